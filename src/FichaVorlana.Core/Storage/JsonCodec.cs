@@ -1,0 +1,170 @@
+using System.Reflection;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
+namespace FichaVorlana.Core.Storage;
+
+/// <summary>
+/// The one JSON format of every stored file: compact, public fields in declaration order (base record first),
+/// enums as integers, strings and nested records never null, byte arrays as arrays of integers,
+/// unknown keys ignored, a byte-order mark accepted on read and never written.
+/// </summary>
+public static class JsonCodec
+{
+    private static readonly UTF8Encoding Utf8SemBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    public static JsonSerializerOptions Options { get; } = CriarOpcoes();
+
+    private static JsonSerializerOptions CriarOpcoes()
+    {
+        var resolver = new DefaultJsonTypeInfoResolver();
+        resolver.Modifiers.Add(OrdenarECompletar);
+        var o = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            WriteIndented = false,
+            // Keep accented letters readable in exported files instead of \u escapes.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            ReadCommentHandling = JsonCommentHandling.Disallow,
+            AllowTrailingCommas = false,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+            TypeInfoResolver = resolver,
+        };
+        o.Converters.Add(new ByteArrayAsNumbersConverter());
+        o.MakeReadOnly();
+        return o;
+    }
+
+    public static string Serializar<T>(T valor) => JsonSerializer.Serialize(valor, Options);
+
+    public static byte[] SerializarUtf8<T>(T valor) => JsonSerializer.SerializeToUtf8Bytes(valor, Options);
+
+    /// <summary>Decodes a whole file's bytes, with or without a UTF-8 byte-order mark.</summary>
+    public static T? Desserializar<T>(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF)
+        {
+            bytes = bytes[3..];
+        }
+        return JsonSerializer.Deserialize<T>(bytes, Options);
+    }
+
+    public static T? Desserializar<T>(string texto)
+    {
+        if (texto.Length > 0 && texto[0] == '\uFEFF')
+        {
+            texto = texto[1..];
+        }
+        return JsonSerializer.Deserialize<T>(texto, Options);
+    }
+
+    /// <summary>Deep copy through the stored format, so a copy shares nothing with its source.</summary>
+    public static T Clonar<T>(T valor) where T : class
+    {
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(valor, valor.GetType(), Options);
+        return (T)JsonSerializer.Deserialize(bytes, valor.GetType(), Options)!;
+    }
+
+    private static void OrdenarECompletar(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object)
+        {
+            return;
+        }
+
+        var hierarquia = new List<Type>();
+        for (var t = info.Type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            hierarquia.Insert(0, t);
+        }
+
+        foreach (var prop in info.Properties)
+        {
+            if (prop.AttributeProvider is not FieldInfo campo)
+            {
+                continue;
+            }
+            // Base record fields first, then declaration order within each record.
+            var nivel = hierarquia.IndexOf(campo.DeclaringType!);
+            prop.Order = (nivel * 100_000) + (campo.MetadataToken & 0x00FFFFFF);
+            CompletarNulo(prop, campo.FieldType);
+        }
+    }
+
+    private static void CompletarNulo(JsonPropertyInfo prop, Type tipo)
+    {
+        if (tipo.IsValueType)
+        {
+            return;
+        }
+        Func<object> padrao;
+        if (tipo == typeof(string))
+        {
+            padrao = static () => "";
+        }
+        else if (tipo.IsArray)
+        {
+            var elemento = tipo.GetElementType()!;
+            padrao = () => Array.CreateInstance(elemento, 0);
+        }
+        else if (tipo.GetConstructor(Type.EmptyTypes) is not null)
+        {
+            padrao = () => Activator.CreateInstance(tipo)!;
+        }
+        else
+        {
+            return;
+        }
+
+        var get = prop.Get;
+        var set = prop.Set;
+        if (get is not null)
+        {
+            prop.Get = obj => get(obj) ?? padrao();
+        }
+        if (set is not null)
+        {
+            prop.Set = (obj, valor) => set(obj, valor ?? padrao());
+        }
+    }
+
+    /// <summary>Byte arrays are stored as arrays of integers 0–255, one per byte.</summary>
+    private sealed class ByteArrayAsNumbersConverter : JsonConverter<byte[]>
+    {
+        public override byte[] Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType == JsonTokenType.Null)
+            {
+                return [];
+            }
+            if (reader.TokenType == JsonTokenType.String)
+            {
+                return reader.GetBytesFromBase64();
+            }
+            if (reader.TokenType != JsonTokenType.StartArray)
+            {
+                throw new JsonException("Expected an array of bytes.");
+            }
+            var lista = new List<byte>();
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            {
+                lista.Add(reader.GetByte());
+            }
+            return lista.ToArray();
+        }
+
+        public override void Write(Utf8JsonWriter writer, byte[] value, JsonSerializerOptions options)
+        {
+            writer.WriteStartArray();
+            foreach (var b in value)
+            {
+                writer.WriteNumberValue(b);
+            }
+            writer.WriteEndArray();
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using System.Text;
+using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Storage;
+
+namespace FichaVorlana.Core.Tests.Storage;
+
+public class JsonCodecTests
+{
+    [Fact]
+    public void Derived_items_write_the_item_fields_first_in_declaration_order()
+    {
+        var json = JsonCodec.Serializar(new Arma { nome = "Arco", peso = 1.5f });
+        Assert.StartsWith("{\"nome\":\"Arco\",\"descricao\":\"\",\"peso\":1.5,\"preco\":0,\"tipoItem\":0,\"esconder\":false,\"habilidades\":[],\"tipoArma\":0,", json, StringComparison.Ordinal);
+        Assert.EndsWith("\"danoFinal\":\"\",\"segundoDanoFinal\":\"\"}", json, StringComparison.Ordinal);
+        Assert.DoesNotContain(" ", json, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_new_character_is_written_with_its_defaults_compactly_and_without_escapes()
+    {
+        var h = new Heroi { nome = "Çaíra" };
+        h.raca = null!;
+        var json = JsonCodec.Serializar(h);
+        Assert.StartsWith("{\"id\":0,\"nome\":\"Çaíra\",\"raca\":{\"nome\":\"\",", json, StringComparison.Ordinal);
+        Assert.Contains("\"niveisClasse\":[-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1]", json, StringComparison.Ordinal);
+        Assert.Contains("\"_scale\":[1,1,1]", json, StringComparison.Ordinal);
+        Assert.EndsWith("\"pontosAtributo\":0,\"exibirTodasPericias\":false}", json, StringComparison.Ordinal);
+        Assert.DoesNotContain("null", json, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Reading_fills_nulls_and_missing_keys_ignores_unknown_keys_and_accepts_a_bom()
+    {
+        var texto = "\uFEFF{\"nome\":null,\"raca\":null,\"magias\":null,\"desconhecido\":{\"a\":[1]},\"circulo\":3}";
+        var h = JsonCodec.Desserializar<Heroi>(Encoding.UTF8.GetBytes(texto))!;
+        Assert.Equal("", h.nome);
+        Assert.NotNull(h.raca);
+        Assert.Empty(h.magias);
+        Assert.NotNull(h.divindade.poderesConcedidos);
+        Assert.Equal(20, h.niveisClasse.Count);
+    }
+
+    [Fact]
+    public void Enums_are_numbers_and_floats_read_back_to_the_same_value()
+    {
+        var m = new Magia { circulo = Circulo.Quarto, escola = Escola.Transmutação };
+        var json = JsonCodec.Serializar(m);
+        Assert.Contains("\"circulo\":3", json, StringComparison.Ordinal);
+        Assert.Contains("\"escola\":7", json, StringComparison.Ordinal);
+        foreach (var f in new[] { 0.1f, 1f / 3f, 12345.678f, -0.25f, float.Epsilon })
+        {
+            var e = JsonCodec.Desserializar<Efeito>(JsonCodec.Serializar(new Efeito { modificadorPontosDeManaPorNivel = f }))!;
+            Assert.Equal(f, e.modificadorPontosDeManaPorNivel);
+        }
+    }
+}
