@@ -1,0 +1,254 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Storage;
+using Microsoft.Extensions.Logging;
+
+namespace FichaVorlana.Core.Sheet;
+
+/// <summary>How reading one stored character went.</summary>
+public enum EstadoLeitura { Lida, Ausente, Danificada }
+
+/// <summary>The outcome of reading one character file: the character, or why there is none.</summary>
+public sealed record LeituraFicha(int Id, EstadoLeitura Estado, Heroi? Heroi, string Motivo);
+
+/// <summary>
+/// The sheet controller. This file holds its storage: the roster index, the character files and their ids.
+/// It is the only writer of character files.
+/// </summary>
+public sealed partial class HeroManager
+{
+    /// <summary>First-run content of the roster index; its one key is not a field of the index, so it reads as empty.</summary>
+    public const string ConteudoSaveInicial = "{\"nomesFichas\":[]}";
+
+    /// <summary>The in-memory roster index.</summary>
+    public Save save = new();
+
+    /// <summary>The character the sheet shows and <see cref="SalvarFichaAtual"/> writes.</summary>
+    public Heroi? heroiSelecionado;
+
+    public Pastas Pastas { get; }
+
+    /// <summary>Raised with a short Portuguese message when a file could not be written; nothing was lost.</summary>
+    public event Action<string>? FalhaAoGravar;
+
+    public string CaminhoSave => Path.Combine(Pastas.Dados, "save.txt");
+
+    public string CaminhoFicha(int id) => Path.Combine(Pastas.Dados, "ficha-" + id.ToString(CultureInfo.InvariantCulture) + ".txt");
+
+    public string CaminhoImagem(int id) => Path.Combine(Pastas.Dados, "imagem-" + id.ToString(CultureInfo.InvariantCulture) + ".txt");
+
+    /// <summary>Creates the roster index with its first-run content when it is missing. True when it was created.</summary>
+    public bool CriarSaveSeAusente()
+    {
+        if (File.Exists(CaminhoSave))
+        {
+            return false;
+        }
+        if (!Gravar(CaminhoSave, Encoding.UTF8.GetBytes(ConteudoSaveInicial), "o índice de personagens"))
+        {
+            return false;
+        }
+        Registro.Log.LogInformation("Created new save file!");
+        return true;
+    }
+
+    /// <summary>
+    /// Reloads the in-memory index from its file, if there is one. An index that cannot be read is kept aside
+    /// under another name and rebuilt from the character files in the folder, so no character disappears.
+    /// </summary>
+    public void CarregarSave()
+    {
+        if (!File.Exists(CaminhoSave))
+        {
+            return;
+        }
+        try
+        {
+            save = JsonCodec.Desserializar<Save>(File.ReadAllBytes(CaminhoSave)) ?? throw new JsonException("The index file holds null.");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            Registro.Log.LogError("Could not read save file {Path}: {Reason}", CaminhoSave, e.Message);
+            ReconstruirSave();
+        }
+    }
+
+    /// <summary>Gives the character a fresh id and stores it and the index.</summary>
+    public void SalvarNovaFicha(Heroi heroi)
+    {
+        ArgumentNullException.ThrowIfNull(heroi);
+        CarregarSave();
+        var anterior = heroi.id;
+        heroi.id = save.AdicionarNovaFicha();
+        // The character goes first: an index entry must never point at a file that failed to appear.
+        if (!Gravar(CaminhoFicha(heroi.id), JsonCodec.SerializarUtf8(heroi), "a ficha") || !GravarSave())
+        {
+            save.idsFichas.Remove(heroi.id);
+            save.proximoID--;
+            heroi.id = anterior;
+        }
+    }
+
+    /// <summary>Writes the selected character to its file. False when nothing is selected or the write failed.</summary>
+    public bool SalvarFichaAtual()
+    {
+        if (heroiSelecionado is null)
+        {
+            return false;
+        }
+        return Gravar(CaminhoFicha(heroiSelecionado.id), JsonCodec.SerializarUtf8(heroiSelecionado), "a ficha");
+    }
+
+    /// <summary>Reads a character, makes it the selected one, records it in the index and opens the sheet.</summary>
+    public void CarregarFicha(int id)
+    {
+        var leitura = LerFicha(id);
+        if (leitura.Heroi is null)
+        {
+            return;
+        }
+        heroiSelecionado = leitura.Heroi;
+        save.idUltimaFichaCarregada = id;
+        GravarSave();
+        AoAbrirFicha();
+    }
+
+    /// <summary>Reads a character for the roster; it also becomes the selected one. None when missing or unreadable.</summary>
+    public Heroi? GetFicha(int id)
+    {
+        var leitura = LerFicha(id);
+        if (leitura.Heroi is not null)
+        {
+            heroiSelecionado = leitura.Heroi;
+        }
+        return leitura.Heroi;
+    }
+
+    /// <summary>Reads one character file and says what became of it, without changing any state.</summary>
+    public LeituraFicha LerFicha(int id)
+    {
+        var caminho = CaminhoFicha(id);
+        if (!File.Exists(caminho))
+        {
+            return new LeituraFicha(id, EstadoLeitura.Ausente, null, "O arquivo da ficha não existe.");
+        }
+        try
+        {
+            var heroi = JsonCodec.Desserializar<Heroi>(File.ReadAllBytes(caminho));
+            if (heroi is null)
+            {
+                throw new JsonException("The file holds null.");
+            }
+            return new LeituraFicha(id, EstadoLeitura.Lida, heroi, "");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException or NotSupportedException or InvalidOperationException)
+        {
+            Registro.Log.LogError("Could not read character file {Path}: {Reason}", caminho, e.Message);
+            return new LeituraFicha(id, EstadoLeitura.Danificada, null, "O arquivo da ficha está danificado e não pôde ser lido.");
+        }
+    }
+
+    /// <summary>Removes a character from the index and deletes its file. The portrait file stays.</summary>
+    public void DeletarFicha(int id)
+    {
+        var caminho = CaminhoFicha(id);
+        if (!File.Exists(caminho))
+        {
+            return;
+        }
+        save.idsFichas.Remove(id);
+        if (!GravarSave())
+        {
+            CarregarSave();
+            return;
+        }
+        try
+        {
+            File.Delete(caminho);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Registro.Log.LogError("Could not delete character file {Path}: {Reason}", caminho, e.Message);
+            FalhaAoGravar?.Invoke("Não foi possível apagar o arquivo da ficha: " + e.Message);
+        }
+    }
+
+    /// <summary>Reads a character's portrait record, or none when it is missing or unreadable.</summary>
+    public Imagem? LerImagem(int id)
+    {
+        var caminho = CaminhoImagem(id);
+        if (!File.Exists(caminho))
+        {
+            return null;
+        }
+        try
+        {
+            return JsonCodec.Desserializar<Imagem>(File.ReadAllBytes(caminho));
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException or InvalidOperationException or FormatException)
+        {
+            Registro.Log.LogError("Could not read portrait file {Path}: {Reason}", caminho, e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Writes a character's portrait record.</summary>
+    public bool SalvarImagem(int id, Imagem imagem) => Gravar(CaminhoImagem(id), JsonCodec.SerializarUtf8(imagem), "o retrato");
+
+    public bool GravarSave() => Gravar(CaminhoSave, JsonCodec.SerializarUtf8(save), "o índice de personagens");
+
+    /// <summary>Opens the sheet on the character just loaded; the pages part of the controller fills it in.</summary>
+    partial void AoAbrirFicha();
+
+    private void ReconstruirSave()
+    {
+        var carimbo = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aparte = Path.Combine(Pastas.Dados, "save.txt.danificado-" + carimbo);
+        for (var n = 1; File.Exists(aparte); n++)
+        {
+            aparte = Path.Combine(Pastas.Dados, "save.txt.danificado-" + carimbo + "-" + n.ToString(CultureInfo.InvariantCulture));
+        }
+        try
+        {
+            File.Move(CaminhoSave, aparte);
+            Registro.Log.LogWarning("Kept the unreadable save file as {Path}", aparte);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Registro.Log.LogError("Could not keep the unreadable save file aside: {Reason}", e.Message);
+        }
+
+        var ids = new List<int>();
+        foreach (var arquivo in Directory.EnumerateFiles(Pastas.Dados, "ficha-*.txt"))
+        {
+            var nome = Path.GetFileNameWithoutExtension(arquivo)["ficha-".Length..];
+            if (int.TryParse(nome, NumberStyles.None, CultureInfo.InvariantCulture, out var id)
+                && id.ToString(CultureInfo.InvariantCulture) == nome)
+            {
+                ids.Add(id);
+            }
+        }
+        ids.Sort();
+        save = new Save { idsFichas = ids, proximoID = ids.Count == 0 ? 0 : ids[^1] + 1 };
+        Registro.Log.LogWarning("Rebuilt the save file from {Count} character files", ids.Count);
+        GravarSave();
+    }
+
+    private bool Gravar(string caminho, byte[] conteudo, string oQue)
+    {
+        try
+        {
+            EscritaAtomica.Escrever(caminho, conteudo);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Registro.Log.LogError("Could not write {Path}: {Reason}", caminho, e.Message);
+            FalhaAoGravar?.Invoke("Não foi possível gravar " + oQue + ". Verifique o espaço em disco e as permissões da pasta de dados.");
+            return false;
+        }
+    }
+}
