@@ -1,0 +1,312 @@
+using System.Globalization;
+using System.Text;
+using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Widgets;
+
+namespace FichaVorlana.Core.CharacterCreation;
+
+/// <summary>
+/// The shared choice panel: a title, a description and one line per option. It never interprets an option:
+/// the filler installs <see cref="funcao"/>, which reads <c>opcoes[index]</c> back.
+/// </summary>
+public sealed class PainelEscolha_CC : Parte
+{
+    /// <summary>Above this many options the panel offers a filter box.</summary>
+    public const int OpcoesParaFiltro = 10;
+
+    public Rotulo txtTituloJanela { get; } = new();
+    public Rotulo txtDescricao { get; } = new();
+
+    /// <summary>The vertical list of option lines; its first child is a fixed part of the layout and is never removed.</summary>
+    public List<Parte> spawnPosition { get; } = [new Rotulo()];
+
+    public PainelConfirmacao_CC painelConfirmacao { get; } = new() { Visivel = false };
+    public Botao botaoCancelar { get; } = new();
+    public Botao botaoFinalizar { get; } = new();
+    public Botao botaoEditar { get; } = new();
+
+    public List<Opcao> opcoes { get; private set; } = [];
+    public int index { get; set; }
+    public Action? funcao { get; set; }
+
+    private string filtro = "";
+
+    public PainelEscolha_CC() => Visivel = false;
+
+    /// <summary>The option lines on show, in option order.</summary>
+    public IEnumerable<Botao_CC> Linhas => spawnPosition.OfType<Botao_CC>();
+
+    /// <summary>The filter box is offered only above a long list.</summary>
+    public bool ExibirFiltro => opcoes.Count > OpcoesParaFiltro;
+
+    /// <summary>
+    /// Narrows the lines shown to those whose name holds the text, ignoring case and accents.
+    /// The options and their positions do not change.
+    /// </summary>
+    public string Filtro
+    {
+        get => filtro;
+        set
+        {
+            filtro = value ?? "";
+            AplicarFiltro();
+        }
+    }
+
+    public void SetOpcoes(List<Opcao> novas)
+    {
+        ArgumentNullException.ThrowIfNull(novas);
+        if (!ReferenceEquals(novas, opcoes))
+        {
+            opcoes.Clear();
+        }
+        opcoes = novas;
+        filtro = "";
+        AtualizarOpcao();
+    }
+
+    public void AtualizarOpcao()
+    {
+        spawnPosition.RemoveRange(1, spawnPosition.Count - 1);
+        foreach (var opcao in opcoes)
+        {
+            var linha = new Botao_CC();
+            var esta = opcao;
+            linha.AtualizarBotao(esta, () => ExibirPainelConfirmacao(esta), () => EscolherSemConfirmacao(esta));
+            spawnPosition.Add(linha);
+        }
+        AplicarFiltro();
+    }
+
+    public void ExibirPainelConfirmacao(Opcao opcao)
+    {
+        ArgumentNullException.ThrowIfNull(opcao);
+        painelConfirmacao.Visivel = true;
+        painelConfirmacao.txtTituloJanela.Texto = opcao.nome;
+        painelConfirmacao.txtDescricao.Texto = opcao.descricao;
+        index = PosicaoDe(opcao);
+        var escolher = painelConfirmacao.btnEscolher;
+        escolher.AoPressionar.RemoverTodos();
+        var f = funcao;
+        if (f is not null)
+        {
+            escolher.AoPressionar.Adicionar(f);
+        }
+        escolher.AoPressionar.Adicionar(() => painelConfirmacao.Visivel = false);
+        escolher.Visivel = !opcao.inativo;
+    }
+
+    public void EscolherSemConfirmacao(Opcao opcao)
+    {
+        ArgumentNullException.ThrowIfNull(opcao);
+        index = PosicaoDe(opcao);
+        funcao?.Invoke();
+        painelConfirmacao.Visivel = false;
+    }
+
+    /// <summary>Per-frame refresh of the option lines' status images and insets.</summary>
+    public void AtualizarQuadro()
+    {
+        foreach (var linha in Linhas)
+        {
+            linha.AtualizarQuadro();
+        }
+    }
+
+    // The option object itself, not an equal one: two options may share a name.
+    private int PosicaoDe(Opcao opcao)
+    {
+        for (var i = 0; i < opcoes.Count; i++)
+        {
+            if (ReferenceEquals(opcoes[i], opcao))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private void AplicarFiltro()
+    {
+        var procurado = SemAcentos(filtro.Trim());
+        foreach (var linha in Linhas)
+        {
+            linha.Visivel = procurado.Length == 0 || SemAcentos(linha.opcao?.nome ?? "").Contains(procurado, StringComparison.Ordinal);
+        }
+    }
+
+    /// <summary>Lower case without diacritics, so "acao" finds "Ação".</summary>
+    public static string SemAcentos(string texto)
+    {
+        ArgumentNullException.ThrowIfNull(texto);
+        var decomposto = texto.Normalize(NormalizationForm.FormD);
+        var sb = new StringBuilder(decomposto.Length);
+        foreach (var c in decomposto)
+        {
+            if (CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.NonSpacingMark)
+            {
+                sb.Append(char.ToLowerInvariant(c));
+            }
+        }
+        return sb.ToString().Normalize(NormalizationForm.FormC);
+    }
+}
+
+/// <summary>The details panel of an option: its full description and a choose button.</summary>
+public sealed class PainelConfirmacao_CC : Parte
+{
+    public Rotulo txtTituloJanela { get; } = new();
+    public Rotulo txtDescricao { get; } = new();
+    public Botao btnEscolher { get; } = new();
+}
+
+/// <summary>One option line of the choice panel.</summary>
+public sealed class Botao_CC : Parte
+{
+    public const string spriteOk = "ok";
+    public const string spriteError = "erro";
+    public const int InsetComDetalhes = 125;
+    public const int InsetSemDetalhes = 50;
+
+    public Rotulo txtOpcao { get; } = new();
+    public Botao button { get; } = new();
+    public Figura imgStatus { get; } = new() { Nome = spriteError };
+    public Cor activeColor { get; set; } = Cor.Branco;
+    public Cor inactiveColor { get; set; } = Cor.Inativo;
+    public Botao helpButton { get; } = new() { Visivel = false };
+
+    /// <summary>Left inset of the line's layout.</summary>
+    public int layoutGroupPaddingLeft { get; private set; } = InsetSemDetalhes;
+
+    public Opcao? opcao { get; private set; }
+
+    public void AtualizarBotao(Opcao opcao, Action funcaoComConfirmacao, Action funcaoSemConfirmacao)
+    {
+        ArgumentNullException.ThrowIfNull(opcao);
+        this.opcao = opcao;
+        txtOpcao.Texto = opcao.nome;
+        helpButton.AoPressionar.RemoverTodos();
+        button.AoPressionar.RemoverTodos();
+        if (opcao.exibirConfirmacao)
+        {
+            helpButton.AoPressionar.Adicionar(funcaoComConfirmacao);
+        }
+        var cor = opcao.inativo ? inactiveColor : activeColor;
+        txtOpcao.Cor = cor;
+        imgStatus.Cor = cor;
+        if (!opcao.inativo)
+        {
+            button.AoPressionar.Adicionar(funcaoSemConfirmacao);
+        }
+        AtualizarQuadro();
+    }
+
+    public void AtualizarQuadro()
+    {
+        if (opcao is null)
+        {
+            return;
+        }
+        imgStatus.Nome = opcao.selecionado ? spriteOk : spriteError;
+        helpButton.Visivel = opcao.exibirConfirmacao;
+        layoutGroupPaddingLeft = helpButton.Visivel ? InsetComDetalhes : InsetSemDetalhes;
+    }
+}
+
+/// <summary>An option button of the wizard screen: one decision and what was chosen for it.</summary>
+public sealed class BotaoOpcao_CC : Parte
+{
+    public const string GlifoEscolhido = "\uEA10";
+    public const string GlifoPendente = "\uEA0F";
+
+    public Rotulo txtOpcao { get; } = new();
+    public Rotulo txtOpcaoEscolhida { get; } = new();
+    public Rotulo txtStatus { get; } = new();
+    public Botao button { get; } = new();
+    public Opcao? opcaoSelecionada { get; set; }
+
+    public void AtualizarBotao()
+    {
+        if (opcaoSelecionada is not null)
+        {
+            txtOpcaoEscolhida.Texto = opcaoSelecionada.nome;
+            txtStatus.Texto = GlifoEscolhido;
+        }
+        else
+        {
+            txtOpcaoEscolhida.Texto = "Não selecionado";
+            txtStatus.Texto = GlifoPendente;
+        }
+    }
+}
+
+/// <summary>A section of the wizard screen: a title and its option buttons, which can be collapsed.</summary>
+public sealed class Titulo_CC : Parte
+{
+    public const string GlifoExpandido = "\uEA41";
+    public const string GlifoRecolhido = "\uEA43";
+
+    public Rotulo txtTitulo { get; } = new();
+    public Rotulo txtEsconder { get; } = new() { Texto = GlifoExpandido };
+    private readonly List<BotaoOpcao_CC> botoesEscolha = [];
+    private bool botoesEscondidos;
+
+    public bool Recolhido => botoesEscondidos;
+
+    public void AdicionarBotao(BotaoOpcao_CC botao) => botoesEscolha.Add(botao);
+
+    public void RemoverBotao(BotaoOpcao_CC botao)
+    {
+        ArgumentNullException.ThrowIfNull(botao);
+        botoesEscolha.Remove(botao);
+        botao.Visivel = false;
+    }
+
+    public void RemoverBotoes()
+    {
+        foreach (var b in botoesEscolha)
+        {
+            b.Visivel = false;
+        }
+        botoesEscolha.Clear();
+    }
+
+    public int CountBotoes() => botoesEscolha.Count;
+
+    public IReadOnlyList<BotaoOpcao_CC> GetBotoes() => botoesEscolha.ToArray();
+
+    /// <summary>True when every button of the section has a chosen option; an empty section is complete.</summary>
+    public bool OpcoesSelecionadas() => botoesEscolha.TrueForAll(b => b.opcaoSelecionada is not null);
+
+    public void AlternarBotoes()
+    {
+        if (botoesEscondidos)
+        {
+            MostrarBotoes();
+        }
+        else
+        {
+            EsconderBotoes();
+        }
+    }
+
+    public void EsconderBotoes()
+    {
+        botoesEscondidos = true;
+        foreach (var b in botoesEscolha)
+        {
+            b.Visivel = false;
+        }
+        txtEsconder.Texto = GlifoRecolhido;
+    }
+
+    public void MostrarBotoes()
+    {
+        botoesEscondidos = false;
+        foreach (var b in botoesEscolha)
+        {
+            b.Visivel = true;
+        }
+        txtEsconder.Texto = GlifoExpandido;
+    }
+}
