@@ -281,7 +281,7 @@ public sealed partial class DiceManager : IDisposable
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private void AoColidir(float velocidade)
+    internal void AoColidir(float velocidade)
     {
         if (preferencias.GetInt(ChaveSom, 0) != 0 || velocidade <= VelocidadeImpactoAudivel)
         {
