@@ -834,6 +834,7 @@ public static class CompiladorConteudo
                         "precisa de quantHabilidadesSelecionaveis entre 1 e o número de habilidades oferecidas");
                     break;
                 case TipoEfeito.MemoriaPostuma:
+                    Exigir(nameof(Efeito.indexRaca));
                     Condicao(e.quantHabilidadesSelecionaveis >= 1, "precisa de quantHabilidadesSelecionaveis (1 ou mais)");
                     break;
                 case TipoEfeito.EscolherTreinoPericia:
@@ -1067,10 +1068,28 @@ public static class CompiladorConteudo
                 }
                 return;
             }
-            var memoria = db.racas[i].habilidades.Find(h => h.nome == "Memória Póstuma");
-            if (memoria is null || !memoria.efeitos.Exists(e => e.tipoEfeito == TipoEfeito.MemoriaPostuma))
+            var osteon = db.racas[i];
+            var memoria = osteon.habilidades.Find(h => h.nome == "Memória Póstuma");
+            if (memoria is null || !memoria.efeitos.Exists(e => e.tipoEfeito == TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse))
             {
-                ErroEm(Lista.Racas, i, "\"Osteon\" precisa da habilidade \"Memória Póstuma\" com um efeito MemoriaPostuma.");
+                ErroEm(Lista.Racas, i, "\"Osteon\" precisa da habilidade \"Memória Póstuma\" com a escolha das lembranças "
+                    + "(EscolherXHabilidadesDentroDeYHabilidadesDestaClasse), que o assistente desfaz ao trocar de raça.");
+            }
+            var copias = osteon.habilidades.SelectMany(h => h.efeitos).Where(e => e.tipoEfeito == TipoEfeito.MemoriaPostuma).ToList();
+            if (copias.Count == 0)
+            {
+                ErroEm(Lista.Racas, i, "\"Osteon\" precisa de ao menos um efeito MemoriaPostuma (a lembrança de outra raça).");
+            }
+            foreach (var e in copias)
+            {
+                // The copy offers the other race's automatic abilities except its first one (its attributes),
+                // and puts that first one back as automatic when undone.
+                var outra = e.indexRaca >= 0 && e.indexRaca < db.racas.Count ? db.racas[e.indexRaca] : null;
+                if (outra is null || outra.nome == "Osteon" || outra.habilidades.Count < 2 || !outra.habilidades[0].obtemAutomaticamente)
+                {
+                    ErroEm(Lista.Racas, i, "um efeito MemoriaPostuma de \"Osteon\" deve apontar outra raça, cuja primeira habilidade "
+                        + "seja automática e que tenha outras habilidades para escolher.");
+                }
             }
         }
 
