@@ -944,10 +944,6 @@ public static class CompiladorConteudo
                 {
                     ErroEm(Lista.Armas, i, "margemCritico deve ir de 1 a 20 e multiplicadorCritico ser 1 ou mais.");
                 }
-                if (a.armaDupla && a.segundoDano.Length == 0)
-                {
-                    ErroEm(Lista.Armas, i, "uma arma dupla precisa de segundoDano.");
-                }
             }
             for (var i = 0; i < db.itens.Count; i++)
             {
