@@ -584,6 +584,10 @@ public static class CompiladorConteudo
             {
                 ValidarEfeito(objeto, saida, caminho);
             }
+            else if (tipo == typeof(PreRequisito))
+            {
+                ValidarPreRequisito(objeto, saida, caminho);
+            }
             return saida;
         }
 
@@ -877,6 +881,43 @@ public static class CompiladorConteudo
             }
         }
 
+        // Every list of a prerequisite is a set of alternatives, so an empty one can never be met.
+        private void ValidarPreRequisito(JsonObject fonte, JsonObject convertido, string caminho)
+        {
+            PreRequisito r;
+            try
+            {
+                r = convertido.Deserialize<PreRequisito>(JsonCodec.Options)!;
+            }
+            catch (JsonException ex)
+            {
+                ErroEntrada(caminho, $"pré-requisito inválido ({ex.Message}).");
+                return;
+            }
+            if (!fonte.ContainsKey(nameof(PreRequisito.tipoPreRequisito)))
+            {
+                ErroEntrada(caminho, "falta tipoPreRequisito.");
+                return;
+            }
+            var falta = r.tipoPreRequisito switch
+            {
+                TipoPreRequisito.Nível when r.nivel < 1 => "nivel (1 ou mais)",
+                TipoPreRequisito.Atributo when new[] { r.FOR, r.DES, r.CON, r.INT, r.SAB, r.CAR }.All(v => v < 1) => "ao menos um atributo com valor 1 ou mais",
+                TipoPreRequisito.Habilidade when r.listaIdHabilidades.Count == 0 => "listaIdHabilidades",
+                TipoPreRequisito.Poder when r.listaIdPoderes.Count == 0 => "listaIdPoderes",
+                TipoPreRequisito.Perícia when r.listaIdPericias.Count == 0 => "listaIdPericias",
+                TipoPreRequisito.Magia when r.listaIdMagias.Count == 0 => "listaIdMagias",
+                TipoPreRequisito.Divindade when r.listaIdDivindades.Count == 0 => "listaIdDivindades",
+                TipoPreRequisito.PoderesVorlana when r.quantOutrosPoderes < 1 => "quantOutrosPoderes (1 ou mais)",
+                TipoPreRequisito.PoderRepetido when !fonte.ContainsKey(nameof(PreRequisito.idPoder)) => "idPoder",
+                _ => null,
+            };
+            if (falta is not null)
+            {
+                ErroEntrada(caminho, $"um pré-requisito {r.tipoPreRequisito} precisa de {falta}.");
+            }
+        }
+
         // ---- The catalogue and its rules ----
 
         private void Preencher(Database db)
@@ -950,6 +991,7 @@ public static class CompiladorConteudo
                 ValidarEquipamento(Lista.Itens, i, db.itens[i]);
             }
             ValidarAumentoDeAtributo(db);
+            ValidarDivindades(db);
             ValidarOsteon(db);
             ValidarClasses(db);
             if (exigirTodos && db.classes.Count > 0 && !db.classes.Exists(c => c.nome == "Arcanista"))
@@ -1049,6 +1091,32 @@ public static class CompiladorConteudo
                         ErroEm(Lista.Poderes, i, $"a habilidade {(int)atributo + 1} de \"Aumento de Atributo\" deve se chamar "
                             + $"\"Aumento de Atributo ({atributo})\" e elevar {atributo}.");
                     }
+                }
+            }
+        }
+
+        // The wizard writes the number of granted powers a devotee may pick into the first effect of the first
+        // granted ability, so that effect must be the choice among the others.
+        private void ValidarDivindades(Database db)
+        {
+            for (var i = 0; i < db.divindades.Count; i++)
+            {
+                var concedidos = db.divindades[i].poderesConcedidos;
+                if (concedidos.Count == 0)
+                {
+                    continue;
+                }
+                var primeira = concedidos[0];
+                if (!primeira.obtemAutomaticamente || primeira.efeitos.Count == 0
+                    || primeira.efeitos[0].tipoEfeito != TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse
+                    || primeira.efeitos[0].listaIndexHabilidadesSelecionaveis.Count < 2)
+                {
+                    ErroEm(Lista.Divindades, i, "o primeiro poder concedido deve ser automático e começar com a escolha "
+                        + "(EscolherXHabilidadesDentroDeYHabilidadesDestaClasse) entre ao menos dois dos outros.");
+                }
+                else if (primeira.efeitos[0].listaIndexHabilidadesSelecionaveis.Contains(0))
+                {
+                    ErroEm(Lista.Divindades, i, "a escolha dos poderes concedidos não pode oferecer a si mesma.");
                 }
             }
         }

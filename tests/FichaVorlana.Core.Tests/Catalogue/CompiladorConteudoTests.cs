@@ -67,7 +67,7 @@ public sealed class CompiladorConteudoTests : IDisposable
             """,
         ["divindades.json"] = """
             [{"nome":"Aurora","poderesConcedidos":[
-               {"nome":"Dádiva","efeitos":[{"tipoEfeito":"EscolherXHabilidadesDentroDeYHabilidadesDestaClasse","quantHabilidadesSelecionaveis":1,
+               {"nome":"Dádiva","obtemAutomaticamente":true,"efeitos":[{"tipoEfeito":"EscolherXHabilidadesDentroDeYHabilidadesDestaClasse","quantHabilidadesSelecionaveis":1,
                   "listaIndexHabilidadesSelecionaveis":["Luz","Calor"]}]},
                {"nome":"Luz"},{"nome":"Calor"}]}]
             """,
@@ -180,6 +180,12 @@ public sealed class CompiladorConteudoTests : IDisposable
         { "catalogo.json", """{"pericias":["pericias.json"],"poderes":["classes/arcanista.json"]}""",
             "o arquivo de classe \"classes/arcanista.json\" deve constar tanto em \"classes\" quanto em \"poderes\"" },
         { "catalogo.json", """{"pericias":["pericias.json"],"magia":["magias.json"]}""", "catalogo.json: lista desconhecida \"magia\"" },
+        { "divindades.json", """[{"nome":"Aurora","poderesConcedidos":[{"nome":"Luz"},{"nome":"Calor"}]}]""",
+            "divindades.json, entrada 0 (\"Aurora\"): o primeiro poder concedido deve ser automático e começar com a escolha" },
+        { "poderes.json", """[{"nome":"Golpe Firme","tipoPoder":"Combate","listaPreRequisitos":[{"tipoPreRequisito":"Poder"}]}]""",
+            "poderes.json, entrada 0 (\"Golpe Firme\"), listaPreRequisitos[0]: um pré-requisito Poder precisa de listaIdPoderes" },
+        { "poderes.json", """[{"nome":"Golpe Firme","tipoPoder":"Combate","listaPreRequisitos":[{"tipoPreRequisito":"Atributo","FOR":0}]}]""",
+            "um pré-requisito Atributo precisa de ao menos um atributo" },
     };
 
     [Theory]
