@@ -18,12 +18,14 @@ public sealed class CatalogoTests
         throw new DirectoryNotFoundException("FichaVorlana.sln não encontrado acima de " + AppContext.BaseDirectory);
     }
 
-    private static readonly Lazy<ResultadoCompilacao> Real = new(() => CompiladorConteudo.Compilar(PastaConteudo(), exigirTodosArquivos: false));
+    // Every file the manifest names exists now, so a missing one is an error here, not a warning.
+    private static readonly Lazy<ResultadoCompilacao> Real = new(() => CompiladorConteudo.Compilar(PastaConteudo(), exigirTodosArquivos: true));
 
     [Fact]
-    public void The_content_sources_compile_without_errors()
+    public void The_content_sources_compile_without_errors_or_warnings()
     {
         Assert.True(Real.Value.Sucesso, string.Join("\n", Real.Value.Erros));
+        Assert.Empty(Real.Value.Avisos);
     }
 
     [Fact]
