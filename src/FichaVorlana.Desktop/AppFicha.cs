@@ -231,6 +231,11 @@ internal sealed class AppFicha : Game
         relogioQuadro.Restart();
         GraphicsDevice.Clear(Tema.Fundo);
         desktop?.Render();
+        if (capturaPendente is not null)
+        {
+            GravarCaptura(capturaPendente);
+            capturaPendente = null;
+        }
         base.Draw(gameTime);
         relogioQuadro.Stop();
         if (primeiroQuadro)
@@ -256,8 +261,16 @@ internal sealed class AppFicha : Game
         }
     }
 
-    /// <summary>The last drawn frame as a PNG file.</summary>
+    private string? capturaPendente;
+
+    /// <summary>Saves the next drawn frame as a PNG file, read back before it is presented.</summary>
     public void SalvarCaptura(string arquivo)
+    {
+        capturaPendente = arquivo;
+        quadrosForcados = Math.Max(quadrosForcados, 1);
+    }
+
+    private void GravarCaptura(string arquivo)
     {
         var w = GraphicsDevice.PresentationParameters.BackBufferWidth;
         var h = GraphicsDevice.PresentationParameters.BackBufferHeight;

@@ -33,7 +33,7 @@ public static class ResumosFicha
         var nomePericia = a.luta ? "Luta" : a.pontaria ? "Pontaria" : a.misticismo ? "Misticismo" : null;
         var pericia = nomePericia is null ? null : h.pericias.Find(p => p.nome == nomePericia);
         var bonusAtaque = (pericia is null ? 0 : h.CalcularBonusPericia(pericia)) + a.atkBonus;
-        var bonusDano = (a.usarDanoAtributo ? Heroi.CalcularMod(h.Atributo(a.danoAtrMod)) : 0) + a.danoBonus;
+        var bonusDano = (a.usarDanoAtributo ? h.CalcularMod(h.Atributo(a.danoAtrMod)) : 0) + a.danoBonus;
         var critico = a.margemCrit == 20 ? "x" + a.critMultiplier.ToString(Inv) : a.margemCrit.ToString(Inv) + "/x" + a.critMultiplier.ToString(Inv);
         var resumo = "Dano: " + a.dano + (bonusDano > 0 ? " + " + bonusDano.ToString(Inv) : bonusDano < 0 ? bonusDano.ToString(Inv) : "") + " Crítico: " + critico;
         var detalhe = "<b>Ataque:</b> " + (bonusAtaque >= 0 ? "+" : "") + bonusAtaque.ToString(Inv) + "\n"
