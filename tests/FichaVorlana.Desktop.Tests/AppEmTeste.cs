@@ -175,7 +175,7 @@ internal static class Personagens
         tibarCobre = 150, tibar = 32, tibarOuro = 2, idArmadura = 0, idEscudo = -1,
         baseFOR = 3, baseDES = 2, baseCON = 2, baseINT = 1,
         pvAtual = 20, pmAtual = 10,
-        _rotation = [0, 0, 0, 0],
+        _position = [0, 40, 0], _rotation = [0.9962f, 0, 0, 0.0872f], _scale = [1.4f, 1.4f, 1],
     };
 
     public static Heroi Borin() => new()
@@ -195,7 +195,7 @@ internal static class Personagens
         {
             hm.SalvarNovaFicha(h);
         }
-        hm.SalvarImagem(herois[0].id, new Imagem(Png(96, 96)));
+        hm.SalvarImagem(herois[0].id, new Imagem(Png(360, 300)));
     }
 
     /// <summary>A small gradient picture as PNG bytes.</summary>

@@ -17,33 +17,33 @@ internal sealed partial class TelaPrincipal
     private Widget CriarCombate()
     {
         var (rolagem, corpo) = tema.Pagina("");
-        var grade = new Grid { ColumnSpacing = 24 };
-        grade.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, 420));
-        grade.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-        corpo.Widgets.Add(grade);
+        var topo = new HorizontalStackPanel { Spacing = 20 };
+        corpo.Widgets.Add(topo);
 
-        var esquerda = new VerticalStackPanel { Spacing = 16 };
-        var retrato = new RetratoWidget(Hm.imgPersonagem, retratoPadrao, 300) { HorizontalAlignment = HorizontalAlignment.Center };
+        var esquerda = new VerticalStackPanel { Spacing = 12 };
+        var retrato = new RetratoWidget(Hm.imgPersonagem, retratoPadrao, 240);
         vinculos.Adicionar(retrato.Sincronizar);
-        esquerda.Widgets.Add(Tema.Cartao(new Panel { Widgets = { retrato } }, 12));
-        esquerda.Widgets.Add(Contador("Pontos de vida", Hm.txtPV, Hm.pvBarra, Hm.ModificarPV, "PV"));
-        esquerda.Widgets.Add(Contador("Pontos de mana", Hm.txtPM, Hm.pmBarra, Hm.ModificarPM, "PM"));
-        var defesa = Tema.Cartao(new HorizontalStackPanel { Spacing = 12 }, 14);
-        defesa.Widgets.Add(tema.Rotulo("\u26E8", 26, Tema.Destaque));
-        defesa.Widgets.Add(vinculos.Texto(tema.Rotulo("", 24, negrito: true), Hm.txtDefesa));
+        esquerda.Widgets.Add(retrato);
+        var defesa = Tema.Cartao(new HorizontalStackPanel { Spacing = 12, Width = 240 }, 12);
+        var txtDefesa = vinculos.Texto(tema.Rotulo("", 24, negrito: true), Hm.txtDefesa);
+        txtDefesa.VerticalAlignment = VerticalAlignment.Center;
+        defesa.Widgets.Add(txtDefesa);
         esquerda.Widgets.Add(defesa);
-        grade.Widgets.Add(esquerda);
+        topo.Widgets.Add(esquerda);
 
-        var direita = new VerticalStackPanel { Spacing = 10 }.Em(1, 0);
-        direita.Widgets.Add(tema.Rotulo("Ataques", 24, Tema.Destaque, negrito: true));
-        direita.Widgets.Add(new ListaEntradasView(Hm.spawnAtaques, tema, vinculos, "Nenhum ataque anotado."));
-        grade.Widgets.Add(direita);
+        var contadores = new VerticalStackPanel { Spacing = 12 };
+        contadores.Widgets.Add(Contador("Pontos de vida", Hm.txtPV, Hm.pvBarra, Hm.ModificarPV, "PV"));
+        contadores.Widgets.Add(Contador("Pontos de mana", Hm.txtPM, Hm.pmBarra, Hm.ModificarPM, "PM"));
+        topo.Widgets.Add(contadores);
+
+        corpo.Widgets.Add(tema.Rotulo("Ataques", 24, Tema.Destaque, negrito: true));
+        corpo.Widgets.Add(new ListaEntradasView(Hm.spawnAtaques, tema, vinculos, "Nenhum ataque anotado."));
         return rolagem;
     }
 
     private Widget Contador(string titulo, Rotulo texto, Figura barra, Action<int> modificar, string sigla)
     {
-        var cartao = Tema.Cartao(new VerticalStackPanel { Spacing = 8 }, 14);
+        var cartao = Tema.Cartao(new VerticalStackPanel { Spacing = 8, Width = 440 }, 14);
         cartao.Widgets.Add(tema.Rotulo(titulo, 16, Tema.TextoSuave));
         cartao.Widgets.Add(vinculos.Texto(tema.Rotulo("", 24, negrito: true), texto));
         var b = new BarraWidget(barra, 18);
@@ -85,7 +85,7 @@ internal sealed partial class TelaPrincipal
     private Widget CriarAtributos()
     {
         var (rolagem, corpo) = tema.Pagina("Atributos");
-        var atributos = new Grid { ColumnSpacing = 12, RowSpacing = 12 };
+        var atributos = new Grid { ColumnSpacing = 12, RowSpacing = 12, DefaultColumnProportion = Proportion.Auto };
         corpo.Widgets.Add(atributos);
         var versao = -1;
         vinculos.Adicionar(() =>
@@ -119,7 +119,7 @@ internal sealed partial class TelaPrincipal
         });
 
         corpo.Widgets.Add(tema.Rotulo("Resistências", 22, Tema.Destaque, negrito: true));
-        var resist = new Grid { ColumnSpacing = 12, RowSpacing = 8 };
+        var resist = new Grid { ColumnSpacing = 12, RowSpacing = 8, DefaultColumnProportion = Proportion.Auto };
         var j = 0;
         foreach (var (rotulo, tipo) in Hm.Resistencias)
         {
@@ -169,12 +169,9 @@ internal sealed partial class TelaPrincipal
     {
         var (rolagem, corpo) = tema.Pagina("Mochila");
 
-        var equip = new Grid { ColumnSpacing = 12 };
-        equip.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-        equip.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        var equip = new HorizontalStackPanel { Spacing = 12 };
         var armadura = Slot("Armadura", Hm.botaoArmadura);
         var escudo = Slot("Escudo", Hm.botaoEscudo);
-        Grid.SetColumn(escudo, 1);
         equip.Widgets.Add(armadura);
         equip.Widgets.Add(escudo);
         corpo.Widgets.Add(equip);
@@ -182,7 +179,7 @@ internal sealed partial class TelaPrincipal
         var bolsa = Tema.Cartao(new Grid { ColumnSpacing = 16, RowSpacing = 6 }, 14);
         for (var c = 0; c < 4; c++)
         {
-            bolsa.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+            bolsa.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, 200));
         }
         var moedas = new (string nome, CampoTexto campo, Func<bool> alterar)[]
         {
@@ -269,7 +266,7 @@ internal sealed partial class TelaPrincipal
 
     private Widget Slot(string titulo, EntradaFicha modelo)
     {
-        var grade = new Grid { ColumnSpacing = 10 };
+        var grade = new Grid { ColumnSpacing = 10, Width = 360 };
         grade.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
         grade.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         var nomes = new VerticalStackPanel { Spacing = 2 };

@@ -55,7 +55,7 @@ internal sealed partial class TelaPrincipal
     {
         var (rolagem, corpo) = tema.Pagina("Personagens");
         var vazio = tema.Rotulo("Nenhum personagem guardado ainda. Crie o primeiro em \"Novo personagem\".", 18, Tema.TextoSuave, quebra: true);
-        var grade = new Grid { ColumnSpacing = 16, RowSpacing = 16, Id = "spawnPersonagens" };
+        var grade = new Grid { ColumnSpacing = 16, RowSpacing = 16, Id = "spawnPersonagens", DefaultColumnProportion = Proportion.Auto, DefaultRowProportion = Proportion.Auto };
         corpo.Widgets.Add(vazio);
         corpo.Widgets.Add(grade);
         var versao = -1;
