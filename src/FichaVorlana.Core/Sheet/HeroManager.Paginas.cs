@@ -393,7 +393,7 @@ public sealed partial class HeroManager
         txtTibar.Texto = Inteiro(h.tibar);
         txtTibarOuro.Texto = Inteiro(h.tibarOuro);
         AtualizarCarga();
-        AtualizarEquipamentos();
+        MostrarEquipamentos();
     }
 
     /// <summary>The load label: "total/maximum", white within the limit, red above it, magenta above twice it.</summary>
@@ -406,7 +406,10 @@ public sealed partial class HeroManager
         txtPeso.Cor = total <= maximo ? new Cor(255, 255, 255) : total <= 2 * maximo ? new Cor(255, 0, 0) : new Cor(255, 0, 255);
     }
 
-    /// <summary>The worn armour and carried shield slots; an index out of range becomes "none" (-1).</summary>
+    /// <summary>
+    /// Every frame while the backpack is shown: an equipped index out of range becomes "none" (-1), which reaches
+    /// the file with the next write, and the two slots show what is worn.
+    /// </summary>
     public void AtualizarEquipamentos()
     {
         var h = Heroi;
@@ -418,7 +421,14 @@ public sealed partial class HeroManager
         {
             h.idEscudo = -1;
         }
-        if (h.idArmadura >= 0)
+        MostrarEquipamentos();
+    }
+
+    // The slot texts; an index out of range shows as nothing worn without changing the character.
+    private void MostrarEquipamentos()
+    {
+        var h = Heroi;
+        if (h.idArmadura >= 0 && h.idArmadura < h.armaduras.Count)
         {
             var a = h.armaduras[h.idArmadura];
             (botaoArmadura.Nome, botaoArmadura.Valor, botaoArmadura.Resumo) = (a.nome, "+" + Inteiro(a.bonusDefesa), Inteiro(a.penalidadeArmadura));
@@ -427,7 +437,7 @@ public sealed partial class HeroManager
         {
             (botaoArmadura.Nome, botaoArmadura.Valor, botaoArmadura.Resumo) = ("Sem armadura", "-", "-");
         }
-        if (h.idEscudo >= 0)
+        if (h.idEscudo >= 0 && h.idEscudo < h.escudos.Count)
         {
             var e = h.escudos[h.idEscudo];
             (botaoEscudo.Nome, botaoEscudo.Valor, botaoEscudo.Resumo) = (e.nome, "+" + Inteiro(e.bonusDefesa), Inteiro(e.penalidadeArmadura));
