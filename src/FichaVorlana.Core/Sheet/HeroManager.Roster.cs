@@ -1,4 +1,6 @@
+using System.Text.Json;
 using FichaVorlana.Core.Models;
+using Microsoft.Extensions.Logging;
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Widgets;
 
@@ -45,7 +47,8 @@ public sealed partial class HeroManager
 
     /// <summary>
     /// Rebuilds the roster from the index, in index order. A missing file is skipped (its id stays in the index);
-    /// a file that cannot be read is listed as damaged so the player can delete it.
+    /// a file that cannot be read is listed as damaged so the player can delete it. The files are read side by
+    /// side and only for what a thumbnail shows; afterwards the last character listed is the selected one.
     /// </summary>
     public void ListarFichas()
     {
@@ -55,19 +58,46 @@ public sealed partial class HeroManager
         }
         CarregarSave();
         spawnPersonagens.Limpar();
-        foreach (var id in save.idsFichas)
+        var ids = save.idsFichas.ToArray();
+        var leituras = new (EstadoLeitura estado, Heroi? heroi, string motivo)[ids.Length];
+        Parallel.For(0, ids.Length, i => leituras[i] = LerResumo(ids[i]));
+        var ultimo = -1;
+        for (var i = 0; i < ids.Length; i++)
         {
-            var leitura = LerFicha(id);
-            switch (leitura.Estado)
+            switch (leituras[i].estado)
             {
                 case EstadoLeitura.Lida:
-                    heroiSelecionado = leitura.Heroi;
-                    spawnPersonagens.Adicionar(new MiniaturaPersonagem(this, leitura.Heroi!));
+                    spawnPersonagens.Adicionar(new MiniaturaPersonagem(this, leituras[i].heroi!));
+                    ultimo = ids[i];
                     break;
                 case EstadoLeitura.Danificada:
-                    spawnPersonagens.Adicionar(new MiniaturaPersonagem(this, id, leitura.Motivo));
+                    spawnPersonagens.Adicionar(new MiniaturaPersonagem(this, ids[i], leituras[i].motivo));
                     break;
             }
+        }
+        if (ultimo >= 0)
+        {
+            GetFicha(ultimo);
+        }
+    }
+
+    private (EstadoLeitura, Heroi?, string) LerResumo(int id)
+    {
+        var caminho = CaminhoFicha(id);
+        if (!File.Exists(caminho))
+        {
+            return (EstadoLeitura.Ausente, null, "");
+        }
+        try
+        {
+            var heroi = ResumoRoster.Ler(File.ReadAllBytes(caminho));
+            heroi.id = id;
+            return (EstadoLeitura.Lida, heroi, "");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        {
+            Registro.Log.LogError("Could not read character file {Path}: {Reason}", caminho, e.Message);
+            return (EstadoLeitura.Danificada, null, "O arquivo da ficha está danificado e não pôde ser lido.");
         }
     }
 

@@ -11,6 +11,9 @@ public sealed class MiniaturaPersonagem : Parte
 {
     private readonly HeroManager heroManager;
 
+    public const string MensagemNaoAbriu = "Não foi possível abrir esta ficha: o arquivo sumiu ou está danificado.";
+
+    /// <summary>What the thumbnail shows of the character: name, race, classes and portrait placement.</summary>
     public Heroi? heroi { get; }
     public int Id { get; }
 
@@ -65,9 +68,16 @@ public sealed class MiniaturaPersonagem : Parte
     /// <summary>Opens the character: read again from its file, it becomes the selected one and the sheet opens.</summary>
     public void TaskOnClick()
     {
-        if (heroi is not null)
+        if (heroi is null)
         {
-            heroManager.CarregarFicha(Id);
+            return;
+        }
+        var antes = heroManager.heroiSelecionado;
+        heroManager.CarregarFicha(Id);
+        // The roster reads only part of each file; a file broken further in is found when it is opened.
+        if (ReferenceEquals(antes, heroManager.heroiSelecionado))
+        {
+            heroManager.Mensagem.SendNewMessage(MensagemNaoAbriu);
         }
     }
 

@@ -180,4 +180,53 @@ public sealed class RosterTests
     {
         public void Abrir(string endereco) => abertos.Add(endereco);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_roster_summary_reads_what_a_thumbnail_shows_exactly_as_the_full_reading_does(bool bom)
+    {
+        var h = FichaTeste.Heroi(nome: "Élia \"Aspas\" da Silva");
+        h.id = 12;
+        h.classes.Add(new Classe { nome = "Arcanista", nivel = 4, habilidades = [new Habilidade { nome = "x", descricao = "{\"nome\":\"falso\"}" }] });
+        h.raca.habilidades = [new Habilidade { nome = "nome" }];
+        h._position = [1.5f, -2.25f, 0];
+        h._rotation = [0.5f, 0.5f, 0.5f, 0.5f];
+        h._scale = [0.1f, 3, 1];
+        var bytes = JsonCodec.SerializarUtf8(h);
+        if (bom)
+        {
+            bytes = [0xEF, 0xBB, 0xBF, .. bytes];
+        }
+        var resumo = ResumoRoster.Ler(bytes);
+        var inteiro = JsonCodec.Desserializar<Heroi>(bytes)!;
+        Assert.Equal((inteiro.id, inteiro.nome, inteiro.raca.nome, inteiro.ClasseNivel()), (resumo.id, resumo.nome, resumo.raca.nome, resumo.ClasseNivel()));
+        Assert.Equal(inteiro._position, resumo._position);
+        Assert.Equal(inteiro._rotation, resumo._rotation);
+        Assert.Equal(inteiro._scale, resumo._scale);
+    }
+
+    [Theory]
+    [InlineData("{\"nome\":\"A\",\"classes\":[{\"nome\":\"B\"")]
+    [InlineData("[]")]
+    [InlineData("{\"nome\":\"A\"} lixo")]
+    [InlineData("")]
+    public void The_roster_summary_refuses_text_that_is_not_one_whole_json_object(string texto)
+    {
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => ResumoRoster.Ler(System.Text.Encoding.UTF8.GetBytes(texto)));
+    }
+
+    [Fact]
+    public void A_file_broken_past_what_the_roster_reads_is_listed_but_opening_it_says_so_and_changes_nothing()
+    {
+        using var f = new FichaTeste();
+        Gravar(f, "Zero");
+        File.WriteAllText(f.Hm.CaminhoFicha(0), "{\"nome\":\"Zero\",\"pvAtual\":\"muitos\"}");
+        f.Hm.AlternarPaginas(7);
+        var m = Assert.Single(f.Hm.spawnPersonagens.Itens);
+        Assert.False(m.Danificada);
+        m.TaskOnClick();
+        Assert.True(f.Hm.paginaPersonagens.Visivel);
+        Assert.Equal(MiniaturaPersonagem.MensagemNaoAbriu, f.Hm.Mensagem.textMessage.Texto);
+    }
 }
