@@ -18,7 +18,7 @@ using MyraDesktop = Myra.Graphics2D.UI.Desktop;
 namespace FichaVorlana.Desktop;
 
 /// <summary>Options of one run of the window.</summary>
-internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false);
+internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false, bool MedirPaginas = false);
 
 /// <summary>
 /// The window. It shows the loading screen, which lives for the whole run and keeps the decoded portraits, and
@@ -97,7 +97,8 @@ internal sealed class AppFicha : Game
             }
             quadrosForcados = Math.Max(quadrosForcados, 2);
         };
-        Escala = Math.Clamp(Preferencias.GetInt(PreferenciaEscala, 100), 50, 300) / 100f;
+        var salva = Preferencias.GetInt(PreferenciaEscala, 0);
+        Escala = salva > 0 ? Math.Clamp(salva, 50, 300) / 100f : Platform.Escala.DoMonitor();
         desktop.Scale = new Vector2(Escala);
 
         raizCarregando = new Panel { Background = new SolidBrush(Tema.Fundo) };
@@ -112,7 +113,7 @@ internal sealed class AppFicha : Game
         raizCarregando.Widgets.Add(sub);
         desktop.Root = raizCarregando;
 
-        ProvarAudio();
+        _ = Audio.Disponivel;
         Loader.StartLoading(opcoes.Pastas, Relogio, new DecodificadorTextura(GraphicsDevice), AbrirPrincipal);
     }
 
@@ -131,23 +132,6 @@ internal sealed class AppFicha : Game
 
     /// <summary>Closes the main screen and opens a fresh one; the loader and its portraits stay.</summary>
     public void RecarregarCena() => Tela?.Hm.RecarregarCena();
-
-    // MonoGame throws when the machine has no audio device; the dice then stay silent.
-    private static void ProvarAudio()
-    {
-        try
-        {
-            _ = SoundEffect.MasterVolume;
-        }
-        catch (NoAudioHardwareException e)
-        {
-            Registro.Log.LogWarning("No audio device: the dice will be silent ({Reason})", e.Message);
-        }
-        catch (TypeInitializationException e)
-        {
-            Registro.Log.LogWarning("Audio could not start: the dice will be silent ({Reason})", e.Message);
-        }
-    }
 
     protected override void Update(GameTime gameTime)
     {
@@ -176,7 +160,7 @@ internal sealed class AppFicha : Game
         {
             quadrosForcados = Math.Max(quadrosForcados, 2);
         }
-        Desenhou = opcoes.SempreDesenhar || opcoes.Medir || quadrosForcados > 0 || Relogio.TemEspera || digitando;
+        Desenhou = opcoes.SempreDesenhar || opcoes.Medir || opcoes.MedirPaginas || quadrosForcados > 0 || Relogio.TemEspera || digitando;
         if (quadrosForcados > 0)
         {
             quadrosForcados--;
@@ -247,6 +231,10 @@ internal sealed class AppFicha : Game
                 Registro.Log.LogInformation("First frame drawn {Seconds:F3} s after process start", PrimeiroQuadroSegundos);
             }
         }
+        else if (opcoes.MedirPaginas && Tela is not null)
+        {
+            MedirPagina();
+        }
         else if (opcoes.Medir && Tela is not null)
         {
             temposQuadro.Add(relogioQuadro.Elapsed.TotalMilliseconds);
@@ -259,6 +247,53 @@ internal sealed class AppFicha : Game
                 temposQuadro.Clear();
             }
         }
+    }
+
+    private static readonly (string nome, int codigo)[] Roteiro =
+    [
+        ("Novidades", 6), ("Personagens", 7), ("Combate", 1), ("Perícias", 2), ("Atributos", 3), ("Magias", 4),
+        ("Habilidades e poderes", 11), ("Mochila", 12), ("Dados", 0),
+    ];
+
+    private readonly Stopwatch intervalo = new();
+    private readonly List<double> intervalos = [];
+    private int etapaRoteiro = -1;
+
+    // Shows each page in turn for 240 frames, drawing every frame, and logs the work and the full frame interval.
+    private void MedirPagina()
+    {
+        var hm = Tela!.Hm;
+        if (etapaRoteiro < 0 || temposQuadro.Count == 240)
+        {
+            if (etapaRoteiro >= 0)
+            {
+                temposQuadro.Sort();
+                intervalos.Sort();
+                Registro.Log.LogInformation(
+                    "Page {Page}: frame work median {Median:F2} ms, 95th percentile {P95:F2} ms; frame interval median {IMedian:F2} ms, 95th percentile {IP95:F2} ms",
+                    Roteiro[etapaRoteiro].nome, temposQuadro[120], temposQuadro[228], intervalos[120], intervalos[228]);
+            }
+            temposQuadro.Clear();
+            intervalos.Clear();
+            etapaRoteiro++;
+            if (etapaRoteiro == Roteiro.Length)
+            {
+                Exit();
+                return;
+            }
+            var codigo = Roteiro[etapaRoteiro].codigo;
+            if (codigo == 1)
+            {
+                var primeira = hm.spawnPersonagens.Itens.FirstOrDefault(m => !m.Danificada);
+                primeira?.TaskOnClick();
+            }
+            hm.AlternarPaginas(codigo);
+            intervalo.Restart();
+            return;
+        }
+        temposQuadro.Add(relogioQuadro.Elapsed.TotalMilliseconds);
+        intervalos.Add(intervalo.Elapsed.TotalMilliseconds);
+        intervalo.Restart();
     }
 
     private string? capturaPendente;
