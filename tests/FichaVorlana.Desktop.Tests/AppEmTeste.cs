@@ -162,7 +162,7 @@ internal static class Personagens
         divindade = new Divindade { nome = "Lunara" },
         pericias =
         [
-            new Pericia { nome = "Luta", atributoChave = TipoAtributo.FOR, treinada = true },
+            new Pericia { nome = "Luta", atributoChave = TipoAtributo.FOR, treinada = true, treinadaManualmente = true },
             new Pericia { nome = "Misticismo", atributoChave = TipoAtributo.INT, somenteTreinada = true },
             new Pericia { nome = "Atletismo", atributoChave = TipoAtributo.FOR },
         ],

@@ -110,7 +110,7 @@ public sealed class JanelaTests
         // A trained-only skill the character lacks appears only with the switch on.
         t.Clicar("aba:Perícias");
         Assert.DoesNotContain("Misticismo", t.TextosVisiveis());
-        t.Achar<CheckButton>("exibirTodasPericias").IsChecked = true;
+        t.Achar<ToggleButton>("exibirTodasPericias").IsToggled = true;
         t.Quadros();
         Assert.Contains("Misticismo", t.TextosVisiveis());
         t.Capturar("13-pericias-todas");

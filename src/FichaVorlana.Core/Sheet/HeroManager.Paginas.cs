@@ -337,24 +337,24 @@ public sealed partial class HeroManager
         var nivel = h.Nivel();
         spawnHabilidades.Limpar();
 
-        void Habilidades(List<Habilidade> lista, int nivelValido, ListaHabilidade codigo, int indiceClasse = -1, bool origem = false, bool todas = false)
+        void Habilidades(List<Habilidade> lista, int nivelValido, ListaHabilidade codigo, string fonte, int indiceClasse = -1, bool origem = false, bool todas = false)
         {
             for (var i = 0; i < lista.Count; i++)
             {
                 var hab = lista[i];
                 if (todas || (hab.exibir && ((hab.obtemAutomaticamente && hab.obtemNoNivel <= nivelValido) || hab.habilidadeSelecionada)))
                 {
-                    spawnHabilidades.Adicionar(Ligar(ResumosFicha.Habilidade(hab, i, codigo, indiceClasse, origem)));
+                    spawnHabilidades.Adicionar(Ligar(ResumosFicha.Habilidade(hab, i, codigo, indiceClasse, origem, fonte)));
                 }
             }
         }
 
-        Habilidades(h.raca.habilidades, nivel, ListaHabilidade.habilidadesRaca);
+        Habilidades(h.raca.habilidades, nivel, ListaHabilidade.habilidadesRaca, "Raça: " + h.raca.nome);
         for (var c = 0; c < h.classes.Count; c++)
         {
-            Habilidades(h.classes[c].habilidades, h.classes[c].nivel, ListaHabilidade.habilidadesClasse, c);
+            Habilidades(h.classes[c].habilidades, h.classes[c].nivel, ListaHabilidade.habilidadesClasse, "Classe: " + h.classes[c].nome, c);
         }
-        Habilidades(h.origem.habilidades, nivel, ListaHabilidade.habilidadesClasse, origem: true);
+        Habilidades(h.origem.habilidades, nivel, ListaHabilidade.habilidadesClasse, "Origem: " + h.origem.nome, origem: true);
         for (var p = 0; p < h.poderes.Count; p++)
         {
             var poder = h.poderes[p];
@@ -362,10 +362,10 @@ public sealed partial class HeroManager
             {
                 spawnHabilidades.Adicionar(Ligar(ResumosFicha.Poder(poder, p)));
             }
-            Habilidades(poder.habilidades, nivel, ListaHabilidade.habilidadesPoderes);
+            Habilidades(poder.habilidades, nivel, ListaHabilidade.habilidadesPoderes, "Poder: " + poder.nome);
         }
-        Habilidades(h.divindade.poderesConcedidos, nivel, ListaHabilidade.habilidadesPoderesConcedidos);
-        Habilidades(h.habilidadesPersonalizadas, nivel, ListaHabilidade.habilidadesPersonalizadas, todas: true);
+        Habilidades(h.divindade.poderesConcedidos, nivel, ListaHabilidade.habilidadesPoderesConcedidos, "Concedido por " + h.divindade.nome);
+        Habilidades(h.habilidadesPersonalizadas, nivel, ListaHabilidade.habilidadesPersonalizadas, "Personalizada", todas: true);
     }
 
     /// <summary>Backpack page: items, weapons, armours and shields, the coin purses and the load.</summary>

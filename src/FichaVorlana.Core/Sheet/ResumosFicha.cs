@@ -100,13 +100,13 @@ public static class ResumosFicha
         };
     }
 
-    public static EntradaFicha Habilidade(Habilidade hab, int indice, ListaHabilidade lista, int indiceClasse, bool origem)
+    public static EntradaFicha Habilidade(Habilidade hab, int indice, ListaHabilidade lista, int indiceClasse, bool origem, string fonte = "")
     {
         ArgumentNullException.ThrowIfNull(hab);
         return new EntradaFicha
         {
             Tipo = TipoEntrada.Habilidade, Registro = hab, Indice = indice, ListaHabilidade = lista,
-            IndiceClasse = indiceClasse, DaOrigem = origem, Nome = hab.nome, Detalhe = hab.descricao,
+            IndiceClasse = indiceClasse, DaOrigem = origem, Nome = hab.nome, Resumo = fonte, Detalhe = hab.descricao,
         };
     }
 

@@ -65,16 +65,24 @@ internal sealed partial class TelaPrincipal
     private Widget CriarPericias()
     {
         var (rolagem, corpo) = tema.Pagina("Perícias");
-        var todas = new CheckButton
+        var rotuloTodas = tema.Rotulo("\u2610  Exibir também as perícias que exigem treino", 17);
+        var todas = new ToggleButton
         {
-            Content = tema.Rotulo("Exibir também as perícias que exigem treino", 17),
+            Content = rotuloTodas,
+            Padding = new Thickness(12, 6),
+            Background = new Myra.Graphics2D.Brushes.SolidBrush(Tema.Painel),
+            OverBackground = new Myra.Graphics2D.Brushes.SolidBrush(Tema.PainelClaro),
+            PressedBackground = new Myra.Graphics2D.Brushes.SolidBrush(Tema.PainelClaro),
+            Border = new Myra.Graphics2D.Brushes.SolidBrush(Tema.Borda),
+            BorderThickness = new Thickness(1),
             Id = "exibirTodasPericias",
         };
-        todas.IsCheckedChanged += (_, _) =>
+        todas.IsToggledChanged += (_, _) =>
         {
+            rotuloTodas.Text = (todas.IsToggled ? "\u2611" : "\u2610") + "  Exibir também as perícias que exigem treino";
             if (Hm.heroiSelecionado is not null)
             {
-                Hm.ExibirTodasPericias(todas.IsChecked);
+                Hm.ExibirTodasPericias(todas.IsToggled);
             }
         };
         corpo.Widgets.Add(todas);
