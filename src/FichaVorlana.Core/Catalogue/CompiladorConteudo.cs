@@ -992,6 +992,7 @@ public static class CompiladorConteudo
             }
             ValidarAumentoDeAtributo(db);
             ValidarDivindades(db);
+            ValidarEscolhasDeHabilidade(db);
             ValidarOsteon(db);
             ValidarClasses(db);
             if (exigirTodos && db.classes.Count > 0 && !db.classes.Exists(c => c.nome == "Arcanista"))
@@ -1095,6 +1096,51 @@ public static class CompiladorConteudo
             }
         }
 
+        private IEnumerable<(Lista Lista, int Posicao, List<Habilidade> Habilidades)> Donos(Database db)
+        {
+            static IEnumerable<(int, List<Habilidade>)> De<T>(List<T> lista, Func<T, List<Habilidade>> habilidades)
+                => lista.Select((x, i) => (i, habilidades(x)));
+            foreach (var (i, h) in De(db.racas, r => r.habilidades)) { yield return (Lista.Racas, i, h); }
+            foreach (var (i, h) in De(db.classes, c => c.habilidades)) { yield return (Lista.Classes, i, h); }
+            foreach (var (i, h) in De(db.origens, o => o.habilidades)) { yield return (Lista.Origens, i, h); }
+            foreach (var (i, h) in De(db.poderes, p => p.habilidades)) { yield return (Lista.Poderes, i, h); }
+            foreach (var (i, h) in De(db.divindades, d => d.poderesConcedidos)) { yield return (Lista.Divindades, i, h); }
+            foreach (var (i, h) in De(db.itens, x => x.habilidades)) { yield return (Lista.Itens, i, h); }
+            foreach (var (i, h) in De(db.armas, x => x.habilidades)) { yield return (Lista.Armas, i, h); }
+            foreach (var (i, h) in De(db.armaduras, x => x.habilidades)) { yield return (Lista.Armaduras, i, h); }
+            foreach (var (i, h) in De(db.escudos, x => x.habilidades)) { yield return (Lista.Escudos, i, h); }
+        }
+
+        // A picked ability becomes active through its pick; an automatic one would be active whatever the pick,
+        // and a choice offering itself would switch itself off when picked.
+        private void ValidarEscolhasDeHabilidade(Database db)
+        {
+            foreach (var (lista, posicao, habilidades) in Donos(db))
+            {
+                for (var i = 0; i < habilidades.Count; i++)
+                {
+                    foreach (var e in habilidades[i].efeitos)
+                    {
+                        if (e.tipoEfeito != TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse)
+                        {
+                            continue;
+                        }
+                        foreach (var j in e.listaIndexHabilidadesSelecionaveis.Where(j => j >= 0 && j < habilidades.Count))
+                        {
+                            if (j == i)
+                            {
+                                ErroEm(lista, posicao, $"a escolha de \"{habilidades[i].nome}\" oferece a si mesma.");
+                            }
+                            else if (habilidades[j].obtemAutomaticamente)
+                            {
+                                ErroEm(lista, posicao, $"a escolha de \"{habilidades[i].nome}\" oferece \"{habilidades[j].nome}\", que é automática.");
+                            }
+                        }
+                    }
+                }
+            }
+        }
+
         // The wizard writes the number of granted powers a devotee may pick into the first effect of the first
         // granted ability, so that effect must be the choice among the others.
         private void ValidarDivindades(Database db)
@@ -1113,10 +1159,6 @@ public static class CompiladorConteudo
                 {
                     ErroEm(Lista.Divindades, i, "o primeiro poder concedido deve ser automático e começar com a escolha "
                         + "(EscolherXHabilidadesDentroDeYHabilidadesDestaClasse) entre ao menos dois dos outros.");
-                }
-                else if (primeira.efeitos[0].listaIndexHabilidadesSelecionaveis.Contains(0))
-                {
-                    ErroEm(Lista.Divindades, i, "a escolha dos poderes concedidos não pode oferecer a si mesma.");
                 }
             }
         }

@@ -180,6 +180,8 @@ public sealed class CompiladorConteudoTests : IDisposable
         { "catalogo.json", """{"pericias":["pericias.json"],"poderes":["classes/arcanista.json"]}""",
             "o arquivo de classe \"classes/arcanista.json\" deve constar tanto em \"classes\" quanto em \"poderes\"" },
         { "catalogo.json", """{"pericias":["pericias.json"],"magia":["magias.json"]}""", "catalogo.json: lista desconhecida \"magia\"" },
+        { "origens.json", """[{"nome":"Ferreiro","habilidades":[{"nome":"Oficina","obtemAutomaticamente":true,"efeitos":[{"tipoEfeito":"EscolherXHabilidadesDentroDeYHabilidadesDestaClasse","quantHabilidadesSelecionaveis":1,"listaIndexHabilidadesSelecionaveis":["Forja","Bigorna"]}]},{"nome":"Forja","obtemAutomaticamente":true},{"nome":"Bigorna"}]}]""",
+            "origens.json, entrada 0 (\"Ferreiro\"): a escolha de \"Oficina\" oferece \"Forja\", que é automática" },
         { "divindades.json", """[{"nome":"Aurora","poderesConcedidos":[{"nome":"Luz"},{"nome":"Calor"}]}]""",
             "divindades.json, entrada 0 (\"Aurora\"): o primeiro poder concedido deve ser automático e começar com a escolha" },
         { "poderes.json", """[{"nome":"Golpe Firme","tipoPoder":"Combate","listaPreRequisitos":[{"tipoPreRequisito":"Poder"}]}]""",
