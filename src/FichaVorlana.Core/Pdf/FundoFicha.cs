@@ -90,6 +90,8 @@ public static class FundoFicha
         {
             f.Add(new(TipoForma.LinhaClara, 60, y - 16, 950, 0));
         }
+        // Notes, for what the player writes by hand.
+        f.Add(new(TipoForma.Caixa, 60, 1152, 950, 98));
         // Defence and its parts.
         f.Add(new(TipoForma.Caixa, 60, 1030, 160, 110));
         f.Add(new(TipoForma.Faixa, 60, 1110, 160, 30));
@@ -156,8 +158,8 @@ public static class FundoFicha
         string[] atributos = ["FORÇA", "DESTREZA", "CONSTITUIÇÃO", "INTELIGÊNCIA", "SABEDORIA", "CARISMA"];
         for (var i = 0; i < atributos.Length; i++)
         {
-            var largura = WinAnsi.Largura(atributos[i], FontePdf.TimesBold, 18);
-            r.Add(new(atributos[i], XAtributos[i] + 30 - (largura / 2), 1843, FontePdf.TimesBold, 18, 0));
+            var largura = WinAnsi.Largura(atributos[i], FontePdf.TimesBold, 15);
+            r.Add(new(atributos[i], XAtributos[i] + 30 - (largura / 2), 1845, FontePdf.TimesBold, 15, 0));
         }
         r.Add(new("PONTOS DE VIDA", 75, 1693, FontePdf.TimesBold, 22, 1));
         r.Add(new("PONTOS DE MANA", 565, 1693, FontePdf.TimesBold, 22, 1));
@@ -171,6 +173,7 @@ public static class FundoFicha
         {
             r.Add(new(texto, x, 1472, FontePdf.TimesItalic, 16, Cinza));
         }
+        r.Add(new("Anotações", 70, 1230, FontePdf.TimesItalic, 16, Cinza));
         r.Add(new("DEFESA", 75, 1118, FontePdf.TimesBold, 22, 1));
         r.Add(new("=10+", 224, 1060, FontePdf.TimesRoman, 18, Cinza));
         foreach (var x in new[] { 340, 419, 500 })
