@@ -1,0 +1,103 @@
+namespace FichaVorlana.Core.Models;
+
+// Effect collection: every sheet number starts from the effects of the abilities active in a level window.
+public sealed partial class Heroi
+{
+    /// <summary>The effects of the abilities active at the current level, in source order.</summary>
+    public List<Efeito> Efeitos() => Efeitos(0, Nivel());
+
+    /// <summary>
+    /// The effects of the abilities active in the level window (<paramref name="minNivel"/>, <paramref name="maxNivel"/>],
+    /// in source order: race, classes, origin, powers, deity, weapons, armours, shields, items.
+    /// The list is new; its elements are the character's own records.
+    /// </summary>
+    public List<Efeito> Efeitos(int minNivel, int maxNivel)
+    {
+        var lista = new List<Efeito>(64);
+        if (raca is not null)
+        {
+            Coletar(lista, raca.habilidades, minNivel, maxNivel, pularSomentePrimeiraClasse: false);
+        }
+        for (var i = 0; i < classes.Count; i++)
+        {
+            // Abilities marked for the first class only are worth nothing when the class was taken later.
+            Coletar(lista, classes[i].habilidades, minNivel, maxNivel, pularSomentePrimeiraClasse: i >= 1);
+        }
+        if (origem is not null)
+        {
+            Coletar(lista, origem.habilidades, minNivel, maxNivel, false);
+        }
+        foreach (var p in poderes)
+        {
+            Coletar(lista, p.habilidades, minNivel, maxNivel, false);
+        }
+        if (divindade is not null)
+        {
+            Coletar(lista, divindade.poderesConcedidos, minNivel, maxNivel, false);
+        }
+        foreach (var a in armas)
+        {
+            Coletar(lista, a.habilidades, minNivel, maxNivel, false);
+        }
+        // Armour and shields count whether worn or carried.
+        foreach (var a in armaduras)
+        {
+            Coletar(lista, a.habilidades, minNivel, maxNivel, false);
+        }
+        foreach (var e in escudos)
+        {
+            Coletar(lista, e.habilidades, minNivel, maxNivel, false);
+        }
+        foreach (var i in itens)
+        {
+            Coletar(lista, i.habilidades, minNivel, maxNivel, false);
+        }
+        return lista;
+    }
+
+    /// <summary>An ability counts when it was picked, or when it comes automatically at a level inside the window.</summary>
+    internal static bool HabilidadeAtiva(Habilidade h, int minNivel, int maxNivel)
+        => h.habilidadeSelecionada || (h.obtemAutomaticamente && minNivel < h.obtemNoNivel && h.obtemNoNivel <= maxNivel);
+
+    private static void Coletar(List<Efeito> lista, List<Habilidade>? habilidades, int minNivel, int maxNivel, bool pularSomentePrimeiraClasse)
+    {
+        if (habilidades is null)
+        {
+            return;
+        }
+        foreach (var h in habilidades)
+        {
+            if (h is null || (pularSomentePrimeiraClasse && h.somentePrimeiraClasse) || !HabilidadeAtiva(h, minNivel, maxNivel))
+            {
+                continue;
+            }
+            if (h.efeitos is not null)
+            {
+                foreach (var e in h.efeitos)
+                {
+                    if (e is not null)
+                    {
+                        lista.Add(e);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// How many complete blocks of Vorlana powers an effect that grows with them has earned:
+    /// one per <c>quantPoderesVorlanaParaAtivar</c> powers, none when the block size is not positive.
+    /// </summary>
+    internal static int BlocosVorlana(Efeito efeito, int poderesVorlana)
+    {
+        if (!efeito.efeitoVorlana || efeito.quantPoderesVorlanaParaAtivar <= 0 || poderesVorlana <= 0)
+        {
+            return 0;
+        }
+        return poderesVorlana / efeito.quantPoderesVorlanaParaAtivar;
+    }
+
+    /// <summary>The whole block bonus of one effect.</summary>
+    internal static int BonusBlocoVorlana(Efeito efeito, int poderesVorlana)
+        => BlocosVorlana(efeito, poderesVorlana) * efeito.bonusACadaXPoderesDaVorlana;
+}
