@@ -179,7 +179,7 @@ public sealed partial class SimplePDF
 
     private static void ColunasPericia(PaginaPdf p, Heroi heroi, Pericia pericia, int bonus, int y, int nivel)
     {
-        var atributo = heroi.CalcularMod(heroi.Atributo(pericia.atributoChave));
+        var atributo = Heroi.AtributoValido(pericia.atributoChave) ? heroi.CalcularMod(heroi.Atributo(pericia.atributoChave)) : 0;
         var treino = BonusTreino(pericia.treinada, nivel);
         p.AdicionarTexto(N(atributo), 1370, y, Romano, 32);
         p.AdicionarTexto(N(treino), 1430, y, Romano, 32);

@@ -187,8 +187,8 @@ public sealed class FichaIlustradaTests : IDisposable
     public void Two_crafts_from_the_end_of_the_list_share_the_craft_rows_when_the_first_craft_is_untrained()
     {
         var h = PersonagemRico.Criar();
-        h.pericias[22].treinada = false;
-        h.pericias.Add(new Pericia { nome = "Ofício (Cozinheiro)", treinada = true, oficio = true });
+        h.pericias[22].treinadaManualmente = false;
+        h.pericias.Add(new Pericia { nome = "Ofício (Cozinheiro)", treinadaManualmente = true, oficio = true });
         var trechos = Exportar(h, out _);
         Assert.Equal("Alquimista", trechos.Em(1100, 1004)?.Texto);
         Assert.Equal("Cozinheiro", trechos.Em(1100, 1041)?.Texto);

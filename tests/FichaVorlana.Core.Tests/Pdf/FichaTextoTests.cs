@@ -57,7 +57,7 @@ public sealed class FichaTextoTests : IDisposable
             "Bênção da Colheita Descrição de Bênção da Colheita.\nAmiga dos Corvos Descrição de Amiga dos Corvos.\n" + S,
             "Seta Ígnea, Escudo Místico, Luz, Vento Cortante, Sono, \n" + S,
             "FOR 3, DES 2, CON 1, INT -1, SAB 0, CAR 4" + S + "Acrobacia ",
-            "Espada Longa (" + 1.5f.ToString(CultureInfo.CurrentCulture) + "), Cota de Malha (10), Escudo Pesado (" + 2.5f.ToString(CultureInfo.CurrentCulture) + "), Item nº 1 (",
+            "Espada Longa (" + 1.5f.ToString(CultureInfo.CurrentCulture) + "), Arco Curto (1), Cota de Malha (10), Escudo Pesado (" + 2.5f.ToString(CultureInfo.CurrentCulture) + "), Item nº 1 (",
             "\nTotal: " + h.PesoTotal().ToString(CultureInfo.CurrentCulture) + "/" + h.PesoMaximo().ToString(CultureInfo.CurrentCulture) + S + "T$ 345",
         };
         Assert.All(esperados, e => Assert.Contains(e, t, StringComparison.Ordinal));
@@ -83,7 +83,7 @@ public sealed class FichaTextoTests : IDisposable
         { "no spells: no spell line", h => h.magias.Clear(), "Amiga dos Corvos.\n" + S + "FOR 3", true },
         { "a trained skill whose bonus is zero is left out", h => h.pericias[0].outrosBonus = -h.CalcularBonusPericia(h.pericias[0]), "Acrobacia", false },
         { "Initiative at zero still prints its line", h => h.pericias[12].outrosBonus = -h.CalcularBonusPericia(h.pericias[12]), "Iniciativa 0, Percepção ", true },
-        { "a ranged weapon attack with range Curto is listed at range", h => h.ataquesPersonalizados = [PersonagemRico.Atq("Funda", 20, 2, alcance: Alcance.Curto)], "À Distância Funda +", true },
+        { "a ranged weapon attack with range Curto is listed at range", h => h.armas = [new Arma { nome = "Funda", dano = "1d4", subtipoArma = SubtipoArma.ÀDistância, alcance = Alcance.Curto }], "À Distância Funda +", true },
     };
 
     [Theory]

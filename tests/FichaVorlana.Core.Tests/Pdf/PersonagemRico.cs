@@ -35,10 +35,10 @@ internal static class PersonagemRico
         }
         lista[1].somenteTreinada = true; // untrained: "-"
         lista[17].somenteTreinada = true;
-        lista[17].treinada = true;
+        lista[17].treinadaManualmente = true;
         foreach (var i in new[] { 0, 9, 12, 18, 22, 24, 30 })
         {
-            lista[i].treinada = true;
+            lista[i].treinadaManualmente = true;
         }
         lista[5].outrosBonus = 3;
         return lista;
@@ -96,7 +96,11 @@ internal static class PersonagemRico
         ];
         h.armaduras = [new Armadura { nome = "Cota de Malha", bonusDefesa = 6, penalidadeArmadura = -2, peso = 10 }];
         h.escudos = [new Escudo { nome = "Escudo Pesado", bonusDefesa = 2, penalidadeArmadura = -2, peso = 2.5f }];
-        h.armas = [new Arma { nome = "Espada Longa", peso = 1.5f }];
+        h.armas =
+        [
+            new Arma { nome = "Espada Longa", peso = 1.5f, dano = "1d8", margemCritico = 19, subtipoArma = SubtipoArma.UmaMão, tipoDano = TipoDano.Corte },
+            new Arma { nome = "Arco Curto", peso = 1, dano = "1d6", multiplicadorCritico = 3, subtipoArma = SubtipoArma.ÀDistância, alcance = Alcance.Médio, tipoDano = TipoDano.Perfuração },
+        ];
         h.itens = [.. Enumerable.Range(1, 10).Select(i => new Item { nome = "Item nº " + i, peso = 0.5f })];
         h.idArmadura = 0;
         h.idEscudo = 0;
