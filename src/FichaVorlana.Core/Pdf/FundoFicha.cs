@@ -95,7 +95,7 @@ public static class FundoFicha
         // Defence and its parts.
         f.Add(new(TipoForma.Caixa, 60, 1030, 160, 110));
         f.Add(new(TipoForma.Faixa, 60, 1110, 160, 30));
-        foreach (var x in new[] { 270, 352, 430, 512 })
+        foreach (var x in new[] { 262, 344, 422, 504 })
         {
             f.Add(new(TipoForma.Caixa, x, 1040, 68, 52));
         }
@@ -123,7 +123,7 @@ public static class FundoFicha
         // Abilities, powers and spells in two columns.
         f.Add(new(TipoForma.Caixa, 60, 95, 950, 740));
         f.Add(new(TipoForma.Faixa, 60, 805, 950, 30));
-        f.Add(new(TipoForma.LinhaClara, 535, 95, 0, 710));
+        f.Add(new(TipoForma.LinhaClara, 543, 95, 0, 710));
         for (var k = 0; k < 12; k++)
         {
             f.Add(new(TipoForma.LinhaClara, 70, 750 - (52 * k) - 16, 930, 0));
@@ -175,12 +175,12 @@ public static class FundoFicha
         }
         r.Add(new("Anotações", 70, 1230, FontePdf.TimesItalic, 16, Cinza));
         r.Add(new("DEFESA", 75, 1118, FontePdf.TimesBold, 22, 1));
-        r.Add(new("=10+", 224, 1060, FontePdf.TimesRoman, 18, Cinza));
-        foreach (var x in new[] { 340, 419, 500 })
+        r.Add(new("=10+", 226, 1060, FontePdf.TimesRoman, 16, Cinza));
+        foreach (var x in new[] { 333, 412.5, 493 })
         {
             r.Add(new("+", x, 1060, FontePdf.TimesRoman, 18, Cinza));
         }
-        foreach (var (texto, x) in new[] { ("Destreza", 274), ("Armadura", 354), ("Escudo", 438), ("Outros", 520) })
+        foreach (var (texto, x) in new[] { ("Destreza", 272), ("Armadura", 352), ("Escudo", 437), ("Outros", 519) })
         {
             r.Add(new(texto, x, 1024, FontePdf.TimesItalic, 14, Cinza));
         }

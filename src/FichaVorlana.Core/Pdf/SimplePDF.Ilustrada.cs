@@ -44,21 +44,21 @@ public sealed partial class SimplePDF
         ListaHabilidades(p, heroi);
         for (var k = 0; k < Math.Min(8, heroi.itens.Count); k++)
         {
-            p.AdicionarTexto(heroi.itens[k].nome, 1055, 590 - (52 * k), Romano, 32);
+            Ajustado(p, heroi.itens[k].nome, 1055, 590 - (52 * k), Romano, 32, 500);
         }
-        p.AdicionarTexto(N(heroi.tibar), 1060, 120, Romano, 32);
-        p.AdicionarTexto(F(heroi.PesoTotal()) + "/" + F(heroi.PesoMaximo()), 1395, 120, Romano, 32);
+        Ajustado(p, N(heroi.tibar), 1060, 120, Romano, 32, 220);
+        Ajustado(p, F(heroi.PesoTotal()) + "/" + F(heroi.PesoMaximo()), 1395, 120, Romano, 32, 162);
         return doc;
     }
 
     private static void Cabecalho(PaginaPdf p, Heroi heroi)
     {
-        p.AdicionarTexto(heroi.nome, 90, 2026, Romano, 36);
-        p.AdicionarTexto(heroi.raca.nome, 320, 1948, Romano, 36);
-        p.AdicionarTexto(heroi.origem.nome, 585, 1948, Romano, 36);
-        p.AdicionarTexto(string.Join("/", heroi.classes.Select(c => c.nome)), 868, 1948, Romano, 36);
+        Ajustado(p, heroi.nome, 90, 2026, Romano, 36, 1460);
+        Ajustado(p, heroi.raca.nome, 320, 1948, Romano, 36, 250);
+        Ajustado(p, heroi.origem.nome, 585, 1948, Romano, 36, 270);
+        Ajustado(p, string.Join("/", heroi.classes.Select(c => c.nome)), 868, 1948, Romano, 36, 357);
         p.AdicionarTexto(N(heroi.Nivel()), 1240, 1948, Romano, 36);
-        p.AdicionarTexto(heroi.divindade.nome, 1310, 1948, Romano, 36);
+        Ajustado(p, heroi.divindade.nome, 1310, 1948, Romano, 36, 240);
         int[] atributos = [heroi.FOR(), heroi.DES(), heroi.CON(), heroi.INT(), heroi.SAB(), heroi.CAR()];
         for (var i = 0; i < atributos.Length; i++)
         {
@@ -79,13 +79,13 @@ public sealed partial class SimplePDF
         p.AdicionarTexto(N(heroi.CalcularBonusDefesa()), 520, 1052, Romano, 36);
         if (armadura is not null && armadura.nome.Length > 0)
         {
-            p.AdicionarTexto(armadura.nome, 95, 942, Romano, 32);
+            Ajustado(p, armadura.nome, 95, 942, Romano, 32, 275);
             p.AdicionarTexto(N(armadura.bonusDefesa), 385, 942, Romano, 32);
             p.AdicionarTexto(N(armadura.penalidadeArmadura), 502, 942, Romano, 32);
         }
         if (escudo is not null && escudo.nome.Length > 0)
         {
-            p.AdicionarTexto(escudo.nome, 95, 892, Romano, 32);
+            Ajustado(p, escudo.nome, 95, 892, Romano, 32, 275);
             p.AdicionarTexto(N(escudo.bonusDefesa), 385, 892, Romano, 32);
             p.AdicionarTexto(N(escudo.penalidadeArmadura), 502, 892, Romano, 32);
         }
@@ -107,9 +107,9 @@ public sealed partial class SimplePDF
             var y = ys[i];
             var bonus = BonusAtaque(a, heroi);
             var dano = BonusDano(a, heroi);
-            p.AdicionarTexto(Cortar(a.nome, 13), 85, y, Romano, 32);
+            Ajustado(p, Cortar(a.nome, 13), 85, y, Romano, 32, 300);
             p.AdicionarTexto((bonus >= 0 ? "+" : "") + N(bonus), 400, y, Romano, 32);
-            p.AdicionarTexto(a.dano + (dano < 0 ? " " : "+") + N(dano), 500, y, Romano, 32);
+            Ajustado(p, a.dano + (dano < 0 ? " " : "+") + N(dano), 500, y, Romano, 32, 115);
             p.AdicionarTexto(TextoCritico(a.margemCrit, a.critMultiplier), 630, y, Romano, 32);
             p.AdicionarTexto(Cortar(a.tipoDano.ToString(), 5), 750, y, Romano, 32);
             p.AdicionarTexto(a.alcance == Alcance.CorpoACorpo ? "-" : a.alcance.ToString(), 875, y, Romano, 32);
@@ -170,7 +170,7 @@ public sealed partial class SimplePDF
             }
             var y = FundoFicha.YLinhaPericia(linha);
             var nome = pericia.nome.Replace("Ofício (", "", StringComparison.Ordinal).Replace(")", "", StringComparison.Ordinal);
-            p.AdicionarTexto(nome, 1100, y + 7, Romano, 20);
+            Ajustado(p, nome, 1100, y + 7, Romano, 20, 118);
             p.AdicionarTexto(N(bonus), 1227, y, Romano, 32);
             p.AdicionarTexto(N(nivel / 2), 1310, y, Romano, 32);
             ColunasPericia(p, heroi, pericia, bonus, y, nivel);
@@ -184,6 +184,20 @@ public sealed partial class SimplePDF
         p.AdicionarTexto(N(atributo), 1370, y, Romano, 32);
         p.AdicionarTexto(N(treino), 1430, y, Romano, 32);
         p.AdicionarTexto(N(bonus - (nivel / 2) - atributo - treino), 1500, y, Romano, 32);
+    }
+
+    /// <summary>
+    /// Writes a value at its size when it fits its box, else at the size that makes it fit: a long name stays whole
+    /// and readable instead of running into the next box or off the page.
+    /// </summary>
+    private static void Ajustado(PaginaPdf p, string texto, double x, double y, FontePdf fonte, double tamanho, double larguraMaxima)
+    {
+        var largura = WinAnsi.Largura(texto, fonte, tamanho);
+        if (largura > larguraMaxima)
+        {
+            tamanho = Math.Max(8, Math.Floor(tamanho * larguraMaxima / largura * 10) / 10);
+        }
+        p.AdicionarTexto(texto, x, y, fonte, tamanho);
     }
 
     /// <summary>Names of the ability list, in sheet order, with the face each is written in.</summary>
@@ -215,7 +229,7 @@ public sealed partial class SimplePDF
         {
             var x = i < 13 ? 100 : 550;
             var k = i % 13;
-            p.AdicionarTexto(Cortar(nomes[i].Nome, 30), x, 750 - (52 * k), nomes[i].Fonte, 32);
+            Ajustado(p, Cortar(nomes[i].Nome, 30), x, 750 - (52 * k), nomes[i].Fonte, 32, i < 13 ? 440 : 452);
         }
         if (nomes.Count > 26)
         {

@@ -211,3 +211,96 @@ public sealed class FichaIlustradaTests : IDisposable
         Assert.Equal((1615, 2166), (ImagemPng.Ler(png).Largura, ImagemPng.Ler(png).Altura));
     }
 }
+
+[Collection(ColecaoRegistro.Nome)]
+public sealed class FundoFichaTests : IDisposable
+{
+    private readonly PastaTemporaria pasta = new();
+
+    public void Dispose() => pasta.Dispose();
+
+    public static TheoryData<string, Action<Heroi>> Personagens() => new()
+    {
+        { "rich level 10", _ => { } },
+        {
+            "long names and big numbers", h =>
+            {
+                h.nome = "Maria Quitéria de Jesus Medeiros";
+                h.raca.nome = "Meio-gigante";
+                h.origem.nome = "Acadêmica";
+                h.classes[0].nome = "Bucaneiro";
+                h.classes[1].nome = "Inventor";
+                h.classes[0].nivel = 15;
+                h.classes[1].nivel = 5;
+                h.divindade.nome = "Vorlana Viva";
+                h.baseFOR = -5;
+                h.pvExtra = 900;
+                h.pmExtra = 900;
+                h.defesaExtra = 40;
+                h.tibar = 123456;
+                h.ataquesPersonalizados[0].atkBonus = -30;
+                h.ataquesPersonalizados[1].danoBonus = -40;
+                h.ataquesPersonalizados[2].alcance = Alcance.Longo;
+                h.ataquesPersonalizados[3].tipoDano = TipoDano.Perfuração;
+                h.ataquesPersonalizados[3].dano = "2d10";
+                h.armaduras[0].nome = "Armadura Completa";
+                h.armaduras[0].bonusDefesa = 10;
+                h.armaduras[0].penalidadeArmadura = -5;
+                h.itens[0].nome = "Kit de Medicamentos Reforçado com Bandagens Extras e Unguentos";
+                h.classes.Add(new Classe { nome = "Cavaleiro", nivel = 0 });
+                h.raca.habilidades[0].nome = "WWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWW";
+                h.ataquesPersonalizados[0].nome = "WWWWWWWWWWWWWWWWWWWW";
+                h.ataquesPersonalizados[0].dano = "10d12";
+                h.ataquesPersonalizados[0].danoBonus = 120;
+                h.itens.Add(new Item { nome = "Bigorna", peso = 1234.75f });
+                h.pericias[22].nome = "Ofício (Engenhoqueiro)";
+                h.pericias[5].outrosBonus = 30;
+            }
+        },
+    };
+
+    /// <summary>Every value written over the sheet sits inside one of its boxes (or on its header line) and crosses no column line.</summary>
+    [Theory]
+    [MemberData(nameof(Personagens))]
+    public void Every_value_stays_inside_its_box(string caso, Action<Heroi> mudar)
+    {
+        var h = PersonagemRico.Criar();
+        mudar(h);
+        var pdf = new SimplePDF(pasta.Caminho, new VisualizadorFalso());
+        pdf.CreatePDF(h, FundoPdf.Padrao());
+        Assert.Null(pdf.Atualizar());
+        var amostras = Path.Combine(AppContext.BaseDirectory, "TestResults");
+        Directory.CreateDirectory(amostras);
+        File.Copy(pdf.Caminho, Path.Combine(amostras, "FichaIlustrada-" + caso.Replace(' ', '-') + ".pdf"), overwrite: true);
+        using var doc = UglyToad.PdfPig.PdfDocument.Open(pdf.Caminho);
+        var rotulos = FundoFicha.Rotulos.Select(r => (Math.Round(r.X, 2), Math.Round(r.Y, 2))).ToHashSet();
+        var caixas = FundoFicha.Formas.Where(f => f.Tipo == FundoFicha.TipoForma.Caixa).ToList();
+        var linhas = FundoFicha.Formas.Where(f => f.Tipo == FundoFicha.TipoForma.Linha && f.A == 0).ToList();
+        var verticais = FundoFicha.Formas.Where(f => f.Tipo is FundoFicha.TipoForma.Linha or FundoFicha.TipoForma.LinhaClara && f.L == 0).ToList();
+        var erros = new List<string>();
+        foreach (var g in doc.GetPage(1).Letters.GroupBy(l => l.TextSequence))
+        {
+            var inicio = g.First().StartBaseLine;
+            if (rotulos.Contains((Math.Round(inicio.X, 2), Math.Round(inicio.Y, 2))))
+            {
+                continue;
+            }
+            var texto = string.Concat(g.Select(l => l.Value));
+            var esq = inicio.X;
+            var dir = g.Last().EndBaseLine.X;
+            var baixo = g.Min(l => l.BoundingBox.Bottom);
+            var cima = g.Max(l => l.BoundingBox.Top);
+            var dentro = caixas.Any(c => esq >= c.X + 3 && dir <= c.X + c.L - 3 && baixo >= c.Y + 3 && cima <= c.Y + c.A - 3)
+                || linhas.Any(c => esq >= c.X && dir <= c.X + c.L && baixo >= c.Y && cima <= c.Y + 60);
+            if (!dentro)
+            {
+                erros.Add($"\"{texto}\" at ({inicio.X}, {inicio.Y}) spans x {esq:0}-{dir:0}, y {baixo:0}-{cima:0}: outside every box");
+            }
+            foreach (var v in verticais.Where(v => esq < v.X && dir > v.X && baixo < v.Y + v.A && cima > v.Y))
+            {
+                erros.Add($"\"{texto}\" at ({inicio.X}, {inicio.Y}) crosses the column line at x {v.X}");
+            }
+        }
+        Assert.True(erros.Count == 0, caso + ":\n" + string.Join("\n", erros));
+    }
+}
