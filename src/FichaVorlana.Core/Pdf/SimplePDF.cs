@@ -20,6 +20,7 @@ public sealed partial class SimplePDF
     public const double AlturaPagina = 2166;
 
     public const string MensagemFalhaGravacao = "Não foi possível salvar a ficha em PDF.";
+    public const string MensagemFalhaMontagem = "Não foi possível gerar a ficha em PDF.";
     public const string MensagemSemArquivo = "A ficha em PDF ainda não foi gerada.";
 
     private readonly string pastaDados;
@@ -70,7 +71,19 @@ public sealed partial class SimplePDF
         if (montagemPendente is { } montar)
         {
             montagemPendente = null;
-            var erro = Gravar(montar());
+            DocumentoPdf documento;
+            try
+            {
+                documento = montar();
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NullReferenceException or IndexOutOfRangeException or FormatException)
+            {
+                // A character with data the sheet cannot read must not take the frame loop down with it.
+                Registro.Log.LogError(e, "PDF export: could not build the sheet");
+                aberturaPendente = false;
+                return MensagemFalhaMontagem;
+            }
+            var erro = Gravar(documento);
             aberturaPendente = erro is null;
             return erro;
         }

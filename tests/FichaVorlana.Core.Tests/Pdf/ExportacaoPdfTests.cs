@@ -100,3 +100,47 @@ public sealed class ExportacaoPdfTests : IDisposable
         Assert.Equal(antes, File.ReadAllBytes(pdf.Caminho));
     }
 }
+
+[Collection(ColecaoRegistro.Nome)]
+public sealed class ExportacaoPersonagemVazioTests : IDisposable
+{
+    private readonly PastaTemporaria pasta = new();
+
+    public void Dispose() => pasta.Dispose();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_character_with_nothing_chosen_still_exports(bool ilustrada)
+    {
+        var pdf = new SimplePDF(pasta.Caminho, new VisualizadorFalso());
+        if (ilustrada)
+        {
+            pdf.CreatePDF(new Core.Models.Heroi(), FundoPdf.Padrao());
+        }
+        else
+        {
+            pdf.CreatePDF_NEW(new Core.Models.Heroi(), null);
+        }
+        Assert.Null(pdf.Atualizar());
+        var (trechos, titulo, _) = LeitorPdf.Ler(pdf.Caminho);
+        Assert.Equal("Ficha Vorlana 20", titulo);
+        Assert.NotEmpty(trechos);
+    }
+
+    [Fact]
+    public void A_character_the_sheet_cannot_read_gives_a_message_and_opens_nothing()
+    {
+        using var log = new LogCapturado();
+        var viewer = new VisualizadorFalso();
+        var pdf = new SimplePDF(pasta.Caminho, viewer);
+        var h = PersonagemRico.Criar();
+        h.magias = null!;
+        pdf.CreatePDF(h, FundoPdf.Padrao());
+        Assert.Equal("Não foi possível gerar a ficha em PDF.", pdf.Atualizar());
+        Assert.Null(pdf.Atualizar());
+        Assert.Empty(viewer.Abertos);
+        Assert.False(File.Exists(pdf.Caminho));
+        Assert.Contains(log.Linhas, l => l.Contains("could not build", StringComparison.Ordinal));
+    }
+}
