@@ -304,3 +304,73 @@ public sealed class FundoFichaTests : IDisposable
         Assert.True(erros.Count == 0, caso + ":\n" + string.Join("\n", erros));
     }
 }
+
+public sealed class ImagemFundoTests
+{
+    /// <summary>The shipped picture decoded to RGB rows, top row first.</summary>
+    private static (int L, int A, byte[] Rgb) Decodificar(ImagemPng img)
+    {
+        using var z = new System.IO.Compression.ZLibStream(new MemoryStream(img.DadosZlib), System.IO.Compression.CompressionMode.Decompress);
+        using var m = new MemoryStream();
+        z.CopyTo(m);
+        var dados = m.ToArray();
+        var bpp = img.Componentes;
+        var passo = img.Largura * bpp;
+        var rgb = new byte[img.Altura * passo];
+        for (var y = 0; y < img.Altura; y++)
+        {
+            var filtro = dados[y * (passo + 1)];
+            for (var i = 0; i < passo; i++)
+            {
+                int a = i >= bpp ? rgb[(y * passo) + i - bpp] : 0;
+                int b = y > 0 ? rgb[((y - 1) * passo) + i] : 0;
+                int c = i >= bpp && y > 0 ? rgb[((y - 1) * passo) + i - bpp] : 0;
+                var p = a + b - c;
+                var preditor = filtro switch
+                {
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) / 2,
+                    4 => Math.Abs(p - a) <= Math.Abs(p - b) && Math.Abs(p - a) <= Math.Abs(p - c) ? a : Math.Abs(p - b) <= Math.Abs(p - c) ? b : c,
+                    _ => 0,
+                };
+                rgb[(y * passo) + i] = (byte)(dados[(y * (passo + 1)) + 1 + i] + preditor);
+            }
+        }
+        return (img.Largura, img.Altura, rgb);
+    }
+
+    [Fact]
+    public void The_shipped_picture_is_the_drawing_of_the_current_boxes()
+    {
+        var img = FundoPdf.Padrao().Imagem;
+        Assert.Equal((1615, 2166, 3), (img.Largura, img.Altura, img.Componentes));
+        var (l, a, rgb) = Decodificar(img);
+        (byte R, byte G, byte B) Pixel(int x, int y)
+        {
+            var i = (((a - 1 - y) * l) + x) * 3;
+            return (rgb[i], rgb[i + 1], rgb[i + 2]);
+        }
+        var erros = new List<string>();
+        foreach (var f in FundoFicha.Formas)
+        {
+            switch (f.Tipo)
+            {
+                case FundoFicha.TipoForma.Caixa:
+                    if (Pixel(f.X + 1, f.Y + (f.A / 2)).R > 100 || Pixel(f.X + 6, f.Y + 6) != (255, 255, 255))
+                    {
+                        erros.Add($"box at ({f.X}, {f.Y}) not drawn where it is declared");
+                    }
+                    break;
+                case FundoFicha.TipoForma.Faixa:
+                    var cor = Pixel(f.X + (f.L / 2), f.Y + (f.A / 2));
+                    if (cor.R < cor.G + 40)
+                    {
+                        erros.Add($"band at ({f.X}, {f.Y}) not drawn where it is declared");
+                    }
+                    break;
+            }
+        }
+        Assert.True(erros.Count == 0, "Run tools/GerarFundoFicha after changing the boxes.\n" + string.Join("\n", erros));
+    }
+}
