@@ -23,6 +23,9 @@ public sealed class FichaTextoTests : IDisposable
         pdf.CreatePDF_NEW(h, null);
         Assert.Null(pdf.Atualizar());
         var (trechos, titulo, _) = LeitorPdf.Ler(pdf.Caminho);
+        var amostras = Path.Combine(AppContext.BaseDirectory, "TestResults");
+        Directory.CreateDirectory(amostras);
+        File.Copy(pdf.Caminho, Path.Combine(amostras, "FichaTextoNivel10.pdf"), overwrite: true);
 
         Assert.Equal("Ficha Vorlana 20", titulo);
         Assert.All(trechos, t => Assert.Equal(("Times-Roman", 36d, 85d), (t.Fonte, t.Tamanho, t.X)));
