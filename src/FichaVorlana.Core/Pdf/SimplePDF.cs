@@ -36,6 +36,12 @@ public sealed partial class SimplePDF
         this.visualizador = visualizador;
     }
 
+    /// <summary>Exports into the application's data folder.</summary>
+    public SimplePDF(Pastas pastas, IVisualizadorArquivos visualizador)
+        : this((pastas ?? throw new ArgumentNullException(nameof(pastas))).Dados, visualizador)
+    {
+    }
+
     /// <summary>Full path of the exported file.</summary>
     public string Caminho => Path.Combine(pastaDados, NomeArquivo);
 
