@@ -7,8 +7,9 @@ using FichaVorlana.Core.Tests.Pdf;
 namespace FichaVorlana.Bench.Pdf;
 
 /// <summary>
-/// Export of the sheets for a level-10 character with every block filled: building the document, and the whole
-/// export step as the frame loop runs it (build, write to disk atomically). Budget: 300 ms for the illustrated sheet.
+/// Export of the sheets for the level-10 character the PDF tests read back and for the level-20 benchmark character
+/// (three classes, 40 powers, 30 items): building the document, and the whole export step as the frame loop runs it
+/// (build, write to disk atomically). Budget: 300 ms for the illustrated sheet.
 /// The file sizes are printed once at set-up.
 /// </summary>
 [MemoryDiagnoser]
@@ -19,6 +20,9 @@ public class PdfBench
         public bool Abrir(string caminho) => true;
     }
 
+    [Params("nivel10", "nivel20")]
+    public string Personagem { get; set; } = "nivel10";
+
     private Heroi heroi = null!;
     private FundoPdf fundo = null!;
     private SimplePDF pdf = null!;
@@ -27,13 +31,13 @@ public class PdfBench
     [GlobalSetup]
     public void Preparar()
     {
-        heroi = PersonagemRico.Criar();
+        heroi = Personagem == "nivel20" ? BenchHeroi.Criar() : PersonagemRico.Criar();
         fundo = FundoPdf.Padrao();
         pasta = Directory.CreateTempSubdirectory("ficha-vorlana-bench-").FullName;
         pdf = new SimplePDF(pasta, new SemVisualizador());
         var ilustrada = SimplePDF.MontarFichaIlustrada(heroi, fundo).ParaBytes().Length;
         var texto = SimplePDF.MontarFichaTexto(heroi).ParaBytes().Length;
-        Console.WriteLine($"// File size: illustrated sheet {ilustrada} bytes, text sheet {texto} bytes");
+        Console.WriteLine($"// File size ({Personagem}): illustrated sheet {ilustrada} bytes, text sheet {texto} bytes");
     }
 
     [GlobalCleanup]
