@@ -50,7 +50,7 @@ public static class CompiladorConteudo
     }
 
     /// <summary>The compiled catalogue in the shipped format.</summary>
-    public static string Serializar(Database catalogo) => JsonCodec.Serializar(catalogo);
+    public static string Serializar(Database catalogo) => System.Text.Encoding.UTF8.GetString(JsonCodec.SerializarLegivel(catalogo));
 
     // A key written twice would otherwise keep one of the two values without a word.
     private static readonly JsonDocumentOptions OpcoesLeitura = new() { AllowDuplicateProperties = false };

@@ -36,7 +36,7 @@ public sealed class CatalogoTests
         Assert.True(esperado == Catalogo.LerTexto(),
             "src/FichaVorlana.Core/Catalogue/catalogo.json está desatualizado: rode `dotnet run --project tools/CompilarConteudo`.");
         // The loader decodes the embedded text into the same catalogue, once.
-        Assert.Equal(esperado, JsonCodec.Serializar(Catalogo.Carregar()));
+        Assert.Equal(esperado, CompiladorConteudo.Serializar(Catalogo.Carregar()));
         Assert.Same(Catalogo.Carregar(), Catalogo.Carregar());
     }
 }
