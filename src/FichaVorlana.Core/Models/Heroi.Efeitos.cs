@@ -14,6 +14,12 @@ public sealed partial class Heroi
     public List<Efeito> Efeitos(int minNivel, int maxNivel)
     {
         var lista = new List<Efeito>(64);
+        Preencher(lista, minNivel, maxNivel);
+        return lista;
+    }
+
+    private void Preencher(List<Efeito> lista, int minNivel, int maxNivel)
+    {
         if (raca is not null)
         {
             Coletar(lista, raca.habilidades, minNivel, maxNivel, pularSomentePrimeiraClasse: false);
@@ -52,7 +58,32 @@ public sealed partial class Heroi
         {
             Coletar(lista, i.habilidades, minNivel, maxNivel, false);
         }
-        return lista;
+    }
+
+    // Sheet numbers walk the effects dozens of times per refresh; the operations that only read the list borrow a
+    // per-thread buffer instead of building a new one each time. A nested borrow gets a list of its own.
+    [ThreadStatic]
+    private static List<Efeito>? emprestimoLivre;
+
+    /// <summary>The current effects in a borrowed list, for reading only and only until disposed.</summary>
+    private EfeitosEmprestados EmprestarEfeitos()
+    {
+        var lista = emprestimoLivre ?? new List<Efeito>(128);
+        emprestimoLivre = null;
+        Preencher(lista, 0, Nivel());
+        return new EfeitosEmprestados(lista);
+    }
+
+    private readonly struct EfeitosEmprestados(List<Efeito> lista) : IDisposable
+    {
+        public List<Efeito> Lista { get; } = lista;
+
+        public void Dispose()
+        {
+            // Cleared so the buffer keeps no character's records alive.
+            Lista.Clear();
+            emprestimoLivre = Lista;
+        }
     }
 
     /// <summary>An ability counts when it was picked, or when it comes automatically at a level inside the window.</summary>
