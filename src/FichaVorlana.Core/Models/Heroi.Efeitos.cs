@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace FichaVorlana.Core.Models;
 
 // Effect collection: every sheet number starts from the effects of the abilities active in a level window.
@@ -33,7 +35,7 @@ public sealed partial class Heroi
         {
             Coletar(lista, origem.habilidades, minNivel, maxNivel, false);
         }
-        foreach (var p in poderes)
+        foreach (var p in CollectionsMarshal.AsSpan(poderes))
         {
             Coletar(lista, p.habilidades, minNivel, maxNivel, false);
         }
@@ -41,20 +43,20 @@ public sealed partial class Heroi
         {
             Coletar(lista, divindade.poderesConcedidos, minNivel, maxNivel, false);
         }
-        foreach (var a in armas)
+        foreach (var a in CollectionsMarshal.AsSpan(armas))
         {
             Coletar(lista, a.habilidades, minNivel, maxNivel, false);
         }
         // Armour and shields count whether worn or carried.
-        foreach (var a in armaduras)
+        foreach (var a in CollectionsMarshal.AsSpan(armaduras))
         {
             Coletar(lista, a.habilidades, minNivel, maxNivel, false);
         }
-        foreach (var e in escudos)
+        foreach (var e in CollectionsMarshal.AsSpan(escudos))
         {
             Coletar(lista, e.habilidades, minNivel, maxNivel, false);
         }
-        foreach (var i in itens)
+        foreach (var i in CollectionsMarshal.AsSpan(itens))
         {
             Coletar(lista, i.habilidades, minNivel, maxNivel, false);
         }
@@ -96,20 +98,18 @@ public sealed partial class Heroi
         {
             return;
         }
-        foreach (var h in habilidades)
+        // Spans: this walk runs dozens of times per sheet refresh over a few hundred abilities.
+        foreach (var h in CollectionsMarshal.AsSpan(habilidades))
         {
-            if (h is null || (pularSomentePrimeiraClasse && h.somentePrimeiraClasse) || !HabilidadeAtiva(h, minNivel, maxNivel))
+            if (h is null || (pularSomentePrimeiraClasse && h.somentePrimeiraClasse) || !HabilidadeAtiva(h, minNivel, maxNivel) || h.efeitos is null)
             {
                 continue;
             }
-            if (h.efeitos is not null)
+            foreach (var e in CollectionsMarshal.AsSpan(h.efeitos))
             {
-                foreach (var e in h.efeitos)
+                if (e is not null)
                 {
-                    if (e is not null)
-                    {
-                        lista.Add(e);
-                    }
+                    lista.Add(e);
                 }
             }
         }
