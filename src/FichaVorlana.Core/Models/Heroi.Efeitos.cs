@@ -37,7 +37,7 @@ public sealed partial class Heroi
         }
         foreach (var p in CollectionsMarshal.AsSpan(poderes))
         {
-            Coletar(lista, p.habilidades, minNivel, maxNivel, false);
+            Coletar(lista, p?.habilidades, minNivel, maxNivel, false);
         }
         if (divindade is not null)
         {
@@ -45,20 +45,20 @@ public sealed partial class Heroi
         }
         foreach (var a in CollectionsMarshal.AsSpan(armas))
         {
-            Coletar(lista, a.habilidades, minNivel, maxNivel, false);
+            Coletar(lista, a?.habilidades, minNivel, maxNivel, false);
         }
         // Armour and shields count whether worn or carried.
         foreach (var a in CollectionsMarshal.AsSpan(armaduras))
         {
-            Coletar(lista, a.habilidades, minNivel, maxNivel, false);
+            Coletar(lista, a?.habilidades, minNivel, maxNivel, false);
         }
         foreach (var e in CollectionsMarshal.AsSpan(escudos))
         {
-            Coletar(lista, e.habilidades, minNivel, maxNivel, false);
+            Coletar(lista, e?.habilidades, minNivel, maxNivel, false);
         }
         foreach (var i in CollectionsMarshal.AsSpan(itens))
         {
-            Coletar(lista, i.habilidades, minNivel, maxNivel, false);
+            Coletar(lista, i?.habilidades, minNivel, maxNivel, false);
         }
     }
 
