@@ -1,0 +1,299 @@
+using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Widgets;
+using FichaVorlana.Desktop.Widgets;
+using Microsoft.Xna.Framework.Input;
+using Myra.Events;
+using Myra.Graphics2D;
+using Myra.Graphics2D.UI;
+
+namespace FichaVorlana.Desktop.Telas;
+
+internal sealed partial class TelaPrincipal
+{
+    private readonly List<TextBox> camposMoeda = [];
+
+    public IReadOnlyList<TextBox> CamposMoeda => camposMoeda;
+
+    private Widget CriarCombate()
+    {
+        var (rolagem, corpo) = tema.Pagina("");
+        var topo = new HorizontalStackPanel { Spacing = 20 };
+        corpo.Widgets.Add(topo);
+
+        var esquerda = new VerticalStackPanel { Spacing = 12 };
+        var retrato = new RetratoWidget(Hm.imgPersonagem, retratoPadrao, 240);
+        vinculos.Adicionar(retrato.Sincronizar);
+        esquerda.Widgets.Add(retrato);
+        var defesa = Tema.Cartao(new HorizontalStackPanel { Spacing = 12, Width = 240 }, 12);
+        var txtDefesa = vinculos.Texto(tema.Rotulo("", 24, negrito: true), Hm.txtDefesa);
+        txtDefesa.VerticalAlignment = VerticalAlignment.Center;
+        defesa.Widgets.Add(txtDefesa);
+        esquerda.Widgets.Add(defesa);
+        topo.Widgets.Add(esquerda);
+
+        var contadores = new VerticalStackPanel { Spacing = 12 };
+        contadores.Widgets.Add(Contador("Pontos de vida", Hm.txtPV, Hm.pvBarra, Hm.ModificarPV, "PV"));
+        contadores.Widgets.Add(Contador("Pontos de mana", Hm.txtPM, Hm.pmBarra, Hm.ModificarPM, "PM"));
+        topo.Widgets.Add(contadores);
+
+        corpo.Widgets.Add(tema.Rotulo("Ataques", 24, Tema.Destaque, negrito: true));
+        corpo.Widgets.Add(new ListaEntradasView(Hm.spawnAtaques, tema, vinculos, "Nenhum ataque anotado."));
+        return rolagem;
+    }
+
+    private Widget Contador(string titulo, Rotulo texto, Figura barra, Action<int> modificar, string sigla)
+    {
+        var cartao = Tema.Cartao(new VerticalStackPanel { Spacing = 8, Width = 440 }, 14);
+        cartao.Widgets.Add(tema.Rotulo(titulo, 16, Tema.TextoSuave));
+        cartao.Widgets.Add(vinculos.Texto(tema.Rotulo("", 24, negrito: true), texto));
+        var b = new BarraWidget(barra, 18);
+        vinculos.Adicionar(b.Sincronizar);
+        cartao.Widgets.Add(b);
+        var botoes = new HorizontalStackPanel { Spacing = 6 };
+        foreach (var v in new[] { -10, -5, -1, 1, 5, 10 })
+        {
+            var rotulo = (v > 0 ? "+" : "\u2212") + Math.Abs(v).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var botao = tema.Botao(rotulo, () => modificar(v), 16);
+            botao.Width = 58;
+            botao.Id = sigla + (v > 0 ? "+" : "-") + Math.Abs(v).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            botoes.Widgets.Add(botao);
+        }
+        cartao.Widgets.Add(botoes);
+        return cartao;
+    }
+
+    private Widget CriarPericias()
+    {
+        var (rolagem, corpo) = tema.Pagina("Perícias");
+        var rotuloTodas = tema.Rotulo("\u2610  Exibir também as perícias que exigem treino", 17);
+        var todas = new ToggleButton
+        {
+            Content = rotuloTodas,
+            Padding = new Thickness(12, 6),
+            Background = new Myra.Graphics2D.Brushes.SolidBrush(Tema.Painel),
+            OverBackground = new Myra.Graphics2D.Brushes.SolidBrush(Tema.PainelClaro),
+            PressedBackground = new Myra.Graphics2D.Brushes.SolidBrush(Tema.PainelClaro),
+            Border = new Myra.Graphics2D.Brushes.SolidBrush(Tema.Borda),
+            BorderThickness = new Thickness(1),
+            Id = "exibirTodasPericias",
+        };
+        todas.IsToggledChanged += (_, _) =>
+        {
+            rotuloTodas.Text = (todas.IsToggled ? "\u2611" : "\u2610") + "  Exibir também as perícias que exigem treino";
+            if (Hm.heroiSelecionado is not null)
+            {
+                Hm.ExibirTodasPericias(todas.IsToggled);
+            }
+        };
+        corpo.Widgets.Add(todas);
+        corpo.Widgets.Add(new ListaEntradasView(Hm.spawnPericias, tema, vinculos, "Este personagem não tem perícias."));
+        return rolagem;
+    }
+
+    private Widget CriarAtributos()
+    {
+        var (rolagem, corpo) = tema.Pagina("Atributos");
+        var atributos = new Grid { ColumnSpacing = 12, RowSpacing = 12, DefaultColumnProportion = Proportion.Auto };
+        corpo.Widgets.Add(atributos);
+        var versao = -1;
+        vinculos.Adicionar(() =>
+        {
+            if (versao == Hm.listaAtributos.Versao)
+            {
+                return false;
+            }
+            versao = Hm.listaAtributos.Versao;
+            atributos.Widgets.Clear();
+            var i = 0;
+            foreach (var e in Hm.listaAtributos.Itens)
+            {
+                var cartao = new VerticalStackPanel { Spacing = 4, Width = 200 };
+                cartao.Widgets.Add(tema.Rotulo(e.Nome, 17, Tema.TextoSuave));
+                cartao.Widgets.Add(tema.Rotulo(e.Valor, 34, Tema.Texto, negrito: true));
+                var botao = new Button
+                {
+                    Content = cartao, Padding = new Thickness(16, 12),
+                    Background = new Myra.Graphics2D.Brushes.SolidBrush(Tema.Painel),
+                    OverBackground = new Myra.Graphics2D.Brushes.SolidBrush(Tema.PainelClaro),
+                    Border = new Myra.Graphics2D.Brushes.SolidBrush(Tema.Borda), BorderThickness = new Thickness(1),
+                    Id = "atributo:" + e.Nome,
+                };
+                var entrada = e;
+                botao.Click += (_, _) => entrada.Pressionar();
+                atributos.Widgets.Add(botao.Em(i % 3, i / 3));
+                i++;
+            }
+            return true;
+        });
+
+        corpo.Widgets.Add(tema.Rotulo("Resistências", 22, Tema.Destaque, negrito: true));
+        var resist = new Grid { ColumnSpacing = 12, RowSpacing = 8, DefaultColumnProportion = Proportion.Auto };
+        var j = 0;
+        foreach (var (rotulo, tipo) in Hm.Resistencias)
+        {
+            var linha = Tema.Cartao(new Grid { Width = 200 }, 10);
+            linha.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+            linha.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+            linha.Widgets.Add(tema.Rotulo(tipo.ToString(), 17));
+            var valor = vinculos.Texto(tema.Rotulo("", 18, Tema.Destaque, negrito: true), rotulo);
+            Grid.SetColumn(valor, 1);
+            linha.Widgets.Add(valor);
+            Grid.SetColumn(linha, j % 4);
+            Grid.SetRow(linha, j / 4);
+            resist.Widgets.Add(linha);
+            j++;
+        }
+        corpo.Widgets.Add(resist);
+        var divindade = new HorizontalStackPanel { Spacing = 10 };
+        divindade.Widgets.Add(tema.Rotulo("Divindade:", 20, Tema.TextoSuave));
+        divindade.Widgets.Add(vinculos.Texto(tema.Rotulo("", 20, negrito: true), Hm.txtDivindade));
+        corpo.Widgets.Add(divindade);
+        return rolagem;
+    }
+
+    private Widget CriarMagias()
+    {
+        var (rolagem, corpo) = tema.Pagina("Magias");
+        corpo.Widgets.Add(new ListaEntradasView(Hm.spawnMagias, tema, vinculos, "Nenhuma magia."));
+        return rolagem;
+    }
+
+    private Widget CriarHabilidades()
+    {
+        var (rolagem, corpo) = tema.Pagina("Habilidades e poderes");
+        corpo.Widgets.Add(new ListaEntradasView(Hm.spawnHabilidades, tema, vinculos, "Nenhuma habilidade ou poder."));
+        return rolagem;
+    }
+
+    private Widget CriarGaleria()
+    {
+        var (rolagem, corpo) = tema.Pagina("Galeria de dados");
+        corpo.Widgets.Add(tema.Rotulo("A galeria de aparências dos dados chega junto com a bandeja de dados.", 18, quebra: true));
+        corpo.Widgets.Add(tema.Botao("Voltar aos dados", () => Hm.AlternarPaginas(0), 16));
+        return rolagem;
+    }
+
+    private Widget CriarMochila()
+    {
+        var (rolagem, corpo) = tema.Pagina("Mochila");
+
+        var equip = new HorizontalStackPanel { Spacing = 12 };
+        var armadura = Slot("Armadura", Hm.botaoArmadura);
+        var escudo = Slot("Escudo", Hm.botaoEscudo);
+        equip.Widgets.Add(armadura);
+        equip.Widgets.Add(escudo);
+        corpo.Widgets.Add(equip);
+
+        var bolsa = Tema.Cartao(new Grid { ColumnSpacing = 16, RowSpacing = 6 }, 14);
+        for (var c = 0; c < 4; c++)
+        {
+            bolsa.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, 200));
+        }
+        var moedas = new (string nome, CampoTexto campo, Func<bool> alterar)[]
+        {
+            ("Tibares de cobre (TC)", Hm.txtTibarCobre, Hm.AlterarTibarCobre),
+            ("Tibares de prata (T$)", Hm.txtTibar, Hm.AlterarTibar),
+            ("Tibares de ouro (TO)", Hm.txtTibarOuro, Hm.AlterarTibarOuro),
+        };
+        var col = 0;
+        foreach (var (nome, campo, alterar) in moedas)
+        {
+            var r = tema.Rotulo(nome, 15, Tema.TextoSuave);
+            Grid.SetColumn(r, col);
+            bolsa.Widgets.Add(r);
+            var caixa = vinculos.Campo(new TextBox { Id = "moeda:" + col }.Em(col, 1), campo);
+            if (tema.Fonte(20) is { } f)
+            {
+                caixa.Font = f;
+            }
+            var esta = caixa;
+            void Confirmar()
+            {
+                if (Hm.heroiSelecionado is null || esta.Text == campo.Texto)
+                {
+                    return;
+                }
+                campo.Texto = esta.Text ?? "";
+                alterar();
+                esta.Text = campo.Texto;
+            }
+            caixa.KeyDown += (_, a) =>
+            {
+                if (a.Data == Keys.Enter)
+                {
+                    Confirmar();
+                }
+            };
+            caixa.KeyboardFocusChanged += (_, _) =>
+            {
+                if (!esta.IsKeyboardFocused)
+                {
+                    Confirmar();
+                }
+            };
+            camposMoeda.Add(caixa);
+            bolsa.Widgets.Add(caixa);
+            col++;
+        }
+        var carga = tema.Rotulo("Carga (kg)", 15, Tema.TextoSuave);
+        Grid.SetColumn(carga, 3);
+        bolsa.Widgets.Add(carga);
+        var peso = vinculos.Texto(tema.Rotulo("", 22, negrito: true), Hm.txtPeso, usarCor: true);
+        Grid.SetColumn(peso, 3);
+        Grid.SetRow(peso, 1);
+        peso.VerticalAlignment = VerticalAlignment.Center;
+        bolsa.Widgets.Add(peso);
+        corpo.Widgets.Add(bolsa);
+
+        corpo.Widgets.Add(tema.Rotulo("Itens", 22, Tema.Destaque, negrito: true));
+        corpo.Widgets.Add(new ListaEntradasView(Hm.spawnItens, tema, vinculos, "A mochila está vazia."));
+        return rolagem;
+    }
+
+    /// <summary>Confirms a coin field as if Enter was pressed (keyboard and tests).</summary>
+    public void ConfirmarMoeda(int indice, string texto)
+    {
+        var caixa = camposMoeda[indice];
+        caixa.Text = texto;
+        caixa.OnKeyDown(Keys.Enter);
+    }
+
+    /// <summary>Tab moves between the coin fields.</summary>
+    public bool TeclaTab(bool voltar)
+    {
+        var i = camposMoeda.FindIndex(c => c.IsKeyboardFocused);
+        if (i < 0)
+        {
+            return false;
+        }
+        var proximo = camposMoeda[(i + (voltar ? camposMoeda.Count - 1 : 1)) % camposMoeda.Count];
+        proximo.SetKeyboardFocus();
+        proximo.SelectAll();
+        return true;
+    }
+
+    private Widget Slot(string titulo, EntradaFicha modelo)
+    {
+        var grade = new Grid { ColumnSpacing = 10, Width = 360 };
+        grade.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        grade.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        var nomes = new VerticalStackPanel { Spacing = 2 };
+        nomes.Widgets.Add(tema.Rotulo(titulo, 15, Tema.TextoSuave));
+        nomes.Widgets.Add(vinculos.Texto(tema.Rotulo("", 19, negrito: true), () => modelo.Nome));
+        nomes.Widgets.Add(vinculos.Texto(tema.Rotulo("", 15, Tema.TextoSuave), () => "Penalidade: " + modelo.Resumo));
+        grade.Widgets.Add(nomes);
+        var ca = vinculos.Texto(tema.Rotulo("", 26, Tema.Destaque, negrito: true), () => modelo.Valor);
+        Grid.SetColumn(ca, 1);
+        ca.VerticalAlignment = VerticalAlignment.Center;
+        grade.Widgets.Add(ca);
+        var b = new Button
+        {
+            Content = grade, Padding = new Thickness(14, 10),
+            Background = new Myra.Graphics2D.Brushes.SolidBrush(Tema.Painel),
+            OverBackground = new Myra.Graphics2D.Brushes.SolidBrush(Tema.PainelClaro),
+            Border = new Myra.Graphics2D.Brushes.SolidBrush(Tema.Borda), BorderThickness = new Thickness(1),
+        };
+        b.Click += (_, _) => modelo.Pressionar();
+        return b;
+    }
+}

@@ -1,0 +1,163 @@
+using FichaVorlana.Core.Sheet;
+using FichaVorlana.Desktop.Widgets;
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D;
+using Myra.Graphics2D.Brushes;
+using Myra.Graphics2D.UI;
+
+namespace FichaVorlana.Desktop.Telas;
+
+internal sealed partial class TelaPrincipal
+{
+    public const int LarguraMiniatura = 230;
+
+    private Widget CriarNovidades()
+    {
+        var (rolagem, corpo) = tema.Pagina("Bem-vindo à Ficha Vorlana");
+        corpo.MaxWidth = 900;
+        corpo.HorizontalAlignment = HorizontalAlignment.Left;
+        void Paragrafo(string t) => corpo.Widgets.Add(tema.Rotulo(t, 18, quebra: true));
+        void Titulo(string t) => corpo.Widgets.Add(tema.Rotulo(t, 21, Tema.Destaque, negrito: true));
+
+        Paragrafo("Esta é a ficha dos seus personagens de Vorlana. Ela guarda quantos heróis você quiser, calcula cada número "
+            + "da ficha a partir das escolhas feitas e acompanha a partida com você: pontos de vida, mana, moedas e equipamento.");
+        Titulo("Como começar");
+        Paragrafo("1. Abra \"Novo personagem\" na barra de cima para criar um herói passo a passo: atributos, raça, classe, origem e divindade.");
+        Paragrafo("2. Em \"Personagens\" ficam todos os heróis guardados. Clique em um deles para abrir a ficha.");
+        Paragrafo("3. Na ficha, a barra da esquerda leva às páginas: Dados, Combate, Perícias, Atributos, Magias, "
+            + "Habilidades e poderes e Mochila. \"Menu\", no alto, volta para cá.");
+        Titulo("Durante a partida");
+        Paragrafo("Em Combate, os botões ao lado dos pontos de vida e de mana somam ou tiram pontos. Abaixo de zero o herói fica "
+            + "inconsciente; na metade negativa do máximo, morto. Na Mochila você anota as moedas de cobre, prata e ouro; a carga "
+            + "fica vermelha acima do limite e magenta acima do dobro.");
+        Paragrafo("Toda mudança é gravada na hora. Não há botão de salvar e nada se perde ao fechar a janela.");
+        Titulo("Atalhos");
+        Paragrafo("Ctrl+= e Ctrl+- aumentam e diminuem a interface. Esc fecha a janela aberta, Enter confirma e a roda do mouse rola as listas.");
+        var pasta = Hm.Pastas.Dados;
+        corpo.Widgets.Add(tema.Rotulo("Pasta dos personagens: " + pasta, 15, Tema.TextoSuave, quebra: true));
+        var linha = new HorizontalStackPanel { Spacing = 10 };
+        linha.Widgets.Add(tema.Botao("Abrir a pasta dos personagens", () => abridor.AbrirPagina(pasta), 16));
+        linha.Widgets.Add(tema.Botao("Recarregar a tela", Hm.RecarregarCena, 16));
+        corpo.Widgets.Add(linha);
+        return rolagem;
+    }
+
+    private Widget CriarNovoPersonagem()
+    {
+        var (rolagem, corpo) = tema.Pagina("Novo personagem");
+        corpo.Widgets.Add(tema.Rotulo("A criação de personagens passo a passo está chegando nesta versão da ficha. "
+            + "Por enquanto, os personagens guardados na pasta de dados aparecem em \"Personagens\".", 18, quebra: true));
+        corpo.Widgets.Add(tema.Botao("Ver os personagens", () => Hm.AlternarPaginas(7), 16));
+        return rolagem;
+    }
+
+    private Widget CriarPersonagens()
+    {
+        var (rolagem, corpo) = tema.Pagina("Personagens");
+        var vazio = tema.Rotulo("Nenhum personagem guardado ainda. Crie o primeiro em \"Novo personagem\".", 18, Tema.TextoSuave, quebra: true);
+        var grade = new Grid { ColumnSpacing = 16, RowSpacing = 16, Id = "spawnPersonagens", DefaultColumnProportion = Proportion.Auto, DefaultRowProportion = Proportion.Auto };
+        corpo.Widgets.Add(vazio);
+        corpo.Widgets.Add(grade);
+        var versao = -1;
+        var colunas = 0;
+        vinculos.Adicionar(() =>
+        {
+            var largura = Math.Max(LarguraMiniatura, rolagem.Bounds.Width - 48);
+            var n = Math.Max(1, (largura + 16) / (LarguraMiniatura + 16));
+            if (versao == Hm.spawnPersonagens.Versao && colunas == n)
+            {
+                return false;
+            }
+            (versao, colunas) = (Hm.spawnPersonagens.Versao, n);
+            grade.Widgets.Clear();
+            var i = 0;
+            foreach (var m in Hm.spawnPersonagens.Itens)
+            {
+                var cartao = CriarMiniatura(m);
+                Grid.SetColumn(cartao, i % n);
+                Grid.SetRow(cartao, i / n);
+                grade.Widgets.Add(cartao);
+                i++;
+            }
+            vazio.Visible = i == 0;
+            return true;
+        });
+        return rolagem;
+    }
+
+    private Widget CriarMiniatura(MiniaturaPersonagem m)
+    {
+        var corpo = new VerticalStackPanel { Spacing = 6, Width = LarguraMiniatura };
+        var retrato = new RetratoWidget(m.imgArte, retratoPadrao, LarguraMiniatura - 24) { HorizontalAlignment = HorizontalAlignment.Center };
+        corpo.Widgets.Add(retrato);
+        corpo.Widgets.Add(tema.Rotulo(m.txtNome.Texto, 19, m.Danificada ? Tema.Perigo : Tema.Texto, negrito: true, quebra: true));
+        corpo.Widgets.Add(tema.Rotulo(m.txtRacaClasse.Texto.TrimEnd(), 15, Tema.TextoSuave, quebra: true));
+        var botoes = new HorizontalStackPanel { Spacing = 8 };
+        if (!m.Danificada)
+        {
+            var abrir = tema.Botao("Abrir", m.TaskOnClick, 15);
+            abrir.Id = "abrir:" + m.Id;
+            botoes.Widgets.Add(abrir);
+        }
+        var apagar = tema.Botao("Apagar", m.Deletar, 15);
+        apagar.Id = "apagar:" + m.Id;
+        botoes.Widgets.Add(apagar);
+        corpo.Widgets.Add(botoes);
+
+        var cartao = new Button
+        {
+            Content = corpo,
+            Padding = new Thickness(12),
+            Background = new SolidBrush(Tema.Painel),
+            OverBackground = new SolidBrush(Tema.PainelClaro),
+            PressedBackground = new SolidBrush(Tema.PainelRealce),
+            Border = new SolidBrush(m.Danificada ? Tema.Perigo : Tema.Borda),
+            BorderThickness = new Thickness(1),
+            VerticalAlignment = VerticalAlignment.Top,
+            Id = "miniatura:" + m.Id,
+            Tag = m,
+        };
+        cartao.Click += (_, _) =>
+        {
+            // The buttons inside the card handle their own clicks; a click elsewhere on the card opens it.
+            if (!botoes.IsMouseInside)
+            {
+                m.TaskOnClick();
+            }
+        };
+        return cartao;
+    }
+}
+
+/// <summary>The dice page. The dice roller hosts its tray view here; until then it explains what comes.</summary>
+internal sealed class PaginaDados : Panel
+{
+    private readonly Widget aviso;
+
+    public PaginaDados(Tema tema)
+    {
+        Id = "paginaDados";
+        var (rolagem, corpo) = tema.Pagina("Dados");
+        corpo.Widgets.Add(tema.Rotulo("A bandeja de dados em 3D chega em breve: os testes de perícia, atributo e ataque serão rolados aqui.", 18, quebra: true));
+        aviso = rolagem;
+        Widgets.Add(aviso);
+    }
+
+    /// <summary>The hosted dice view, if any.</summary>
+    public Widget? VisaoDados { get; private set; }
+
+    /// <summary>Puts the dice roller's view on this page, filling it, in place of the notice.</summary>
+    public void HospedarVisaoDados(Widget visao)
+    {
+        ArgumentNullException.ThrowIfNull(visao);
+        if (VisaoDados is not null)
+        {
+            Widgets.Remove(VisaoDados);
+        }
+        aviso.Visible = false;
+        visao.HorizontalAlignment = HorizontalAlignment.Stretch;
+        visao.VerticalAlignment = VerticalAlignment.Stretch;
+        VisaoDados = visao;
+        Widgets.Add(visao);
+    }
+}

@@ -1,0 +1,325 @@
+using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Widgets;
+using FichaVorlana.Desktop.Widgets;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Myra.Graphics2D;
+using Myra.Graphics2D.Brushes;
+using Myra.Graphics2D.UI;
+
+namespace FichaVorlana.Desktop.Telas;
+
+/// <summary>
+/// The main screen: the menu bar, the sheet's header and tab bar, every page, the toast and the delete
+/// confirmation. It draws the sheet controller's screen parts and turns clicks and keys into calls on them.
+/// </summary>
+internal sealed partial class TelaPrincipal
+{
+    private readonly Tema tema;
+    private readonly Texture2D retratoPadrao;
+    private readonly Vinculos vinculos = new();
+    private readonly ResizeToSafeArea ajuste;
+    private readonly AreaSeguraParte areaSegura = new();
+    private Window? janelaDetalhe;
+
+    public HeroManager Hm { get; }
+    public Panel Raiz { get; }
+
+    /// <summary>The dice page: the dice roller puts its tray here.</summary>
+    public PaginaDados PaginaDados { get; }
+
+    public TelaPrincipal(HeroManager hm, Tema tema, Texture2D retratoPadrao, ITela tela, URLopener abridor)
+    {
+        Hm = hm;
+        this.tema = tema;
+        this.retratoPadrao = retratoPadrao;
+        this.abridor = abridor;
+        ajuste = new ResizeToSafeArea(new RaizTela(tela, areaSegura));
+
+        Raiz = new Panel { Background = new SolidBrush(Tema.Fundo) };
+        var grade = new Grid { Id = "SafeArea" };
+        grade.RowsProportions.Add(new Proportion(ProportionType.Auto));
+        grade.RowsProportions.Add(new Proportion(ProportionType.Auto));
+        grade.RowsProportions.Add(new Proportion(ProportionType.Fill));
+        Raiz.Widgets.Add(grade);
+
+        grade.Widgets.Add(CriarBarraMenu());
+        var cab = CriarCabecalho();
+        Grid.SetRow(cab, 1);
+        grade.Widgets.Add(cab);
+
+        var corpo = new Grid().Em(0, 2);
+        corpo.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        corpo.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        corpo.Widgets.Add(CriarBarraAbas());
+        var paginas = new Panel().Em(1, 0);
+        corpo.Widgets.Add(paginas);
+        grade.Widgets.Add(corpo);
+
+        PaginaDados = new PaginaDados(tema);
+        paginas.Widgets.Add(vinculos.Visivel(CriarNovidades(), hm.paginaNovidades));
+        paginas.Widgets.Add(vinculos.Visivel(CriarPersonagens(), hm.paginaPersonagens));
+        paginas.Widgets.Add(vinculos.Visivel(CriarNovoPersonagem(), hm.paginaNovoPersonagem));
+        paginas.Widgets.Add(vinculos.Visivel(PaginaDados, hm.paginaDados));
+        paginas.Widgets.Add(vinculos.Visivel(CriarCombate(), hm.paginaCombate));
+        paginas.Widgets.Add(vinculos.Visivel(CriarPericias(), hm.paginaPericias));
+        paginas.Widgets.Add(vinculos.Visivel(CriarAtributos(), hm.paginaAtributos));
+        paginas.Widgets.Add(vinculos.Visivel(CriarMagias(), hm.paginaMagias));
+        paginas.Widgets.Add(vinculos.Visivel(CriarGaleria(), hm.paginaGaleria));
+        paginas.Widgets.Add(vinculos.Visivel(CriarHabilidades(), hm.paginaHabilidadesPoderes));
+        paginas.Widgets.Add(vinculos.Visivel(CriarMochila(), hm.paginaMochila));
+
+        Raiz.Widgets.Add(CriarConfirmacao());
+        Raiz.Widgets.Add(CriarToast());
+
+        hm.EntradaPressionada += AbrirEntrada;
+        ajuste.Iniciar();
+        AplicarAreaSegura(grade);
+        ResizeToSafeArea.OnResolutionOrOrientationChanged += AoMudarTela;
+        void AoMudarTela() => Raiz.InvalidateMeasure();
+        vinculos.Adicionar(() => AplicarAreaSegura(grade));
+    }
+
+    private readonly URLopener abridor;
+
+    /// <summary>Per-frame work; true when something on screen changed.</summary>
+    public bool Quadro()
+    {
+        ajuste.Quadro();
+        Hm.paginaConfirmarExclusao.Quadro();
+        if (Hm.paginaMochila.Visivel && Hm.heroiSelecionado is not null)
+        {
+            Hm.AtualizarEquipamentos();
+        }
+        return vinculos.Sincronizar();
+    }
+
+    /// <summary>Leaves the screen: the fitter stops watching.</summary>
+    public void Fechar() => ajuste.Destruir();
+
+    /// <summary>Esc closes the open panel: the entry's detail window first, then the delete confirmation.</summary>
+    public bool TeclaEsc()
+    {
+        if (janelaDetalhe is not null)
+        {
+            janelaDetalhe.Close();
+            janelaDetalhe = null;
+            return true;
+        }
+        if (Hm.paginaConfirmarExclusao.Visivel)
+        {
+            Hm.paginaConfirmarExclusao.Cancelar();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Enter confirms the open panel.</summary>
+    public bool TeclaEnter()
+    {
+        if (janelaDetalhe is not null)
+        {
+            return TeclaEsc();
+        }
+        if (Hm.paginaConfirmarExclusao.Visivel)
+        {
+            Hm.paginaConfirmarExclusao.Deletar();
+            return true;
+        }
+        return false;
+    }
+
+    private bool AplicarAreaSegura(Grid grade)
+    {
+        var largura = Math.Max(1, Raiz.Bounds.Width);
+        var altura = Math.Max(1, Raiz.Bounds.Height);
+        var m = new Thickness(
+            (int)(areaSegura.AncoraMin.x * largura), (int)((1 - areaSegura.AncoraMax.y) * altura),
+            (int)((1 - areaSegura.AncoraMax.x) * largura), (int)(areaSegura.AncoraMin.y * altura));
+        if (grade.Margin == m)
+        {
+            return false;
+        }
+        grade.Margin = m;
+        return true;
+    }
+
+    private Widget CriarBarraMenu()
+    {
+        var barra = new HorizontalStackPanel { Spacing = 8, Padding = new Thickness(20, 10), Background = new SolidBrush(Tema.Painel) };
+        var titulo = tema.Rotulo("Ficha Vorlana", 24, Tema.Destaque, negrito: true);
+        titulo.VerticalAlignment = VerticalAlignment.Center;
+        titulo.Margin = new Thickness(0, 0, 24, 0);
+        barra.Widgets.Add(titulo);
+        foreach (var (aba, icone) in new[] { (Hm.novidades, "\u2709"), (Hm.personagens, "\u263A"), (Hm.novoPersonagem, "\u271A") })
+        {
+            barra.Widgets.Add(CriarAba(aba, icone, vertical: false));
+        }
+        return vinculos.Visivel(barra, Hm.barraMenu);
+    }
+
+    private Widget CriarAba(Aba aba, string icone, bool vertical)
+    {
+        var conteudo = new HorizontalStackPanel { Spacing = 10 };
+        var ic = tema.Rotulo(icone, 20);
+        ic.VerticalAlignment = VerticalAlignment.Center;
+        ic.Width = 24;
+        var tx = tema.Rotulo(aba.Texto.Texto, 18);
+        tx.VerticalAlignment = VerticalAlignment.Center;
+        conteudo.Widgets.Add(ic);
+        conteudo.Widgets.Add(tx);
+        var b = new Button
+        {
+            Content = conteudo,
+            Padding = vertical ? new Thickness(18, 12) : new Thickness(14, 8),
+            HorizontalAlignment = vertical ? HorizontalAlignment.Stretch : HorizontalAlignment.Left,
+            Background = new SolidBrush(Color.Transparent),
+            OverBackground = new SolidBrush(Tema.PainelClaro),
+            PressedBackground = new SolidBrush(Tema.PainelRealce),
+            Id = "aba:" + aba.Texto.Texto,
+        };
+        b.Click += (_, _) => aba.Botao.Pressionar();
+        vinculos.Adicionar(() =>
+        {
+            var cor = Tema.Xna(aba.Texto.Cor ?? Cor.Branco);
+            var corIcone = Tema.Xna(aba.Icone.Cor);
+            if (tx.TextColor == cor && ic.TextColor == corIcone && b.Visible == aba.Botao.Visivel)
+            {
+                return false;
+            }
+            (tx.TextColor, ic.TextColor, b.Visible) = (cor, corIcone, aba.Botao.Visivel);
+            return true;
+        });
+        return b;
+    }
+
+    private Widget CriarCabecalho()
+    {
+        var cab = new Grid { ColumnSpacing = 24, Padding = new Thickness(20, 12), Background = new SolidBrush(Tema.Painel) };
+        cab.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        cab.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, 300));
+        cab.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+
+        var nomes = new VerticalStackPanel { Spacing = 4, VerticalAlignment = VerticalAlignment.Center };
+        nomes.Widgets.Add(vinculos.Texto(tema.Rotulo("", 26, negrito: true), Hm.txtNomeHeroi));
+        nomes.Widgets.Add(vinculos.Texto(tema.Rotulo("", 17, Tema.TextoSuave), Hm.txtRacaClasseNivelHeroi));
+        cab.Widgets.Add(nomes);
+
+        var barras = new VerticalStackPanel { Spacing = 6, VerticalAlignment = VerticalAlignment.Center }.Em(1, 0);
+        barras.Widgets.Add(BarraComTexto(Hm.pvBarra, Hm.txtPV, 14));
+        barras.Widgets.Add(BarraComTexto(Hm.pmBarra, Hm.txtPM, 14));
+        cab.Widgets.Add(barras);
+
+        var acoes = new HorizontalStackPanel { Spacing = 8, VerticalAlignment = VerticalAlignment.Center }.Em(2, 0);
+        var som = new Button
+        {
+            Content = new HorizontalStackPanel { Spacing = 6, Widgets = { tema.Rotulo("Som dos dados:", 16, Tema.TextoSuave), vinculos.Texto(tema.Rotulo("", 16, Tema.Destaque), Hm.txtSom) } },
+            Padding = new Thickness(12, 8),
+            Background = new SolidBrush(Tema.PainelClaro),
+            OverBackground = new SolidBrush(Tema.PainelRealce),
+            Border = new SolidBrush(Tema.Borda),
+            BorderThickness = new Thickness(1),
+            Id = "botaoSom",
+        };
+        som.Click += (_, _) => Hm.AlternarSom();
+        acoes.Widgets.Add(som);
+        var menu = tema.Botao("Menu", () => Hm.AlternarPaginas(10), 16);
+        menu.Id = "botaoMenu";
+        acoes.Widgets.Add(menu);
+        cab.Widgets.Add(acoes);
+        return vinculos.Visivel(cab, Hm.cabecalhoFicha);
+    }
+
+    private Widget BarraComTexto(Figura barra, Rotulo texto, int altura)
+    {
+        var p = new VerticalStackPanel { Spacing = 2 };
+        p.Widgets.Add(vinculos.Texto(tema.Rotulo("", 16), texto));
+        var b = new BarraWidget(barra, altura);
+        vinculos.Adicionar(b.Sincronizar);
+        p.Widgets.Add(b);
+        return p;
+    }
+
+    private Widget CriarBarraAbas()
+    {
+        var barra = new VerticalStackPanel { Spacing = 2, Padding = new Thickness(8, 16), Background = new SolidBrush(Tema.Painel), Width = 250 };
+        string[] icones = ["\u2685", "\u2694", "\u270E", "\u2696", "\u2736", "\u2605", "\u2692"];
+        var i = 0;
+        foreach (var (_, aba, _) in Hm.AbasFicha)
+        {
+            barra.Widgets.Add(CriarAba(aba, icones[i++], vertical: true));
+        }
+        return vinculos.Visivel(barra, Hm.barraBaixo);
+    }
+
+    private Widget CriarToast()
+    {
+        var caixa = new Panel
+        {
+            HorizontalAlignment = HorizontalAlignment.Center,
+            VerticalAlignment = VerticalAlignment.Bottom,
+            Margin = new Thickness(0, 0, 0, 40),
+            Padding = new Thickness(20, 12),
+            Background = new SolidBrush(new Color(0x30, 0x32, 0x3C, 0xF0)),
+            Border = new SolidBrush(Tema.Destaque),
+            BorderThickness = new Thickness(1),
+            MaxWidth = 720,
+            Id = "toast",
+        };
+        caixa.Widgets.Add(vinculos.Texto(tema.Rotulo("", 18, quebra: true), Hm.Mensagem.textMessage));
+        return vinculos.Visivel(caixa, Hm.Mensagem.message);
+    }
+
+    private Widget CriarConfirmacao()
+    {
+        var fundo = new Panel { Background = new SolidBrush(new Color(0, 0, 0, 170)), Id = "confirmarExclusao" };
+        var cartao = Tema.Cartao(new VerticalStackPanel { Spacing = 18, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center, Width = 520 }, 24);
+        cartao.Widgets.Add(tema.Rotulo("Apagar personagem", 22, Tema.Destaque, negrito: true));
+        cartao.Widgets.Add(vinculos.Texto(tema.Rotulo("", 19, quebra: true), Hm.paginaConfirmarExclusao.txtText));
+        cartao.Widgets.Add(tema.Rotulo("A ficha é apagada desta pasta e não pode ser recuperada.", 16, Tema.TextoSuave, quebra: true));
+        var botoes = new HorizontalStackPanel { Spacing = 10, HorizontalAlignment = HorizontalAlignment.Right };
+        var cancelar = tema.Botao("Cancelar", Hm.paginaConfirmarExclusao.Cancelar);
+        cancelar.Id = "confirmarCancelar";
+        var apagar = tema.Botao("Apagar", Hm.paginaConfirmarExclusao.Deletar, fundo: Tema.Perigo);
+        apagar.Id = "confirmarApagar";
+        botoes.Widgets.Add(cancelar);
+        botoes.Widgets.Add(apagar);
+        cartao.Widgets.Add(botoes);
+        fundo.Widgets.Add(cartao);
+        return vinculos.Visivel(fundo, Hm.paginaConfirmarExclusao);
+    }
+
+    private void AbrirEntrada(EntradaFicha e)
+    {
+        if (e.Tipo == TipoEntrada.Atributo)
+        {
+            // Attribute tests are rolled on the dice page.
+            Hm.AlternarPaginas(0);
+            return;
+        }
+        janelaDetalhe?.Close();
+        var corpo = new VerticalStackPanel { Spacing = 16, Width = 560 };
+        var texto = e.Detalhe.Length > 0 ? e.Detalhe : e.Resumo;
+        if (e.Tipo is TipoEntrada.Armadura or TipoEntrada.Escudo)
+        {
+            texto = e.Nome == "Sem armadura" || e.Nome == "Sem escudo" ? e.Nome : "<b>Bônus da Defesa:</b> " + e.Valor + "\n<b>Penalidade de Armadura:</b> " + e.Resumo;
+        }
+        var rotulo = tema.Rotulo(Markup.ParaMyra(texto.Length > 0 ? texto : "Sem descrição."), 18, quebra: true);
+        corpo.Widgets.Add(new ScrollViewer { Content = rotulo, MaxHeight = 480, ShowHorizontalScrollBar = false });
+        var fechar = tema.Botao("Fechar", () => { janelaDetalhe?.Close(); janelaDetalhe = null; });
+        fechar.HorizontalAlignment = HorizontalAlignment.Right;
+        corpo.Widgets.Add(fechar);
+        janelaDetalhe = new Window { Title = e.Nome, Content = corpo, Padding = new Thickness(20), Id = "janelaDetalhe" };
+        janelaDetalhe.CloseKey = Keys.None;
+        janelaDetalhe.Closed += (_, _) => janelaDetalhe = null;
+        if (Raiz.Desktop is { } d)
+        {
+            janelaDetalhe.ShowModal(d);
+        }
+    }
+
+    /// <summary>The detail window on show, if any (tests read it).</summary>
+    public Window? JanelaDetalhe => janelaDetalhe;
+}

@@ -1,0 +1,230 @@
+using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Widgets;
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D;
+using Myra.Graphics2D.Brushes;
+using Myra.Graphics2D.UI;
+
+namespace FichaVorlana.Desktop.Telas;
+
+/// <summary>
+/// Ties widgets to Core's screen parts. Once a frame every tie copies the model into its widget when they differ;
+/// the frame is drawn only when one of them changed (or input arrived).
+/// </summary>
+internal sealed class Vinculos
+{
+    private readonly List<Func<bool>> lacos = [];
+
+    public void Adicionar(Func<bool> laco) => lacos.Add(laco);
+
+    public bool Sincronizar()
+    {
+        var mudou = false;
+        foreach (var l in lacos)
+        {
+            mudou |= l();
+        }
+        return mudou;
+    }
+
+    public T Visivel<T>(T w, Parte p) where T : Widget
+    {
+        w.Visible = p.Visivel;
+        Adicionar(() =>
+        {
+            if (w.Visible == p.Visivel)
+            {
+                return false;
+            }
+            w.Visible = p.Visivel;
+            return true;
+        });
+        return w;
+    }
+
+    public Label Texto(Label l, Rotulo r, bool usarCor = false)
+    {
+        Adicionar(() =>
+        {
+            var mudou = false;
+            var t = Markup.ParaMyra(r.Texto);
+            if (l.Text != t)
+            {
+                l.Text = t;
+                mudou = true;
+            }
+            if (usarCor && r.Cor is { } c && l.TextColor != Tema.Xna(c))
+            {
+                l.TextColor = Tema.Xna(c);
+                mudou = true;
+            }
+            if (l.Visible != r.Visivel)
+            {
+                l.Visible = r.Visivel;
+                mudou = true;
+            }
+            return mudou;
+        });
+        return l;
+    }
+
+    public Label Texto(Label l, Func<string> texto)
+    {
+        Adicionar(() =>
+        {
+            var t = texto();
+            if (l.Text == t)
+            {
+                return false;
+            }
+            l.Text = t;
+            return true;
+        });
+        return l;
+    }
+
+    public TextBox Campo(TextBox t, CampoTexto c)
+    {
+        Adicionar(() =>
+        {
+            // The player's typing is never overwritten while the field has the focus.
+            if (t.IsKeyboardFocused || t.Text == c.Texto)
+            {
+                return false;
+            }
+            t.Text = c.Texto;
+            return true;
+        });
+        return t;
+    }
+}
+
+/// <summary>The panel's rich-text markup turned into the widgets' own: bold becomes the highlight colour.</summary>
+internal static class Markup
+{
+    public static string ParaMyra(string texto)
+    {
+        if (string.IsNullOrEmpty(texto))
+        {
+            return "";
+        }
+        var s = texto.Replace("\r", "", StringComparison.Ordinal);
+        if (!s.Contains('<', StringComparison.Ordinal))
+        {
+            return s;
+        }
+        s = s.Replace("<b>", "/c[#FF9F0A]", StringComparison.Ordinal).Replace("</b>", "/cd", StringComparison.Ordinal).Replace("</color>", "/cd", StringComparison.Ordinal);
+        var i = s.IndexOf("<color=", StringComparison.Ordinal);
+        while (i >= 0)
+        {
+            var fim = s.IndexOf('>', i);
+            if (fim < 0)
+            {
+                break;
+            }
+            s = s[..i] + "/c[" + s[(i + 7)..fim] + "]" + s[(fim + 1)..];
+            i = s.IndexOf("<color=", StringComparison.Ordinal);
+        }
+        return s;
+    }
+}
+
+/// <summary>A vertical list of sheet entries, rebuilt whenever its list model changes.</summary>
+internal sealed class ListaEntradasView : VerticalStackPanel
+{
+    private readonly ListaPartes<EntradaFicha> modelo;
+    private readonly Tema tema;
+    private readonly string vazio;
+    private readonly List<(Widget w, EntradaFicha e)> linhas = [];
+    private int versao = -1;
+
+    public ListaEntradasView(ListaPartes<EntradaFicha> modelo, Tema tema, Vinculos vinculos, string vazio)
+    {
+        this.modelo = modelo;
+        this.tema = tema;
+        this.vazio = vazio;
+        Spacing = 6;
+        vinculos.Adicionar(Sincronizar);
+    }
+
+    public IReadOnlyList<(Widget w, EntradaFicha e)> Linhas => linhas;
+
+    private bool Sincronizar()
+    {
+        if (versao == modelo.Versao)
+        {
+            var mudou = false;
+            foreach (var (w, e) in linhas)
+            {
+                if (w.Visible != e.Visivel)
+                {
+                    w.Visible = e.Visivel;
+                    mudou = true;
+                }
+            }
+            return mudou;
+        }
+        versao = modelo.Versao;
+        Widgets.Clear();
+        linhas.Clear();
+        foreach (var e in modelo.Itens)
+        {
+            var w = LinhaEntrada.Criar(tema, e);
+            linhas.Add((w, e));
+            Widgets.Add(w);
+        }
+        if (modelo.Itens.Count == 0 && vazio.Length > 0)
+        {
+            Widgets.Add(tema.Rotulo(vazio, 17, Tema.TextoSuave, quebra: true));
+        }
+        return true;
+    }
+}
+
+/// <summary>One entry as a pressable row: mark, name with its summary under it, and the value on the right.</summary>
+internal static class LinhaEntrada
+{
+    public static string Glifo(string marca) => marca switch
+    {
+        ResumosFicha.GlifoPreparada => "\u25C9",
+        ResumosFicha.GlifoNaoPreparada => "\u25CB",
+        _ => marca,
+    };
+
+    public static Button Criar(Tema tema, EntradaFicha e)
+    {
+        var grade = new Grid { ColumnSpacing = 12 };
+        grade.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, 22));
+        grade.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        grade.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        var marca = tema.Rotulo(Glifo(e.Marca), 18, Tema.Destaque);
+        marca.VerticalAlignment = VerticalAlignment.Center;
+        grade.Widgets.Add(marca);
+        var nomes = new VerticalStackPanel { Spacing = 2, VerticalAlignment = VerticalAlignment.Center }.Em(1, 0);
+        nomes.Widgets.Add(tema.Rotulo(e.Nome, 19));
+        if (e.Resumo.Length > 0)
+        {
+            nomes.Widgets.Add(tema.Rotulo(e.Resumo, 15, Tema.TextoSuave));
+        }
+        grade.Widgets.Add(nomes);
+        var valor = tema.Rotulo(e.Valor, 20, Tema.Destaque, negrito: true);
+        Grid.SetColumn(valor, 2);
+        valor.VerticalAlignment = VerticalAlignment.Center;
+        grade.Widgets.Add(valor);
+        var b = new Button
+        {
+            Content = grade,
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            Padding = new Thickness(12, 8),
+            Background = new SolidBrush(Tema.Painel),
+            OverBackground = new SolidBrush(Tema.PainelClaro),
+            PressedBackground = new SolidBrush(Tema.PainelRealce),
+            Border = new SolidBrush(Tema.Borda),
+            BorderThickness = new Thickness(1),
+            Visible = e.Visivel,
+            Tag = e,
+        };
+        b.Click += (_, _) => e.Pressionar();
+        return b;
+    }
+}

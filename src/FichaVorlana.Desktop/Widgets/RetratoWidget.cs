@@ -1,0 +1,59 @@
+using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Widgets;
+using FichaVorlana.Desktop.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Myra.Graphics2D;
+using Myra.Graphics2D.UI;
+
+namespace FichaVorlana.Desktop.Widgets;
+
+/// <summary>
+/// A portrait in its square crop frame: the picture at its own pixel size, moved, turned and scaled by the
+/// stored placement, scaled as a whole from the frame the placement was made in to this frame's size.
+/// </summary>
+internal sealed class RetratoWidget : Widget
+{
+    private readonly Texture2D padrao;
+    private IImagem? imagem;
+    private PosicaoRetrato posicao;
+
+    public RetratoParte Modelo { get; }
+
+    public RetratoWidget(RetratoParte modelo, Texture2D padrao, int lado)
+    {
+        Modelo = modelo;
+        this.padrao = padrao;
+        Width = lado;
+        Height = lado;
+        ClipToBounds = true;
+        Sincronizar();
+    }
+
+    public bool Sincronizar()
+    {
+        if (ReferenceEquals(imagem, Modelo.Imagem) && posicao == Modelo.Posicao)
+        {
+            return false;
+        }
+        (imagem, posicao) = (Modelo.Imagem, Modelo.Posicao);
+        return true;
+    }
+
+    public override void InternalRender(RenderContext context)
+    {
+        var r = ActualBounds;
+        context.FillRectangle(r, new Color(0x0E, 0x0F, 0x13));
+        var textura = (imagem as ImagemTextura)?.Textura ?? padrao;
+        var fator = r.Width / PosicaoRetrato.LadoQuadro;
+        var escala = new Vector2(posicao.EscalaX * fator, posicao.EscalaY * fator);
+        var centro = new Vector2(r.X + r.Width / 2f + posicao.X * fator, r.Y + r.Height / 2f - posicao.Y * fator);
+        // Screen y grows downwards, so a counter-clockwise turn of the stored placement is a negative angle here.
+        var angulo = -posicao.AnguloGraus * MathF.PI / 180f;
+        var meio = new Vector2(textura.Width * escala.X / 2f, textura.Height * escala.Y / 2f);
+        var (s, c) = MathF.SinCos(angulo);
+        var canto = centro - new Vector2(meio.X * c - meio.Y * s, meio.X * s + meio.Y * c);
+        context.Draw(textura, canto, null, Color.White, angulo, escala, 0f);
+        context.DrawRectangle(r, new Color(0x3A, 0x3D, 0x4A), 1);
+    }
+}

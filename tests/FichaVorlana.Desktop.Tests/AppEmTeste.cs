@@ -1,0 +1,258 @@
+using System.IO.Compression;
+using FichaVorlana.Core;
+using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Storage;
+using FichaVorlana.Desktop;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using Myra.Graphics2D.UI;
+
+namespace FichaVorlana.Desktop.Tests;
+
+/// <summary>
+/// The real application in a real window, in this process, against a temporary data folder. Time on the frame
+/// clock moves only when the test says so; every step draws a frame.
+/// </summary>
+internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
+{
+    private readonly List<string> log = [];
+
+    public string Pasta { get; } = Path.Combine(Path.GetTempPath(), "ficha-vorlana-janela-" + Guid.NewGuid().ToString("N")[..8]);
+    public AppFicha App { get; private set; } = null!;
+    public IReadOnlyList<string> Log => log;
+
+    /// <summary>Whether a display is there. Without one the window tests cannot run; on CI that is a failure.</summary>
+    public static bool TemTela()
+    {
+        var tem = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
+        if (!tem && string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new InvalidOperationException("CI=true but no display is set: run the tests under xvfb-run (./test does).");
+        }
+        return tem;
+    }
+
+    public AppEmTeste() => Directory.CreateDirectory(Pasta);
+
+    public void Iniciar()
+    {
+        Registro.Fabrica = this;
+        App = new AppFicha(new OpcoesApp(Pastas.Em(Pasta), RelogioManual: true, SempreDesenhar: true));
+        App.RunOneFrame();
+        Quadros(2);
+    }
+
+    public void Quadros(int n = 2)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            App.RunOneFrame();
+        }
+    }
+
+    public void Avancar(double segundos)
+    {
+        App.Relogio.Avancar(segundos);
+        Quadros();
+    }
+
+    public Myra.Graphics2D.UI.Desktop Desktop => App.Desktop!;
+
+    public T Achar<T>(string id) where T : Widget =>
+        (T)(Desktop.Root.FindChildById(id) ?? throw new InvalidOperationException("No widget with id " + id));
+
+    public void Clicar(string id)
+    {
+        Achar<ButtonBase2>(id).DoClick();
+        Quadros();
+    }
+
+    /// <summary>The texts of every label the player can see now.</summary>
+    public List<string> TextosVisiveis()
+    {
+        var textos = new List<string>();
+        void Visitar(Widget w)
+        {
+            if (!w.Visible)
+            {
+                return;
+            }
+            if (w is Label l && !string.IsNullOrEmpty(l.Text))
+            {
+                textos.Add(l.Text);
+            }
+            foreach (var filho in w.GetChildren(false, _ => true))
+            {
+                Visitar(filho);
+            }
+        }
+        Visitar(Desktop.Root);
+        foreach (var janela in Desktop.Widgets.Skip(1))
+        {
+            Visitar(janela);
+        }
+        return textos;
+    }
+
+    public void Capturar(string nome)
+    {
+        var arquivo = Path.Combine(PastaCapturas(), nome + ".png");
+        App.SalvarCaptura(arquivo);
+        Quadros(1);
+        Assert.True(File.Exists(arquivo), "screenshot " + arquivo);
+    }
+
+    private static string PastaCapturas()
+    {
+        var d = new DirectoryInfo(AppContext.BaseDirectory);
+        while (d is not null && !File.Exists(Path.Combine(d.FullName, "FichaVorlana.sln")))
+        {
+            d = d.Parent;
+        }
+        return Path.Combine(d?.FullName ?? AppContext.BaseDirectory, "TestResults", "janela");
+    }
+
+    public string LerArquivo(string nome) => File.ReadAllText(Path.Combine(Pasta, nome));
+
+    public Heroi LerFicha(int id) => JsonCodec.Desserializar<Heroi>(File.ReadAllBytes(Path.Combine(Pasta, "ficha-" + id + ".txt")))!;
+
+    public void Dispose()
+    {
+        App?.Dispose();
+        Registro.Fabrica = NullLoggerFactory.Instance;
+        try
+        {
+            Directory.Delete(Pasta, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    void ILoggerFactory.AddProvider(ILoggerProvider provider) { }
+    ILogger ILoggerFactory.CreateLogger(string categoryName) => this;
+    void IDisposable.Dispose() => Dispose();
+    IDisposable? ILogger.BeginScope<TState>(TState state) => null;
+    bool ILogger.IsEnabled(LogLevel logLevel) => true;
+    void ILogger.Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+    {
+        lock (log)
+        {
+            log.Add(formatter(state, exception));
+        }
+    }
+}
+
+/// <summary>Characters for the window tests.</summary>
+internal static class Personagens
+{
+    public static Heroi Aria() => new()
+    {
+        nome = "Aria Ventoleste",
+        raca = new Raca { nome = "Humano", habilidades = [new Habilidade { nome = "Versátil", descricao = "Aprende depressa.", obtemAutomaticamente = true }] },
+        classes =
+        [
+            new Classe { nome = "Guerreiro", pontosDeVidaBase = 20, pontosDeVidaPorNivel = 5, pontosDeManaPorNivel = 3, nivel = 3,
+                habilidades = [new Habilidade { nome = "Ataque especial", descricao = "Gaste PM para somar ao ataque.", obtemAutomaticamente = true }] },
+            new Classe { nome = "Arcanista", pontosDeVidaBase = 8, pontosDeVidaPorNivel = 2, pontosDeManaPorNivel = 6, nivel = 2 },
+        ],
+        origem = new Origem { nome = "Soldado", habilidades = [new Habilidade { nome = "Disciplina militar", obtemAutomaticamente = true }] },
+        divindade = new Divindade { nome = "Lunara" },
+        pericias =
+        [
+            new Pericia { nome = "Luta", atributoChave = TipoAtributo.FOR, treinada = true, treinadaManualmente = true },
+            new Pericia { nome = "Misticismo", atributoChave = TipoAtributo.INT, somenteTreinada = true },
+            new Pericia { nome = "Atletismo", atributoChave = TipoAtributo.FOR },
+        ],
+        poderes = [new Poder { nome = "Ataque poderoso", descricao = "Troque precisão por dano." }],
+        magias = [new Magia { nome = "Seta flamejante", descricao = "Um dardo de fogo.", alcance = "Médio", preparevel = true, preparada = true }],
+        armas = [new Arma { nome = "Espada longa", peso = 2, dano = "1d8", margemCritico = 19 }],
+        armaduras = [new Armadura { nome = "Cota de malha", peso = 12.5f, bonusDefesa = 5, penalidadeArmadura = -2 }],
+        itens = [new Item { nome = "Corda de seda", peso = 1 }],
+        ataquesPersonalizados = [new Ataque { nome = "Espada longa", luta = true, atkBonus = 1, dano = "1d8", margemCrit = 19, critMultiplier = 2 }],
+        tibarCobre = 150, tibar = 32, tibarOuro = 2, idArmadura = 0, idEscudo = -1,
+        baseFOR = 3, baseDES = 2, baseCON = 2, baseINT = 1,
+        pvAtual = 20, pmAtual = 10,
+        _position = [0, 40, 0], _rotation = [0.9962f, 0, 0, 0.0872f], _scale = [1.4f, 1.4f, 1],
+    };
+
+    public static Heroi Borin() => new()
+    {
+        nome = "Borin Pedrafunda",
+        raca = new Raca { nome = "Anão" },
+        classes = [new Classe { nome = "Clérigo", pontosDeVidaBase = 16, pontosDeVidaPorNivel = 4, pontosDeManaPorNivel = 5, nivel = 1 }],
+        divindade = new Divindade { nome = "Tharok" },
+        baseCON = 3, pvAtual = 19, pmAtual = 5,
+    };
+
+    /// <summary>Stores the characters as the application would, with a portrait for the first one.</summary>
+    public static void Gravar(string pasta, params Heroi[] herois)
+    {
+        var hm = new HeroManager(Pastas.Em(pasta));
+        foreach (var h in herois)
+        {
+            hm.SalvarNovaFicha(h);
+        }
+        hm.SalvarImagem(herois[0].id, new Imagem(Png(360, 300)));
+    }
+
+    /// <summary>A small gradient picture as PNG bytes.</summary>
+    public static byte[] Png(int w, int h)
+    {
+        var linhas = new MemoryStream();
+        for (var y = 0; y < h; y++)
+        {
+            linhas.WriteByte(0);
+            for (var x = 0; x < w; x++)
+            {
+                linhas.WriteByte((byte)(255 * x / w));
+                linhas.WriteByte((byte)(80 + 120 * y / h));
+                linhas.WriteByte(180);
+            }
+        }
+        var z = new MemoryStream();
+        using (var zs = new ZLibStream(z, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            linhas.Position = 0;
+            linhas.CopyTo(zs);
+        }
+        var png = new MemoryStream();
+        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var ihdr = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
+        ihdr[8] = 8;
+        ihdr[9] = 2;
+        Bloco(png, "IHDR", ihdr);
+        Bloco(png, "IDAT", z.ToArray());
+        Bloco(png, "IEND", []);
+        return png.ToArray();
+    }
+
+    private static void Bloco(Stream s, string tipo, byte[] dados)
+    {
+        var cab = new byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(cab, dados.Length);
+        s.Write(cab);
+        var corpo = System.Text.Encoding.ASCII.GetBytes(tipo).Concat(dados).ToArray();
+        s.Write(corpo);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(cab, Crc32(corpo));
+        s.Write(cab);
+    }
+
+    private static uint Crc32(byte[] dados)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in dados)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++)
+            {
+                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
+            }
+        }
+        return ~crc;
+    }
+}

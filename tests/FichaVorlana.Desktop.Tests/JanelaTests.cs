@@ -1,0 +1,195 @@
+using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Widgets;
+using FichaVorlana.Desktop.Widgets;
+using Myra.Graphics2D.UI;
+
+namespace FichaVorlana.Desktop.Tests;
+
+/// <summary>One window at a time: the tests share the display and MonoGame's single game instance.</summary>
+[CollectionDefinition(Nome, DisableParallelization = true)]
+public sealed class ColecaoJanela
+{
+    public const string Nome = "Janela";
+}
+
+[Collection(ColecaoJanela.Nome)]
+public sealed class JanelaTests
+{
+    [Fact]
+    public void A_first_run_on_an_empty_folder_shows_the_news_creates_the_index_and_lists_an_empty_roster()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = new AppEmTeste();
+        t.Iniciar();
+        Assert.Null(t.App.Tela);
+        Assert.False(File.Exists(Path.Combine(t.Pasta, "save.txt")));
+
+        t.Avancar(Loading.Espera);
+        Assert.NotNull(t.App.Tela);
+        Assert.Equal("{\"nomesFichas\":[]}", t.LerArquivo("save.txt"));
+        Assert.Contains("Created new save file!", t.Log);
+        Assert.Contains("Bem-vindo à Ficha Vorlana", t.TextosVisiveis());
+        t.Capturar("01-novidades");
+
+        t.Clicar("aba:Personagens");
+        Assert.Contains(t.TextosVisiveis(), s => s.StartsWith("Nenhum personagem guardado ainda", StringComparison.Ordinal));
+        Assert.Empty(t.App.Tela!.Hm.spawnPersonagens.Itens);
+        t.Capturar("02-personagens-vazio");
+
+        t.Clicar("aba:Novo personagem");
+        Assert.Contains("Novo personagem", t.TextosVisiveis());
+        t.Capturar("03-novo-personagem");
+    }
+
+    [Fact]
+    public void A_player_opens_a_character_visits_every_tab_tracks_pv_pm_and_coins_and_deletes_a_damaged_file()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = new AppEmTeste();
+        Personagens.Gravar(t.Pasta, Personagens.Aria(), Personagens.Borin());
+        t.Iniciar();
+        t.Avancar(Loading.Espera);
+        var hm = t.App.Tela!.Hm;
+        Assert.True(t.App.Loader.listaImagens.ContainsKey(0));
+        Assert.False(t.App.Loader.listaImagens.ContainsKey(1));
+
+        // Roster: both characters, in index order, with race and classes.
+        t.Clicar("aba:Personagens");
+        var textos = t.TextosVisiveis();
+        Assert.Contains("Aria Ventoleste", textos);
+        Assert.Contains("Humano Guerreiro 3 Arcanista 2", textos);
+        Assert.Contains("Borin Pedrafunda", textos);
+        Assert.Equal([0, 1], hm.spawnPersonagens.Itens.Select(m => m.Id));
+        t.Capturar("04-personagens");
+
+        // Open Aria: sheet mode on the combat page, header and numbers from the rules.
+        t.Clicar("miniatura:0");
+        var aria = t.LerFicha(0);
+        var pv = aria.CalcularPV();
+        var pm = aria.CalcularPM();
+        textos = t.TextosVisiveis();
+        Assert.Contains("Aria Ventoleste", textos);
+        Assert.Contains("Humano Guerreiro 3/Arcanista 2", textos);
+        Assert.Contains("20/" + pv + " PV", textos);
+        Assert.Contains("10/" + pm + " PM", textos);
+        Assert.Contains(aria.CalcularDefesa() + " Defesa", textos);
+        Assert.Contains("Dano: 1d8 Crítico: 19/x2", textos);
+        Assert.Equal(1, hm.PaginaAtual);
+        t.Capturar("05-combate");
+
+        // Every tab, with its page and the tab's colour.
+        var abas = new (string id, int codigo, string arquivo, string texto)[]
+        {
+            ("aba:Perícias", 2, "06-pericias", "Luta"),
+            ("aba:Atributos", 3, "07-atributos", "Divindade:"),
+            ("aba:Magias", 4, "08-magias", "Seta flamejante"),
+            ("aba:Habilidades e poderes", 11, "09-habilidades", "Ataque poderoso"),
+            ("aba:Mochila", 12, "10-mochila", "Cota de malha"),
+            ("aba:Dados", 0, "11-dados", "Dados"),
+            ("aba:Combate", 1, "12-combate", "Ataques"),
+        };
+        foreach (var (id, codigo, arquivo, texto) in abas)
+        {
+            t.Clicar(id);
+            Assert.Equal(codigo, hm.PaginaAtual);
+            Assert.Contains(texto, t.TextosVisiveis());
+            foreach (var (c, aba, _) in hm.AbasFicha)
+            {
+                Assert.Equal(c == codigo ? hm.corSelecionado : hm.corNormal, aba.Texto.Cor);
+            }
+            t.Capturar(arquivo);
+        }
+
+        // A trained-only skill the character lacks appears only with the switch on.
+        t.Clicar("aba:Perícias");
+        Assert.DoesNotContain("Misticismo", t.TextosVisiveis());
+        t.Achar<ToggleButton>("exibirTodasPericias").IsToggled = true;
+        t.Quadros();
+        Assert.Contains("Misticismo", t.TextosVisiveis());
+        t.Capturar("13-pericias-todas");
+
+        // PV down into unconsciousness, then back; every change is on disk at once.
+        t.Clicar("aba:Combate");
+        var barra = t.Desktop.Root.GetChildren(true, w => w is BarraWidget b && b.Modelo == hm.pvBarra).OfType<BarraWidget>().First();
+        t.Clicar("PV-10");
+        t.Clicar("PV-10");
+        Assert.Contains("0/" + pv + " PV (Inconsciente)", t.TextosVisiveis());
+        Assert.Equal(Cor.Inconsciente, barra.Modelo.Cor);
+        Assert.Equal(1f, barra.Modelo.Preenchimento);
+        Assert.Equal(0, t.LerFicha(0).pvAtual);
+        t.Capturar("14-inconsciente");
+        t.Clicar("PV+5");
+        Assert.Contains("5/" + pv + " PV", t.TextosVisiveis());
+        Assert.Equal(Cor.VermelhoPV, barra.Modelo.Cor);
+        Assert.Equal(5, t.LerFicha(0).pvAtual);
+        t.Clicar("PM-5");
+        Assert.Contains("5/" + pm + " PM", t.TextosVisiveis());
+        Assert.Equal(5, t.LerFicha(0).pmAtual);
+
+        // Coins: a whole number is stored as typed; text is refused with a toast and nothing changes.
+        t.Clicar("aba:Mochila");
+        t.App.Tela.ConfirmarMoeda(0, "275");
+        t.Quadros();
+        Assert.Equal(275, t.LerFicha(0).tibarCobre);
+        var antes = t.LerArquivo("ficha-0.txt");
+        t.App.Tela.ConfirmarMoeda(1, "muitas");
+        t.Quadros();
+        Assert.Equal(antes, t.LerArquivo("ficha-0.txt"));
+        Assert.Equal("32", t.App.Tela.CamposMoeda[1].Text);
+        Assert.Contains(HeroManager.MensagemMoedaInvalida, t.TextosVisiveis());
+        t.Capturar("15-moeda-invalida");
+        t.Avancar(Message.Duracao);
+        Assert.DoesNotContain(HeroManager.MensagemMoedaInvalida, t.TextosVisiveis());
+
+        // Dice sound: off, then on again; the preference follows.
+        t.Clicar("botaoSom");
+        Assert.Contains("Desligado", t.TextosVisiveis());
+        Assert.Equal(1, t.App.Preferencias.GetInt("somDados"));
+        t.Clicar("botaoSom");
+        Assert.Contains("Ligado", t.TextosVisiveis());
+        Assert.Equal(0, t.App.Preferencias.GetInt("somDados"));
+
+        // An entry opens its detail window; Esc closes it.
+        t.Clicar("aba:Magias");
+        var linha = t.Desktop.Root.GetChildren(true, w => w.Tag is EntradaFicha { Tipo: TipoEntrada.Magia }).OfType<Button>().First();
+        linha.DoClick();
+        t.Quadros();
+        Assert.NotNull(t.App.Tela.JanelaDetalhe);
+        t.Capturar("16-detalhe-magia");
+        Assert.True(t.App.Tela.TeclaEsc());
+        t.Quadros();
+        Assert.Null(t.App.Tela.JanelaDetalhe);
+
+        // Back to the menu; a damaged file shows in the roster and can be deleted after confirmation.
+        t.Clicar("botaoMenu");
+        Assert.Equal(-1, hm.PaginaAtual);
+        Assert.Contains("Bem-vindo à Ficha Vorlana", t.TextosVisiveis());
+        File.WriteAllText(Path.Combine(t.Pasta, "ficha-1.txt"), "{\"nome\":\"Borin\",\"raca\":");
+        t.Clicar("aba:Personagens");
+        Assert.Contains("Ficha danificada (ficha-1.txt)", t.TextosVisiveis());
+        t.Capturar("17-personagens-danificada");
+        t.Clicar("apagar:1");
+        Assert.Contains("Deseja realmente apagar a ficha danificada ficha-1.txt?", t.TextosVisiveis());
+        t.Capturar("18-confirmar-exclusao");
+        t.Clicar("confirmarApagar");
+        Assert.False(File.Exists(Path.Combine(t.Pasta, "ficha-1.txt")));
+        Assert.Equal([0], hm.spawnPersonagens.Itens.Select(m => m.Id));
+        Assert.DoesNotContain(t.TextosVisiveis(), s => s.StartsWith("Deseja realmente", StringComparison.Ordinal));
+
+        // The reloaded main screen starts afresh with the portraits kept.
+        var portraits = t.App.Loader.listaImagens;
+        t.App.RecarregarCena();
+        t.Avancar(0);
+        Assert.NotSame(hm, t.App.Tela.Hm);
+        Assert.Null(t.App.Tela.Hm.heroiSelecionado);
+        Assert.Same(portraits, t.App.Loader.listaImagens);
+        Assert.True(portraits.ContainsKey(0));
+    }
+}
