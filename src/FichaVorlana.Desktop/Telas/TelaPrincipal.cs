@@ -225,6 +225,12 @@ internal sealed partial class TelaPrincipal
         };
         som.Click += (_, _) => Hm.AlternarSom();
         acoes.Widgets.Add(som);
+        var pdf = tema.Botao("PDF", Hm.ExportarPdf, 16);
+        pdf.Id = "botaoPdf";
+        acoes.Widgets.Add(pdf);
+        var pdfTexto = tema.Botao("PDF em texto", Hm.ExportarPdfTexto, 16);
+        pdfTexto.Id = "botaoPdfTexto";
+        acoes.Widgets.Add(pdfTexto);
         var menu = tema.Botao("Menu", () => Hm.AlternarPaginas(10), 16);
         menu.Id = "botaoMenu";
         acoes.Widgets.Add(menu);
