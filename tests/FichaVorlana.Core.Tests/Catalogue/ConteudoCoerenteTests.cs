@@ -121,6 +121,52 @@ public sealed class ConteudoCoerenteTests
         Assert.Equal(Enum.GetValues<TipoEfeito>().Length, contagem.Count);
     }
 
+    public static TheoryData<string> Classes()
+    {
+        var dados = new TheoryData<string>();
+        foreach (var c in Db.classes)
+        {
+            dados.Add(c.nome);
+        }
+        return dados;
+    }
+
+    [Theory]
+    [MemberData(nameof(Classes))]
+    public void A_class_has_its_own_powers_and_offers_them_at_every_level_from_2_on(string nomeClasse)
+    {
+        var classe = Db.classes.Single(c => c.nome == nomeClasse);
+        var familia = Enum.Parse<TipoPoder>(nomeClasse);
+        Assert.True(Db.poderes.Count(p => p.tipoPoder == familia) >= 8, $"{nomeClasse} tem menos de oito poderes de classe");
+
+        var niveis = classe.habilidades
+            .Where(h => h.obtemAutomaticamente && h.efeitos.Any(e => e.tipoEfeito == TipoEfeito.EscolherPoder && OfereceFamilia(e, familia)))
+            .Select(h => h.obtemNoNivel).Order();
+        Assert.Equal(Enumerable.Range(2, Heroi.NivelMaximo - 1), niveis);
+    }
+
+    /// <summary>
+    /// The spell choices of a class's own abilities keep the circle range written in the content (the dynamic rule
+    /// reads the level at which a power was obtained, which is 0 for class abilities), so that range must be the
+    /// circles the class has unlocked at the ability's level.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Classes))]
+    public void A_class_spell_choice_offers_the_circles_unlocked_at_its_level(string nomeClasse)
+    {
+        var classe = Db.classes.Single(c => c.nome == nomeClasse);
+        foreach (var h in classe.habilidades)
+        {
+            foreach (var e in h.efeitos.Where(e => e.tipoEfeito == TipoEfeito.EscolherMagia))
+            {
+                var nivel = h.obtemAutomaticamente ? h.obtemNoNivel : 1;
+                var circulo = classe.nivelDesbloqueioCirculos.Count(n => n <= nivel);
+                Assert.True((e.minCirculo, e.maxCirculo) == (1, circulo),
+                    $"{nomeClasse}, {h.nome} (nível {nivel}): círculos {e.minCirculo} a {e.maxCirculo}, esperado 1 a {circulo}");
+            }
+        }
+    }
+
     /// <summary>
     /// A character as the wizard starts one: copies of the catalogue's race, class and skill list, the base
     /// attributes, the extra-skills ability, nothing worn; then the automatic grants of level 1 applied.
@@ -194,6 +240,25 @@ public sealed class ConteudoCoerenteTests
         }
         Assert.False(mudou, "As habilidades concedidas automaticamente ligam e desligam umas às outras sem parar.");
     }
+
+    private static bool OfereceFamilia(Efeito e, TipoPoder familia) => familia switch
+    {
+        TipoPoder.Arcanista => e.poderArcanista,
+        TipoPoder.Bárbaro => e.poderBarbaro,
+        TipoPoder.Bardo => e.poderBardo,
+        TipoPoder.Bucaneiro => e.poderBucaneiro,
+        TipoPoder.Caçador => e.poderCacador,
+        TipoPoder.Cavaleiro => e.poderCavaleiro,
+        TipoPoder.Clérigo => e.poderClerigo,
+        TipoPoder.Druida => e.poderDruida,
+        TipoPoder.Guerreiro => e.poderGuerreiro,
+        TipoPoder.Inventor => e.poderInventor,
+        TipoPoder.Ladino => e.poderLadino,
+        TipoPoder.Lutador => e.poderLutador,
+        TipoPoder.Nobre => e.poderNobre,
+        TipoPoder.Paladino => e.poderPaladino,
+        _ => false,
+    };
 
     private static int BonusTamanho(Tamanho t) => t switch
     {
