@@ -22,7 +22,6 @@ internal sealed partial class TelaPrincipal
     private readonly Vinculos vinculos = new();
     private readonly ResizeToSafeArea ajuste;
     private readonly AreaSeguraParte areaSegura = new();
-    private Window? janelaDetalhe;
 
     public HeroManager Hm { get; }
     public Panel Raiz { get; }
@@ -74,7 +73,6 @@ internal sealed partial class TelaPrincipal
         Raiz.Widgets.Add(CriarConfirmacao());
         Raiz.Widgets.Add(CriarToast());
 
-        hm.EntradaPressionada += AbrirEntrada;
         ajuste.Iniciar();
         AplicarAreaSegura(grade);
         ResizeToSafeArea.OnResolutionOrOrientationChanged += AoMudarTela;
@@ -89,23 +87,26 @@ internal sealed partial class TelaPrincipal
     {
         ajuste.Quadro();
         Hm.paginaConfirmarExclusao.Quadro();
+        var botoes = QuadroBotoes();
         if (Hm.paginaMochila.Visivel && Hm.heroiSelecionado is not null)
         {
             Hm.AtualizarEquipamentos();
         }
-        return vinculos.Sincronizar();
+        return vinculos.Sincronizar() | botoes;
     }
 
     /// <summary>Leaves the screen: the fitter stops watching.</summary>
-    public void Fechar() => ajuste.Destruir();
+    public void Fechar()
+    {
+        ajuste.Destruir();
+        Hm.Dados?.Dispose();
+    }
 
     /// <summary>Esc closes the open panel: the entry's detail window first, then the delete confirmation.</summary>
     public bool TeclaEsc()
     {
-        if (janelaDetalhe is not null)
+        if (Escolha.TeclaEsc())
         {
-            janelaDetalhe.Close();
-            janelaDetalhe = null;
             return true;
         }
         if (Hm.paginaConfirmarExclusao.Visivel)
@@ -119,9 +120,9 @@ internal sealed partial class TelaPrincipal
     /// <summary>Enter confirms the open panel.</summary>
     public bool TeclaEnter()
     {
-        if (janelaDetalhe is not null)
+        if (Escolha.TeclaEnter())
         {
-            return TeclaEsc();
+            return true;
         }
         if (Hm.paginaConfirmarExclusao.Visivel)
         {
@@ -290,36 +291,4 @@ internal sealed partial class TelaPrincipal
         fundo.Widgets.Add(cartao);
         return vinculos.Visivel(fundo, Hm.paginaConfirmarExclusao);
     }
-
-    private void AbrirEntrada(EntradaFicha e)
-    {
-        if (e.Tipo == TipoEntrada.Atributo)
-        {
-            // Attribute tests are rolled on the dice page.
-            Hm.AlternarPaginas(0);
-            return;
-        }
-        janelaDetalhe?.Close();
-        var corpo = new VerticalStackPanel { Spacing = 16, Width = 560 };
-        var texto = e.Detalhe.Length > 0 ? e.Detalhe : e.Resumo;
-        if (e.Tipo is TipoEntrada.Armadura or TipoEntrada.Escudo)
-        {
-            texto = e.Nome == "Sem armadura" || e.Nome == "Sem escudo" ? e.Nome : "<b>Bônus da Defesa:</b> " + e.Valor + "\n<b>Penalidade de Armadura:</b> " + e.Resumo;
-        }
-        var rotulo = tema.Rotulo(Markup.ParaMyra(texto.Length > 0 ? texto : "Sem descrição."), 18, quebra: true);
-        corpo.Widgets.Add(new ScrollViewer { Content = rotulo, MaxHeight = 480, ShowHorizontalScrollBar = false });
-        var fechar = tema.Botao("Fechar", () => { janelaDetalhe?.Close(); janelaDetalhe = null; });
-        fechar.HorizontalAlignment = HorizontalAlignment.Right;
-        corpo.Widgets.Add(fechar);
-        janelaDetalhe = new Window { Title = e.Nome, Content = corpo, Padding = new Thickness(20), Id = "janelaDetalhe" };
-        janelaDetalhe.CloseKey = Keys.None;
-        janelaDetalhe.Closed += (_, _) => janelaDetalhe = null;
-        if (Raiz.Desktop is { } d)
-        {
-            janelaDetalhe.ShowModal(d);
-        }
-    }
-
-    /// <summary>The detail window on show, if any (tests read it).</summary>
-    public Window? JanelaDetalhe => janelaDetalhe;
 }
