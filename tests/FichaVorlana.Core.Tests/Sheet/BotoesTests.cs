@@ -164,7 +164,8 @@ public sealed class BotoesTests
         p.botaoFinalizar.Pressionar();
         Assert.False(p.Visivel);
         Assert.Equal(0, m.Hm.PaginaAtual);
-        Assert.Equal((["d20"], 5), (m.Dados.rollQueue.Select(d => d.name).ToList(), m.Dados.mod));
+        Assert.Equal(["d20"], m.Dados.rollQueue.Select(d => d.name));
+        Assert.Equal(5, m.Dados.mod);
     }
 
     private static Magia Bola(Circulo circulo = Circulo.Segundo, params int[] aprimoramentos) => new()
