@@ -186,7 +186,7 @@ public sealed class BotoesJanelaTests
         t.Quadros();
         Assert.True(rolagem.ScrollPosition.Y > 0, "a roda do mouse não rolou a lista");
         var filtro = tela.Escolha.Filtro!;
-        Assert.True(filtro.Visible);
+        Assert.True(filtro.Parent!.Visible);
         t.Capturar("29-armaduras");
         filtro.Text = "gibao";
         t.Quadros();

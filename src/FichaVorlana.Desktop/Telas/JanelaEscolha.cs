@@ -27,6 +27,8 @@ internal sealed class JanelaEscolha
     private Window? janela;
     private Label descricao = null!;
     private TextBox filtro = null!;
+    private Grid linhaFiltro = null!;
+    private ScrollViewer rolagemDescricao = null!;
     private VerticalStackPanel lista = null!;
     private ScrollViewer rolagemLista = null!;
     private Widget detalhes = null!;
@@ -133,23 +135,32 @@ internal sealed class JanelaEscolha
 
     private void Abrir()
     {
-        var corpo = new VerticalStackPanel { Spacing = 14, Width = 640 };
+        // No spacing of the stacks themselves: a hidden part would still leave its gap. Each part keeps its own margin.
+        var corpo = new VerticalStackPanel { Width = 640 };
         descricao = tema.Rotulo("", 18, quebra: true);
-        corpo.Widgets.Add(new ScrollViewer { Content = descricao, MaxHeight = 300, ShowHorizontalScrollBar = false, Id = "escolhaDescricao" });
+        rolagemDescricao = new ScrollViewer { Content = descricao, MaxHeight = 300, ShowHorizontalScrollBar = false, Id = "escolhaDescricao", Margin = new Thickness(0, 0, 0, 14) };
+        corpo.Widgets.Add(rolagemDescricao);
 
-        filtro = new TextBox { Id = "escolhaFiltro", HintText = "Filtrar por nome…" };
+        filtro = new TextBox { Id = "escolhaFiltro" };
         if (tema.Fonte(17) is { } f)
         {
             filtro.Font = f;
         }
         filtro.TextChanged += (_, _) => painel.Filtro = filtro.Text ?? "";
-        corpo.Widgets.Add(filtro);
+        var rotuloFiltro = tema.Rotulo("Filtrar por nome:", 16, Tema.TextoSuave);
+        rotuloFiltro.VerticalAlignment = VerticalAlignment.Center;
+        linhaFiltro = new Grid { ColumnSpacing = 10, Margin = new Thickness(0, 0, 0, 10) };
+        linhaFiltro.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        linhaFiltro.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        linhaFiltro.Widgets.Add(rotuloFiltro);
+        linhaFiltro.Widgets.Add(filtro.Em(1));
+        corpo.Widgets.Add(linhaFiltro);
 
-        lista = new VerticalStackPanel { Spacing = 4 };
-        rolagemLista = new ScrollViewer { Content = lista, MaxHeight = 330, ShowHorizontalScrollBar = false, Id = "escolhaLista" };
+        lista = new VerticalStackPanel();
+        rolagemLista = new ScrollViewer { Content = lista, MaxHeight = 330, ShowHorizontalScrollBar = false, Id = "escolhaLista", Margin = new Thickness(0, 0, 0, 14) };
         corpo.Widgets.Add(rolagemLista);
 
-        var cartao = Tema.Cartao(new VerticalStackPanel { Spacing = 10 }, 14);
+        var cartao = Tema.Cartao(new VerticalStackPanel { Spacing = 10, Margin = new Thickness(0, 0, 0, 14) }, 14);
         cartao.Background = new SolidBrush(Tema.PainelClaro);
         cartao.Border = new SolidBrush(Tema.Destaque);
         detalhesTitulo = tema.Rotulo("", 20, Tema.Destaque, negrito: true);
@@ -208,7 +219,7 @@ internal sealed class JanelaEscolha
         linhas.Clear();
         foreach (var modelo in painel.Linhas)
         {
-            var grade = new Grid { ColumnSpacing = 6 };
+            var grade = new Grid { ColumnSpacing = 6, Margin = new Thickness(0, 0, 0, 4) };
             grade.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
             grade.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
 
@@ -267,9 +278,11 @@ internal sealed class JanelaEscolha
 
         var w = janela!;
         Definir(w.Title, painel.txtTituloJanela.Texto, v => w.Title = v);
-        Definir(descricao.Text, Markup.ParaMyra(painel.txtDescricao.Texto), v => descricao.Text = v);
-        Definir(descricao.Visible, painel.txtDescricao.Texto.Length > 0, v => descricao.Visible = v);
-        Definir(filtro.Visible, painel.ExibirFiltro, v => filtro.Visible = v);
+        // Texts that end in a line break would leave an empty line above the buttons.
+        var textoDescricao = painel.txtDescricao.Texto.TrimEnd('\n');
+        Definir(descricao.Text, Markup.ParaMyra(textoDescricao), v => descricao.Text = v);
+        Definir(rolagemDescricao.Visible, textoDescricao.Length > 0, v => rolagemDescricao.Visible = v);
+        Definir(linhaFiltro.Visible, painel.ExibirFiltro, v => linhaFiltro.Visible = v);
         Definir(rolagemLista.Visible, linhas.Count > 0, v => rolagemLista.Visible = v);
 
         foreach (var (modelo, linha, botao, ajuda, status, texto) in linhas)
@@ -285,7 +298,7 @@ internal sealed class JanelaEscolha
             Definir(status.TextColor, ok && ativo ? Tema.Destaque : Tema.Xna(modelo.imgStatus.Cor), v => status.TextColor = v);
             Definir(ajuda.Visible, modelo.helpButton.Visivel, v => ajuda.Visible = v);
             // The phone's insets (125 with the details control, 50 without) at desktop size.
-            var recuo = new Thickness(modelo.layoutGroupPaddingLeft / 25, 0, 0, 0);
+            var recuo = new Thickness(modelo.layoutGroupPaddingLeft / 25, 0, 0, 4);
             Definir(linha.Margin, recuo, v => linha.Margin = v);
             Definir(botao.Enabled, ativo, v => botao.Enabled = v);
         }
