@@ -78,7 +78,17 @@ internal sealed class AppFicha : Game
 
     protected override void Initialize()
     {
-        Window.ClientSizeChanged += (_, _) => quadrosForcados = Math.Max(quadrosForcados, 2);
+        Window.ClientSizeChanged += (_, _) => AjustarAoTamanho();
+        Platform.Escala.TamanhoMinimo(Window.Handle, 1024, 640);
+        // Shortcuts come as events, so a quick press between two frames is never lost.
+        Window.KeyDown += (_, e) =>
+        {
+            if (IsActive)
+            {
+                Tecla(e.Key);
+            }
+            quadrosForcados = Math.Max(quadrosForcados, 2);
+        };
         base.Initialize();
     }
 
@@ -91,7 +101,8 @@ internal sealed class AppFicha : Game
         desktop.HasExternalTextInput = true;
         Window.TextInput += (_, a) =>
         {
-            if (!char.IsControl(a.Character) || a.Character == '\b')
+            // Control keys reach the text box as keys; a character typed with Ctrl held is a shortcut, not text.
+            if (!char.IsControl(a.Character) && !Ctrl(Keyboard.GetState()))
             {
                 desktop.OnChar(a.Character);
             }
@@ -100,6 +111,12 @@ internal sealed class AppFicha : Game
         var salva = Preferencias.GetInt(PreferenciaEscala, 0);
         Escala = salva > 0 ? Math.Clamp(salva, 50, 300) / 100f : Platform.Escala.DoMonitor();
         desktop.Scale = new Vector2(Escala);
+        // Layout happens in unscaled units: the scaled interface then fills the window exactly.
+        desktop.BoundsFetcher = () =>
+        {
+            var b = GraphicsDevice.PresentationParameters.Bounds;
+            return new Rectangle(0, 0, (int)(b.Width / Escala), (int)(b.Height / Escala));
+        };
 
         raizCarregando = new Panel { Background = new SolidBrush(Tema.Fundo) };
         var texto = tema.Rotulo("Ficha Vorlana", 40, Tema.Destaque, negrito: true);
@@ -142,13 +159,14 @@ internal sealed class AppFicha : Game
         var mouse = Mouse.GetState();
         var teclado = Keyboard.GetState();
         var entrada = mouse != mouseAnterior || teclado != tecladoAnterior;
-        if (IsActive && teclado != tecladoAnterior)
-        {
-            Teclas(teclado);
-        }
         (mouseAnterior, tecladoAnterior) = (mouse, teclado);
 
         var mudou = Tela?.Quadro() ?? false;
+        var titulo = Tela is { Hm: { PaginaAtual: >= 0, heroiSelecionado: { } h } } ? "Ficha Vorlana — " + h.nome : "Ficha Vorlana";
+        if (Window.Title != titulo)
+        {
+            Window.Title = titulo;
+        }
         var tamanho = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
         if (tamanho != tamanhoAnterior)
         {
@@ -172,40 +190,63 @@ internal sealed class AppFicha : Game
         base.Update(gameTime);
     }
 
-    private void Teclas(KeyboardState t)
+    private static bool Ctrl(KeyboardState t) => t.IsKeyDown(Keys.LeftControl) || t.IsKeyDown(Keys.RightControl);
+
+    /// <summary>One key press: interface scale with Ctrl, Esc closes, Enter confirms, Tab moves between fields.</summary>
+    public void Tecla(Keys k)
     {
-        bool Nova(Keys k) => t.IsKeyDown(k) && !tecladoAnterior.IsKeyDown(k);
-        var ctrl = t.IsKeyDown(Keys.LeftControl) || t.IsKeyDown(Keys.RightControl);
-        if (ctrl && (Nova(Keys.OemPlus) || Nova(Keys.Add)))
+        var t = Keyboard.GetState();
+        if (Ctrl(t))
         {
-            MudarEscala(+0.1f);
+            switch (k)
+            {
+                case Keys.OemPlus or Keys.Add:
+                    MudarEscala(+0.1f);
+                    break;
+                case Keys.OemMinus or Keys.Subtract:
+                    MudarEscala(-0.1f);
+                    break;
+                case Keys.D0 or Keys.NumPad0:
+                    MudarEscala(1f - Escala);
+                    break;
+            }
+            return;
         }
-        else if (ctrl && (Nova(Keys.OemMinus) || Nova(Keys.Subtract)))
+        switch (k)
         {
-            MudarEscala(-0.1f);
+            case Keys.Escape:
+                Tela?.TeclaEsc();
+                break;
+            case Keys.Enter:
+                if (Tela?.ConfirmarCampoFocado() != true)
+                {
+                    Tela?.TeclaEnter();
+                }
+                break;
+            case Keys.Tab:
+                Tela?.TeclaTab(t.IsKeyDown(Keys.LeftShift) || t.IsKeyDown(Keys.RightShift));
+                break;
         }
-        else if (ctrl && (Nova(Keys.D0) || Nova(Keys.NumPad0)))
+    }
+
+    // The back buffer follows the window, so the layout reflows instead of being cut off.
+    private void AjustarAoTamanho()
+    {
+        var b = Window.ClientBounds;
+        if (b.Width > 0 && b.Height > 0 && (graficos.PreferredBackBufferWidth != b.Width || graficos.PreferredBackBufferHeight != b.Height))
         {
-            MudarEscala(1f - Escala);
+            graficos.PreferredBackBufferWidth = b.Width;
+            graficos.PreferredBackBufferHeight = b.Height;
+            graficos.ApplyChanges();
         }
-        else if (Nova(Keys.Escape))
-        {
-            Tela?.TeclaEsc();
-        }
-        else if (Nova(Keys.Enter) && desktop?.FocusedKeyboardWidget is not TextBox)
-        {
-            Tela?.TeclaEnter();
-        }
-        else if (Nova(Keys.Tab))
-        {
-            Tela?.TeclaTab(t.IsKeyDown(Keys.LeftShift) || t.IsKeyDown(Keys.RightShift));
-        }
+        quadrosForcados = Math.Max(quadrosForcados, 3);
     }
 
     public void MudarEscala(float passo)
     {
         Escala = MathF.Round(Math.Clamp(Escala + passo, 0.5f, 3f) * 10f) / 10f;
         desktop!.Scale = new Vector2(Escala);
+        desktop.InvalidateLayout();
         Preferencias.SetInt(PreferenciaEscala, (int)MathF.Round(Escala * 100));
         quadrosForcados = Math.Max(quadrosForcados, 3);
     }
