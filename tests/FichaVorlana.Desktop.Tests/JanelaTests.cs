@@ -145,6 +145,13 @@ public sealed class JanelaTests
         Assert.Equal("32", t.App.Tela.CamposMoeda[1].Text);
         Assert.Contains(HeroManager.MensagemMoedaInvalida, t.TextosVisiveis());
         t.Capturar("15-moeda-invalida");
+        t.Desktop.FocusedKeyboardWidget = t.App.Tela.CamposMoeda[0];
+        t.App.Tecla(Microsoft.Xna.Framework.Input.Keys.Tab);
+        Assert.True(t.App.Tela.CamposMoeda[1].IsKeyboardFocused);
+        t.App.Tela.CamposMoeda[1].Text = "40";
+        t.App.Tecla(Microsoft.Xna.Framework.Input.Keys.Enter);
+        Assert.Equal(40, t.LerFicha(0).tibar);
+        t.Desktop.FocusedKeyboardWidget = null;
         t.Avancar(Message.Duracao);
         Assert.DoesNotContain(HeroManager.MensagemMoedaInvalida, t.TextosVisiveis());
 
@@ -163,7 +170,7 @@ public sealed class JanelaTests
         t.Quadros();
         Assert.NotNull(t.App.Tela.JanelaDetalhe);
         t.Capturar("16-detalhe-magia");
-        Assert.True(t.App.Tela.TeclaEsc());
+        t.App.Tecla(Microsoft.Xna.Framework.Input.Keys.Escape);
         t.Quadros();
         Assert.Null(t.App.Tela.JanelaDetalhe);
 
@@ -178,10 +185,19 @@ public sealed class JanelaTests
         t.Clicar("apagar:1");
         Assert.Contains("Deseja realmente apagar a ficha danificada ficha-1.txt?", t.TextosVisiveis());
         t.Capturar("18-confirmar-exclusao");
-        t.Clicar("confirmarApagar");
+        t.App.Tecla(Microsoft.Xna.Framework.Input.Keys.Enter);
+        t.Quadros();
         Assert.False(File.Exists(Path.Combine(t.Pasta, "ficha-1.txt")));
         Assert.Equal([0], hm.spawnPersonagens.Itens.Select(m => m.Id));
         Assert.DoesNotContain(t.TextosVisiveis(), s => s.StartsWith("Deseja realmente", StringComparison.Ordinal));
+
+        // A larger interface keeps filling the window and is remembered.
+        t.App.MudarEscala(+0.2f);
+        t.Quadros();
+        Assert.Equal(120, t.App.Preferencias.GetInt(AppFicha.PreferenciaEscala));
+        Assert.InRange(t.Desktop.Root.Bounds.Width * t.App.Escala, 1278f, 1280f);
+        t.Capturar("19-escala-120");
+        t.App.MudarEscala(-0.2f);
 
         // The reloaded main screen starts afresh with the portraits kept.
         var portraits = t.App.Loader.listaImagens;
