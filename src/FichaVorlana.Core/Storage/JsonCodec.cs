@@ -16,6 +16,10 @@ public static class JsonCodec
 {
     private static readonly UTF8Encoding Utf8SemBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
+    /// <summary>
+    /// The same format for System.Text.Json, for code that reads JSON trees (the content compiler).
+    /// Files themselves go through the faster <see cref="CodecRapido"/>.
+    /// </summary>
     public static JsonSerializerOptions Options { get; } = CriarOpcoes();
 
     private static JsonSerializerOptions CriarOpcoes()
@@ -39,9 +43,12 @@ public static class JsonCodec
         return o;
     }
 
-    public static string Serializar<T>(T valor) => JsonSerializer.Serialize(valor, Options);
+    public static string Serializar<T>(T valor) => Encoding.UTF8.GetString(CodecRapido.Serializar(valor ?? throw new ArgumentNullException(nameof(valor))));
 
-    public static byte[] SerializarUtf8<T>(T valor) => JsonSerializer.SerializeToUtf8Bytes(valor, Options);
+    public static byte[] SerializarUtf8<T>(T valor) => CodecRapido.Serializar(valor ?? throw new ArgumentNullException(nameof(valor)));
+
+    /// <summary>Indented, with fields at their defaults left out: the form of the shipped catalogue.</summary>
+    public static byte[] SerializarLegivel<T>(T valor) => CodecRapido.SerializarLegivel(valor ?? throw new ArgumentNullException(nameof(valor)));
 
     /// <summary>Decodes a whole file's bytes, with or without a UTF-8 byte-order mark.</summary>
     public static T? Desserializar<T>(ReadOnlySpan<byte> bytes)
@@ -50,23 +57,20 @@ public static class JsonCodec
         {
             bytes = bytes[3..];
         }
-        return JsonSerializer.Deserialize<T>(bytes, Options);
+        return (T)CodecRapido.Desserializar(bytes, typeof(T));
     }
 
     public static T? Desserializar<T>(string texto)
     {
-        if (texto.Length > 0 && texto[0] == '\uFEFF')
-        {
-            texto = texto[1..];
-        }
-        return JsonSerializer.Deserialize<T>(texto, Options);
+        ArgumentNullException.ThrowIfNull(texto);
+        return Desserializar<T>(Encoding.UTF8.GetBytes(texto));
     }
 
     /// <summary>Deep copy through the stored format, so a copy shares nothing with its source.</summary>
     public static T Clonar<T>(T valor) where T : class
     {
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(valor, valor.GetType(), Options);
-        return (T)JsonSerializer.Deserialize(bytes, valor.GetType(), Options)!;
+        ArgumentNullException.ThrowIfNull(valor);
+        return (T)CodecRapido.Desserializar(CodecRapido.Serializar(valor), valor.GetType());
     }
 
     private static void OrdenarECompletar(JsonTypeInfo info)

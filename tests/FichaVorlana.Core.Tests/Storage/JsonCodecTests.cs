@@ -54,3 +54,40 @@ public class JsonCodecTests
         }
     }
 }
+
+public class CodecEquivalenceTests
+{
+    [Fact]
+    public void The_fast_codec_writes_exactly_what_the_general_serializer_writes_and_reads_it_back_whole()
+    {
+        // The shipped catalogue holds every record type with real values: a wide sample of the format.
+        var db = FichaVorlana.Core.Catalogue.Catalogo.Carregar();
+        var geral = System.Text.Json.JsonSerializer.Serialize(db, JsonCodec.Options);
+        var rapido = JsonCodec.Serializar(db);
+        Assert.Equal(geral, rapido);
+        var lido = JsonCodec.Desserializar<FichaVorlana.Core.Catalogue.Database>(rapido)!;
+        Assert.Equal(rapido, JsonCodec.Serializar(lido));
+    }
+
+    [Theory]
+    [InlineData("{\"nome\":\"a\",\"nome\":\"b\"}", "b")]
+    [InlineData("{\"raca\":{\"x\":[1,{\"y\":null}]},\"nome\":\"c\"}", "c")]
+    [InlineData("{\"classes\":[null],\"nome\":\"d\"}", "d")]
+    public void Reading_out_of_order_repeated_unknown_and_null_entries_still_works(string json, string nome)
+    {
+        var h = JsonCodec.Desserializar<Heroi>(json)!;
+        Assert.Equal(nome, h.nome);
+        Assert.All(h.classes, c => Assert.NotNull(c.habilidades));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"nome\":")]
+    [InlineData("{\"id\":\"sete\"}")]
+    [InlineData("{\"id\":1} {}")]
+    [InlineData("[1,2]")]
+    public void Broken_text_fails_as_a_json_error(string json)
+    {
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonCodec.Desserializar<Heroi>(json));
+    }
+}

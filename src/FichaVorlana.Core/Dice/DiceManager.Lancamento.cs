@@ -1,0 +1,139 @@
+using System.Numerics;
+using FichaVorlana.Core.Platform;
+
+namespace FichaVorlana.Core.Dice;
+
+// Making, skinning and throwing dice.
+public sealed partial class DiceManager
+{
+    // Skin indices, copied from the current character before every die is made.
+    public int d4SkinIndex;
+    public int d6SkinIndex;
+    public int d8SkinIndex;
+    public int d10SkinIndex;
+    public int d12SkinIndex;
+    public int d20SkinIndex;
+    public int d100SkinIndex;
+    public int d4HighlightIndex = 4;
+    public int d6HighlightIndex = 4;
+    public int d8HighlightIndex = 4;
+    public int d10HighlightIndex = 4;
+    public int d12HighlightIndex = 4;
+    public int d20HighlightIndex = 4;
+    public int d100HighlightIndex = 4;
+
+    /// <summary>Where the units die of the d100 pair sits beside the tens die, in the pair's own frame.</summary>
+    private static readonly Vector3 DeslocamentoUnidades = new(0.75f, 0, 0);
+
+    /// <summary>Copies the fourteen skin indices from the current character; without one the defaults stay.</summary>
+    public void AtualizarSkins()
+    {
+        var h = heroiAtual();
+        if (h is null)
+        {
+            return;
+        }
+        d4SkinIndex = h.d4SkinIndex;
+        d6SkinIndex = h.d6SkinIndex;
+        d8SkinIndex = h.d8SkinIndex;
+        d10SkinIndex = h.d10SkinIndex;
+        d12SkinIndex = h.d12SkinIndex;
+        d20SkinIndex = h.d20SkinIndex;
+        d100SkinIndex = h.d100SkinIndex;
+        d4HighlightIndex = h.d4HighlightIndex;
+        d6HighlightIndex = h.d6HighlightIndex;
+        d8HighlightIndex = h.d8HighlightIndex;
+        d10HighlightIndex = h.d10HighlightIndex;
+        d12HighlightIndex = h.d12HighlightIndex;
+        d20HighlightIndex = h.d20HighlightIndex;
+        d100HighlightIndex = h.d100HighlightIndex;
+    }
+
+    /// <summary>The throw impulse: up and forward (+z) with a little sideways scatter, of strength 10 to 12.</summary>
+    public Vector3 Force()
+    {
+        var x = aleatorio.Entre(-0.5f, 0.5f);
+        var y = 0.5f + 4 * aleatorio.Valor();
+        var z = 1 + 3 * aleatorio.Valor();
+        return Vector3.Normalize(new Vector3(x, y, z)) * (10 + 2 * aleatorio.Valor());
+    }
+
+    private void Enfileirar(GrupoDados grupo)
+    {
+        for (var i = 0; i < grupo.Quantidade; i++)
+        {
+            var d = CriarDado(grupo.Nome, spawnPoint, OrientacaoAleatoria(), EscalaDado);
+            allDice.Add(d);
+            rollQueue.Add(d);
+        }
+    }
+
+    /// <summary>Three independent angles of 0 to 360 degrees, applied z, then x, then y.</summary>
+    private Quaternion OrientacaoAleatoria()
+    {
+        var x = aleatorio.Entre(0, 2 * MathF.PI);
+        var y = aleatorio.Entre(0, 2 * MathF.PI);
+        var z = aleatorio.Entre(0, 2 * MathF.PI);
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, y)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, x)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z);
+    }
+
+    /// <summary>Makes a die of <paramref name="nome"/>, hidden, with its skins and its throw impulse.</summary>
+    private RollingDie CriarDado(string nome, Vector3 posicao, Quaternion rotacao, float escala)
+    {
+        AtualizarSkins();
+        var forca = Force();
+        if (nome == "d100")
+        {
+            var dezenas = ModeloDado.D100Dezenas;
+            var unidades = ModeloDado.D100Unidades;
+            var stats = new DiceStats(true, Escalar(dezenas.Marcadores, escala), Escalar(unidades.Marcadores, escala));
+            return new RollingDie(nome, posicao, rotacao, escala, forca, stats,
+                dezenas, SkinsDados.Escolher(SkinsDados.d100Materials, d100SkinIndex),
+                SkinsDados.Escolher(SkinsDados.d100HighlightMaterials, d100HighlightIndex),
+                unidades, SkinsDados.Escolher(SkinsDados.diceMaterials, d100SkinIndex),
+                SkinsDados.Escolher(SkinsDados.diceHighlightMaterials, d100HighlightIndex));
+        }
+        var modelo = ModeloDado.PorNome(nome);
+        var (skin, destaque) = modelo.Nome switch
+        {
+            "d4" => (d4SkinIndex, d4HighlightIndex),
+            "d6" => (d6SkinIndex, d6HighlightIndex),
+            "d8" => (d8SkinIndex, d8HighlightIndex),
+            "d10" => (d10SkinIndex, d10HighlightIndex),
+            "d12" => (d12SkinIndex, d12HighlightIndex),
+            _ => (d20SkinIndex, d20HighlightIndex),
+        };
+        return new RollingDie(nome, posicao, rotacao, escala, forca,
+            new DiceStats(false, Escalar(modelo.Marcadores, escala), null),
+            modelo, SkinsDados.Escolher(SkinsDados.diceMaterials, skin),
+            SkinsDados.Escolher(SkinsDados.diceHighlightMaterials, destaque), null, null, null);
+    }
+
+    private static Vector3[] Escalar(Vector3[] pontos, float escala) => [.. pontos.Select(p => p * escala)];
+
+    /// <summary>Puts the die's bodies into the tray, shows it and gives each body the impulse and a spin.</summary>
+    private void Lancar(RollingDie d)
+    {
+        var corpo = Mesa.CriarCorpo(d.Modelo, d.Escala, d.spawnPoint, d.Rotacao);
+        d.stats.rigidbodies.Add(corpo);
+        d.Corpos.Add(new CorpoDado(corpo, d.Modelo, d.Escala, d.Skin, d.Destaque));
+        if (d.Modelo2 is not null)
+        {
+            var posicao = d.spawnPoint + Vector3.Transform(DeslocamentoUnidades, d.Rotacao);
+            var corpo2 = Mesa.CriarCorpo(d.Modelo2, d.Escala, posicao, d.Rotacao);
+            d.stats.rigidbodies.Add(corpo2);
+            d.Corpos.Add(new CorpoDado(corpo2, d.Modelo2, d.Escala, d.Skin2!, d.Destaque2!));
+        }
+        d.stats.Lancado();
+        d.Visivel = true;
+        // The spin scales with the die's size, as on a die three times as big the same flick turns it less.
+        var tamanho = new Vector3(d.Escala).Length();
+        foreach (var c in d.stats.rigidbodies)
+        {
+            var giro = new Vector3(-50 * aleatorio.Valor(), -50 * aleatorio.Valor(), -50 * aleatorio.Valor()) * tamanho;
+            MesaDados.Lancar(c, d.force, giro);
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Text;
+
+namespace FichaVorlana.Core.Dice;
+
+/// <summary>One group of a dice text: so many dice of one name ("3d6" is three "d6").</summary>
+public readonly record struct GrupoDados(string Nome, int Quantidade);
+
+/// <summary>What a dice text asks for, and why its reading stopped early, when it did.</summary>
+public sealed record LeituraDados(IReadOnlyList<GrupoDados> Grupos, string? Erro, bool Excessivo = false)
+{
+    public long Total => Grupos.Sum(g => (long)g.Quantidade);
+}
+
+/// <summary>
+/// The dice text: groups joined by "+", each "NdX" or "dX", case and spaces ignored. Groups without a "d"
+/// (constant bonuses) are skipped, since bonuses travel in the modifiers.
+/// </summary>
+public static class NotacaoDados
+{
+    /// <summary>Die names that have a model of their own; any other name rolls as a d20.</summary>
+    public static readonly IReadOnlySet<string> Conhecidos = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "d4", "d6", "d8", "d10", "d12", "d20", "d100",
+    };
+
+    public static LeituraDados Ler(string? texto)
+    {
+        var grupos = new List<GrupoDados>();
+        foreach (var bruta in (texto ?? "").Split('+'))
+        {
+            var parte = SemEspacos(bruta.ToLowerInvariant());
+            var d = parte.IndexOf('d', StringComparison.Ordinal);
+            if (d < 0)
+            {
+                continue;
+            }
+            if (d == 0)
+            {
+                grupos.Add(new GrupoDados(parte, 1));
+                continue;
+            }
+            var textoQuantidade = parte[..d];
+            if (!int.TryParse(textoQuantidade, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var quantidade))
+            {
+                // A whole number too long for an int is a count, just an absurd one: say so rather than "not a number".
+                var muitoGrande = textoQuantidade.TrimStart('+').All(char.IsAsciiDigit) && textoQuantidade.TrimStart('+').Length > 0;
+                return muitoGrande
+                    ? new LeituraDados(grupos, $"\"{parte}\" pede dados demais.", Excessivo: true)
+                    : new LeituraDados(grupos, $"\"{parte}\" não tem uma quantidade válida: escreva um número inteiro antes do d, como 3d6.");
+            }
+            var resto = parte[(d + 1)..];
+            var segundo = resto.IndexOf('d', StringComparison.Ordinal);
+            var nome = "d" + (segundo < 0 ? resto : resto[..segundo]);
+            if (quantidade > 0)
+            {
+                grupos.Add(new GrupoDados(nome, quantidade));
+            }
+        }
+        return new LeituraDados(grupos, null);
+    }
+
+    /// <summary>A name like "d3" is a die we simply have no model for; "d6-1" or "dx" is most likely a typing slip.</summary>
+    public static bool PareceDado(string nome) =>
+        nome.Length > 1 && nome[0] == 'd' && nome.Skip(1).All(char.IsAsciiDigit);
+
+    private static string SemEspacos(string s)
+    {
+        var b = new StringBuilder(s.Length);
+        foreach (var c in s)
+        {
+            if (!char.IsWhiteSpace(c))
+            {
+                b.Append(c);
+            }
+        }
+        return b.ToString();
+    }
+}
