@@ -297,6 +297,8 @@ internal sealed class AppFicha : Game
     ];
 
     private readonly Stopwatch intervalo = new();
+    private readonly Stopwatch troca = new();
+    private bool primeiroDaPagina;
     private readonly List<double> intervalos = [];
     private int etapaRoteiro = -1;
 
@@ -328,9 +330,16 @@ internal sealed class AppFicha : Game
                 var primeira = hm.spawnPersonagens.Itens.FirstOrDefault(m => !m.Danificada);
                 primeira?.TaskOnClick();
             }
+            troca.Restart();
             hm.AlternarPaginas(codigo);
             intervalo.Restart();
+            primeiroDaPagina = true;
             return;
+        }
+        if (primeiroDaPagina)
+        {
+            primeiroDaPagina = false;
+            Registro.Log.LogInformation("Page {Page} opened and first drawn in {Ms:F1} ms", Roteiro[etapaRoteiro].nome, troca.Elapsed.TotalMilliseconds);
         }
         temposQuadro.Add(relogioQuadro.Elapsed.TotalMilliseconds);
         intervalos.Add(intervalo.Elapsed.TotalMilliseconds);

@@ -9,7 +9,7 @@ namespace FichaVorlana.Desktop.Telas;
 
 internal sealed partial class TelaPrincipal
 {
-    public const int LarguraMiniatura = 230;
+    public const int LarguraMiniatura = 200;
 
     private Widget CriarNovidades()
     {
@@ -51,43 +51,75 @@ internal sealed partial class TelaPrincipal
         return rolagem;
     }
 
+    public const int AlturaMiniatura = 330;
+
     private Widget CriarPersonagens()
     {
         var (rolagem, corpo) = tema.Pagina("Personagens");
         var vazio = tema.Rotulo("Nenhum personagem guardado ainda. Crie o primeiro em \"Novo personagem\".", 18, Tema.TextoSuave, quebra: true);
-        var grade = new Grid { ColumnSpacing = 16, RowSpacing = 16, Id = "spawnPersonagens", DefaultColumnProportion = Proportion.Auto, DefaultRowProportion = Proportion.Auto };
+        var grade = new VerticalStackPanel { Spacing = 16, Id = "spawnPersonagens" };
         corpo.Widgets.Add(vazio);
         corpo.Widgets.Add(grade);
+        var linhas = new List<(Panel linha, Widget conteudo)>();
         var versao = -1;
         var colunas = 0;
         vinculos.Adicionar(() =>
         {
-            var largura = Math.Max(LarguraMiniatura, rolagem.Bounds.Width - 48);
-            var n = Math.Max(1, (largura + 16) / (LarguraMiniatura + 16));
+            // A card is the thumbnail's width plus its padding and border; the page keeps its margins and scroll bar.
+            var largura = rolagem.Bounds.Width - 48 - 20;
+            var n = Math.Max(1, (largura + 16) / (LarguraMiniatura + 26 + 16));
             if (versao == Hm.spawnPersonagens.Versao && colunas == n)
             {
-                return false;
+                return MostrarLinhasVisiveis(rolagem, grade, linhas);
             }
             (versao, colunas) = (Hm.spawnPersonagens.Versao, n);
             grade.Widgets.Clear();
+            linhas.Clear();
+            HorizontalStackPanel? atual = null;
             var i = 0;
             foreach (var m in Hm.spawnPersonagens.Itens)
             {
-                var cartao = CriarMiniatura(m);
-                Grid.SetColumn(cartao, i % n);
-                Grid.SetRow(cartao, i / n);
-                grade.Widgets.Add(cartao);
+                if (i % n == 0)
+                {
+                    atual = new HorizontalStackPanel { Spacing = 16 };
+                    var linha = new Panel { Height = AlturaMiniatura };
+                    linha.Widgets.Add(atual);
+                    grade.Widgets.Add(linha);
+                    linhas.Add((linha, atual));
+                }
+                atual!.Widgets.Add(CriarMiniatura(m));
                 i++;
             }
             vazio.Visible = i == 0;
+            MostrarLinhasVisiveis(rolagem, grade, linhas);
             return true;
         });
         return rolagem;
     }
 
+    // Rows of thumbnails keep their height but draw their cards only near the visible part of the page,
+    // so a roster of hundreds scrolls as smoothly as a short one.
+    private static bool MostrarLinhasVisiveis(ScrollViewer rolagem, Widget grade, List<(Panel linha, Widget conteudo)> linhas)
+    {
+        var topo = rolagem.ScrollPosition.Y - AlturaMiniatura;
+        var fundo = rolagem.ScrollPosition.Y + Math.Max(rolagem.Bounds.Height, 800) + AlturaMiniatura;
+        var mudou = false;
+        for (var i = 0; i < linhas.Count; i++)
+        {
+            var y = grade.Bounds.Y + i * (AlturaMiniatura + 16);
+            var ver = y + AlturaMiniatura >= topo && y <= fundo;
+            if (linhas[i].conteudo.Visible != ver)
+            {
+                linhas[i].conteudo.Visible = ver;
+                mudou = true;
+            }
+        }
+        return mudou;
+    }
+
     private Widget CriarMiniatura(MiniaturaPersonagem m)
     {
-        var corpo = new VerticalStackPanel { Spacing = 6, Width = LarguraMiniatura };
+        var corpo = new VerticalStackPanel { Spacing = 6, Width = LarguraMiniatura, Height = AlturaMiniatura - 24 };
         var retrato = new RetratoWidget(m.imgArte, retratoPadrao, LarguraMiniatura - 24) { HorizontalAlignment = HorizontalAlignment.Center };
         corpo.Widgets.Add(retrato);
         corpo.Widgets.Add(tema.Rotulo(m.txtNome.Texto, 19, m.Danificada ? Tema.Perigo : Tema.Texto, negrito: true, quebra: true));
