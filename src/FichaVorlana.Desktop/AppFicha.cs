@@ -42,6 +42,7 @@ internal sealed class AppFicha : Game
     private Point tamanhoAnterior;
     private int quadrosForcados = 3;
     private bool primeiroQuadro = true;
+    private bool principalPorMedir;
 
     public AppFicha(OpcoesApp opcoes)
     {
@@ -144,6 +145,7 @@ internal sealed class AppFicha : Game
         Tela = new TelaPrincipal(hm, tema!, retratoPadrao!, new TelaJanela(Window), new URLopener(new NavegadorSistema()));
         hm.IniciarTelaPrincipal();
         desktop!.Root = Tela.Raiz;
+        principalPorMedir = true;
         quadrosForcados = Math.Max(quadrosForcados, 3);
     }
 
@@ -270,6 +272,15 @@ internal sealed class AppFicha : Game
             if (opcoes.Medir)
             {
                 Registro.Log.LogInformation("First frame drawn {Seconds:F3} s after process start", PrimeiroQuadroSegundos);
+            }
+        }
+        else if (principalPorMedir && Tela is not null)
+        {
+            principalPorMedir = false;
+            if (opcoes.Medir || opcoes.MedirPaginas)
+            {
+                Registro.Log.LogInformation("Main screen first drawn {Seconds:F3} s after process start (after the loading wait)",
+                    (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds);
             }
         }
         else if (opcoes.MedirPaginas && Tela is not null)
