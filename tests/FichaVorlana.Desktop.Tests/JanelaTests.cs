@@ -107,6 +107,17 @@ public sealed class JanelaTests
             t.Capturar(arquivo);
         }
 
+        // The dice page leads to the dice-skin gallery, which hides the tab bar, and back.
+        t.Clicar("aba:Dados");
+        t.Clicar("paginaDados:acao");
+        Assert.Equal(5, hm.PaginaAtual);
+        Assert.False(hm.barraBaixo.Visivel);
+        Assert.Contains("Galeria de dados", t.TextosVisiveis());
+        t.Capturar("11b-galeria");
+        t.Clicar("voltarDados");
+        Assert.Equal(0, hm.PaginaAtual);
+        Assert.True(hm.barraBaixo.Visivel);
+
         // A trained-only skill the character lacks appears only with the switch on.
         t.Clicar("aba:Perícias");
         Assert.DoesNotContain("Misticismo", t.TextosVisiveis());

@@ -169,7 +169,9 @@ internal sealed partial class TelaPrincipal
     {
         var (rolagem, corpo) = tema.Pagina("Galeria de dados");
         corpo.Widgets.Add(tema.Rotulo("A galeria de aparências dos dados chega junto com a bandeja de dados.", 18, quebra: true));
-        corpo.Widgets.Add(tema.Botao("Voltar aos dados", () => Hm.AlternarPaginas(0), 16));
+        var voltar = tema.Botao("Voltar aos dados", () => Hm.AlternarPaginas(0), 16);
+        voltar.Id = "voltarDados";
+        corpo.Widgets.Add(voltar);
         return rolagem;
     }
 

@@ -42,15 +42,6 @@ internal sealed partial class TelaPrincipal
         return rolagem;
     }
 
-    private Widget CriarNovoPersonagem()
-    {
-        var (rolagem, corpo) = tema.Pagina("Novo personagem");
-        corpo.Widgets.Add(tema.Rotulo("A criação de personagens passo a passo está chegando nesta versão da ficha. "
-            + "Por enquanto, os personagens guardados na pasta de dados aparecem em \"Personagens\".", 18, quebra: true));
-        corpo.Widgets.Add(tema.Botao("Ver os personagens", () => Hm.AlternarPaginas(7), 16));
-        return rolagem;
-    }
-
     public const int AlturaMiniatura = 330;
 
     private Widget CriarPersonagens()
@@ -161,35 +152,70 @@ internal sealed partial class TelaPrincipal
     }
 }
 
-/// <summary>The dice page. The dice roller hosts its tray view here; until then it explains what comes.</summary>
-internal sealed class PaginaDados : Panel
+/// <summary>
+/// A page whose real content arrives from another part of the window (the dice tray, the creation wizard):
+/// until something is hosted it shows a notice of what comes.
+/// </summary>
+internal class PaginaHospedeira : Panel
 {
     private readonly Widget aviso;
 
-    public PaginaDados(Tema tema)
+    protected PaginaHospedeira(Tema tema, string id, string titulo, string texto, Button? acao = null)
     {
-        Id = "paginaDados";
-        var (rolagem, corpo) = tema.Pagina("Dados");
-        corpo.Widgets.Add(tema.Rotulo("A bandeja de dados em 3D chega em breve: os testes de perícia, atributo e ataque serão rolados aqui.", 18, quebra: true));
+        Id = id;
+        var (rolagem, corpo) = tema.Pagina(titulo);
+        corpo.Widgets.Add(tema.Rotulo(texto, 18, quebra: true));
+        if (acao is not null)
+        {
+            acao.Id = id + ":acao";
+            acao.HorizontalAlignment = HorizontalAlignment.Left;
+            corpo.Widgets.Add(acao);
+        }
         aviso = rolagem;
         Widgets.Add(aviso);
     }
 
-    /// <summary>The hosted dice view, if any.</summary>
-    public Widget? VisaoDados { get; private set; }
+    /// <summary>The hosted view, if any.</summary>
+    public Widget? Visao { get; private set; }
 
-    /// <summary>Puts the dice roller's view on this page, filling it, in place of the notice.</summary>
-    public void HospedarVisaoDados(Widget visao)
+    /// <summary>Puts a view on this page, filling it, in place of the notice.</summary>
+    public void Hospedar(Widget visao)
     {
         ArgumentNullException.ThrowIfNull(visao);
-        if (VisaoDados is not null)
+        if (Visao is not null)
         {
-            Widgets.Remove(VisaoDados);
+            Widgets.Remove(Visao);
         }
         aviso.Visible = false;
         visao.HorizontalAlignment = HorizontalAlignment.Stretch;
         visao.VerticalAlignment = VerticalAlignment.Stretch;
-        VisaoDados = visao;
+        Visao = visao;
         Widgets.Add(visao);
+    }
+}
+
+/// <summary>The dice page (code 0). The dice roller hosts its tray view here with <see cref="PaginaHospedeira.Hospedar"/>.</summary>
+internal sealed class PaginaDados : PaginaHospedeira
+{
+    public PaginaDados(Tema tema, Action abrirGaleria)
+        : base(tema, "paginaDados", "Dados",
+            "A bandeja de dados em 3D chega em breve: os testes de perícia, atributo e ataque serão rolados aqui.",
+            tema.Botao("Galeria de dados", abrirGaleria, 16))
+    {
+    }
+
+    /// <summary>Puts the dice roller's view on this page.</summary>
+    public void HospedarVisaoDados(Widget visao) => Hospedar(visao);
+}
+
+/// <summary>The new-character page (code 8). The creation wizard hosts its screen here.</summary>
+internal sealed class PaginaNovoPersonagem : PaginaHospedeira
+{
+    public PaginaNovoPersonagem(Tema tema, Action verPersonagens)
+        : base(tema, "paginaNovoPersonagem", "Novo personagem",
+            "A criação de personagens passo a passo está chegando nesta versão da ficha: atributos, raça, classe, origem, "
+            + "divindade e todas as escolhas que elas trazem. Por enquanto, os personagens guardados na pasta de dados aparecem em \"Personagens\".",
+            tema.Botao("Ver os personagens", verPersonagens, 16))
+    {
     }
 }
