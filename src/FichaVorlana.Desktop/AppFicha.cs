@@ -43,6 +43,7 @@ internal sealed class AppFicha : Game
     private int quadrosForcados = 3;
     private bool primeiroQuadro = true;
     private bool principalPorMedir;
+    private readonly Stopwatch ultimoQuadro = Stopwatch.StartNew();
 
     public AppFicha(OpcoesApp opcoes)
     {
@@ -180,7 +181,13 @@ internal sealed class AppFicha : Game
         {
             quadrosForcados = Math.Max(quadrosForcados, 2);
         }
-        Desenhou = opcoes.SempreDesenhar || opcoes.Medir || opcoes.MedirPaginas || quadrosForcados > 0 || Relogio.TemEspera || digitando;
+        // A focused text box only needs its cursor to blink: a few frames a second are enough.
+        var piscar = digitando && ultimoQuadro.Elapsed.TotalMilliseconds >= 100;
+        Desenhou = opcoes.SempreDesenhar || opcoes.Medir || opcoes.MedirPaginas || quadrosForcados > 0 || piscar;
+        if (Desenhou)
+        {
+            ultimoQuadro.Restart();
+        }
         if (quadrosForcados > 0)
         {
             quadrosForcados--;
@@ -188,6 +195,9 @@ internal sealed class AppFicha : Game
         if (!Desenhou)
         {
             SuppressDraw();
+            // Without a frame to present there is no vertical sync to wait on: rest briefly instead of spinning,
+            // which still looks at input a hundred times a second.
+            Thread.Sleep(10);
         }
         base.Update(gameTime);
     }
