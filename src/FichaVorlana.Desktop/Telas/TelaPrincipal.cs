@@ -29,6 +29,9 @@ internal sealed partial class TelaPrincipal
     /// <summary>The dice page: the dice roller puts its tray here.</summary>
     public PaginaDados PaginaDados { get; }
 
+    /// <summary>The new-character page: the creation wizard puts its screen here.</summary>
+    public PaginaNovoPersonagem PaginaNovoPersonagem { get; }
+
     public TelaPrincipal(HeroManager hm, Tema tema, Texture2D retratoPadrao, ITela tela, URLopener abridor)
     {
         Hm = hm;
@@ -57,10 +60,11 @@ internal sealed partial class TelaPrincipal
         corpo.Widgets.Add(paginas);
         grade.Widgets.Add(corpo);
 
-        PaginaDados = new PaginaDados(tema);
+        PaginaDados = new PaginaDados(tema, () => hm.AlternarPaginas(5));
+        PaginaNovoPersonagem = new PaginaNovoPersonagem(tema, () => hm.AlternarPaginas(7));
         paginas.Widgets.Add(vinculos.Visivel(CriarNovidades(), hm.paginaNovidades));
         paginas.Widgets.Add(vinculos.Visivel(CriarPersonagens(), hm.paginaPersonagens));
-        paginas.Widgets.Add(vinculos.Visivel(CriarNovoPersonagem(), hm.paginaNovoPersonagem));
+        paginas.Widgets.Add(vinculos.Visivel(PaginaNovoPersonagem, hm.paginaNovoPersonagem));
         paginas.Widgets.Add(vinculos.Visivel(PaginaDados, hm.paginaDados));
         paginas.Widgets.Add(vinculos.Visivel(CriarCombate(), hm.paginaCombate));
         paginas.Widgets.Add(vinculos.Visivel(CriarPericias(), hm.paginaPericias));
