@@ -1,0 +1,58 @@
+using BenchmarkDotNet.Attributes;
+using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Pdf;
+using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Tests.Pdf;
+
+namespace FichaVorlana.Bench.Pdf;
+
+/// <summary>
+/// Export of the sheets for the level-10 character the PDF tests read back and for the level-20 benchmark character
+/// (three classes, 40 powers, 30 items): building the document, and the whole export step as the frame loop runs it
+/// (build, write to disk atomically). Budget: 300 ms for the illustrated sheet.
+/// The file sizes are printed once at set-up.
+/// </summary>
+[MemoryDiagnoser]
+public class PdfBench
+{
+    private sealed class SemVisualizador : IVisualizadorArquivos
+    {
+        public bool Abrir(string caminho) => true;
+    }
+
+    [Params("nivel10", "nivel20")]
+    public string Personagem { get; set; } = "nivel10";
+
+    private Heroi heroi = null!;
+    private FundoPdf fundo = null!;
+    private SimplePDF pdf = null!;
+    private string pasta = null!;
+
+    [GlobalSetup]
+    public void Preparar()
+    {
+        heroi = Personagem == "nivel20" ? BenchHeroi.Criar() : PersonagemRico.Criar();
+        fundo = FundoPdf.Padrao();
+        pasta = Directory.CreateTempSubdirectory("ficha-vorlana-bench-").FullName;
+        pdf = new SimplePDF(pasta, new SemVisualizador());
+        var ilustrada = SimplePDF.MontarFichaIlustrada(heroi, fundo).ParaBytes().Length;
+        var texto = SimplePDF.MontarFichaTexto(heroi).ParaBytes().Length;
+        Console.WriteLine($"// File size ({Personagem}): illustrated sheet {ilustrada} bytes, text sheet {texto} bytes");
+    }
+
+    [GlobalCleanup]
+    public void Limpar() => Directory.Delete(pasta, recursive: true);
+
+    [Benchmark(Baseline = true)]
+    public byte[] MontarIlustrada() => SimplePDF.MontarFichaIlustrada(heroi, fundo).ParaBytes();
+
+    [Benchmark]
+    public byte[] MontarTexto() => SimplePDF.MontarFichaTexto(heroi).ParaBytes();
+
+    [Benchmark]
+    public string? ExportarIlustrada()
+    {
+        pdf.CreatePDF(heroi, fundo);
+        return pdf.Atualizar();
+    }
+}

@@ -1,0 +1,221 @@
+using System.Text;
+using FichaVorlana.Core.Models;
+
+namespace FichaVorlana.Core.Pdf;
+
+// The text sheet: the whole character as one flowing stat block.
+public sealed partial class SimplePDF
+{
+    internal const double XTexto = 85;
+    internal const double TopoTexto = 2100;
+    internal const double TamanhoTexto = 36;
+    internal const double LarguraLinhaTexto = 1300;
+    internal const double AlturaLinhaTexto = 50;
+    internal const double MargemInferiorTexto = 60;
+
+    /// <summary>Separator between the blocks of the text sheet.</summary>
+    internal static readonly string Separador = " " + new string('-', 104) + "\n";
+
+    private static readonly string[] PericiasAParte = ["Iniciativa", "Percepção", "Fortitude", "Reflexos", "Vontade"];
+
+    /// <summary>"{name} +{attack} ({damage}+{bonus}, {critical}), " for each attack.</summary>
+    public static string Ataques(List<Ataque> ataques, Heroi heroi)
+    {
+        ArgumentNullException.ThrowIfNull(ataques);
+        ArgumentNullException.ThrowIfNull(heroi);
+        var sb = new StringBuilder();
+        foreach (var a in ataques)
+        {
+            sb.Append(a.nome).Append(" +").Append(N(BonusAtaque(a, heroi)))
+              .Append(" (").Append(a.dano).Append('+').Append(N(BonusDano(a, heroi)))
+              .Append(", ").Append(TextoCritico(a.margemCrit, a.critMultiplier)).Append("), ");
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Name, a space, description and a line break for each ability the character has and shows.</summary>
+    public static string Habilidades(List<Habilidade> habilidades, Heroi heroi)
+    {
+        ArgumentNullException.ThrowIfNull(habilidades);
+        ArgumentNullException.ThrowIfNull(heroi);
+        var nivel = heroi.Nivel();
+        var sb = new StringBuilder();
+        foreach (var h in habilidades.Where(h => Obtida(h, nivel)))
+        {
+            sb.Append(h.nome).Append(' ').Append(h.descricao).Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>"{name} ({weight}), " for each entry.</summary>
+    public static string Items<T>(List<T> items) where T : Item
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        var sb = new StringBuilder();
+        foreach (var i in items)
+        {
+            sb.Append(i.nome).Append(" (").Append(F(i.peso)).Append("), ");
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The text of the text sheet.</summary>
+    internal static string TextoFicha(Heroi heroi)
+    {
+        var s = Separador;
+        var t = new StringBuilder();
+        t.Append(heroi.nome).Append('\n').Append(s);
+        t.Append(heroi.raca.nome).Append(' ').Append(heroi.ClasseNivel()).Append('\n');
+        t.Append(heroi.origem.nome);
+        if (heroi.divindade.nome is not ("Nenhum" or "Todos"))
+        {
+            t.Append(" devoto de ").Append(heroi.divindade.nome);
+        }
+        t.Append(s);
+
+        var aParte = new Dictionary<string, int>();
+        var linhaPericias = new StringBuilder();
+        foreach (var pericia in heroi.pericias)
+        {
+            var b = heroi.CalcularBonusPericia(pericia);
+            if (b == 0 || (pericia.somenteTreinada && !pericia.treinada))
+            {
+                continue;
+            }
+            if (PericiasAParte.Contains(pericia.nome))
+            {
+                aParte.TryAdd(pericia.nome, b);
+            }
+            else
+            {
+                linhaPericias.Append(pericia.nome).Append(' ').Append(N(b)).Append(", ");
+            }
+        }
+        int Valor(string nome) => aParte.GetValueOrDefault(nome);
+
+        // The perception value and the defence line were written back to back; a line break parts them.
+        t.Append("Iniciativa ").Append(N(Valor("Iniciativa"))).Append(", Percepção ").Append(N(Valor("Percepção"))).Append('\n');
+        t.Append("Defesa ").Append(N(heroi.CalcularDefesa())).Append(", FORT ").Append(N(Valor("Fortitude")))
+         .Append(", REF ").Append(N(Valor("Reflexos"))).Append(", VON ").Append(N(Valor("Vontade"))).Append('\n');
+        t.Append("Pontos de Vida ").Append(N(heroi.CalcularPV())).Append('\n');
+        var pm = heroi.CalcularPM();
+        if (pm > 0)
+        {
+            t.Append("Pontos de Mana ").Append(N(pm)).Append('\n');
+        }
+        t.Append("Deslocamento ").Append(N(heroi.Deslocamento())).Append("m, escalar ").Append(N(heroi.DeslocamentoEscalada())).Append('m').Append(s);
+
+        var ataques = heroi.Ataques();
+        t.Append("Corpo a Corpo ").Append(Ataques([.. ataques.Where(a => a.alcance == Alcance.CorpoACorpo)], heroi)).Append('\n');
+        t.Append("À Distância ").Append(Ataques([.. ataques.Where(a => a.alcance != Alcance.CorpoACorpo)], heroi)).Append('\n');
+        t.Append(s);
+
+        t.Append(Habilidades(heroi.raca.habilidades, heroi));
+        foreach (var c in heroi.classes)
+        {
+            t.Append(Habilidades(c.habilidades, heroi));
+        }
+        t.Append(Habilidades(heroi.origem.habilidades, heroi));
+        t.Append(Habilidades(heroi.divindade.poderesConcedidos, heroi));
+        t.Append(Habilidades(heroi.habilidadesPersonalizadas, heroi));
+        t.Append(s);
+
+        if (heroi.magias.Count > 0)
+        {
+            foreach (var m in heroi.magias)
+            {
+                t.Append(m.nome).Append(", ");
+            }
+            t.Append('\n').Append(s);
+        }
+
+        t.Append("FOR ").Append(N(heroi.FOR())).Append(", DES ").Append(N(heroi.DES())).Append(", CON ").Append(N(heroi.CON()))
+         .Append(", INT ").Append(N(heroi.INT())).Append(", SAB ").Append(N(heroi.SAB())).Append(", CAR ").Append(N(heroi.CAR()));
+        t.Append(s).Append(linhaPericias).Append('\n').Append(s);
+
+        t.Append(Items(heroi.armas)).Append(Items(heroi.armaduras)).Append(Items(heroi.escudos)).Append(Items(heroi.itens));
+        t.Append("\nTotal: ").Append(F(heroi.PesoTotal())).Append('/').Append(F(heroi.PesoMaximo())).Append(s);
+        t.Append("T$ ").Append(N(heroi.tibar));
+        return t.ToString();
+    }
+
+    internal static DocumentoPdf MontarFichaTexto(Heroi heroi)
+    {
+        var doc = new DocumentoPdf(Titulo, "");
+        var linhas = new List<string>();
+        foreach (var paragrafo in TextoFicha(heroi).Split('\n'))
+        {
+            linhas.AddRange(Quebrar(paragrafo, FontePdf.TimesRoman, TamanhoTexto, LarguraLinhaTexto, int.MaxValue));
+        }
+        // The first baseline sits one ascent below the top; a text longer than the page goes on to another page
+        // rather than being lost.
+        var primeira = TopoTexto - Math.Round(0.683 * TamanhoTexto);
+        var porPagina = (int)((primeira - MargemInferiorTexto) / AlturaLinhaTexto) + 1;
+        for (var i = 0; i < linhas.Count || i == 0; i += porPagina)
+        {
+            var p = doc.AdicionarPagina(LarguraPagina, AlturaPagina);
+            for (var j = 0; j < porPagina && i + j < linhas.Count; j++)
+            {
+                p.AdicionarTexto(linhas[i + j], XTexto, primeira - (AlturaLinhaTexto * j), FontePdf.TimesRoman, TamanhoTexto);
+            }
+        }
+        return doc;
+    }
+
+    /// <summary>
+    /// Breaks one line of text into lines no wider than <paramref name="largura"/>, at spaces where it can and inside
+    /// a word only when the word alone is too wide. Beyond <paramref name="maximoLinhas"/> the last line ends in "…".
+    /// An empty text gives one empty line.
+    /// </summary>
+    internal static List<string> Quebrar(string texto, FontePdf fonte, double tamanho, double largura, int maximoLinhas)
+    {
+        var linhas = new List<string>();
+        if (WinAnsi.Largura(texto, fonte, tamanho) <= largura)
+        {
+            linhas.Add(texto);
+            return linhas;
+        }
+        var atual = new StringBuilder();
+        foreach (var palavra in texto.Split(' '))
+        {
+            var candidato = atual.Length == 0 ? palavra : atual + " " + palavra;
+            if (WinAnsi.Largura(candidato, fonte, tamanho) <= largura)
+            {
+                atual.Clear().Append(candidato);
+                continue;
+            }
+            if (atual.Length > 0)
+            {
+                linhas.Add(atual.ToString());
+                atual.Clear();
+            }
+            var resto = palavra;
+            while (WinAnsi.Largura(resto, fonte, tamanho) > largura && resto.Length > 1)
+            {
+                var n = resto.Length - 1;
+                while (n > 1 && WinAnsi.Largura(resto[..n], fonte, tamanho) > largura)
+                {
+                    n--;
+                }
+                linhas.Add(resto[..n]);
+                resto = resto[n..];
+            }
+            atual.Append(resto);
+        }
+        if (atual.Length > 0)
+        {
+            linhas.Add(atual.ToString());
+        }
+        if (linhas.Count > maximoLinhas)
+        {
+            linhas.RemoveRange(maximoLinhas, linhas.Count - maximoLinhas);
+            var ultima = linhas[^1];
+            while (ultima.Length > 0 && WinAnsi.Largura(ultima + "…", fonte, tamanho) > largura)
+            {
+                ultima = ultima[..^1];
+            }
+            linhas[^1] = ultima.TrimEnd() + "…";
+        }
+        return linhas;
+    }
+}

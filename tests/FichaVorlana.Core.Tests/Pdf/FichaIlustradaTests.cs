@@ -1,0 +1,376 @@
+using System.Globalization;
+using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Pdf;
+using FichaVorlana.Core.Tests.Fixtures;
+
+namespace FichaVorlana.Core.Tests.Pdf;
+
+[Collection(ColecaoRegistro.Nome)]
+public sealed class FichaIlustradaTests : IDisposable
+{
+    private readonly PastaTemporaria pasta = new();
+
+    public void Dispose() => pasta.Dispose();
+
+    private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private List<Trecho> Exportar(Heroi heroi, out string titulo)
+    {
+        var pdf = new SimplePDF(pasta.Caminho, new VisualizadorFalso());
+        pdf.CreatePDF(heroi, LeitorPdf.Fundo);
+        Assert.Null(pdf.Atualizar());
+        var (trechos, t, paginas) = LeitorPdf.Ler(pdf.Caminho);
+        Assert.Equal(1, paginas);
+        titulo = t;
+        return trechos;
+    }
+
+    private static void Conferir(List<Trecho> trechos, IEnumerable<(string Texto, double X, double Y, double Tamanho, string Fonte)> esperados)
+    {
+        var erros = new List<string>();
+        foreach (var (texto, x, y, tamanho, fonte) in esperados)
+        {
+            var t = trechos.Em(x, y);
+            if (t is null || t.Texto != texto || t.Tamanho != tamanho || t.Fonte != fonte)
+            {
+                erros.Add($"({x}, {y}) expected \"{texto}\" {fonte} {tamanho}, found {(t is null ? "nothing" : $"\"{t.Texto}\" {t.Fonte} {t.Tamanho}")}");
+            }
+        }
+        Assert.True(erros.Count == 0, string.Join("\n", erros));
+    }
+
+    [Fact]
+    public void Every_value_of_a_rich_character_is_in_its_place_with_its_font_and_size()
+    {
+        var h = PersonagemRico.Criar();
+        var trechos = Exportar(h, out var titulo);
+        Assert.Equal("Ficha Vorlana 20", titulo);
+
+        // Kept for looking at the page (pdftoppm); not compared.
+        var amostras = Path.Combine(AppContext.BaseDirectory, "TestResults");
+        Directory.CreateDirectory(amostras);
+        File.Copy(Path.Combine(pasta.Caminho, SimplePDF.NomeArquivo), Path.Combine(amostras, "FichaIlustradaNivel10.pdf"), overwrite: true);
+
+        const string R = "Times-Roman";
+        const string I = "Times-Italic";
+        var e = new List<(string, double, double, double, string)>
+        {
+            ("Iracema do Ipê", 90, 2026, 36, R), ("Sílvide", 320, 1948, 36, R), ("Ferreira", 585, 1948, 36, R),
+            ("Guerreiro/Arcanista", 868, 1948, 36, R), ("10", 1240, 1948, 36, R), ("Tanara", 1310, 1948, 36, R),
+            (N(h.FOR()), 108, 1780, 64, R), (N(h.DES()), 268, 1780, 64, R), (N(h.CON()), 428, 1780, 64, R),
+            (N(h.INT()), 588, 1780, 64, R), (N(h.SAB()), 748, 1780, 64, R), (N(h.CAR()), 908, 1780, 64, R),
+            (N(h.CalcularPV()), 90, 1620, 64, R), (N(h.CalcularPM()), 580, 1620, 64, R),
+            (N(h.CalcularDefesa()), 85, 1055, 64, R), (N(h.CalcularMod(h.DES())), 278, 1052, 36, R),
+            ("6", 360, 1052, 36, R), ("2", 438, 1052, 36, R), (N(h.CalcularBonusDefesa()), 520, 1052, 36, R),
+            ("Cota de Malha", 95, 942, 32, R), ("6", 385, 942, 32, R), ("-2", 502, 942, 32, R),
+            ("Escudo Pesado", 95, 892, 32, R), ("2", 385, 892, 32, R), ("-2", 502, 892, 32, R),
+            ("Deslocamento " + N(h.Deslocamento()) + "m", 625, 1095, 32, R),
+            ("345", 1060, 120, 32, R),
+            (h.PesoTotal().ToString(CultureInfo.CurrentCulture) + "/" + h.PesoMaximo().ToString(CultureInfo.CurrentCulture), 1395, 120, 32, R),
+        };
+
+        // Attacks: four rows of six; names cut at 13, the skill at 18 (melee), 24 (ranged) or 19 (mystic) added.
+        int Pericia(int i) => h.CalcularBonusPericia(h.pericias[i]);
+        string ComSinal(int v) => (v >= 0 ? "+" : "") + N(v);
+        var luta = Pericia(18);
+        e.AddRange(
+        [
+            ("Espada Longa .", 85, 1442, 32, R), (ComSinal(1 + luta), 400, 1442, 32, R), ("1d8+" + N(2 + h.FOR()), 500, 1442, 32, R),
+            ("19", 630, 1442, 32, R), ("Corte", 750, 1442, 32, R), ("-", 875, 1442, 32, R),
+            ("Machado", 85, 1390, 32, R), (ComSinal(luta), 400, 1390, 32, R), ((-6 + h.FOR()) < 0 ? "1d12 " + N(-6 + h.FOR()) : "1d12+" + N(-6 + h.FOR()), 500, 1390, 32, R),
+            ("x3", 630, 1390, 32, R),
+            ("Arco Longo", 85, 1338, 32, R), (ComSinal(-12 + Pericia(24)), 400, 1338, 32, R), ("1d8+0", 500, 1338, 32, R),
+            ("x2", 630, 1338, 32, R), ("Perfu.", 750, 1338, 32, R), ("Médio", 875, 1338, 32, R),
+            ("Raio", 85, 1286, 32, R), (ComSinal(Pericia(19)), 400, 1286, 32, R), ("18/x4", 630, 1286, 32, R),
+            ("Eletr.", 750, 1286, 32, R), ("Curto", 875, 1286, 32, R),
+        ]);
+
+        // Skills: rows by position, position 20 skipped, crafts with their names; five columns.
+        int[] linhaDe = [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, -1, 20, 21, 23, 25, 26, 27, 28, 29, 24, 22];
+        for (var d = 0; d < h.pericias.Count; d++)
+        {
+            if (linhaDe[d] < 0)
+            {
+                continue;
+            }
+            var y = (int)Math.Round(1800 - (36.5 * linhaDe[d]), MidpointRounding.ToEven);
+            var p = h.pericias[d];
+            var bonus = h.CalcularBonusPericia(p);
+            var atributo = h.CalcularMod(h.Atributo(p.atributoChave));
+            var treino = p.treinada ? 4 : 0;
+            e.Add((p.somenteTreinada && !p.treinada ? "-" : N(bonus), 1227, y, 32, R));
+            e.Add(("5", 1310, y, 32, R));
+            e.Add((N(atributo), 1370, y, 32, R));
+            e.Add((N(treino), 1430, y, 32, R));
+            e.Add((N(bonus - 5 - atributo - treino), 1500, y, 32, R));
+        }
+        e.Add(("Ferreiro", 1100, 1041, 20, R));
+        e.Add(("Alquimista", 1100, 1004, 20, R));
+        e.Add(("-", 1227, 1764, 32, R));
+
+        // Abilities: race, each class up to its own level, origin, shown powers, deity, own, then spells in italics.
+        string[] habilidades =
+        [
+            "Visão na Penumbra", "Graça Élfica", "Ataque Especial", "Golpe Duplo", "Durão", "Caminho do Arcanista",
+            "Uma habilidade de nome muito c.", "Forja Rápida", "Ataque Poderoso", "Foco em Arma", "Bênção da Colheita",
+            "Amiga dos Corvos",
+        ];
+        string[] magias = ["Seta Ígnea", "Escudo Místico", "Luz", "Vento Cortante", "Sono"];
+        var nomes = habilidades.Select(n => (n, R)).Concat(magias.Select(n => (n, I))).ToList();
+        for (var i = 0; i < nomes.Count; i++)
+        {
+            e.Add((nomes[i].Item1, i < 13 ? 100 : 550, 750 - (52 * (i % 13)), 32, nomes[i].Item2));
+        }
+        for (var k = 0; k < 8; k++)
+        {
+            e.Add(("Item nº " + (k + 1), 1055, 590 - (52 * k), 32, R));
+        }
+        Conferir(trechos, e);
+
+        // The proficiencies wrap inside their box, first line at its place, nothing lost.
+        var prof = trechos.Where(t => t.X == 625 && t.Y <= 1045 && t.Y > 900).OrderByDescending(t => t.Y).ToList();
+        Assert.Equal(1045, prof[0].Y);
+        Assert.Equal(h.classes[0].proficiencias, string.Join(" ", prof.Select(t => t.Texto)));
+
+        string[] ausentes = ["Adaga", "Soco", "Item nº 9", "Oculta da raça", "Canção das Folhas", "Não escolhida", "Mestre de Armas", "Poder Escondido", "Dom Recusado"];
+        Assert.All(ausentes, a => Assert.DoesNotContain(trechos, t => t.Texto.StartsWith(a, StringComparison.Ordinal)));
+        Assert.Equal(30, trechos.Count(t => t.X == 1227));
+    }
+
+    [Theory]
+    [InlineData(1, 3, "2")]
+    [InlineData(6, 0, "2")]
+    [InlineData(6, 1, "4")]
+    [InlineData(10, 4, "4")]
+    [InlineData(10, 5, "6")]
+    [InlineData(15, 5, "6")]
+    public void Trained_column_grows_with_the_character_level(int nivelGuerreiro, int nivelArcanista, string esperado)
+    {
+        var h = PersonagemRico.Criar();
+        h.classes[0].nivel = nivelGuerreiro;
+        h.classes[1].nivel = nivelArcanista;
+        var trechos = Exportar(h, out _);
+        Assert.Equal(esperado, trechos.Em(1430, 1800)?.Texto); // Acrobacia, trained
+        Assert.Equal("0", trechos.Em(1430, 1764)?.Texto); // Adestramento, untrained
+        Assert.Equal(N(h.Nivel() / 2), trechos.Em(1310, 1800)?.Texto);
+    }
+
+    [Fact]
+    public void Without_armour_or_shield_the_bonuses_read_zero_and_the_lines_stay_empty()
+    {
+        var h = PersonagemRico.Criar();
+        h.idArmadura = -1;
+        h.idEscudo = 3; // past the end: no shield in use
+        var trechos = Exportar(h, out _);
+        Assert.Equal("0", trechos.Em(360, 1052)?.Texto);
+        Assert.Equal("0", trechos.Em(438, 1052)?.Texto);
+        foreach (var (x, y) in new[] { (95, 942), (385, 942), (502, 942), (95, 892), (385, 892), (502, 892) })
+        {
+            Assert.Null(trechos.Em(x, y));
+        }
+    }
+
+    [Fact]
+    public void Abilities_fill_the_left_column_then_the_right_and_stop_when_both_are_full()
+    {
+        var h = PersonagemRico.Criar();
+        h.habilidadesPersonalizadas = [.. Enumerable.Range(1, 30).Select(i => PersonagemRico.Hab("Própria " + i))];
+        var trechos = Exportar(h, out _);
+        var coluna = trechos.Where(t => t.Y <= 750 && t.Y >= 126 && (t.X == 100 || t.X == 550)).ToList();
+        Assert.Equal(26, coluna.Count);
+        // 11 names come before the own abilities, so the 15th own ability is the 26th name: the right column's bottom.
+        Assert.Equal("Própria 15", trechos.Em(550, 126)?.Texto);
+        Assert.DoesNotContain(trechos, t => t.Texto == "Própria 16" || t.Texto == "Seta Ígnea");
+    }
+
+    [Fact]
+    public void Two_crafts_from_the_end_of_the_list_share_the_craft_rows_when_the_first_craft_is_untrained()
+    {
+        var h = PersonagemRico.Criar();
+        h.pericias[22].treinadaManualmente = false;
+        h.pericias.Add(new Pericia { nome = "Ofício (Cozinheiro)", treinadaManualmente = true, oficio = true });
+        var trechos = Exportar(h, out _);
+        Assert.Equal("Alquimista", trechos.Em(1100, 1004)?.Texto);
+        Assert.Equal("Cozinheiro", trechos.Em(1100, 1041)?.Texto);
+        Assert.DoesNotContain(trechos, t => t.Texto == "Ferreiro");
+    }
+
+    [Fact]
+    public void The_background_covers_the_whole_page()
+    {
+        var fundo = LeitorPdf.Fundo.Imagem;
+        Assert.Equal((1615, 2166), (fundo.Largura, fundo.Altura));
+        var h = PersonagemRico.Criar();
+        _ = Exportar(h, out _);
+        using var doc = UglyToad.PdfPig.PdfDocument.Open(Path.Combine(pasta.Caminho, SimplePDF.NomeArquivo));
+        var pagina = doc.GetPage(1);
+        Assert.Equal((1615d, 2166d), (pagina.Width, pagina.Height));
+        var imagem = Assert.Single(pagina.GetImages());
+        Assert.Equal((0d, 0d, 1615d, 2166d), (imagem.BoundingBox.Left, imagem.BoundingBox.Bottom, imagem.BoundingBox.Right, imagem.BoundingBox.Top));
+        Assert.True(imagem.TryGetPng(out var png));
+        Assert.Equal((1615, 2166), (ImagemPng.Ler(png).Largura, ImagemPng.Ler(png).Altura));
+    }
+}
+
+[Collection(ColecaoRegistro.Nome)]
+public sealed class FundoFichaTests : IDisposable
+{
+    private readonly PastaTemporaria pasta = new();
+
+    public void Dispose() => pasta.Dispose();
+
+    public static TheoryData<string, Action<Heroi>> Personagens() => new()
+    {
+        { "rich level 10", _ => { } },
+        {
+            "long names and big numbers", h =>
+            {
+                h.nome = "Maria Quitéria de Jesus Medeiros";
+                h.raca.nome = "Meio-gigante";
+                h.origem.nome = "Acadêmica";
+                h.classes[0].nome = "Bucaneiro";
+                h.classes[1].nome = "Inventor";
+                h.classes[0].nivel = 15;
+                h.classes[1].nivel = 5;
+                h.divindade.nome = "Vorlana Viva";
+                h.baseFOR = -5;
+                h.pvExtra = 900;
+                h.pmExtra = 900;
+                h.defesaExtra = 40;
+                h.tibar = 123456;
+                h.ataquesPersonalizados[0].atkBonus = -30;
+                h.ataquesPersonalizados[1].danoBonus = -40;
+                h.ataquesPersonalizados[2].alcance = Alcance.Longo;
+                h.ataquesPersonalizados[3].tipoDano = TipoDano.Perfuração;
+                h.ataquesPersonalizados[3].dano = "2d10";
+                h.armaduras[0].nome = "Armadura Completa";
+                h.armaduras[0].bonusDefesa = 10;
+                h.armaduras[0].penalidadeArmadura = -5;
+                h.itens[0].nome = "Kit de Medicamentos Reforçado com Bandagens Extras e Unguentos";
+                h.classes.Add(new Classe { nome = "Cavaleiro", nivel = 0 });
+                h.raca.habilidades[0].nome = "WWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWW";
+                h.ataquesPersonalizados[0].nome = "WWWWWWWWWWWWWWWWWWWW";
+                h.ataquesPersonalizados[0].dano = "10d12";
+                h.ataquesPersonalizados[0].danoBonus = 120;
+                h.itens.Add(new Item { nome = "Bigorna", peso = 1234.75f });
+                h.pericias[22].nome = "Ofício (Engenhoqueiro)";
+                h.pericias[5].outrosBonus = 30;
+            }
+        },
+    };
+
+    /// <summary>Every value written over the sheet sits inside one of its boxes (or on its header line) and crosses no column line.</summary>
+    [Theory]
+    [MemberData(nameof(Personagens))]
+    public void Every_value_stays_inside_its_box(string caso, Action<Heroi> mudar)
+    {
+        var h = PersonagemRico.Criar();
+        mudar(h);
+        var pdf = new SimplePDF(pasta.Caminho, new VisualizadorFalso());
+        pdf.CreatePDF(h, FundoPdf.Padrao());
+        Assert.Null(pdf.Atualizar());
+        var amostras = Path.Combine(AppContext.BaseDirectory, "TestResults");
+        Directory.CreateDirectory(amostras);
+        File.Copy(pdf.Caminho, Path.Combine(amostras, "FichaIlustrada-" + caso.Replace(' ', '-') + ".pdf"), overwrite: true);
+        using var doc = UglyToad.PdfPig.PdfDocument.Open(pdf.Caminho);
+        var rotulos = FundoFicha.Rotulos.Select(r => (Math.Round(r.X, 2), Math.Round(r.Y, 2))).ToHashSet();
+        var caixas = FundoFicha.Formas.Where(f => f.Tipo == FundoFicha.TipoForma.Caixa).ToList();
+        var linhas = FundoFicha.Formas.Where(f => f.Tipo == FundoFicha.TipoForma.Linha && f.A == 0).ToList();
+        var verticais = FundoFicha.Formas.Where(f => f.Tipo is FundoFicha.TipoForma.Linha or FundoFicha.TipoForma.LinhaClara && f.L == 0).ToList();
+        var erros = new List<string>();
+        foreach (var g in doc.GetPage(1).Letters.GroupBy(l => l.TextSequence))
+        {
+            var inicio = g.First().StartBaseLine;
+            if (rotulos.Contains((Math.Round(inicio.X, 2), Math.Round(inicio.Y, 2))))
+            {
+                continue;
+            }
+            var texto = string.Concat(g.Select(l => l.Value));
+            var esq = inicio.X;
+            var dir = g.Last().EndBaseLine.X;
+            var baixo = g.Min(l => l.BoundingBox.Bottom);
+            var cima = g.Max(l => l.BoundingBox.Top);
+            var dentro = caixas.Any(c => esq >= c.X + 3 && dir <= c.X + c.L - 3 && baixo >= c.Y + 3 && cima <= c.Y + c.A - 3)
+                || linhas.Any(c => esq >= c.X && dir <= c.X + c.L && baixo >= c.Y && cima <= c.Y + 60);
+            if (!dentro)
+            {
+                erros.Add($"\"{texto}\" at ({inicio.X}, {inicio.Y}) spans x {esq:0}-{dir:0}, y {baixo:0}-{cima:0}: outside every box");
+            }
+            foreach (var v in verticais.Where(v => esq < v.X && dir > v.X && baixo < v.Y + v.A && cima > v.Y))
+            {
+                erros.Add($"\"{texto}\" at ({inicio.X}, {inicio.Y}) crosses the column line at x {v.X}");
+            }
+        }
+        Assert.True(erros.Count == 0, caso + ":\n" + string.Join("\n", erros));
+    }
+}
+
+public sealed class ImagemFundoTests
+{
+    /// <summary>The shipped picture decoded to RGB rows, top row first.</summary>
+    private static (int L, int A, byte[] Rgb) Decodificar(ImagemPng img)
+    {
+        using var z = new System.IO.Compression.ZLibStream(new MemoryStream(img.DadosZlib), System.IO.Compression.CompressionMode.Decompress);
+        using var m = new MemoryStream();
+        z.CopyTo(m);
+        var dados = m.ToArray();
+        var bpp = img.Componentes;
+        var passo = img.Largura * bpp;
+        var rgb = new byte[img.Altura * passo];
+        for (var y = 0; y < img.Altura; y++)
+        {
+            var filtro = dados[y * (passo + 1)];
+            for (var i = 0; i < passo; i++)
+            {
+                int a = i >= bpp ? rgb[(y * passo) + i - bpp] : 0;
+                int b = y > 0 ? rgb[((y - 1) * passo) + i] : 0;
+                int c = i >= bpp && y > 0 ? rgb[((y - 1) * passo) + i - bpp] : 0;
+                var p = a + b - c;
+                var preditor = filtro switch
+                {
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) / 2,
+                    4 => Math.Abs(p - a) <= Math.Abs(p - b) && Math.Abs(p - a) <= Math.Abs(p - c) ? a : Math.Abs(p - b) <= Math.Abs(p - c) ? b : c,
+                    _ => 0,
+                };
+                rgb[(y * passo) + i] = (byte)(dados[(y * (passo + 1)) + 1 + i] + preditor);
+            }
+        }
+        return (img.Largura, img.Altura, rgb);
+    }
+
+    [Fact]
+    public void The_shipped_picture_is_the_drawing_of_the_current_boxes()
+    {
+        var img = FundoPdf.Padrao().Imagem;
+        Assert.Equal((1615, 2166, 3), (img.Largura, img.Altura, img.Componentes));
+        var (l, a, rgb) = Decodificar(img);
+        (byte R, byte G, byte B) Pixel(int x, int y)
+        {
+            var i = (((a - 1 - y) * l) + x) * 3;
+            return (rgb[i], rgb[i + 1], rgb[i + 2]);
+        }
+        var erros = new List<string>();
+        foreach (var f in FundoFicha.Formas)
+        {
+            switch (f.Tipo)
+            {
+                case FundoFicha.TipoForma.Caixa:
+                    if (Pixel(f.X + 1, f.Y + (f.A / 2)).R > 100 || Pixel(f.X + 6, f.Y + 6) != (255, 255, 255))
+                    {
+                        erros.Add($"box at ({f.X}, {f.Y}) not drawn where it is declared");
+                    }
+                    break;
+                case FundoFicha.TipoForma.Faixa:
+                    var cor = Pixel(f.X + (f.L / 2), f.Y + (f.A / 2));
+                    if (cor.R < cor.G + 40)
+                    {
+                        erros.Add($"band at ({f.X}, {f.Y}) not drawn where it is declared");
+                    }
+                    break;
+            }
+        }
+        Assert.True(erros.Count == 0, "Run tools/GerarFundoFicha after changing the boxes.\n" + string.Join("\n", erros));
+    }
+}

@@ -1,0 +1,32 @@
+using FichaVorlana.Core.Pdf;
+
+namespace FichaVorlana.Core.Tests.Pdf;
+
+/// <summary>One piece of text as a PDF reader sees it.</summary>
+internal sealed record Trecho(string Texto, double X, double Y, string Fonte, double Tamanho, int Pagina);
+
+internal static class LeitorPdf
+{
+    /// <summary>Every text-showing operation of the file, with its start, font and size.</summary>
+    public static (List<Trecho> Trechos, string Titulo, int Paginas) Ler(string caminho)
+    {
+        using var doc = UglyToad.PdfPig.PdfDocument.Open(caminho);
+        var trechos = new List<Trecho>();
+        foreach (var pagina in doc.GetPages())
+        {
+            foreach (var grupo in pagina.Letters.GroupBy(l => l.TextSequence))
+            {
+                var primeira = grupo.First();
+                trechos.Add(new Trecho(string.Concat(grupo.Select(l => l.Value)), Math.Round(primeira.StartBaseLine.X, 2),
+                    Math.Round(primeira.StartBaseLine.Y, 2), primeira.FontName ?? "", primeira.PointSize, pagina.Number));
+            }
+        }
+        return (trechos, doc.Information.Title ?? "", doc.NumberOfPages);
+    }
+
+    /// <summary>The text at exactly (x, y) of page 1, or null.</summary>
+    public static Trecho? Em(this List<Trecho> trechos, double x, double y) =>
+        trechos.SingleOrDefault(t => t.Pagina == 1 && Math.Abs(t.X - x) < 0.01 && Math.Abs(t.Y - y) < 0.01);
+
+    public static FundoPdf Fundo => FundoPdf.Padrao();
+}
