@@ -5,6 +5,7 @@ namespace FichaVorlana.Bench;
 
 /// <summary>Every number the sheet shows for the heavy benchmark character, computed as one refresh does: nothing cached.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class FichaCompletaBench
 {
     private static readonly TipoDano[] Resistencias =

@@ -50,7 +50,7 @@ public static class CompiladorConteudo
     }
 
     /// <summary>The compiled catalogue in the shipped format.</summary>
-    public static string Serializar(Database catalogo) => JsonCodec.Serializar(catalogo);
+    public static string Serializar(Database catalogo) => System.Text.Encoding.UTF8.GetString(JsonCodec.SerializarLegivel(catalogo));
 
     // A key written twice would otherwise keep one of the two values without a word.
     private static readonly JsonDocumentOptions OpcoesLeitura = new() { AllowDuplicateProperties = false };
@@ -584,6 +584,10 @@ public static class CompiladorConteudo
             {
                 ValidarEfeito(objeto, saida, caminho);
             }
+            else if (tipo == typeof(PreRequisito))
+            {
+                ValidarPreRequisito(objeto, saida, caminho);
+            }
             return saida;
         }
 
@@ -834,6 +838,7 @@ public static class CompiladorConteudo
                         "precisa de quantHabilidadesSelecionaveis entre 1 e o número de habilidades oferecidas");
                     break;
                 case TipoEfeito.MemoriaPostuma:
+                    Exigir(nameof(Efeito.indexRaca));
                     Condicao(e.quantHabilidadesSelecionaveis >= 1, "precisa de quantHabilidadesSelecionaveis (1 ou mais)");
                     break;
                 case TipoEfeito.EscolherTreinoPericia:
@@ -873,6 +878,43 @@ public static class CompiladorConteudo
                     break;
                 default:
                     break;
+            }
+        }
+
+        // Every list of a prerequisite is a set of alternatives, so an empty one can never be met.
+        private void ValidarPreRequisito(JsonObject fonte, JsonObject convertido, string caminho)
+        {
+            PreRequisito r;
+            try
+            {
+                r = convertido.Deserialize<PreRequisito>(JsonCodec.Options)!;
+            }
+            catch (JsonException ex)
+            {
+                ErroEntrada(caminho, $"pré-requisito inválido ({ex.Message}).");
+                return;
+            }
+            if (!fonte.ContainsKey(nameof(PreRequisito.tipoPreRequisito)))
+            {
+                ErroEntrada(caminho, "falta tipoPreRequisito.");
+                return;
+            }
+            var falta = r.tipoPreRequisito switch
+            {
+                TipoPreRequisito.Nível when r.nivel < 1 => "nivel (1 ou mais)",
+                TipoPreRequisito.Atributo when new[] { r.FOR, r.DES, r.CON, r.INT, r.SAB, r.CAR }.All(v => v < 1) => "ao menos um atributo com valor 1 ou mais",
+                TipoPreRequisito.Habilidade when r.listaIdHabilidades.Count == 0 => "listaIdHabilidades",
+                TipoPreRequisito.Poder when r.listaIdPoderes.Count == 0 => "listaIdPoderes",
+                TipoPreRequisito.Perícia when r.listaIdPericias.Count == 0 => "listaIdPericias",
+                TipoPreRequisito.Magia when r.listaIdMagias.Count == 0 => "listaIdMagias",
+                TipoPreRequisito.Divindade when r.listaIdDivindades.Count == 0 => "listaIdDivindades",
+                TipoPreRequisito.PoderesVorlana when r.quantOutrosPoderes < 1 => "quantOutrosPoderes (1 ou mais)",
+                TipoPreRequisito.PoderRepetido when !fonte.ContainsKey(nameof(PreRequisito.idPoder)) => "idPoder",
+                _ => null,
+            };
+            if (falta is not null)
+            {
+                ErroEntrada(caminho, $"um pré-requisito {r.tipoPreRequisito} precisa de {falta}.");
             }
         }
 
@@ -943,16 +985,14 @@ public static class CompiladorConteudo
                 {
                     ErroEm(Lista.Armas, i, "margemCritico deve ir de 1 a 20 e multiplicadorCritico ser 1 ou mais.");
                 }
-                if (a.armaDupla && a.segundoDano.Length == 0)
-                {
-                    ErroEm(Lista.Armas, i, "uma arma dupla precisa de segundoDano.");
-                }
             }
             for (var i = 0; i < db.itens.Count; i++)
             {
                 ValidarEquipamento(Lista.Itens, i, db.itens[i]);
             }
             ValidarAumentoDeAtributo(db);
+            ValidarDivindades(db);
+            ValidarEscolhasDeHabilidade(db);
             ValidarOsteon(db);
             ValidarClasses(db);
             if (exigirTodos && db.classes.Count > 0 && !db.classes.Exists(c => c.nome == "Arcanista"))
@@ -1056,6 +1096,73 @@ public static class CompiladorConteudo
             }
         }
 
+        private IEnumerable<(Lista Lista, int Posicao, List<Habilidade> Habilidades)> Donos(Database db)
+        {
+            static IEnumerable<(int, List<Habilidade>)> De<T>(List<T> lista, Func<T, List<Habilidade>> habilidades)
+                => lista.Select((x, i) => (i, habilidades(x)));
+            foreach (var (i, h) in De(db.racas, r => r.habilidades)) { yield return (Lista.Racas, i, h); }
+            foreach (var (i, h) in De(db.classes, c => c.habilidades)) { yield return (Lista.Classes, i, h); }
+            foreach (var (i, h) in De(db.origens, o => o.habilidades)) { yield return (Lista.Origens, i, h); }
+            foreach (var (i, h) in De(db.poderes, p => p.habilidades)) { yield return (Lista.Poderes, i, h); }
+            foreach (var (i, h) in De(db.divindades, d => d.poderesConcedidos)) { yield return (Lista.Divindades, i, h); }
+            foreach (var (i, h) in De(db.itens, x => x.habilidades)) { yield return (Lista.Itens, i, h); }
+            foreach (var (i, h) in De(db.armas, x => x.habilidades)) { yield return (Lista.Armas, i, h); }
+            foreach (var (i, h) in De(db.armaduras, x => x.habilidades)) { yield return (Lista.Armaduras, i, h); }
+            foreach (var (i, h) in De(db.escudos, x => x.habilidades)) { yield return (Lista.Escudos, i, h); }
+        }
+
+        // A picked ability becomes active through its pick; an automatic one would be active whatever the pick,
+        // and a choice offering itself would switch itself off when picked.
+        private void ValidarEscolhasDeHabilidade(Database db)
+        {
+            foreach (var (lista, posicao, habilidades) in Donos(db))
+            {
+                for (var i = 0; i < habilidades.Count; i++)
+                {
+                    foreach (var e in habilidades[i].efeitos)
+                    {
+                        if (e.tipoEfeito != TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse)
+                        {
+                            continue;
+                        }
+                        foreach (var j in e.listaIndexHabilidadesSelecionaveis.Where(j => j >= 0 && j < habilidades.Count))
+                        {
+                            if (j == i)
+                            {
+                                ErroEm(lista, posicao, $"a escolha de \"{habilidades[i].nome}\" oferece a si mesma.");
+                            }
+                            else if (habilidades[j].obtemAutomaticamente)
+                            {
+                                ErroEm(lista, posicao, $"a escolha de \"{habilidades[i].nome}\" oferece \"{habilidades[j].nome}\", que é automática.");
+                            }
+                        }
+                    }
+                }
+            }
+        }
+
+        // The wizard writes the number of granted powers a devotee may pick into the first effect of the first
+        // granted ability, so that effect must be the choice among the others.
+        private void ValidarDivindades(Database db)
+        {
+            for (var i = 0; i < db.divindades.Count; i++)
+            {
+                var concedidos = db.divindades[i].poderesConcedidos;
+                if (concedidos.Count == 0)
+                {
+                    continue;
+                }
+                var primeira = concedidos[0];
+                if (!primeira.obtemAutomaticamente || primeira.efeitos.Count == 0
+                    || primeira.efeitos[0].tipoEfeito != TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse
+                    || primeira.efeitos[0].listaIndexHabilidadesSelecionaveis.Count < 2)
+                {
+                    ErroEm(Lista.Divindades, i, "o primeiro poder concedido deve ser automático e começar com a escolha "
+                        + "(EscolherXHabilidadesDentroDeYHabilidadesDestaClasse) entre ao menos dois dos outros.");
+                }
+            }
+        }
+
         private void ValidarOsteon(Database db)
         {
             var i = db.racas.FindIndex(r => r.nome == "Osteon");
@@ -1067,10 +1174,28 @@ public static class CompiladorConteudo
                 }
                 return;
             }
-            var memoria = db.racas[i].habilidades.Find(h => h.nome == "Memória Póstuma");
-            if (memoria is null || !memoria.efeitos.Exists(e => e.tipoEfeito == TipoEfeito.MemoriaPostuma))
+            var osteon = db.racas[i];
+            var memoria = osteon.habilidades.Find(h => h.nome == "Memória Póstuma");
+            if (memoria is null || !memoria.efeitos.Exists(e => e.tipoEfeito == TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse))
             {
-                ErroEm(Lista.Racas, i, "\"Osteon\" precisa da habilidade \"Memória Póstuma\" com um efeito MemoriaPostuma.");
+                ErroEm(Lista.Racas, i, "\"Osteon\" precisa da habilidade \"Memória Póstuma\" com a escolha das lembranças "
+                    + "(EscolherXHabilidadesDentroDeYHabilidadesDestaClasse), que o assistente desfaz ao trocar de raça.");
+            }
+            var copias = osteon.habilidades.SelectMany(h => h.efeitos).Where(e => e.tipoEfeito == TipoEfeito.MemoriaPostuma).ToList();
+            if (copias.Count == 0)
+            {
+                ErroEm(Lista.Racas, i, "\"Osteon\" precisa de ao menos um efeito MemoriaPostuma (a lembrança de outra raça).");
+            }
+            foreach (var e in copias)
+            {
+                // The copy offers the other race's automatic abilities except its first one (its attributes),
+                // and puts that first one back as automatic when undone.
+                var outra = e.indexRaca >= 0 && e.indexRaca < db.racas.Count ? db.racas[e.indexRaca] : null;
+                if (outra is null || outra.nome == "Osteon" || outra.habilidades.Count < 2 || !outra.habilidades[0].obtemAutomaticamente)
+                {
+                    ErroEm(Lista.Racas, i, "um efeito MemoriaPostuma de \"Osteon\" deve apontar outra raça, cuja primeira habilidade "
+                        + "seja automática e que tenha outras habilidades para escolher.");
+                }
             }
         }
 

@@ -10,7 +10,8 @@ public sealed partial class Heroi
     /// </summary>
     public List<Ataque> Ataques()
     {
-        var efeitos = Efeitos();
+        using var emprestimo = EmprestarEfeitos();
+        var efeitos = emprestimo.Lista;
         var lista = new List<Ataque>(armas.Count + 4);
 
         foreach (var g in efeitos)

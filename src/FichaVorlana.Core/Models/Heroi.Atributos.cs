@@ -9,7 +9,11 @@ public sealed partial class Heroi
     public const string NomeAumentoDeAtributo = "Aumento de Atributo";
 
     /// <summary>Current value of one attribute (on the modifier scale, no bounds).</summary>
-    public int Atributo(TipoAtributo atributo) => Atributo(atributo, Efeitos());
+    public int Atributo(TipoAtributo atributo)
+    {
+        using var e = EmprestarEfeitos();
+        return Atributo(atributo, e.Lista);
+    }
 
     /// <summary>The same, over an effect list the caller already holds (one walk of the character per sheet number).</summary>
     internal int Atributo(TipoAtributo atributo, List<Efeito> efeitos)
@@ -75,7 +79,11 @@ public sealed partial class Heroi
     }
 
     /// <summary>Key attribute of the character: the first class's, unless an effect replaces it (the last one wins).</summary>
-    public TipoAtributo AtributoChave() => AtributoChave(Efeitos());
+    public TipoAtributo AtributoChave()
+    {
+        using var e = EmprestarEfeitos();
+        return AtributoChave(e.Lista);
+    }
 
     internal TipoAtributo AtributoChave(List<Efeito> efeitos)
     {
@@ -96,7 +104,11 @@ public sealed partial class Heroi
     }
 
     /// <summary>Number of Vorlana powers: each such power held (twice if taken twice) plus each effect that counts as one.</summary>
-    internal int PoderesVorlana() => PoderesVorlana(Efeitos());
+    internal int PoderesVorlana()
+    {
+        using var e = EmprestarEfeitos();
+        return PoderesVorlana(e.Lista);
+    }
 
     internal int PoderesVorlana(List<Efeito> efeitos)
     {

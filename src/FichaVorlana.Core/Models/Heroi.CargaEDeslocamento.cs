@@ -6,7 +6,11 @@ namespace FichaVorlana.Core.Models;
 public sealed partial class Heroi
 {
     /// <summary>Movement in metres: 9, effects, −3 in heavy armour and −3 while overloaded unless an effect waives them.</summary>
-    public int Deslocamento() => Deslocamento(Efeitos());
+    public int Deslocamento()
+    {
+        using var e = EmprestarEfeitos();
+        return Deslocamento(e.Lista);
+    }
 
     internal int Deslocamento(List<Efeito> efeitos)
     {
@@ -37,7 +41,11 @@ public sealed partial class Heroi
     }
 
     /// <summary>Climbing speed: half the movement, or all of it when an effect says so.</summary>
-    public int DeslocamentoEscalada() => DeslocamentoEscalada(Efeitos());
+    public int DeslocamentoEscalada()
+    {
+        using var e = EmprestarEfeitos();
+        return DeslocamentoEscalada(e.Lista);
+    }
 
     internal int DeslocamentoEscalada(List<Efeito> efeitos)
     {
@@ -53,7 +61,11 @@ public sealed partial class Heroi
     }
 
     /// <summary>Load limit: 10 plus twice a positive Strength (a negative one counts once), plus effects.</summary>
-    public float PesoMaximo() => PesoMaximo(Efeitos());
+    public float PesoMaximo()
+    {
+        using var e = EmprestarEfeitos();
+        return PesoMaximo(e.Lista);
+    }
 
     internal float PesoMaximo(List<Efeito> efeitos)
     {
@@ -75,7 +87,11 @@ public sealed partial class Heroi
     }
 
     /// <summary>Carried load: every weapon, armour, shield and item (worn or not) and one unit per full thousand coins above 1000.</summary>
-    public float PesoTotal() => PesoTotal(Efeitos());
+    public float PesoTotal()
+    {
+        using var e = EmprestarEfeitos();
+        return PesoTotal(e.Lista);
+    }
 
     internal float PesoTotal(List<Efeito> efeitos)
     {
@@ -117,12 +133,20 @@ public sealed partial class Heroi
     private static float PesoDe(Item item, bool itensLeves) => itensLeves && item.peso <= 0.5f ? 0.25f : item.peso;
 
     /// <summary>Overloaded: the carried load strictly exceeds the load limit.</summary>
-    public bool Sobrecarregado() => Sobrecarregado(Efeitos());
+    public bool Sobrecarregado()
+    {
+        using var e = EmprestarEfeitos();
+        return Sobrecarregado(e.Lista);
+    }
 
     internal bool Sobrecarregado(List<Efeito> efeitos) => PesoTotal(efeitos) > PesoMaximo(efeitos);
 
     /// <summary>PM cost of a spell before enhancements: by circle, less school reductions, plus its own modifier; at least 1.</summary>
-    public int CalcularCustoPM(Magia magia) => CalcularCustoPM(magia, Efeitos());
+    public int CalcularCustoPM(Magia magia)
+    {
+        using var e = EmprestarEfeitos();
+        return CalcularCustoPM(magia, e.Lista);
+    }
 
     internal int CalcularCustoPM(Magia magia, List<Efeito> efeitos)
     {
@@ -155,7 +179,8 @@ public sealed partial class Heroi
     public List<Escola> EscolasLiberadas()
     {
         var lista = new List<Escola>();
-        foreach (var e in Efeitos())
+        using var emprestimo = EmprestarEfeitos();
+        foreach (var e in emprestimo.Lista)
         {
             if (e.tipoEfeito == TipoEfeito.LiberarEscola && !lista.Contains(e.escolaASerLiberada))
             {
@@ -168,7 +193,8 @@ public sealed partial class Heroi
     /// <summary>True when the character's content removes the origin.</summary>
     public bool SemOrigem()
     {
-        foreach (var e in Efeitos())
+        using var emprestimo = EmprestarEfeitos();
+        foreach (var e in emprestimo.Lista)
         {
             if (e.tipoEfeito == TipoEfeito.RemoverOrigem)
             {

@@ -13,7 +13,11 @@ public sealed partial class Heroi
     internal bool ArmaduraPesadaVestida() => ArmaduraVestida() is { tipoArmadura: TipoArmadura.Pesada };
 
     /// <summary>Defence: 10, the armour (Dexterity only without heavy armour), effects, shield and the manual adjustment.</summary>
-    public int CalcularDefesa() => CalcularDefesa(Efeitos());
+    public int CalcularDefesa()
+    {
+        using var e = EmprestarEfeitos();
+        return CalcularDefesa(e.Lista);
+    }
 
     internal int CalcularDefesa(List<Efeito> efeitos)
     {
@@ -41,7 +45,11 @@ public sealed partial class Heroi
     }
 
     /// <summary>The part of the defence that comes from effects.</summary>
-    public int CalcularBonusDefesa() => CalcularBonusDefesa(Efeitos());
+    public int CalcularBonusDefesa()
+    {
+        using var e = EmprestarEfeitos();
+        return CalcularBonusDefesa(e.Lista);
+    }
 
     internal int CalcularBonusDefesa(List<Efeito> efeitos)
     {
@@ -86,7 +94,11 @@ public sealed partial class Heroi
     }
 
     /// <summary>Armour penalty (zero or negative): worn armour, shield in use, effects, and −5 while overloaded.</summary>
-    public int PenalidadeArmadura() => PenalidadeArmadura(Efeitos());
+    public int PenalidadeArmadura()
+    {
+        using var e = EmprestarEfeitos();
+        return PenalidadeArmadura(e.Lista);
+    }
 
     internal int PenalidadeArmadura(List<Efeito> efeitos)
     {
@@ -111,7 +123,11 @@ public sealed partial class Heroi
     }
 
     /// <summary>Resistance to one damage type: the typed-in value plus effects for that type or for every type.</summary>
-    public int CalcularResistencia(TipoDano tipoDano) => CalcularResistencia(tipoDano, Efeitos());
+    public int CalcularResistencia(TipoDano tipoDano)
+    {
+        using var e = EmprestarEfeitos();
+        return CalcularResistencia(tipoDano, e.Lista);
+    }
 
     internal int CalcularResistencia(TipoDano tipoDano, List<Efeito> efeitos)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace FichaVorlana.Core.Models;
 
 // Effect collection: every sheet number starts from the effects of the abilities active in a level window.
@@ -14,6 +16,12 @@ public sealed partial class Heroi
     public List<Efeito> Efeitos(int minNivel, int maxNivel)
     {
         var lista = new List<Efeito>(64);
+        Preencher(lista, minNivel, maxNivel);
+        return lista;
+    }
+
+    private void Preencher(List<Efeito> lista, int minNivel, int maxNivel)
+    {
         if (raca is not null)
         {
             Coletar(lista, raca.habilidades, minNivel, maxNivel, pularSomentePrimeiraClasse: false);
@@ -27,32 +35,57 @@ public sealed partial class Heroi
         {
             Coletar(lista, origem.habilidades, minNivel, maxNivel, false);
         }
-        foreach (var p in poderes)
+        foreach (var p in CollectionsMarshal.AsSpan(poderes))
         {
-            Coletar(lista, p.habilidades, minNivel, maxNivel, false);
+            Coletar(lista, p?.habilidades, minNivel, maxNivel, false);
         }
         if (divindade is not null)
         {
             Coletar(lista, divindade.poderesConcedidos, minNivel, maxNivel, false);
         }
-        foreach (var a in armas)
+        foreach (var a in CollectionsMarshal.AsSpan(armas))
         {
-            Coletar(lista, a.habilidades, minNivel, maxNivel, false);
+            Coletar(lista, a?.habilidades, minNivel, maxNivel, false);
         }
         // Armour and shields count whether worn or carried.
-        foreach (var a in armaduras)
+        foreach (var a in CollectionsMarshal.AsSpan(armaduras))
         {
-            Coletar(lista, a.habilidades, minNivel, maxNivel, false);
+            Coletar(lista, a?.habilidades, minNivel, maxNivel, false);
         }
-        foreach (var e in escudos)
+        foreach (var e in CollectionsMarshal.AsSpan(escudos))
         {
-            Coletar(lista, e.habilidades, minNivel, maxNivel, false);
+            Coletar(lista, e?.habilidades, minNivel, maxNivel, false);
         }
-        foreach (var i in itens)
+        foreach (var i in CollectionsMarshal.AsSpan(itens))
         {
-            Coletar(lista, i.habilidades, minNivel, maxNivel, false);
+            Coletar(lista, i?.habilidades, minNivel, maxNivel, false);
         }
-        return lista;
+    }
+
+    // Sheet numbers walk the effects dozens of times per refresh; the operations that only read the list borrow a
+    // per-thread buffer instead of building a new one each time. A nested borrow gets a list of its own.
+    [ThreadStatic]
+    private static List<Efeito>? emprestimoLivre;
+
+    /// <summary>The current effects in a borrowed list, for reading only and only until disposed.</summary>
+    private EfeitosEmprestados EmprestarEfeitos()
+    {
+        var lista = emprestimoLivre ?? new List<Efeito>(128);
+        emprestimoLivre = null;
+        Preencher(lista, 0, Nivel());
+        return new EfeitosEmprestados(lista);
+    }
+
+    private readonly struct EfeitosEmprestados(List<Efeito> lista) : IDisposable
+    {
+        public List<Efeito> Lista { get; } = lista;
+
+        public void Dispose()
+        {
+            // Cleared so the buffer keeps no character's records alive.
+            Lista.Clear();
+            emprestimoLivre = Lista;
+        }
     }
 
     /// <summary>An ability counts when it was picked, or when it comes automatically at a level inside the window.</summary>
@@ -65,20 +98,18 @@ public sealed partial class Heroi
         {
             return;
         }
-        foreach (var h in habilidades)
+        // Spans: this walk runs dozens of times per sheet refresh over a few hundred abilities.
+        foreach (var h in CollectionsMarshal.AsSpan(habilidades))
         {
-            if (h is null || (pularSomentePrimeiraClasse && h.somentePrimeiraClasse) || !HabilidadeAtiva(h, minNivel, maxNivel))
+            if (h is null || (pularSomentePrimeiraClasse && h.somentePrimeiraClasse) || !HabilidadeAtiva(h, minNivel, maxNivel) || h.efeitos is null)
             {
                 continue;
             }
-            if (h.efeitos is not null)
+            foreach (var e in CollectionsMarshal.AsSpan(h.efeitos))
             {
-                foreach (var e in h.efeitos)
+                if (e is not null)
                 {
-                    if (e is not null)
-                    {
-                        lista.Add(e);
-                    }
+                    lista.Add(e);
                 }
             }
         }

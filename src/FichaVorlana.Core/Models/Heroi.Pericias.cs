@@ -18,7 +18,8 @@ public sealed partial class Heroi
     public int CalcularBonusPericia(Pericia pericia)
     {
         ArgumentNullException.ThrowIfNull(pericia);
-        var efeitos = Efeitos();
+        using var emprestimo = EmprestarEfeitos();
+        var efeitos = emprestimo.Lista;
         var nivel = Nivel();
         var inv = CultureInfo.InvariantCulture;
 

@@ -9,7 +9,11 @@ public sealed partial class Heroi
     public const string TrechoVirtudePaladinesca = "Virtude Paladinesca";
 
     /// <summary>Maximum PV.</summary>
-    public int CalcularPV() => CalcularPV(Efeitos());
+    public int CalcularPV()
+    {
+        using var e = EmprestarEfeitos();
+        return CalcularPV(e.Lista);
+    }
 
     internal int CalcularPV(List<Efeito> efeitos)
     {
@@ -66,7 +70,11 @@ public sealed partial class Heroi
     }
 
     /// <summary>Maximum PM.</summary>
-    public int CalcularPM() => CalcularPM(Efeitos());
+    public int CalcularPM()
+    {
+        using var e = EmprestarEfeitos();
+        return CalcularPM(e.Lista);
+    }
 
     internal int CalcularPM(List<Efeito> efeitos)
     {
@@ -125,7 +133,11 @@ public sealed partial class Heroi
     }
 
     /// <summary>Most PM one spell may cost: the level in the first class, plus effects.</summary>
-    public int LimitePM() => LimitePM(Efeitos());
+    public int LimitePM()
+    {
+        using var e = EmprestarEfeitos();
+        return LimitePM(e.Lista);
+    }
 
     internal int LimitePM(List<Efeito> efeitos)
     {

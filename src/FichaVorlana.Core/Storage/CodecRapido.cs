@@ -35,6 +35,29 @@ internal static class CodecRapido
     [ThreadStatic]
     private static ArrayBufferWriter<byte>? bufferReutilizado;
 
+    [ThreadStatic]
+    private static bool omitirPadroes;
+
+    /// <summary>
+    /// The shipped catalogue's form: one field per line and fields at their defaults left out, so a change of
+    /// content changes a few lines of the file and not one line of megabytes. It reads back to the same records.
+    /// </summary>
+    public static byte[] SerializarLegivel(object valor)
+    {
+        var buffer = new ArrayBufferWriter<byte>(1024 * 1024);
+        omitirPadroes = true;
+        try
+        {
+            using var w = new Utf8JsonWriter(buffer, OpcoesEscrita with { Indented = true, IndentSize = 1 });
+            Para(valor.GetType()).EscreverObjeto(w, valor);
+        }
+        finally
+        {
+            omitirPadroes = false;
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
     public static byte[] Serializar(object valor)
     {
         // One growing buffer per thread: a character is written after every change, so its size is known by now.
@@ -274,6 +297,7 @@ internal static class CodecRapido
         public abstract void Escrever(Utf8JsonWriter w, TObj obj);
         public abstract void Ler(ref Utf8JsonReader r, TObj obj);
         public abstract void CompletarNulo(TObj obj);
+        public abstract void GuardarPadrao(TObj padrao);
     }
 
     private sealed class Campo<TObj, TValor> : Campo<TObj>
@@ -282,6 +306,7 @@ internal static class CodecRapido
         private readonly Action<TObj, TValor> set;
         private readonly bool referencia = !typeof(TValor).IsValueType;
         private Codec<TValor>? codec;
+        private TValor? padrao;
 
         public Campo(FieldInfo campo)
         {
@@ -293,10 +318,26 @@ internal static class CodecRapido
 
         private Codec<TValor> Codec => codec ??= Para<TValor>();
 
+        public override void GuardarPadrao(TObj obj) => padrao = get(obj);
+
+        private bool EPadrao(TValor v)
+        {
+            if (v is System.Collections.ICollection lista)
+            {
+                return lista.Count == 0 && padrao is System.Collections.ICollection p && p.Count == 0;
+            }
+            // Nested records are always written; only plain values and empty lists are left out.
+            return (typeof(TValor).IsValueType || typeof(TValor) == typeof(string)) && EqualityComparer<TValor>.Default.Equals(v, padrao);
+        }
+
         public override void Escrever(Utf8JsonWriter w, TObj obj)
         {
-            w.WritePropertyName(Nome);
             var v = get(obj);
+            if (omitirPadroes && EPadrao(v))
+            {
+                return;
+            }
+            w.WritePropertyName(Nome);
             var c = Codec;
             c.Escrever(w, referencia && v is null ? c.Padrao() : v);
         }
@@ -357,6 +398,11 @@ internal static class CodecRapido
                 // A record built only through its own constructor (the portrait): start blank, fill what the file lacks.
                 semConstrutor = true;
                 criar = () => (T)RuntimeHelpers.GetUninitializedObject(typeof(T));
+            }
+            var modelo = criar();
+            foreach (var c in campos)
+            {
+                c.GuardarPadrao(modelo);
             }
         }
 

@@ -47,6 +47,9 @@ public static class JsonCodec
 
     public static byte[] SerializarUtf8<T>(T valor) => CodecRapido.Serializar(valor ?? throw new ArgumentNullException(nameof(valor)));
 
+    /// <summary>Indented, with fields at their defaults left out: the form of the shipped catalogue.</summary>
+    public static byte[] SerializarLegivel<T>(T valor) => CodecRapido.SerializarLegivel(valor ?? throw new ArgumentNullException(nameof(valor)));
+
     /// <summary>Decodes a whole file's bytes, with or without a UTF-8 byte-order mark.</summary>
     public static T? Desserializar<T>(ReadOnlySpan<byte> bytes)
     {

@@ -18,12 +18,14 @@ public sealed class CatalogoTests
         throw new DirectoryNotFoundException("FichaVorlana.sln não encontrado acima de " + AppContext.BaseDirectory);
     }
 
-    private static readonly Lazy<ResultadoCompilacao> Real = new(() => CompiladorConteudo.Compilar(PastaConteudo(), exigirTodosArquivos: false));
+    // Every file the manifest names exists now, so a missing one is an error here, not a warning.
+    private static readonly Lazy<ResultadoCompilacao> Real = new(() => CompiladorConteudo.Compilar(PastaConteudo(), exigirTodosArquivos: true));
 
     [Fact]
-    public void The_content_sources_compile_without_errors()
+    public void The_content_sources_compile_without_errors_or_warnings()
     {
         Assert.True(Real.Value.Sucesso, string.Join("\n", Real.Value.Erros));
+        Assert.Empty(Real.Value.Avisos);
     }
 
     [Fact]
@@ -34,7 +36,7 @@ public sealed class CatalogoTests
         Assert.True(esperado == Catalogo.LerTexto(),
             "src/FichaVorlana.Core/Catalogue/catalogo.json está desatualizado: rode `dotnet run --project tools/CompilarConteudo`.");
         // The loader decodes the embedded text into the same catalogue, once.
-        Assert.Equal(esperado, JsonCodec.Serializar(Catalogo.Carregar()));
+        Assert.Equal(esperado, CompiladorConteudo.Serializar(Catalogo.Carregar()));
         Assert.Same(Catalogo.Carregar(), Catalogo.Carregar());
     }
 }

@@ -50,9 +50,14 @@ public sealed class CompiladorConteudoTests : IDisposable
         ["pericias.json"] = Pericias(),
         ["racas.json"] = """
             [{"nome":"Anão","descricao":["Povo da montanha.","Teimoso."],"tamanho":"Médio","habilidades":[
-               {"nome":"Robusto","obtemAutomaticamente":true,"efeitos":[{"tipoEfeito":"ModificarAtributo","atributo":"CON","modificadorAtributo":2}]}]},
+               {"nome":"Robusto","obtemAutomaticamente":true,"efeitos":[{"tipoEfeito":"ModificarAtributo","atributo":"CON","modificadorAtributo":2}]},
+               {"nome":"Teimoso","obtemAutomaticamente":true}]},
              {"nome":"Osteon","habilidades":[
-               {"nome":"Memória Póstuma","efeitos":[{"tipoEfeito":"MemoriaPostuma","quantHabilidadesSelecionaveis":1}]}]}]
+               {"nome":"Memória Póstuma","obtemAutomaticamente":true,"efeitos":[{"tipoEfeito":"EscolherXHabilidadesDentroDeYHabilidadesDestaClasse",
+                  "quantHabilidadesSelecionaveis":1,"listaIndexHabilidadesSelecionaveis":["Osteon de outra raça humanóide"]}]},
+               {"nome":"Osteon de outra raça humanóide","efeitos":[{"tipoEfeito":"EscolherXHabilidadesDentroDeYHabilidadesDestaClasse",
+                  "quantHabilidadesSelecionaveis":1,"listaIndexHabilidadesSelecionaveis":["Ossos de Anão"]}]},
+               {"nome":"Ossos de Anão","efeitos":[{"tipoEfeito":"MemoriaPostuma","quantHabilidadesSelecionaveis":1,"indexRaca":"Anão"}]}]}]
             """,
         ["origens.json"] = """
             [{"nome":"Ferreiro","habilidades":[
@@ -62,7 +67,7 @@ public sealed class CompiladorConteudoTests : IDisposable
             """,
         ["divindades.json"] = """
             [{"nome":"Aurora","poderesConcedidos":[
-               {"nome":"Dádiva","efeitos":[{"tipoEfeito":"EscolherXHabilidadesDentroDeYHabilidadesDestaClasse","quantHabilidadesSelecionaveis":1,
+               {"nome":"Dádiva","obtemAutomaticamente":true,"efeitos":[{"tipoEfeito":"EscolherXHabilidadesDentroDeYHabilidadesDestaClasse","quantHabilidadesSelecionaveis":1,
                   "listaIndexHabilidadesSelecionaveis":["Luz","Calor"]}]},
                {"nome":"Luz"},{"nome":"Calor"}]}]
             """,
@@ -116,6 +121,7 @@ public sealed class CompiladorConteudoTests : IDisposable
         var requisitos = db.poderes[2].listaPreRequisitos;
         Assert.Equal((0, 2), (requisitos[0].listaIdHabilidades[0].x, requisitos[0].listaIdHabilidades[0].y));
         Assert.Equal([0], requisitos[1].listaIdPoderes);
+        Assert.Equal(0, db.racas[1].habilidades[2].efeitos[0].indexRaca);
         Assert.Equal("Povo da montanha.\nTeimoso.", db.racas[0].descricao);
         Assert.Equal((TipoAtributo.CON, 2), (db.racas[0].habilidades[0].efeitos[0].atributo, db.racas[0].habilidades[0].efeitos[0].modificadorAtributo));
         // Defaults left out of the source keep the record's own defaults.
@@ -161,7 +167,11 @@ public sealed class CompiladorConteudoTests : IDisposable
         { "poderes.json", "[{\"nome\":\"Golpe Firme\",\"tipoPoder\":\"Combate\"}," + AumentoDeAtributo.Replace("\"tipoEfeito\":\"EscolherXHabilidadesDentroDeYHabilidadesDestaClasse\",\"quantHabilidadesSelecionaveis\":1,", "\"tipoEfeito\":\"AdicionarHabilidade\",", StringComparison.Ordinal).Replace("listaIndexHabilidadesSelecionaveis", "listaIndexHabilidadesASeremObtidas", StringComparison.Ordinal) + "]",
             "a primeira habilidade de \"Aumento de Atributo\" deve começar com a escolha" },
         { "racas.json", """[{"nome":"Osteon","habilidades":[{"nome":"Memória Póstuma"}]}]""",
-            "racas.json, entrada 0 (\"Osteon\"): \"Osteon\" precisa da habilidade \"Memória Póstuma\" com um efeito MemoriaPostuma" },
+            "racas.json, entrada 0 (\"Osteon\"): \"Osteon\" precisa de ao menos um efeito MemoriaPostuma" },
+        { "racas.json", """[{"nome":"Anão","habilidades":[{"nome":"Robusto"},{"nome":"Teimoso"}]},{"nome":"Osteon","habilidades":[{"nome":"Memória Póstuma","efeitos":[{"tipoEfeito":"MemoriaPostuma","quantHabilidadesSelecionaveis":1,"indexRaca":"Anão"}]}]}]""",
+            "racas.json, entrada 1 (\"Osteon\"): um efeito MemoriaPostuma de \"Osteon\" deve apontar outra raça, cuja primeira habilidade seja automática" },
+        { "racas.json", """[{"nome":"Osteon","habilidades":[{"nome":"Memória Póstuma","efeitos":[{"tipoEfeito":"MemoriaPostuma","quantHabilidadesSelecionaveis":1}]}]}]""",
+            "um efeito MemoriaPostuma precisa de indexRaca" },
         { "racas.json", """[{"nome":"Anão"}]""", "racas: falta a raça \"Osteon\"" },
         { "classes/arcanista.json", """{"classe":{"nome":"Arcanista","pontosDeVidaBase":20,"pontosDeVidaPorNivel":5,"habilidades":[{"nome":"Estilo"}]},"poderes":[{"nome":"Golpe Duplo","tipoPoder":"Arcanista","listaPreRequisitos":[{"tipoPreRequisito":"Habilidade","listaIdHabilidades":[{"classe":"Arcanista","habilidade":"Arremesso"}]}]}]}""",
             "classes/arcanista.json, entrada 0 (\"Golpe Duplo\"), listaPreRequisitos[0].listaIdHabilidades[0].habilidade: habilidade da classe Arcanista \"Arremesso\" não encontrada" },
@@ -170,6 +180,14 @@ public sealed class CompiladorConteudoTests : IDisposable
         { "catalogo.json", """{"pericias":["pericias.json"],"poderes":["classes/arcanista.json"]}""",
             "o arquivo de classe \"classes/arcanista.json\" deve constar tanto em \"classes\" quanto em \"poderes\"" },
         { "catalogo.json", """{"pericias":["pericias.json"],"magia":["magias.json"]}""", "catalogo.json: lista desconhecida \"magia\"" },
+        { "origens.json", """[{"nome":"Ferreiro","habilidades":[{"nome":"Oficina","obtemAutomaticamente":true,"efeitos":[{"tipoEfeito":"EscolherXHabilidadesDentroDeYHabilidadesDestaClasse","quantHabilidadesSelecionaveis":1,"listaIndexHabilidadesSelecionaveis":["Forja","Bigorna"]}]},{"nome":"Forja","obtemAutomaticamente":true},{"nome":"Bigorna"}]}]""",
+            "origens.json, entrada 0 (\"Ferreiro\"): a escolha de \"Oficina\" oferece \"Forja\", que é automática" },
+        { "divindades.json", """[{"nome":"Aurora","poderesConcedidos":[{"nome":"Luz"},{"nome":"Calor"}]}]""",
+            "divindades.json, entrada 0 (\"Aurora\"): o primeiro poder concedido deve ser automático e começar com a escolha" },
+        { "poderes.json", """[{"nome":"Golpe Firme","tipoPoder":"Combate","listaPreRequisitos":[{"tipoPreRequisito":"Poder"}]}]""",
+            "poderes.json, entrada 0 (\"Golpe Firme\"), listaPreRequisitos[0]: um pré-requisito Poder precisa de listaIdPoderes" },
+        { "poderes.json", """[{"nome":"Golpe Firme","tipoPoder":"Combate","listaPreRequisitos":[{"tipoPreRequisito":"Atributo","FOR":0}]}]""",
+            "um pré-requisito Atributo precisa de ao menos um atributo" },
     };
 
     [Theory]

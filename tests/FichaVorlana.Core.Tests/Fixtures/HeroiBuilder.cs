@@ -144,6 +144,12 @@ public sealed class HeroiBuilder
         return this;
     }
 
+    public HeroiBuilder ComMagia(Magia magia)
+    {
+        heroi.magias.Add(magia);
+        return this;
+    }
+
     public HeroiBuilder ComItem(string nome, float peso, params Efeito[] efeitos)
     {
         var item = new Item { nome = nome, peso = peso };
