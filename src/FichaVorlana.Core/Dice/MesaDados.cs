@@ -26,6 +26,9 @@ public sealed class MesaDados : IDisposable
     /// <summary>The spin a throw may give, in radians per second; like any physics engine we cap it.</summary>
     public const float GiroMaximo = 25f;
 
+    /// <summary>Mass of a die body: the throw impulse of 10 to 12 then sends it across the tray at 7 to 9 units a second.</summary>
+    public const float Massa = 1.35f;
+
     private readonly World world;
     private readonly Dictionary<(ModeloDado, float), ConvexHullShape> cascos = [];
     private readonly HashSet<RigidBody> corposDados = [];
@@ -123,7 +126,7 @@ public sealed class MesaDados : IDisposable
         var corpo = world.CreateRigidBody();
         // A shape belongs to one body: each die gets its own copy of the shared hull.
         corpo.AddShape(casco.Clone());
-        corpo.SetMassInertia(1f);
+        corpo.SetMassInertia(Massa);
         corpo.Position = posicao;
         corpo.Orientation = new JQuaternion(rotacao.X, rotacao.Y, rotacao.Z, rotacao.W);
         corpo.Friction = 0.45f;

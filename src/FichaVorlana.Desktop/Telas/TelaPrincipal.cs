@@ -1,6 +1,8 @@
+using FichaVorlana.Core.Dice;
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Widgets;
+using FichaVorlana.Desktop.Dice;
 using FichaVorlana.Desktop.Widgets;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -29,6 +31,12 @@ internal sealed partial class TelaPrincipal
 
     /// <summary>The dice page: the dice roller puts its tray here.</summary>
     public PaginaDados PaginaDados { get; }
+
+    /// <summary>The dice roller of this screen; every roll of the sheet goes through it.</summary>
+    public DiceManager Dados { get; }
+
+    /// <summary>The dice tray shown on the dice page.</summary>
+    public VisaoDados BandejaDados { get; }
 
     public TelaPrincipal(HeroManager hm, Tema tema, Texture2D retratoPadrao, ITela tela, URLopener abridor)
     {
@@ -59,6 +67,10 @@ internal sealed partial class TelaPrincipal
         grade.Widgets.Add(corpo);
 
         PaginaDados = new PaginaDados(tema);
+        // Seeded from the clock here, in the window: Core itself never makes an unseeded generator.
+        Dados = new DiceManager(new AleatorioSemeado(Environment.TickCount), hm.Preferencias, () => hm.heroiSelecionado);
+        BandejaDados = new VisaoDados(Dados, hm, tema);
+        PaginaDados.HospedarVisaoDados(BandejaDados.Raiz);
         paginas.Widgets.Add(vinculos.Visivel(CriarNovidades(), hm.paginaNovidades));
         paginas.Widgets.Add(vinculos.Visivel(CriarPersonagens(), hm.paginaPersonagens));
         paginas.Widgets.Add(vinculos.Visivel(CriarNovoPersonagem(), hm.paginaNovoPersonagem));
@@ -93,11 +105,17 @@ internal sealed partial class TelaPrincipal
         {
             Hm.AtualizarEquipamentos();
         }
-        return vinculos.Sincronizar();
+        var dados = BandejaDados.Quadro();
+        return vinculos.Sincronizar() | dados;
     }
 
-    /// <summary>Leaves the screen: the fitter stops watching.</summary>
-    public void Fechar() => ajuste.Destruir();
+    /// <summary>Leaves the screen: the fitter stops watching, the dice leave the table.</summary>
+    public void Fechar()
+    {
+        ajuste.Destruir();
+        BandejaDados.Dispose();
+        Dados.Dispose();
+    }
 
     /// <summary>Esc closes the open panel: the entry's detail window first, then the delete confirmation.</summary>
     public bool TeclaEsc()
