@@ -108,7 +108,8 @@ public sealed class BotoesJanelaTests
         var d20 = hm.Dados.Value("d20");
         var resultado = Resultado(t);
         Assert.StartsWith("Ataque: " + d20 + (bonus > 0 ? " + " + bonus : "") + " = " + (d20 + bonus), resultado, StringComparison.Ordinal);
-        Assert.Contains("\nDano: ", resultado, StringComparison.Ordinal);
+        Assert.Contains("Dano: ", resultado, StringComparison.Ordinal);
+        Assert.Contains("\nDano: ", hm.Dados.textResult, StringComparison.Ordinal);
         // A critical (19 or 20 here) adds the damage dice once more.
         Assert.Equal(d20 >= 19 ? 2 : 1, hm.Dados.Count("d8"));
         t.Capturar("22-ataque-resultado");

@@ -1,6 +1,8 @@
+using FichaVorlana.Core.Dice;
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Widgets;
+using FichaVorlana.Desktop.Dice;
 using FichaVorlana.Desktop.Widgets;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -32,6 +34,12 @@ internal sealed partial class TelaPrincipal
     /// <summary>The new-character page: the creation wizard puts its screen here.</summary>
     public PaginaNovoPersonagem PaginaNovoPersonagem { get; }
 
+    /// <summary>The dice roller of this screen; every roll of the sheet goes through it.</summary>
+    public DiceManager Dados { get; }
+
+    /// <summary>The dice tray shown on the dice page.</summary>
+    public VisaoDados BandejaDados { get; }
+
     public TelaPrincipal(HeroManager hm, Tema tema, Texture2D retratoPadrao, ITela tela, URLopener abridor)
     {
         Hm = hm;
@@ -62,6 +70,11 @@ internal sealed partial class TelaPrincipal
 
         PaginaDados = new PaginaDados(tema, () => hm.AlternarPaginas(5));
         PaginaNovoPersonagem = new PaginaNovoPersonagem(tema, () => hm.AlternarPaginas(7));
+        // Seeded from the clock here, in the window: Core itself never makes an unseeded generator.
+        Dados = new DiceManager(new AleatorioSemeado(Environment.TickCount), hm.Preferencias, () => hm.heroiSelecionado);
+        hm.Dados = Dados;
+        BandejaDados = new VisaoDados(Dados, hm, tema);
+        PaginaDados.HospedarVisaoDados(BandejaDados.Raiz);
         paginas.Widgets.Add(vinculos.Visivel(CriarNovidades(), hm.paginaNovidades));
         paginas.Widgets.Add(vinculos.Visivel(CriarPersonagens(), hm.paginaPersonagens));
         paginas.Widgets.Add(vinculos.Visivel(PaginaNovoPersonagem, hm.paginaNovoPersonagem));
@@ -96,14 +109,16 @@ internal sealed partial class TelaPrincipal
         {
             Hm.AtualizarEquipamentos();
         }
-        return vinculos.Sincronizar() | botoes;
+        var dados = BandejaDados.Quadro();
+        return vinculos.Sincronizar() | dados | botoes;
     }
 
-    /// <summary>Leaves the screen: the fitter stops watching.</summary>
+    /// <summary>Leaves the screen: the fitter stops watching, the dice leave the table.</summary>
     public void Fechar()
     {
         ajuste.Destruir();
-        Hm.Dados?.Dispose();
+        BandejaDados.Dispose();
+        Dados.Dispose();
     }
 
     /// <summary>Esc closes the open panel: the entry's detail window first, then the delete confirmation.</summary>
