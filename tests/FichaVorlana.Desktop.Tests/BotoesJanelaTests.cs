@@ -57,7 +57,7 @@ public sealed class BotoesJanelaTests
     private static string Resultado(AppEmTeste t) => t.Achar<Label>("resultadoDados").Text;
 
     // Runs frames on the frame clock until the dice rest; returns how far the first die travelled while tumbling.
-    private static float AteOsDadosPararem(AppEmTeste t)
+    private static float AteOsDadosPararem(AppEmTeste t, string? capturaNoCaminho = null)
     {
         var dados = t.App.Tela!.Hm.Dados!;
         t.Avancar(0.05);
@@ -67,6 +67,10 @@ public sealed class BotoesJanelaTests
         for (var i = 0; i < 600 && (dados.rolling || dados.rollQueue.Count > 0); i++)
         {
             t.Avancar(0.05);
+            if (i == 12 && capturaNoCaminho is not null)
+            {
+                t.Capturar(capturaNoCaminho);
+            }
             if (dados.allDice.FirstOrDefault(d => d.Visivel) is { } d && d.stats.rigidbodies.Count > 0)
             {
                 var p = d.stats.rigidbodies[0].Position;
@@ -101,9 +105,7 @@ public sealed class BotoesJanelaTests
         Assert.Null(tela.JanelaDetalhe);
         Assert.Equal(0, hm.PaginaAtual);
         Assert.True(hm.Dados!.ataqueSendoRolado);
-        t.Avancar(0.1);
-        t.Capturar("21-ataque-rolando");
-        Assert.True(AteOsDadosPararem(t) > 0.5f, "o dado não rolou pela mesa");
+        Assert.True(AteOsDadosPararem(t, "21-ataque-rolando") > 0.5f, "o dado não rolou pela mesa");
         var bonus = hm.Heroi().ataquesPersonalizados[0].ataqueTotal;
         var d20 = hm.Dados.Value("d20");
         var resultado = Resultado(t);
