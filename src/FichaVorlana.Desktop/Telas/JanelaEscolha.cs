@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using FichaVorlana.Core.CharacterCreation;
 using FichaVorlana.Core.Widgets;
 using Microsoft.Xna.Framework;
@@ -14,8 +15,11 @@ namespace FichaVorlana.Desktop.Telas;
 /// the details of one option with its choose button, and the cancel, edit and finish buttons. It opens when
 /// the panel model is shown and closes when it is hidden; closing the window hides the model.
 /// </summary>
-internal sealed class JanelaEscolha
+internal sealed partial class JanelaEscolha
 {
+    [GeneratedRegex("\n{3,}")]
+    private static partial Regex LinhasVazias();
+
     public const string GlifoOk = "\u2611";
     public const string GlifoErro = "\u2610";
 
@@ -278,8 +282,9 @@ internal sealed class JanelaEscolha
 
         var w = janela!;
         Definir(w.Title, painel.txtTituloJanela.Texto, v => w.Title = v);
-        // Texts that end in a line break would leave an empty line above the buttons.
-        var textoDescricao = painel.txtDescricao.Texto.TrimEnd('\n');
+        // A text that ends in a line break, or has an empty part between its paragraphs (a skill without a
+        // description), would show empty lines: on screen one blank line is enough.
+        var textoDescricao = LinhasVazias().Replace(painel.txtDescricao.Texto, "\n\n").TrimEnd('\n');
         Definir(descricao.Text, Markup.ParaMyra(textoDescricao), v => descricao.Text = v);
         Definir(rolagemDescricao.Visible, textoDescricao.Length > 0, v => rolagemDescricao.Visible = v);
         Definir(linhaFiltro.Visible, painel.ExibirFiltro, v => linhaFiltro.Visible = v);
