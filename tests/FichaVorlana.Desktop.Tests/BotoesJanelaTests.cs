@@ -15,7 +15,7 @@ public sealed class BotoesJanelaTests
         h.pmAtual = 10;
         h.magias =
         [
-            new Magia { nome = "Seta flamejante", descricao = "Um dardo de fogo.", alcance = "Médio", circulo = Circulo.Primeiro,
+            new Magia { nome = "Seta flamejante", descricao = "Um dardo de fogo.", alcance = "Médio", circulo = Circulo.Primeiro, preparevel = true,
                 aprimoramentos = [new Aprimoramento { custoPM = 2, descricao = "dispara duas setas" }] },
             new Magia { nome = "Bola de fogo", descricao = "Uma explosão.", alcance = "Longo", circulo = Circulo.Segundo,
                 aprimoramentos = [new Aprimoramento { custoPM = 2, descricao = "raio maior" }] },
@@ -152,6 +152,15 @@ public sealed class BotoesJanelaTests
         using var _ = t;
         var pmMax = hm.Heroi().CalcularPM();
 
+        // The prepared mark flips on a press of its own, without opening the panel.
+        t.Clicar("aba:Magias");
+        t.Clicar("marca:Seta flamejante");
+        Assert.Null(tela.JanelaDetalhe);
+        Assert.True(hm.Heroi().magias[0].preparada);
+        Assert.Contains(LinhaEntrada.Glifo(ResumosFicha.GlifoPreparada), t.TextosVisiveis());
+        t.Clicar("marca:Seta flamejante");
+        Assert.False(hm.Heroi().magias[0].preparada);
+
         // Cast with the enhancement: the finish button carries the total, PM goes down, a toast says so.
         t.Clicar("aba:Magias");
         ClicarEntrada(t, TipoEntrada.Magia, "Seta flamejante");
@@ -181,8 +190,7 @@ public sealed class BotoesJanelaTests
         t.Avancar(Message.Duracao);
         t.Clicar("aba:Mochila");
         var defesaAntes = hm.Heroi().CalcularDefesa();
-        hm.botaoArmadura.Pressionar();
-        t.Quadros();
+        t.Clicar("slot:Armadura");
         Assert.Equal("Armadura equipada", tela.JanelaDetalhe!.Title);
         var rolagem = tela.Escolha.RolagemLista!;
         rolagem.OnMouseWheel(-240);
@@ -216,8 +224,7 @@ public sealed class BotoesJanelaTests
 
         // Esc backs out of a panel without changing anything.
         t.Clicar("aba:Mochila");
-        hm.botaoArmadura.Pressionar();
-        t.Quadros();
+        t.Clicar("slot:Armadura");
         Assert.True(tela.TeclaEsc());
         t.Quadros();
         Assert.Null(tela.JanelaDetalhe);

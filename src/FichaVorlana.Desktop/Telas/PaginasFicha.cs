@@ -305,6 +305,7 @@ internal sealed partial class TelaPrincipal
             Background = new Myra.Graphics2D.Brushes.SolidBrush(Tema.Painel),
             OverBackground = new Myra.Graphics2D.Brushes.SolidBrush(Tema.PainelClaro),
             Border = new Myra.Graphics2D.Brushes.SolidBrush(Tema.Borda), BorderThickness = new Thickness(1),
+            Id = "slot:" + titulo,
         };
         b.Click += (_, _) => modelo.Pressionar();
         return b;
