@@ -213,6 +213,8 @@ internal sealed partial class JanelaEscolha
         linhas.Clear();
         if (desktop() is { } d)
         {
+            // The sheet behind dims, so the panel reads as the one thing to answer.
+            Myra.MyraEnvironment.EnableModalDarkening = true;
             janela.ShowModal(d);
         }
     }
