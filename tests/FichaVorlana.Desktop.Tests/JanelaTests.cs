@@ -60,8 +60,9 @@ public sealed class JanelaTests
         Assert.True(t.App.Loader.listaImagens.ContainsKey(0));
         Assert.False(t.App.Loader.listaImagens.ContainsKey(1));
 
-        // Roster: both characters, in index order, with race and classes.
-        t.Clicar("aba:Personagens");
+        // Roster: both characters, in index order, with race and classes; reached with the mouse.
+        t.ClicarComMouse("aba:Personagens");
+        Assert.True(hm.paginaPersonagens.Visivel);
         var textos = t.TextosVisiveis();
         Assert.Contains("Aria Ventoleste", textos);
         Assert.Contains("Humano Guerreiro 3 Arcanista 2", textos);
@@ -205,9 +206,12 @@ public sealed class JanelaTests
         // A larger interface keeps filling the window and is remembered.
         t.App.MudarEscala(+0.2f);
         t.Quadros();
+        t.ClicarComMouse("aba:Novidades");
+        Assert.True(hm.paginaNovidades.Visivel);
         Assert.Equal(120, t.App.Preferencias.GetInt(AppFicha.PreferenciaEscala));
         Assert.InRange(t.Desktop.Root.Bounds.Width * t.App.Escala, 1278f, 1280f);
         t.Capturar("19-escala-120");
+        t.ClicarComMouse("aba:Personagens");
         t.App.MudarEscala(-0.2f);
 
         // The reloaded main screen starts afresh with the portraits kept.

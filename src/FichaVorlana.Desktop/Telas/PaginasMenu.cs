@@ -164,7 +164,10 @@ internal class PaginaHospedeira : Panel
     {
         Id = id;
         var (rolagem, corpo) = tema.Pagina(titulo);
-        corpo.Widgets.Add(tema.Rotulo(texto, 18, quebra: true));
+        var rotulo = tema.Rotulo(texto, 18, quebra: true);
+        rotulo.MaxWidth = 900;
+        rotulo.HorizontalAlignment = HorizontalAlignment.Left;
+        corpo.Widgets.Add(rotulo);
         if (acao is not null)
         {
             acao.Id = id + ":acao";
