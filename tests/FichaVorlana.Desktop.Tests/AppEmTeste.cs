@@ -163,6 +163,7 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
     public void Dispose()
     {
         App?.Dispose();
+        EsquecerEstadoMyra();
         Registro.Fabrica = NullLoggerFactory.Instance;
         try
         {
@@ -172,6 +173,14 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
         {
         }
     }
+
+    // Myra keeps one scissor rasterizer state for the whole process. The first device's disposal releases it,
+    // but once re-bound it stays tied to the second device after that one is gone, and the third window of a
+    // test run fails on it. Forgetting it lets the next window make its own.
+    private static void EsquecerEstadoMyra() =>
+        typeof(Myra.Graphics2D.RenderContext)
+            .GetField("_uiRasterizerState", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)
+            ?.SetValue(null, null);
 
     void ILoggerFactory.AddProvider(ILoggerProvider provider) { }
     ILogger ILoggerFactory.CreateLogger(string categoryName) => this;
