@@ -38,28 +38,10 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
 
     public void Iniciar()
     {
-        RenovarEstadoDoMyra();
         Registro.Fabrica = this;
         App = new AppFicha(new OpcoesApp(Pastas.Em(Pasta), RelogioManual: true, SempreDesenhar: true));
         App.RunOneFrame();
         Quadros(2);
-    }
-
-    // Myra keeps one scissor rasterizer state for the whole process, bound to the first graphics device that
-    // used it; a later window in the same test run would then fail its first frame. Each window gets its own.
-    private static void RenovarEstadoDoMyra()
-    {
-        var campo = typeof(Myra.MyraEnvironment).Assembly.GetType("Myra.Graphics2D.RenderContext")
-            ?.GetField("_uiRasterizerState", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic);
-        if (campo?.GetValue(null) is Microsoft.Xna.Framework.Graphics.RasterizerState antigo)
-        {
-            campo.SetValue(null, new Microsoft.Xna.Framework.Graphics.RasterizerState
-            {
-                CullMode = antigo.CullMode, FillMode = antigo.FillMode, ScissorTestEnable = antigo.ScissorTestEnable,
-                DepthBias = antigo.DepthBias, SlopeScaleDepthBias = antigo.SlopeScaleDepthBias,
-                MultiSampleAntiAlias = antigo.MultiSampleAntiAlias, DepthClipEnable = antigo.DepthClipEnable,
-            });
-        }
     }
 
     public void Quadros(int n = 2)
