@@ -26,18 +26,29 @@ public sealed class MesaDados : IDisposable
     /// <summary>The spin a throw may give, in radians per second; like any physics engine we cap it.</summary>
     public const float GiroMaximo = 25f;
 
+    /// <summary>Mass of a die body: the throw impulse of 10 to 12 then sends it across the tray at 7 to 9 units a second.</summary>
+    public const float Massa = 1.35f;
+
     private readonly World world;
     private readonly Dictionary<(ModeloDado, float), ConvexHullShape> cascos = [];
     private readonly HashSet<RigidBody> corposDados = [];
     private float acumulador;
 
-    public MesaDados()
+    public MesaDados() : this(AjustesFisica.Padrao)
     {
+    }
+
+    internal MesaDados(AjustesFisica ajustes)
+    {
+        ArgumentNullException.ThrowIfNull(ajustes);
+        Ajustes = ajustes;
         world = new World
         {
             Gravity = new JVector(0, -Gravidade, 0),
-            SubstepCount = 2,
-            SolverIterations = (6, 2),
+            SubstepCount = ajustes.Subpassos,
+            SolverIterations = (ajustes.Iteracoes, ajustes.Relaxamento),
+            CcdVelocityThreshold = ajustes.LimiarCcd,
+            CcdIterations = ajustes.IteracoesCcd,
         };
         Parede(new Vector3(0, -0.5f, 0), new Vector3(2 * MeiaLargura + 2, 1, 2 * MeiaProfundidade + 2), chao: true);
         Parede(new Vector3(0, AlturaTampa + 0.5f, 0), new Vector3(2 * MeiaLargura + 2, 1, 2 * MeiaProfundidade + 2), chao: false);
@@ -46,6 +57,8 @@ public sealed class MesaDados : IDisposable
         Parede(new Vector3(0, AlturaTampa / 2, -MeiaProfundidade - 0.5f), new Vector3(2 * MeiaLargura + 2, AlturaTampa, 1), chao: false);
         Parede(new Vector3(0, AlturaTampa / 2, MeiaProfundidade + 0.5f), new Vector3(2 * MeiaLargura + 2, AlturaTampa, 1), chao: false);
     }
+
+    internal AjustesFisica Ajustes { get; }
 
     /// <summary>Raised on a new contact of a die body with anything, with the pair's relative speed.</summary>
     public event Action<float>? Colisao;
@@ -73,6 +86,18 @@ public sealed class MesaDados : IDisposable
     /// <summary>One fixed step, for headless runs that need no frame clock.</summary>
     public void UmPasso()
     {
+        if (Ajustes.Ccd && Ajustes.VelocidadeCcd > 0)
+        {
+            var limiar2 = Ajustes.VelocidadeCcd * Ajustes.VelocidadeCcd;
+            foreach (var c in corposDados)
+            {
+                var rapido = c.Velocity.LengthSquared() > limiar2;
+                if (c.EnableCcd != rapido)
+                {
+                    c.EnableCcd = rapido;
+                }
+            }
+        }
         world.Step(Passo, false);
         foreach (var c in corposDados)
         {
@@ -101,12 +126,12 @@ public sealed class MesaDados : IDisposable
         var corpo = world.CreateRigidBody();
         // A shape belongs to one body: each die gets its own copy of the shared hull.
         corpo.AddShape(casco.Clone());
-        corpo.SetMassInertia(1f);
+        corpo.SetMassInertia(Massa);
         corpo.Position = posicao;
         corpo.Orientation = new JQuaternion(rotacao.X, rotacao.Y, rotacao.Z, rotacao.W);
         corpo.Friction = 0.45f;
         corpo.Restitution = 0.3f;
-        corpo.EnableCcd = true;
+        corpo.EnableCcd = Ajustes.Ccd && Ajustes.VelocidadeCcd <= 0;
         corpo.DeactivationTime = TimeSpan.FromSeconds(0.3);
         corpo.DeactivationThreshold = (0.35f, 0.12f);
         corpo.BeginCollide += AoColidir;
@@ -157,4 +182,15 @@ public sealed class MesaDados : IDisposable
         b.Friction = chao ? 0.6f : 0.2f;
         b.Restitution = chao ? 0.25f : 0.4f;
     }
+}
+
+/// <summary>
+/// The solver settings of the tray. Continuous (speculative) collision is what keeps a fast die out of the walls,
+/// but it is the dearest part of a step, so it runs only on dice moving fast, with one pass: a die slower than
+/// 5 units a second moves 0.05 units a step, far less than its own size or a wall's thickness.
+/// </summary>
+/// <param name="VelocidadeCcd">Continuous collision is switched on for a die only while it moves faster than this.</param>
+internal sealed record AjustesFisica(int Subpassos, int Iteracoes, int Relaxamento, bool Ccd, float LimiarCcd, float VelocidadeCcd = 0, int IteracoesCcd = 4)
+{
+    public static AjustesFisica Padrao { get; } = new(2, 6, 2, true, 0.1f, VelocidadeCcd: 5f, IteracoesCcd: 1);
 }

@@ -125,8 +125,7 @@ public sealed class ModeloDado
             var (cantos, normal) = planos[i];
             var valor = numeros[i];
             var centro = cantos.Aggregate(Vector3.Zero, (a, b) => a + b) / cantos.Length;
-            // The number stands upright towards the face's first corner that lies highest on the die's own axis.
-            var cima = Vector3.Normalize(cantos.OrderByDescending(c => c.Y).ThenBy(c => c.X).First() - centro);
+            var cima = Vector3.Normalize(Cima(nome, cantos) - centro);
             var rotulo = new RotuloFace(texto(valor), valor, centro, cima);
             faces[valor - 1] = new FaceDado(cantos, normal, [rotulo]);
             // The point of the face plane nearest the centre: for every kind its height orders the faces
@@ -136,6 +135,16 @@ public sealed class ModeloDado
         }
         return new ModeloDado(nome, lados, vertices, faces, marcadores, direcoes);
     }
+
+    // Where a face's number points: a d10's kite towards its apex, a d6's square towards an edge,
+    // the triangles and pentagons towards a corner.
+    private static Vector3 Cima(string nome, Vector3[] cantos) => nome switch
+    {
+        "d10" => cantos.MaxBy(c => MathF.Abs(c.Y)),
+        "d6" => Enumerable.Range(0, cantos.Length).Select(i => (cantos[i] + cantos[(i + 1) % cantos.Length]) / 2)
+            .OrderByDescending(m => MathF.Round(m.Y, 3)).ThenBy(m => MathF.Round(m.X, 3)).ThenBy(m => m.Z).First(),
+        _ => cantos.OrderByDescending(c => MathF.Round(c.Y, 3)).ThenBy(c => MathF.Round(c.X, 3)).ThenBy(c => c.Z).First(),
+    };
 
     // A d4 is read by the number at its top corner; each face carries the numbers of its three corners.
     private static ModeloDado CriarD4(Vector3[] vertices, List<(Vector3[] Cantos, Vector3 Normal)> planos, Func<int, string> texto)

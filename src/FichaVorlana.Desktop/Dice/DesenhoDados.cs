@@ -1,0 +1,214 @@
+using FichaVorlana.Core.Dice;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace FichaVorlana.Desktop.Dice;
+
+/// <summary>
+/// Draws the dice tray and the dice on it, lit, into a texture the dice page shows. Each body is drawn at the
+/// pose the physics gives it; a die that has settled shows its rolled face in the highlight skin.
+/// </summary>
+internal sealed class DesenhoDados : IDisposable
+{
+    private static readonly Color Feltro = new(0x1F, 0x4A, 0x36);
+    private static readonly Color Madeira = new(0x4A, 0x30, 0x1E);
+
+    private readonly GraphicsDevice gd;
+    private readonly AtlasNumeros atlas;
+    private readonly Dictionary<ModeloDado, MalhaDado> malhas = [];
+    private readonly BasicEffect efeito;
+    private readonly VertexBuffer bandeja;
+    private readonly int triangulosChao;
+    private readonly int triangulosBandeja;
+    private RenderTarget2D? alvo;
+
+    public DesenhoDados(GraphicsDevice gd, SpriteFontBase? fonte)
+    {
+        this.gd = gd;
+        var modelos = ModeloDado.Todos.Append(ModeloDado.D100Dezenas).Append(ModeloDado.D100Unidades).ToList();
+        atlas = new AtlasNumeros(gd, fonte, modelos.SelectMany(m => m.Faces).SelectMany(f => f.Rotulos).Select(r => r.Texto));
+        foreach (var m in modelos)
+        {
+            malhas[m] = new MalhaDado(gd, m, atlas);
+        }
+        efeito = new BasicEffect(gd);
+        efeito.EnableDefaultLighting();
+        efeito.PreferPerPixelLighting = false;
+        efeito.SpecularPower = 24;
+        (bandeja, triangulosChao, triangulosBandeja) = CriarBandeja(gd);
+    }
+
+    /// <summary>The last picture drawn, or none before the first.</summary>
+    public Texture2D? Imagem => alvo;
+
+    /// <summary>Draws the tray with <paramref name="dados"/> into a picture of the given size in pixels.</summary>
+    public Texture2D Desenhar(IReadOnlyList<RollingDie> dados, int largura, int altura)
+    {
+        largura = Math.Max(16, largura);
+        altura = Math.Max(16, altura);
+        if (alvo is null || alvo.Width != largura || alvo.Height != altura)
+        {
+            alvo?.Dispose();
+            alvo = new RenderTarget2D(gd, largura, altura, false, SurfaceFormat.Color, DepthFormat.Depth24);
+        }
+        var anteriores = gd.GetRenderTargets();
+        gd.SetRenderTarget(alvo);
+        gd.Clear(new Color(0x10, 0x11, 0x15));
+        gd.DepthStencilState = DepthStencilState.Default;
+        gd.RasterizerState = RasterizerState.CullCounterClockwise;
+        gd.SamplerStates[0] = SamplerState.LinearClamp;
+
+        var aspecto = largura / (float)altura;
+        // Pull the camera back on narrow views so the whole tray stays in sight.
+        var recuo = Math.Max(1f, 1.3f / aspecto);
+        var olho = new Vector3(0, 11.5f, -6.6f) * recuo;
+        efeito.View = Matrix.CreateLookAt(olho, new Vector3(0, 0, 0.9f), Vector3.Up);
+        efeito.Projection = Matrix.CreatePerspectiveFieldOfView(MathHelper.ToRadians(44), aspecto, 0.5f, 80f);
+
+        DesenharBandeja();
+        foreach (var d in dados)
+        {
+            if (!d.Visivel)
+            {
+                continue;
+            }
+            for (var i = 0; i < d.Corpos.Count; i++)
+            {
+                DesenharCorpo(d.Corpos[i], d.FaceDestacada(i));
+            }
+        }
+        gd.SetRenderTargets(anteriores);
+        return alvo;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in malhas.Values)
+        {
+            m.Dispose();
+        }
+        atlas.Dispose();
+        efeito.Dispose();
+        bandeja.Dispose();
+        alvo?.Dispose();
+    }
+
+    private void DesenharBandeja()
+    {
+        efeito.World = Matrix.Identity;
+        efeito.TextureEnabled = false;
+        efeito.SpecularColor = Vector3.Zero;
+        gd.BlendState = BlendState.Opaque;
+        gd.SetVertexBuffer(bandeja);
+        efeito.DiffuseColor = Feltro.ToVector3();
+        efeito.CurrentTechnique.Passes[0].Apply();
+        gd.DrawPrimitives(PrimitiveType.TriangleList, 0, triangulosChao);
+        efeito.DiffuseColor = Madeira.ToVector3();
+        efeito.CurrentTechnique.Passes[0].Apply();
+        gd.DrawPrimitives(PrimitiveType.TriangleList, triangulosChao * 3, triangulosBandeja - triangulosChao);
+    }
+
+    private void DesenharCorpo(CorpoDado c, int destacada)
+    {
+        var malha = malhas[c.Modelo];
+        var q = c.Orientacao;
+        efeito.World = Matrix.CreateScale(c.Escala)
+            * Matrix.CreateFromQuaternion(new Quaternion(q.X, q.Y, q.Z, q.W))
+            * Matrix.CreateTranslation(c.Posicao.X, c.Posicao.Y, c.Posicao.Z);
+        efeito.SpecularColor = new Vector3(0.25f);
+
+        gd.BlendState = BlendState.Opaque;
+        efeito.TextureEnabled = false;
+        Passar(malha.Corpo, 0, malha.TriangulosCorpo, Tema.Xna(c.Skin.Corpo));
+        if (destacada > 0 && malha.Sobreposicoes is not null)
+        {
+            var (i, n) = malha.SobreposicaoDe(destacada);
+            Passar(malha.Sobreposicoes, i, n, Tema.Xna(c.Destaque.Corpo));
+        }
+
+        gd.BlendState = BlendState.AlphaBlend;
+        efeito.TextureEnabled = true;
+        efeito.Texture = atlas.Textura;
+        if (destacada > 0 && malha.Discos is not null)
+        {
+            var (i, n) = malha.DiscoDe(destacada);
+            Passar(malha.Discos, i, n, Tema.Xna(c.Destaque.Corpo));
+        }
+        var numero = Tema.Xna(c.Skin.Numero);
+        if (destacada <= 0)
+        {
+            Passar(malha.Numeros, 0, malha.TriangulosNumeros, numero);
+        }
+        else
+        {
+            var (i, n) = malha.NumerosDe(destacada);
+            Passar(malha.Numeros, 0, i / 3, numero);
+            Passar(malha.Numeros, i + n * 3, malha.TriangulosNumeros - i / 3 - n, numero);
+            Passar(malha.Numeros, i, n, Tema.Xna(c.Destaque.Numero));
+        }
+        efeito.TextureEnabled = false;
+        gd.BlendState = BlendState.Opaque;
+    }
+
+    private void Passar(VertexBuffer buffer, int inicio, int triangulos, Color cor)
+    {
+        if (triangulos <= 0)
+        {
+            return;
+        }
+        efeito.DiffuseColor = cor.ToVector3();
+        gd.SetVertexBuffer(buffer);
+        efeito.CurrentTechnique.Passes[0].Apply();
+        gd.DrawPrimitives(PrimitiveType.TriangleList, inicio, triangulos);
+    }
+
+    // The felt floor, then a low wooden rim on the far and side walls (the near wall would hide the dice).
+    private static (VertexBuffer, int, int) CriarBandeja(GraphicsDevice gd)
+    {
+        var v = new List<VertexPositionNormalTexture>();
+        const float x = MesaDados.MeiaLargura;
+        const float z = MesaDados.MeiaProfundidade;
+        const float borda = 0.5f;
+        const float alturaBorda = 0.9f;
+        Face(v, Vector3.UnitY, Vector3.Zero, new Vector3(x, 0, 0), new Vector3(0, 0, z));
+        var chao = v.Count / 3;
+        Caixa(v, new Vector3(-x - borda, 0, z), new Vector3(x + borda, alturaBorda, z + borda));
+        Caixa(v, new Vector3(-x - borda, 0, -z - borda), new Vector3(-x, alturaBorda, z));
+        Caixa(v, new Vector3(x, 0, -z - borda), new Vector3(x + borda, alturaBorda, z));
+        Caixa(v, new Vector3(-x - borda, 0, -z - borda), new Vector3(x + borda, 0.15f, -z));
+        var b = new VertexBuffer(gd, VertexPositionNormalTexture.VertexDeclaration, v.Count, BufferUsage.WriteOnly);
+        b.SetData(v.ToArray());
+        return (b, chao, v.Count / 3);
+    }
+
+    private static void Caixa(List<VertexPositionNormalTexture> v, Vector3 min, Vector3 max)
+    {
+        var m = (min + max) / 2;
+        var h = (max - min) / 2;
+        Face(v, Vector3.UnitX, m + new Vector3(h.X, 0, 0), new Vector3(0, h.Y, 0), new Vector3(0, 0, h.Z));
+        Face(v, -Vector3.UnitX, m - new Vector3(h.X, 0, 0), new Vector3(0, h.Y, 0), new Vector3(0, 0, h.Z));
+        Face(v, Vector3.UnitY, m + new Vector3(0, h.Y, 0), new Vector3(h.X, 0, 0), new Vector3(0, 0, h.Z));
+        Face(v, Vector3.UnitZ, m + new Vector3(0, 0, h.Z), new Vector3(h.X, 0, 0), new Vector3(0, h.Y, 0));
+        Face(v, -Vector3.UnitZ, m - new Vector3(0, 0, h.Z), new Vector3(h.X, 0, 0), new Vector3(0, h.Y, 0));
+    }
+
+    // A rectangle around centro spanned by ±u and ±w, facing n, written clockwise as the window expects.
+    private static void Face(List<VertexPositionNormalTexture> v, Vector3 n, Vector3 centro, Vector3 u, Vector3 w)
+    {
+        if (Vector3.Dot(Vector3.Cross(u, w), n) < 0)
+        {
+            (u, w) = (w, u);
+        }
+        var a = centro - u - w;
+        var b = centro + u - w;
+        var c = centro + u + w;
+        var d = centro - u + w;
+        v.Add(new VertexPositionNormalTexture(a, n, Vector2.Zero));
+        v.Add(new VertexPositionNormalTexture(c, n, Vector2.Zero));
+        v.Add(new VertexPositionNormalTexture(b, n, Vector2.Zero));
+        v.Add(new VertexPositionNormalTexture(a, n, Vector2.Zero));
+        v.Add(new VertexPositionNormalTexture(d, n, Vector2.Zero));
+        v.Add(new VertexPositionNormalTexture(c, n, Vector2.Zero));
+    }
+}

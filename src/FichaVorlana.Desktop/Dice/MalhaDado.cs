@@ -1,0 +1,152 @@
+using FichaVorlana.Core.Dice;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using NVector3 = System.Numerics.Vector3;
+
+namespace FichaVorlana.Desktop.Dice;
+
+/// <summary>
+/// The drawable form of one die model, built once: the flat-shaded body, the numbers as textured quads lying on
+/// the faces, and the face overlays used for the highlight. Numbers and overlays are grouped by value, so the
+/// highlight of value v is one contiguous run of triangles.
+/// </summary>
+internal sealed class MalhaDado : IDisposable
+{
+    // Lifted off the face so numbers and overlays never fight the body for depth.
+    private const float AlturaSobreposicao = 0.004f;
+    private const float AlturaNumero = 0.008f;
+
+    private readonly (int inicio, int triangulos)[] numeros;
+    private readonly (int inicio, int triangulos)[] sobreposicoes;
+    private readonly (int inicio, int triangulos)[] discos;
+
+    public MalhaDado(GraphicsDevice gd, ModeloDado modelo, AtlasNumeros atlas)
+    {
+        Modelo = modelo;
+        var corpo = new List<VertexPositionNormalTexture>();
+        foreach (var f in modelo.Faces)
+        {
+            Poligono(corpo, f.Cantos, f.Normal, 0);
+        }
+        Corpo = Buffer(gd, corpo);
+        TriangulosCorpo = corpo.Count / 3;
+
+        var texto = new List<VertexPositionNormalTexture>();
+        var sobre = new List<VertexPositionNormalTexture>();
+        var disco = new List<VertexPositionNormalTexture>();
+        numeros = new (int, int)[modelo.Lados + 1];
+        sobreposicoes = new (int, int)[modelo.Lados + 1];
+        discos = new (int, int)[modelo.Lados + 1];
+        for (var v = 1; v <= modelo.Lados; v++)
+        {
+            var (i0, s0, d0) = (texto.Count, sobre.Count, disco.Count);
+            foreach (var f in modelo.Faces)
+            {
+                var lado = TamanhoNumero(modelo, f);
+                foreach (var r in f.Rotulos.Where(r => r.Valor == v))
+                {
+                    Quadrado(texto, atlas, r.Texto, r, f.Normal, lado, AlturaNumero);
+                    if (modelo.Nome == "d4")
+                    {
+                        Quadrado(disco, atlas, AtlasNumeros.Disco, r, f.Normal, lado * 1.15f, AlturaSobreposicao);
+                    }
+                }
+                if (modelo.Nome != "d4" && f.Rotulos[0].Valor == v)
+                {
+                    // The overlay is a little smaller than the face so the edges of the die stay visible.
+                    var centro = f.Cantos.Aggregate(NVector3.Zero, (a, b) => a + b) / f.Cantos.Length;
+                    Poligono(sobre, [.. f.Cantos.Select(c => NVector3.Lerp(centro, c, 0.93f))], f.Normal, AlturaSobreposicao);
+                }
+            }
+            numeros[v] = (i0, (texto.Count - i0) / 3);
+            sobreposicoes[v] = (s0, (sobre.Count - s0) / 3);
+            discos[v] = (d0, (disco.Count - d0) / 3);
+        }
+        Numeros = Buffer(gd, texto);
+        Sobreposicoes = sobre.Count > 0 ? Buffer(gd, sobre) : null;
+        Discos = disco.Count > 0 ? Buffer(gd, disco) : null;
+    }
+
+    public ModeloDado Modelo { get; }
+    public VertexBuffer Corpo { get; }
+    public int TriangulosCorpo { get; }
+    public VertexBuffer Numeros { get; }
+    public int TriangulosNumeros => numeros[^1].inicio / 3 + numeros[^1].triangulos;
+    public VertexBuffer? Sobreposicoes { get; }
+    public VertexBuffer? Discos { get; }
+
+    public (int inicio, int triangulos) NumerosDe(int valor) => numeros[valor];
+    public (int inicio, int triangulos) SobreposicaoDe(int valor) => sobreposicoes[valor];
+    public (int inicio, int triangulos) DiscoDe(int valor) => discos[valor];
+
+    public void Dispose()
+    {
+        Corpo.Dispose();
+        Numeros.Dispose();
+        Sobreposicoes?.Dispose();
+        Discos?.Dispose();
+    }
+
+    private static VertexBuffer Buffer(GraphicsDevice gd, List<VertexPositionNormalTexture> v)
+    {
+        var b = new VertexBuffer(gd, VertexPositionNormalTexture.VertexDeclaration, Math.Max(1, v.Count), BufferUsage.WriteOnly);
+        if (v.Count > 0)
+        {
+            b.SetData(v.ToArray());
+        }
+        return b;
+    }
+
+    private static Vector3 X(NVector3 v) => new(v.X, v.Y, v.Z);
+
+    // Faces are counter-clockwise seen from outside; the window culls counter-clockwise triangles, so each fan
+    // is written the other way round.
+    private static void Poligono(List<VertexPositionNormalTexture> saida, NVector3[] cantos, NVector3 normal, float altura)
+    {
+        var n = X(normal);
+        var d = normal * altura;
+        for (var i = 1; i + 1 < cantos.Length; i++)
+        {
+            saida.Add(new VertexPositionNormalTexture(X(cantos[0] + d), n, Vector2.Zero));
+            saida.Add(new VertexPositionNormalTexture(X(cantos[i + 1] + d), n, Vector2.Zero));
+            saida.Add(new VertexPositionNormalTexture(X(cantos[i] + d), n, Vector2.Zero));
+        }
+    }
+
+    private static void Quadrado(List<VertexPositionNormalTexture> saida, AtlasNumeros atlas, string texto, RotuloFace r,
+        NVector3 normal, float lado, float altura)
+    {
+        var (a, b) = atlas.Coordenadas(texto);
+        var cima = r.Cima * (lado / 2);
+        var direita = NVector3.Cross(r.Cima, normal) * (lado / 2);
+        var c = r.Centro + normal * altura;
+        var n = X(normal);
+        var tl = new VertexPositionNormalTexture(X(c - direita + cima), n, a);
+        var tr = new VertexPositionNormalTexture(X(c + direita + cima), n, new Vector2(b.X, a.Y));
+        var br = new VertexPositionNormalTexture(X(c + direita - cima), n, b);
+        var bl = new VertexPositionNormalTexture(X(c - direita - cima), n, new Vector2(a.X, b.Y));
+        saida.AddRange([tl, tr, br, tl, br, bl]);
+    }
+
+    /// <summary>Side of a number's square: as large as the face allows around its centre.</summary>
+    private static float TamanhoNumero(ModeloDado modelo, FaceDado f)
+    {
+        var centro = f.Cantos.Aggregate(NVector3.Zero, (a, b) => a + b) / f.Cantos.Length;
+        var raioInterno = float.MaxValue;
+        for (var i = 0; i < f.Cantos.Length; i++)
+        {
+            var p = f.Cantos[i];
+            var q = f.Cantos[(i + 1) % f.Cantos.Length];
+            var aresta = NVector3.Normalize(q - p);
+            var rel = centro - p;
+            raioInterno = Math.Min(raioInterno, (rel - aresta * NVector3.Dot(rel, aresta)).Length());
+        }
+        return modelo.Nome switch
+        {
+            "d4" => raioInterno * 0.8f,
+            "d6" => raioInterno * 1.1f,
+            "d10" => raioInterno * 1.25f,
+            _ => raioInterno * 1.3f,
+        };
+    }
+}

@@ -1,0 +1,232 @@
+using FichaVorlana.Core.Dice;
+using FichaVorlana.Core.Sheet;
+using FichaVorlana.Desktop.Telas;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Myra;
+using Myra.Graphics2D;
+using Myra.Graphics2D.Brushes;
+using Myra.Graphics2D.UI;
+
+namespace FichaVorlana.Desktop.Dice;
+
+/// <summary>
+/// The dice tray page: a button per die kind, a field for any dice text, the modifier field, the clear control,
+/// the result line, the 3D tray and the last results. Runs the roller once a frame.
+/// </summary>
+internal sealed class VisaoDados : IDisposable
+{
+    private static readonly string[] Tipos = ["d4", "d6", "d8", "d10", "d12", "d20", "d100"];
+
+    private readonly DiceManager dm;
+    private readonly HeroManager hm;
+    private readonly Tema tema;
+    private readonly SomDados som = new();
+    private readonly Label resultado;
+    private readonly Label aviso;
+    private readonly VerticalStackPanel listaHistorico;
+    private readonly TelaDados tela;
+    private double agoraAnterior;
+    private string inputModMostrado;
+    private string resultadoMostrado = "";
+    private bool historicoMudou = true;
+    private bool redesenhar = true;
+
+    public VisaoDados(DiceManager dm, HeroManager hm, Tema tema)
+    {
+        this.dm = dm;
+        this.hm = hm;
+        this.tema = tema;
+        agoraAnterior = hm.Relogio.Agora;
+        dm.Impacto += som.Tocar;
+        dm.Historico.Mudou += () => historicoMudou = true;
+
+        var grade = new Grid { Id = "bandejaDados", Padding = new Thickness(20, 16), RowSpacing = 10, ColumnSpacing = 16 };
+        grade.RowsProportions.Add(new Proportion(ProportionType.Auto));
+        grade.RowsProportions.Add(new Proportion(ProportionType.Auto));
+        grade.RowsProportions.Add(new Proportion(ProportionType.Auto));
+        grade.RowsProportions.Add(new Proportion(ProportionType.Fill));
+        grade.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        grade.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, 280));
+        Raiz = grade;
+
+        var topo = new HorizontalStackPanel { Spacing = 24 };
+        topo.Widgets.Add(tema.Rotulo("Dados", 28, Tema.Destaque, negrito: true));
+        resultado = tema.Rotulo("", 26, negrito: true);
+        resultado.Id = "resultadoDados";
+        resultado.VerticalAlignment = VerticalAlignment.Center;
+        topo.Widgets.Add(resultado);
+        grade.Widgets.Add(topo.Em(0, 0));
+        Grid.SetColumnSpan(topo, 2);
+
+        var controles = new HorizontalStackPanel { Spacing = 6 };
+        foreach (var t in Tipos)
+        {
+            var b = tema.Botao(t, () => Rolar(t), 17);
+            b.Id = "dado:" + t;
+            b.Width = 62;
+            controles.Widgets.Add(b);
+        }
+        CampoTexto = new TextBox { Id = "textoDados", Width = 170, HintText = "ex.: 2d6+1d4" };
+        CampoTexto.KeyDown += (_, e) =>
+        {
+            if (e.Data == Keys.Enter)
+            {
+                RolarTexto();
+            }
+        };
+        controles.Widgets.Add(Espaco(12));
+        controles.Widgets.Add(CampoTexto);
+        var rolar = tema.Botao("Rolar", RolarTexto, 17, new Color(0x5A, 0x3A, 0x08));
+        rolar.Id = "rolarTexto";
+        controles.Widgets.Add(rolar);
+        controles.Widgets.Add(Espaco(12));
+        var rotuloMod = tema.Rotulo("Modificador", 16, Tema.TextoSuave);
+        rotuloMod.VerticalAlignment = VerticalAlignment.Center;
+        controles.Widgets.Add(rotuloMod);
+        inputModMostrado = dm.inputMod;
+        CampoModificador = new TextBox { Id = "inputMod", Width = 64, Text = dm.inputMod };
+        controles.Widgets.Add(CampoModificador);
+        controles.Widgets.Add(Espaco(12));
+        var limpar = tema.Botao("Limpar", Limpar, 17);
+        limpar.Id = "limparDados";
+        controles.Widgets.Add(limpar);
+        grade.Widgets.Add(controles.Em(0, 1));
+        Grid.SetColumnSpan(controles, 2);
+
+        aviso = tema.Rotulo("", 16, Tema.Destaque, quebra: true);
+        aviso.Id = "avisoDados";
+        grade.Widgets.Add(aviso.Em(0, 2));
+        Grid.SetColumnSpan(aviso, 2);
+
+        tela = new TelaDados(this) { Id = "mesaDados", HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
+        grade.Widgets.Add(tela.Em(0, 3));
+
+        var historico = new VerticalStackPanel { Spacing = 8 };
+        historico.Widgets.Add(tema.Rotulo("Últimos resultados", 18, Tema.Destaque, negrito: true));
+        listaHistorico = new VerticalStackPanel { Spacing = 6, Id = "historicoDados" };
+        historico.Widgets.Add(new ScrollViewer { Content = listaHistorico, ShowHorizontalScrollBar = false, Height = 560 });
+        grade.Widgets.Add(Tema.Cartao(historico, 12).Em(1, 3));
+    }
+
+    public Widget Raiz { get; }
+    public TextBox CampoTexto { get; }
+    public TextBox CampoModificador { get; }
+    public string Aviso => aviso.Text ?? "";
+    public DesenhoDados? Desenho { get; private set; }
+
+    /// <summary>One frame: the roller moves on, the texts follow it, the tray is redrawn while anything moves.</summary>
+    public bool Quadro()
+    {
+        var agora = hm.Relogio.Agora;
+        var dt = (float)Math.Clamp(agora - agoraAnterior, 0, 0.25);
+        agoraAnterior = agora;
+        var emMovimento = dm.rolling || dm.allDice.Any(d => d.Visivel && d.rolling);
+        dm.Atualizar(dt);
+        var mudou = emMovimento || dm.rolling;
+
+        if (dm.inputMod != inputModMostrado)
+        {
+            inputModMostrado = dm.inputMod;
+            CampoModificador.Text = dm.inputMod;
+            mudou = true;
+        }
+        if (dm.textResult != resultadoMostrado)
+        {
+            resultadoMostrado = dm.textResult;
+            resultado.Text = Markup.ParaMyra(dm.textResult.Replace("\n", "   ", StringComparison.Ordinal));
+            mudou = true;
+        }
+        if (historicoMudou)
+        {
+            historicoMudou = false;
+            ReconstruirHistorico();
+            mudou = true;
+        }
+        redesenhar |= mudou;
+        if (redesenhar && hm.paginaDados.Visivel && tela.Pixels is { } px && MyraEnvironment.GraphicsDevice is { } gd)
+        {
+            Desenho ??= new DesenhoDados(gd, tema.Fonte(64, negrito: true));
+            Desenho.Desenhar(dm.allDice, px.X, px.Y);
+            redesenhar = false;
+            mudou = true;
+        }
+        return mudou;
+    }
+
+    /// <summary>The tray's size changed: draw it again at the new size.</summary>
+    internal void Redimensionado() => redesenhar = true;
+
+    public void Dispose()
+    {
+        dm.Impacto -= som.Tocar;
+        som.Dispose();
+        Desenho?.Dispose();
+    }
+
+    private void Rolar(string dados)
+    {
+        dm.inputMod = CampoModificador.Text ?? "";
+        inputModMostrado = dm.inputMod;
+        aviso.Text = dm.Roll(dados) ?? "";
+        redesenhar = true;
+    }
+
+    private void RolarTexto() => Rolar(CampoTexto.Text ?? "");
+
+    private void Limpar()
+    {
+        dm.Clear();
+        aviso.Text = "";
+        redesenhar = true;
+    }
+
+    private void ReconstruirHistorico()
+    {
+        listaHistorico.Widgets.Clear();
+        if (dm.Historico.Entradas.Count == 0)
+        {
+            listaHistorico.Widgets.Add(tema.Rotulo("Nenhuma rolagem ainda.", 15, Tema.TextoSuave));
+        }
+        foreach (var e in dm.Historico.Entradas)
+        {
+            var linha = new VerticalStackPanel { Spacing = 2 };
+            linha.Widgets.Add(tema.Rotulo(e.Dados, 14, Tema.TextoSuave));
+            linha.Widgets.Add(tema.Rotulo(Markup.ParaMyra(e.Resultado), 17, quebra: true));
+            listaHistorico.Widgets.Add(linha);
+        }
+    }
+
+    private static Widget Espaco(int largura) => new Panel { Width = largura };
+
+    /// <summary>The widget that shows the drawn tray, stretched over its place on the page.</summary>
+    internal sealed class TelaDados(VisaoDados dono) : Widget
+    {
+        private Point ultimo;
+
+        /// <summary>The tray's size in screen pixels (layout size times the interface scale), once laid out.</summary>
+        public Point? Pixels { get; private set; }
+
+        public override void InternalRender(RenderContext context)
+        {
+            var r = ActualBounds;
+            var escala = Desktop?.Scale ?? Vector2.One;
+            var px = new Point(Math.Max(16, (int)(r.Width * escala.X)), Math.Max(16, (int)(r.Height * escala.Y)));
+            Pixels = px;
+            if (px != ultimo)
+            {
+                ultimo = px;
+                dono.Redimensionado();
+            }
+            if (dono.Desenho?.Imagem is Texture2D imagem)
+            {
+                context.Draw(imagem, r, Color.White);
+            }
+            else
+            {
+                context.FillRectangle(r, new Color(0x10, 0x11, 0x15));
+            }
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using FichaVorlana.Core.Dice;
+using FichaVorlana.Core.Sheet;
+using Myra.Graphics2D.UI;
+
+namespace FichaVorlana.Desktop.Tests;
+
+[Collection(ColecaoJanela.Nome)]
+public sealed class DadosJanelaTests
+{
+    private const double Quadro = 1 / 60.0;
+
+    private static DiceManager AbrirBandeja(AppEmTeste t)
+    {
+        Personagens.Gravar(t.Pasta, Personagens.Aria());
+        t.Iniciar();
+        t.Avancar(Loading.Espera);
+        t.Clicar("aba:Personagens");
+        t.Clicar("miniatura:0");
+        t.Clicar("aba:Dados");
+        return t.App.Tela!.Dados;
+    }
+
+    // Runs the frame clock until the roll ends, saving a screenshot once the dice are in the air.
+    private static void AteParar(AppEmTeste t, DiceManager dm, string? capturaNoAr = null)
+    {
+        for (var s = 0.0; s < 20 && dm.rolling; s += Quadro)
+        {
+            t.App.Relogio.Avancar(Quadro);
+            t.Quadros(1);
+            if (capturaNoAr is not null && s > 0.5 && dm.rollQueue.Count == 0)
+            {
+                t.Capturar(capturaNoAr);
+                capturaNoAr = null;
+            }
+        }
+        t.Quadros(2);
+        Assert.False(dm.rolling, "os dados não pararam");
+    }
+
+    private static string Texto(AppEmTeste t, string id) => t.Achar<Label>(id).Text ?? "";
+
+    [Fact]
+    public void Rolling_from_the_tray_shows_the_dice_settle_with_their_faces_highlighted_and_the_sum_on_the_result_line()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = new AppEmTeste();
+        var dm = AbrirBandeja(t);
+        Assert.Contains("Dados", t.TextosVisiveis());
+
+        t.Clicar("dado:d20");
+        AteParar(t, dm, "20-dados-d20-no-ar");
+        var d20 = Assert.Single(dm.allDice);
+        Assert.Equal(d20.stats.side, d20.FaceDestacada(0));
+        Assert.Equal($"{d20.value} + 0 = {d20.value}", Texto(t, "resultadoDados"));
+        t.Capturar("21-dados-d20-parado");
+
+        // Typed dice and a modifier join the die already on the table.
+        t.Achar<TextBox>("textoDados").Text = "2d6+1d4";
+        t.Achar<TextBox>("inputMod").Text = "2";
+        t.Clicar("rolarTexto");
+        AteParar(t, dm);
+        var soma = dm.allDice.Sum(d => d.value);
+        Assert.Equal(4, dm.Count(""));
+        Assert.Equal($"{soma} + 2 = {soma + 2}", Texto(t, "resultadoDados"));
+        Assert.All(dm.allDice, d => Assert.True(d.FaceDestacada(0) > 0));
+        Assert.Contains(t.TextosVisiveis(), x => x == "d20 + 2d6+1d4");
+        t.Capturar("22-dados-bandeja");
+
+        t.Clicar("limparDados");
+        Assert.Empty(dm.allDice);
+        Assert.Equal("0", t.Achar<TextBox>("inputMod").Text);
+
+        t.Achar<TextBox>("textoDados").Text = "xd6";
+        t.Clicar("rolarTexto");
+        Assert.Contains("quantidade", Texto(t, "avisoDados"), StringComparison.Ordinal);
+        t.Achar<TextBox>("textoDados").Text = "5000d6";
+        t.Clicar("rolarTexto");
+        Assert.Contains("60", Texto(t, "avisoDados"), StringComparison.Ordinal);
+        t.Achar<TextBox>("inputMod").Text = "dois";
+        t.Clicar("dado:d6");
+        Assert.Contains("inteiro", Texto(t, "avisoDados"), StringComparison.Ordinal);
+        Assert.Empty(dm.allDice);
+        t.Capturar("23-dados-aviso");
+    }
+
+    [Fact]
+    public void Twenty_dice_of_every_kind_and_a_d100_pair_settle_with_a_result_that_matches_their_faces()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = new AppEmTeste();
+        var dm = AbrirBandeja(t);
+
+        t.Achar<TextBox>("textoDados").Text = "3d4+3d6+3d8+3d10+3d12+3d20+2d100";
+        t.Clicar("rolarTexto");
+        AteParar(t, dm, "24-dados-vinte-no-ar");
+
+        Assert.Equal(20, dm.Count(""));
+        var soma = dm.allDice.Sum(d => d.value);
+        Assert.Equal($"{soma} + 0 = {soma}", Texto(t, "resultadoDados"));
+        Assert.All(dm.allDice.Where(d => d.name == "d100"), d => Assert.InRange(d.value, 1, 100));
+        t.Capturar("25-dados-vinte-parados");
+    }
+}
