@@ -145,6 +145,7 @@ internal sealed class AppFicha : Game
         hm.PedidoRecarregar += () => Relogio.Esperar(0, AbrirPrincipal);
         Tela = new TelaPrincipal(hm, tema!, retratoPadrao!, new TelaJanela(Window), new URLopener(new NavegadorSistema()));
         hm.IniciarTelaPrincipal();
+        _ = hm.PreCarregarResumos();
         desktop!.Root = Tela.Raiz;
         principalPorMedir = true;
         quadrosForcados = Math.Max(quadrosForcados, 3);
