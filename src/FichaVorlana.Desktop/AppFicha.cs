@@ -18,7 +18,7 @@ using MyraDesktop = Myra.Graphics2D.UI.Desktop;
 namespace FichaVorlana.Desktop;
 
 /// <summary>Options of one run of the window.</summary>
-internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false, bool MedirPaginas = false);
+internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false, bool MedirPaginas = false, float? Escala = null);
 
 /// <summary>
 /// The window. It shows the loading screen, which lives for the whole run and keeps the decoded portraits, and
@@ -110,8 +110,11 @@ internal sealed class AppFicha : Game
             }
             quadrosForcados = Math.Max(quadrosForcados, 2);
         };
+        // The interface scale: from the command line, else the one the player last chose, else the display's.
         var salva = Preferencias.GetInt(PreferenciaEscala, 0);
-        Escala = salva > 0 ? Math.Clamp(salva, 50, 300) / 100f : Platform.Escala.DoMonitor();
+        Escala = opcoes.Escala is { } pedida ? Math.Clamp(pedida, 0.5f, 3f)
+            : salva > 0 ? Math.Clamp(salva, 50, 300) / 100f
+            : Platform.Escala.DoMonitor();
         desktop.Scale = new Vector2(Escala);
         // Layout happens in unscaled units: the scaled interface then fills the window exactly.
         desktop.BoundsFetcher = () =>
@@ -145,6 +148,7 @@ internal sealed class AppFicha : Game
         hm.PedidoRecarregar += () => Relogio.Esperar(0, AbrirPrincipal);
         Tela = new TelaPrincipal(hm, tema!, retratoPadrao!, new TelaJanela(Window), new URLopener(new NavegadorSistema()));
         hm.IniciarTelaPrincipal();
+        _ = hm.PreCarregarResumos();
         desktop!.Root = Tela.Raiz;
         principalPorMedir = true;
         quadrosForcados = Math.Max(quadrosForcados, 3);
