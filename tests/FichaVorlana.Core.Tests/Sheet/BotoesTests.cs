@@ -288,11 +288,11 @@ public sealed class BotoesTests
     [Fact]
     public void Power_ability_and_item_panels_show_their_text_without_cancel_and_finish_closes()
     {
-        var poder = new Poder { nome = "Ataque Poderoso", tipoPoder = TipoPoder.Combate, preRequisitos = "For 1", descricao = "Troque precisão por dano." };
+        var poder = new Poder { nome = "Braço Pesado", tipoPoder = TipoPoder.Combate, preRequisitos = "For 1", descricao = "Troque precisão por dano." };
         using var m = new Mesa(h =>
         {
             h.poderes = [poder];
-            h.raca = new Raca { nome = "Humano", habilidades = [new Habilidade { nome = "Versátil", descricao = "Aprende de tudo.", obtemAutomaticamente = true }] };
+            h.raca = new Raca { nome = "Humano", habilidades = [new Habilidade { nome = "Muitos Ofícios", descricao = "Aprende de tudo.", obtemAutomaticamente = true }] };
             h.itens = [new Item { nome = "Corda", peso = 1.5f, descricao = "Dez metros." }];
             h.armas = [new Arma { nome = "Machado", dano = "1d12", margemCritico = 20, multiplicadorCritico = 3, tipoDano = TipoDano.Corte, descricao = "Pesado.", peso = 5 }];
             h.armaduras = [new Armadura { nome = "Couro", bonusDefesa = 2, penalidadeArmadura = 0, peso = 7, descricao = "Leve." }];
@@ -300,8 +300,8 @@ public sealed class BotoesTests
         });
         var casos = new (IEnumerable<EntradaFicha> lista, string nome, string texto)[]
         {
-            (m.Hm.spawnHabilidades.Itens, "Ataque Poderoso", "Poder de Combate\nPré-requisitos: For 1\n\nTroque precisão por dano."),
-            (m.Hm.spawnHabilidades.Itens, "Versátil", "Aprende de tudo."),
+            (m.Hm.spawnHabilidades.Itens, "Braço Pesado", "Poder de Combate\nPré-requisitos: For 1\n\nTroque precisão por dano."),
+            (m.Hm.spawnHabilidades.Itens, "Muitos Ofícios", "Aprende de tudo."),
             (m.Hm.spawnItens.Itens, "Corda", "<b>Peso:</b> 1.5kg\n\nDez metros."),
             (m.Hm.spawnItens.Itens, "Machado", "<b>Dano:</b> 1d12\n<b>Crítico:</b> x3\n<b>Tipo:</b> Corte\n<b>Alcance:</b> CorpoACorpo\n\nPesado."),
             (m.Hm.spawnItens.Itens, "Couro", "<b>Bônus da Defesa:</b> +2\n<b>Penalidade de Armadura:</b> 0\n<b>Peso:</b> 7kg\n\nLeve."),
