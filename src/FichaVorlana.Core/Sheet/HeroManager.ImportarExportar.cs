@@ -252,7 +252,7 @@ public sealed partial class HeroManager
 
     /// <summary>
     /// Stores the picture file's bytes, unchanged, as the open character's portrait, replacing any earlier one,
-    /// and shows it. A file that is not a picture is refused with a message and nothing is stored.
+    /// and shows it fitted to its frame. A file that is not a picture is refused with a message and nothing is stored.
     /// </summary>
     public bool DefinirRetrato(string caminho, int maxSize)
     {
@@ -291,6 +291,16 @@ public sealed partial class HeroManager
         if (!SalvarImagem(h.id, new Imagem(bytes)))
         {
             return false;
+        }
+        // The placement was made for the old picture: the new one starts centred, upright and just covering the
+        // frame, whatever its size, and the player adjusts it from there.
+        var lado = Math.Min(teste.Largura, teste.Altura);
+        if (lado > 0)
+        {
+            var escala = PosicaoRetrato.LadoQuadro / lado;
+            h._position = [0f, 0f, h._position is { Length: > 2 } pos ? pos[2] : 0f];
+            h._rotation = [1f, 0f, 0f, 0f];
+            h._scale = [escala, escala, 1f];
         }
         AlterarImagem();
         return true;

@@ -21,9 +21,7 @@ internal sealed partial class TelaPrincipal
         corpo.Widgets.Add(topo);
 
         var esquerda = new VerticalStackPanel { Spacing = 12 };
-        var retrato = new RetratoWidget(Hm.imgPersonagem, retratoPadrao, 240);
-        vinculos.Adicionar(retrato.Sincronizar);
-        esquerda.Widgets.Add(retrato);
+        esquerda.Widgets.Add(CriarRetratoCombate());
         var defesa = Tema.Cartao(new HorizontalStackPanel { Spacing = 12, Width = 240 }, 12);
         var txtDefesa = vinculos.Texto(tema.Rotulo("", 24, negrito: true), Hm.txtDefesa);
         txtDefesa.VerticalAlignment = VerticalAlignment.Center;

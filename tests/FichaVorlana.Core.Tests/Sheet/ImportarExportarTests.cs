@@ -235,6 +235,7 @@ public sealed class ImportarExportarTests
     {
         using var c = new Cenario();
         var h = c.Gravar("Zero");
+        h._position = [50, 60, 0];
         c.Hm.SelecionarHeroi(h);
         byte[] primeira = [1, 10, 20], segunda = [1, 2, 3, 4, 5, 6];
         var passos = new (byte[] arquivo, bool aceita, byte[] guardado)[]
@@ -253,6 +254,11 @@ public sealed class ImportarExportarTests
 
             Assert.Equal(guardado, c.Hm.LerImagem(h.id)!.bytes);
             Assert.Equal(guardado.Length, c.Hm.imgPersonagem.Imagem!.Largura);
+            // Each new picture starts centred and upright, its shorter side filling the frame.
+            var lido = c.F.Lido();
+            Assert.Equal(PosicaoRetrato.LadoQuadro / Math.Min(guardado.Length, 7), lido._scale[0]);
+            Assert.Equal([0f, 0f, 0f], lido._position);
+            Assert.Equal([1f, 0f, 0f, 0f], lido._rotation);
             Assert.Same(c.Hm.imgPersonagem.Imagem, c.Loader.listaImagens[h.id]);
             Assert.Contains("Image path: " + c.P.Escolhido, c.Log.Linhas);
             Assert.Equal(!aceita, c.Log.Linhas.Contains("Couldn't load texture from " + c.P.Escolhido));
