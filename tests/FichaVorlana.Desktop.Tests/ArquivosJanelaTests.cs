@@ -172,4 +172,48 @@ public sealed class ArquivosJanelaTests
     }
 
     private static float PosicaoRetrato512(Widget w) => Core.Widgets.PosicaoRetrato.LadoQuadro / w.Bounds.Width;
+
+    // What the window's event loop does when the system reports files dropped on the window.
+    private static void Soltar(AppEmTeste t, params string[] arquivos)
+    {
+        typeof(Microsoft.Xna.Framework.GameWindow)
+            .GetMethod("OnFileDrop", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .Invoke(t.App.Window, [new Microsoft.Xna.Framework.FileDropEventArgs(arquivos)]);
+        t.Quadros();
+    }
+
+    [Fact]
+    public void A_character_file_dropped_on_the_window_is_imported_and_a_picture_dropped_on_the_open_sheet_becomes_its_portrait()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = new AppEmTeste();
+        Personagens.Gravar(t.Pasta, Personagens.Aria());
+        t.Iniciar();
+        t.Avancar(Loading.Espera);
+        var hm = t.App.Tela!.Hm;
+        Assert.True(hm.paginaNovidades.Visivel);
+
+        var png = Personagens.Png(200, 200);
+        var retrato = Fora(t, "solto.png", png);
+        Soltar(t, retrato);
+        Assert.Contains(HeroManager.MensagemAbrirFichaParaRetrato, t.TextosVisiveis());
+        Assert.False(File.Exists(hm.CaminhoImagem(1)));
+
+        var borin = Fora(t, "borin.txt", JsonCodec.SerializarUtf8(Personagens.Borin()));
+        Soltar(t, borin);
+        Assert.True(hm.paginaPersonagens.Visivel);
+        Assert.Equal([0, 1], hm.spawnPersonagens.Itens.Select(m => m.Id));
+        Assert.Contains("Borin Pedrafunda", t.TextosVisiveis());
+        t.Capturar("31-ficha-solta");
+
+        t.Clicar("miniatura:1");
+        Soltar(t, retrato);
+        Assert.Equal(png, hm.LerImagem(1)!.bytes);
+        Assert.Same(t.App.Loader.listaImagens[1], hm.imgPersonagem.Imagem);
+        Assert.Equal(1, hm.PaginaAtual);
+        t.Capturar("32-retrato-solto");
+    }
 }
