@@ -18,7 +18,7 @@ using MyraDesktop = Myra.Graphics2D.UI.Desktop;
 namespace FichaVorlana.Desktop;
 
 /// <summary>Options of one run of the window.</summary>
-internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false, bool MedirPaginas = false);
+internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false, bool MedirPaginas = false, bool MedirDados = false);
 
 /// <summary>
 /// The window. It shows the loading screen, which lives for the whole run and keeps the decoded portraits, and
@@ -135,6 +135,7 @@ internal sealed class AppFicha : Game
 
     protected override void Update(GameTime gameTime)
     {
+        relogioDados.Restart();
         if (!opcoes.RelogioManual)
         {
             Relogio.Avancar(gameTime.ElapsedGameTime.TotalSeconds);
@@ -160,7 +161,7 @@ internal sealed class AppFicha : Game
         {
             quadrosForcados = Math.Max(quadrosForcados, 2);
         }
-        Desenhou = opcoes.SempreDesenhar || opcoes.Medir || opcoes.MedirPaginas || quadrosForcados > 0 || Relogio.TemEspera || digitando;
+        Desenhou = opcoes.SempreDesenhar || opcoes.Medir || opcoes.MedirPaginas || opcoes.MedirDados || quadrosForcados > 0 || Relogio.TemEspera || digitando;
         if (quadrosForcados > 0)
         {
             quadrosForcados--;
@@ -235,6 +236,10 @@ internal sealed class AppFicha : Game
         {
             MedirPagina();
         }
+        else if (opcoes.MedirDados && Tela is not null)
+        {
+            MedirDados();
+        }
         else if (opcoes.Medir && Tela is not null)
         {
             temposQuadro.Add(relogioQuadro.Elapsed.TotalMilliseconds);
@@ -294,6 +299,35 @@ internal sealed class AppFicha : Game
         temposQuadro.Add(relogioQuadro.Elapsed.TotalMilliseconds);
         intervalos.Add(intervalo.Elapsed.TotalMilliseconds);
         intervalo.Restart();
+    }
+
+    private readonly Stopwatch relogioDados = new();
+    private readonly List<double> temposDados = [];
+
+    // Keeps twenty dice of every kind rolling on the dice page and logs the whole frame's work (physics, the
+    // tray drawn into its texture, the widgets) over the frames in which dice were moving.
+    private void MedirDados()
+    {
+        var dm = Tela!.Dados;
+        if (!Tela.Hm.paginaDados.Visivel)
+        {
+            Tela.Hm.AlternarPaginas(0);
+        }
+        if (!dm.rolling)
+        {
+            dm.Clear();
+            dm.Roll("4d4+4d6+4d8+3d10+3d12+2d20", 0, null);
+            return;
+        }
+        temposDados.Add(relogioDados.Elapsed.TotalMilliseconds);
+        if (temposDados.Count == 900)
+        {
+            temposDados.Sort();
+            Registro.Log.LogInformation(
+                "Dice page, 20 dice rolling, over 900 frames: frame work median {Median:F2} ms, 95th percentile {P95:F2} ms, max {Max:F2} ms",
+                temposDados[450], temposDados[855], temposDados[^1]);
+            Exit();
+        }
     }
 
     private string? capturaPendente;

@@ -6,5 +6,5 @@ using FichaVorlana.Desktop.Platform;
 Registro.Fabrica = new LogConsole();
 var pastas = Pastas.Resolver(args, Environment.GetEnvironmentVariable);
 var medir = args.Contains("--medir");
-using var app = new AppFicha(new OpcoesApp(pastas, Medir: medir, MedirPaginas: args.Contains("--medir-paginas")));
+using var app = new AppFicha(new OpcoesApp(pastas, Medir: medir, MedirPaginas: args.Contains("--medir-paginas"), MedirDados: args.Contains("--medir-dados")));
 app.Run();
