@@ -62,8 +62,8 @@ internal sealed class DesenhoDados : IDisposable
         var aspecto = largura / (float)altura;
         // Pull the camera back on narrow views so the whole tray stays in sight.
         var recuo = Math.Max(1f, 1.3f / aspecto);
-        var olho = new Vector3(0, 11.5f, -6.6f) * recuo;
-        efeito.View = Matrix.CreateLookAt(olho, new Vector3(0, 0, 0.9f), Vector3.Up);
+        var olho = new Vector3(0, 12f, -5.6f) * recuo;
+        efeito.View = Matrix.CreateLookAt(olho, new Vector3(0, 0, 0.6f), Vector3.Up);
         efeito.Projection = Matrix.CreatePerspectiveFieldOfView(MathHelper.ToRadians(44), aspecto, 0.5f, 80f);
 
         DesenharBandeja();

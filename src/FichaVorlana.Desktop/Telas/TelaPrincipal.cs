@@ -69,6 +69,7 @@ internal sealed partial class TelaPrincipal
         PaginaDados = new PaginaDados(tema);
         // Seeded from the clock here, in the window: Core itself never makes an unseeded generator.
         Dados = new DiceManager(new AleatorioSemeado(Environment.TickCount), hm.Preferencias, () => hm.heroiSelecionado);
+        hm.diceManager = Dados;
         BandejaDados = new VisaoDados(Dados, hm, tema);
         PaginaDados.HospedarVisaoDados(BandejaDados.Raiz);
         paginas.Widgets.Add(vinculos.Visivel(CriarNovidades(), hm.paginaNovidades));
