@@ -33,8 +33,13 @@ public sealed class DadosJanelaTests
                 capturaNoAr = null;
             }
         }
-        t.Quadros(2);
         Assert.False(dm.rolling, "os dados não pararam");
+        // A second more for the camera to settle on the dice.
+        for (var i = 0; i < 60; i++)
+        {
+            t.App.Relogio.Avancar(Quadro);
+            t.Quadros(1);
+        }
     }
 
     private static string Texto(AppEmTeste t, string id) => t.Achar<Label>(id).Text ?? "";

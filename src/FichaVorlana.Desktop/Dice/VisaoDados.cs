@@ -144,7 +144,7 @@ internal sealed class VisaoDados : IDisposable
             ReconstruirHistorico();
             mudou = true;
         }
-        redesenhar |= mudou;
+        redesenhar |= mudou || Desenho?.CameraEmMovimento == true;
         if (redesenhar && hm.paginaDados.Visivel && tela.Pixels is { } px && MyraEnvironment.GraphicsDevice is { } gd)
         {
             Desenho ??= new DesenhoDados(gd, tema.Fonte(64, negrito: true));
