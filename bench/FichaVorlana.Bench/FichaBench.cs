@@ -71,6 +71,28 @@ public class FichaBench
     [Benchmark]
     public void ModificarPV_com_gravacao() => hm.ModificarPV(0);
 
+    private HeroManager semCache = null!;
+
+    [IterationSetup(Target = nameof(ListarFichas_200_sem_cache))]
+    public void SemCache()
+    {
+        var cache = Path.Combine(Pastas.Em(pasta).Cache, "personagens.json");
+        if (File.Exists(cache))
+        {
+            File.Delete(cache);
+        }
+        semCache = new HeroManager(Pastas.Em(pasta));
+    }
+
+    /// <summary>The first listing ever: every file is read.</summary>
+    [Benchmark]
+    public int ListarFichas_200_sem_cache()
+    {
+        semCache.ListarFichas();
+        return semCache.spawnPersonagens.Itens.Count;
+    }
+
+    /// <summary>A later listing: the files did not change, the roster cache answers.</summary>
     [Benchmark]
     public int ListarFichas_200()
     {

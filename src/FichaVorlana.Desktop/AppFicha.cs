@@ -42,6 +42,8 @@ internal sealed class AppFicha : Game
     private Point tamanhoAnterior;
     private int quadrosForcados = 3;
     private bool primeiroQuadro = true;
+    private bool principalPorMedir;
+    private readonly Stopwatch ultimoQuadro = Stopwatch.StartNew();
 
     public AppFicha(OpcoesApp opcoes)
     {
@@ -78,7 +80,17 @@ internal sealed class AppFicha : Game
 
     protected override void Initialize()
     {
-        Window.ClientSizeChanged += (_, _) => quadrosForcados = Math.Max(quadrosForcados, 2);
+        Window.ClientSizeChanged += (_, _) => AjustarAoTamanho();
+        Platform.Escala.TamanhoMinimo(Window.Handle, 1024, 640);
+        // Shortcuts come as events, so a quick press between two frames is never lost.
+        Window.KeyDown += (_, e) =>
+        {
+            if (IsActive)
+            {
+                Tecla(e.Key);
+            }
+            quadrosForcados = Math.Max(quadrosForcados, 2);
+        };
         base.Initialize();
     }
 
@@ -91,7 +103,8 @@ internal sealed class AppFicha : Game
         desktop.HasExternalTextInput = true;
         Window.TextInput += (_, a) =>
         {
-            if (!char.IsControl(a.Character) || a.Character == '\b')
+            // Control keys reach the text box as keys; a character typed with Ctrl held is a shortcut, not text.
+            if (!char.IsControl(a.Character) && !Ctrl(Keyboard.GetState()))
             {
                 desktop.OnChar(a.Character);
             }
@@ -100,6 +113,12 @@ internal sealed class AppFicha : Game
         var salva = Preferencias.GetInt(PreferenciaEscala, 0);
         Escala = salva > 0 ? Math.Clamp(salva, 50, 300) / 100f : Platform.Escala.DoMonitor();
         desktop.Scale = new Vector2(Escala);
+        // Layout happens in unscaled units: the scaled interface then fills the window exactly.
+        desktop.BoundsFetcher = () =>
+        {
+            var b = GraphicsDevice.PresentationParameters.Bounds;
+            return new Rectangle(0, 0, (int)(b.Width / Escala), (int)(b.Height / Escala));
+        };
 
         raizCarregando = new Panel { Background = new SolidBrush(Tema.Fundo) };
         var texto = tema.Rotulo("Ficha Vorlana", 40, Tema.Destaque, negrito: true);
@@ -127,6 +146,7 @@ internal sealed class AppFicha : Game
         Tela = new TelaPrincipal(hm, tema!, retratoPadrao!, new TelaJanela(Window), new URLopener(new NavegadorSistema()));
         hm.IniciarTelaPrincipal();
         desktop!.Root = Tela.Raiz;
+        principalPorMedir = true;
         quadrosForcados = Math.Max(quadrosForcados, 3);
     }
 
@@ -143,13 +163,14 @@ internal sealed class AppFicha : Game
         var mouse = Mouse.GetState();
         var teclado = Keyboard.GetState();
         var entrada = mouse != mouseAnterior || teclado != tecladoAnterior;
-        if (IsActive && teclado != tecladoAnterior)
-        {
-            Teclas(teclado);
-        }
         (mouseAnterior, tecladoAnterior) = (mouse, teclado);
 
         var mudou = Tela?.Quadro() ?? false;
+        var titulo = Tela is { Hm: { PaginaAtual: >= 0, heroiSelecionado: { } h } } ? "Ficha Vorlana — " + h.nome : "Ficha Vorlana";
+        if (Window.Title != titulo)
+        {
+            Window.Title = titulo;
+        }
         var tamanho = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
         if (tamanho != tamanhoAnterior)
         {
@@ -161,7 +182,13 @@ internal sealed class AppFicha : Game
         {
             quadrosForcados = Math.Max(quadrosForcados, 2);
         }
-        Desenhou = opcoes.SempreDesenhar || opcoes.Medir || opcoes.MedirPaginas || opcoes.MedirDados || quadrosForcados > 0 || Relogio.TemEspera || digitando;
+        // A focused text box only needs its cursor to blink: a few frames a second are enough.
+        var piscar = digitando && ultimoQuadro.Elapsed.TotalMilliseconds >= 100;
+        Desenhou = opcoes.SempreDesenhar || opcoes.Medir || opcoes.MedirPaginas || opcoes.MedirDados || quadrosForcados > 0 || piscar;
+        if (Desenhou)
+        {
+            ultimoQuadro.Restart();
+        }
         if (quadrosForcados > 0)
         {
             quadrosForcados--;
@@ -169,44 +196,70 @@ internal sealed class AppFicha : Game
         if (!Desenhou)
         {
             SuppressDraw();
+            // Without a frame to present there is no vertical sync to wait on: rest briefly instead of spinning,
+            // which still looks at input a hundred times a second.
+            Thread.Sleep(10);
         }
         base.Update(gameTime);
     }
 
-    private void Teclas(KeyboardState t)
+    private static bool Ctrl(KeyboardState t) => t.IsKeyDown(Keys.LeftControl) || t.IsKeyDown(Keys.RightControl);
+
+    /// <summary>One key press: interface scale with Ctrl, Esc closes, Enter confirms, Tab moves between fields.</summary>
+    public void Tecla(Keys k)
     {
-        bool Nova(Keys k) => t.IsKeyDown(k) && !tecladoAnterior.IsKeyDown(k);
-        var ctrl = t.IsKeyDown(Keys.LeftControl) || t.IsKeyDown(Keys.RightControl);
-        if (ctrl && (Nova(Keys.OemPlus) || Nova(Keys.Add)))
+        var t = Keyboard.GetState();
+        if (Ctrl(t))
         {
-            MudarEscala(+0.1f);
+            switch (k)
+            {
+                case Keys.OemPlus or Keys.Add:
+                    MudarEscala(+0.1f);
+                    break;
+                case Keys.OemMinus or Keys.Subtract:
+                    MudarEscala(-0.1f);
+                    break;
+                case Keys.D0 or Keys.NumPad0:
+                    MudarEscala(1f - Escala);
+                    break;
+            }
+            return;
         }
-        else if (ctrl && (Nova(Keys.OemMinus) || Nova(Keys.Subtract)))
+        switch (k)
         {
-            MudarEscala(-0.1f);
+            case Keys.Escape:
+                Tela?.TeclaEsc();
+                break;
+            case Keys.Enter:
+                if (Tela?.ConfirmarCampoFocado() != true)
+                {
+                    Tela?.TeclaEnter();
+                }
+                break;
+            case Keys.Tab:
+                Tela?.TeclaTab(t.IsKeyDown(Keys.LeftShift) || t.IsKeyDown(Keys.RightShift));
+                break;
         }
-        else if (ctrl && (Nova(Keys.D0) || Nova(Keys.NumPad0)))
+    }
+
+    // The back buffer follows the window, so the layout reflows instead of being cut off.
+    private void AjustarAoTamanho()
+    {
+        var b = Window.ClientBounds;
+        if (b.Width > 0 && b.Height > 0 && (graficos.PreferredBackBufferWidth != b.Width || graficos.PreferredBackBufferHeight != b.Height))
         {
-            MudarEscala(1f - Escala);
+            graficos.PreferredBackBufferWidth = b.Width;
+            graficos.PreferredBackBufferHeight = b.Height;
+            graficos.ApplyChanges();
         }
-        else if (Nova(Keys.Escape))
-        {
-            Tela?.TeclaEsc();
-        }
-        else if (Nova(Keys.Enter) && desktop?.FocusedKeyboardWidget is not TextBox)
-        {
-            Tela?.TeclaEnter();
-        }
-        else if (Nova(Keys.Tab))
-        {
-            Tela?.TeclaTab(t.IsKeyDown(Keys.LeftShift) || t.IsKeyDown(Keys.RightShift));
-        }
+        quadrosForcados = Math.Max(quadrosForcados, 3);
     }
 
     public void MudarEscala(float passo)
     {
         Escala = MathF.Round(Math.Clamp(Escala + passo, 0.5f, 3f) * 10f) / 10f;
         desktop!.Scale = new Vector2(Escala);
+        desktop.InvalidateLayout();
         Preferencias.SetInt(PreferenciaEscala, (int)MathF.Round(Escala * 100));
         quadrosForcados = Math.Max(quadrosForcados, 3);
     }
@@ -230,6 +283,15 @@ internal sealed class AppFicha : Game
             if (opcoes.Medir)
             {
                 Registro.Log.LogInformation("First frame drawn {Seconds:F3} s after process start", PrimeiroQuadroSegundos);
+            }
+        }
+        else if (principalPorMedir && Tela is not null)
+        {
+            principalPorMedir = false;
+            if (opcoes.Medir || opcoes.MedirPaginas)
+            {
+                Registro.Log.LogInformation("Main screen first drawn {Seconds:F3} s after process start (after the loading wait)",
+                    (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds);
             }
         }
         else if (opcoes.MedirPaginas && Tela is not null)
@@ -261,6 +323,8 @@ internal sealed class AppFicha : Game
     ];
 
     private readonly Stopwatch intervalo = new();
+    private readonly Stopwatch troca = new();
+    private bool primeiroDaPagina;
     private readonly List<double> intervalos = [];
     private int etapaRoteiro = -1;
 
@@ -292,9 +356,16 @@ internal sealed class AppFicha : Game
                 var primeira = hm.spawnPersonagens.Itens.FirstOrDefault(m => !m.Danificada);
                 primeira?.TaskOnClick();
             }
+            troca.Restart();
             hm.AlternarPaginas(codigo);
             intervalo.Restart();
+            primeiroDaPagina = true;
             return;
+        }
+        if (primeiroDaPagina)
+        {
+            primeiroDaPagina = false;
+            Registro.Log.LogInformation("Page {Page} opened and first drawn in {Ms:F1} ms", Roteiro[etapaRoteiro].nome, troca.Elapsed.TotalMilliseconds);
         }
         temposQuadro.Add(relogioQuadro.Elapsed.TotalMilliseconds);
         intervalos.Add(intervalo.Elapsed.TotalMilliseconds);

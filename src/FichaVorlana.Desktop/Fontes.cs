@@ -42,7 +42,7 @@ internal sealed class Fontes
 
     private static FontSystem Criar(string arquivo, string? simbolos)
     {
-        var fs = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1.5f, KernelWidth = 1, KernelHeight = 1 });
+        var fs = new FontSystem(new FontSystemSettings { FontResolutionFactor = 2f, KernelWidth = 1, KernelHeight = 1 });
         fs.AddFont(File.ReadAllBytes(arquivo));
         if (simbolos is not null && simbolos != arquivo)
         {

@@ -69,6 +69,30 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
         Quadros();
     }
 
+    /// <summary>
+    /// A real click: the mouse moves onto the middle of the widget in window pixels, presses and releases,
+    /// so hit testing and the interface scale are part of what is checked.
+    /// </summary>
+    public void ClicarComMouse(string id)
+    {
+        var w = Achar<Widget>(id);
+        var centro = w.ToGlobal(new Microsoft.Xna.Framework.Point(w.Bounds.Width / 2, w.Bounds.Height / 2));
+        var pixel = new Microsoft.Xna.Framework.Point((int)(centro.X * App.Escala), (int)(centro.Y * App.Escala));
+        try
+        {
+            foreach (var apertado in new[] { false, true, false })
+            {
+                Myra.MyraEnvironment.MouseInfoGetter = () => new MouseInfo { Position = pixel, IsLeftButtonDown = apertado };
+                Quadros(1);
+            }
+        }
+        finally
+        {
+            Myra.MyraEnvironment.MouseInfoGetter = Myra.MyraEnvironment.DefaultMouseInfoGetter;
+        }
+        Quadros(1);
+    }
+
     /// <summary>The texts of every label the player can see now.</summary>
     public List<string> TextosVisiveis()
     {

@@ -60,8 +60,9 @@ public sealed class JanelaTests
         Assert.True(t.App.Loader.listaImagens.ContainsKey(0));
         Assert.False(t.App.Loader.listaImagens.ContainsKey(1));
 
-        // Roster: both characters, in index order, with race and classes.
-        t.Clicar("aba:Personagens");
+        // Roster: both characters, in index order, with race and classes; reached with the mouse.
+        t.ClicarComMouse("aba:Personagens");
+        Assert.True(hm.paginaPersonagens.Visivel);
         var textos = t.TextosVisiveis();
         Assert.Contains("Aria Ventoleste", textos);
         Assert.Contains("Humano Guerreiro 3 Arcanista 2", textos);
@@ -107,6 +108,17 @@ public sealed class JanelaTests
             t.Capturar(arquivo);
         }
 
+        // The dice page leads to the dice-skin gallery, which hides the tab bar, and back.
+        t.Clicar("aba:Dados");
+        t.Clicar("paginaDados:acao");
+        Assert.Equal(5, hm.PaginaAtual);
+        Assert.False(hm.barraBaixo.Visivel);
+        Assert.Contains("Galeria de dados", t.TextosVisiveis());
+        t.Capturar("11b-galeria");
+        t.Clicar("voltarDados");
+        Assert.Equal(0, hm.PaginaAtual);
+        Assert.True(hm.barraBaixo.Visivel);
+
         // A trained-only skill the character lacks appears only with the switch on.
         t.Clicar("aba:Perícias");
         Assert.DoesNotContain("Misticismo", t.TextosVisiveis());
@@ -145,6 +157,13 @@ public sealed class JanelaTests
         Assert.Equal("32", t.App.Tela.CamposMoeda[1].Text);
         Assert.Contains(HeroManager.MensagemMoedaInvalida, t.TextosVisiveis());
         t.Capturar("15-moeda-invalida");
+        t.Desktop.FocusedKeyboardWidget = t.App.Tela.CamposMoeda[0];
+        t.App.Tecla(Microsoft.Xna.Framework.Input.Keys.Tab);
+        Assert.True(t.App.Tela.CamposMoeda[1].IsKeyboardFocused);
+        t.App.Tela.CamposMoeda[1].Text = "40";
+        t.App.Tecla(Microsoft.Xna.Framework.Input.Keys.Enter);
+        Assert.Equal(40, t.LerFicha(0).tibar);
+        t.Desktop.FocusedKeyboardWidget = null;
         t.Avancar(Message.Duracao);
         Assert.DoesNotContain(HeroManager.MensagemMoedaInvalida, t.TextosVisiveis());
 
@@ -163,7 +182,7 @@ public sealed class JanelaTests
         t.Quadros();
         Assert.NotNull(t.App.Tela.JanelaDetalhe);
         t.Capturar("16-detalhe-magia");
-        Assert.True(t.App.Tela.TeclaEsc());
+        t.App.Tecla(Microsoft.Xna.Framework.Input.Keys.Escape);
         t.Quadros();
         Assert.Null(t.App.Tela.JanelaDetalhe);
 
@@ -178,10 +197,22 @@ public sealed class JanelaTests
         t.Clicar("apagar:1");
         Assert.Contains("Deseja realmente apagar a ficha danificada ficha-1.txt?", t.TextosVisiveis());
         t.Capturar("18-confirmar-exclusao");
-        t.Clicar("confirmarApagar");
+        t.App.Tecla(Microsoft.Xna.Framework.Input.Keys.Enter);
+        t.Quadros();
         Assert.False(File.Exists(Path.Combine(t.Pasta, "ficha-1.txt")));
         Assert.Equal([0], hm.spawnPersonagens.Itens.Select(m => m.Id));
         Assert.DoesNotContain(t.TextosVisiveis(), s => s.StartsWith("Deseja realmente", StringComparison.Ordinal));
+
+        // A larger interface keeps filling the window and is remembered.
+        t.App.MudarEscala(+0.2f);
+        t.Quadros();
+        t.ClicarComMouse("aba:Novidades");
+        Assert.True(hm.paginaNovidades.Visivel);
+        Assert.Equal(120, t.App.Preferencias.GetInt(AppFicha.PreferenciaEscala));
+        Assert.InRange(t.Desktop.Root.Bounds.Width * t.App.Escala, 1278f, 1280f);
+        t.Capturar("19-escala-120");
+        t.ClicarComMouse("aba:Personagens");
+        t.App.MudarEscala(-0.2f);
 
         // The reloaded main screen starts afresh with the portraits kept.
         var portraits = t.App.Loader.listaImagens;

@@ -1,15 +1,17 @@
 // Compiles content/ into the catalogue that Core embeds.
-//   dotnet run --project tools/CompilarConteudo [--estrito] [--verificar]
+//   dotnet run --project tools/CompilarConteudo [--estrito] [--verificar] [--resumo]
 // --estrito: every file of the manifest must exist. --verificar: report only, write nothing.
+// --resumo: also print what the catalogue holds (lists, power families, spells, effect kinds) as Markdown tables.
 using System.Text;
 using FichaVorlana.Core.Catalogue;
 using FichaVorlana.Core.Storage;
 
 var estrito = args.Contains("--estrito");
 var verificar = args.Contains("--verificar");
-foreach (var a in args.Where(a => a is not ("--estrito" or "--verificar")))
+var resumo = args.Contains("--resumo");
+foreach (var a in args.Where(a => a is not ("--estrito" or "--verificar" or "--resumo")))
 {
-    Console.Error.WriteLine($"Opção desconhecida: {a}. Use --estrito e/ou --verificar.");
+    Console.Error.WriteLine($"Opção desconhecida: {a}. Use --estrito, --verificar e/ou --resumo.");
     return 2;
 }
 
@@ -39,6 +41,11 @@ var db = resultado.Catalogo!;
 Console.WriteLine($"perícias {db.pericias.Count}, raças {db.racas.Count}, classes {db.classes.Count}, origens {db.origens.Count}, "
     + $"poderes {db.poderes.Count}, magias {db.magias.Count}, itens {db.itens.Count}, armas {db.armas.Count}, "
     + $"armaduras {db.armaduras.Count}, escudos {db.escudos.Count}, divindades {db.divindades.Count}");
+if (resumo)
+{
+    Console.WriteLine();
+    Console.Write(ResumoCatalogo.Texto(db));
+}
 if (verificar)
 {
     return 0;

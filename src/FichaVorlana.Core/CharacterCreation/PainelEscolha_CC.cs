@@ -65,8 +65,19 @@ public sealed class PainelEscolha_CC : Parte
         AtualizarOpcao();
     }
 
+    /// <summary>Grows each time the option lines are rebuilt, so a view redraws them only then.</summary>
+    public int Versao { get; private set; }
+
+    /// <summary>Closes the panel and its details panel (backing out, or a single choice made).</summary>
+    public void Fechar()
+    {
+        painelConfirmacao.Visivel = false;
+        Visivel = false;
+    }
+
     public void AtualizarOpcao()
     {
+        Versao++;
         spawnPosition.RemoveRange(1, spawnPosition.Count - 1);
         foreach (var opcao in opcoes)
         {

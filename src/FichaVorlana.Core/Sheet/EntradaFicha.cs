@@ -40,6 +40,17 @@ public sealed class EntradaFicha : Parte
 
     public Acao AoPressionar { get; } = new();
 
+    /// <summary>A press on the mark itself (a spell's prepared mark), apart from the line.</summary>
+    public Acao AoPressionarMarca { get; } = new();
+
+    public void PressionarMarca()
+    {
+        if (Visivel)
+        {
+            AoPressionarMarca.Disparar();
+        }
+    }
+
     public void Pressionar()
     {
         if (Visivel)

@@ -536,6 +536,7 @@ public sealed partial class HeroManager
     private EntradaFicha Ligar(EntradaFicha entrada)
     {
         entrada.AoPressionar.Adicionar(() => EntradaPressionada?.Invoke(entrada));
+        entrada.AoPressionarMarca.Adicionar(() => MarcaPressionada?.Invoke(entrada));
         return entrada;
     }
 

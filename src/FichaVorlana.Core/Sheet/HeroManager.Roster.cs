@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using FichaVorlana.Core.Models;
 using Microsoft.Extensions.Logging;
@@ -45,10 +46,13 @@ public sealed partial class HeroManager
         }
     }
 
+    private CacheRoster? cacheRoster;
+
     /// <summary>
     /// Rebuilds the roster from the index, in index order. A missing file is skipped (its id stays in the index);
-    /// a file that cannot be read is listed as damaged so the player can delete it. The files are read side by
-    /// side and only for what a thumbnail shows; afterwards the last character listed is the selected one.
+    /// a file that cannot be read is listed as damaged so the player can delete it. Only what a thumbnail shows
+    /// is read, from the roster cache when the file did not change, else from the file, several side by side.
+    /// Afterwards the last character listed is the selected one.
     /// </summary>
     public void ListarFichas()
     {
@@ -58,12 +62,48 @@ public sealed partial class HeroManager
         }
         CarregarSave();
         spawnPersonagens.Limpar();
+        cacheRoster ??= new CacheRoster(Pastas.Cache);
+        var cache = cacheRoster;
         var ids = save.idsFichas.ToArray();
         var leituras = new (EstadoLeitura estado, Heroi? heroi, string motivo)[ids.Length];
-        Parallel.For(0, ids.Length, i => leituras[i] = LerResumo(ids[i]));
+        var arquivos = new string[ids.Length];
+        var aLer = new List<int>();
+        for (var i = 0; i < ids.Length; i++)
+        {
+            arquivos[i] = Path.GetFullPath(CaminhoFicha(ids[i]));
+            var info = new FileInfo(CaminhoFicha(ids[i]));
+            if (!info.Exists)
+            {
+                leituras[i] = (EstadoLeitura.Ausente, null, "");
+            }
+            else if (cache.Tentar(arquivos[i], info.Length, info.LastWriteTimeUtc.Ticks, out var e))
+            {
+                leituras[i] = e.danificada ? (EstadoLeitura.Danificada, null, e.motivo) : (EstadoLeitura.Lida, CacheRoster.Heroi(ids[i], e), "");
+            }
+            else
+            {
+                aLer.Add(i);
+            }
+        }
+        var novas = new CacheRoster.Entrada?[ids.Length];
+        Parallel.ForEach(aLer, i =>
+        {
+            var info = new FileInfo(CaminhoFicha(ids[i]));
+            leituras[i] = LerResumo(ids[i]);
+            novas[i] = leituras[i].estado switch
+            {
+                EstadoLeitura.Lida => CacheRoster.De(leituras[i].heroi!, info.Length, info.LastWriteTimeUtc.Ticks),
+                EstadoLeitura.Danificada => new CacheRoster.Entrada { tamanho = info.Length, alterado = info.LastWriteTimeUtc.Ticks, danificada = true, motivo = leituras[i].motivo },
+                _ => null,
+            };
+        });
         var ultimo = -1;
         for (var i = 0; i < ids.Length; i++)
         {
+            if (novas[i] is { } nova)
+            {
+                cache.Guardar(arquivos[i], nova);
+            }
             switch (leituras[i].estado)
             {
                 case EstadoLeitura.Lida:
@@ -75,6 +115,7 @@ public sealed partial class HeroManager
                     break;
             }
         }
+        cache.Gravar(arquivos);
         if (ultimo >= 0)
         {
             GetFicha(ultimo);
@@ -84,20 +125,43 @@ public sealed partial class HeroManager
     private (EstadoLeitura, Heroi?, string) LerResumo(int id)
     {
         var caminho = CaminhoFicha(id);
-        if (!File.Exists(caminho))
-        {
-            return (EstadoLeitura.Ausente, null, "");
-        }
+        byte[]? buffer = null;
         try
         {
-            var heroi = ResumoRoster.Ler(File.ReadAllBytes(caminho));
+            // Large files are read into pooled buffers: a roster of big characters would otherwise fill the
+            // large object heap and stop every reading thread for full collections.
+            using var arquivo = new FileStream(caminho, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            var tamanho = checked((int)arquivo.Length);
+            buffer = ArrayPool<byte>.Shared.Rent(Math.Max(1, tamanho));
+            var lidos = 0;
+            while (lidos < tamanho)
+            {
+                var n = arquivo.Read(buffer, lidos, tamanho - lidos);
+                if (n == 0)
+                {
+                    break;
+                }
+                lidos += n;
+            }
+            var heroi = ResumoRoster.Ler(buffer.AsSpan(0, lidos));
             heroi.id = id;
             return (EstadoLeitura.Lida, heroi, "");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        catch (FileNotFoundException)
+        {
+            return (EstadoLeitura.Ausente, null, "");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or OverflowException)
         {
             Registro.Log.LogError("Could not read character file {Path}: {Reason}", caminho, e.Message);
             return (EstadoLeitura.Danificada, null, "O arquivo da ficha está danificado e não pôde ser lido.");
+        }
+        finally
+        {
+            if (buffer is not null)
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+            }
         }
     }
 

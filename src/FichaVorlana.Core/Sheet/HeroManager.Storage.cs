@@ -84,7 +84,7 @@ public sealed partial class HeroManager
         var anterior = heroi.id;
         heroi.id = save.AdicionarNovaFicha();
         // The character goes first: an index entry must never point at a file that failed to appear.
-        if (!Gravar(CaminhoFicha(heroi.id), JsonCodec.SerializarUtf8(heroi), "a ficha") || !GravarSave())
+        if (!Gravar(CaminhoFicha(heroi.id), heroi, "a ficha") || !GravarSave())
         {
             save.idsFichas.Remove(heroi.id);
             save.proximoID--;
@@ -99,7 +99,7 @@ public sealed partial class HeroManager
         {
             return false;
         }
-        return Gravar(CaminhoFicha(heroiSelecionado.id), JsonCodec.SerializarUtf8(heroiSelecionado), "a ficha");
+        return Gravar(CaminhoFicha(heroiSelecionado.id), heroiSelecionado, "a ficha");
     }
 
     /// <summary>Reads a character, makes it the selected one, records it in the index and opens the sheet.</summary>
@@ -137,7 +137,7 @@ public sealed partial class HeroManager
         }
         try
         {
-            var heroi = JsonCodec.Desserializar<Heroi>(File.ReadAllBytes(caminho));
+            var heroi = JsonCodec.LerArquivo<Heroi>(caminho);
             if (heroi is null)
             {
                 throw new JsonException("The file holds null.");
@@ -237,11 +237,17 @@ public sealed partial class HeroManager
         GravarSave();
     }
 
-    private bool Gravar(string caminho, byte[] conteudo, string oQue)
+    private bool Gravar(string caminho, byte[] conteudo, string oQue) => Gravar(caminho, fs => fs.Write(conteudo), oQue);
+
+    // A character is over a megabyte of text: it is encoded straight into the file rather than into memory first.
+    private bool Gravar<T>(string caminho, T registro, string oQue) where T : class
+        => Gravar(caminho, fs => JsonCodec.SerializarPara(registro, fs), oQue);
+
+    private bool Gravar(string caminho, Action<Stream> escrever, string oQue)
     {
         try
         {
-            EscritaAtomica.Escrever(caminho, conteudo);
+            EscritaAtomica.Escrever(caminho, escrever);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -14,5 +14,6 @@ public sealed partial class HeroManager
         Mensagem = new Message(Relogio);
         paginaConfirmarExclusao = new ConfirmarExclusao(this, paginaPersonagens);
         IniciarPaginas();
+        LigarBotoes();
     }
 }

@@ -1,4 +1,6 @@
+using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Storage;
 using FichaVorlana.Core.Widgets;
 using Microsoft.Extensions.Logging;
 
@@ -35,6 +37,9 @@ public sealed class Loading
         ArgumentNullException.ThrowIfNull(decodificador);
         ArgumentNullException.ThrowIfNull(abrirPrincipal);
         loading = this;
+        // The first character read of a run builds the JSON reader's tables for every record type; building
+        // them while the loading screen waits keeps that cost off the first listing and the first opening.
+        ThreadPool.QueueUserWorkItem(_ => JsonCodec.Clonar(new Heroi()));
         relogio.Esperar(Espera, () =>
         {
             var armazenamento = new HeroManager(pastas);

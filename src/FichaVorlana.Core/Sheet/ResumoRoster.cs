@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using FichaVorlana.Core.Models;
 
@@ -12,6 +13,8 @@ namespace FichaVorlana.Core.Sheet;
 /// </summary>
 public static class ResumoRoster
 {
+    // Optimised at once: the first roster of a run is listed before tiered compilation would get to it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Heroi Ler(ReadOnlySpan<byte> bytes)
     {
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF)

@@ -35,27 +35,26 @@ internal static class CodecRapido
     [ThreadStatic]
     private static ArrayBufferWriter<byte>? bufferReutilizado;
 
-    [ThreadStatic]
-    private static bool omitirPadroes;
-
     /// <summary>
     /// The shipped catalogue's form: one field per line and fields at their defaults left out, so a change of
     /// content changes a few lines of the file and not one line of megabytes. It reads back to the same records.
     /// </summary>
     public static byte[] SerializarLegivel(object valor)
     {
+        // Only this form is indented, so the writer's own indentation flag says that defaults are left out.
         var buffer = new ArrayBufferWriter<byte>(1024 * 1024);
-        omitirPadroes = true;
-        try
+        using (var w = new Utf8JsonWriter(buffer, OpcoesEscrita with { Indented = true, IndentSize = 1 }))
         {
-            using var w = new Utf8JsonWriter(buffer, OpcoesEscrita with { Indented = true, IndentSize = 1 });
             Para(valor.GetType()).EscreverObjeto(w, valor);
         }
-        finally
-        {
-            omitirPadroes = false;
-        }
         return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>Writes straight into a stream, so saving a large character needs no megabyte-sized array.</summary>
+    public static void Serializar(object valor, Stream destino)
+    {
+        using var w = new Utf8JsonWriter(destino, OpcoesEscrita);
+        Para(valor.GetType()).EscreverObjeto(w, valor);
     }
 
     public static byte[] Serializar(object valor)
@@ -294,7 +293,7 @@ internal static class CodecRapido
         public int Indice { get; set; }
         public byte[] NomeUtf8 { get; set; } = [];
         public JsonEncodedText Nome { get; set; }
-        public abstract void Escrever(Utf8JsonWriter w, TObj obj);
+        public abstract void Escrever(Utf8JsonWriter w, TObj obj, bool omitirPadroes);
         public abstract void Ler(ref Utf8JsonReader r, TObj obj);
         public abstract void CompletarNulo(TObj obj);
         public abstract void GuardarPadrao(TObj padrao);
@@ -330,7 +329,7 @@ internal static class CodecRapido
             return (typeof(TValor).IsValueType || typeof(TValor) == typeof(string)) && EqualityComparer<TValor>.Default.Equals(v, padrao);
         }
 
-        public override void Escrever(Utf8JsonWriter w, TObj obj)
+        public override void Escrever(Utf8JsonWriter w, TObj obj, bool omitirPadroes)
         {
             var v = get(obj);
             if (omitirPadroes && EPadrao(v))
@@ -422,11 +421,17 @@ internal static class CodecRapido
         public override void Escrever(Utf8JsonWriter w, T valor)
         {
             w.WriteStartObject();
+            var omitir = w.Options.Indented;
             foreach (var c in campos)
             {
-                c.Escrever(w, valor);
+                c.Escrever(w, valor, omitir);
             }
             w.WriteEndObject();
+            // A writer over a stream keeps everything pending until flushed: hand it on in small pieces.
+            if (w.BytesPending > 32 * 1024)
+            {
+                w.Flush();
+            }
         }
 
         public override T Ler(ref Utf8JsonReader r)

@@ -11,14 +11,22 @@ public static partial class EscritaAtomica
 {
     public static void Escrever(string caminho, ReadOnlySpan<byte> conteudo)
     {
+        var copia = conteudo.ToArray();
+        Escrever(caminho, fs => fs.Write(copia));
+    }
+
+    /// <summary>Same guarantee, with the content written by the caller straight into the temporary file.</summary>
+    public static void Escrever(string caminho, Action<Stream> escrever)
+    {
+        ArgumentNullException.ThrowIfNull(escrever);
         var pasta = Path.GetDirectoryName(Path.GetFullPath(caminho))!;
         Directory.CreateDirectory(pasta);
         var temporario = Path.Combine(pasta, "." + Path.GetFileName(caminho) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
         try
         {
-            using (var fs = new FileStream(temporario, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            using (var fs = new FileStream(temporario, FileMode.CreateNew, FileAccess.Write, FileShare.None, 64 * 1024, FileOptions.None))
             {
-                fs.Write(conteudo);
+                escrever(fs);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(temporario, caminho, overwrite: true);

@@ -47,6 +47,42 @@ public static class JsonCodec
 
     public static byte[] SerializarUtf8<T>(T valor) => CodecRapido.Serializar(valor ?? throw new ArgumentNullException(nameof(valor)));
 
+    /// <summary>Encodes straight into a stream.</summary>
+    public static void SerializarPara<T>(T valor, Stream destino) => CodecRapido.Serializar(valor ?? throw new ArgumentNullException(nameof(valor)), destino);
+
+    /// <summary>Writes a record as a whole file, atomically, without building the text in memory first.</summary>
+    public static void GravarArquivo<T>(string caminho, T valor)
+    {
+        ArgumentNullException.ThrowIfNull(valor);
+        EscritaAtomica.Escrever(caminho, fs => CodecRapido.Serializar(valor, fs));
+    }
+
+    /// <summary>Reads a whole file into a pooled buffer and decodes it, with or without a byte-order mark.</summary>
+    public static T? LerArquivo<T>(string caminho)
+    {
+        using var fs = new FileStream(caminho, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        var tamanho = checked((int)fs.Length);
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(Math.Max(tamanho, 1));
+        try
+        {
+            var lidos = 0;
+            while (lidos < tamanho)
+            {
+                var n = fs.Read(buffer, lidos, tamanho - lidos);
+                if (n == 0)
+                {
+                    break;
+                }
+                lidos += n;
+            }
+            return Desserializar<T>(buffer.AsSpan(0, lidos));
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
     /// <summary>Indented, with fields at their defaults left out: the form of the shipped catalogue.</summary>
     public static byte[] SerializarLegivel<T>(T valor) => CodecRapido.SerializarLegivel(valor ?? throw new ArgumentNullException(nameof(valor)));
 

@@ -23,6 +23,27 @@ internal static partial class Escala
         return 1f;
     }
 
+    /// <summary>The smallest window the fixed-width pages fit in.</summary>
+    public static void TamanhoMinimo(IntPtr janela, int largura, int altura)
+    {
+        try
+        {
+            if (janela != IntPtr.Zero)
+            {
+                SDL_SetWindowMinimumSize(janela, largura, altura);
+            }
+        }
+        catch (DllNotFoundException)
+        {
+        }
+        catch (EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [LibraryImport("SDL2")]
+    private static partial void SDL_SetWindowMinimumSize(IntPtr window, int minW, int minH);
+
     [LibraryImport("SDL2")]
     private static partial int SDL_GetDisplayDPI(int displayIndex, out float ddpi, out float hdpi, out float vdpi);
 }

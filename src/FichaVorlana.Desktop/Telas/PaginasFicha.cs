@@ -43,7 +43,7 @@ internal sealed partial class TelaPrincipal
 
     private Widget Contador(string titulo, Rotulo texto, Figura barra, Action<int> modificar, string sigla)
     {
-        var cartao = Tema.Cartao(new VerticalStackPanel { Spacing = 8, Width = 440 }, 14);
+        var cartao = Tema.Cartao(new VerticalStackPanel { Spacing = 8, Width = 420 }, 14);
         cartao.Widgets.Add(tema.Rotulo(titulo, 16, Tema.TextoSuave));
         cartao.Widgets.Add(vinculos.Texto(tema.Rotulo("", 24, negrito: true), texto));
         var b = new BarraWidget(barra, 18);
@@ -54,7 +54,7 @@ internal sealed partial class TelaPrincipal
         {
             var rotulo = (v > 0 ? "+" : "\u2212") + Math.Abs(v).ToString(System.Globalization.CultureInfo.InvariantCulture);
             var botao = tema.Botao(rotulo, () => modificar(v), 16);
-            botao.Width = 58;
+            botao.Width = 56;
             botao.Id = sigla + (v > 0 ? "+" : "-") + Math.Abs(v).ToString(System.Globalization.CultureInfo.InvariantCulture);
             botoes.Widgets.Add(botao);
         }
@@ -138,8 +138,8 @@ internal sealed partial class TelaPrincipal
             var valor = vinculos.Texto(tema.Rotulo("", 18, Tema.Destaque, negrito: true), rotulo);
             Grid.SetColumn(valor, 1);
             linha.Widgets.Add(valor);
-            Grid.SetColumn(linha, j % 4);
-            Grid.SetRow(linha, j / 4);
+            Grid.SetColumn(linha, j % 3);
+            Grid.SetRow(linha, j / 3);
             resist.Widgets.Add(linha);
             j++;
         }
@@ -169,7 +169,9 @@ internal sealed partial class TelaPrincipal
     {
         var (rolagem, corpo) = tema.Pagina("Galeria de dados");
         corpo.Widgets.Add(tema.Rotulo("A galeria de aparências dos dados chega junto com a bandeja de dados.", 18, quebra: true));
-        corpo.Widgets.Add(tema.Botao("Voltar aos dados", () => Hm.AlternarPaginas(0), 16));
+        var voltar = tema.Botao("Voltar aos dados", () => Hm.AlternarPaginas(0), 16);
+        voltar.Id = "voltarDados";
+        corpo.Widgets.Add(voltar);
         return rolagem;
     }
 
@@ -187,7 +189,7 @@ internal sealed partial class TelaPrincipal
         var bolsa = Tema.Cartao(new Grid { ColumnSpacing = 16, RowSpacing = 6 }, 14);
         for (var c = 0; c < 4; c++)
         {
-            bolsa.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, 200));
+            bolsa.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, 160));
         }
         var moedas = new (string nome, CampoTexto campo, Func<bool> alterar)[]
         {
@@ -217,16 +219,14 @@ internal sealed partial class TelaPrincipal
                 alterar();
                 esta.Text = campo.Texto;
             }
-            caixa.KeyDown += (_, a) =>
-            {
-                if (a.Data == Keys.Enter)
-                {
-                    Confirmar();
-                }
-            };
+            caixa.Tag = (Action)Confirmar;
             caixa.KeyboardFocusChanged += (_, _) =>
             {
-                if (!esta.IsKeyboardFocused)
+                if (esta.IsKeyboardFocused)
+                {
+                    esta.SelectAll();
+                }
+                else
                 {
                     Confirmar();
                 }
@@ -250,12 +250,25 @@ internal sealed partial class TelaPrincipal
         return rolagem;
     }
 
-    /// <summary>Confirms a coin field as if Enter was pressed (keyboard and tests).</summary>
+    /// <summary>Types a whole text into a coin field and confirms it as Enter does.</summary>
     public void ConfirmarMoeda(int indice, string texto)
     {
         var caixa = camposMoeda[indice];
         caixa.Text = texto;
-        caixa.OnKeyDown(Keys.Enter);
+        ((Action)caixa.Tag!)();
+    }
+
+    /// <summary>Enter in a coin field confirms what was typed. False when no coin field has the focus.</summary>
+    public bool ConfirmarCampoFocado()
+    {
+        var caixa = camposMoeda.Find(c => c.IsKeyboardFocused);
+        if (caixa is null)
+        {
+            return false;
+        }
+        ((Action)caixa.Tag!)();
+        caixa.SelectAll();
+        return true;
     }
 
     /// <summary>Tab moves between the coin fields.</summary>
@@ -274,7 +287,7 @@ internal sealed partial class TelaPrincipal
 
     private Widget Slot(string titulo, EntradaFicha modelo)
     {
-        var grade = new Grid { ColumnSpacing = 10, Width = 360 };
+        var grade = new Grid { ColumnSpacing = 10, Width = 330 };
         grade.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
         grade.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         var nomes = new VerticalStackPanel { Spacing = 2 };
@@ -292,6 +305,7 @@ internal sealed partial class TelaPrincipal
             Background = new Myra.Graphics2D.Brushes.SolidBrush(Tema.Painel),
             OverBackground = new Myra.Graphics2D.Brushes.SolidBrush(Tema.PainelClaro),
             Border = new Myra.Graphics2D.Brushes.SolidBrush(Tema.Borda), BorderThickness = new Thickness(1),
+            Id = "slot:" + titulo,
         };
         b.Click += (_, _) => modelo.Pressionar();
         return b;

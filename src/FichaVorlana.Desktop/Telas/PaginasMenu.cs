@@ -9,7 +9,7 @@ namespace FichaVorlana.Desktop.Telas;
 
 internal sealed partial class TelaPrincipal
 {
-    public const int LarguraMiniatura = 230;
+    public const int LarguraMiniatura = 200;
 
     private Widget CriarNovidades()
     {
@@ -42,52 +42,75 @@ internal sealed partial class TelaPrincipal
         return rolagem;
     }
 
-    private Widget CriarNovoPersonagem()
-    {
-        var (rolagem, corpo) = tema.Pagina("Novo personagem");
-        corpo.Widgets.Add(tema.Rotulo("A criação de personagens passo a passo está chegando nesta versão da ficha. "
-            + "Por enquanto, os personagens guardados na pasta de dados aparecem em \"Personagens\".", 18, quebra: true));
-        corpo.Widgets.Add(tema.Botao("Ver os personagens", () => Hm.AlternarPaginas(7), 16));
-        return rolagem;
-    }
+    public const int AlturaMiniatura = 330;
 
     private Widget CriarPersonagens()
     {
         var (rolagem, corpo) = tema.Pagina("Personagens");
         var vazio = tema.Rotulo("Nenhum personagem guardado ainda. Crie o primeiro em \"Novo personagem\".", 18, Tema.TextoSuave, quebra: true);
-        var grade = new Grid { ColumnSpacing = 16, RowSpacing = 16, Id = "spawnPersonagens", DefaultColumnProportion = Proportion.Auto, DefaultRowProportion = Proportion.Auto };
+        var grade = new VerticalStackPanel { Spacing = 16, Id = "spawnPersonagens" };
         corpo.Widgets.Add(vazio);
         corpo.Widgets.Add(grade);
+        var linhas = new List<(Panel linha, Widget conteudo)>();
         var versao = -1;
         var colunas = 0;
         vinculos.Adicionar(() =>
         {
-            var largura = Math.Max(LarguraMiniatura, rolagem.Bounds.Width - 48);
-            var n = Math.Max(1, (largura + 16) / (LarguraMiniatura + 16));
+            // A card is the thumbnail's width plus its padding and border; the page keeps its margins and scroll bar.
+            var largura = rolagem.Bounds.Width - 48 - 20;
+            var n = Math.Max(1, (largura + 16) / (LarguraMiniatura + 26 + 16));
             if (versao == Hm.spawnPersonagens.Versao && colunas == n)
             {
-                return false;
+                return MostrarLinhasVisiveis(rolagem, grade, linhas);
             }
             (versao, colunas) = (Hm.spawnPersonagens.Versao, n);
             grade.Widgets.Clear();
+            linhas.Clear();
+            HorizontalStackPanel? atual = null;
             var i = 0;
             foreach (var m in Hm.spawnPersonagens.Itens)
             {
-                var cartao = CriarMiniatura(m);
-                Grid.SetColumn(cartao, i % n);
-                Grid.SetRow(cartao, i / n);
-                grade.Widgets.Add(cartao);
+                if (i % n == 0)
+                {
+                    atual = new HorizontalStackPanel { Spacing = 16 };
+                    var linha = new Panel { Height = AlturaMiniatura };
+                    linha.Widgets.Add(atual);
+                    grade.Widgets.Add(linha);
+                    linhas.Add((linha, atual));
+                }
+                atual!.Widgets.Add(CriarMiniatura(m));
                 i++;
             }
             vazio.Visible = i == 0;
+            MostrarLinhasVisiveis(rolagem, grade, linhas);
             return true;
         });
         return rolagem;
     }
 
+    // Rows of thumbnails keep their height but draw their cards only near the visible part of the page,
+    // so a roster of hundreds scrolls as smoothly as a short one.
+    private static bool MostrarLinhasVisiveis(ScrollViewer rolagem, Widget grade, List<(Panel linha, Widget conteudo)> linhas)
+    {
+        var topo = rolagem.ScrollPosition.Y - AlturaMiniatura;
+        var fundo = rolagem.ScrollPosition.Y + Math.Max(rolagem.Bounds.Height, 800) + AlturaMiniatura;
+        var mudou = false;
+        for (var i = 0; i < linhas.Count; i++)
+        {
+            var y = grade.Bounds.Y + i * (AlturaMiniatura + 16);
+            var ver = y + AlturaMiniatura >= topo && y <= fundo;
+            if (linhas[i].conteudo.Visible != ver)
+            {
+                linhas[i].conteudo.Visible = ver;
+                mudou = true;
+            }
+        }
+        return mudou;
+    }
+
     private Widget CriarMiniatura(MiniaturaPersonagem m)
     {
-        var corpo = new VerticalStackPanel { Spacing = 6, Width = LarguraMiniatura };
+        var corpo = new VerticalStackPanel { Spacing = 6, Width = LarguraMiniatura, Height = AlturaMiniatura - 24 };
         var retrato = new RetratoWidget(m.imgArte, retratoPadrao, LarguraMiniatura - 24) { HorizontalAlignment = HorizontalAlignment.Center };
         corpo.Widgets.Add(retrato);
         corpo.Widgets.Add(tema.Rotulo(m.txtNome.Texto, 19, m.Danificada ? Tema.Perigo : Tema.Texto, negrito: true, quebra: true));
@@ -129,35 +152,73 @@ internal sealed partial class TelaPrincipal
     }
 }
 
-/// <summary>The dice page. The dice roller hosts its tray view here; until then it explains what comes.</summary>
-internal sealed class PaginaDados : Panel
+/// <summary>
+/// A page whose real content arrives from another part of the window (the dice tray, the creation wizard):
+/// until something is hosted it shows a notice of what comes.
+/// </summary>
+internal class PaginaHospedeira : Panel
 {
     private readonly Widget aviso;
 
-    public PaginaDados(Tema tema)
+    protected PaginaHospedeira(Tema tema, string id, string titulo, string texto, Button? acao = null)
     {
-        Id = "paginaDados";
-        var (rolagem, corpo) = tema.Pagina("Dados");
-        corpo.Widgets.Add(tema.Rotulo("A bandeja de dados em 3D chega em breve: os testes de perícia, atributo e ataque serão rolados aqui.", 18, quebra: true));
+        Id = id;
+        var (rolagem, corpo) = tema.Pagina(titulo);
+        var rotulo = tema.Rotulo(texto, 18, quebra: true);
+        rotulo.MaxWidth = 900;
+        rotulo.HorizontalAlignment = HorizontalAlignment.Left;
+        corpo.Widgets.Add(rotulo);
+        if (acao is not null)
+        {
+            acao.Id = id + ":acao";
+            acao.HorizontalAlignment = HorizontalAlignment.Left;
+            corpo.Widgets.Add(acao);
+        }
         aviso = rolagem;
         Widgets.Add(aviso);
     }
 
-    /// <summary>The hosted dice view, if any.</summary>
-    public Widget? VisaoDados { get; private set; }
+    /// <summary>The hosted view, if any.</summary>
+    public Widget? Visao { get; private set; }
 
-    /// <summary>Puts the dice roller's view on this page, filling it, in place of the notice.</summary>
-    public void HospedarVisaoDados(Widget visao)
+    /// <summary>Puts a view on this page, filling it, in place of the notice.</summary>
+    public void Hospedar(Widget visao)
     {
         ArgumentNullException.ThrowIfNull(visao);
-        if (VisaoDados is not null)
+        if (Visao is not null)
         {
-            Widgets.Remove(VisaoDados);
+            Widgets.Remove(Visao);
         }
         aviso.Visible = false;
         visao.HorizontalAlignment = HorizontalAlignment.Stretch;
         visao.VerticalAlignment = VerticalAlignment.Stretch;
-        VisaoDados = visao;
+        Visao = visao;
         Widgets.Add(visao);
+    }
+}
+
+/// <summary>The dice page (code 0). The dice roller hosts its tray view here with <see cref="PaginaHospedeira.Hospedar"/>.</summary>
+internal sealed class PaginaDados : PaginaHospedeira
+{
+    public PaginaDados(Tema tema, Action abrirGaleria)
+        : base(tema, "paginaDados", "Dados",
+            "A bandeja de dados em 3D chega em breve: os testes de perícia, atributo e ataque serão rolados aqui.",
+            tema.Botao("Galeria de dados", abrirGaleria, 16))
+    {
+    }
+
+    /// <summary>Puts the dice roller's view on this page.</summary>
+    public void HospedarVisaoDados(Widget visao) => Hospedar(visao);
+}
+
+/// <summary>The new-character page (code 8). The creation wizard hosts its screen here.</summary>
+internal sealed class PaginaNovoPersonagem : PaginaHospedeira
+{
+    public PaginaNovoPersonagem(Tema tema, Action verPersonagens)
+        : base(tema, "paginaNovoPersonagem", "Novo personagem",
+            "A criação de personagens passo a passo está chegando nesta versão da ficha: atributos, raça, classe, origem, "
+            + "divindade e todas as escolhas que elas trazem. Por enquanto, os personagens guardados na pasta de dados aparecem em \"Personagens\".",
+            tema.Botao("Ver os personagens", verPersonagens, 16))
+    {
     }
 }

@@ -24,13 +24,15 @@ internal sealed partial class TelaPrincipal
     private readonly Vinculos vinculos = new();
     private readonly ResizeToSafeArea ajuste;
     private readonly AreaSeguraParte areaSegura = new();
-    private Window? janelaDetalhe;
 
     public HeroManager Hm { get; }
     public Panel Raiz { get; }
 
     /// <summary>The dice page: the dice roller puts its tray here.</summary>
     public PaginaDados PaginaDados { get; }
+
+    /// <summary>The new-character page: the creation wizard puts its screen here.</summary>
+    public PaginaNovoPersonagem PaginaNovoPersonagem { get; }
 
     /// <summary>The dice roller of this screen; every roll of the sheet goes through it.</summary>
     public DiceManager Dados { get; }
@@ -66,15 +68,16 @@ internal sealed partial class TelaPrincipal
         corpo.Widgets.Add(paginas);
         grade.Widgets.Add(corpo);
 
-        PaginaDados = new PaginaDados(tema);
+        PaginaDados = new PaginaDados(tema, () => hm.AlternarPaginas(5));
+        PaginaNovoPersonagem = new PaginaNovoPersonagem(tema, () => hm.AlternarPaginas(7));
         // Seeded from the clock here, in the window: Core itself never makes an unseeded generator.
         Dados = new DiceManager(new AleatorioSemeado(Environment.TickCount), hm.Preferencias, () => hm.heroiSelecionado);
-        hm.diceManager = Dados;
+        hm.Dados = Dados;
         BandejaDados = new VisaoDados(Dados, hm, tema);
         PaginaDados.HospedarVisaoDados(BandejaDados.Raiz);
         paginas.Widgets.Add(vinculos.Visivel(CriarNovidades(), hm.paginaNovidades));
         paginas.Widgets.Add(vinculos.Visivel(CriarPersonagens(), hm.paginaPersonagens));
-        paginas.Widgets.Add(vinculos.Visivel(CriarNovoPersonagem(), hm.paginaNovoPersonagem));
+        paginas.Widgets.Add(vinculos.Visivel(PaginaNovoPersonagem, hm.paginaNovoPersonagem));
         paginas.Widgets.Add(vinculos.Visivel(PaginaDados, hm.paginaDados));
         paginas.Widgets.Add(vinculos.Visivel(CriarCombate(), hm.paginaCombate));
         paginas.Widgets.Add(vinculos.Visivel(CriarPericias(), hm.paginaPericias));
@@ -87,7 +90,6 @@ internal sealed partial class TelaPrincipal
         Raiz.Widgets.Add(CriarConfirmacao());
         Raiz.Widgets.Add(CriarToast());
 
-        hm.EntradaPressionada += AbrirEntrada;
         ajuste.Iniciar();
         AplicarAreaSegura(grade);
         ResizeToSafeArea.OnResolutionOrOrientationChanged += AoMudarTela;
@@ -102,12 +104,13 @@ internal sealed partial class TelaPrincipal
     {
         ajuste.Quadro();
         Hm.paginaConfirmarExclusao.Quadro();
+        var botoes = QuadroBotoes();
         if (Hm.paginaMochila.Visivel && Hm.heroiSelecionado is not null)
         {
             Hm.AtualizarEquipamentos();
         }
         var dados = BandejaDados.Quadro();
-        return vinculos.Sincronizar() | dados;
+        return vinculos.Sincronizar() | dados | botoes;
     }
 
     /// <summary>Leaves the screen: the fitter stops watching, the dice leave the table.</summary>
@@ -121,10 +124,8 @@ internal sealed partial class TelaPrincipal
     /// <summary>Esc closes the open panel: the entry's detail window first, then the delete confirmation.</summary>
     public bool TeclaEsc()
     {
-        if (janelaDetalhe is not null)
+        if (Escolha.TeclaEsc())
         {
-            janelaDetalhe.Close();
-            janelaDetalhe = null;
             return true;
         }
         if (Hm.paginaConfirmarExclusao.Visivel)
@@ -138,9 +139,9 @@ internal sealed partial class TelaPrincipal
     /// <summary>Enter confirms the open panel.</summary>
     public bool TeclaEnter()
     {
-        if (janelaDetalhe is not null)
+        if (Escolha.TeclaEnter())
         {
-            return TeclaEsc();
+            return true;
         }
         if (Hm.paginaConfirmarExclusao.Visivel)
         {
@@ -244,6 +245,12 @@ internal sealed partial class TelaPrincipal
         };
         som.Click += (_, _) => Hm.AlternarSom();
         acoes.Widgets.Add(som);
+        var pdf = tema.Botao("PDF", Hm.ExportarPdf, 16);
+        pdf.Id = "botaoPdf";
+        acoes.Widgets.Add(pdf);
+        var pdfTexto = tema.Botao("PDF em texto", Hm.ExportarPdfTexto, 16);
+        pdfTexto.Id = "botaoPdfTexto";
+        acoes.Widgets.Add(pdfTexto);
         var menu = tema.Botao("Menu", () => Hm.AlternarPaginas(10), 16);
         menu.Id = "botaoMenu";
         acoes.Widgets.Add(menu);
@@ -309,36 +316,4 @@ internal sealed partial class TelaPrincipal
         fundo.Widgets.Add(cartao);
         return vinculos.Visivel(fundo, Hm.paginaConfirmarExclusao);
     }
-
-    private void AbrirEntrada(EntradaFicha e)
-    {
-        if (e.Tipo == TipoEntrada.Atributo)
-        {
-            // Attribute tests are rolled on the dice page.
-            Hm.AlternarPaginas(0);
-            return;
-        }
-        janelaDetalhe?.Close();
-        var corpo = new VerticalStackPanel { Spacing = 16, Width = 560 };
-        var texto = e.Detalhe.Length > 0 ? e.Detalhe : e.Resumo;
-        if (e.Tipo is TipoEntrada.Armadura or TipoEntrada.Escudo)
-        {
-            texto = e.Nome == "Sem armadura" || e.Nome == "Sem escudo" ? e.Nome : "<b>Bônus da Defesa:</b> " + e.Valor + "\n<b>Penalidade de Armadura:</b> " + e.Resumo;
-        }
-        var rotulo = tema.Rotulo(Markup.ParaMyra(texto.Length > 0 ? texto : "Sem descrição."), 18, quebra: true);
-        corpo.Widgets.Add(new ScrollViewer { Content = rotulo, MaxHeight = 480, ShowHorizontalScrollBar = false });
-        var fechar = tema.Botao("Fechar", () => { janelaDetalhe?.Close(); janelaDetalhe = null; });
-        fechar.HorizontalAlignment = HorizontalAlignment.Right;
-        corpo.Widgets.Add(fechar);
-        janelaDetalhe = new Window { Title = e.Nome, Content = corpo, Padding = new Thickness(20), Id = "janelaDetalhe" };
-        janelaDetalhe.CloseKey = Keys.None;
-        janelaDetalhe.Closed += (_, _) => janelaDetalhe = null;
-        if (Raiz.Desktop is { } d)
-        {
-            janelaDetalhe.ShowModal(d);
-        }
-    }
-
-    /// <summary>The detail window on show, if any (tests read it).</summary>
-    public Window? JanelaDetalhe => janelaDetalhe;
 }

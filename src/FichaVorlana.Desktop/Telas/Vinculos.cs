@@ -199,7 +199,16 @@ internal static class LinhaEntrada
         grade.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         var marca = tema.Rotulo(Glifo(e.Marca), 18, Tema.Destaque);
         marca.VerticalAlignment = VerticalAlignment.Center;
-        grade.Widgets.Add(marca);
+        // A spell's prepared mark is a control of its own: pressing it prepares or unprepares the spell.
+        var marcaPressionavel = e.Tipo == TipoEntrada.Magia && e.Marca.Length > 0;
+        Widget celulaMarca = marca;
+        if (marcaPressionavel)
+        {
+            var bm = new Button { Content = marca, Padding = new Thickness(2), Background = new SolidBrush(Color.Transparent), OverBackground = new SolidBrush(Tema.PainelRealce), Id = "marca:" + e.Nome };
+            bm.Click += (_, _) => e.PressionarMarca();
+            celulaMarca = bm;
+        }
+        grade.Widgets.Add(celulaMarca);
         var nomes = new VerticalStackPanel { Spacing = 2, VerticalAlignment = VerticalAlignment.Center }.Em(1, 0);
         nomes.Widgets.Add(tema.Rotulo(e.Nome, 19));
         if (e.Resumo.Length > 0)
@@ -224,7 +233,13 @@ internal static class LinhaEntrada
             Visible = e.Visivel,
             Tag = e,
         };
-        b.Click += (_, _) => e.Pressionar();
+        b.Click += (_, _) =>
+        {
+            if (!(marcaPressionavel && celulaMarca.IsMouseInside))
+            {
+                e.Pressionar();
+            }
+        };
         return b;
     }
 }

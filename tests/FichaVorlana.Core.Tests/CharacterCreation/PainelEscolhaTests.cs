@@ -139,4 +139,23 @@ public class PainelEscolhaTests
         Assert.True(secao.GetBotoes().All(b => b.Visivel));
         Assert.Equal("\uEA41", secao.txtEsconder.Texto);
     }
+
+    [Fact]
+    public void Closing_hides_the_details_too_and_a_new_list_rebuilds_the_lines_without_the_old_handlers()
+    {
+        var (painel, escolhidos) = Painel(new Opcao("A", "a", 0, true, false, false));
+        painel.Visivel = true;
+        var antiga = painel.Linhas.Single();
+        var versao = painel.Versao;
+        antiga.helpButton.Pressionar();
+        painel.Fechar();
+        Assert.False(painel.Visivel || painel.painelConfirmacao.Visivel);
+
+        painel.SetOpcoes([new Opcao("B", "", 0, false, false, false)]);
+        Assert.True(painel.Versao > versao);
+        Assert.DoesNotContain(antiga, painel.Linhas);
+        Assert.Equal("", painel.Filtro);
+        painel.Linhas.Single().button.Pressionar();
+        Assert.Equal(["B"], escolhidos);
+    }
 }

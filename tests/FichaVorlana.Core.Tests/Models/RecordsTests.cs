@@ -73,7 +73,7 @@ public class ExtensionsTests
     [Fact]
     public void AddClone_appends_a_copy_that_shares_nothing_with_the_source()
     {
-        var fonte = new Poder { nome = "Ataque Poderoso", habilidades = [new Habilidade { efeitos = [new Efeito { modificadorDano = 2 }] }] };
+        var fonte = new Poder { nome = "Braço Pesado", habilidades = [new Habilidade { efeitos = [new Efeito { modificadorDano = 2 }] }] };
         var lista = new List<Poder>();
         var copia = lista.AddClone(fonte)!;
         copia.esconder = true;

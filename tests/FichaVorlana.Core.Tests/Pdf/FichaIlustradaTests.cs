@@ -111,8 +111,8 @@ public sealed class FichaIlustradaTests : IDisposable
         // Abilities: race, each class up to its own level, origin, shown powers, deity, own, then spells in italics.
         string[] habilidades =
         [
-            "Visão na Penumbra", "Graça Élfica", "Ataque Especial", "Golpe Duplo", "Durão", "Caminho do Arcanista",
-            "Uma habilidade de nome muito c.", "Forja Rápida", "Ataque Poderoso", "Foco em Arma", "Bênção da Colheita",
+            "Olhos de Coruja", "Passo de Pluma", "Golpe Medido", "Golpe Duplo", "Couro Grosso", "Tradição Arcana",
+            "Uma habilidade de nome muito c.", "Forja Rápida", "Braço Pesado", "Foco em Arma", "Bênção da Colheita",
             "Amiga dos Corvos",
         ];
         string[] magias = ["Seta Ígnea", "Escudo Místico", "Luz", "Vento Cortante", "Sono"];

@@ -65,7 +65,7 @@ public sealed class FichaTextoTests : IDisposable
         };
         Assert.All(esperados, e => Assert.Contains(e, t, StringComparison.Ordinal));
         Assert.EndsWith("T$ 345", t, StringComparison.Ordinal);
-        string[] ausentes = ["Oculta da raça", "Canção das Folhas", "Dom Recusado", "Ataque Poderoso"];
+        string[] ausentes = ["Oculta da raça", "Canção das Folhas", "Dom Recusado", "Braço Pesado"];
         Assert.All(ausentes, a => Assert.DoesNotContain(a, t, StringComparison.Ordinal));
         Assert.Contains("Iniciativa " + N(h.CalcularBonusPericia(h.pericias[12])) + ", Percepção ", t, StringComparison.Ordinal);
         // The skill line leaves out the five set aside, the untrained trained-only skill and crafts not trained.

@@ -58,7 +58,7 @@ internal static class PersonagemRico
         h.raca = new Raca
         {
             nome = "Sílvide",
-            habilidades = [Hab("Visão na Penumbra"), Hab("Oculta da raça", exibir: false), Hab("Canção das Folhas", nivel: 12), Hab("Graça Élfica", auto: false, escolhida: true), Hab("Não escolhida", auto: false)],
+            habilidades = [Hab("Olhos de Coruja"), Hab("Oculta da raça", exibir: false), Hab("Canção das Folhas", nivel: 12), Hab("Passo de Pluma", auto: false, escolhida: true), Hab("Não escolhida", auto: false)],
         };
         h.classes =
         [
@@ -66,19 +66,19 @@ internal static class PersonagemRico
             {
                 nome = "Guerreiro", nivel = 6, pontosDeVidaBase = 20, pontosDeVidaPorNivel = 5, pontosDeManaPorNivel = 3,
                 proficiencias = "Armas marciais, armaduras pesadas, escudos e armas de fogo da fronteira",
-                habilidades = [Hab("Ataque Especial"), Hab("Golpe Duplo", 3), Hab("Durão", 6), Hab("Mestre de Armas", 7)],
+                habilidades = [Hab("Golpe Medido"), Hab("Golpe Duplo", 3), Hab("Couro Grosso", 6), Hab("Mestre de Armas", 7)],
             },
             new Classe
             {
                 nome = "Arcanista", nivel = 4, pontosDeVidaBase = 8, pontosDeVidaPorNivel = 2, pontosDeManaPorNivel = 6,
-                habilidades = [Hab("Caminho do Arcanista"), Hab("Uma habilidade de nome muito comprido demais", 2)],
+                habilidades = [Hab("Tradição Arcana"), Hab("Uma habilidade de nome muito comprido demais", 2)],
             },
         ];
         h.origem = new Origem { nome = "Ferreira", habilidades = [Hab("Forja Rápida")] };
         h.divindade = new Divindade { nome = "Tanara", poderesConcedidos = [Hab("Bênção da Colheita", auto: false, escolhida: true), Hab("Dom Recusado", auto: false)] };
         h.poderes =
         [
-            new Poder { nome = "Ataque Poderoso" },
+            new Poder { nome = "Braço Pesado" },
             new Poder { nome = "Poder Escondido", exibir = false },
             new Poder { nome = "Foco em Arma" },
         ];

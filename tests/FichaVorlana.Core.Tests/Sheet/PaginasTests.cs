@@ -284,4 +284,18 @@ public sealed class PaginasTests
         Assert.Equal("-", f.Hm.spawnPericias.Itens[1].Valor);
         Assert.False(f.Lido().exibirTodasPericias);
     }
+
+    [Theory]
+    [InlineData(1, 3, 19, 2, "+1", "Dano: 1d8 + 3 Crítico: 19/x2", "<b>Ataque:</b> +1\n<b>Dano:</b> 1d8+3\n<b>Crítico:</b> 19/x2\n")]
+    [InlineData(-1, -2, 20, 3, "-1", "Dano: 1d8-2 Crítico: x3", "<b>Ataque:</b> -1\n<b>Dano:</b> 1d8-2\n<b>Crítico:</b> x3\n")]
+    [InlineData(0, 0, 20, 2, "0", "Dano: 1d8 Crítico: x2", "<b>Ataque:</b> +0\n<b>Dano:</b> 1d8\n<b>Crítico:</b> x2\n")]
+    public void An_attack_line_shows_its_bonus_damage_and_critical(int atk, int dano, int margem, int mult, string valor, string resumo, string inicioDetalhe)
+    {
+        var h = FichaTeste.Heroi();
+        h.ataquesPersonalizados = [new Ataque { nome = "Golpe", luta = true, atkBonus = atk, dano = "1d8", danoBonus = dano, margemCrit = margem, critMultiplier = mult }];
+        using var f = new FichaTeste(h);
+        var e = Assert.Single(f.Hm.spawnAtaques.Itens);
+        Assert.Equal((valor, resumo), (e.Valor, e.Resumo));
+        Assert.StartsWith(inicioDetalhe, e.Detalhe, StringComparison.Ordinal);
+    }
 }

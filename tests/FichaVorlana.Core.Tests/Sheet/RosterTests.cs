@@ -229,4 +229,29 @@ public sealed class RosterTests
         Assert.True(f.Hm.paginaPersonagens.Visivel);
         Assert.Equal(MiniaturaPersonagem.MensagemNaoAbriu, f.Hm.Mensagem.textMessage.Texto);
     }
+
+    [Fact]
+    public void The_roster_cache_never_shows_a_stale_name_and_a_broken_cache_is_rebuilt()
+    {
+        using var f = new FichaTeste();
+        Gravar(f, "Zero");
+        Gravar(f, "Um");
+        f.Hm.ListarFichas();
+        var cache = Path.Combine(Pastas.Em(f.Pasta).Cache, "personagens.json");
+        Assert.True(File.Exists(cache));
+
+        // A change written by the sheet is seen by the next listing, also through a fresh controller.
+        f.Hm.CarregarFicha(1);
+        f.Hm.heroiSelecionado!.nome = "Um renomeado";
+        f.Hm.SalvarFichaAtual();
+        var outro = new HeroManager(Pastas.Em(f.Pasta));
+        outro.ListarFichas();
+        Assert.Equal(["Zero", "Um renomeado"], outro.spawnPersonagens.Itens.Select(m => m.txtNome.Texto));
+
+        File.WriteAllText(cache, "{ quebrado");
+        File.WriteAllText(f.Hm.CaminhoFicha(0), "{\"nome\":");
+        var terceiro = new HeroManager(Pastas.Em(f.Pasta));
+        terceiro.ListarFichas();
+        Assert.Equal(["Ficha danificada (ficha-0.txt)", "Um renomeado"], terceiro.spawnPersonagens.Itens.Select(m => m.txtNome.Texto));
+    }
 }

@@ -1,0 +1,80 @@
+using FichaVorlana.Core.Models;
+
+namespace FichaVorlana.Core.Sheet.Botoes;
+
+/// <summary>A custom attack: its bonus from Luta, Pontaria or Misticismo, its damage, and the attack roll.</summary>
+public sealed class BotaoAtaque : BotaoFicha
+{
+    public const string TextoRolar = "Rolar";
+
+    public BotaoAtaque(HeroManager hm, Ataque ataque, int idAtaque, EntradaFicha? entrada = null) : base(hm)
+    {
+        ArgumentNullException.ThrowIfNull(ataque);
+        this.ataque = ataque;
+        this.idAtaque = idAtaque;
+        Entrada = entrada ?? new EntradaFicha { Tipo = TipoEntrada.Ataque, Registro = ataque, Indice = idAtaque };
+        Atualizar();
+    }
+
+    public Ataque ataque { get; }
+    public int idAtaque { get; }
+    public int bonusAtaque { get; private set; }
+    public int bonusDano { get; private set; }
+    public EntradaFicha Entrada { get; }
+
+    /// <summary>Recomputes both bonuses and writes name, damage line and attack bonus.</summary>
+    public void Atualizar()
+    {
+        var h = heroi;
+        var a = ataque;
+        var nomePericia = a.luta ? "Luta" : a.pontaria ? "Pontaria" : a.misticismo ? "Misticismo" : null;
+        var pericia = nomePericia is null ? null : h.pericias.Find(p => string.Equals(p.nome, nomePericia, StringComparison.Ordinal));
+        bonusAtaque = (pericia is null ? 0 : h.CalcularBonusPericia(pericia)) + a.atkBonus;
+        bonusDano = (a.usarDanoAtributo ? h.CalcularMod(h.Atributo(a.danoAtrMod)) : 0) + a.danoBonus;
+
+        Entrada.Nome = a.nome;
+        Entrada.Valor = Sinal(bonusAtaque);
+        Entrada.Resumo = "Dano: " + a.dano
+            + (bonusDano > 0 ? " + " + Num(bonusDano) : bonusDano < 0 ? Num(bonusDano) : "")
+            + " Crítico: " + Critico(a.margemCrit, a.critMultiplier);
+        Entrada.Detalhe = TextoPainel();
+    }
+
+    public string TextoPainel()
+    {
+        var a = ataque;
+        return "<b>Ataque:</b> " + (bonusAtaque >= 0 ? "+" : "") + Num(bonusAtaque) + "\n"
+            + "<b>Dano:</b> " + a.dano + (bonusDano > 0 ? "+" + Num(bonusDano) : bonusDano < 0 ? Num(bonusDano) : "")
+            + "\n<b>Crítico:</b> " + Critico(a.margemCrit, a.critMultiplier) + "\n"
+            + "<b>Tipo:</b> " + a.tipoDano + "\n"
+            + "<b>Alcance:</b> " + a.alcance + "\n";
+    }
+
+    public void ExibirOpcoes()
+    {
+        Atualizar();
+        AbrirPainel(ataque.nome, TextoPainel(), [], null, cancelar: true, TextoRolar, [Rolar],
+            AcaoEditar(TipoEntrada.Ataque, ataque, idAtaque));
+    }
+
+    /// <summary>
+    /// Rolls d20 plus the attack bonus and the damage dice plus the damage bonus on the dice page. The panel
+    /// closes so the player sees the dice.
+    /// </summary>
+    public void Rolar()
+    {
+        Hm.AlternarPaginas(0);
+        Painel.Fechar();
+        ataque.ataqueTotal = bonusAtaque;
+        ataque.danoTotal = bonusDano;
+        var dados = Hm.Dados;
+        if (dados is null)
+        {
+            return;
+        }
+        dados.Clear();
+        Hm.AvisarDados(dados.Roll("d20", bonusAtaque, ataque));
+        Hm.AvisarDados(dados.Roll(ataque.dano, bonusDano, ataque));
+        dados.ataqueSendoRolado = true;
+    }
+}

@@ -1,0 +1,64 @@
+using FichaVorlana.Core.Models;
+
+namespace FichaVorlana.Core.Sheet.Botoes;
+
+/// <summary>An attribute: its full name and value; a press rolls a test at once, without a panel.</summary>
+public sealed class BotaoAtributo : BotaoFicha
+{
+    public BotaoAtributo(HeroManager hm, TipoAtributo atributo, EntradaFicha? entrada = null) : base(hm)
+    {
+        this.atributo = atributo;
+        Entrada = entrada ?? new EntradaFicha { Tipo = TipoEntrada.Atributo, Registro = atributo, Indice = (int)atributo };
+        Atualizar();
+    }
+
+    public TipoAtributo atributo { get; }
+    public int bonusAtributo { get; private set; }
+    public EntradaFicha Entrada { get; }
+
+    public static string NomeCompleto(TipoAtributo a) => a switch
+    {
+        TipoAtributo.FOR => "Força",
+        TipoAtributo.DES => "Destreza",
+        TipoAtributo.CON => "Constituição",
+        TipoAtributo.INT => "Inteligência",
+        TipoAtributo.SAB => "Sabedoria",
+        TipoAtributo.CAR => "Carisma",
+        _ => "",
+    };
+
+    /// <summary>An attribute outside the six leaves the button as it was.</summary>
+    public void Atualizar()
+    {
+        var h = heroi;
+        int? valor = atributo switch
+        {
+            TipoAtributo.FOR => h.FOR(),
+            TipoAtributo.DES => h.DES(),
+            TipoAtributo.CON => h.CON(),
+            TipoAtributo.INT => h.INT(),
+            TipoAtributo.SAB => h.SAB(),
+            TipoAtributo.CAR => h.CAR(),
+            _ => null,
+        };
+        if (valor is not { } v)
+        {
+            return;
+        }
+        Entrada.Nome = NomeCompleto(atributo);
+        bonusAtributo = h.CalcularMod(v);
+        Entrada.Valor = Num(v);
+    }
+
+    public void Rolar()
+    {
+        Hm.AlternarPaginas(0);
+        var dados = Hm.Dados;
+        if (dados is null)
+        {
+            return;
+        }
+        dados.Clear();
+        Hm.AvisarDados(dados.Roll("d20", bonusAtributo, null));
+    }
+}

@@ -1,0 +1,76 @@
+using FichaVorlana.Core.Models;
+
+namespace FichaVorlana.Core.Sheet.Botoes;
+
+/// <summary>A skill: its bonus with the explanation of the sum, the trained mark, and the skill test.</summary>
+public sealed class BotaoPericia : BotaoFicha
+{
+    public const string TextoRolar = "Rolar";
+
+    public BotaoPericia(HeroManager hm, int idPericia, EntradaFicha? entrada = null) : base(hm)
+    {
+        this.idPericia = idPericia;
+        pericia = heroi.pericias[idPericia];
+        Entrada = entrada ?? new EntradaFicha { Tipo = TipoEntrada.Pericia, Registro = pericia, Indice = idPericia };
+        Atualizar();
+    }
+
+    public int idPericia { get; }
+    public Pericia pericia { get; private set; }
+    public int bonusPericia { get; private set; }
+    public EntradaFicha Entrada { get; }
+
+    public void Atualizar()
+    {
+        var h = heroi;
+        if (idPericia >= 0 && idPericia < h.pericias.Count)
+        {
+            pericia = h.pericias[idPericia];
+        }
+        Entrada.Nome = pericia.nome;
+        bonusPericia = h.CalcularBonusPericia(pericia);
+        Entrada.Marca = pericia.treinada ? ResumosFicha.MarcaTreinada : "";
+        Entrada.Detalhe = TextoPainel();
+        if (pericia.nome == "NULL")
+        {
+            Entrada.Visivel = false;
+        }
+        else if (!pericia.somenteTreinada || pericia.treinada)
+        {
+            Entrada.Valor = Sinal(bonusPericia);
+            Entrada.Visivel = true;
+        }
+        else
+        {
+            Entrada.Valor = "-";
+            Entrada.Visivel = h.exibirTodasPericias;
+        }
+    }
+
+    public string TextoPainel() =>
+        "Atributo chave: " + pericia.atributoChave
+        + "\nSomente treinada: " + (pericia.somenteTreinada ? "True" : "False")
+        + "\nPenalidade armadura: " + (pericia.penalidadeArmadura ? "True" : "False")
+        + "\n\n" + pericia.descricao + "\n\nCálculo:\n" + pericia.calculo;
+
+    public void ExibirOpcoes()
+    {
+        Atualizar();
+        AbrirPainel(pericia.nome, TextoPainel(), [], null, cancelar: true, TextoRolar, [Rolar],
+            AcaoEditar(TipoEntrada.Pericia, pericia, idPericia));
+    }
+
+    /// <summary>Rolls d20 plus the skill bonus on the dice page; the panel closes so the dice can be seen.</summary>
+    public void Rolar()
+    {
+        Hm.AlternarPaginas(0);
+        Painel.Fechar();
+        var dados = Hm.Dados;
+        if (dados is null)
+        {
+            return;
+        }
+        dados.Clear();
+        Hm.AvisarDados(dados.Roll("d20", bonusPericia, null));
+    }
+}

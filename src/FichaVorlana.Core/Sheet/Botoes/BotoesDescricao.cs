@@ -1,0 +1,124 @@
+using System.Globalization;
+using FichaVorlana.Core.Models;
+
+namespace FichaVorlana.Core.Sheet.Botoes;
+
+/// <summary>An ability: its name, and its description in the panel.</summary>
+public sealed class BotaoHabilidade : BotaoFicha
+{
+    public BotaoHabilidade(HeroManager hm, Habilidade habilidade, int idHabilidade, ListaHabilidade listaHabilidade, EntradaFicha? entrada = null) : base(hm)
+    {
+        ArgumentNullException.ThrowIfNull(habilidade);
+        this.habilidade = habilidade;
+        this.idHabilidade = idHabilidade;
+        this.listaHabilidade = listaHabilidade;
+        Entrada = entrada ?? new EntradaFicha { Tipo = TipoEntrada.Habilidade, Registro = habilidade, Indice = idHabilidade, ListaHabilidade = listaHabilidade };
+        Entrada.Nome = habilidade.nome;
+    }
+
+    public Habilidade habilidade { get; }
+    public int idHabilidade { get; }
+    public ListaHabilidade listaHabilidade { get; }
+    public EntradaFicha Entrada { get; }
+
+    public void ExibirDescricao() =>
+        AbrirPainel(habilidade.nome, habilidade.descricao, [], null, cancelar: false, TextoFechar, [Finalizar],
+            AcaoEditar(TipoEntrada.Habilidade, habilidade, idHabilidade, listaHabilidade: listaHabilidade));
+
+    public void Finalizar() => Painel.Fechar();
+}
+
+/// <summary>A power: its name, and its type, prerequisites and description in the panel.</summary>
+public sealed class BotaoPoder : BotaoFicha
+{
+    public BotaoPoder(HeroManager hm, Poder poder, int idPoder, EntradaFicha? entrada = null) : base(hm)
+    {
+        ArgumentNullException.ThrowIfNull(poder);
+        this.poder = poder;
+        this.idPoder = idPoder;
+        Entrada = entrada ?? new EntradaFicha { Tipo = TipoEntrada.Poder, Registro = poder, Indice = idPoder };
+        Entrada.Nome = poder.nome;
+    }
+
+    public Poder poder { get; }
+    public int idPoder { get; }
+    public EntradaFicha Entrada { get; }
+
+    public string TextoPainel() =>
+        string.Format(CultureInfo.InvariantCulture, "Poder de {0}\nPré-requisitos: {1}\n\n{2}", poder.tipoPoder, poder.preRequisitos, poder.descricao);
+
+    public void ExibirDescricao() =>
+        AbrirPainel(poder.nome, TextoPainel(), [], null, cancelar: false, TextoFechar, [Finalizar],
+            AcaoEditar(TipoEntrada.Poder, poder, idPoder));
+
+    public void Finalizar() => Painel.Fechar();
+}
+
+/// <summary>A backpack entry (item, weapon, armour or shield): its name, and its figures and description in the panel.</summary>
+public sealed class BotaoItem : BotaoFicha
+{
+    public BotaoItem(HeroManager hm, Item registro, int idItem, ListaItem listaItem, EntradaFicha? entrada = null) : base(hm)
+    {
+        ArgumentNullException.ThrowIfNull(registro);
+        this.idItem = idItem;
+        this.listaItem = listaItem;
+        // The record that matches the list code; a record of another kind is shown as a plain item.
+        switch (listaItem)
+        {
+            case ListaItem.armas when registro is Arma a:
+                arma = a;
+                break;
+            case ListaItem.armaduras when registro is Armadura ar:
+                armadura = ar;
+                break;
+            case ListaItem.escudos when registro is Escudo e:
+                escudo = e;
+                break;
+            default:
+                item = registro;
+                break;
+        }
+        Entrada = entrada ?? new EntradaFicha { Tipo = TipoEntrada.Item, Registro = registro, Indice = idItem, ListaItem = listaItem };
+        Entrada.Nome = Registro.nome;
+    }
+
+    public Item? item { get; }
+    public Arma? arma { get; }
+    public Armadura? armadura { get; }
+    public Escudo? escudo { get; }
+    public int idItem { get; }
+    public ListaItem listaItem { get; }
+    public EntradaFicha Entrada { get; }
+
+    public Item Registro => (Item?)arma ?? (Item?)armadura ?? (Item?)escudo ?? item!;
+
+    public string TextoPainel()
+    {
+        var c = Hm.Cultura;
+        if (arma is { } a)
+        {
+            return "<b>Dano:</b> " + a.dano + "\n<b>Crítico:</b> " + Critico(a.margemCritico, a.multiplicadorCritico) + "\n"
+                + "<b>Tipo:</b> " + a.tipoDano + "\n" + "<b>Alcance:</b> " + a.alcance + "\n" + "\n" + a.descricao;
+        }
+        if (armadura is { } ar)
+        {
+            return Protecao(ar.bonusDefesa, ar.penalidadeArmadura, ar.peso, ar.descricao, c);
+        }
+        if (escudo is { } e)
+        {
+            return Protecao(e.bonusDefesa, e.penalidadeArmadura, e.peso, e.descricao, c);
+        }
+        var i = item!;
+        return "<b>Peso:</b> " + i.peso.ToString(c) + "kg\n\n" + i.descricao;
+    }
+
+    private static string Protecao(int bonus, int penalidade, float peso, string descricao, CultureInfo c) =>
+        "<b>Bônus da Defesa:</b> +" + Num(bonus) + "\n" + "<b>Penalidade de Armadura:</b> " + Num(penalidade) + "\n"
+        + "<b>Peso:</b> " + peso.ToString(c) + "kg\n\n" + descricao;
+
+    public void ExibirDescricao() =>
+        AbrirPainel(Registro.nome, TextoPainel(), [], null, cancelar: false, TextoFechar, [Finalizar],
+            AcaoEditar(TipoEntrada.Item, Registro, idItem, listaItem: listaItem));
+
+    public void Finalizar() => Painel.Fechar();
+}

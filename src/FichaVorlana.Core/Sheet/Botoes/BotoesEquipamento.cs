@@ -1,0 +1,111 @@
+using FichaVorlana.Core.Models;
+
+namespace FichaVorlana.Core.Sheet.Botoes;
+
+/// <summary>
+/// An equipment slot (worn armour or carried shield): what is worn, and a panel that picks one of the
+/// character's armours or shields, or none.
+/// </summary>
+public abstract class BotaoEquipamento : BotaoFicha
+{
+    public const string TextoConfirmar = "Confirmar";
+
+    protected BotaoEquipamento(HeroManager hm, EntradaFicha entrada) : base(hm)
+    {
+        ArgumentNullException.ThrowIfNull(entrada);
+        Entrada = entrada;
+    }
+
+    public EntradaFicha Entrada { get; }
+
+    protected abstract string TextoNenhum { get; }
+    protected abstract string Titulo { get; }
+    protected abstract string Descricao { get; }
+    protected abstract IReadOnlyList<Item> Lista { get; }
+    protected abstract int Equipado { get; set; }
+    protected abstract (int bonus, int penalidade) Figuras(int i);
+
+    /// <summary>Each frame while the backpack shows: an index out of range becomes none (-1), then the slot's texts.</summary>
+    public void Atualizar()
+    {
+        if (Lista.Count == 0 || Equipado >= Lista.Count)
+        {
+            Equipado = -1;
+        }
+        if (Equipado >= 0)
+        {
+            var (bonus, penalidade) = Figuras(Equipado);
+            Entrada.Nome = Lista[Equipado].nome;
+            Entrada.Valor = "+" + Num(bonus);
+            Entrada.Resumo = Num(penalidade);
+        }
+        else
+        {
+            (Entrada.Nome, Entrada.Valor, Entrada.Resumo) = (TextoNenhum, "-", "-");
+        }
+    }
+
+    public void ExibirDescricao()
+    {
+        var lista = Lista;
+        var opcoes = new List<Opcao>(lista.Count);
+        for (var i = 0; i < lista.Count; i++)
+        {
+            opcoes.Add(new Opcao(lista[i].nome, lista[i].descricao, i, true, i == Equipado, false));
+        }
+        AbrirPainel(Titulo, Descricao, opcoes, opcoes.Count > 0 ? Selecionar : null, cancelar: false, TextoConfirmar,
+            [Finalizar, Salvar], editar: null);
+    }
+
+    /// <summary>Exclusive toggle: the tapped option flips, every other one clears.</summary>
+    public void Selecionar()
+    {
+        var opcoes = Painel.opcoes;
+        if (Painel.index < 0 || Painel.index >= opcoes.Count)
+        {
+            return;
+        }
+        for (var i = 0; i < opcoes.Count; i++)
+        {
+            opcoes[i].selecionado = i == Painel.index && !opcoes[i].selecionado;
+        }
+    }
+
+    /// <summary>Closes the panel and wears the first selected option, or nothing.</summary>
+    public void Finalizar()
+    {
+        var escolhido = Painel.opcoes.FindIndex(o => o.selecionado);
+        Painel.Fechar();
+        Equipado = escolhido;
+    }
+
+    public void Salvar()
+    {
+        Hm.SalvarFichaAtual();
+        Hm.AtualizarTudo();
+    }
+}
+
+public sealed class BotaoArmadura(HeroManager hm, EntradaFicha entrada) : BotaoEquipamento(hm, entrada)
+{
+    public Armadura? armadura => heroi.ArmaduraVestida();
+
+    protected override string TextoNenhum => "Sem armadura";
+    protected override string Titulo => "Armadura equipada";
+    protected override string Descricao => "Selecione uma armadura para equipar";
+    protected override IReadOnlyList<Item> Lista => heroi.armaduras;
+    protected override int Equipado { get => heroi.idArmadura; set => heroi.idArmadura = value; }
+    protected override (int bonus, int penalidade) Figuras(int i) => (heroi.armaduras[i].bonusDefesa, heroi.armaduras[i].penalidadeArmadura);
+}
+
+public sealed class BotaoEscudo(HeroManager hm, EntradaFicha entrada) : BotaoEquipamento(hm, entrada)
+{
+    public Escudo? escudo => heroi.EscudoEmUso();
+
+    protected override string TextoNenhum => "Sem escudo";
+    protected override string Titulo => "Escudo equipado";
+    protected override string Descricao => "Selecione um escudo para equipar";
+    protected override IReadOnlyList<Item> Lista => heroi.escudos;
+    protected override int Equipado { get => heroi.idEscudo; set => heroi.idEscudo = value; }
+    protected override (int bonus, int penalidade) Figuras(int i) => (heroi.escudos[i].bonusDefesa, heroi.escudos[i].penalidadeArmadura);
+}

@@ -1,0 +1,331 @@
+using System.Text.RegularExpressions;
+using FichaVorlana.Core.CharacterCreation;
+using FichaVorlana.Core.Widgets;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Myra.Graphics2D;
+using Myra.Graphics2D.Brushes;
+using Myra.Graphics2D.UI;
+using MyraDesktop = Myra.Graphics2D.UI.Desktop;
+
+namespace FichaVorlana.Desktop.Telas;
+
+/// <summary>
+/// The choice panel as a modal window: title, description, a filter box over long lists, the option lines,
+/// the details of one option with its choose button, and the cancel, edit and finish buttons. It opens when
+/// the panel model is shown and closes when it is hidden; closing the window hides the model.
+/// </summary>
+internal sealed partial class JanelaEscolha
+{
+    [GeneratedRegex("\n{3,}")]
+    private static partial Regex LinhasVazias();
+
+    public const string GlifoOk = "\u2611";
+    public const string GlifoErro = "\u2610";
+
+    private readonly PainelEscolha_CC painel;
+    private readonly Tema tema;
+    private readonly Func<MyraDesktop?> desktop;
+    private readonly List<(Botao_CC modelo, Widget linha, Button botao, Button ajuda, Label status, Label texto)> linhas = [];
+
+    private Window? janela;
+    private Label descricao = null!;
+    private TextBox filtro = null!;
+    private Grid linhaFiltro = null!;
+    private ScrollViewer rolagemDescricao = null!;
+    private VerticalStackPanel lista = null!;
+    private ScrollViewer rolagemLista = null!;
+    private Widget detalhes = null!;
+    private Label detalhesTitulo = null!;
+    private Label detalhesTexto = null!;
+    private Button escolher = null!;
+    private Button cancelar = null!;
+    private Button editar = null!;
+    private Button finalizar = null!;
+    private int versao = -1;
+
+    public JanelaEscolha(PainelEscolha_CC painel, Tema tema, Func<MyraDesktop?> desktop)
+    {
+        this.painel = painel;
+        this.tema = tema;
+        this.desktop = desktop;
+    }
+
+    /// <summary>The window on show, or none.</summary>
+    public Window? Janela => janela;
+
+    /// <summary>The option list's scroll area (tests scroll it with the wheel).</summary>
+    public ScrollViewer? RolagemLista => janela is null ? null : rolagemLista;
+
+    /// <summary>The filter box (tests type into it).</summary>
+    public TextBox? Filtro => janela is null ? null : filtro;
+
+    /// <summary>The option rows on show, in option order: the line's model and its pressable widget.</summary>
+    public IEnumerable<(Botao_CC modelo, Button botao, Button ajuda)> Linhas => linhas.Select(l => (l.modelo, l.botao, l.ajuda));
+
+    /// <summary>Per frame: opens or closes with the model and copies every text, glyph, colour and visibility.</summary>
+    public bool Quadro()
+    {
+        if (!painel.Visivel)
+        {
+            if (janela is null)
+            {
+                return false;
+            }
+            var w = janela;
+            janela = null;
+            w.Close();
+            return true;
+        }
+        var mudou = false;
+        if (janela is null)
+        {
+            Abrir();
+            mudou = true;
+        }
+        painel.AtualizarQuadro();
+        if (versao != painel.Versao)
+        {
+            versao = painel.Versao;
+            ConstruirLinhas();
+            filtro.Text = painel.Filtro;
+            rolagemLista.ScrollPosition = Point.Zero;
+            mudou = true;
+        }
+        mudou |= Copiar();
+        return mudou;
+    }
+
+    /// <summary>Esc: the details go back to the list first, then the panel closes as if cancelled.</summary>
+    public bool TeclaEsc()
+    {
+        if (janela is null)
+        {
+            return false;
+        }
+        if (painel.painelConfirmacao.Visivel)
+        {
+            painel.painelConfirmacao.Visivel = false;
+        }
+        else
+        {
+            painel.Fechar();
+        }
+        Quadro();
+        return true;
+    }
+
+    /// <summary>Enter: chooses the option whose details are open, else presses the finish button.</summary>
+    public bool TeclaEnter()
+    {
+        if (janela is null)
+        {
+            return false;
+        }
+        if (painel.painelConfirmacao.Visivel)
+        {
+            if (painel.painelConfirmacao.btnEscolher.Visivel)
+            {
+                painel.painelConfirmacao.btnEscolher.Pressionar();
+            }
+        }
+        else
+        {
+            painel.botaoFinalizar.Pressionar();
+        }
+        Quadro();
+        return true;
+    }
+
+    private void Abrir()
+    {
+        // No spacing of the stacks themselves: a hidden part would still leave its gap. Each part keeps its own margin.
+        var corpo = new VerticalStackPanel { Width = 640 };
+        descricao = tema.Rotulo("", 18, quebra: true);
+        rolagemDescricao = new ScrollViewer { Content = descricao, MaxHeight = 300, ShowHorizontalScrollBar = false, Id = "escolhaDescricao", Margin = new Thickness(0, 0, 0, 14) };
+        corpo.Widgets.Add(rolagemDescricao);
+
+        filtro = new TextBox { Id = "escolhaFiltro" };
+        if (tema.Fonte(17) is { } f)
+        {
+            filtro.Font = f;
+        }
+        filtro.TextChanged += (_, _) => painel.Filtro = filtro.Text ?? "";
+        var rotuloFiltro = tema.Rotulo("Filtrar por nome:", 16, Tema.TextoSuave);
+        rotuloFiltro.VerticalAlignment = VerticalAlignment.Center;
+        linhaFiltro = new Grid { ColumnSpacing = 10, Margin = new Thickness(0, 0, 0, 10) };
+        linhaFiltro.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        linhaFiltro.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        linhaFiltro.Widgets.Add(rotuloFiltro);
+        linhaFiltro.Widgets.Add(filtro.Em(1));
+        corpo.Widgets.Add(linhaFiltro);
+
+        lista = new VerticalStackPanel();
+        rolagemLista = new ScrollViewer { Content = lista, MaxHeight = 330, ShowHorizontalScrollBar = false, Id = "escolhaLista", Margin = new Thickness(0, 0, 0, 14) };
+        corpo.Widgets.Add(rolagemLista);
+
+        var cartao = Tema.Cartao(new VerticalStackPanel { Spacing = 10, Margin = new Thickness(0, 0, 0, 14) }, 14);
+        cartao.Background = new SolidBrush(Tema.PainelClaro);
+        cartao.Border = new SolidBrush(Tema.Destaque);
+        detalhesTitulo = tema.Rotulo("", 20, Tema.Destaque, negrito: true);
+        cartao.Widgets.Add(detalhesTitulo);
+        detalhesTexto = tema.Rotulo("", 17, quebra: true);
+        cartao.Widgets.Add(new ScrollViewer { Content = detalhesTexto, MaxHeight = 260, ShowHorizontalScrollBar = false });
+        var botoesDetalhe = new HorizontalStackPanel { Spacing = 10, HorizontalAlignment = HorizontalAlignment.Right };
+        var voltar = tema.Botao("Voltar", () => painel.painelConfirmacao.Visivel = false, 16);
+        voltar.Id = "escolhaVoltar";
+        botoesDetalhe.Widgets.Add(voltar);
+        escolher = tema.Botao("Escolher", () => painel.painelConfirmacao.btnEscolher.Pressionar(), 16, Tema.PainelRealce);
+        escolher.Id = "escolhaEscolher";
+        botoesDetalhe.Widgets.Add(escolher);
+        cartao.Widgets.Add(botoesDetalhe);
+        detalhes = cartao;
+        corpo.Widgets.Add(detalhes);
+
+        var rodape = new Grid { ColumnSpacing = 10 };
+        rodape.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        rodape.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        rodape.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        rodape.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        editar = tema.Botao("", () => painel.botaoEditar.Pressionar(), 17);
+        editar.Id = "escolhaEditar";
+        rodape.Widgets.Add(editar);
+        cancelar = tema.Botao("", () => painel.botaoCancelar.Pressionar(), 17).Em(2);
+        cancelar.Id = "escolhaCancelar";
+        rodape.Widgets.Add(cancelar);
+        finalizar = tema.Botao("", () => painel.botaoFinalizar.Pressionar(), 17, new Color(0x8A, 0x55, 0x08)).Em(3);
+        finalizar.Id = "escolhaFinalizar";
+        rodape.Widgets.Add(finalizar);
+        corpo.Widgets.Add(rodape);
+
+        janela = new Window { Content = corpo, Padding = new Thickness(20), Id = "janelaEscolha", CloseKey = Keys.None };
+        var esta = janela;
+        esta.Closed += (_, _) =>
+        {
+            // Closed by its own close control: the panel is backed out of.
+            if (janela == esta)
+            {
+                janela = null;
+                painel.Fechar();
+            }
+        };
+        versao = -1;
+        linhas.Clear();
+        if (desktop() is { } d)
+        {
+            // The sheet behind dims, so the panel reads as the one thing to answer.
+            Myra.MyraEnvironment.EnableModalDarkening = true;
+            janela.ShowModal(d);
+        }
+    }
+
+    private void ConstruirLinhas()
+    {
+        lista.Widgets.Clear();
+        linhas.Clear();
+        foreach (var modelo in painel.Linhas)
+        {
+            var grade = new Grid { ColumnSpacing = 6, Margin = new Thickness(0, 0, 0, 4) };
+            grade.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+            grade.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+
+            var ajuda = tema.Botao("?", () => modelo.helpButton.Pressionar(), 17);
+            ajuda.Width = 40;
+            ajuda.VerticalAlignment = VerticalAlignment.Stretch;
+            grade.Widgets.Add(ajuda);
+
+            var conteudo = new HorizontalStackPanel { Spacing = 12 };
+            var status = tema.Rotulo("", 20);
+            status.VerticalAlignment = VerticalAlignment.Center;
+            conteudo.Widgets.Add(status);
+            var texto = tema.Rotulo("", 18, quebra: true);
+            texto.VerticalAlignment = VerticalAlignment.Center;
+            texto.Width = 520;
+            conteudo.Widgets.Add(texto);
+            var botao = new Button
+            {
+                Content = conteudo,
+                HorizontalAlignment = HorizontalAlignment.Stretch,
+                Padding = new Thickness(12, 8),
+                Background = new SolidBrush(Tema.Painel),
+                OverBackground = new SolidBrush(Tema.PainelClaro),
+                PressedBackground = new SolidBrush(Tema.PainelRealce),
+                Border = new SolidBrush(Tema.Borda),
+                BorderThickness = new Thickness(1),
+                Tag = modelo,
+            };
+            botao.Click += (_, _) => modelo.button.Pressionar();
+            Grid.SetColumn(botao, 1);
+            grade.Widgets.Add(botao);
+            lista.Widgets.Add(grade);
+            linhas.Add((modelo, grade, botao, ajuda, status, texto));
+        }
+        if (linhas.Count == 0)
+        {
+            lista.Visible = false;
+        }
+        else
+        {
+            lista.Visible = true;
+        }
+    }
+
+    private bool Copiar()
+    {
+        var mudou = false;
+        void Definir<T>(T atual, T novo, Action<T> aplicar)
+        {
+            if (!EqualityComparer<T>.Default.Equals(atual, novo))
+            {
+                aplicar(novo);
+                mudou = true;
+            }
+        }
+
+        var w = janela!;
+        Definir(w.Title, painel.txtTituloJanela.Texto, v => w.Title = v);
+        // A text that ends in a line break, or has an empty part between its paragraphs (a skill without a
+        // description), would show empty lines: on screen one blank line is enough.
+        var textoDescricao = LinhasVazias().Replace(painel.txtDescricao.Texto, "\n\n").TrimEnd('\n');
+        Definir(descricao.Text, Markup.ParaMyra(textoDescricao), v => descricao.Text = v);
+        Definir(rolagemDescricao.Visible, textoDescricao.Length > 0, v => rolagemDescricao.Visible = v);
+        Definir(linhaFiltro.Visible, painel.ExibirFiltro, v => linhaFiltro.Visible = v);
+        Definir(rolagemLista.Visible, linhas.Count > 0, v => rolagemLista.Visible = v);
+
+        foreach (var (modelo, linha, botao, ajuda, status, texto) in linhas)
+        {
+            var ativo = modelo.opcao is { inativo: false };
+            var cor = Tema.Xna(modelo.txtOpcao.Cor ?? modelo.activeColor);
+            var ok = modelo.imgStatus.Nome == Botao_CC.spriteOk;
+            Definir(linha.Visible, modelo.Visivel, v => linha.Visible = v);
+            Definir(texto.Text, modelo.txtOpcao.Texto, v => texto.Text = v);
+            Definir(texto.TextColor, cor, v => texto.TextColor = v);
+            Definir(status.Text, ok ? GlifoOk : GlifoErro, v => status.Text = v);
+            // A chosen line stands out in the highlight; an inactive one keeps its grey.
+            Definir(status.TextColor, ok && ativo ? Tema.Destaque : Tema.Xna(modelo.imgStatus.Cor), v => status.TextColor = v);
+            Definir(ajuda.Visible, modelo.helpButton.Visivel, v => ajuda.Visible = v);
+            // The phone's insets (125 with the details control, 50 without) at desktop size.
+            var recuo = new Thickness(modelo.layoutGroupPaddingLeft / 25, 0, 0, 4);
+            Definir(linha.Margin, recuo, v => linha.Margin = v);
+            Definir(botao.Enabled, ativo, v => botao.Enabled = v);
+        }
+
+        var conf = painel.painelConfirmacao;
+        Definir(detalhes.Visible, conf.Visivel, v => detalhes.Visible = v);
+        Definir(detalhesTitulo.Text, conf.txtTituloJanela.Texto, v => detalhesTitulo.Text = v);
+        Definir(detalhesTexto.Text, Markup.ParaMyra(conf.txtDescricao.Texto.Length > 0 ? conf.txtDescricao.Texto : "Sem descrição."), v => detalhesTexto.Text = v);
+        Definir(escolher.Visible, conf.btnEscolher.Visivel, v => escolher.Visible = v);
+
+        CopiarBotao(cancelar, painel.botaoCancelar);
+        CopiarBotao(editar, painel.botaoEditar);
+        CopiarBotao(finalizar, painel.botaoFinalizar);
+        return mudou;
+
+        void CopiarBotao(Button b, Botao m)
+        {
+            Definir(b.Visible, m.Visivel, v => b.Visible = v);
+            var rotulo = (Label)b.Content;
+            Definir(rotulo.Text, m.Texto, v => rotulo.Text = v);
+        }
+    }
+}
