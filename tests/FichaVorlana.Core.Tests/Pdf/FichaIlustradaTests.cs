@@ -306,7 +306,7 @@ public sealed class FundoFichaTests : IDisposable
             }
         },
         {
-            "no classes, race name or spells", h =>
+            "no classes no race name no spells", h =>
             {
                 h.classes = [];
                 h.raca.nome = "";

@@ -43,7 +43,7 @@ public sealed class FichaLimitesTests : IDisposable
                 h.nome = new string('m', 20_000);
                 h.habilidadesPersonalizadas[0].descricao = string.Concat(Enumerable.Repeat("palavra ", 3000));
             }),
-            ("no classes, race name or spells", h =>
+            ("no classes no race name no spells", h =>
             {
                 h.classes = [];
                 h.raca.nome = "";
