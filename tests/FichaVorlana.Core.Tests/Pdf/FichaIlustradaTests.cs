@@ -352,6 +352,11 @@ public sealed class FundoFichaTests : IDisposable
             {
                 erros.Add($"\"{texto}\" at ({inicio.X}, {inicio.Y}) spans x {esq:0}-{dir:0}, y {baixo:0}-{cima:0}: outside every box");
             }
+            // Names shrink to fit but stay readable on a printed page; only absurd figures go smaller.
+            if (texto.Any(c => char.IsLetter(c) && c != 'x') && g.First().PointSize < 12)
+            {
+                erros.Add($"\"{texto}\" at ({inicio.X}, {inicio.Y}) is written at {g.First().PointSize} pt, too small to read");
+            }
             foreach (var v in verticais.Where(v => esq < v.X && dir > v.X && baixo < v.Y + v.A && cima > v.Y))
             {
                 erros.Add($"\"{texto}\" at ({inicio.X}, {inicio.Y}) crosses the column line at x {v.X}");
