@@ -93,7 +93,7 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
         Quadros(1);
     }
 
-    /// <summary>The texts of every label the player can see now.</summary>
+    /// <summary>The texts of every label the player can see now (a doubled slash is drawn as one).</summary>
     public List<string> TextosVisiveis()
     {
         var textos = new List<string>();
@@ -105,7 +105,7 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
             }
             if (w is Label l && !string.IsNullOrEmpty(l.Text))
             {
-                textos.Add(l.Text);
+                textos.Add(l.Text.Replace("//", "/", StringComparison.Ordinal));
             }
             foreach (var filho in w.GetChildren(false, _ => true))
             {
@@ -184,14 +184,14 @@ internal static class Personagens
     public static Heroi Aria() => new()
     {
         nome = "Aria Ventoleste",
-        raca = new Raca { nome = "Humano", habilidades = [new Habilidade { nome = "Versátil", descricao = "Aprende depressa.", obtemAutomaticamente = true }] },
+        raca = new Raca { nome = "Humano", habilidades = [new Habilidade { nome = "Muitos Ofícios", descricao = "Aprende depressa.", obtemAutomaticamente = true }] },
         classes =
         [
             new Classe { nome = "Guerreiro", pontosDeVidaBase = 20, pontosDeVidaPorNivel = 5, pontosDeManaPorNivel = 3, nivel = 3,
-                habilidades = [new Habilidade { nome = "Ataque especial", descricao = "Gaste PM para somar ao ataque.", obtemAutomaticamente = true }] },
+                habilidades = [new Habilidade { nome = "Golpe medido", descricao = "Gaste PM para somar ao ataque.", obtemAutomaticamente = true }] },
             new Classe { nome = "Arcanista", pontosDeVidaBase = 8, pontosDeVidaPorNivel = 2, pontosDeManaPorNivel = 6, nivel = 2 },
         ],
-        origem = new Origem { nome = "Soldado", habilidades = [new Habilidade { nome = "Disciplina militar", obtemAutomaticamente = true }] },
+        origem = new Origem { nome = "Soldado", habilidades = [new Habilidade { nome = "Ordem unida", obtemAutomaticamente = true }] },
         divindade = new Divindade { nome = "Lunara" },
         pericias =
         [
@@ -199,7 +199,7 @@ internal static class Personagens
             new Pericia { nome = "Misticismo", atributoChave = TipoAtributo.INT, somenteTreinada = true },
             new Pericia { nome = "Atletismo", atributoChave = TipoAtributo.FOR },
         ],
-        poderes = [new Poder { nome = "Ataque poderoso", descricao = "Troque precisão por dano." }],
+        poderes = [new Poder { nome = "Braço pesado", descricao = "Troque precisão por dano." }],
         magias = [new Magia { nome = "Seta flamejante", descricao = "Um dardo de fogo.", alcance = "Médio", preparevel = true, preparada = true }],
         armas = [new Arma { nome = "Espada longa", peso = 2, dano = "1d8", margemCritico = 19 }],
         armaduras = [new Armadura { nome = "Cota de malha", peso = 12.5f, bonusDefesa = 5, penalidadeArmadura = -2 }],

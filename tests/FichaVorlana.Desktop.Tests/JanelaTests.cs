@@ -91,7 +91,7 @@ public sealed class JanelaTests
             ("aba:Perícias", 2, "06-pericias", "Luta"),
             ("aba:Atributos", 3, "07-atributos", "Divindade:"),
             ("aba:Magias", 4, "08-magias", "Seta flamejante"),
-            ("aba:Habilidades e poderes", 11, "09-habilidades", "Ataque poderoso"),
+            ("aba:Habilidades e poderes", 11, "09-habilidades", "Braço pesado"),
             ("aba:Mochila", 12, "10-mochila", "Cota de malha"),
             ("aba:Dados", 0, "11-dados", "Dados"),
             ("aba:Combate", 1, "12-combate", "Ataques"),

@@ -66,6 +66,38 @@ public sealed partial class HeroManager
     public Pagina paginaHabilidadesPoderes { get; } = new("paginaHabilidadesPoderes") { Visivel = false };
     public Pagina paginaMochila { get; } = new("paginaMochila") { Visivel = false };
 
+    // Each tab's button, icon and caption under their own names.
+    public Botao botaoDados => dados.Botao;
+    public Figura dadosIcon => dados.Icone;
+    public Rotulo dadosText => dados.Texto;
+    public Botao botaoAtaques => ataques.Botao;
+    public Figura ataquesIcon => ataques.Icone;
+    public Rotulo ataquesText => ataques.Texto;
+    public Botao botaoPersonagem => personagem.Botao;
+    public Figura personagemIcon => personagem.Icone;
+    public Rotulo personagemText => personagem.Texto;
+    public Botao botaoAtributos => atributos.Botao;
+    public Figura atributosIcon => atributos.Icone;
+    public Rotulo atributosText => atributos.Texto;
+    public Botao botaoMagias => magias.Botao;
+    public Figura magiasIcon => magias.Icone;
+    public Rotulo magiasText => magias.Texto;
+    public Botao botaoHabilidadesPoderes => habilidadesPoderes.Botao;
+    public Figura habilidadesPoderesIcon => habilidadesPoderes.Icone;
+    public Rotulo habilidadesPoderesText => habilidadesPoderes.Texto;
+    public Botao botaoMochila => mochila.Botao;
+    public Figura mochilaIcon => mochila.Icone;
+    public Rotulo mochilaText => mochila.Texto;
+    public Botao botaoNovidades => novidades.Botao;
+    public Figura novidadesIcon => novidades.Icone;
+    public Rotulo novidadesText => novidades.Texto;
+    public Botao botaoPersonagens => personagens.Botao;
+    public Figura personagensIcon => personagens.Icone;
+    public Rotulo personagensText => personagens.Texto;
+    public Botao botaoNovoPersonagem => novoPersonagem.Botao;
+    public Figura novoPersonagemIcon => novoPersonagem.Icone;
+    public Rotulo novoPersonagemText => novoPersonagem.Texto;
+
     /// <summary>Parts of sheet mode (the header); shown on every sheet page, hidden in the menu.</summary>
     public List<Parte> desativarOpcoesDuranteMenu { get; } = [];
     public Pagina cabecalhoFicha { get; } = new("cabecalhoFicha") { Visivel = false };

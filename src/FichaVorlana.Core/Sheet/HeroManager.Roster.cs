@@ -3,6 +3,7 @@ using System.Text.Json;
 using FichaVorlana.Core.Models;
 using Microsoft.Extensions.Logging;
 using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Storage;
 using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Sheet;
@@ -119,6 +120,64 @@ public sealed partial class HeroManager
         if (ultimo >= 0)
         {
             GetFicha(ultimo);
+        }
+    }
+
+    /// <summary>
+    /// Reads, on a background thread, the roster summaries the cache lacks, so that the roster opens at once
+    /// even the first time. It changes nothing of this controller: it only writes the roster cache, and a
+    /// listing that starts before it ends simply reads the files itself.
+    /// </summary>
+    public Task PreCarregarResumos()
+    {
+        var ids = File.Exists(CaminhoSave) ? LerIdsSemEstado() : [];
+        return Task.Run(() =>
+        {
+            try
+            {
+                var cache = new CacheRoster(Pastas.Cache);
+                var arquivos = new List<string>();
+                foreach (var id in ids)
+                {
+                    var caminho = Path.GetFullPath(CaminhoFicha(id));
+                    var info = new FileInfo(caminho);
+                    if (!info.Exists)
+                    {
+                        continue;
+                    }
+                    arquivos.Add(caminho);
+                    if (cache.Tentar(caminho, info.Length, info.LastWriteTimeUtc.Ticks, out _))
+                    {
+                        continue;
+                    }
+                    var (estado, heroi, motivo) = LerResumo(id);
+                    if (estado == EstadoLeitura.Lida)
+                    {
+                        cache.Guardar(caminho, CacheRoster.De(heroi!, info.Length, info.LastWriteTimeUtc.Ticks));
+                    }
+                    else if (estado == EstadoLeitura.Danificada)
+                    {
+                        cache.Guardar(caminho, new CacheRoster.Entrada { tamanho = info.Length, alterado = info.LastWriteTimeUtc.Ticks, danificada = true, motivo = motivo });
+                    }
+                }
+                cache.Gravar(arquivos);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+            {
+                Registro.Log.LogWarning("Reading the roster ahead failed; the roster reads the files when it opens: {Reason}", e.Message);
+            }
+        });
+    }
+
+    private List<int> LerIdsSemEstado()
+    {
+        try
+        {
+            return JsonCodec.Desserializar<Save>(File.ReadAllBytes(CaminhoSave))?.idsFichas ?? [];
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            return [];
         }
     }
 

@@ -39,7 +39,11 @@ public sealed class Loading
         loading = this;
         // The first character read of a run builds the JSON reader's tables for every record type; building
         // them while the loading screen waits keeps that cost off the first listing and the first opening.
-        ThreadPool.QueueUserWorkItem(_ => JsonCodec.Clonar(new Heroi()));
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            JsonCodec.Clonar(new Heroi());
+            ResumoRoster.Ler("{\"nome\":\"\",\"raca\":{\"nome\":\"\"},\"classes\":[{\"nome\":\"\",\"nivel\":1}],\"_scale\":[1]}"u8);
+        });
         relogio.Esperar(Espera, () =>
         {
             var armazenamento = new HeroManager(pastas);

@@ -42,7 +42,7 @@ internal sealed partial class TelaPrincipal
         return rolagem;
     }
 
-    public const int AlturaMiniatura = 330;
+    public const int AlturaMiniatura = 318;
 
     private Widget CriarPersonagens()
     {

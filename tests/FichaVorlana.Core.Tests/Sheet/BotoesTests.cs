@@ -104,6 +104,30 @@ public sealed class BotoesTests
         Assert.Contains("\nDano: ", m.Dados.textResult, StringComparison.Ordinal);
     }
 
+    // Margin 1: whatever face the d20 settles on is a critical; margin 21: none is. Real physics, seeded dice.
+    [Theory]
+    [InlineData(1, 3, 6)]
+    [InlineData(1, 2, 4)]
+    [InlineData(21, 3, 2)]
+    public void An_attack_rolled_from_the_sheet_adds_the_critical_dice_once_the_d20_reaches_the_margin(int margem, int multiplicador, int dadosDano)
+    {
+        var ataque = new Ataque { nome = "Machado", luta = true, dano = "2d6", danoBonus = 1, margemCrit = margem, critMultiplier = multiplicador };
+        using var m = new Mesa(h => h.ataquesPersonalizados = [ataque]);
+        m.Entrada(m.Hm.spawnAtaques.Itens, "Machado").Pressionar();
+        m.Hm.painelEscolha.botaoFinalizar.Pressionar();
+        for (var t = 0f; t < 60 && (m.Dados.rolling || m.Dados.rollQueue.Count > 0); t += SimulacaoDados.Quadro)
+        {
+            m.Dados.Atualizar(SimulacaoDados.Quadro);
+        }
+
+        Assert.False(m.Dados.rolling, "os dados não pararam");
+        Assert.Equal((1, dadosDano), (m.Dados.Count("d20"), m.Dados.Count("d6")));
+        var a = m.Dados.Value("d20");
+        var d = m.Dados.Value("d6");
+        var critico = margem <= 20 ? " <color=#FF9F0A>(Crítico)</color>" : "";
+        Assert.Equal($"Ataque: {a} + 5 = {a + 5}{critico}\nDano: {d} + 1 = {d + 1}", m.Dados.textResult);
+    }
+
     [Theory]
     [InlineData(TipoAtributo.FOR, "Força", 3)]
     [InlineData(TipoAtributo.DES, "Destreza", -1)]
@@ -288,11 +312,11 @@ public sealed class BotoesTests
     [Fact]
     public void Power_ability_and_item_panels_show_their_text_without_cancel_and_finish_closes()
     {
-        var poder = new Poder { nome = "Ataque Poderoso", tipoPoder = TipoPoder.Combate, preRequisitos = "For 1", descricao = "Troque precisão por dano." };
+        var poder = new Poder { nome = "Braço Pesado", tipoPoder = TipoPoder.Combate, preRequisitos = "For 1", descricao = "Troque precisão por dano." };
         using var m = new Mesa(h =>
         {
             h.poderes = [poder];
-            h.raca = new Raca { nome = "Humano", habilidades = [new Habilidade { nome = "Versátil", descricao = "Aprende de tudo.", obtemAutomaticamente = true }] };
+            h.raca = new Raca { nome = "Humano", habilidades = [new Habilidade { nome = "Muitos Ofícios", descricao = "Aprende de tudo.", obtemAutomaticamente = true }] };
             h.itens = [new Item { nome = "Corda", peso = 1.5f, descricao = "Dez metros." }];
             h.armas = [new Arma { nome = "Machado", dano = "1d12", margemCritico = 20, multiplicadorCritico = 3, tipoDano = TipoDano.Corte, descricao = "Pesado.", peso = 5 }];
             h.armaduras = [new Armadura { nome = "Couro", bonusDefesa = 2, penalidadeArmadura = 0, peso = 7, descricao = "Leve." }];
@@ -300,8 +324,8 @@ public sealed class BotoesTests
         });
         var casos = new (IEnumerable<EntradaFicha> lista, string nome, string texto)[]
         {
-            (m.Hm.spawnHabilidades.Itens, "Ataque Poderoso", "Poder de Combate\nPré-requisitos: For 1\n\nTroque precisão por dano."),
-            (m.Hm.spawnHabilidades.Itens, "Versátil", "Aprende de tudo."),
+            (m.Hm.spawnHabilidades.Itens, "Braço Pesado", "Poder de Combate\nPré-requisitos: For 1\n\nTroque precisão por dano."),
+            (m.Hm.spawnHabilidades.Itens, "Muitos Ofícios", "Aprende de tudo."),
             (m.Hm.spawnItens.Itens, "Corda", "<b>Peso:</b> 1.5kg\n\nDez metros."),
             (m.Hm.spawnItens.Itens, "Machado", "<b>Dano:</b> 1d12\n<b>Crítico:</b> x3\n<b>Tipo:</b> Corte\n<b>Alcance:</b> CorpoACorpo\n\nPesado."),
             (m.Hm.spawnItens.Itens, "Couro", "<b>Bônus da Defesa:</b> +2\n<b>Penalidade de Armadura:</b> 0\n<b>Peso:</b> 7kg\n\nLeve."),

@@ -254,4 +254,23 @@ public sealed class RosterTests
         terceiro.ListarFichas();
         Assert.Equal(["Ficha danificada (ficha-0.txt)", "Um renomeado"], terceiro.spawnPersonagens.Itens.Select(m => m.txtNome.Texto));
     }
+
+    [Fact]
+    public async Task Reading_ahead_fills_the_roster_cache_without_touching_the_controller()
+    {
+        using var f = new FichaTeste();
+        Gravar(f, "Zero");
+        Gravar(f, "Um");
+        File.WriteAllText(f.Hm.CaminhoFicha(1), "{");
+        var antes = f.Hm.heroiSelecionado;
+        var novo = new HeroManager(Pastas.Em(f.Pasta));
+        await novo.PreCarregarResumos();
+        Assert.Null(novo.heroiSelecionado);
+        Assert.Empty(novo.spawnPersonagens.Itens);
+        var cache = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, CacheRoster.Entrada>>(
+            File.ReadAllBytes(Path.Combine(Pastas.Em(f.Pasta).Cache, "personagens.json")))!;
+        Assert.Equal(["", "Zero"], cache.Values.Select(e => e.nome).Order(StringComparer.Ordinal));
+        Assert.Single(cache.Values, e => e.danificada);
+        Assert.Same(antes, f.Hm.heroiSelecionado);
+    }
 }
