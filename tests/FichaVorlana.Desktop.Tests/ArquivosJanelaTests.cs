@@ -155,6 +155,31 @@ public sealed class ArquivosJanelaTests
         t.Avancar(0.5);
         Assert.Equal(ajuste * 1.21f, t.LerFicha(1)._scale[0], 3);
         Assert.Equal(hm.imgPersonagem.Posicao.EscalaX, t.LerFicha(1)._scale[0], 5);
+
+        // Shift with the wheel turns it, a quarter turn in six notches.
+        try
+        {
+            Myra.MyraEnvironment.DownKeysGetter = teclas =>
+            {
+                Array.Clear(teclas);
+                teclas[(int)Microsoft.Xna.Framework.Input.Keys.LeftShift] = true;
+            };
+            for (var n = 1; n <= 6; n++)
+            {
+                var roda = 240f + 120f * n;
+                Myra.MyraEnvironment.MouseInfoGetter = () => new MouseInfo { Position = Pixel(60, 30), Wheel = roda };
+                t.Quadros(1);
+            }
+        }
+        finally
+        {
+            Myra.MyraEnvironment.MouseInfoGetter = Myra.MyraEnvironment.DefaultMouseInfoGetter;
+            Myra.MyraEnvironment.DownKeysGetter = Myra.MyraEnvironment.DefaultDownKeysGetter;
+        }
+        t.Avancar(0.5);
+        Assert.Equal(90f, Core.Widgets.PosicaoRetrato.De(t.LerFicha(1), 0, 0).AnguloGraus, 2);
+        Assert.Equal(ajuste * 1.21f, t.LerFicha(1)._scale[0], 3);
+        t.Capturar("27b-retrato-girado");
         t.Capturar("27-retrato-movido");
 
         // A file that is not a picture stores nothing and says so.

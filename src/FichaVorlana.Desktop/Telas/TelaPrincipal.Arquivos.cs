@@ -75,7 +75,7 @@ internal sealed partial class TelaPrincipal
         trocar.Id = "trocarRetrato";
         trocar.Width = 240;
         coluna.Widgets.Add(trocar);
-        var dica = tema.Rotulo("Arraste a imagem para movê-la; a roda do mouse amplia ou reduz.", 13, Tema.TextoSuave, quebra: true);
+        var dica = tema.Rotulo("Arraste a imagem para movê-la. A roda do mouse amplia ou reduz; com Shift, gira.", 13, Tema.TextoSuave, quebra: true);
         dica.Width = 240;
         coluna.Widgets.Add(dica);
         return coluna;

@@ -1,18 +1,20 @@
 using FichaVorlana.Core.Widgets;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D.UI;
 
 namespace FichaVorlana.Desktop.Widgets;
 
 /// <summary>
 /// The combat page's portrait, placed with the mouse: drag to move it in its frame, the wheel to make it
-/// larger or smaller. The placement goes into the portrait part at once; <paramref name="aoTerminar"/> runs
+/// larger or smaller, Shift with the wheel to turn it (a photo taken sideways). The placement goes into the portrait part at once; <paramref name="aoTerminar"/> runs
 /// when the player lets go, or shortly after the wheel stops, so the character is written once per gesture.
 /// </summary>
 internal sealed class RetratoEditavel : Panel
 {
     public const float PassoRoda = 1.1f;
+    public const float PassoGiro = 15f;
     public const float EscalaMinima = 0.05f;
     public const float EscalaMaxima = 40f;
 
@@ -93,13 +95,22 @@ internal sealed class RetratoEditavel : Panel
         {
             return;
         }
-        var f = delta > 0 ? PassoRoda : 1 / PassoRoda;
         var p = modelo.Posicao;
-        modelo.Posicao = p with
+        if (Desktop is { } d && (d.IsKeyDown(Keys.LeftShift) || d.IsKeyDown(Keys.RightShift)))
         {
-            EscalaX = Math.Clamp(p.EscalaX * f, EscalaMinima, EscalaMaxima),
-            EscalaY = Math.Clamp(p.EscalaY * f, EscalaMinima, EscalaMaxima),
-        };
+            // Whole steps, kept within a half turn either way, so a picture can always be set upright again.
+            var angulo = MathF.Round(p.AnguloGraus / PassoGiro) * PassoGiro + (delta > 0 ? PassoGiro : -PassoGiro);
+            modelo.Posicao = p with { AnguloGraus = angulo > 180 ? angulo - 360 : angulo <= -180 ? angulo + 360 : angulo };
+        }
+        else
+        {
+            var f = delta > 0 ? PassoRoda : 1 / PassoRoda;
+            modelo.Posicao = p with
+            {
+                EscalaX = Math.Clamp(p.EscalaX * f, EscalaMinima, EscalaMaxima),
+                EscalaY = Math.Clamp(p.EscalaY * f, EscalaMinima, EscalaMaxima),
+            };
+        }
         var esta = ++rodadas;
         esperar(0.4, () =>
         {
