@@ -229,6 +229,10 @@ internal sealed partial class TelaPrincipal
                 else
                 {
                     Confirmar();
+                    // A field left behind shows no selection, so only the field being typed in looks selected.
+                    var texto = esta.Text;
+                    esta.Text = "";
+                    esta.Text = texto;
                 }
             };
             camposMoeda.Add(caixa);

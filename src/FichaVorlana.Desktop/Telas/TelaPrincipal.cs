@@ -217,17 +217,19 @@ internal sealed partial class TelaPrincipal
 
     private Widget CriarCabecalho()
     {
+        // Name and bars share what the buttons leave, so a narrow window wraps the name instead of drawing the
+        // bars over it; the bars stop growing at 300 pixels.
         var cab = new Grid { ColumnSpacing = 24, Padding = new Thickness(20, 12), Background = new SolidBrush(Tema.Painel) };
-        cab.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-        cab.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, 300));
+        cab.ColumnsProportions.Add(new Proportion(ProportionType.Part, 1.2f));
+        cab.ColumnsProportions.Add(new Proportion(ProportionType.Part, 1f));
         cab.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
 
         var nomes = new VerticalStackPanel { Spacing = 4, VerticalAlignment = VerticalAlignment.Center };
-        nomes.Widgets.Add(vinculos.Texto(tema.Rotulo("", 26, negrito: true), Hm.txtNomeHeroi));
-        nomes.Widgets.Add(vinculos.Texto(tema.Rotulo("", 17, Tema.TextoSuave), Hm.txtRacaClasseNivelHeroi));
+        nomes.Widgets.Add(vinculos.Texto(tema.Rotulo("", 26, negrito: true, quebra: true), Hm.txtNomeHeroi));
+        nomes.Widgets.Add(vinculos.Texto(tema.Rotulo("", 17, Tema.TextoSuave, quebra: true), Hm.txtRacaClasseNivelHeroi));
         cab.Widgets.Add(nomes);
 
-        var barras = new VerticalStackPanel { Spacing = 6, VerticalAlignment = VerticalAlignment.Center }.Em(1, 0);
+        var barras = new VerticalStackPanel { Spacing = 6, VerticalAlignment = VerticalAlignment.Center, MaxWidth = 300 }.Em(1, 0);
         barras.Widgets.Add(BarraComTexto(Hm.pvBarra, Hm.txtPV, 14));
         barras.Widgets.Add(BarraComTexto(Hm.pmBarra, Hm.txtPM, 14));
         cab.Widgets.Add(barras);
@@ -235,7 +237,7 @@ internal sealed partial class TelaPrincipal
         var acoes = new HorizontalStackPanel { Spacing = 8, VerticalAlignment = VerticalAlignment.Center }.Em(2, 0);
         var som = new Button
         {
-            Content = new HorizontalStackPanel { Spacing = 6, Widgets = { tema.Rotulo("Som dos dados:", 16, Tema.TextoSuave), vinculos.Texto(tema.Rotulo("", 16, Tema.Destaque), Hm.txtSom) } },
+            Content = new HorizontalStackPanel { Spacing = 6, Widgets = { tema.Rotulo("Som dos dados:", 16, Tema.TextoSuave), RotuloSom() } },
             Padding = new Thickness(12, 8),
             Background = new SolidBrush(Tema.PainelClaro),
             OverBackground = new SolidBrush(Tema.PainelRealce),
@@ -256,6 +258,17 @@ internal sealed partial class TelaPrincipal
         acoes.Widgets.Add(menu);
         cab.Widgets.Add(acoes);
         return vinculos.Visivel(cab, Hm.cabecalhoFicha);
+    }
+
+    // As wide as its longest value, so toggling the sound does not shift the header.
+    private Label RotuloSom()
+    {
+        var l = vinculos.Texto(tema.Rotulo("", 16, Tema.Destaque), Hm.txtSom);
+        if (tema.Fonte(16) is { } f)
+        {
+            l.MinWidth = (int)MathF.Ceiling(Math.Max(f.MeasureString(HeroManager.TextoSomLigado).X, f.MeasureString(HeroManager.TextoSomDesligado).X));
+        }
+        return l;
     }
 
     private Widget BarraComTexto(Figura barra, Rotulo texto, int altura)
