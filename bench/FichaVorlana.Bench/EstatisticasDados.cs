@@ -10,9 +10,9 @@ namespace FichaVorlana.Bench;
 /// </summary>
 public static class EstatisticasDados
 {
-    public static void Rodar(int lancamentos, TextWriter saida)
+    public static void Rodar(int lancamentos, TextWriter saida, IReadOnlyCollection<string>? tipos = null)
     {
-        foreach (var nome in new[] { "d4", "d6", "d8", "d10", "d12", "d20", "d100" })
+        foreach (var nome in new[] { "d4", "d6", "d8", "d10", "d12", "d20", "d100" }.Where(n => tipos is null || tipos.Count == 0 || tipos.Contains(n)))
         {
             var lados = nome == "d100" ? 100 : int.Parse(nome[1..], CultureInfo.InvariantCulture);
             var contagem = new int[lados + 1];

@@ -18,7 +18,7 @@ using MyraDesktop = Myra.Graphics2D.UI.Desktop;
 namespace FichaVorlana.Desktop;
 
 /// <summary>Options of one run of the window.</summary>
-internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false, bool MedirPaginas = false, float? Escala = null);
+internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false, bool MedirPaginas = false, float? Escala = null, bool MedirDados = false);
 
 /// <summary>
 /// The window. It shows the loading screen, which lives for the whole run and keeps the decoded portraits, and
@@ -159,6 +159,7 @@ internal sealed class AppFicha : Game
 
     protected override void Update(GameTime gameTime)
     {
+        relogioDados.Restart();
         if (!opcoes.RelogioManual)
         {
             Relogio.Avancar(gameTime.ElapsedGameTime.TotalSeconds);
@@ -187,7 +188,7 @@ internal sealed class AppFicha : Game
         }
         // A focused text box only needs its cursor to blink: a few frames a second are enough.
         var piscar = digitando && ultimoQuadro.Elapsed.TotalMilliseconds >= 100;
-        Desenhou = opcoes.SempreDesenhar || opcoes.Medir || opcoes.MedirPaginas || quadrosForcados > 0 || piscar;
+        Desenhou = opcoes.SempreDesenhar || opcoes.Medir || opcoes.MedirPaginas || opcoes.MedirDados || quadrosForcados > 0 || piscar;
         if (Desenhou)
         {
             ultimoQuadro.Restart();
@@ -301,6 +302,10 @@ internal sealed class AppFicha : Game
         {
             MedirPagina();
         }
+        else if (opcoes.MedirDados && Tela is not null)
+        {
+            MedirDados();
+        }
         else if (opcoes.Medir && Tela is not null)
         {
             temposQuadro.Add(relogioQuadro.Elapsed.TotalMilliseconds);
@@ -369,6 +374,35 @@ internal sealed class AppFicha : Game
         temposQuadro.Add(relogioQuadro.Elapsed.TotalMilliseconds);
         intervalos.Add(intervalo.Elapsed.TotalMilliseconds);
         intervalo.Restart();
+    }
+
+    private readonly Stopwatch relogioDados = new();
+    private readonly List<double> temposDados = [];
+
+    // Keeps twenty dice of every kind rolling on the dice page and logs the whole frame's work (physics, the
+    // tray drawn into its texture, the widgets) over the frames in which dice were moving.
+    private void MedirDados()
+    {
+        var dm = Tela!.Dados;
+        if (!Tela.Hm.paginaDados.Visivel)
+        {
+            Tela.Hm.AlternarPaginas(0);
+        }
+        if (!dm.rolling)
+        {
+            dm.Clear();
+            dm.Roll("4d4+4d6+4d8+3d10+3d12+2d20", 0, null);
+            return;
+        }
+        temposDados.Add(relogioDados.Elapsed.TotalMilliseconds);
+        if (temposDados.Count == 900)
+        {
+            temposDados.Sort();
+            Registro.Log.LogInformation(
+                "Dice page, 20 dice rolling, over 900 frames: frame work median {Median:F2} ms, 95th percentile {P95:F2} ms, max {Max:F2} ms",
+                temposDados[450], temposDados[855], temposDados[^1]);
+            Exit();
+        }
     }
 
     private string? capturaPendente;

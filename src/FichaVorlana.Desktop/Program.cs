@@ -12,5 +12,5 @@ if (i >= 0 && i + 1 < args.Length && float.TryParse(args[i + 1], System.Globaliz
 {
     escala = e;
 }
-using var app = new AppFicha(new OpcoesApp(pastas, Medir: medir, MedirPaginas: args.Contains("--medir-paginas"), Escala: escala));
+using var app = new AppFicha(new OpcoesApp(pastas, Medir: medir, MedirPaginas: args.Contains("--medir-paginas"), Escala: escala, MedirDados: args.Contains("--medir-dados")));
 app.Run();

@@ -93,7 +93,7 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
         Quadros(1);
     }
 
-    /// <summary>The texts of every label the player can see now.</summary>
+    /// <summary>The texts of every label the player can see now (a doubled slash is drawn as one).</summary>
     public List<string> TextosVisiveis()
     {
         var textos = new List<string>();
@@ -105,7 +105,7 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
             }
             if (w is Label l && !string.IsNullOrEmpty(l.Text))
             {
-                textos.Add(l.Text);
+                textos.Add(l.Text.Replace("//", "/", StringComparison.Ordinal));
             }
             foreach (var filho in w.GetChildren(false, _ => true))
             {

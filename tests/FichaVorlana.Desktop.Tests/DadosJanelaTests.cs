@@ -1,4 +1,5 @@
 using FichaVorlana.Core.Dice;
+using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Sheet;
 using Myra.Graphics2D.UI;
 
@@ -33,8 +34,13 @@ public sealed class DadosJanelaTests
                 capturaNoAr = null;
             }
         }
-        t.Quadros(2);
         Assert.False(dm.rolling, "os dados não pararam");
+        // A second more for the camera to settle on the dice.
+        for (var i = 0; i < 60; i++)
+        {
+            t.App.Relogio.Avancar(Quadro);
+            t.Quadros(1);
+        }
     }
 
     private static string Texto(AppEmTeste t, string id) => t.Achar<Label>(id).Text ?? "";
@@ -51,11 +57,11 @@ public sealed class DadosJanelaTests
         Assert.Contains("Dados", t.TextosVisiveis());
 
         t.Clicar("dado:d20");
-        AteParar(t, dm, "20-dados-d20-no-ar");
+        AteParar(t, dm, "40-dados-d20-no-ar");
         var d20 = Assert.Single(dm.allDice);
         Assert.Equal(d20.stats.side, d20.FaceDestacada(0));
         Assert.Equal($"{d20.value} + 0 = {d20.value}", Texto(t, "resultadoDados"));
-        t.Capturar("21-dados-d20-parado");
+        t.Capturar("41-dados-d20-parado");
 
         // Typed dice and a modifier join the die already on the table.
         t.Achar<TextBox>("textoDados").Text = "2d6+1d4";
@@ -67,7 +73,7 @@ public sealed class DadosJanelaTests
         Assert.Equal($"{soma} + 2 = {soma + 2}", Texto(t, "resultadoDados"));
         Assert.All(dm.allDice, d => Assert.True(d.FaceDestacada(0) > 0));
         Assert.Contains(t.TextosVisiveis(), x => x == "d20 + 2d6+1d4");
-        t.Capturar("22-dados-bandeja");
+        t.Capturar("42-dados-bandeja");
 
         t.Clicar("limparDados");
         Assert.Empty(dm.allDice);
@@ -83,7 +89,7 @@ public sealed class DadosJanelaTests
         t.Clicar("dado:d6");
         Assert.Contains("inteiro", Texto(t, "avisoDados"), StringComparison.Ordinal);
         Assert.Empty(dm.allDice);
-        t.Capturar("23-dados-aviso");
+        t.Capturar("43-dados-aviso");
     }
 
     [Fact]
@@ -98,12 +104,25 @@ public sealed class DadosJanelaTests
 
         t.Achar<TextBox>("textoDados").Text = "3d4+3d6+3d8+3d10+3d12+3d20+2d100";
         t.Clicar("rolarTexto");
-        AteParar(t, dm, "24-dados-vinte-no-ar");
+        AteParar(t, dm, "44-dados-vinte-no-ar");
 
         Assert.Equal(20, dm.Count(""));
         var soma = dm.allDice.Sum(d => d.value);
         Assert.Equal($"{soma} + 0 = {soma}", Texto(t, "resultadoDados"));
         Assert.All(dm.allDice.Where(d => d.name == "d100"), d => Assert.InRange(d.value, 1, 100));
-        t.Capturar("25-dados-vinte-parados");
+        t.Capturar("45-dados-vinte-parados");
+
+        // An attack whose every settled die is a critical: the extra damage dice are thrown after it and summed.
+        var atk = new Ataque { nome = "Machado", ataqueTotal = 3, danoTotal = 2, dano = "1d8", margemCrit = 1, critMultiplier = 3 };
+        dm.Clear();
+        dm.Roll("d20", 3, atk);
+        dm.Roll(atk.dano, 2, atk);
+        dm.ataqueSendoRolado = true;
+        AteParar(t, dm);
+        Assert.Equal(3, dm.Count("d8"));
+        var a = dm.Value("d20");
+        var dano = dm.Value("d8");
+        Assert.Equal($"Ataque: {a} + 3 = {a + 3} /c[#FF9F0A](Crítico)/cd   Dano: {dano} + 2 = {dano + 2}", Texto(t, "resultadoDados"));
+        t.Capturar("46-dados-critico");
     }
 }

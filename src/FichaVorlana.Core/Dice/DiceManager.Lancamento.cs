@@ -22,8 +22,11 @@ public sealed partial class DiceManager
     public int d20HighlightIndex = 4;
     public int d100HighlightIndex = 4;
 
-    /// <summary>Where the units die of the d100 pair sits beside the tens die, in the pair's own frame.</summary>
-    private static readonly Vector3 DeslocamentoUnidades = new(0.75f, 0, 0);
+    /// <summary>
+    /// Where the units die of the d100 pair sits beside the tens die: across the throw, so neither starts in a
+    /// wall, and far enough apart (each is 1.2 units across at most) that they never start inside each other.
+    /// </summary>
+    private static readonly Vector3 DeslocamentoUnidades = new(1.3f, 0, 0);
 
     /// <summary>Copies the fourteen skin indices from the current character; without one the defaults stay.</summary>
     public void AtualizarSkins()
@@ -121,7 +124,7 @@ public sealed partial class DiceManager
         d.Corpos.Add(new CorpoDado(corpo, d.Modelo, d.Escala, d.Skin, d.Destaque));
         if (d.Modelo2 is not null)
         {
-            var posicao = d.spawnPoint + Vector3.Transform(DeslocamentoUnidades, d.Rotacao);
+            var posicao = d.spawnPoint + DeslocamentoUnidades;
             var corpo2 = Mesa.CriarCorpo(d.Modelo2, d.Escala, posicao, d.Rotacao);
             d.stats.rigidbodies.Add(corpo2);
             d.Corpos.Add(new CorpoDado(corpo2, d.Modelo2, d.Escala, d.Skin2!, d.Destaque2!));

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
+using Microsoft.Extensions.Logging;
 
 namespace FichaVorlana.Core.Dice;
 
@@ -90,6 +91,13 @@ public sealed partial class DiceManager : IDisposable
     /// </summary>
     public string? Roll(string dice, int _mod, Ataque? _ataque)
     {
+        // A refused roll changes nothing: checked before the modifiers are taken over.
+        var leitura = NotacaoDados.Ler(dice);
+        if (leitura.Excessivo || allDice.Count + leitura.Total > MaxDadosNaMesa)
+        {
+            return $"Dados demais: cabem até {MaxDadosNaMesa} na mesa de uma vez"
+                + (allDice.Count > 0 ? $" (já há {allDice.Count}; limpe a mesa antes)." : ".");
+        }
         if (_ataque is not null)
         {
             mod = _ataque.ataqueTotal;
@@ -101,13 +109,6 @@ public sealed partial class DiceManager : IDisposable
             mod = _mod;
         }
         rolling = true;
-
-        var leitura = NotacaoDados.Ler(dice);
-        if (leitura.Excessivo || allDice.Count + leitura.Total > MaxDadosNaMesa)
-        {
-            return $"Dados demais: cabem até {MaxDadosNaMesa} na mesa de uma vez"
-                + (allDice.Count > 0 ? $" (já há {allDice.Count}; limpe a mesa antes)." : ".");
-        }
         foreach (var g in leitura.Grupos)
         {
             Enfileirar(g);
@@ -263,8 +264,7 @@ public sealed partial class DiceManager : IDisposable
             var leitura = NotacaoDados.Ler(extra + nome);
             if (allDice.Count + leitura.Total > MaxDadosComCritico)
             {
-                Microsoft.Extensions.Logging.LoggerExtensions.LogWarning(Registro.Log,
-                    "Dados de crítico além de {Max} não foram lançados.", MaxDadosComCritico);
+                Registro.Log.LogWarning("Dados de crítico além de {Max} não foram lançados.", MaxDadosComCritico);
                 break;
             }
             foreach (var g in leitura.Grupos)

@@ -39,6 +39,15 @@ internal sealed class DesenhoDados : IDisposable
         (bandeja, triangulosChao, triangulosBandeja) = CriarBandeja(gd);
     }
 
+    private static readonly Vector3 Direcao = Vector3.Normalize(new Vector3(0, 12f, -5.6f));
+    private static readonly float CampoDeVisao = MathHelper.ToRadians(40);
+    private Vector3 centroCamera = new(0, 0, 0.6f);
+    private float distanciaCamera = 13f;
+    private bool cameraPosta;
+
+    /// <summary>The camera is still gliding towards the dice; keep drawing until it arrives.</summary>
+    public bool CameraEmMovimento { get; private set; }
+
     /// <summary>The last picture drawn, or none before the first.</summary>
     public Texture2D? Imagem => alvo;
 
@@ -60,11 +69,9 @@ internal sealed class DesenhoDados : IDisposable
         gd.SamplerStates[0] = SamplerState.LinearClamp;
 
         var aspecto = largura / (float)altura;
-        // Pull the camera back on narrow views so the whole tray stays in sight.
-        var recuo = Math.Max(1f, 1.3f / aspecto);
-        var olho = new Vector3(0, 11.5f, -6.6f) * recuo;
-        efeito.View = Matrix.CreateLookAt(olho, new Vector3(0, 0, 0.9f), Vector3.Up);
-        efeito.Projection = Matrix.CreatePerspectiveFieldOfView(MathHelper.ToRadians(44), aspecto, 0.5f, 80f);
+        Enquadrar(dados, aspecto);
+        efeito.View = Matrix.CreateLookAt(centroCamera + Direcao * distanciaCamera, centroCamera, Vector3.Up);
+        efeito.Projection = Matrix.CreatePerspectiveFieldOfView(CampoDeVisao, aspecto, 0.5f, 80f);
 
         DesenharBandeja();
         foreach (var d in dados)
@@ -80,6 +87,47 @@ internal sealed class DesenhoDados : IDisposable
         }
         gd.SetRenderTargets(anteriores);
         return alvo;
+    }
+
+    // The camera frames the dice on the table, never less than a third of the tray (so a single die is big
+    // enough to read) and never more than the whole of it, gliding there rather than jumping.
+    private void Enquadrar(IReadOnlyList<RollingDie> dados, float aspecto)
+    {
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        foreach (var c in dados.Where(d => d.Visivel).SelectMany(d => d.Corpos))
+        {
+            minX = Math.Min(minX, c.Posicao.X);
+            maxX = Math.Max(maxX, c.Posicao.X);
+            minZ = Math.Min(minZ, c.Posicao.Z);
+            maxZ = Math.Max(maxZ, c.Posicao.Z);
+        }
+        const float bx = MesaDados.MeiaLargura + 0.5f;
+        const float bz = MesaDados.MeiaProfundidade + 0.5f;
+        Vector3 centro;
+        float meiaX, meiaZ;
+        if (minX > maxX)
+        {
+            (centro, meiaX, meiaZ) = (new Vector3(0, 0, 0.6f), bx, bz);
+        }
+        else
+        {
+            meiaX = Math.Clamp((maxX - minX) / 2 + 1.6f, 3.2f, bx);
+            meiaZ = Math.Clamp((maxZ - minZ) / 2 + 1.6f, 2.4f, bz);
+            centro = new Vector3(
+                Math.Clamp((minX + maxX) / 2, -bx + meiaX, bx - meiaX), 0,
+                Math.Clamp((minZ + maxZ) / 2, -bz + meiaZ, bz - meiaZ));
+        }
+        var tangente = MathF.Tan(CampoDeVisao / 2);
+        // The depth of the table is seen at a slant, so it needs less room on screen than its length.
+        var distancia = 1.12f * Math.Max(meiaX / (tangente * aspecto), meiaZ * 0.85f / tangente);
+        if (!cameraPosta)
+        {
+            (centroCamera, distanciaCamera, cameraPosta) = (centro, distancia, true);
+        }
+        var novoCentro = Vector3.Lerp(centroCamera, centro, 0.08f);
+        var novaDistancia = MathHelper.Lerp(distanciaCamera, distancia, 0.08f);
+        CameraEmMovimento = Vector3.Distance(novoCentro, centro) > 0.02f || MathF.Abs(novaDistancia - distancia) > 0.02f;
+        (centroCamera, distanciaCamera) = CameraEmMovimento ? (novoCentro, novaDistancia) : (centro, distancia);
     }
 
     public void Dispose()

@@ -65,10 +65,10 @@ internal sealed class VisaoDados : IDisposable
         {
             var b = tema.Botao(t, () => Rolar(t), 17);
             b.Id = "dado:" + t;
-            b.Width = 62;
+            b.Width = 54;
             controles.Widgets.Add(b);
         }
-        CampoTexto = new TextBox { Id = "textoDados", Width = 170, HintText = "ex.: 2d6+1d4" };
+        CampoTexto = new TextBox { Id = "textoDados", Width = 150, HintText = "ex.: 2d6+1d4" };
         CampoTexto.KeyDown += (_, e) =>
         {
             if (e.Data == Keys.Enter)
@@ -144,7 +144,7 @@ internal sealed class VisaoDados : IDisposable
             ReconstruirHistorico();
             mudou = true;
         }
-        redesenhar |= mudou;
+        redesenhar |= mudou || Desenho?.CameraEmMovimento == true;
         if (redesenhar && hm.paginaDados.Visivel && tela.Pixels is { } px && MyraEnvironment.GraphicsDevice is { } gd)
         {
             Desenho ??= new DesenhoDados(gd, tema.Fonte(64, negrito: true));

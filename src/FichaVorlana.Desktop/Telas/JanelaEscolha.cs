@@ -283,7 +283,7 @@ internal sealed partial class JanelaEscolha
         }
 
         var w = janela!;
-        Definir(w.Title, painel.txtTituloJanela.Texto, v => w.Title = v);
+        Definir(w.Title, Markup.Literal(painel.txtTituloJanela.Texto), v => w.Title = v);
         // A text that ends in a line break, or has an empty part between its paragraphs (a skill without a
         // description), would show empty lines: on screen one blank line is enough.
         var textoDescricao = LinhasVazias().Replace(painel.txtDescricao.Texto, "\n\n").TrimEnd('\n');
@@ -298,7 +298,7 @@ internal sealed partial class JanelaEscolha
             var cor = Tema.Xna(modelo.txtOpcao.Cor ?? modelo.activeColor);
             var ok = modelo.imgStatus.Nome == Botao_CC.spriteOk;
             Definir(linha.Visible, modelo.Visivel, v => linha.Visible = v);
-            Definir(texto.Text, modelo.txtOpcao.Texto, v => texto.Text = v);
+            Definir(texto.Text, Markup.Literal(modelo.txtOpcao.Texto), v => texto.Text = v);
             Definir(texto.TextColor, cor, v => texto.TextColor = v);
             Definir(status.Text, ok ? GlifoOk : GlifoErro, v => status.Text = v);
             // A chosen line stands out in the highlight; an inactive one keeps its grey.
@@ -312,7 +312,7 @@ internal sealed partial class JanelaEscolha
 
         var conf = painel.painelConfirmacao;
         Definir(detalhes.Visible, conf.Visivel, v => detalhes.Visible = v);
-        Definir(detalhesTitulo.Text, conf.txtTituloJanela.Texto, v => detalhesTitulo.Text = v);
+        Definir(detalhesTitulo.Text, Markup.Literal(conf.txtTituloJanela.Texto), v => detalhesTitulo.Text = v);
         Definir(detalhesTexto.Text, Markup.ParaMyra(conf.txtDescricao.Texto.Length > 0 ? conf.txtDescricao.Texto : "Sem descrição."), v => detalhesTexto.Text = v);
         Definir(escolher.Visible, conf.btnEscolher.Visivel, v => escolher.Visible = v);
 
@@ -325,7 +325,7 @@ internal sealed partial class JanelaEscolha
         {
             Definir(b.Visible, m.Visivel, v => b.Visible = v);
             var rotulo = (Label)b.Content;
-            Definir(rotulo.Text, m.Texto, v => rotulo.Text = v);
+            Definir(rotulo.Text, Markup.Literal(m.Texto), v => rotulo.Text = v);
         }
     }
 }

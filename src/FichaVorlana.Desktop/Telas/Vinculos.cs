@@ -99,21 +99,29 @@ internal sealed class Vinculos
     }
 }
 
-/// <summary>The panel's rich-text markup turned into the widgets' own: bold becomes the highlight colour.</summary>
+/// <summary>
+/// The panel's rich-text markup turned into the widgets' own: bold becomes the highlight colour. The widgets read
+/// a slash as the start of a command ("/n" breaks the line, "/es" vanishes), so a slash of the text itself is
+/// doubled, which they show as one slash.
+/// </summary>
 internal static class Markup
 {
+    /// <summary>A plain text (a name, a title) as the widgets must be given it to show it as written.</summary>
+    public static string Literal(string texto) => string.IsNullOrEmpty(texto) ? "" : texto.Replace("/", "//", StringComparison.Ordinal);
+
     public static string ParaMyra(string texto)
     {
         if (string.IsNullOrEmpty(texto))
         {
             return "";
         }
-        var s = texto.Replace("\r", "", StringComparison.Ordinal);
+        var s = Literal(texto.Replace("\r", "", StringComparison.Ordinal));
         if (!s.Contains('<', StringComparison.Ordinal))
         {
             return s;
         }
-        s = s.Replace("<b>", "/c[#FF9F0A]", StringComparison.Ordinal).Replace("</b>", "/cd", StringComparison.Ordinal).Replace("</color>", "/cd", StringComparison.Ordinal);
+        // The closing tags had their slash doubled with the rest.
+        s = s.Replace("<b>", "/c[#FF9F0A]", StringComparison.Ordinal).Replace("<//b>", "/cd", StringComparison.Ordinal).Replace("<//color>", "/cd", StringComparison.Ordinal);
         var i = s.IndexOf("<color=", StringComparison.Ordinal);
         while (i >= 0)
         {
@@ -210,13 +218,13 @@ internal static class LinhaEntrada
         }
         grade.Widgets.Add(celulaMarca);
         var nomes = new VerticalStackPanel { Spacing = 2, VerticalAlignment = VerticalAlignment.Center }.Em(1, 0);
-        nomes.Widgets.Add(tema.Rotulo(e.Nome, 19));
+        nomes.Widgets.Add(tema.Rotulo(Markup.Literal(e.Nome), 19));
         if (e.Resumo.Length > 0)
         {
-            nomes.Widgets.Add(tema.Rotulo(e.Resumo, 15, Tema.TextoSuave));
+            nomes.Widgets.Add(tema.Rotulo(Markup.Literal(e.Resumo), 15, Tema.TextoSuave));
         }
         grade.Widgets.Add(nomes);
-        var valor = tema.Rotulo(e.Valor, 20, Tema.Destaque, negrito: true);
+        var valor = tema.Rotulo(Markup.Literal(e.Valor), 20, Tema.Destaque, negrito: true);
         Grid.SetColumn(valor, 2);
         valor.VerticalAlignment = VerticalAlignment.Center;
         grade.Widgets.Add(valor);

@@ -30,7 +30,8 @@ public class PainelEscolhaTests
         Assert.Equal(["Elfo"], escolhidos);
         Assert.Equal(1, painel.index);
         Assert.Equal(c.nome, linhas[2].txtOpcao.Texto);
-        Assert.Equal(linhas[2].inactiveColor, linhas[2].txtOpcao.Cor);
+        Assert.Equal((linhas[2].inactiveColor, linhas[2].inactiveColor), (linhas[2].txtOpcao.Cor, linhas[2].imgStatus.Cor));
+        Assert.Equal((linhas[0].activeColor, linhas[0].activeColor), (linhas[0].txtOpcao.Cor, linhas[0].imgStatus.Cor));
     }
 
     [Fact]

@@ -226,9 +226,10 @@ public sealed class DiceManagerTests : IDisposable
     [Fact]
     public void A_mesa_recusa_passar_do_limite_somando_o_que_ja_esta_nela()
     {
-        Assert.Null(dm.Roll("59d6", 0, null));
-        Assert.NotNull(dm.Roll("2d6", 0, null));
+        Assert.Null(dm.Roll("59d6", 1, null));
+        Assert.NotNull(dm.Roll("2d6", 5, null));
         Assert.Equal(59, dm.allDice.Count);
+        Assert.Equal(1, dm.mod);
         Assert.Null(dm.Roll("1d6", 0, null));
     }
 

@@ -104,6 +104,30 @@ public sealed class BotoesTests
         Assert.Contains("\nDano: ", m.Dados.textResult, StringComparison.Ordinal);
     }
 
+    // Margin 1: whatever face the d20 settles on is a critical; margin 21: none is. Real physics, seeded dice.
+    [Theory]
+    [InlineData(1, 3, 6)]
+    [InlineData(1, 2, 4)]
+    [InlineData(21, 3, 2)]
+    public void An_attack_rolled_from_the_sheet_adds_the_critical_dice_once_the_d20_reaches_the_margin(int margem, int multiplicador, int dadosDano)
+    {
+        var ataque = new Ataque { nome = "Machado", luta = true, dano = "2d6", danoBonus = 1, margemCrit = margem, critMultiplier = multiplicador };
+        using var m = new Mesa(h => h.ataquesPersonalizados = [ataque]);
+        m.Entrada(m.Hm.spawnAtaques.Itens, "Machado").Pressionar();
+        m.Hm.painelEscolha.botaoFinalizar.Pressionar();
+        for (var t = 0f; t < 60 && (m.Dados.rolling || m.Dados.rollQueue.Count > 0); t += SimulacaoDados.Quadro)
+        {
+            m.Dados.Atualizar(SimulacaoDados.Quadro);
+        }
+
+        Assert.False(m.Dados.rolling, "os dados não pararam");
+        Assert.Equal((1, dadosDano), (m.Dados.Count("d20"), m.Dados.Count("d6")));
+        var a = m.Dados.Value("d20");
+        var d = m.Dados.Value("d6");
+        var critico = margem <= 20 ? " <color=#FF9F0A>(Crítico)</color>" : "";
+        Assert.Equal($"Ataque: {a} + 5 = {a + 5}{critico}\nDano: {d} + 1 = {d + 1}", m.Dados.textResult);
+    }
+
     [Theory]
     [InlineData(TipoAtributo.FOR, "Força", 3)]
     [InlineData(TipoAtributo.DES, "Destreza", -1)]
