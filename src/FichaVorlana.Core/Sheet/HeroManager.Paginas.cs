@@ -306,6 +306,12 @@ public sealed partial class HeroManager
         txtDefesa.Texto = Inteiro(h.CalcularDefesa()) + " Defesa";
         pvBarra.Preenchimento = Fracao(h.pvAtual, pv);
         pmBarra.Preenchimento = Fracao(h.pmAtual, pm);
+        // The bar keeps the colour of the last PV change, which may be another character's unconscious purple;
+        // a character on its feet always shows the living colour.
+        if (h.pvAtual > 0)
+        {
+            pvBarra.Cor = Cor.VermelhoPV;
+        }
         ColocarRetrato(imgPersonagem, h, Loading.loading);
 
         spawnAtaques.Limpar();

@@ -93,11 +93,12 @@ internal sealed partial class TelaPrincipal
         ajuste.Iniciar();
         AplicarAreaSegura(grade);
         ResizeToSafeArea.OnResolutionOrOrientationChanged += AoMudarTela;
-        void AoMudarTela() => Raiz.InvalidateMeasure();
         vinculos.Adicionar(() => AplicarAreaSegura(grade));
     }
 
     private readonly URLopener abridor;
+
+    private void AoMudarTela() => Raiz.InvalidateMeasure();
 
     /// <summary>Per-frame work; true when something on screen changed.</summary>
     public bool Quadro()
@@ -117,6 +118,8 @@ internal sealed partial class TelaPrincipal
     public void Fechar()
     {
         ajuste.Destruir();
+        // The event outlives this screen: a reloaded screen would otherwise keep the old one alive.
+        ResizeToSafeArea.OnResolutionOrOrientationChanged -= AoMudarTela;
         BandejaDados.Dispose();
         Dados.Dispose();
     }

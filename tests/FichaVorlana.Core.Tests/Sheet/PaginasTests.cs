@@ -112,6 +112,19 @@ public sealed class PaginasTests
         Assert.Equal(0f, f.Hm.pvBarra.Preenchimento);
     }
 
+    [Fact]
+    public void A_living_character_opened_after_an_unconscious_one_gets_the_living_bar_colour()
+    {
+        using var f = new FichaTeste(FichaTeste.Heroi(20, 3));
+        f.Hm.ModificarPV(-3);
+        Assert.Equal(Cor.Inconsciente, f.Hm.pvBarra.Cor);
+        var outro = FichaTeste.Heroi(20, 20, "Outro");
+        f.Hm.SalvarNovaFicha(outro);
+        f.Hm.SelecionarHeroi(outro);
+        Assert.Equal("20/20 PV", f.Hm.txtPV.Texto);
+        Assert.Equal(Cor.VermelhoPV, f.Hm.pvBarra.Cor);
+    }
+
     [Theory]
     [InlineData(2, 1, 3)]
     [InlineData(2, -2, 0)]
