@@ -222,7 +222,7 @@ internal sealed partial class TelaPrincipal
     {
         // Name and bars share what the buttons leave, so a narrow window wraps the name instead of drawing the
         // bars over it; the bars stop growing at 300 pixels.
-        var cab = new Grid { ColumnSpacing = 24, Padding = new Thickness(20, 12), Background = new SolidBrush(Tema.Painel) };
+        var cab = new Grid { ColumnSpacing = 24, Padding = new Thickness(20, 12), Background = new SolidBrush(Tema.Painel), Id = "cabecalhoFicha" };
         cab.ColumnsProportions.Add(new Proportion(ProportionType.Part, 1.2f));
         cab.ColumnsProportions.Add(new Proportion(ProportionType.Part, 1f));
         cab.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
