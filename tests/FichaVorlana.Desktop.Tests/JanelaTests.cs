@@ -45,6 +45,32 @@ public sealed class JanelaTests
         t.Capturar("03-novo-personagem");
     }
 
+    [Fact]
+    public void The_show_all_skills_switch_shows_the_open_characters_own_choice()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = new AppEmTeste();
+        var aria = Personagens.Aria();
+        aria.exibirTodasPericias = true;
+        Personagens.Gravar(t.Pasta, aria, Personagens.Borin());
+        t.Iniciar();
+        t.Avancar(Loading.Espera);
+        var hm = t.App.Tela!.Hm;
+        var chave = t.Achar<ToggleButton>("exibirTodasPericias");
+        foreach (var (id, todas) in new[] { (0, true), (1, false), (0, true) })
+        {
+            t.Clicar("aba:Personagens");
+            t.Clicar("miniatura:" + id);
+            t.Quadros();
+            Assert.Equal(todas, chave.IsToggled);
+            Assert.Equal(todas, hm.heroiSelecionado!.exibirTodasPericias);
+            t.Clicar("botaoMenu");
+        }
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(1.25f)] // the default 1280-pixel window at 125 % is 1024 wide, the narrowest the window allows

@@ -221,7 +221,7 @@ internal sealed partial class TelaPrincipal
     private Widget CriarCabecalho()
     {
         // Name and bars share what the buttons leave, so a narrow window wraps the name instead of drawing the
-        // bars over it; the bars stop growing at 300 pixels.
+        // bars over it.
         var cab = new Grid { ColumnSpacing = 24, Padding = new Thickness(20, 12), Background = new SolidBrush(Tema.Painel), Id = "cabecalhoFicha" };
         cab.ColumnsProportions.Add(new Proportion(ProportionType.Part, 1.2f));
         cab.ColumnsProportions.Add(new Proportion(ProportionType.Part, 1f));
@@ -232,7 +232,7 @@ internal sealed partial class TelaPrincipal
         nomes.Widgets.Add(vinculos.Texto(tema.Rotulo("", 17, Tema.TextoSuave, quebra: true), Hm.txtRacaClasseNivelHeroi));
         cab.Widgets.Add(nomes);
 
-        var barras = new VerticalStackPanel { Spacing = 6, VerticalAlignment = VerticalAlignment.Center, MaxWidth = 300 }.Em(1, 0);
+        var barras = new VerticalStackPanel { Spacing = 6, VerticalAlignment = VerticalAlignment.Center }.Em(1, 0);
         barras.Widgets.Add(BarraComTexto(Hm.pvBarra, Hm.txtPV, 14));
         barras.Widgets.Add(BarraComTexto(Hm.pmBarra, Hm.txtPM, 14));
         cab.Widgets.Add(barras);
