@@ -277,7 +277,7 @@ internal sealed partial class TelaPrincipal
     private Widget BarraComTexto(Figura barra, Rotulo texto, int altura)
     {
         var p = new VerticalStackPanel { Spacing = 2 };
-        p.Widgets.Add(vinculos.Texto(tema.Rotulo("", 16), texto));
+        p.Widgets.Add(vinculos.Texto(tema.Rotulo("", 16, quebra: true), texto));
         var b = new BarraWidget(barra, altura);
         vinculos.Adicionar(b.Sincronizar);
         p.Widgets.Add(b);
