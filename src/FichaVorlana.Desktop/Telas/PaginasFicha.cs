@@ -35,6 +35,7 @@ internal sealed partial class TelaPrincipal
         topo.Widgets.Add(contadores);
 
         corpo.Widgets.Add(tema.Rotulo("Ataques", 24, Tema.Destaque, negrito: true));
+        corpo.Widgets.Add(BotoesNovo(EditoresFicha.novoAtaque));
         corpo.Widgets.Add(new ListaEntradasView(Hm.spawnAtaques, tema, vinculos, "Nenhum ataque anotado."));
         return rolagem;
     }
@@ -173,6 +174,7 @@ internal sealed partial class TelaPrincipal
     private Widget CriarMagias()
     {
         var (rolagem, corpo) = tema.Pagina("Magias");
+        corpo.Widgets.Add(BotoesNovo(EditoresFicha.novaMagia));
         corpo.Widgets.Add(new ListaEntradasView(Hm.spawnMagias, tema, vinculos, "Nenhuma magia."));
         return rolagem;
     }
@@ -180,6 +182,8 @@ internal sealed partial class TelaPrincipal
     private Widget CriarHabilidades()
     {
         var (rolagem, corpo) = tema.Pagina("Habilidades e poderes");
+        // The spells tab is hidden while there are none, so the first spell is added from here too.
+        corpo.Widgets.Add(BotoesNovo(EditoresFicha.novaHabilidade, EditoresFicha.novoPoder, EditoresFicha.novaMagia));
         corpo.Widgets.Add(new ListaEntradasView(Hm.spawnHabilidades, tema, vinculos, "Nenhuma habilidade ou poder."));
         return rolagem;
     }
@@ -269,6 +273,7 @@ internal sealed partial class TelaPrincipal
         corpo.Widgets.Add(bolsa);
 
         corpo.Widgets.Add(tema.Rotulo("Itens", 22, Tema.Destaque, negrito: true));
+        corpo.Widgets.Add(BotoesNovo(EditoresFicha.novoItem));
         corpo.Widgets.Add(new ListaEntradasView(Hm.spawnItens, tema, vinculos, "A mochila está vazia."));
         return rolagem;
     }
@@ -297,6 +302,10 @@ internal sealed partial class TelaPrincipal
     /// <summary>Tab moves between the coin fields.</summary>
     public bool TeclaTab(bool voltar)
     {
+        if (TabFormulario(voltar))
+        {
+            return true;
+        }
         var i = camposMoeda.FindIndex(c => c.IsKeyboardFocused);
         if (i < 0)
         {
