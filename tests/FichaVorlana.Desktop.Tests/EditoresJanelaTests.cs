@@ -77,6 +77,7 @@ public sealed class EditoresJanelaTests
         Assert.Equal("Bônus de ataque: digite um número inteiro (por exemplo 2 ou -1).", No<Label>(tela, "formErro").Text);
         Assert.True(No<Label>(tela, "formErro").Visible);
         Assert.Equal("três", No<TextBox>(tela, "form:atkBonus").Text);
+        Assert.True(No<TextBox>(tela, "form:atkBonus").IsKeyboardFocused);
         Assert.Equal(antes, t.LerArquivo("ficha-0.txt"));
         t.Capturar("61-ataque-numero-invalido");
 

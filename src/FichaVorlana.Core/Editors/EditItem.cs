@@ -96,6 +96,7 @@ public sealed class EditItem : EditorBase
         listaAtual = (ListaItem)i;
         PreencherTipo(listaAtual);
         tela.Erro.Visivel = false;
+        tela.CampoErro = null;
         tela.Mudou();
     }
 

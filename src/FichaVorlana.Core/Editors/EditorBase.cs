@@ -70,6 +70,7 @@ public abstract class EditorBase
         botaoExcluir.Visivel = excluivel;
         tela.Erro.Visivel = false;
         tela.Erro.Texto = "";
+        tela.CampoErro = null;
         tela.perguntaExcluir.Visivel = false;
         tela.Mudou();
         tela.Visivel = true;
@@ -108,7 +109,7 @@ public abstract class EditorBase
         {
             return true;
         }
-        return Recusar(C(id).Rotulo + ": digite um número inteiro (por exemplo 2 ou -1).");
+        return Recusar(id, C(id).Rotulo + ": digite um número inteiro (por exemplo 2 ou -1).");
     }
 
     protected bool Decimal(string id, out float valor)
@@ -118,11 +119,12 @@ public abstract class EditorBase
             return true;
         }
         var exemplo = (2.5f).ToString(Cultura);
-        return Recusar(C(id).Rotulo + ": digite um número (por exemplo " + exemplo + ").");
+        return Recusar(id, C(id).Rotulo + ": digite um número (por exemplo " + exemplo + ").");
     }
 
-    private bool Recusar(string mensagem)
+    private bool Recusar(string id, string mensagem)
     {
+        tela.CampoErro = id;
         tela.Erro.Texto = mensagem;
         tela.Erro.Visivel = true;
         return false;

@@ -74,6 +74,9 @@ public sealed class FormularioEntrada : Parte
     public List<Botao> Abas { get; } = [];
     public List<CampoFormulario> Campos { get; } = [];
     public Rotulo Erro { get; } = new() { Visivel = false, Cor = Cor.VermelhoPV };
+
+    /// <summary>The field the error is about, so the window can put the cursor there; none without an error.</summary>
+    public string? CampoErro { get; set; }
     public Botao botaoSalvar { get; } = new() { Texto = "Salvar" };
     public Botao botaoCancelar { get; } = new() { Texto = "Cancelar" };
     public Botao botaoExcluir { get; } = new() { Texto = "Excluir" };

@@ -23,6 +23,8 @@ internal sealed class JanelaFormulario
     private readonly List<(Botao modelo, Button botao)> abas = [];
 
     private Window? janela;
+    private Grid grade = null!;
+    private bool duasColunas;
     private Label erro = null!;
     private Widget pergunta = null!;
     private Label textoPergunta = null!;
@@ -156,6 +158,7 @@ internal sealed class JanelaFormulario
                 var modelo = aba;
                 var b = tema.Botao(aba.Texto, () => modelo.Pressionar(), 17);
                 b.Width = 120;
+                ((Label)b.Content).DisabledTextColor = Tema.Texto;
                 b.Id = "formAba:" + aba.Texto;
                 barra.Widgets.Add(b);
                 abas.Add((aba, b));
@@ -163,25 +166,35 @@ internal sealed class JanelaFormulario
             corpo.Widgets.Add(barra);
         }
 
-        var grade = new Grid { ColumnSpacing = 14, RowSpacing = 8 };
-        grade.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, 210));
-        grade.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        // Long forms take two columns of fields, so every field of a kind fits without scrolling.
+        duasColunas = Tela.Campos.Count > 8;
+        corpo.Width = duasColunas ? 940 : 660;
+        grade = new Grid { ColumnSpacing = 14, RowSpacing = 8 };
+        // Fixed widths: inside a scroll area two fill columns would not share the width.
+        if (duasColunas)
+        {
+            foreach (var largura in new[] { 190, 245, 4, 190, 245 })
+            {
+                grade.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, largura));
+            }
+        }
+        else
+        {
+            grade.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, 210));
+            grade.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        }
         linhas.Clear();
-        var linha = 0;
         foreach (var campo in Tela.Campos)
         {
-            var rotulo = tema.Rotulo(campo.Rotulo, 17, Tema.TextoSuave).Em(0, linha);
+            var rotulo = tema.Rotulo(campo.Rotulo, 17, Tema.TextoSuave);
             rotulo.VerticalAlignment = campo.Tipo == TipoCampo.TextoLongo ? VerticalAlignment.Top : VerticalAlignment.Center;
             rotulo.Margin = new Thickness(0, campo.Tipo == TipoCampo.TextoLongo ? 6 : 0, 0, 0);
-            var controle = CriarControle(campo).Em(1, linha);
+            var controle = CriarControle(campo);
             controle.Id = "form:" + campo.Id;
-            grade.RowsProportions.Add(new Proportion(ProportionType.Auto));
-            grade.Widgets.Add(rotulo);
-            grade.Widgets.Add(controle);
             linhas.Add((campo, rotulo, controle));
-            linha++;
         }
-        corpo.Widgets.Add(new ScrollViewer { Content = grade, MaxHeight = 470, ShowHorizontalScrollBar = false, Id = "formCampos", Margin = new Thickness(0, 0, 0, 12) });
+        Dispor();
+        corpo.Widgets.Add(new ScrollViewer { Content = grade, MaxHeight = 520, ShowHorizontalScrollBar = false, Id = "formCampos", Margin = new Thickness(0, 0, 0, 12) });
 
         erro = tema.Rotulo("", 17, Tema.VermelhoPV, quebra: true);
         erro.Id = "formErro";
@@ -247,7 +260,7 @@ internal sealed class JanelaFormulario
             case TipoCampo.Marcacao:
                 var marca = campo.Marcacao;
                 var rotulo = tema.Rotulo("Não", 17);
-                var check = new CheckButton { Content = rotulo, CheckContentSpacing = 10, HorizontalAlignment = HorizontalAlignment.Left };
+                var check = new CheckButton { Content = rotulo, CheckContentSpacing = 10, HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Center };
                 check.IsCheckedChanged += (_, _) =>
                 {
                     marca.Ligado = check.IsChecked;
@@ -256,7 +269,12 @@ internal sealed class JanelaFormulario
                 return check;
             case TipoCampo.Lista:
                 var lista = campo.Lista;
-                var combo = new ComboView { HorizontalAlignment = HorizontalAlignment.Stretch, DropdownMaximumHeight = 320 };
+                var combo = new ComboView
+                {
+                    HorizontalAlignment = HorizontalAlignment.Stretch, DropdownMaximumHeight = 320, Padding = new Thickness(8, 6),
+                    Background = new SolidBrush(Tema.PainelClaro), OverBackground = new SolidBrush(Tema.PainelRealce),
+                    Border = new SolidBrush(Tema.Borda), BorderThickness = new Thickness(1),
+                };
                 foreach (var opcao in lista.Opcoes)
                 {
                     combo.Widgets.Add(tema.Rotulo(Markup.Literal(opcao), 17));
@@ -285,6 +303,48 @@ internal sealed class JanelaFormulario
                 }
                 caixa.TextChanged += (_, _) => texto.Texto = caixa.Text ?? "";
                 return caixa;
+        }
+    }
+
+    /// <summary>
+    /// Places the fields on show one after another, without gaps for the hidden ones: short fields fill the
+    /// columns row by row, a description takes a whole row.
+    /// </summary>
+    private void Dispor()
+    {
+        grade.Widgets.Clear();
+        grade.RowsProportions.Clear();
+        var linha = 0;
+        var coluna = 0;
+        foreach (var (campo, rotulo, controle) in linhas)
+        {
+            rotulo.Visible = controle.Visible = campo.Visivel;
+            if (!campo.Visivel)
+            {
+                continue;
+            }
+            var longo = campo.Tipo == TipoCampo.TextoLongo;
+            if (longo && coluna > 0)
+            {
+                (linha, coluna) = (linha + 1, 0);
+            }
+            if (coluna == 0)
+            {
+                grade.RowsProportions.Add(new Proportion(ProportionType.Auto));
+            }
+            rotulo.Em(coluna * 3, linha);
+            controle.Em(coluna * 3 + 1, linha);
+            Grid.SetColumnSpan(controle, longo && duasColunas ? 4 : 1);
+            grade.Widgets.Add(rotulo);
+            grade.Widgets.Add(controle);
+            if (longo || !duasColunas || coluna == 1)
+            {
+                (linha, coluna) = (linha + 1, 0);
+            }
+            else
+            {
+                coluna = 1;
+            }
         }
     }
 
@@ -327,10 +387,10 @@ internal sealed class JanelaFormulario
 
         var w = janela!;
         Definir(w.Title, Markup.Literal(Tela.Titulo.Texto), v => w.Title = v);
-        foreach (var (campo, rotulo, controle) in linhas)
+        if (linhas.Exists(l => l.controle.Visible != l.campo.Visivel))
         {
-            Definir(rotulo.Visible, campo.Visivel, v => rotulo.Visible = v);
-            Definir(controle.Visible, campo.Visivel, v => controle.Visible = v);
+            Dispor();
+            mudou = true;
         }
         foreach (var (modelo, botao) in abas)
         {
@@ -343,7 +403,15 @@ internal sealed class JanelaFormulario
                 botao.Border = new SolidBrush(v ? Tema.Borda : Tema.Destaque);
             });
         }
-        Definir(erro.Text, Markup.Literal(Tela.Erro.Texto), v => erro.Text = v);
+        Definir(erro.Text, Markup.Literal(Tela.Erro.Texto), v =>
+        {
+            erro.Text = v;
+            // The cursor goes to the field the message is about.
+            if (Tela.CampoErro is { } id && Controle(id) is TextBox caixa)
+            {
+                Focar(caixa);
+            }
+        });
         Definir(erro.Visible, Tela.Erro.Visivel, v => erro.Visible = v);
         Definir(pergunta.Visible, Tela.perguntaExcluir.Visivel, v => pergunta.Visible = v);
         Definir(textoPergunta.Text, Markup.Literal(Tela.perguntaExcluir.Texto), v => textoPergunta.Text = v);
