@@ -168,5 +168,26 @@ public sealed class EditoresJanelaTests
         t.Quadros();
         Assert.Contains("Lanterna", t.TextosVisiveis());
         Assert.Equal(0.5f, t.LerFicha(0).itens[^1].peso);
+
+        // A new power from the abilities page; Esc first backs out of a new spell without adding it.
+        t.Clicar("aba:Habilidades e poderes");
+        t.Clicar("novo:Nova magia");
+        Assert.Equal("Magia", Formulario(tela).Title);
+        t.Capturar("68-nova-magia");
+        Assert.True(tela.TeclaEsc());
+        t.Quadros();
+        Assert.Single(t.LerFicha(0).magias);
+        t.Clicar("novo:Novo poder");
+        Digitar(t, tela, "nome", "Vontade de ferro");
+        Digitar(t, tela, "descricao", "Resiste a medo e encantamentos.");
+        Assert.True(tela.TeclaEnter());
+        t.Quadros();
+        Assert.NotNull(tela.FormularioAberto);
+        ((ButtonBase2)No<Widget>(tela, "formSalvar")).DoClick();
+        t.Quadros();
+        Assert.Null(tela.FormularioAberto);
+        Assert.Equal("Vontade de ferro", t.LerFicha(0).poderes[^1].nome);
+        Assert.Contains("Vontade de ferro", t.TextosVisiveis());
+        t.Capturar("69-habilidades-depois");
     }
 }
