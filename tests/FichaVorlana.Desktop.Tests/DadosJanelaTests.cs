@@ -92,6 +92,47 @@ public sealed class DadosJanelaTests
         t.Capturar("43-dados-aviso");
     }
 
+    // A bigger interface leaves less room: every control of the tray must still be whole, and each button wide enough for its text.
+    [Theory]
+    [InlineData(0f, "47-dados-escala-100")]
+    [InlineData(0.2f, "48-dados-escala-120")]
+    [InlineData(0.4f, "49-dados-escala-140")]
+    public void Every_tray_control_stays_inside_the_page_at_a_larger_interface(float aumento, string captura)
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = new AppEmTeste();
+        AbrirBandeja(t);
+        t.App.MudarEscala(aumento);
+        t.Quadros(4);
+        try
+        {
+            var pagina = t.Achar<Widget>("bandejaDados");
+            var direitaPagina = pagina.ToGlobal(new Microsoft.Xna.Framework.Point(pagina.Bounds.Width, 0)).X;
+            string[] ids = ["dado:d4", "dado:d100", "textoDados", "rolarTexto", "inputMod", "limparDados"];
+            foreach (var id in ids)
+            {
+                var w = t.Achar<Widget>(id);
+                var direita = w.ToGlobal(new Microsoft.Xna.Framework.Point(w.Bounds.Width, 0)).X;
+                Assert.True(direita <= direitaPagina, $"{id} vai até {direita}, a página até {direitaPagina}");
+            }
+            foreach (var tipo in new[] { "d4", "d100" })
+            {
+                var b = t.Achar<Button>("dado:" + tipo);
+                var rotulo = (Label)b.Content;
+                var texto = rotulo.Font.MeasureString(rotulo.Text).X;
+                Assert.True(texto + b.Padding.Left + b.Padding.Right <= b.Bounds.Width, $"{tipo}: texto de {texto} num botão de {b.Bounds.Width}");
+            }
+            t.Capturar(captura);
+        }
+        finally
+        {
+            t.App.MudarEscala(-aumento);
+        }
+    }
+
     [Fact]
     public void Twenty_dice_of_every_kind_and_a_d100_pair_settle_with_a_result_that_matches_their_faces()
     {

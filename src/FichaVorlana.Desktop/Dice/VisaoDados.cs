@@ -60,15 +60,23 @@ internal sealed class VisaoDados : IDisposable
         grade.Widgets.Add(topo.Em(0, 0));
         Grid.SetColumnSpan(topo, 2);
 
-        var controles = new HorizontalStackPanel { Spacing = 6 };
+        // Two rows, so the controls stay whole down to the smallest window and at a larger interface.
+        var botoesDados = new HorizontalStackPanel { Spacing = 6 };
         foreach (var t in Tipos)
         {
             var b = tema.Botao(t, () => Rolar(t), 17);
             b.Id = "dado:" + t;
-            b.Width = 54;
-            controles.Widgets.Add(b);
+            b.Padding = new Thickness(6, 8);
+            b.Width = 60;
+            botoesDados.Widgets.Add(b);
         }
-        CampoTexto = new TextBox { Id = "textoDados", Width = 150, HintText = "ex.: 2d6+1d4" };
+        botoesDados.Widgets.Add(Espaco(12));
+        var limpar = tema.Botao("Limpar", Limpar, 17);
+        limpar.Id = "limparDados";
+        botoesDados.Widgets.Add(limpar);
+
+        var texto = new HorizontalStackPanel { Spacing = 6 };
+        CampoTexto = new TextBox { Id = "textoDados", Width = 240, HintText = "ex.: 2d6+1d4", VerticalAlignment = VerticalAlignment.Center };
         CampoTexto.KeyDown += (_, e) =>
         {
             if (e.Data == Keys.Enter)
@@ -76,22 +84,21 @@ internal sealed class VisaoDados : IDisposable
                 RolarTexto();
             }
         };
-        controles.Widgets.Add(Espaco(12));
-        controles.Widgets.Add(CampoTexto);
+        texto.Widgets.Add(CampoTexto);
         var rolar = tema.Botao("Rolar", RolarTexto, 17, new Color(0x5A, 0x3A, 0x08));
         rolar.Id = "rolarTexto";
-        controles.Widgets.Add(rolar);
-        controles.Widgets.Add(Espaco(12));
+        texto.Widgets.Add(rolar);
+        texto.Widgets.Add(Espaco(12));
         var rotuloMod = tema.Rotulo("Modificador", 16, Tema.TextoSuave);
         rotuloMod.VerticalAlignment = VerticalAlignment.Center;
-        controles.Widgets.Add(rotuloMod);
+        texto.Widgets.Add(rotuloMod);
         inputModMostrado = dm.inputMod;
-        CampoModificador = new TextBox { Id = "inputMod", Width = 64, Text = dm.inputMod };
-        controles.Widgets.Add(CampoModificador);
-        controles.Widgets.Add(Espaco(12));
-        var limpar = tema.Botao("Limpar", Limpar, 17);
-        limpar.Id = "limparDados";
-        controles.Widgets.Add(limpar);
+        CampoModificador = new TextBox { Id = "inputMod", Width = 64, Text = dm.inputMod, VerticalAlignment = VerticalAlignment.Center };
+        texto.Widgets.Add(CampoModificador);
+
+        var controles = new VerticalStackPanel { Spacing = 8 };
+        controles.Widgets.Add(botoesDados);
+        controles.Widgets.Add(texto);
         grade.Widgets.Add(controles.Em(0, 1));
         Grid.SetColumnSpan(controles, 2);
 
