@@ -79,6 +79,17 @@ public sealed class DadosJanelaTests
         Assert.Empty(dm.allDice);
         Assert.Equal("0", t.Achar<TextBox>("inputMod").Text);
 
+        // Clearing puts the modifier back to 0 even when it was typed and never rolled, from the tray or the sheet.
+        t.Achar<TextBox>("inputMod").Text = "5";
+        t.Quadros();
+        t.Clicar("limparDados");
+        Assert.Equal("0", t.Achar<TextBox>("inputMod").Text);
+        t.Achar<TextBox>("inputMod").Text = "-3";
+        t.Quadros();
+        dm.Clear();
+        t.Quadros();
+        Assert.Equal("0", t.Achar<TextBox>("inputMod").Text);
+
         t.Achar<TextBox>("textoDados").Text = "xd6";
         t.Clicar("rolarTexto");
         Assert.Contains("quantidade", Texto(t, "avisoDados"), StringComparison.Ordinal);

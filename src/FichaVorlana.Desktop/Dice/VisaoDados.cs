@@ -130,6 +130,7 @@ internal sealed class VisaoDados : IDisposable
         var dt = (float)Math.Clamp(agora - agoraAnterior, 0, 0.25);
         agoraAnterior = agora;
         var emMovimento = dm.rolling || dm.allDice.Any(d => d.Visivel && d.rolling);
+        LerCampoModificador();
         dm.Atualizar(dt);
         var mudou = emMovimento || dm.rolling;
 
@@ -172,10 +173,20 @@ internal sealed class VisaoDados : IDisposable
         Desenho?.Dispose();
     }
 
+    // What the player typed is the roller's modifier field, so a clear from anywhere sets it back to "0".
+    private void LerCampoModificador()
+    {
+        var texto = CampoModificador.Text ?? "";
+        if (texto != inputModMostrado)
+        {
+            dm.inputMod = texto;
+            inputModMostrado = texto;
+        }
+    }
+
     private void Rolar(string dados)
     {
-        dm.inputMod = CampoModificador.Text ?? "";
-        inputModMostrado = dm.inputMod;
+        LerCampoModificador();
         aviso.Text = dm.Roll(dados) ?? "";
         redesenhar = true;
     }
@@ -184,6 +195,7 @@ internal sealed class VisaoDados : IDisposable
 
     private void Limpar()
     {
+        LerCampoModificador();
         dm.Clear();
         aviso.Text = "";
         redesenhar = true;
