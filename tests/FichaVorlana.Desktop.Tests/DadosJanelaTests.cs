@@ -115,19 +115,37 @@ public sealed class DadosJanelaTests
             return;
         }
         using var t = new AppEmTeste();
-        AbrirBandeja(t);
+        var dm = AbrirBandeja(t);
         t.App.MudarEscala(aumento);
         t.Quadros(4);
         try
         {
+            // A long attack line: a critical with two-digit totals on both lines.
+            var atk = new Ataque { nome = "Montante", ataqueTotal = 12, danoTotal = 10, dano = "6d6", margemCrit = 1, critMultiplier = 2 };
+            dm.Clear();
+            dm.Roll("d20", 12, atk);
+            dm.Roll(atk.dano, 10, atk);
+            dm.ataqueSendoRolado = true;
+            AteParar(t, dm);
+            var linha = Texto(t, "resultadoDados");
+            Assert.Contains("(Crítico)", linha, StringComparison.Ordinal);
+            Assert.Contains($"Dano: {dm.Value("d6")} + 10 = {dm.Value("d6") + 10}", linha, StringComparison.Ordinal);
+
             var pagina = t.Achar<Widget>("bandejaDados");
             var direitaPagina = pagina.ToGlobal(new Microsoft.Xna.Framework.Point(pagina.Bounds.Width, 0)).X;
-            string[] ids = ["dado:d4", "dado:d100", "textoDados", "rolarTexto", "inputMod", "limparDados"];
+            string[] ids = ["resultadoDados", "dado:d4", "dado:d100", "textoDados", "rolarTexto", "inputMod", "limparDados"];
             foreach (var id in ids)
             {
                 var w = t.Achar<Widget>(id);
                 var direita = w.ToGlobal(new Microsoft.Xna.Framework.Point(w.Bounds.Width, 0)).X;
                 Assert.True(direita <= direitaPagina, $"{id} vai até {direita}, a página até {direitaPagina}");
+            }
+            // The whole result line is drawn: no line of it wider than the label's room.
+            var resultado = t.Achar<Label>("resultadoDados");
+            foreach (var l in System.Text.RegularExpressions.Regex.Replace(resultado.Text, @"/c\[[^\]]*\]|/cd", "").Split('\n'))
+            {
+                var largura = resultado.Font.MeasureString(l).X;
+                Assert.True(largura <= resultado.Bounds.Width + 1, $"\"{l}\" tem {largura}, o rótulo {resultado.Bounds.Width}");
             }
             foreach (var tipo in new[] { "d4", "d100" })
             {

@@ -24,6 +24,9 @@ internal sealed class VisaoDados : IDisposable
     private readonly Tema tema;
     private readonly SomDados som = new();
     private readonly Label resultado;
+    private readonly HorizontalStackPanel topo;
+    private readonly Label titulo;
+    private int larguraResultado;
     private readonly Label aviso;
     private readonly VerticalStackPanel listaHistorico;
     private readonly TelaDados tela;
@@ -51,8 +54,9 @@ internal sealed class VisaoDados : IDisposable
         grade.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, 280));
         Raiz = grade;
 
-        var topo = new HorizontalStackPanel { Spacing = 24 };
-        topo.Widgets.Add(tema.Rotulo("Dados", 28, Tema.Destaque, negrito: true));
+        topo = new HorizontalStackPanel { Spacing = 24 };
+        titulo = tema.Rotulo("Dados", 28, Tema.Destaque, negrito: true);
+        topo.Widgets.Add(titulo);
         resultado = tema.Rotulo("", 26, negrito: true);
         resultado.Id = "resultadoDados";
         resultado.VerticalAlignment = VerticalAlignment.Center;
@@ -140,10 +144,12 @@ internal sealed class VisaoDados : IDisposable
             CampoModificador.Text = dm.inputMod;
             mudou = true;
         }
-        if (dm.textResult != resultadoMostrado)
+        var largura = topo.Bounds.Width - titulo.Bounds.Width - topo.Spacing;
+        if (dm.textResult != resultadoMostrado || largura != larguraResultado)
         {
             resultadoMostrado = dm.textResult;
-            resultado.Text = Markup.ParaMyra(dm.textResult.Replace("\n", "   ", StringComparison.Ordinal));
+            larguraResultado = largura;
+            resultado.Text = TextoResultado(dm.textResult, largura);
             mudou = true;
         }
         if (historicoMudou)
@@ -199,6 +205,15 @@ internal sealed class VisaoDados : IDisposable
         dm.Clear();
         aviso.Text = "";
         redesenhar = true;
+    }
+
+    // The attack and damage lines side by side when they fit beside the title, else one under the other.
+    private string TextoResultado(string texto, int largura)
+    {
+        var umaLinha = texto.Replace("\n", "   ", StringComparison.Ordinal);
+        var visivel = umaLinha.Replace("<color=#FF9F0A>", "", StringComparison.Ordinal).Replace("</color>", "", StringComparison.Ordinal);
+        var cabe = resultado.Font is null || resultado.Font.MeasureString(visivel).X <= largura;
+        return Markup.ParaMyra(cabe ? umaLinha : texto);
     }
 
     private void ReconstruirHistorico()
