@@ -101,6 +101,17 @@ public sealed class DadosJanelaTests
         Assert.Contains("inteiro", Texto(t, "avisoDados"), StringComparison.Ordinal);
         Assert.Empty(dm.allDice);
         t.Capturar("43-dados-aviso");
+
+        // A roll from the sheet starts afresh: the tray's old warning is not about it.
+        t.Achar<TextBox>("inputMod").Text = "0";
+        t.Clicar("dado:d6");
+        t.Achar<TextBox>("textoDados").Text = "2d6-1";
+        t.Clicar("rolarTexto");
+        Assert.Contains("d20", Texto(t, "avisoDados"), StringComparison.Ordinal);
+        dm.Clear();
+        dm.Roll("d20", 4, null);
+        t.Quadros();
+        Assert.Equal("", Texto(t, "avisoDados"));
     }
 
     // A bigger interface leaves less room: every control of the tray must still be whole, and each button wide enough for its text.

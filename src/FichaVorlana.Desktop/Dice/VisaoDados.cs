@@ -27,6 +27,7 @@ internal sealed class VisaoDados : IDisposable
     private readonly HorizontalStackPanel topo;
     private readonly Label titulo;
     private int larguraResultado;
+    private RollingDie? primeiroDado;
     private readonly Label aviso;
     private readonly VerticalStackPanel listaHistorico;
     private readonly TelaDados tela;
@@ -138,6 +139,17 @@ internal sealed class VisaoDados : IDisposable
         dm.Atualizar(dt);
         var mudou = emMovimento || dm.rolling;
 
+        // The table was cleared from elsewhere (a sheet button): the tray's warning was about the roll before.
+        if (dm.allDice.FirstOrDefault() != primeiroDado)
+        {
+            primeiroDado = dm.allDice.FirstOrDefault();
+            if (!string.IsNullOrEmpty(aviso.Text))
+            {
+                aviso.Text = "";
+                mudou = true;
+            }
+        }
+
         if (dm.inputMod != inputModMostrado)
         {
             inputModMostrado = dm.inputMod;
@@ -194,6 +206,7 @@ internal sealed class VisaoDados : IDisposable
     {
         LerCampoModificador();
         aviso.Text = dm.Roll(dados) ?? "";
+        primeiroDado = dm.allDice.FirstOrDefault();
         redesenhar = true;
     }
 
@@ -204,6 +217,7 @@ internal sealed class VisaoDados : IDisposable
         LerCampoModificador();
         dm.Clear();
         aviso.Text = "";
+        primeiroDado = null;
         redesenhar = true;
     }
 
