@@ -151,6 +151,17 @@ public sealed class DadosJanelaTests
                 var direita = w.ToGlobal(new Microsoft.Xna.Framework.Point(w.Bounds.Width, 0)).X;
                 Assert.True(direita <= direitaPagina, $"{id} vai até {direita}, a página até {direitaPagina}");
             }
+            for (var i = 0; i < 20; i++)
+            {
+                dm.Historico.Adicionar(new EntradaHistorico("d20", $"{i + 1} + 0 = {i + 1}"));
+            }
+            t.Quadros(3);
+            // The list of results scrolls inside what is seen of it: its bottom is on the page, not cut below.
+            var lista = t.Achar<Widget>("historicoDados").Parent!;
+            var baixoLista = lista.ToGlobal(new Microsoft.Xna.Framework.Point(0, lista.Bounds.Height)).Y;
+            var baixoPagina = pagina.ToGlobal(new Microsoft.Xna.Framework.Point(0, pagina.Bounds.Height)).Y;
+            Assert.True(baixoLista <= baixoPagina, $"a lista de resultados vai até {baixoLista}, a página até {baixoPagina}");
+
             // The whole result line is drawn: no line of it wider than the label's room.
             var resultado = t.Achar<Label>("resultadoDados");
             foreach (var l in System.Text.RegularExpressions.Regex.Replace(resultado.Text, @"/c\[[^\]]*\]|/cd", "").Split('\n'))
