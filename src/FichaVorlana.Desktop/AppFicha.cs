@@ -18,7 +18,7 @@ using MyraDesktop = Myra.Graphics2D.UI.Desktop;
 namespace FichaVorlana.Desktop;
 
 /// <summary>Options of one run of the window.</summary>
-internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false, bool MedirPaginas = false, float? Escala = null, bool MedirDados = false);
+internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false, bool MedirPaginas = false, float? Escala = null, bool MedirDados = false, bool DialogosNativos = true);
 
 /// <summary>
 /// The window. It shows the loading screen, which lives for the whole run and keeps the decoded portraits, and
@@ -36,6 +36,7 @@ internal sealed class AppFicha : Game
     private MyraDesktop? desktop;
     private Tema? tema;
     private Texture2D? retratoPadrao;
+    private SeletorArquivos? seletor;
     private Panel? raizCarregando;
     private MouseState mouseAnterior;
     private KeyboardState tecladoAnterior;
@@ -69,6 +70,7 @@ internal sealed class AppFicha : Game
     public Loading Loader { get; }
     public TelaPrincipal? Tela { get; private set; }
     public MyraDesktop? Desktop => desktop;
+    public SeletorArquivos? Seletor => seletor;
 
     /// <summary>Seconds from process start to the end of the first drawn frame.</summary>
     public double? PrimeiroQuadroSegundos { get; private set; }
@@ -91,6 +93,15 @@ internal sealed class AppFicha : Game
             }
             quadrosForcados = Math.Max(quadrosForcados, 2);
         };
+        // A character file dropped on the window is imported; a picture becomes the open character's portrait.
+        Window.FileDrop += (_, e) =>
+        {
+            if (Tela is { } t && seletor?.Ocupado != true)
+            {
+                t.Hm.ReceberArquivos(e.Files);
+            }
+            quadrosForcados = Math.Max(quadrosForcados, 3);
+        };
         base.Initialize();
     }
 
@@ -101,6 +112,7 @@ internal sealed class AppFicha : Game
         retratoPadrao = RetratoPadrao.Criar(GraphicsDevice);
         desktop = new MyraDesktop { Background = new SolidBrush(Tema.Fundo) };
         desktop.HasExternalTextInput = true;
+        seletor = new SeletorArquivos(() => desktop, GraphicsDevice, opcoes.DialogosNativos);
         Window.TextInput += (_, a) =>
         {
             // Control keys reach the text box as keys; a character typed with Ctrl held is a shortcut, not text.
@@ -146,6 +158,7 @@ internal sealed class AppFicha : Game
         var hm = new HeroManager(opcoes.Pastas, Preferencias, Relogio);
         hm.FalhaAoGravar += hm.Mensagem.SendNewMessage;
         hm.PedidoRecarregar += () => Relogio.Esperar(0, AbrirPrincipal);
+        seletor!.Ligar(hm, new DecodificadorTextura(GraphicsDevice));
         Tela = new TelaPrincipal(hm, tema!, retratoPadrao!, new TelaJanela(Window), new URLopener(new NavegadorSistema()));
         hm.IniciarTelaPrincipal();
         _ = hm.PreCarregarResumos();
@@ -169,7 +182,7 @@ internal sealed class AppFicha : Game
         var entrada = mouse != mouseAnterior || teclado != tecladoAnterior;
         (mouseAnterior, tecladoAnterior) = (mouse, teclado);
 
-        var mudou = Tela?.Quadro() ?? false;
+        var mudou = (seletor?.Despachar() ?? false) | (Tela?.Quadro() ?? false);
         var titulo = Tela is { Hm: { PaginaAtual: >= 0, heroiSelecionado: { } h } } ? "Ficha Vorlana — " + h.nome : "Ficha Vorlana";
         if (Window.Title != titulo)
         {

@@ -39,7 +39,7 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
     public void Iniciar()
     {
         Registro.Fabrica = this;
-        App = new AppFicha(new OpcoesApp(Pastas.Em(Pasta), RelogioManual: true, SempreDesenhar: true));
+        App = new AppFicha(new OpcoesApp(Pastas.Em(Pasta), RelogioManual: true, SempreDesenhar: true, DialogosNativos: false));
         App.RunOneFrame();
         Quadros(2);
     }

@@ -119,7 +119,8 @@ public sealed partial class Heroi
         {
             penalidade -= 5;
         }
-        return penalidade;
+        // Reducing effects only lessen a penalty: a light armour or none must not turn them into a skill bonus.
+        return Math.Min(penalidade, 0);
     }
 
     /// <summary>Resistance to one damage type: the typed-in value plus effects for that type or for every type.</summary>

@@ -46,8 +46,8 @@ public sealed partial class SimplePDF
         {
             Ajustado(p, heroi.itens[k].nome, 1055, 590 - (52 * k), Romano, 32, 500);
         }
-        Ajustado(p, N(heroi.tibar), 1060, 120, Romano, 32, 220);
-        Ajustado(p, F(heroi.PesoTotal()) + "/" + F(heroi.PesoMaximo()), 1395, 120, Romano, 32, 162);
+        Numero(p, N(heroi.tibar), 1060, 120, 32, 220);
+        Numero(p, F(heroi.PesoTotal()) + "/" + F(heroi.PesoMaximo()), 1395, 120, 32, 162);
         return doc;
     }
 
@@ -57,39 +57,39 @@ public sealed partial class SimplePDF
         Ajustado(p, heroi.raca.nome, 320, 1948, Romano, 36, 250);
         Ajustado(p, heroi.origem.nome, 585, 1948, Romano, 36, 270);
         Ajustado(p, string.Join("/", heroi.classes.Select(c => c.nome)), 868, 1948, Romano, 36, 357);
-        p.AdicionarTexto(N(heroi.Nivel()), 1240, 1948, Romano, 36);
+        Numero(p, N(heroi.Nivel()), 1240, 1948, 36, 55);
         Ajustado(p, heroi.divindade.nome, 1310, 1948, Romano, 36, 240);
         int[] atributos = [heroi.FOR(), heroi.DES(), heroi.CON(), heroi.INT(), heroi.SAB(), heroi.CAR()];
         for (var i = 0; i < atributos.Length; i++)
         {
-            p.AdicionarTexto(N(atributos[i]), 108 + (160 * i), 1780, Romano, 64);
+            Numero(p, N(atributos[i]), 108 + (160 * i), 1780, 64, 97);
         }
-        p.AdicionarTexto(N(heroi.CalcularPV()), 90, 1620, Romano, 64);
-        p.AdicionarTexto(N(heroi.CalcularPM()), 580, 1620, Romano, 64);
+        Numero(p, N(heroi.CalcularPV()), 90, 1620, 64, 195);
+        Numero(p, N(heroi.CalcularPM()), 580, 1620, 64, 195);
     }
 
     private static void Defesa(PaginaPdf p, Heroi heroi)
     {
         var armadura = Vestida(heroi.armaduras, heroi.idArmadura) ? heroi.armaduras[heroi.idArmadura] : null;
         var escudo = Vestida(heroi.escudos, heroi.idEscudo) ? heroi.escudos[heroi.idEscudo] : null;
-        p.AdicionarTexto(N(heroi.CalcularDefesa()), 85, 1055, Romano, 64);
-        p.AdicionarTexto(N(heroi.CalcularMod(heroi.DES())), 278, 1052, Romano, 36);
-        p.AdicionarTexto(armadura is null ? "0" : N(armadura.bonusDefesa), 360, 1052, Romano, 36);
-        p.AdicionarTexto(escudo is null ? "0" : N(escudo.bonusDefesa), 438, 1052, Romano, 36);
-        p.AdicionarTexto(N(heroi.CalcularBonusDefesa()), 520, 1052, Romano, 36);
+        Numero(p, N(heroi.CalcularDefesa()), 85, 1055, 64, 132);
+        Numero(p, N(heroi.CalcularMod(heroi.DES())), 278, 1052, 36, 49);
+        Numero(p, armadura is null ? "0" : N(armadura.bonusDefesa), 360, 1052, 36, 49);
+        Numero(p, escudo is null ? "0" : N(escudo.bonusDefesa), 438, 1052, 36, 49);
+        Numero(p, N(heroi.CalcularBonusDefesa()), 520, 1052, 36, 49);
         if (armadura is not null && armadura.nome.Length > 0)
         {
             Ajustado(p, armadura.nome, 95, 942, Romano, 32, 275);
-            p.AdicionarTexto(N(armadura.bonusDefesa), 385, 942, Romano, 32);
-            p.AdicionarTexto(N(armadura.penalidadeArmadura), 502, 942, Romano, 32);
+            Numero(p, N(armadura.bonusDefesa), 385, 942, 32, 104);
+            Numero(p, N(armadura.penalidadeArmadura), 502, 942, 32, 85);
         }
         if (escudo is not null && escudo.nome.Length > 0)
         {
             Ajustado(p, escudo.nome, 95, 892, Romano, 32, 275);
-            p.AdicionarTexto(N(escudo.bonusDefesa), 385, 892, Romano, 32);
-            p.AdicionarTexto(N(escudo.penalidadeArmadura), 502, 892, Romano, 32);
+            Numero(p, N(escudo.bonusDefesa), 385, 892, 32, 104);
+            Numero(p, N(escudo.penalidadeArmadura), 502, 892, 32, 85);
         }
-        p.AdicionarTexto("Deslocamento " + N(heroi.Deslocamento()) + "m", 625, 1095, Romano, 32);
+        Numero(p, "Deslocamento " + N(heroi.Deslocamento()) + "m", 625, 1095, 32, 382);
         var proficiencias = heroi.classes.Count > 0 ? heroi.classes[0].proficiencias : "";
         var linhas = Quebrar(proficiencias, Romano, 32, 375, maximoLinhas: 4);
         for (var i = 0; i < linhas.Count; i++)
@@ -108,11 +108,11 @@ public sealed partial class SimplePDF
             var bonus = BonusAtaque(a, heroi);
             var dano = BonusDano(a, heroi);
             Ajustado(p, Cortar(a.nome, 13), 85, y, Romano, 32, 300);
-            p.AdicionarTexto((bonus >= 0 ? "+" : "") + N(bonus), 400, y, Romano, 32);
+            Numero(p, (bonus >= 0 ? "+" : "") + N(bonus), 400, y, 32, 87);
             Ajustado(p, a.dano + (dano < 0 ? " " : "+") + N(dano), 500, y, Romano, 32, 115);
-            p.AdicionarTexto(TextoCritico(a.margemCrit, a.critMultiplier), 630, y, Romano, 32);
-            p.AdicionarTexto(Cortar(a.tipoDano.ToString(), 5), 750, y, Romano, 32);
-            p.AdicionarTexto(a.alcance == Alcance.CorpoACorpo ? "-" : a.alcance.ToString(), 875, y, Romano, 32);
+            Numero(p, TextoCritico(a.margemCrit, a.critMultiplier), 630, y, 32, 107);
+            Ajustado(p, Cortar(a.tipoDano.ToString(), 5), 750, y, Romano, 32, 112);
+            Ajustado(p, a.alcance == Alcance.CorpoACorpo ? "-" : a.alcance.ToString(), 875, y, Romano, 32, 132);
         }
     }
 
@@ -143,8 +143,8 @@ public sealed partial class SimplePDF
             }
             var y = FundoFicha.YLinhaPericia(linha);
             var texto = pericia.somenteTreinada && !pericia.treinada ? "-" : N(bonus);
-            p.AdicionarTexto(texto, 1227, y, Romano, 32);
-            p.AdicionarTexto(N(nivel / 2), 1310, y, Romano, 32);
+            Numero(p, texto, 1227, y, 32, LarguraTotalPericia);
+            Numero(p, N(nivel / 2), 1310, y, 32, LarguraColunaPericia);
             ColunasPericia(p, heroi, pericia, bonus, y, nivel);
         }
         if (!oficiosTreinados.Any(o => o.Posicao == 22))
@@ -171,8 +171,8 @@ public sealed partial class SimplePDF
             var y = FundoFicha.YLinhaPericia(linha);
             var nome = pericia.nome.Replace("Ofício (", "", StringComparison.Ordinal).Replace(")", "", StringComparison.Ordinal);
             Ajustado(p, nome, 1100, y + 7, Romano, 20, 118);
-            p.AdicionarTexto(N(bonus), 1227, y, Romano, 32);
-            p.AdicionarTexto(N(nivel / 2), 1310, y, Romano, 32);
+            Numero(p, N(bonus), 1227, y, 32, LarguraTotalPericia);
+            Numero(p, N(nivel / 2), 1310, y, 32, LarguraColunaPericia);
             ColunasPericia(p, heroi, pericia, bonus, y, nivel);
         }
     }
@@ -181,23 +181,66 @@ public sealed partial class SimplePDF
     {
         var atributo = Heroi.AtributoValido(pericia.atributoChave) ? heroi.CalcularMod(heroi.Atributo(pericia.atributoChave)) : 0;
         var treino = BonusTreino(pericia.treinada, nivel);
-        p.AdicionarTexto(N(atributo), 1370, y, Romano, 32);
-        p.AdicionarTexto(N(treino), 1430, y, Romano, 32);
-        p.AdicionarTexto(N(bonus - (nivel / 2) - atributo - treino), 1500, y, Romano, 32);
+        Numero(p, N(atributo), 1370, y, 32, LarguraColunaPericia);
+        Numero(p, N(treino), 1430, y, 32, 57);
+        Numero(p, N(bonus - (nivel / 2) - atributo - treino), 1500, y, 32, 55);
     }
 
+    // Room up to the underline of the skill columns.
+    private const double LarguraTotalPericia = 65;
+    private const double LarguraColunaPericia = 47;
+
     /// <summary>
-    /// Writes a value at its size when it fits its box, else at the size that makes it fit: a long name stays whole
-    /// and readable instead of running into the next box or off the page.
+    /// Writes a name at its size when it fits its box, else smaller, down to half its size so it still reads on a
+    /// printed page; a name too long even then ends in "…" at the edge of its box instead of running over the next one.
     /// </summary>
     private static void Ajustado(PaginaPdf p, string texto, double x, double y, FontePdf fonte, double tamanho, double larguraMaxima)
     {
         var largura = WinAnsi.Largura(texto, fonte, tamanho);
         if (largura > larguraMaxima)
         {
-            tamanho = Math.Max(8, Math.Floor(tamanho * larguraMaxima / largura * 10) / 10);
+            var minimo = Math.Max(12, tamanho / 2);
+            tamanho = Math.Max(minimo, Math.Floor(tamanho * larguraMaxima / largura * 10) / 10);
+            if (WinAnsi.Largura(texto, fonte, tamanho) > larguraMaxima)
+            {
+                texto = CortarNaLargura(texto, fonte, tamanho, larguraMaxima);
+            }
         }
         p.AdicionarTexto(texto, x, y, fonte, tamanho);
+    }
+
+    /// <summary>
+    /// Writes a figure at its size when it fits its box, else at the size that makes it fit (never below 8 pt):
+    /// a figure is never cut, since a cut number would read as another number.
+    /// </summary>
+    private static void Numero(PaginaPdf p, string texto, double x, double y, double tamanho, double larguraMaxima)
+    {
+        var largura = WinAnsi.Largura(texto, Romano, tamanho);
+        if (largura > larguraMaxima)
+        {
+            tamanho = Math.Max(8, Math.Floor(tamanho * larguraMaxima / largura * 10) / 10);
+        }
+        p.AdicionarTexto(texto, x, y, Romano, tamanho);
+    }
+
+    /// <summary>The longest start of the text that, followed by "…", is no wider than the box.</summary>
+    private static string CortarNaLargura(string texto, FontePdf fonte, double tamanho, double largura)
+    {
+        var tabela = WinAnsi.Tabela(fonte);
+        var limite = (largura * 1000 / tamanho) - tabela[0x85 - 32];
+        var soma = 0;
+        var n = 0;
+        for (; n < texto.Length; n++)
+        {
+            var codigo = WinAnsi.Codigo(texto[n]) ?? WinAnsi.Substituto;
+            var w = codigo >= 32 ? tabela[codigo - 32] : 0;
+            if (soma + w > limite)
+            {
+                break;
+            }
+            soma += w;
+        }
+        return texto[..n].TrimEnd() + "…";
     }
 
     /// <summary>Names of the ability list, in sheet order, with the face each is written in.</summary>

@@ -162,6 +162,24 @@ public sealed partial class SimplePDF
         return doc;
     }
 
+    /// <summary>How many letters from the start of the text fit the width.</summary>
+    private static int QuantosCabem(string texto, FontePdf fonte, double tamanho, double largura)
+    {
+        var tabela = WinAnsi.Tabela(fonte);
+        var limite = largura * 1000 / tamanho;
+        var soma = 0;
+        for (var n = 0; n < texto.Length; n++)
+        {
+            var codigo = WinAnsi.Codigo(texto[n]) ?? WinAnsi.Substituto;
+            soma += codigo >= 32 ? tabela[codigo - 32] : 0;
+            if (soma > limite)
+            {
+                return n;
+            }
+        }
+        return texto.Length;
+    }
+
     /// <summary>
     /// Breaks one line of text into lines no wider than <paramref name="largura"/>, at spaces where it can and inside
     /// a word only when the word alone is too wide. Beyond <paramref name="maximoLinhas"/> the last line ends in "…".
@@ -192,11 +210,8 @@ public sealed partial class SimplePDF
             var resto = palavra;
             while (WinAnsi.Largura(resto, fonte, tamanho) > largura && resto.Length > 1)
             {
-                var n = resto.Length - 1;
-                while (n > 1 && WinAnsi.Largura(resto[..n], fonte, tamanho) > largura)
-                {
-                    n--;
-                }
+                // Letters are added one by one until the next would pass the width: a very long word stays cheap.
+                var n = Math.Max(1, QuantosCabem(resto, fonte, tamanho, largura));
                 linhas.Add(resto[..n]);
                 resto = resto[n..];
             }

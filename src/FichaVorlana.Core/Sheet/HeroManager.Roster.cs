@@ -45,6 +45,7 @@ public sealed partial class HeroManager
                 txtSom.Texto = TextoSomDesligado;
                 break;
         }
+        BuscarTipoArquivoTexto();
     }
 
     private CacheRoster? cacheRoster;

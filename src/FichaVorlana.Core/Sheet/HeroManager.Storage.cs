@@ -76,8 +76,8 @@ public sealed partial class HeroManager
         }
     }
 
-    /// <summary>Gives the character a fresh id and stores it and the index.</summary>
-    public void SalvarNovaFicha(Heroi heroi)
+    /// <summary>Gives the character a fresh id and stores it and the index. False when a write failed; nothing changed then.</summary>
+    public bool SalvarNovaFicha(Heroi heroi)
     {
         ArgumentNullException.ThrowIfNull(heroi);
         CarregarSave();
@@ -89,7 +89,9 @@ public sealed partial class HeroManager
             save.idsFichas.Remove(heroi.id);
             save.proximoID--;
             heroi.id = anterior;
+            return false;
         }
+        return true;
     }
 
     /// <summary>Writes the selected character to its file. False when nothing is selected or the write failed.</summary>
@@ -172,7 +174,8 @@ public sealed partial class HeroManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Registro.Log.LogError("Could not delete character file {Path}: {Reason}", caminho, e.Message);
-            FalhaAoGravar?.Invoke("Não foi possível apagar o arquivo da ficha: " + e.Message);
+            // The system's reason is in English and goes to the log; the player gets what to check.
+            FalhaAoGravar?.Invoke("Não foi possível apagar o arquivo da ficha. Verifique as permissões da pasta de dados.");
         }
     }
 

@@ -15,5 +15,6 @@ public sealed partial class HeroManager
         paginaConfirmarExclusao = new ConfirmarExclusao(this, paginaPersonagens);
         IniciarPaginas();
         LigarBotoes();
+        LigarImportarExportar();
     }
 }

@@ -27,8 +27,8 @@ internal sealed partial class TelaPrincipal
         Paragrafo("3. Na ficha, a barra da esquerda leva às páginas: Dados, Combate, Perícias, Atributos, Magias, "
             + "Habilidades e poderes e Mochila. \"Menu\", no alto, volta para cá.");
         Titulo("Durante a partida");
-        Paragrafo("Em Combate, os botões ao lado dos pontos de vida e de mana somam ou tiram pontos. Abaixo de zero o herói fica "
-            + "inconsciente; na metade negativa do máximo, morto. Na Mochila você anota as moedas de cobre, prata e ouro; a carga "
+        Paragrafo("Em Combate, os botões sob os pontos de vida e de mana somam ou tiram pontos. Com 0 PV ou menos o herói fica "
+            + "inconsciente; ao chegar à metade do máximo abaixo de zero, morto. Na Mochila você anota as moedas de cobre, prata e ouro; a carga "
             + "fica vermelha acima do limite e magenta acima do dobro.");
         Paragrafo("Toda mudança é gravada na hora. Não há botão de salvar e nada se perde ao fechar a janela.");
         Titulo("Atalhos");
@@ -47,6 +47,7 @@ internal sealed partial class TelaPrincipal
     private Widget CriarPersonagens()
     {
         var (rolagem, corpo) = tema.Pagina("Personagens");
+        corpo.Widgets.Add(CriarAcoesRoster());
         var vazio = tema.Rotulo("Nenhum personagem guardado ainda. Crie o primeiro em \"Novo personagem\".", 18, Tema.TextoSuave, quebra: true);
         var grade = new VerticalStackPanel { Spacing = 16, Id = "spawnPersonagens" };
         corpo.Widgets.Add(vazio);
@@ -112,7 +113,8 @@ internal sealed partial class TelaPrincipal
     {
         var corpo = new VerticalStackPanel { Spacing = 6, Width = LarguraMiniatura, Height = AlturaMiniatura - 24 };
         var retrato = new RetratoWidget(m.imgArte, retratoPadrao, LarguraMiniatura - 24) { HorizontalAlignment = HorizontalAlignment.Center };
-        corpo.Widgets.Add(retrato);
+        var (quadro, exportar) = CriarRetratoMiniatura(m, retrato);
+        corpo.Widgets.Add(quadro);
         corpo.Widgets.Add(tema.Rotulo(m.txtNome.Texto, 19, m.Danificada ? Tema.Perigo : Tema.Texto, negrito: true, quebra: true));
         corpo.Widgets.Add(tema.Rotulo(m.txtRacaClasse.Texto.TrimEnd(), 15, Tema.TextoSuave, quebra: true));
         var botoes = new HorizontalStackPanel { Spacing = 8 };
@@ -143,7 +145,7 @@ internal sealed partial class TelaPrincipal
         cartao.Click += (_, _) =>
         {
             // The buttons inside the card handle their own clicks; a click elsewhere on the card opens it.
-            if (!botoes.IsMouseInside)
+            if (!botoes.IsMouseInside && exportar?.IsMouseInside != true)
             {
                 m.TaskOnClick();
             }

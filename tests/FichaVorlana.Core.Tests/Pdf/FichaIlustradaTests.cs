@@ -257,6 +257,62 @@ public sealed class FundoFichaTests : IDisposable
                 h.pericias[5].outrosBonus = 30;
             }
         },
+        {
+            "huge numbers", h =>
+            {
+                h.baseFOR = h.baseDES = h.baseCON = h.baseINT = h.baseSAB = h.baseCAR = 999_999;
+                h.classes[0].nivel = 500;
+                h.classes[1].nivel = 499;
+                h.pvExtra = 99_999_999;
+                h.pmExtra = 99_999_999;
+                h.defesaExtra = -99_999_999;
+                h.tibar = int.MaxValue;
+                h.armaduras[0].bonusDefesa = 9_999_999;
+                h.armaduras[0].penalidadeArmadura = -9_999_999;
+                h.escudos[0].bonusDefesa = -9_999_999;
+                foreach (var a in h.ataquesPersonalizados)
+                {
+                    a.atkBonus = -99_999_999;
+                    a.danoBonus = 99_999_999;
+                    a.margemCrit = -1_000_000;
+                    a.critMultiplier = 1_000_000;
+                }
+                foreach (var p in h.pericias)
+                {
+                    p.outrosBonus = -99_999_999;
+                }
+                h.itens[0].peso = 123_456_789f;
+            }
+        },
+        {
+            "very long names", h =>
+            {
+                var longo = string.Concat(Enumerable.Repeat("Dom Bartolomeu de Alcântara ", 40));
+                var semEspaco = new string('W', 400);
+                h.nome = longo;
+                h.raca.nome = semEspaco;
+                h.origem.nome = longo;
+                h.classes[0].nome = longo;
+                h.classes[1].nome = semEspaco;
+                h.divindade.nome = semEspaco;
+                h.classes[0].proficiencias = longo + semEspaco;
+                h.armaduras[0].nome = semEspaco;
+                h.escudos[0].nome = longo;
+                h.itens[0].nome = longo;
+                h.itens[1].nome = semEspaco;
+                h.pericias[22].nome = "Ofício (" + semEspaco + ")";
+                h.ataquesPersonalizados[0].dano = "10d12+5d6+4d8+2d10+1d4+30d20";
+                h.magias[0].nome = semEspaco;
+            }
+        },
+        {
+            "no classes no race name no spells", h =>
+            {
+                h.classes = [];
+                h.raca.nome = "";
+                h.magias = [];
+            }
+        },
     };
 
     /// <summary>Every value written over the sheet sits inside one of its boxes (or on its header line) and crosses no column line.</summary>
@@ -295,6 +351,11 @@ public sealed class FundoFichaTests : IDisposable
             if (!dentro)
             {
                 erros.Add($"\"{texto}\" at ({inicio.X}, {inicio.Y}) spans x {esq:0}-{dir:0}, y {baixo:0}-{cima:0}: outside every box");
+            }
+            // Names shrink to fit but stay readable on a printed page; only absurd figures go smaller.
+            if (texto.Any(c => char.IsLetter(c) && c != 'x') && g.First().PointSize < 12)
+            {
+                erros.Add($"\"{texto}\" at ({inicio.X}, {inicio.Y}) is written at {g.First().PointSize} pt, too small to read");
             }
             foreach (var v in verticais.Where(v => esq < v.X && dir > v.X && baixo < v.Y + v.A && cima > v.Y))
             {

@@ -140,6 +140,31 @@ public class DefesaTests
         Assert.Equal(penalidade, b.Build().PenalidadeArmadura());
     }
 
+    [Theory]
+    // A reduction only eats into a penalty: without armour, or with a lighter one, it never becomes a skill bonus.
+    [InlineData(false, 0, false, 0)]
+    [InlineData(true, -1, false, 0)]
+    [InlineData(true, -3, false, -1)]
+    // the overload penalty is part of the same penalty and is reduced with it
+    [InlineData(false, 0, true, -3)]
+    public void A_penalty_reduction_never_turns_the_penalty_into_a_bonus(bool comArmadura, int penalidadeArmadura, bool sobrecarga, int penalidade)
+    {
+        var b = new HeroiBuilder().ComPericias("Furtividade")
+            .ComEfeitos(new Efeito { tipoEfeito = TipoEfeito.ModificarPenalidadeDeArmadura, modificadorPenalidadeDeAarmadura = 2 });
+        if (comArmadura)
+        {
+            b.ComArmadura(TipoArmadura.Pesada, penalidade: penalidadeArmadura);
+        }
+        if (sobrecarga)
+        {
+            b.ComItem("Bigorna", 50);
+        }
+        var h = b.Build();
+        Assert.Equal(penalidade, h.PenalidadeArmadura());
+        h.CalcularBonusPericia(h.pericias[0]);
+        Assert.Contains("\nPenalidade armadura: " + penalidade + "\n", h.pericias[0].calculo, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Resistances_add_effects_for_their_type_and_for_every_type()
     {

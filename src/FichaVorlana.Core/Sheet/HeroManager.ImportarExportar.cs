@@ -1,0 +1,422 @@
+using System.Text;
+using System.Text.Json;
+using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Storage;
+using FichaVorlana.Core.Widgets;
+using Microsoft.Extensions.Logging;
+
+namespace FichaVorlana.Core.Sheet;
+
+/// <summary>
+/// The sheet controller's import, export and portrait: a character file handed to the player, a file read back
+/// as a new character, and a picture stored beside the open character with the placement the player gives it.
+/// </summary>
+public sealed partial class HeroManager
+{
+    public const string NomeArquivoExportado = "ficha.txt";
+    public const string TituloSeletorImagem = "Escolha o retrato (PNG ou JPEG)";
+    public const string TipoMimeRetrato = "image/png";
+
+    /// <summary>The largest side, in pixels, at which a picked portrait is test-loaded.</summary>
+    public const int TamanhoMaximoRetrato = 4096;
+
+    // A character with the whole catalogue in it is a few megabytes; anything far larger is not one.
+    public const long LimiteImportacao = 64L * 1024 * 1024;
+
+    // The portrait is stored as a JSON array of numbers, several times the picture's size, and read at every start.
+    public const long LimiteRetrato = 16L * 1024 * 1024;
+
+    public const string MensagemNaoEFicha = "Este arquivo não é uma ficha de personagem.";
+    public const string MensagemNaoEImagem = "Este arquivo não é uma imagem PNG ou JPEG.";
+    public const string MensagemImagemGrande = "A imagem é grande demais para um retrato (máximo de 16 MB).";
+    public const string MensagemFichaAusente = "O arquivo desta ficha não foi encontrado; nada foi exportado.";
+    public const string MensagemAbrirFichaParaRetrato = "Abra a ficha de um personagem para trocar o retrato.";
+
+    public ISeletorArquivos? SeletorArquivos { get; set; }
+    public IExportadorArquivos? ExportadorArquivos { get; set; }
+    public ISeletorImagens? SeletorImagens { get; set; }
+
+    /// <summary>Decodes stored portraits when one is picked; the loader decoded the others at start.</summary>
+    public IDecodificadorImagem? Decodificador { get; set; }
+
+    /// <summary>The picker's file type for text files, looked up when the main screen starts.</summary>
+    public string? tipoArquivoTexto;
+
+    /// <summary>The one export file, overwritten by every export.</summary>
+    public string CaminhoExportacao => Path.Combine(Pastas.Cache, NomeArquivoExportado);
+
+    private void LigarImportarExportar() => PedidoExportacao += ExportarFicha;
+
+    /// <summary>Main-screen start: keeps the picker's type for text files for import.</summary>
+    public void BuscarTipoArquivoTexto() => tipoArquivoTexto = SeletorArquivos?.TipoArquivo("txt");
+
+    /// <summary>
+    /// Copies the character's stored file unchanged to the export file and hands that to the exporter, which
+    /// lets the player choose where it goes. A character without a file is not exported: the export file would
+    /// still hold an earlier character.
+    /// </summary>
+    public void ExportarFicha(int id)
+    {
+        var exportador = ExportadorArquivos;
+        if (exportador is null || exportador.Ocupado)
+        {
+            return;
+        }
+        var origem = CaminhoFicha(id);
+        if (!File.Exists(origem))
+        {
+            Registro.Log.LogWarning("Export of character {Id} skipped: {Path} is missing", id, origem);
+            Mensagem.SendNewMessage(MensagemFichaAusente);
+            return;
+        }
+        byte[] conteudo;
+        try
+        {
+            conteudo = File.ReadAllBytes(origem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Registro.Log.LogError("Could not read {Path} for export: {Reason}", origem, e.Message);
+            Mensagem.SendNewMessage("Não foi possível ler o arquivo da ficha: " + e.Message);
+            return;
+        }
+        if (!Gravar(CaminhoExportacao, conteudo, "a cópia da ficha para exportar"))
+        {
+            return;
+        }
+        var permissao = exportador.Exportar(CaminhoExportacao, NomeSugerido(conteudo), (exportou, onde) =>
+        {
+            Registro.Log.LogInformation("File exported: {Exported}", exportou);
+            if (exportou)
+            {
+                Mensagem.SendNewMessage("Ficha exportada para " + onde);
+            }
+            else if (!string.IsNullOrEmpty(onde))
+            {
+                Mensagem.SendNewMessage("Não foi possível exportar a ficha: " + onde);
+            }
+        });
+        Registro.Log.LogInformation("Permission result: {Permission}", permissao);
+    }
+
+    /// <summary>Lets the player pick a text file and stores it as a new character, listed last.</summary>
+    public void ImportarFicha()
+    {
+        var seletor = SeletorArquivos;
+        if (seletor is null)
+        {
+            return;
+        }
+        tipoArquivoTexto ??= seletor.TipoArquivo("txt");
+        var permissao = seletor.EscolherArquivo([tipoArquivoTexto], caminho =>
+        {
+            if (caminho is null)
+            {
+                Registro.Log.LogInformation("Operation cancelled");
+                return;
+            }
+            ImportarArquivo(caminho);
+        });
+        Registro.Log.LogInformation("Permission result: {Permission}", permissao);
+    }
+
+    /// <summary>
+    /// Reads a picked (or dropped) file as a character and stores it under a fresh id. A file that is not a
+    /// character is refused with a message and nothing changes; the file itself is only read.
+    /// </summary>
+    public bool ImportarArquivo(string caminho)
+    {
+        ArgumentNullException.ThrowIfNull(caminho);
+        Registro.Log.LogInformation("Picked file: {Path}", caminho);
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(caminho);
+            if (!info.Exists)
+            {
+                Mensagem.SendNewMessage("O arquivo escolhido não foi encontrado.");
+                return false;
+            }
+            if (info.Length > LimiteImportacao)
+            {
+                Registro.Log.LogWarning("Refused {Path}: {Length} bytes is too large for a character", caminho, info.Length);
+                Mensagem.SendNewMessage(MensagemNaoEFicha);
+                return false;
+            }
+            bytes = File.ReadAllBytes(caminho);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Registro.Log.LogError("Could not read picked file {Path}: {Reason}", caminho, e.Message);
+            Mensagem.SendNewMessage("Não foi possível ler o arquivo: " + e.Message);
+            return false;
+        }
+        var heroi = LerPersonagem(bytes, out var motivo);
+        if (heroi is null)
+        {
+            Registro.Log.LogWarning("Refused {Path}: not a character ({Reason})", caminho, motivo);
+            Mensagem.SendNewMessage(MensagemNaoEFicha);
+            return false;
+        }
+        if (!SalvarNovaFicha(heroi))
+        {
+            return false;
+        }
+        // A fresh id has no portrait; an entry left under it by an index rebuilt from files must not show.
+        Loading.loading?.listaImagens.Remove(heroi.id);
+        if (paginaPersonagens.Visivel)
+        {
+            ListarFichas();
+        }
+        else if (PaginaAtual < 0)
+        {
+            AlternarPaginas(7);
+        }
+        // With a sheet open the roster is not listed now: listing would change the selected character under it.
+        Mensagem.SendNewMessage("Personagem importado: " + heroi.nome);
+        return true;
+    }
+
+    /// <summary>
+    /// The character in a file's bytes, or none with the reason. The codec reads any JSON object as a character
+    /// (unknown keys are ignored), so a character is recognised by its own keys and by having a class.
+    /// </summary>
+    public static Heroi? LerPersonagem(ReadOnlySpan<byte> bytes, out string motivo)
+    {
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF)
+        {
+            bytes = bytes[3..];
+        }
+        try
+        {
+            if (!TemChavesDePersonagem(bytes))
+            {
+                motivo = "no character keys";
+                return null;
+            }
+            var heroi = JsonCodec.Desserializar<Heroi>(bytes);
+            if (heroi is null || heroi.classes.Count == 0)
+            {
+                motivo = "no class";
+                return null;
+            }
+            motivo = "";
+            return heroi;
+        }
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or InvalidOperationException or FormatException or OverflowException or NotSupportedException or ArgumentException)
+        {
+            motivo = e.Message;
+            return null;
+        }
+    }
+
+    private static bool TemChavesDePersonagem(ReadOnlySpan<byte> bytes)
+    {
+        var leitor = new Utf8JsonReader(bytes);
+        if (!leitor.Read() || leitor.TokenType != JsonTokenType.StartObject)
+        {
+            return false;
+        }
+        bool nome = false, raca = false, classes = false;
+        while (leitor.Read() && leitor.TokenType == JsonTokenType.PropertyName)
+        {
+            nome |= leitor.ValueTextEquals("nome"u8);
+            raca |= leitor.ValueTextEquals("raca"u8);
+            classes |= leitor.ValueTextEquals("classes"u8);
+            leitor.Read();
+            leitor.Skip();
+        }
+        return nome && raca && classes;
+    }
+
+    /// <summary>Lets the player pick a picture and makes it the open character's portrait.</summary>
+    public void PickImage(int maxSize)
+    {
+        var seletor = SeletorImagens;
+        if (seletor is null || heroiSelecionado is null)
+        {
+            return;
+        }
+        var permissao = seletor.EscolherImagem(caminho =>
+        {
+            Registro.Log.LogInformation("Image path: {Path}", caminho ?? "");
+            if (caminho is null)
+            {
+                return;
+            }
+            DefinirRetrato(caminho, maxSize);
+        }, TituloSeletorImagem, TipoMimeRetrato, maxSize);
+        Registro.Log.LogInformation("Permission result: {Permission}", permissao);
+    }
+
+    /// <summary>
+    /// Stores the picture file's bytes, unchanged, as the open character's portrait, replacing any earlier one,
+    /// and shows it fitted to its frame. A file that is not a picture is refused with a message and nothing is stored.
+    /// </summary>
+    public bool DefinirRetrato(string caminho, int maxSize)
+    {
+        ArgumentNullException.ThrowIfNull(caminho);
+        var h = heroiSelecionado;
+        if (h is null)
+        {
+            Mensagem.SendNewMessage(MensagemAbrirFichaParaRetrato);
+            return false;
+        }
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(caminho);
+            if (info.Exists && info.Length > LimiteRetrato)
+            {
+                Registro.Log.LogWarning("Refused portrait {Path}: {Length} bytes", caminho, info.Length);
+                Mensagem.SendNewMessage(MensagemImagemGrande);
+                return false;
+            }
+            bytes = File.ReadAllBytes(caminho);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Registro.Log.LogError("Couldn't load texture from {Path}: {Reason}", caminho, e.Message);
+            Mensagem.SendNewMessage("Não foi possível ler a imagem: " + e.Message);
+            return false;
+        }
+        var teste = SeletorImagens is { } seletor ? seletor.CarregarImagem(caminho, maxSize) : Decodificador?.Decodificar(bytes);
+        if (teste is null)
+        {
+            Registro.Log.LogWarning("Couldn't load texture from {Path}", caminho);
+            Mensagem.SendNewMessage(MensagemNaoEImagem);
+            return false;
+        }
+        if (!SalvarImagem(h.id, new Imagem(bytes)))
+        {
+            return false;
+        }
+        // The placement was made for the old picture: the new one starts centred, upright and just covering the
+        // frame, whatever its size, and the player adjusts it from there.
+        var lado = Math.Min(teste.Largura, teste.Altura);
+        if (lado > 0)
+        {
+            var escala = PosicaoRetrato.LadoQuadro / lado;
+            h._position = [0f, 0f, h._position is { Length: > 2 } pos ? pos[2] : 0f];
+            h._rotation = [1f, 0f, 0f, 0f];
+            h._scale = [escala, escala, 1f];
+        }
+        AlterarImagem();
+        return true;
+    }
+
+    /// <summary>
+    /// Shows the open character's stored portrait (or the default picture) on the combat page with its stored
+    /// placement, puts it into the loader's map so the roster shows it too, and writes the character.
+    /// </summary>
+    public void AlterarImagem()
+    {
+        var h = heroiSelecionado;
+        if (h is null)
+        {
+            return;
+        }
+        IImagem? imagem = null;
+        if (LerImagem(h.id) is { } registro)
+        {
+            imagem = Decodificador?.Decodificar(registro.bytes);
+            if (imagem is not null && Loading.loading is { } loader)
+            {
+                loader.listaImagens[h.id] = imagem;
+            }
+        }
+        imgPersonagem.Imagem = imagem;
+        imgPersonagem.Posicao = PosicaoRetrato.De(h, imagem?.Largura ?? 0, imagem?.Altura ?? 0);
+        SalvarFichaAtual();
+    }
+
+    /// <summary>
+    /// Stores where the player left the portrait on the combat page (position, turn in the screen plane, scale)
+    /// and writes the character. The turn is stored as the quaternion w, x, y, z about the screen's normal.
+    /// </summary>
+    public void AtualizarPosicaoImagem()
+    {
+        var h = heroiSelecionado;
+        if (h is null)
+        {
+            return;
+        }
+        var p = imgPersonagem.Posicao;
+        var meio = p.AnguloGraus * MathF.PI / 360f;
+        h._position = [p.X, p.Y, h._position is { Length: > 2 } pos ? pos[2] : 0f];
+        h._rotation = [MathF.Cos(meio), 0f, 0f, MathF.Sin(meio)];
+        h._scale = [p.EscalaX, p.EscalaY, h._scale is { Length: > 2 } esc ? esc[2] : 1f];
+        SalvarFichaAtual();
+    }
+
+    /// <summary>
+    /// Files dropped onto the window: a picture becomes the open character's portrait, anything else is
+    /// imported as a character (and refused when it is not one).
+    /// </summary>
+    public void ReceberArquivos(IEnumerable<string> caminhos)
+    {
+        ArgumentNullException.ThrowIfNull(caminhos);
+        foreach (var caminho in caminhos)
+        {
+            if (!PareceImagem(caminho))
+            {
+                ImportarArquivo(caminho);
+            }
+            else if (PaginaAtual >= 0 && heroiSelecionado is not null)
+            {
+                Registro.Log.LogInformation("Image path: {Path}", caminho);
+                DefinirRetrato(caminho, TamanhoMaximoRetrato);
+            }
+            else
+            {
+                Mensagem.SendNewMessage(MensagemAbrirFichaParaRetrato);
+            }
+        }
+    }
+
+    /// <summary>A PNG or JPEG by its first bytes, or by its name when it cannot be read.</summary>
+    public static bool PareceImagem(string caminho)
+    {
+        ArgumentNullException.ThrowIfNull(caminho);
+        try
+        {
+            using var fs = File.OpenRead(caminho);
+            Span<byte> cabeca = stackalloc byte[4];
+            var n = fs.Read(cabeca);
+            return (n >= 4 && cabeca[0] == 0x89 && cabeca[1] == (byte)'P' && cabeca[2] == (byte)'N' && cabeca[3] == (byte)'G')
+                || (n >= 3 && cabeca[0] == 0xFF && cabeca[1] == 0xD8 && cabeca[2] == 0xFF);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            var ext = Path.GetExtension(caminho).ToLowerInvariant();
+            return ext is ".png" or ".jpg" or ".jpeg";
+        }
+    }
+
+    /// <summary>The name offered for an exported file: the character's name, made safe for any file system, plus ".txt".</summary>
+    public static string NomeArquivoPara(string nome)
+    {
+        var sb = new StringBuilder();
+        foreach (var c in nome ?? "")
+        {
+            sb.Append(char.IsControl(c) || Array.IndexOf(Proibidos, c) >= 0 ? '_' : c);
+        }
+        var limpo = sb.ToString().Trim().TrimEnd('.');
+        return (limpo.Length == 0 ? "ficha" : limpo) + ".txt";
+    }
+
+    private static readonly char[] Proibidos = ['<', '>', ':', '"', '/', '\\', '|', '?', '*'];
+
+    private static string NomeSugerido(byte[] conteudo)
+    {
+        try
+        {
+            return NomeArquivoPara(ResumoRoster.Ler(conteudo).nome);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or OverflowException)
+        {
+            return NomeArquivoExportado;
+        }
+    }
+}

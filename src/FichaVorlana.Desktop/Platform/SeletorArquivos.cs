@@ -1,0 +1,284 @@
+using System.Collections.Concurrent;
+using System.ComponentModel;
+using System.Diagnostics;
+using FichaVorlana.Core;
+using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Storage;
+using FichaVorlana.Desktop.Telas;
+using Microsoft.Extensions.Logging;
+using Microsoft.Xna.Framework.Graphics;
+using MyraDesktop = Myra.Graphics2D.UI.Desktop;
+
+namespace FichaVorlana.Desktop.Platform;
+
+/// <summary>
+/// The desktop's file picker, exporter and picture picker. On Linux it uses the desktop's own dialog
+/// (zenity, or kdialog on KDE) when one is installed, run as a separate process so the window keeps drawing;
+/// anywhere else, or when that fails to start, it shows the window's own dialog. Export is "save as": the
+/// export file is copied, atomically, to the place the player chose. One dialog is open at a time.
+/// </summary>
+internal sealed class SeletorArquivos : ISeletorArquivos, IExportadorArquivos, ISeletorImagens
+{
+    private static readonly string[] PadroesImagem = ["*.png", "*.jpg", "*.jpeg"];
+
+    private readonly Func<MyraDesktop?> desktop;
+    private readonly GraphicsDevice dispositivo;
+    private readonly bool nativos;
+    // Completions of native dialogs arrive on a worker thread; they run on the interface thread from here.
+    private readonly ConcurrentQueue<Action> concluidos = new();
+    private string pasta = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+    public SeletorArquivos(Func<MyraDesktop?> desktop, GraphicsDevice dispositivo, bool nativos)
+    {
+        this.desktop = desktop;
+        this.dispositivo = dispositivo;
+        this.nativos = nativos;
+    }
+
+    public bool Ocupado { get; private set; }
+
+    /// <summary>The window's own dialog while it is open.</summary>
+    public Myra.Graphics2D.UI.File.FileDialog? DialogoAberto { get; private set; }
+
+    /// <summary>Gives a fresh sheet controller this machine's pickers and picture decoder.</summary>
+    public void Ligar(HeroManager hm, IDecodificadorImagem decodificador)
+    {
+        ArgumentNullException.ThrowIfNull(hm);
+        hm.SeletorArquivos = this;
+        hm.ExportadorArquivos = this;
+        hm.SeletorImagens = this;
+        hm.Decodificador = decodificador;
+    }
+
+    /// <summary>Runs the completions that came back since the last frame; true when one ran.</summary>
+    public bool Despachar()
+    {
+        var algum = false;
+        while (concluidos.TryDequeue(out var acao))
+        {
+            acao();
+            algum = true;
+        }
+        return algum;
+    }
+
+    public string TipoArquivo(string extensao) => "*." + extensao;
+
+    public Permissao EscolherArquivo(IReadOnlyList<string> tipos, Action<string?> aoConcluir)
+    {
+        ArgumentNullException.ThrowIfNull(aoConcluir);
+        if (Ocupado)
+        {
+            return Permissao.Denied;
+        }
+        Abrir(new PedidoArquivo(false, "Importar ficha de personagem", tipos, "Fichas de personagem", null), aoConcluir);
+        return Permissao.Granted;
+    }
+
+    public Permissao Exportar(string caminho, string nomeSugerido, Action<bool, string> aoConcluir)
+    {
+        ArgumentNullException.ThrowIfNull(aoConcluir);
+        if (Ocupado)
+        {
+            return Permissao.Denied;
+        }
+        Abrir(new PedidoArquivo(true, "Exportar ficha de personagem", ["*.txt"], "Fichas de personagem", nomeSugerido), destino =>
+        {
+            if (destino is null)
+            {
+                aoConcluir(false, "");
+                return;
+            }
+            if (Path.GetExtension(destino).Length == 0)
+            {
+                destino += ".txt";
+            }
+            try
+            {
+                EscritaAtomica.Escrever(destino, File.ReadAllBytes(caminho));
+                aoConcluir(true, destino);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Registro.Log.LogError("Could not export to {Path}: {Reason}", destino, e.Message);
+                aoConcluir(false, e.Message);
+            }
+        });
+        return Permissao.Granted;
+    }
+
+    public Permissao EscolherImagem(Action<string?> aoConcluir, string titulo, string tipoMime, int tamanhoMaximo)
+    {
+        ArgumentNullException.ThrowIfNull(aoConcluir);
+        if (Ocupado)
+        {
+            return Permissao.Denied;
+        }
+        // Whatever the MIME type asked, the desktop offers both kinds of picture it reads.
+        Abrir(new PedidoArquivo(false, titulo, PadroesImagem, "Imagens PNG ou JPEG", null), aoConcluir);
+        return Permissao.Granted;
+    }
+
+    public IImagem? CarregarImagem(string caminho, int tamanhoMaximo)
+    {
+        try
+        {
+            using var fluxo = File.OpenRead(caminho);
+            using var textura = Texture2D.FromStream(dispositivo, fluxo);
+            return new Medida(textura.Width, textura.Height);
+        }
+        // The decoder reports a broken or foreign file with several exception types; any of them means "no picture".
+#pragma warning disable CA1031
+        catch (Exception e)
+        {
+            Registro.Log.LogWarning("Test load of {Path} failed: {Reason}", caminho, e.Message);
+            return null;
+        }
+#pragma warning restore CA1031
+    }
+
+    private sealed record Medida(int Largura, int Altura) : IImagem;
+
+    private void Abrir(PedidoArquivo pedido, Action<string?> aoConcluir)
+    {
+        Ocupado = true;
+        void Fim(string? caminho)
+        {
+            Ocupado = false;
+            DialogoAberto = null;
+            if (caminho is not null && Path.GetDirectoryName(caminho) is { Length: > 0 } dir)
+            {
+                pasta = dir;
+            }
+            aoConcluir(caminho);
+        }
+        if (!TentarNativo(pedido, Fim))
+        {
+            MostrarProprio(pedido, Fim);
+        }
+    }
+
+    private void MostrarProprio(PedidoArquivo pedido, Action<string?> fim)
+    {
+        if (desktop() is not { } d)
+        {
+            fim(null);
+            return;
+        }
+        DialogoAberto = DialogoArquivo.Mostrar(d, pedido, pasta, fim);
+    }
+
+    private bool TentarNativo(PedidoArquivo pedido, Action<string?> fim)
+    {
+        if (!nativos || !OperatingSystem.IsLinux())
+        {
+            return false;
+        }
+        var kde = (Environment.GetEnvironmentVariable("XDG_CURRENT_DESKTOP") ?? "").Contains("KDE", StringComparison.OrdinalIgnoreCase);
+        var zenity = NoCaminho("zenity");
+        var kdialog = NoCaminho("kdialog");
+        var inicio = (kde && kdialog is not null) || (zenity is null && kdialog is not null) ? KDialog(kdialog!, pedido)
+            : zenity is not null ? Zenity(zenity, pedido)
+            : null;
+        if (inicio is null)
+        {
+            return false;
+        }
+        Process? processo;
+        try
+        {
+            processo = Process.Start(inicio);
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
+        {
+            Registro.Log.LogWarning("Could not start {Program}: {Reason}; using the built-in dialog", inicio.FileName, e.Message);
+            return false;
+        }
+        if (processo is null)
+        {
+            return false;
+        }
+        _ = Task.Run(async () =>
+        {
+            using (processo)
+            {
+                var saida = processo.StandardOutput.ReadToEndAsync();
+                var erros = processo.StandardError.ReadToEndAsync();
+                await processo.WaitForExitAsync().ConfigureAwait(false);
+                var caminho = (await saida.ConfigureAwait(false)).TrimEnd('\r', '\n');
+                var codigo = processo.ExitCode;
+                var motivo = await erros.ConfigureAwait(false);
+                concluidos.Enqueue(() =>
+                {
+                    switch (codigo)
+                    {
+                        case 0 when caminho.Length > 0:
+                            fim(caminho);
+                            break;
+                        case 0 or 1:
+                            fim(null);
+                            break;
+                        default:
+                            // The dialog could not show (no display access, a broken install): fall back to our own.
+                            Registro.Log.LogWarning("{Program} ended with code {Code}: {Reason}; using the built-in dialog", inicio.FileName, codigo, motivo.Trim());
+                            MostrarProprio(pedido, fim);
+                            break;
+                    }
+                });
+            }
+        });
+        return true;
+    }
+
+    private ProcessStartInfo Zenity(string programa, PedidoArquivo pedido)
+    {
+        var p = Inicio(programa);
+        p.ArgumentList.Add("--file-selection");
+        p.ArgumentList.Add("--title=" + pedido.Titulo);
+        if (pedido.Salvar)
+        {
+            p.ArgumentList.Add("--save");
+            p.ArgumentList.Add("--confirm-overwrite");
+            p.ArgumentList.Add("--filename=" + Path.Combine(pasta, pedido.NomeSugerido ?? ""));
+        }
+        else
+        {
+            p.ArgumentList.Add("--filename=" + pasta + Path.DirectorySeparatorChar);
+        }
+        p.ArgumentList.Add("--file-filter=" + pedido.DescricaoPadroes + " | " + string.Join(' ', pedido.Padroes));
+        p.ArgumentList.Add("--file-filter=Todos os arquivos | *");
+        return p;
+    }
+
+    private ProcessStartInfo KDialog(string programa, PedidoArquivo pedido)
+    {
+        var p = Inicio(programa);
+        p.ArgumentList.Add("--title");
+        p.ArgumentList.Add(pedido.Titulo);
+        p.ArgumentList.Add(pedido.Salvar ? "--getsavefilename" : "--getopenfilename");
+        p.ArgumentList.Add(pedido.Salvar ? Path.Combine(pasta, pedido.NomeSugerido ?? "") : pasta);
+        p.ArgumentList.Add(string.Join(' ', pedido.Padroes) + "|" + pedido.DescricaoPadroes);
+        return p;
+    }
+
+    private static ProcessStartInfo Inicio(string programa) => new(programa)
+    {
+        UseShellExecute = false,
+        RedirectStandardOutput = true,
+        RedirectStandardError = true,
+    };
+
+    private static string? NoCaminho(string programa)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var c = Path.Combine(dir, programa);
+            if (File.Exists(c))
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+}
