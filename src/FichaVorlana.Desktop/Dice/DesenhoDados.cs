@@ -34,6 +34,14 @@ internal sealed class DesenhoDados : IDisposable
         }
         efeito = new BasicEffect(gd);
         efeito.EnableDefaultLighting();
+        // A soft light from the viewer and more ambient: faces turned away from the lamp (a d4's sides, where its
+        // number is read) would otherwise go nearly black, and dark numbers on them unreadable.
+        // The lamp is dimmed to match, so a face turned up keeps its colour instead of washing out.
+        efeito.AmbientLightColor = new Vector3(0.14f, 0.14f, 0.15f);
+        efeito.DirectionalLight0.DiffuseColor *= 0.7f;
+        efeito.DirectionalLight1.Direction = -Direcao;
+        efeito.DirectionalLight1.DiffuseColor = new Vector3(0.3f);
+        efeito.DirectionalLight1.SpecularColor = Vector3.Zero;
         efeito.PreferPerPixelLighting = false;
         efeito.SpecularPower = 24;
         (bandeja, triangulosChao, triangulosBandeja) = CriarBandeja(gd);
