@@ -1,6 +1,7 @@
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Desktop.Telas;
+using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D.UI;
 
 namespace FichaVorlana.Desktop.Tests;
@@ -57,6 +58,7 @@ public sealed class EditoresJanelaTests
         var (t, hm, tela) = Abrir();
         using var _ = t;
 
+        // Keys go through the window's own key handler, as a key press does.
         // The attack's panel now has an edit control, which opens the form on the attack.
         ClicarEntrada(t, TipoEntrada.Ataque, "Espada longa");
         ((ButtonBase2)tela.JanelaDetalhe!.FindChildById("escolhaEditar")!).DoClick();
@@ -72,7 +74,7 @@ public sealed class EditoresJanelaTests
         var antes = t.LerArquivo("ficha-0.txt");
         Digitar(t, tela, "nome", "Espada longa afiada");
         Digitar(t, tela, "atkBonus", "três");
-        Assert.True(tela.TeclaEnter());
+        t.App.Tecla(Keys.Enter);
         t.Quadros();
         Assert.Equal("Bônus de ataque: digite um número inteiro (por exemplo 2 ou -1).", No<Label>(tela, "formErro").Text);
         Assert.True(No<Label>(tela, "formErro").Visible);
@@ -83,11 +85,11 @@ public sealed class EditoresJanelaTests
 
         // Tab goes to the next field; a good number saves with Enter and the combat page shows the new bonus.
         No<TextBox>(tela, "form:atkBonus").SetKeyboardFocus();
-        Assert.True(tela.TeclaTab(voltar: false));
+        t.App.Tecla(Keys.Tab);
         Assert.True(No<TextBox>(tela, "form:dano").IsKeyboardFocused);
         Digitar(t, tela, "atkBonus", "4");
         Digitar(t, tela, "margemCrit", "18");
-        Assert.True(tela.TeclaEnter());
+        t.App.Tecla(Keys.Enter);
         t.Quadros();
         Assert.Null(tela.FormularioAberto);
         var luta = hm.Heroi().CalcularBonusPericia(hm.Heroi().pericias[0]);
@@ -139,7 +141,7 @@ public sealed class EditoresJanelaTests
         Assert.True(No<Widget>(tela, "form:bonusArmadura").Visible);
         Assert.Equal("20", No<TextBox>(tela, "form:valorMinimo").Text);
         t.Capturar("65-item-aba-escudo");
-        Assert.True(tela.TeclaEsc());
+        t.App.Tecla(Keys.Escape);
         t.Quadros();
         Assert.Null(tela.FormularioAberto);
         Assert.Single(hm.Heroi().armas);
@@ -164,7 +166,7 @@ public sealed class EditoresJanelaTests
         Digitar(t, tela, "nome", "Lanterna");
         Digitar(t, tela, "peso", "0,5");
         t.Capturar("67-novo-item");
-        Assert.True(tela.TeclaEnter());
+        t.App.Tecla(Keys.Enter);
         t.Quadros();
         Assert.Contains("Lanterna", t.TextosVisiveis());
         Assert.Equal(0.5f, t.LerFicha(0).itens[^1].peso);
@@ -174,13 +176,13 @@ public sealed class EditoresJanelaTests
         t.Clicar("novo:Nova magia");
         Assert.Equal("Magia", Formulario(tela).Title);
         t.Capturar("68-nova-magia");
-        Assert.True(tela.TeclaEsc());
+        t.App.Tecla(Keys.Escape);
         t.Quadros();
         Assert.Single(t.LerFicha(0).magias);
         t.Clicar("novo:Novo poder");
         Digitar(t, tela, "nome", "Vontade de ferro");
         Digitar(t, tela, "descricao", "Resiste a medo e encantamentos.");
-        Assert.True(tela.TeclaEnter());
+        t.App.Tecla(Keys.Enter);
         t.Quadros();
         Assert.NotNull(tela.FormularioAberto);
         ((ButtonBase2)No<Widget>(tela, "formSalvar")).DoClick();

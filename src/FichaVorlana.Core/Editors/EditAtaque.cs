@@ -72,7 +72,7 @@ public sealed class EditAtaque : EditorBase
     protected override bool SalvarFormulario()
     {
         if (!tela.Visivel || !Inteiro("atkBonus", out var atk) || !Inteiro("danoBonus", out var danoBonus)
-            || !Inteiro("margemCrit", out var margem) || !Inteiro("critMultiplier", out var mult))
+            || !Inteiro("margemCrit", out var margem) || !Inteiro("critMultiplier", out var mult) || !Dados("dano", "danoBonus", out var dano))
         {
             return false;
         }
@@ -82,7 +82,7 @@ public sealed class EditAtaque : EditorBase
         a.pontaria = Marcado("pontaria");
         a.misticismo = Marcado("misticismo");
         a.atkBonus = atk;
-        a.dano = Texto("dano").Trim();
+        a.dano = dano;
         a.usarDanoAtributo = Marcado("usarDanoAtributo");
         a.danoAtrMod = Lista("danoAtrMod").Valor<TipoAtributo>();
         a.danoBonus = danoBonus;

@@ -179,9 +179,10 @@ public sealed class EditItem : EditorBase
             return false;
         }
         int margem = 0, mult = 0, bonus = 0, penalidade = 0;
+        string dano = "", segundo = "";
         var armas = listaAtual is ListaItem.armas or ListaItem.escudos;
         var armaduras = listaAtual is ListaItem.armaduras or ListaItem.escudos;
-        if ((armas && (!Inteiro("valorMinimo", out margem) || !Inteiro("multiplicador", out mult)))
+        if ((armas && (!Dados("dano", null, out dano) || !Inteiro("valorMinimo", out margem) || !Inteiro("multiplicador", out mult) || !Dados("segundoDano", null, out segundo)))
             || (armaduras && (!Inteiro("bonusArmadura", out bonus) || !Inteiro("penalidadeArmadura", out penalidade))))
         {
             return false;
@@ -192,9 +193,9 @@ public sealed class EditItem : EditorBase
         {
             case ListaItem.armas:
                 var a = Novo<Arma>();
-                (a.tipoArma, a.subtipoArma, a.dano, a.tipoDano, a.alcance) = (Lista("tipoArma").Valor<TipoArma>(), Lista("subtipoArma").Valor<SubtipoArma>(), Texto("dano").Trim(), Lista("tipoDano").Valor<TipoDano>(), Lista("alcance").Valor<Alcance>());
+                (a.tipoArma, a.subtipoArma, a.dano, a.tipoDano, a.alcance) = (Lista("tipoArma").Valor<TipoArma>(), Lista("subtipoArma").Valor<SubtipoArma>(), dano, Lista("tipoDano").Valor<TipoDano>(), Lista("alcance").Valor<Alcance>());
                 (a.margemCritico, a.multiplicadorCritico, a.podeSerArremessada, a.armaDupla) = (margem, mult, Marcado("arremessavel"), Marcado("armaDupla"));
-                (a.segundoDano, a.tipoDanoSecundario) = (Texto("segundoDano").Trim(), Lista("segundoTipoDano").Valor<TipoDano>());
+                (a.segundoDano, a.tipoDanoSecundario) = (segundo, Lista("segundoTipoDano").Valor<TipoDano>());
                 resultado = a;
                 break;
             case ListaItem.armaduras:
@@ -204,9 +205,9 @@ public sealed class EditItem : EditorBase
                 break;
             case ListaItem.escudos:
                 var e = Novo<Escudo>();
-                (e.tipoArma, e.subtipoArma, e.dano, e.tipoDano, e.alcance) = (Lista("tipoArma").Valor<TipoArma>(), Lista("subtipoArma").Valor<SubtipoArma>(), Texto("dano").Trim(), Lista("tipoDano").Valor<TipoDano>(), Lista("alcance").Valor<Alcance>());
+                (e.tipoArma, e.subtipoArma, e.dano, e.tipoDano, e.alcance) = (Lista("tipoArma").Valor<TipoArma>(), Lista("subtipoArma").Valor<SubtipoArma>(), dano, Lista("tipoDano").Valor<TipoDano>(), Lista("alcance").Valor<Alcance>());
                 (e.margemCritico, e.multiplicadorCritico, e.podeSerArremessada, e.armaDupla) = (margem, mult, Marcado("arremessavel"), Marcado("armaDupla"));
-                (e.segundoDano, e.tipoDanoSecundario) = (Texto("segundoDano").Trim(), Lista("segundoTipoDano").Valor<TipoDano>());
+                (e.segundoDano, e.tipoDanoSecundario) = (segundo, Lista("segundoTipoDano").Valor<TipoDano>());
                 (e.tipoArmadura, e.bonusDefesa, e.penalidadeArmadura) = (Lista("tipoArmadura").Valor<TipoArmadura>(), bonus, penalidade);
                 resultado = e;
                 break;

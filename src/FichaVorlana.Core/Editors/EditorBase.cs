@@ -1,4 +1,5 @@
 using System.Globalization;
+using FichaVorlana.Core.Dice;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Widgets;
@@ -120,6 +121,30 @@ public abstract class EditorBase
         }
         var exemplo = (2.5f).ToString(Cultura);
         return Recusar(id, C(id).Rotulo + ": digite um número (por exemplo " + exemplo + ").");
+    }
+
+    /// <summary>
+    /// A dice field: empty, or dice the roller can throw ("1d8", "2d6 + 1d4"). A fixed number belongs in the
+    /// bonus field, since the roller adds bonuses apart from the dice.
+    /// </summary>
+    protected bool Dados(string id, string? campoBonus, out string texto)
+    {
+        texto = Texto(id).Trim();
+        if (texto.Length == 0)
+        {
+            return true;
+        }
+        var leitura = NotacaoDados.Ler(texto);
+        if (leitura.Erro is { } erro)
+        {
+            return Recusar(id, C(id).Rotulo + ": " + erro);
+        }
+        if (leitura.Grupos.Count == 0 || leitura.Grupos.Any(g => !NotacaoDados.PareceDado(g.Nome)) || texto.Contains('-', StringComparison.Ordinal))
+        {
+            return Recusar(id, C(id).Rotulo + ": escreva os dados como 1d8 ou 2d6"
+                + (campoBonus is null ? "." : "; um valor fixo vai em " + C(campoBonus).Rotulo + "."));
+        }
+        return true;
     }
 
     private bool Recusar(string id, string mensagem)

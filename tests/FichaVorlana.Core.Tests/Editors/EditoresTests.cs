@@ -235,6 +235,11 @@ public sealed class EditoresTests
     [InlineData("arma", "valorMinimo", "dezenove")]
     [InlineData("armadura", "bonusArmadura", "5.5")]
     [InlineData("escudo", "penalidadeArmadura", "--1")]
+    [InlineData("ataque", "dano", "espada")]
+    [InlineData("ataque", "dano", "5")]
+    [InlineData("ataque", "dano", "1d8-1")]
+    [InlineData("arma", "dano", "xd6")]
+    [InlineData("escudo", "segundoDano", "1d")]
     public void A_number_field_that_is_not_a_number_saves_nothing_keeps_the_form_open_and_says_which_field(string tipo, string campo, string texto)
     {
         using var m = new Mesa();
@@ -267,7 +272,7 @@ public sealed class EditoresTests
         Assert.DoesNotContain("Nome novo", m.Arquivo(), StringComparison.Ordinal);
 
         // Corrected, it saves and the error goes away with the form.
-        ed.tela.Campo(campo).Texto.Texto = "1";
+        ed.tela.Campo(campo).Texto.Texto = campo.Contains("ano", StringComparison.Ordinal) ? "1d6" : "1";
         Assert.True(ed.Salvar());
         Assert.Contains("Nome novo", m.Arquivo(), StringComparison.Ordinal);
     }
