@@ -113,9 +113,16 @@ public sealed class EditoresJanelaTests
         Assert.False(No<Widget>(tela, "formExcluir").Visible);
         var treinada = No<CheckButton>(tela, "form:treinada");
         Assert.False(treinada.IsChecked);
-        treinada.DoClick();
+        // By keyboard alone: Tab reaches the switch, Space flips it, Tab goes on to the bonus.
+        Assert.True(No<TextBox>(tela, "form:nome").IsKeyboardFocused);
+        t.App.Tecla(Keys.Tab);
+        Assert.Same(treinada, tela.FormularioAberto!.FocoOutro);
+        t.App.Tecla(Keys.Space);
         t.Quadros(1);
         Assert.True(treinada.IsChecked);
+        t.App.Tecla(Keys.Tab);
+        Assert.True(No<TextBox>(tela, "form:bonus").IsKeyboardFocused);
+        Assert.Null(tela.FormularioAberto!.FocoOutro);
         Digitar(t, tela, "bonus", "2");
         t.Capturar("63-editar-pericia");
         ((ButtonBase2)No<Widget>(tela, "formSalvar")).DoClick();

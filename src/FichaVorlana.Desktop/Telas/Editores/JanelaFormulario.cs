@@ -24,6 +24,9 @@ internal sealed class JanelaFormulario
 
     private Window? janela;
     private Grid grade = null!;
+    private Widget? focoOutro;
+    private IBrush? bordaOriginal;
+    private Thickness espessuraOriginal;
     private bool duasColunas;
     private Label erro = null!;
     private Widget pergunta = null!;
@@ -74,6 +77,14 @@ internal sealed class JanelaFormulario
             CopiarCampos();
             mudou = true;
         }
+        if (focoOutro is not null && desktop()?.FocusedKeyboardWidget is TextBox)
+        {
+            // A click into a text field takes the keyboard's attention away from the switch or list.
+            focoOutro.Border = bordaOriginal;
+            focoOutro.BorderThickness = espessuraOriginal;
+            focoOutro = null;
+            mudou = true;
+        }
         return Copiar() | mudou;
     }
 
@@ -119,22 +130,72 @@ internal sealed class JanelaFormulario
         return true;
     }
 
-    /// <summary>Tab and Shift+Tab go round the text fields on show.</summary>
+    /// <summary>
+    /// Tab and Shift+Tab go round every field on show. A switch or drop-down list with the keyboard's attention
+    /// gets the highlight border; Space flips the switch, the arrows move through the list.
+    /// </summary>
     public bool TeclaTab(bool voltar)
     {
         if (janela is null)
         {
             return false;
         }
-        var caixas = linhas.Where(l => l.campo.Visivel && l.controle is TextBox).Select(l => (TextBox)l.controle).ToList();
-        if (caixas.Count == 0)
+        var campos = linhas.Where(l => l.campo.Visivel).Select(l => l.controle).ToList();
+        if (campos.Count == 0)
         {
             return true;
         }
-        var i = caixas.FindIndex(c => c.IsKeyboardFocused);
-        var proximo = i < 0 ? (voltar ? caixas.Count - 1 : 0) : (i + (voltar ? caixas.Count - 1 : 1)) % caixas.Count;
-        Focar(caixas[proximo]);
+        var atual = desktop()?.FocusedKeyboardWidget is TextBox { IsKeyboardFocused: true } t && campos.Contains(t) ? t : focoOutro;
+        var i = atual is null ? -1 : campos.IndexOf(atual);
+        var proximo = i < 0 ? (voltar ? campos.Count - 1 : 0) : (i + (voltar ? campos.Count - 1 : 1)) % campos.Count;
+        MarcarFoco(campos[proximo]);
         return true;
+    }
+
+    /// <summary>The switch or drop-down list that has the keyboard's attention, if any.</summary>
+    public Widget? FocoOutro => focoOutro;
+
+    /// <summary>Space and the arrow keys on the switch or list that has the keyboard's attention.</summary>
+    public bool TeclaCampo(Keys k)
+    {
+        if (janela is null || focoOutro is null)
+        {
+            return false;
+        }
+        switch (focoOutro, k)
+        {
+            case (CheckButton c, Keys.Space):
+                c.IsChecked = !c.IsChecked;
+                return true;
+            case (ComboView v, Keys.Up or Keys.Down) when v.Widgets.Count > 0:
+                var n = (v.SelectedIndex ?? 0) + (k == Keys.Down ? 1 : -1);
+                v.SelectedIndex = Math.Clamp(n, 0, v.Widgets.Count - 1);
+                return true;
+        }
+        return false;
+    }
+
+    private void MarcarFoco(Widget w)
+    {
+        if (focoOutro is not null)
+        {
+            focoOutro.Border = bordaOriginal;
+            focoOutro.BorderThickness = espessuraOriginal;
+            focoOutro = null;
+        }
+        if (w is TextBox caixa)
+        {
+            Focar(caixa);
+            return;
+        }
+        if (desktop() is { } d)
+        {
+            d.FocusedKeyboardWidget = null;
+        }
+        (bordaOriginal, espessuraOriginal) = (w.Border, w.BorderThickness);
+        w.Border = new SolidBrush(Tema.Destaque);
+        w.BorderThickness = new Thickness(1);
+        focoOutro = w;
     }
 
     private static void Focar(TextBox caixa)
@@ -246,6 +307,7 @@ internal sealed class JanelaFormulario
             }
         };
         versao = -1;
+        focoOutro = null;
         if (desktop() is { } d)
         {
             Myra.MyraEnvironment.EnableModalDarkening = true;
