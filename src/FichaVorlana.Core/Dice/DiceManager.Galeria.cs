@@ -27,7 +27,7 @@ public sealed partial class DiceManager
     /// is the camera's right-hand side: the camera looks at it along +z.
     /// </summary>
     public Vector3 galerySpawn = new(-1.2f, 3f, -1.2f);
-    public Vector3 posicaoCameraGaleria = new(-1.2f, 3.4f, -4.4f);
+    public Vector3 posicaoCameraGaleria = new(-1.2f, 3.7f, -5.6f);
 
     // Drag state.
     public bool dragging;

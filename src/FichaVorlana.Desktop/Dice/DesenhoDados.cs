@@ -18,6 +18,7 @@ internal sealed class DesenhoDados : IDisposable
     private readonly AtlasNumeros atlas;
     private readonly Dictionary<ModeloDado, MalhaDado> malhas = [];
     private readonly BasicEffect efeito;
+    private readonly AcabamentosDados acabamentos;
     private readonly VertexBuffer bandeja;
     private readonly int triangulosChao;
     private readonly int triangulosBandeja;
@@ -33,6 +34,7 @@ internal sealed class DesenhoDados : IDisposable
             malhas[m] = new MalhaDado(gd, m, atlas);
         }
         efeito = new BasicEffect(gd);
+        acabamentos = new AcabamentosDados(gd);
         efeito.EnableDefaultLighting();
         efeito.PreferPerPixelLighting = false;
         efeito.SpecularPower = 24;
@@ -138,6 +140,7 @@ internal sealed class DesenhoDados : IDisposable
         }
         atlas.Dispose();
         efeito.Dispose();
+        acabamentos.Dispose();
         bandeja.Dispose();
         alvo?.Dispose();
     }
@@ -167,8 +170,8 @@ internal sealed class DesenhoDados : IDisposable
         efeito.SpecularColor = new Vector3(0.25f);
 
         gd.BlendState = BlendState.Opaque;
-        efeito.TextureEnabled = false;
-        Passar(malha.Corpo, 0, malha.TriangulosCorpo, Tema.Xna(c.Skin.Corpo));
+        Passar(malha.Corpo, 0, malha.TriangulosCorpo, acabamentos.Preparar(gd, efeito, c.Skin));
+        AcabamentosDados.Terminar(gd, efeito);
         if (destacada > 0 && malha.Sobreposicoes is not null)
         {
             var (i, n) = malha.SobreposicaoDe(destacada);

@@ -40,6 +40,9 @@ internal sealed partial class TelaPrincipal
     /// <summary>The dice tray shown on the dice page.</summary>
     public VisaoDados BandejaDados { get; }
 
+    /// <summary>The dice-skin gallery page.</summary>
+    public VisaoGaleria Galeria { get; }
+
     public TelaPrincipal(HeroManager hm, Tema tema, Texture2D retratoPadrao, ITela tela, URLopener abridor)
     {
         Hm = hm;
@@ -73,7 +76,13 @@ internal sealed partial class TelaPrincipal
         // Seeded from the clock here, in the window: Core itself never makes an unseeded generator.
         Dados = new DiceManager(new AleatorioSemeado(Environment.TickCount), hm.Preferencias, () => hm.heroiSelecionado);
         hm.Dados = Dados;
+        Dados.SalvarFichaAtual = hm.SalvarFichaAtual;
         BandejaDados = new VisaoDados(Dados, hm, tema);
+        Galeria = new VisaoGaleria(Dados, hm, tema);
+        if (BandejaDados.Raiz is Grid bandeja)
+        {
+            bandeja.Widgets.Add(Galeria.BotaoAbrir().Em(1, 0));
+        }
         PaginaDados.HospedarVisaoDados(BandejaDados.Raiz);
         paginas.Widgets.Add(vinculos.Visivel(CriarNovidades(), hm.paginaNovidades));
         paginas.Widgets.Add(vinculos.Visivel(CriarPersonagens(), hm.paginaPersonagens));
@@ -110,8 +119,10 @@ internal sealed partial class TelaPrincipal
         {
             Hm.AtualizarEquipamentos();
         }
+        var galeria = Galeria.Quadro();
         var dados = BandejaDados.Quadro();
-        return vinculos.Sincronizar() | dados | botoes;
+        Galeria.Desenhar();
+        return vinculos.Sincronizar() | dados | botoes | galeria;
     }
 
     /// <summary>Leaves the screen: the fitter stops watching, the dice leave the table.</summary>
@@ -121,6 +132,7 @@ internal sealed partial class TelaPrincipal
         // The event outlives this screen: a reloaded screen would otherwise keep the old one alive.
         ResizeToSafeArea.OnResolutionOrOrientationChanged -= AoMudarTela;
         BandejaDados.Dispose();
+        Galeria.Dispose();
         Dados.Dispose();
     }
 
