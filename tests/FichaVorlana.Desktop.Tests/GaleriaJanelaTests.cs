@@ -87,6 +87,16 @@ public sealed class GaleriaJanelaTests
         Assert.True(System.Numerics.Quaternion.Dot(antes, depois) is < 0.95f and > -0.95f, "o dado não girou com o arrasto");
         t.Capturar("82-galeria-d20-girado");
 
+        // The pair, in marble, for a look at both halves and the second finish.
+        var marmore = SkinsDados.diceMaterials.ToList().FindIndex(s => s.Nome == "Mármore");
+        t.ClicarComMouse("galeria:d100");
+        t.ClicarComMouse("skinCorpo:" + marmore);
+        Assert.Equal(2, dm.galleryDieObject!.Corpos.Count);
+        Assert.Equal(SkinsDados.d100Materials[marmore], dm.galleryDieObject.Skin);
+        Passar(t, 10);
+        t.Capturar("84-galeria-d100-marmore");
+        t.ClicarComMouse("galeria:d20");
+
         t.ClicarComMouse("voltarDados");
         Assert.True(hm.paginaDados.Visivel);
         Assert.Null(dm.galleryDieObject);

@@ -149,8 +149,9 @@ public sealed partial class DiceManager
         }
         var d = CriarDado(dado, galerySpawn, rotacao, 1f);
         d.Galeria = true;
-        // The pair sits side by side, centred on the spawn point.
-        var meio = d.Modelo2 is null ? Vector3.Zero : DeslocamentoUnidades / 2;
+        // The pair sits side by side, centred on the spawn point, the tens die on the left as the camera sees
+        // it (its right-hand side is -x), so the two read as a number.
+        var meio = d.Modelo2 is null ? Vector3.Zero : -DeslocamentoUnidades / 2;
         Colocar(d, d.Modelo, d.Skin, d.Destaque, galerySpawn - meio);
         if (d.Modelo2 is not null)
         {
@@ -173,7 +174,27 @@ public sealed partial class DiceManager
         if (!galeriaNoPasso)
         {
             galeriaNoPasso = true;
-            Mesa.AposPasso += passo => galleryDieObject?.stats.Passo(passo);
+            Mesa.AposPasso += PassoGaleria;
+        }
+    }
+
+    /// <summary>Seconds in which a spin given by a drag falls to about a third: the die eases to a stop in the air.</summary>
+    public const float AmortecimentoGiro = 1.5f;
+
+    private void PassoGaleria(float passo)
+    {
+        if (galleryDieObject is not { } d)
+        {
+            return;
+        }
+        // The rest test holds the floating die still for physics; it keeps the spin the player gave it, which
+        // nothing slows down any more once the die is kinematic, so the spin is eased here.
+        var giros = d.stats.rigidbodies.Select(c => c.AngularVelocity).ToArray();
+        d.stats.Passo(passo);
+        var fator = MathF.Exp(-passo / AmortecimentoGiro);
+        for (var i = 0; i < giros.Length; i++)
+        {
+            d.stats.rigidbodies[i].AngularVelocity = giros[i] * fator;
         }
     }
 

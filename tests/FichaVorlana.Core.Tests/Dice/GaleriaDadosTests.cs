@@ -182,6 +182,14 @@ public sealed class GaleriaDadosTests : IDisposable
         if (graus > 0)
         {
             Assert.True(Vector3.Dot(Vector3.Normalize(w), new Vector3(ex, ey, ez)) > 0.99f, $"giro {w}");
+            // Let go, it turns on by itself and slows down.
+            var solto = corpo.Orientacao;
+            for (var i = 0; i < 120; i++)
+            {
+                dm.Atualizar(SimulacaoDados.Quadro);
+            }
+            Assert.True(MathF.Abs(Quaternion.Dot(solto, corpo.Orientacao)) < 0.999f, "o dado solto não girou");
+            Assert.InRange(((Vector3)corpo.Corpo.AngularVelocity).Length(), 0.01f, 0.6f * w.Length());
         }
     }
 
