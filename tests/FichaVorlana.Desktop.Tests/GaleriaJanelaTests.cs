@@ -97,7 +97,8 @@ public sealed class GaleriaJanelaTests
         t.Capturar("84-galeria-d100-marmore");
         t.ClicarComMouse("galeria:d20");
 
-        t.ClicarComMouse("voltarDados");
+        Assert.True(t.App.Tela!.TeclaEsc(), "Esc não voltou da galeria");
+        t.Quadros();
         Assert.True(hm.paginaDados.Visivel);
         Assert.Null(dm.galleryDieObject);
         t.Clicar("dado:d20");

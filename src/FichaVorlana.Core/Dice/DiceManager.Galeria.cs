@@ -181,6 +181,9 @@ public sealed partial class DiceManager
     /// <summary>Seconds in which a spin given by a drag falls to about a third: the die eases to a stop in the air.</summary>
     public const float AmortecimentoGiro = 1.5f;
 
+    /// <summary>Radians per second below which the gallery die stops turning.</summary>
+    public const float GiroMinimo = 0.03f;
+
     private void PassoGaleria(float passo)
     {
         if (galleryDieObject is not { } d)
@@ -194,7 +197,9 @@ public sealed partial class DiceManager
         var fator = MathF.Exp(-passo / AmortecimentoGiro);
         for (var i = 0; i < giros.Length; i++)
         {
-            d.stats.rigidbodies[i].AngularVelocity = giros[i] * fator;
+            // A turn too slow to see is ended, so the window can stop redrawing.
+            var w = giros[i] * fator;
+            d.stats.rigidbodies[i].AngularVelocity = w.LengthSquared() < GiroMinimo * GiroMinimo ? JVector.Zero : w;
         }
     }
 

@@ -370,12 +370,12 @@ internal sealed class DesenhoGaleria : IDisposable
         // The default key light comes from +z, behind the die as this camera sees it: light it from the front,
         // high on the left, with a soft fill from the right and a faint rim from behind.
         efeito.DirectionalLight0.Direction = Vector3.Normalize(new Vector3(-0.45f, -0.6f, 0.65f));
-        efeito.DirectionalLight0.DiffuseColor = new Vector3(0.95f, 0.92f, 0.86f);
+        efeito.DirectionalLight0.DiffuseColor = new Vector3(0.78f, 0.76f, 0.72f);
         efeito.DirectionalLight1.Direction = Vector3.Normalize(new Vector3(0.7f, -0.1f, 0.5f));
         efeito.DirectionalLight1.DiffuseColor = new Vector3(0.35f, 0.38f, 0.45f);
         efeito.DirectionalLight2.Direction = Vector3.Normalize(new Vector3(0.2f, -0.4f, -1f));
         efeito.DirectionalLight2.DiffuseColor = new Vector3(0.25f);
-        efeito.AmbientLightColor = new Vector3(0.12f);
+        efeito.AmbientLightColor = new Vector3(0.1f);
         acabamentos = new AcabamentosDados(gd);
         fundo = Holofote(gd);
         lote = new SpriteBatch(gd);

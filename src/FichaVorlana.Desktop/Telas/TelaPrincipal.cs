@@ -136,7 +136,7 @@ internal sealed partial class TelaPrincipal
         Dados.Dispose();
     }
 
-    /// <summary>Esc closes the open panel: the entry's detail window first, then the delete confirmation.</summary>
+    /// <summary>Esc closes the open panel: the entry's detail window first, then the delete confirmation, then the dice gallery.</summary>
     public bool TeclaEsc()
     {
         if (Escolha.TeclaEsc())
@@ -146,6 +146,12 @@ internal sealed partial class TelaPrincipal
         if (Hm.paginaConfirmarExclusao.Visivel)
         {
             Hm.paginaConfirmarExclusao.Cancelar();
+            return true;
+        }
+        if (Hm.paginaGaleria.Visivel)
+        {
+            // The gallery is a page opened from the dice tray: Esc goes back there.
+            Hm.AlternarPaginas(0);
             return true;
         }
         return false;
