@@ -22,7 +22,8 @@ internal sealed partial class TelaPrincipal
         Paragrafo("Esta é a ficha dos seus personagens de Vorlana. Ela guarda quantos heróis você quiser, calcula cada número "
             + "da ficha a partir das escolhas feitas e acompanha a partida com você: pontos de vida, mana, moedas e equipamento.");
         Titulo("Como começar");
-        Paragrafo("1. Abra \"Novo personagem\" na barra de cima para criar um herói passo a passo: atributos, raça, classe, origem e divindade.");
+        Paragrafo("1. Traga um personagem: em \"Personagens\", \"Importar ficha…\" lê um arquivo de ficha (ou arraste o arquivo para a janela). "
+            + "A criação passo a passo em \"Novo personagem\" (atributos, raça, classe, origem e divindade) está chegando.");
         Paragrafo("2. Em \"Personagens\" ficam todos os heróis guardados. Clique em um deles para abrir a ficha.");
         Paragrafo("3. Na ficha, a barra da esquerda leva às páginas: Dados, Combate, Perícias, Atributos, Magias, "
             + "Habilidades e poderes e Mochila. \"Menu\", no alto, volta para cá.");
