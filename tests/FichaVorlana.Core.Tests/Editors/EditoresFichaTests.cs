@@ -1,0 +1,344 @@
+using FichaVorlana.Core.Catalogue;
+using FichaVorlana.Core.Editors;
+using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Storage;
+using FichaVorlana.Core.Tests.Sheet;
+using FichaVorlana.Core.Widgets;
+
+namespace FichaVorlana.Core.Tests.Editors;
+
+public sealed class EditoresFichaTests
+{
+    /// <summary>
+    /// A small catalogue: two races, two classes and two origins, where "Anão" appears twice (the later entry
+    /// is the one a name points at).
+    /// </summary>
+    private static Database Catalogo() => new()
+    {
+        racas =
+        [
+            new Raca { nome = "Humano" },
+            new Raca { nome = "Anão", habilidades = [new Habilidade { nome = "Pele de rocha", obtemAutomaticamente = true }] },
+            new Raca { nome = "Anão", descricao = "segunda entrada" },
+        ],
+        classes =
+        [
+            new Classe { nome = "Guerreiro", pontosDeVidaBase = 20, pontosDeVidaPorNivel = 5, pontosDeManaPorNivel = 3 },
+            new Classe { nome = "Arcanista", pontosDeVidaBase = 8, pontosDeVidaPorNivel = 2, pontosDeManaPorNivel = 6 },
+        ],
+        origens = [new Origem { nome = "Soldado" }, new Origem { nome = "Eremita", habilidades = [new Habilidade { nome = "Ermo" }] }],
+    };
+
+    /// <summary>
+    /// Guerreiro 3, CON 2, DES 1: PV 20 + 2 + 2 × (5 + 2) = 36, PM 9, Defesa 11. Its race carries a choice
+    /// already made, which must survive a save that leaves the race alone.
+    /// </summary>
+    private static Heroi Heroi(int pvAtual = 30, int pmAtual = 9) => new()
+    {
+        nome = "Aria",
+        raca = new Raca { nome = "Humano", habilidades = [new Habilidade { nome = "Versátil", habilidadeSelecionada = true }] },
+        classes = [new Classe { nome = "Guerreiro", pontosDeVidaBase = 20, pontosDeVidaPorNivel = 5, pontosDeManaPorNivel = 3, nivel = 3 }],
+        origem = new Origem { nome = "Soldado" },
+        baseCON = 2, baseDES = 1,
+        pvAtual = pvAtual, pmAtual = pmAtual,
+    };
+
+    private static string Json(Heroi h) => JsonCodec.Serializar(h);
+
+    [Fact]
+    public void Character_editor_opens_on_the_character_and_saving_it_untouched_changes_nothing()
+    {
+        using var f = new FichaTeste(Heroi());
+        var h = f.Hm.heroiSelecionado!;
+        var (raca, classe, origem) = (h.raca, h.classes[0], h.origem);
+        var antes = Json(h);
+        var ed = new EditPersonagem(f.Hm, Catalogo());
+
+        ed.Editar();
+
+        Assert.True(ed.tela.Visivel);
+        Assert.Equal(["Aria", "3", "36", "9", "11"], new[] { ed.nome, ed.nivel, ed.pv, ed.pm, ed.defesa }.Select(c => c.Texto));
+        Assert.Equal((0, 0, 0), (ed.raca.Selecionado, ed.classe.Selecionado, ed.origem.Selecionado));
+        Assert.True(ed.Salvar());
+        Assert.False(ed.tela.Visivel);
+        Assert.Equal(antes, Json(h));
+        Assert.Same(raca, h.raca);
+        Assert.Same(classe, h.classes[0]);
+        Assert.Same(origem, h.origem);
+    }
+
+    [Fact]
+    public void A_name_the_catalogue_lists_twice_points_at_the_last_entry_and_an_unknown_one_at_none()
+    {
+        using var f = new FichaTeste(Heroi());
+        var h = f.Hm.heroiSelecionado!;
+        var ed = new EditPersonagem(f.Hm, Catalogo());
+        h.raca.nome = "Anão";
+        ed.Editar();
+        Assert.Equal(2, ed.raca.Selecionado);
+        ed.Cancelar();
+
+        // A race of its own stays when saving, whatever the list pointed at for the previous character.
+        h.raca = new Raca { nome = "Meio-gigante" };
+        ed.Editar();
+        Assert.Equal(-1, ed.raca.Selecionado);
+        Assert.Contains("Meio-gigante", ed.raca.TextoSemEscolha, StringComparison.Ordinal);
+        Assert.True(ed.Salvar());
+        Assert.Equal("Meio-gigante", h.raca.nome);
+    }
+
+    public static TheoryData<string, string, string, int, int, int, int> Totais => new()
+    {
+        // field, typed total, the extra it moves, that extra after, current PV and PM after, the computed total
+        { "pv", "41", "pvExtra", 5, 30, 9, 41 },
+        { "pv", "25", "pvExtra", -11, 25, 9, 25 },
+        { "pv", "30", "pvExtra", -6, 30, 9, 30 },
+        { "pm", "12", "pmExtra", 3, 30, 9, 12 },
+        { "pm", "4", "pmExtra", -5, 30, 4, 4 },
+        { "defesa", "15", "defesaExtra", 4, 30, 9, 15 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Totais))]
+    public void A_typed_total_moves_its_extra_so_the_sheet_shows_it_and_a_current_value_above_it_comes_down(
+        string campo, string digitado, string extra, int extraEsperado, int pvAtual, int pmAtual, int total)
+    {
+        using var f = new FichaTeste(Heroi());
+        var h = f.Hm.heroiSelecionado!;
+        var ed = new EditPersonagem(f.Hm, Catalogo());
+        ed.Editar();
+        ed.Campos.Single(c => c.Id == campo).Texto!.Texto = digitado;
+
+        Assert.True(ed.Salvar());
+
+        var extras = new Dictionary<string, int> { ["pvExtra"] = h.pvExtra, ["pmExtra"] = h.pmExtra, ["defesaExtra"] = h.defesaExtra };
+        Assert.Equal(extraEsperado, extras[extra]);
+        Assert.All(extras.Where(e => e.Key != extra), e => Assert.Equal(0, e.Value));
+        Assert.Equal(total, campo switch { "pv" => h.CalcularPV(), "pm" => h.CalcularPM(), _ => h.CalcularDefesa() });
+        Assert.Equal((pvAtual, pmAtual), (h.pvAtual, h.pmAtual));
+        var lido = f.Lido();
+        Assert.Equal((h.pvExtra, h.pmExtra, h.defesaExtra, h.pvAtual, h.pmAtual), (lido.pvExtra, lido.pmExtra, lido.defesaExtra, lido.pvAtual, lido.pmAtual));
+    }
+
+    [Fact]
+    public void Choosing_another_race_class_and_origin_brings_copies_of_the_catalogue_records_and_keeps_the_level()
+    {
+        using var f = new FichaTeste(Heroi());
+        var h = f.Hm.heroiSelecionado!;
+        var db = Catalogo();
+        var ed = new EditPersonagem(f.Hm, db);
+        ed.Editar();
+        (ed.raca.Selecionado, ed.classe.Selecionado, ed.origem.Selecionado) = (1, 1, 1);
+
+        Assert.True(ed.Salvar());
+
+        Assert.Equal(("Anão", "Pele de rocha"), (h.raca.nome, h.raca.habilidades.Single().nome));
+        Assert.Equal(("Arcanista", 3), (h.classes[0].nome, h.classes[0].nivel));
+        Assert.Equal("Eremita", h.origem.nome);
+        Assert.NotSame(db.racas[1], h.raca);
+        Assert.NotSame(db.classes[1], h.classes[0]);
+        Assert.NotSame(db.origens[1], h.origem);
+        Assert.Equal(1, db.classes[1].nivel);
+        // The PV field was left as shown: the total follows the new class (8 + 2 + 2 × (2 + 2)), no extra pins it.
+        Assert.Equal((0, 18, 18), (h.pvExtra, h.CalcularPV(), h.CalcularPM()));
+        Assert.Equal((18, 9), (h.pvAtual, h.pmAtual));
+        Assert.Equal("Anão Arcanista 3", f.Hm.txtRacaClasseNivelHeroi.Texto);
+    }
+
+    public static TheoryData<int[], string, int[], int> Niveis => new()
+    {
+        // class levels, typed total, class levels after, maximum PV after
+        { [3], "5", [5], 50 },
+        { [3], "1", [1], 22 },
+        { [3, 2], "7", [5, 2], 50 + 2 * (2 + 2) },
+        { [3, 2], "3", [1, 2], 22 + 2 * (2 + 2) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Niveis))]
+    public void The_level_is_the_total_over_all_classes_and_the_first_class_takes_what_the_others_leave(int[] antes, string digitado, int[] depois, int pv)
+    {
+        var heroi = Heroi();
+        heroi.classes[0].nivel = antes[0];
+        foreach (var n in antes.Skip(1))
+        {
+            heroi.classes.Add(new Classe { nome = "Arcanista", pontosDeVidaPorNivel = 2, nivel = n });
+        }
+        using var f = new FichaTeste(heroi);
+        var h = f.Hm.heroiSelecionado!;
+        var ed = new EditPersonagem(f.Hm, Catalogo());
+        ed.Editar();
+        Assert.Equal(antes.Sum().ToString(System.Globalization.CultureInfo.InvariantCulture), ed.nivel.Texto);
+        ed.nivel.Texto = digitado;
+
+        Assert.True(ed.Salvar());
+
+        Assert.Equal(depois, h.classes.Select(c => c.nivel));
+        Assert.Equal(pv, h.CalcularPV());
+        Assert.Equal(0, h.pvExtra);
+        Assert.Equal(depois, f.Lido().classes.Select(c => c.nivel));
+    }
+
+    public static TheoryData<string, string, string, string> Recusas => new()
+    {
+        { "personagem", "nivel", "abc", "Nível: \u201Cabc\u201D não é um número inteiro." },
+        { "personagem", "pv", "", "PV: digite um número inteiro." },
+        { "personagem", "pm", "2,5", "PM: \u201C2,5\u201D não é um número inteiro." },
+        { "personagem", "defesa", "99999999999", "Defesa: \u201C99999999999\u201D não é um número inteiro." },
+        { "personagem", "nivel", "0", "Nível: use um número de 1 a 20." },
+        { "personagem", "nivel", "21", "Nível: use um número de 1 a 20." },
+        { "personagem", "nome", "   ", EditPersonagem.MensagemNomeVazio },
+        { "atributos", "sabedoria", "dois", "Sabedoria: \u201Cdois\u201D não é um número inteiro." },
+        { "atributos", "forca", "+", "Força: \u201C+\u201D não é um número inteiro." },
+        { "resistencia", "mental", "5x", "Mental: \u201C5x\u201D não é um número inteiro." },
+        { "resistencia", "corte", "1e3", "Corte: \u201C1e3\u201D não é um número inteiro." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Recusas))]
+    public void A_field_that_cannot_be_read_saves_nothing_and_keeps_the_form_open_with_what_was_typed(string editor, string campo, string digitado, string mensagem)
+    {
+        using var f = new FichaTeste(Heroi());
+        var h = f.Hm.heroiSelecionado!;
+        var antes = Json(h);
+        var arquivo = File.ReadAllText(f.Hm.CaminhoFicha(h.id));
+        FormularioFicha ed = editor switch
+        {
+            "personagem" => new EditPersonagem(f.Hm, Catalogo()),
+            "atributos" => new EditAtributos(f.Hm),
+            _ => new EditResistencia(f.Hm),
+        };
+        ed.Editar();
+        // Every other field changed too: none of them may reach the character.
+        foreach (var c in ed.Campos.Where(c => c.Numero && c.Id != campo && c.Id != "nivel"))
+        {
+            c.Texto!.Texto = "7";
+        }
+        if (ed is EditPersonagem p)
+        {
+            p.raca.Selecionado = 1;
+        }
+        var alvo = ed.Campos.Single(c => c.Id == campo);
+        alvo.Texto!.Texto = digitado;
+
+        Assert.False(ed.Salvar());
+
+        Assert.True(ed.tela.Visivel);
+        Assert.Equal((true, mensagem), (ed.txtErro.Visivel, ed.txtErro.Texto));
+        Assert.Same(alvo, ed.CampoComErro);
+        Assert.Equal(digitado, alvo.Texto.Texto);
+        Assert.Equal(antes, Json(h));
+        Assert.Equal(arquivo, File.ReadAllText(f.Hm.CaminhoFicha(h.id)));
+
+        // Fixed, it saves and the message goes.
+        alvo.Texto.Texto = campo == "nome" ? "Aria" : "1";
+        Assert.True(ed.Salvar());
+        Assert.False(ed.txtErro.Visivel);
+    }
+
+    [Fact]
+    public void A_multiclass_total_below_the_other_classes_is_refused_with_the_range_it_allows()
+    {
+        var heroi = Heroi();
+        heroi.classes.Add(new Classe { nome = "Arcanista", nivel = 4 });
+        using var f = new FichaTeste(heroi);
+        var ed = new EditPersonagem(f.Hm, Catalogo());
+        ed.Editar();
+        ed.nivel.Texto = "4";
+
+        Assert.False(ed.Salvar());
+
+        Assert.Equal("Nível: as outras classes já somam 4; use um total de 5 a 20.", ed.txtErro.Texto);
+        Assert.Equal([3, 4], f.Hm.heroiSelecionado!.classes.Select(c => c.nivel));
+    }
+
+    [Theory]
+    [InlineData("personagem")]
+    [InlineData("atributos")]
+    [InlineData("resistencia")]
+    public void Cancelling_after_typing_leaves_the_character_and_its_file_as_they_were(string editor)
+    {
+        using var f = new FichaTeste(Heroi());
+        var h = f.Hm.heroiSelecionado!;
+        var antes = Json(h);
+        var arquivo = File.ReadAllText(f.Hm.CaminhoFicha(h.id));
+        FormularioFicha ed = editor switch
+        {
+            "personagem" => new EditPersonagem(f.Hm, Catalogo()),
+            "atributos" => new EditAtributos(f.Hm),
+            _ => new EditResistencia(f.Hm),
+        };
+        ed.Editar();
+        foreach (var c in ed.Campos)
+        {
+            if (c.Texto is { } t)
+            {
+                t.Texto = c.Numero ? "4" : "Outro nome";
+            }
+            if (c.Lista is { } l)
+            {
+                l.Selecionado = 1;
+            }
+        }
+
+        ed.Cancelar();
+
+        Assert.False(ed.tela.Visivel);
+        Assert.False(ed.Salvar());
+        Assert.Equal(antes, Json(h));
+        Assert.Equal(arquivo, File.ReadAllText(f.Hm.CaminhoFicha(h.id)));
+    }
+
+    [Fact]
+    public void Attribute_editor_shows_the_base_values_and_saving_them_reaches_the_sheet_and_the_file()
+    {
+        var heroi = Heroi();
+        heroi.raca.habilidades.Add(new Habilidade
+        {
+            nome = "Robusto", obtemAutomaticamente = true,
+            efeitos = [new Efeito { tipoEfeito = TipoEfeito.ModificarAtributo, atributo = TipoAtributo.CON, modificadorAtributo = 1 }],
+        });
+        using var f = new FichaTeste(heroi);
+        var h = f.Hm.heroiSelecionado!;
+        var ed = new EditAtributos(f.Hm);
+        ed.Editar();
+        Assert.Equal(["0", "1", "2", "0", "0", "0"], ed.Campos.Select(c => c.Texto!.Texto));
+
+        (ed.forca.Texto, ed.constituicao.Texto, ed.carisma.Texto) = ("4", " 3 ", "\u22122");
+        Assert.True(ed.Salvar());
+
+        Assert.Equal((4, 1, 3, 0, 0, -2), (h.baseFOR, h.baseDES, h.baseCON, h.baseINT, h.baseSAB, h.baseCAR));
+        var lido = f.Lido();
+        Assert.Equal((4, 3, -2), (lido.baseFOR, lido.baseCON, lido.baseCAR));
+        // The sheet sums the race's +1 on top of the base.
+        Assert.Equal("4", f.Hm.listaAtributos.Itens.Single(e => e.Nome.StartsWith("For", StringComparison.Ordinal)).Valor.Trim('+'));
+        Assert.Equal(20 + 4 + 2 * (5 + 4), h.CalcularPV());
+    }
+
+    [Fact]
+    public void Resistance_editor_edits_the_characters_own_values_while_the_sheet_shows_them_with_effects()
+    {
+        var heroi = Heroi();
+        heroi.fogo = 1;
+        heroi.raca.habilidades.Add(new Habilidade
+        {
+            nome = "Sangue quente", obtemAutomaticamente = true,
+            efeitos = [new Efeito { tipoEfeito = TipoEfeito.ModificarResistencia, resistenciaADano = TipoDano.Fogo, modificadorResistencia = 2 }],
+        });
+        using var f = new FichaTeste(heroi);
+        var h = f.Hm.heroiSelecionado!;
+        f.Hm.AtualizarTudo();
+        Assert.Equal("3", f.Hm.txtFogo.Texto);
+        var ed = new EditResistencia(f.Hm);
+        ed.Editar();
+        Assert.Equal("1", ed.fogo.Texto);
+        Assert.Equal(13, ed.Campos.Count);
+
+        (ed.fogo.Texto, ed.Campo(TipoDano.Trovão).Texto, ed.mental.Texto) = ("5", "2", "-1");
+        Assert.True(ed.Salvar());
+
+        Assert.Equal((5, 2, -1, 0), (h.fogo, h.trovao, h.mental, h.corte));
+        Assert.Equal(("7", "2", "-1"), (f.Hm.txtFogo.Texto, f.Hm.txtTrovao.Texto, f.Hm.txtMental.Texto));
+        Assert.Equal((5, 2, -1), (f.Lido().fogo, f.Lido().trovao, f.Lido().mental));
+    }
+}
