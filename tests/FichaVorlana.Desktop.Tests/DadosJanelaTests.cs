@@ -45,6 +45,28 @@ public sealed class DadosJanelaTests
 
     private static string Texto(AppEmTeste t, string id) => t.Achar<Label>(id).Text ?? "";
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.2f)] // 1066 logical pixels: too narrow for one row of controls
+    public void Every_tray_control_lies_inside_the_window(float escala)
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = new AppEmTeste();
+        AbrirBandeja(t);
+        t.App.MudarEscala(escala - t.App.Escala);
+        t.Quadros(4);
+        var largura = t.Desktop.Root.Bounds.Width;
+        foreach (var id in new[] { "dado:d100", "textoDados", "rolarTexto", "inputMod", "limparDados" })
+        {
+            var w = t.Achar<Widget>(id);
+            var direita = w.ToGlobal(Microsoft.Xna.Framework.Point.Zero).X + w.Bounds.Width;
+            Assert.True(direita <= largura, id + " ends at " + direita + " in a window " + largura + " wide");
+        }
+    }
+
     [Fact]
     public void Rolling_from_the_tray_shows_the_dice_settle_with_their_faces_highlighted_and_the_sum_on_the_result_line()
     {

@@ -46,6 +46,88 @@ public sealed class JanelaTests
     }
 
     [Fact]
+    public void The_show_all_skills_switch_shows_the_open_characters_own_choice()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = new AppEmTeste();
+        var aria = Personagens.Aria();
+        aria.exibirTodasPericias = true;
+        Personagens.Gravar(t.Pasta, aria, Personagens.Borin());
+        t.Iniciar();
+        t.Avancar(Loading.Espera);
+        var hm = t.App.Tela!.Hm;
+        var chave = t.Achar<ToggleButton>("exibirTodasPericias");
+        foreach (var (id, todas) in new[] { (0, true), (1, false), (0, true) })
+        {
+            t.Clicar("aba:Personagens");
+            t.Clicar("miniatura:" + id);
+            t.Quadros();
+            Assert.Equal(todas, chave.IsToggled);
+            Assert.Equal(todas, hm.heroiSelecionado!.exibirTodasPericias);
+            t.Clicar("botaoMenu");
+        }
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.2f)] // the 1280-pixel window at 120 % leaves 1066 logical pixels
+    public void The_sheet_header_never_draws_a_text_or_bar_over_another(float escala)
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = new AppEmTeste();
+        Personagens.Gravar(t.Pasta, Personagens.Aria(), Personagens.Borin());
+        t.Iniciar();
+        t.Avancar(Loading.Espera);
+        t.Clicar("aba:Personagens");
+        t.Clicar("miniatura:0");
+        t.App.MudarEscala(escala - t.App.Escala);
+        t.Quadros(3);
+
+        var partes = new List<(string qual, Microsoft.Xna.Framework.Rectangle onde)>();
+        void Visitar(Widget w)
+        {
+            if (!w.Visible)
+            {
+                return;
+            }
+            if (w is Label { Text.Length: > 0 } l)
+            {
+                partes.Add((l.Text, NaTela(l)));
+                // A label is given its cell; text wider than the cell is drawn over its neighbours.
+                Assert.True(l.Wrap || l.Font.MeasureString(l.Text.Replace("//", "/", StringComparison.Ordinal)).X <= l.Bounds.Width + 1, l.Text + " does not fit its " + l.Bounds.Width + " pixels");
+            }
+            else if (w is BarraWidget b)
+            {
+                partes.Add(("barra", NaTela(b)));
+            }
+            foreach (var filho in w.GetChildren(false, _ => true))
+            {
+                Visitar(filho);
+            }
+        }
+        static Microsoft.Xna.Framework.Rectangle NaTela(Widget w)
+        {
+            var o = w.ToGlobal(Microsoft.Xna.Framework.Point.Zero);
+            return new Microsoft.Xna.Framework.Rectangle(o.X, o.Y, w.Bounds.Width, w.Bounds.Height);
+        }
+        Visitar(t.Achar<Widget>("cabecalhoFicha"));
+        Assert.Contains(partes, p => p.qual == "Aria Ventoleste");
+        for (var i = 0; i < partes.Count; i++)
+        {
+            for (var j = i + 1; j < partes.Count; j++)
+            {
+                Assert.False(partes[i].onde.Intersects(partes[j].onde), partes[i].qual + " " + partes[i].onde + " overlaps " + partes[j].qual + " " + partes[j].onde);
+            }
+        }
+    }
+
+    [Fact]
     public void A_player_opens_a_character_visits_every_tab_tracks_pv_pm_and_coins_and_deletes_a_damaged_file()
     {
         if (!AppEmTeste.TemTela())

@@ -306,6 +306,12 @@ public sealed partial class HeroManager
         txtDefesa.Texto = Inteiro(h.CalcularDefesa()) + " Defesa";
         pvBarra.Preenchimento = Fracao(h.pvAtual, pv);
         pmBarra.Preenchimento = Fracao(h.pmAtual, pm);
+        // The bar keeps the colour of the last PV change, which may be another character's unconscious purple;
+        // a character on its feet always shows the living colour.
+        if (h.pvAtual > 0)
+        {
+            pvBarra.Cor = Cor.VermelhoPV;
+        }
         ColocarRetrato(imgPersonagem, h, Loading.loading);
 
         spawnAtaques.Limpar();
@@ -434,7 +440,7 @@ public sealed partial class HeroManager
         var h = Heroi;
         var total = h.PesoTotal();
         var maximo = h.PesoMaximo();
-        txtPeso.Texto = string.Format(Cultura, "{0}/{1}", total, maximo);
+        txtPeso.Texto = string.Format(Cultura, "{0}/{1}", Peso(total), Peso(maximo));
         txtPeso.Cor = total <= maximo ? new Cor(255, 255, 255) : total <= 2 * maximo ? new Cor(255, 0, 0) : new Cor(255, 0, 255);
     }
 
@@ -584,6 +590,10 @@ public sealed partial class HeroManager
     }
 
     private Heroi Heroi => heroiSelecionado ?? throw new InvalidOperationException("No character is selected.");
+
+    // Six significant digits: a sum of single-precision weights (twelve arrows of 0.1) carries noise in the
+    // seventh that the player never typed; trailing zeros are dropped as in the plain format.
+    private string Peso(float v) => v.ToString("G6", Cultura);
 
     private static string Inteiro(int v) => v.ToString(CultureInfo.InvariantCulture);
 

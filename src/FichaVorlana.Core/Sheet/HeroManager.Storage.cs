@@ -174,7 +174,8 @@ public sealed partial class HeroManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Registro.Log.LogError("Could not delete character file {Path}: {Reason}", caminho, e.Message);
-            FalhaAoGravar?.Invoke("Não foi possível apagar o arquivo da ficha: " + e.Message);
+            // The system's reason is in English and goes to the log; the player gets what to check.
+            FalhaAoGravar?.Invoke("Não foi possível apagar o arquivo da ficha. Verifique as permissões da pasta de dados.");
         }
     }
 

@@ -76,24 +76,29 @@ internal sealed class VisaoDados : IDisposable
                 RolarTexto();
             }
         };
-        controles.Widgets.Add(Espaco(12));
-        controles.Widgets.Add(CampoTexto);
+        controlesTexto = new HorizontalStackPanel { Spacing = 6 };
+        controlesTexto.Widgets.Add(CampoTexto);
         var rolar = tema.Botao("Rolar", RolarTexto, 17, new Color(0x5A, 0x3A, 0x08));
         rolar.Id = "rolarTexto";
-        controles.Widgets.Add(rolar);
-        controles.Widgets.Add(Espaco(12));
+        controlesTexto.Widgets.Add(rolar);
+        controlesTexto.Widgets.Add(Espaco(12));
         var rotuloMod = tema.Rotulo("Modificador", 16, Tema.TextoSuave);
         rotuloMod.VerticalAlignment = VerticalAlignment.Center;
-        controles.Widgets.Add(rotuloMod);
+        controlesTexto.Widgets.Add(rotuloMod);
         inputModMostrado = dm.inputMod;
         CampoModificador = new TextBox { Id = "inputMod", Width = 64, Text = dm.inputMod };
-        controles.Widgets.Add(CampoModificador);
-        controles.Widgets.Add(Espaco(12));
+        controlesTexto.Widgets.Add(CampoModificador);
+        controlesTexto.Widgets.Add(Espaco(12));
         var limpar = tema.Botao("Limpar", Limpar, 17);
         limpar.Id = "limparDados";
-        controles.Widgets.Add(limpar);
-        grade.Widgets.Add(controles.Em(0, 1));
-        Grid.SetColumnSpan(controles, 2);
+        controlesTexto.Widgets.Add(limpar);
+        // One row when the page is wide enough, else the text controls go under the die buttons.
+        controlesDados = controles;
+        barraControles = new Grid { ColumnSpacing = 18, RowSpacing = 8, DefaultColumnProportion = Proportion.Auto, DefaultRowProportion = Proportion.Auto };
+        barraControles.Widgets.Add(controles);
+        barraControles.Widgets.Add(controlesTexto.Em(1, 0));
+        grade.Widgets.Add(barraControles.Em(0, 1));
+        Grid.SetColumnSpan(barraControles, 2);
 
         aviso = tema.Rotulo("", 16, Tema.Destaque, quebra: true);
         aviso.Id = "avisoDados";
@@ -110,6 +115,11 @@ internal sealed class VisaoDados : IDisposable
         grade.Widgets.Add(Tema.Cartao(historico, 12).Em(1, 3));
     }
 
+    private readonly HorizontalStackPanel controlesDados;
+    private readonly HorizontalStackPanel controlesTexto;
+    private readonly Grid barraControles;
+    private int larguraUmaLinha;
+
     public Widget Raiz { get; }
     public TextBox CampoTexto { get; }
     public TextBox CampoModificador { get; }
@@ -119,12 +129,13 @@ internal sealed class VisaoDados : IDisposable
     /// <summary>One frame: the roller moves on, the texts follow it, the tray is redrawn while anything moves.</summary>
     public bool Quadro()
     {
+        var quebrou = ArrumarControles();
         var agora = hm.Relogio.Agora;
         var dt = (float)Math.Clamp(agora - agoraAnterior, 0, 0.25);
         agoraAnterior = agora;
         var emMovimento = dm.rolling || dm.allDice.Any(d => d.Visivel && d.rolling);
         dm.Atualizar(dt);
-        var mudou = emMovimento || dm.rolling;
+        var mudou = quebrou || emMovimento || dm.rolling;
 
         if (dm.inputMod != inputModMostrado)
         {
@@ -196,6 +207,30 @@ internal sealed class VisaoDados : IDisposable
             linha.Widgets.Add(tema.Rotulo(Markup.ParaMyra(e.Resultado), 17, quebra: true));
             listaHistorico.Widgets.Add(linha);
         }
+    }
+
+    // True when the controls moved between one row and two.
+    private bool ArrumarControles()
+    {
+        if (Raiz.Bounds.Width <= 0)
+        {
+            return false;
+        }
+        if (larguraUmaLinha == 0)
+        {
+            var livre = new Point(10000, 10000);
+            larguraUmaLinha = controlesDados.Measure(livre).X + barraControles.ColumnSpacing + controlesTexto.Measure(livre).X;
+        }
+        var duasLinhas = Raiz.Bounds.Width - 40 < larguraUmaLinha;
+        var (coluna, linha) = duasLinhas ? (0, 1) : (1, 0);
+        if (Grid.GetColumn(controlesTexto) == coluna && Grid.GetRow(controlesTexto) == linha)
+        {
+            return false;
+        }
+        Grid.SetColumn(controlesTexto, coluna);
+        Grid.SetRow(controlesTexto, linha);
+        barraControles.InvalidateMeasure();
+        return true;
     }
 
     private static Widget Espaco(int largura) => new Panel { Width = largura };

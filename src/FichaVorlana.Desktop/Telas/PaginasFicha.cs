@@ -75,14 +75,35 @@ internal sealed partial class TelaPrincipal
             BorderThickness = new Thickness(1),
             Id = "exibirTodasPericias",
         };
+        var sincronizando = false;
         todas.IsToggledChanged += (_, _) =>
         {
             rotuloTodas.Text = (todas.IsToggled ? "\u2611" : "\u2610") + "  Exibir também as perícias que exigem treino";
-            if (Hm.heroiSelecionado is not null)
+            if (!sincronizando && Hm.heroiSelecionado is not null)
             {
                 Hm.ExibirTodasPericias(todas.IsToggled);
             }
         };
+        // The switch shows the open character's own choice; a switch left on by the previous character would
+        // say "all" over a list that hides the trained-only skills.
+        Core.Models.Heroi? mostrado = null;
+        vinculos.Adicionar(() =>
+        {
+            var h = Hm.heroiSelecionado;
+            if (ReferenceEquals(h, mostrado))
+            {
+                return false;
+            }
+            mostrado = h;
+            if (h is null || todas.IsToggled == h.exibirTodasPericias)
+            {
+                return false;
+            }
+            sincronizando = true;
+            todas.IsToggled = h.exibirTodasPericias;
+            sincronizando = false;
+            return true;
+        });
         corpo.Widgets.Add(todas);
         corpo.Widgets.Add(new ListaEntradasView(Hm.spawnPericias, tema, vinculos, "Este personagem não tem perícias."));
         return rolagem;
@@ -227,6 +248,10 @@ internal sealed partial class TelaPrincipal
                 else
                 {
                     Confirmar();
+                    // A field left behind shows no selection, so only the field being typed in looks selected.
+                    var texto = esta.Text;
+                    esta.Text = "";
+                    esta.Text = texto;
                 }
             };
             camposMoeda.Add(caixa);

@@ -27,8 +27,8 @@ internal sealed partial class TelaPrincipal
         Paragrafo("3. Na ficha, a barra da esquerda leva às páginas: Dados, Combate, Perícias, Atributos, Magias, "
             + "Habilidades e poderes e Mochila. \"Menu\", no alto, volta para cá.");
         Titulo("Durante a partida");
-        Paragrafo("Em Combate, os botões ao lado dos pontos de vida e de mana somam ou tiram pontos. Abaixo de zero o herói fica "
-            + "inconsciente; na metade negativa do máximo, morto. Na Mochila você anota as moedas de cobre, prata e ouro; a carga "
+        Paragrafo("Em Combate, os botões sob os pontos de vida e de mana somam ou tiram pontos. Com 0 PV ou menos o herói fica "
+            + "inconsciente; ao chegar à metade do máximo abaixo de zero, morto. Na Mochila você anota as moedas de cobre, prata e ouro; a carga "
             + "fica vermelha acima do limite e magenta acima do dobro.");
         Paragrafo("Toda mudança é gravada na hora. Não há botão de salvar e nada se perde ao fechar a janela.");
         Titulo("Atalhos");

@@ -93,11 +93,12 @@ internal sealed partial class TelaPrincipal
         ajuste.Iniciar();
         AplicarAreaSegura(grade);
         ResizeToSafeArea.OnResolutionOrOrientationChanged += AoMudarTela;
-        void AoMudarTela() => Raiz.InvalidateMeasure();
         vinculos.Adicionar(() => AplicarAreaSegura(grade));
     }
 
     private readonly URLopener abridor;
+
+    private void AoMudarTela() => Raiz.InvalidateMeasure();
 
     /// <summary>Per-frame work; true when something on screen changed.</summary>
     public bool Quadro()
@@ -117,6 +118,8 @@ internal sealed partial class TelaPrincipal
     public void Fechar()
     {
         ajuste.Destruir();
+        // The event outlives this screen: a reloaded screen would otherwise keep the old one alive.
+        ResizeToSafeArea.OnResolutionOrOrientationChanged -= AoMudarTela;
         BandejaDados.Dispose();
         Dados.Dispose();
     }
@@ -217,14 +220,16 @@ internal sealed partial class TelaPrincipal
 
     private Widget CriarCabecalho()
     {
-        var cab = new Grid { ColumnSpacing = 24, Padding = new Thickness(20, 12), Background = new SolidBrush(Tema.Painel) };
-        cab.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-        cab.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, 300));
+        // Name and bars share what the buttons leave, so a narrow window wraps the name instead of drawing the
+        // bars over it.
+        var cab = new Grid { ColumnSpacing = 24, Padding = new Thickness(20, 12), Background = new SolidBrush(Tema.Painel), Id = "cabecalhoFicha" };
+        cab.ColumnsProportions.Add(new Proportion(ProportionType.Part, 1.2f));
+        cab.ColumnsProportions.Add(new Proportion(ProportionType.Part, 1f));
         cab.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
 
         var nomes = new VerticalStackPanel { Spacing = 4, VerticalAlignment = VerticalAlignment.Center };
-        nomes.Widgets.Add(vinculos.Texto(tema.Rotulo("", 26, negrito: true), Hm.txtNomeHeroi));
-        nomes.Widgets.Add(vinculos.Texto(tema.Rotulo("", 17, Tema.TextoSuave), Hm.txtRacaClasseNivelHeroi));
+        nomes.Widgets.Add(vinculos.Texto(tema.Rotulo("", 26, negrito: true, quebra: true), Hm.txtNomeHeroi));
+        nomes.Widgets.Add(vinculos.Texto(tema.Rotulo("", 17, Tema.TextoSuave, quebra: true), Hm.txtRacaClasseNivelHeroi));
         cab.Widgets.Add(nomes);
 
         var barras = new VerticalStackPanel { Spacing = 6, VerticalAlignment = VerticalAlignment.Center }.Em(1, 0);
@@ -235,7 +240,7 @@ internal sealed partial class TelaPrincipal
         var acoes = new HorizontalStackPanel { Spacing = 8, VerticalAlignment = VerticalAlignment.Center }.Em(2, 0);
         var som = new Button
         {
-            Content = new HorizontalStackPanel { Spacing = 6, Widgets = { tema.Rotulo("Som dos dados:", 16, Tema.TextoSuave), vinculos.Texto(tema.Rotulo("", 16, Tema.Destaque), Hm.txtSom) } },
+            Content = new HorizontalStackPanel { Spacing = 6, Widgets = { tema.Rotulo("Som dos dados:", 16, Tema.TextoSuave), RotuloSom() } },
             Padding = new Thickness(12, 8),
             Background = new SolidBrush(Tema.PainelClaro),
             OverBackground = new SolidBrush(Tema.PainelRealce),
@@ -258,10 +263,21 @@ internal sealed partial class TelaPrincipal
         return vinculos.Visivel(cab, Hm.cabecalhoFicha);
     }
 
+    // As wide as its longest value, so toggling the sound does not shift the header.
+    private Label RotuloSom()
+    {
+        var l = vinculos.Texto(tema.Rotulo("", 16, Tema.Destaque), Hm.txtSom);
+        if (tema.Fonte(16) is { } f)
+        {
+            l.MinWidth = (int)MathF.Ceiling(Math.Max(f.MeasureString(HeroManager.TextoSomLigado).X, f.MeasureString(HeroManager.TextoSomDesligado).X));
+        }
+        return l;
+    }
+
     private Widget BarraComTexto(Figura barra, Rotulo texto, int altura)
     {
         var p = new VerticalStackPanel { Spacing = 2 };
-        p.Widgets.Add(vinculos.Texto(tema.Rotulo("", 16), texto));
+        p.Widgets.Add(vinculos.Texto(tema.Rotulo("", 16, quebra: true), texto));
         var b = new BarraWidget(barra, altura);
         vinculos.Adicionar(b.Sincronizar);
         p.Widgets.Add(b);

@@ -112,6 +112,19 @@ public sealed class PaginasTests
         Assert.Equal(0f, f.Hm.pvBarra.Preenchimento);
     }
 
+    [Fact]
+    public void A_living_character_opened_after_an_unconscious_one_gets_the_living_bar_colour()
+    {
+        using var f = new FichaTeste(FichaTeste.Heroi(20, 3));
+        f.Hm.ModificarPV(-3);
+        Assert.Equal(Cor.Inconsciente, f.Hm.pvBarra.Cor);
+        var outro = FichaTeste.Heroi(20, 20, "Outro");
+        f.Hm.SalvarNovaFicha(outro);
+        f.Hm.SelecionarHeroi(outro);
+        Assert.Equal("20/20 PV", f.Hm.txtPV.Texto);
+        Assert.Equal(Cor.VermelhoPV, f.Hm.pvBarra.Cor);
+    }
+
     [Theory]
     [InlineData(2, 1, 3)]
     [InlineData(2, -2, 0)]
@@ -179,7 +192,6 @@ public sealed class PaginasTests
         h.itens.Add(new Item { nome = "Carga", peso = maximo * fracaoDoLimite / 60f });
         f.Hm.AtualizarCarga();
         Assert.Equal(new Cor(r, g, b), f.Hm.txtPeso.Cor);
-        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", h.PesoTotal(), maximo), f.Hm.txtPeso.Texto);
     }
 
     [Fact]
@@ -190,6 +202,22 @@ public sealed class PaginasTests
         using var f = new FichaTeste(h);
         Assert.StartsWith("12.5/", f.Hm.txtPeso.Texto, StringComparison.Ordinal);
         Assert.DoesNotContain(".0", f.Hm.txtPeso.Texto, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    // Sums of single-precision weights carry rounding noise the player never typed.
+    [InlineData(12, 0.1f, "1.2/")]
+    [InlineData(3, 0.3f, "0.9/")]
+    [InlineData(7, 0.7f, "4.9/")]
+    public void The_load_reads_as_the_weights_add_up_without_rounding_noise(int quantos, float peso, string inicio)
+    {
+        var h = FichaTeste.Heroi();
+        for (var i = 0; i < quantos; i++)
+        {
+            h.itens.Add(new Item { nome = "Flecha", peso = peso });
+        }
+        using var f = new FichaTeste(h);
+        Assert.StartsWith(inicio, f.Hm.txtPeso.Texto, StringComparison.Ordinal);
     }
 
     [Fact]
