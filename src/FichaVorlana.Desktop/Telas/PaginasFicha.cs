@@ -111,7 +111,8 @@ internal sealed partial class TelaPrincipal
 
     private Widget CriarAtributos()
     {
-        var (rolagem, corpo) = tema.Pagina("Atributos");
+        var (rolagem, corpo) = tema.Pagina("");
+        corpo.Widgets.Add(TituloComEditar(tema.Rotulo("Atributos", 28, Tema.Destaque, negrito: true), "editarAtributos", "Editar atributos", () => JanelaAtributos));
         var atributos = new Grid { ColumnSpacing = 12, RowSpacing = 12, DefaultColumnProportion = Proportion.Auto };
         corpo.Widgets.Add(atributos);
         var versao = -1;
@@ -145,7 +146,7 @@ internal sealed partial class TelaPrincipal
             return true;
         });
 
-        corpo.Widgets.Add(tema.Rotulo("Resistências", 22, Tema.Destaque, negrito: true));
+        corpo.Widgets.Add(TituloComEditar(tema.Rotulo("Resistências", 22, Tema.Destaque, negrito: true), "editarResistencias", "Editar resistências", () => JanelaResistencia));
         var resist = new Grid { ColumnSpacing = 12, RowSpacing = 8, DefaultColumnProportion = Proportion.Auto };
         var j = 0;
         foreach (var (rotulo, tipo) in Hm.Resistencias)
@@ -297,6 +298,10 @@ internal sealed partial class TelaPrincipal
     /// <summary>Tab moves between the coin fields.</summary>
     public bool TeclaTab(bool voltar)
     {
+        if (TabFormulario(voltar))
+        {
+            return true;
+        }
         var i = camposMoeda.FindIndex(c => c.IsKeyboardFocused);
         if (i < 0)
         {

@@ -105,7 +105,7 @@ internal sealed partial class TelaPrincipal
     {
         ajuste.Quadro();
         Hm.paginaConfirmarExclusao.Quadro();
-        var botoes = QuadroBotoes();
+        var botoes = QuadroBotoes() | QuadroFormularios();
         if (Hm.paginaMochila.Visivel && Hm.heroiSelecionado is not null)
         {
             Hm.AtualizarEquipamentos();
@@ -127,7 +127,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Esc closes the open panel: the entry's detail window first, then the delete confirmation.</summary>
     public bool TeclaEsc()
     {
-        if (Escolha.TeclaEsc())
+        if (EscFormulario() || Escolha.TeclaEsc())
         {
             return true;
         }
@@ -142,7 +142,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Enter confirms the open panel.</summary>
     public bool TeclaEnter()
     {
-        if (Escolha.TeclaEnter())
+        if (EnterFormulario() || Escolha.TeclaEnter())
         {
             return true;
         }
@@ -228,7 +228,7 @@ internal sealed partial class TelaPrincipal
         cab.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
 
         var nomes = new VerticalStackPanel { Spacing = 4, VerticalAlignment = VerticalAlignment.Center };
-        nomes.Widgets.Add(vinculos.Texto(tema.Rotulo("", 26, negrito: true, quebra: true), Hm.txtNomeHeroi));
+        nomes.Widgets.Add(LinhaNome(vinculos.Texto(tema.Rotulo("", 26, negrito: true, quebra: true), Hm.txtNomeHeroi)));
         nomes.Widgets.Add(vinculos.Texto(tema.Rotulo("", 17, Tema.TextoSuave, quebra: true), Hm.txtRacaClasseNivelHeroi));
         cab.Widgets.Add(nomes);
 
