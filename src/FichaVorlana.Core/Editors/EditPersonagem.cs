@@ -26,10 +26,11 @@ public sealed class EditPersonagem : FormularioFicha
     private int pmMostrado;
     private int defesaMostrada;
 
+    private const string TextoExplicacao =
+        "Trocar a raça, a classe ou a origem traz a do catálogo, sem as escolhas já feitas na antiga. PV, PM e Defesa são os totais da ficha.";
+
     public EditPersonagem(HeroManager heroManager, Database database)
-        : base(heroManager, "editPersonagem", "Editar personagem",
-            "Trocar a raça, a classe ou a origem traz a do catálogo, sem as escolhas já feitas na antiga. " +
-            "PV, PM e Defesa são os totais da ficha.")
+        : base(heroManager, "editPersonagem", "Editar personagem", TextoExplicacao)
     {
         ArgumentNullException.ThrowIfNull(database);
         this.database = database;
@@ -68,6 +69,10 @@ public sealed class EditPersonagem : FormularioFicha
             return;
         }
         heroi = h;
+        Explicacao = h.classes.Count > 1
+            ? TextoExplicacao + " O nível é o total das classes; a classe escolhida aqui é a primeira (" + h.classes[0].nome +
+              ") e fica com os níveis que as outras não somam."
+            : TextoExplicacao;
         nome.Texto = h.nome;
         nivelMostrado = h.Nivel();
         nivel.Texto = Inteiro(nivelMostrado);

@@ -55,7 +55,7 @@ public abstract class FormularioFicha
     public string Titulo { get; }
 
     /// <summary>A line under the title saying what the numbers are.</summary>
-    public string Explicacao { get; }
+    public string Explicacao { get; protected set; }
 
     /// <summary>Why the last save was refused; hidden while there is nothing to say.</summary>
     public Rotulo txtErro { get; } = new() { Visivel = false, Cor = Cor.VermelhoPV };

@@ -213,6 +213,15 @@ internal sealed class JanelaFormulario
             caixa.Font = f;
         }
         caixa.TextChanged += (_, _) => modelo.Texto = caixa.Text ?? "";
+        caixa.KeyboardFocusChanged += (_, _) =>
+        {
+            // A field left by Tab would keep drawing its selection; setting the text again clears it.
+            if (!caixa.IsKeyboardFocused && caixa.Text is { Length: > 0 } texto)
+            {
+                caixa.Text = "";
+                caixa.Text = texto;
+            }
+        };
         return caixa;
     }
 
@@ -232,7 +241,14 @@ internal sealed class JanelaFormulario
         }
         lista.SelectedIndex = modelo.Selecionado + deslocamento;
         lista.SelectedIndexChanged += (_, _) => modelo.Selecionado = (lista.SelectedIndex ?? deslocamento) - deslocamento;
+        // Drawn like the text boxes beside it, and never taller than the window when the catalogue grows.
         lista.Background = new SolidBrush(Tema.PainelClaro);
+        lista.OverBackground = new SolidBrush(Tema.PainelRealce);
+        lista.Border = new SolidBrush(Tema.Borda);
+        lista.BorderThickness = new Thickness(1);
+        lista.Padding = new Thickness(8, 7);
+        lista.VerticalAlignment = VerticalAlignment.Center;
+        lista.DropdownMaximumHeight = 320;
         return lista;
     }
 }
