@@ -20,6 +20,26 @@ public sealed class EditoresFichaJanelaTests
         t.Quadros(1);
     }
 
+    // A real click in window pixels, as AppEmTeste.ClicarComMouse does for widgets of the main screen.
+    private static void ClicarComMouse(AppEmTeste t, Widget w)
+    {
+        var centro = w.ToGlobal(new Microsoft.Xna.Framework.Point(w.Bounds.Width / 2, w.Bounds.Height / 2));
+        var pixel = new Microsoft.Xna.Framework.Point((int)(centro.X * t.App.Escala), (int)(centro.Y * t.App.Escala));
+        try
+        {
+            foreach (var apertado in new[] { false, true, false })
+            {
+                Myra.MyraEnvironment.MouseInfoGetter = () => new MouseInfo { Position = pixel, IsLeftButtonDown = apertado };
+                t.Quadros(1);
+            }
+        }
+        finally
+        {
+            Myra.MyraEnvironment.MouseInfoGetter = Myra.MyraEnvironment.DefaultMouseInfoGetter;
+        }
+        t.Quadros(1);
+    }
+
     private static TextBox Focado(AppEmTeste t) => Assert.IsType<TextBox>(t.Desktop.FocusedKeyboardWidget);
 
     private static void Tecla(AppEmTeste t, Keys k, int vezes = 1)
@@ -56,6 +76,21 @@ public sealed class EditoresFichaJanelaTests
         t.Capturar("70-editar-personagem");
         Digitar(t, "Aria Tempestade");
 
+        // The origin is not in the catalogue: its list starts with it, marked, and Esc closes only the list.
+        var origem = (ComboView)janela.Entrada("origem");
+        Assert.Equal(("Soldado (fora do catálogo)", 0), (((Label)origem.SelectedItem!).Text, origem.SelectedIndex ?? -1));
+        ClicarComMouse(t, origem);
+        Assert.NotNull(t.Desktop.ContextMenu);
+        t.Capturar("70-lista-origens");
+        Tecla(t, Keys.Escape);
+        Assert.Null(t.Desktop.ContextMenu);
+        Assert.NotNull(janela.Janela);
+        ClicarComMouse(t, origem);
+        var primeira = Core.Catalogue.Catalogo.Carregar().origens[0].nome;
+        ClicarComMouse(t, t.Desktop.ContextMenu!.GetChildren(true, w => w is Label l && l.Text == primeira).First());
+        Assert.Equal(primeira, ((Label)origem.SelectedItem!).Text);
+        janela.Entrada("nome").SetKeyboardFocus();
+
         // Text in the level field is refused: the form stays open with what was typed, nothing is written.
         var arquivo = t.LerArquivo("ficha-0.txt");
         Tecla(t, Keys.Tab);
@@ -75,7 +110,7 @@ public sealed class EditoresFichaJanelaTests
         Assert.Null(janela.Janela);
         Assert.Contains("Aria Tempestade", t.TextosVisiveis());
         Assert.Contains("Humano Guerreiro 4/Arcanista 2", t.TextosVisiveis());
-        Assert.Equal(("Aria Tempestade", 4), (t.LerFicha(0).nome, t.LerFicha(0).classes[0].nivel));
+        Assert.Equal(("Aria Tempestade", 4, primeira), (t.LerFicha(0).nome, t.LerFicha(0).classes[0].nivel, t.LerFicha(0).origem.nome));
         t.Capturar("70-ficha-renomeada");
 
         // Attributes: a base value typed in the form shows on the attributes page.

@@ -38,13 +38,16 @@ internal sealed partial class TelaPrincipal
     /// <summary>The character's name in the header with the control that opens the character form beside it.</summary>
     private Widget LinhaNome(Widget nome)
     {
-        var linha = new HorizontalStackPanel { Spacing = 14 };
+        // A grid, not a stack: the name must know its width to wrap, and a long one still leaves the control in sight.
+        var linha = new Grid { ColumnSpacing = 14 };
+        linha.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        linha.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         nome.VerticalAlignment = VerticalAlignment.Center;
         linha.Widgets.Add(nome);
-        var editar = tema.Botao("Editar", () => JanelaPersonagem.Formulario.Editar(), 15);
+        var editar = tema.Botao("Editar", () => JanelaPersonagem.Formulario.Editar(), 15).Em(1);
         editar.Id = "editarPersonagem";
         editar.Padding = new Thickness(10, 4);
-        editar.VerticalAlignment = VerticalAlignment.Center;
+        editar.VerticalAlignment = VerticalAlignment.Top;
         linha.Widgets.Add(editar);
         return linha;
     }

@@ -68,12 +68,16 @@ internal sealed class JanelaFormulario
         return mudou;
     }
 
-    /// <summary>Esc: closes without saving.</summary>
+    /// <summary>Esc: closes an open drop-down first, then the form without saving.</summary>
     public bool TeclaEsc()
     {
         if (janela is null)
         {
             return false;
+        }
+        if (FecharLista())
+        {
+            return true;
         }
         formulario.Cancelar();
         Quadro();
@@ -86,6 +90,10 @@ internal sealed class JanelaFormulario
         if (janela is null)
         {
             return false;
+        }
+        if (FecharLista())
+        {
+            return true;
         }
         Salvar();
         return true;
@@ -101,6 +109,17 @@ internal sealed class JanelaFormulario
         var atual = entradas.FindIndex(e => e.entrada.IsKeyboardFocused);
         var proximo = atual < 0 ? (voltar ? entradas.Count - 1 : 0) : (atual + (voltar ? entradas.Count - 1 : 1)) % entradas.Count;
         Focar(entradas[proximo].entrada);
+        return true;
+    }
+
+    // A drop-down's open list is the desktop's context menu; a key meant for it must not reach the form.
+    private bool FecharLista()
+    {
+        if (desktop() is not { ContextMenu: not null } d)
+        {
+            return false;
+        }
+        d.HideContextMenu();
         return true;
     }
 
@@ -233,11 +252,11 @@ internal sealed class JanelaFormulario
         var deslocamento = modelo.Selecionado < 0 ? 1 : 0;
         if (deslocamento == 1)
         {
-            lista.Widgets.Add(tema.Rotulo(modelo.TextoSemEscolha, 17, Tema.TextoSuave));
+            lista.Widgets.Add(Item(modelo.TextoSemEscolha, Tema.TextoSuave));
         }
         foreach (var opcao in modelo.Opcoes)
         {
-            lista.Widgets.Add(tema.Rotulo(opcao, 17));
+            lista.Widgets.Add(Item(opcao, Tema.Texto));
         }
         lista.SelectedIndex = modelo.Selecionado + deslocamento;
         lista.SelectedIndexChanged += (_, _) => modelo.Selecionado = (lista.SelectedIndex ?? deslocamento) - deslocamento;
@@ -250,5 +269,13 @@ internal sealed class JanelaFormulario
         lista.VerticalAlignment = VerticalAlignment.Center;
         lista.DropdownMaximumHeight = 320;
         return lista;
+
+        // Entries a little apart, so a pointer hits the one it aims at.
+        Label Item(string texto, Color cor)
+        {
+            var l = tema.Rotulo(texto, 17, cor);
+            l.Padding = new Thickness(8, 3);
+            return l;
+        }
     }
 }
