@@ -38,7 +38,7 @@ public sealed class EditAtributos : FormularioFicha
         inteligencia.Texto = Inteiro(h.baseINT);
         sabedoria.Texto = Inteiro(h.baseSAB);
         carisma.Texto = Inteiro(h.baseCAR);
-        Abrir();
+        Abrir(h);
     }
 
     protected override bool Aplicar(Heroi heroi)

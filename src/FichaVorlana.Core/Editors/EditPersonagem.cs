@@ -90,7 +90,7 @@ public sealed class EditPersonagem : FormularioFicha
         pv.Texto = Inteiro(pvMostrado);
         pm.Texto = Inteiro(pmMostrado);
         defesa.Texto = Inteiro(defesaMostrada);
-        Abrir();
+        Abrir(h);
     }
 
     protected override bool Aplicar(Heroi h)

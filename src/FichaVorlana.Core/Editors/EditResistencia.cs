@@ -67,7 +67,7 @@ public sealed class EditResistencia : FormularioFicha
         {
             campos[i].Texto = Inteiro(Tabela[i].ler(h));
         }
-        Abrir();
+        Abrir(h);
     }
 
     protected override bool Aplicar(Heroi h)

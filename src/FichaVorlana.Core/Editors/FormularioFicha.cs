@@ -39,6 +39,9 @@ public abstract class FormularioFicha
 {
     private readonly List<CampoFormulario> campos = [];
 
+    // The character the form was filled from; a form never writes into another one.
+    private Heroi? aberto;
+
     protected FormularioFicha(HeroManager heroManager, string nomeTela, string titulo, string explicacao)
     {
         ArgumentNullException.ThrowIfNull(heroManager);
@@ -75,7 +78,8 @@ public abstract class FormularioFicha
         {
             return false;
         }
-        if (heroManager.heroiSelecionado is not { } heroi)
+        // Another character opened meanwhile (a file dropped on the window): what was typed belongs to the old one.
+        if (heroManager.heroiSelecionado is not { } heroi || heroi != aberto)
         {
             Fechar();
             return false;
@@ -118,8 +122,9 @@ public abstract class FormularioFicha
         return lista;
     }
 
-    protected void Abrir()
+    protected void Abrir(Heroi heroi)
     {
+        aberto = heroi;
         LimparErro();
         tela.Visivel = true;
     }
@@ -163,6 +168,7 @@ public abstract class FormularioFicha
 
     private void Fechar()
     {
+        aberto = null;
         tela.Visivel = false;
         LimparErro();
     }

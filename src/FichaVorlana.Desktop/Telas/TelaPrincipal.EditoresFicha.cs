@@ -29,6 +29,19 @@ internal sealed partial class TelaPrincipal
         return mudou;
     }
 
+    // The screen is being replaced: an open form goes with it, unsaved.
+    private void FecharFormularios()
+    {
+        foreach (var j in new[] { janelaPersonagem, janelaAtributos, janelaResistencia })
+        {
+            if (j is not null)
+            {
+                j.Formulario.Cancelar();
+                j.Quadro();
+            }
+        }
+    }
+
     private bool EscFormulario() => Formularios.Any(j => j.TeclaEsc());
 
     private bool EnterFormulario() => Formularios.Any(j => j.TeclaEnter());

@@ -117,6 +117,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Leaves the screen: the fitter stops watching, the dice leave the table.</summary>
     public void Fechar()
     {
+        FecharFormularios();
         ajuste.Destruir();
         // The event outlives this screen: a reloaded screen would otherwise keep the old one alive.
         ResizeToSafeArea.OnResolutionOrOrientationChanged -= AoMudarTela;

@@ -287,6 +287,22 @@ public sealed class EditoresFichaTests
         Assert.False(ed.Salvar());
         Assert.Equal(antes, Json(h));
         Assert.Equal(arquivo, File.ReadAllText(f.Hm.CaminhoFicha(h.id)));
+
+        // Typed for this character, then another one is opened: saving writes into neither.
+        ed.Editar();
+        foreach (var c in ed.Campos.Where(c => c.Numero))
+        {
+            c.Texto!.Texto = "4";
+        }
+        var outro = Heroi();
+        outro.nome = "Borin";
+        f.Hm.SalvarNovaFicha(outro);
+        f.Hm.SelecionarHeroi(outro);
+        var outroAntes = Json(outro);
+        Assert.False(ed.Salvar());
+        Assert.False(ed.tela.Visivel);
+        Assert.Equal(outroAntes, Json(outro));
+        Assert.Equal(antes, Json(h));
     }
 
     [Fact]
