@@ -89,6 +89,12 @@ public sealed class EditoresFichaJanelaTests
         var primeira = Core.Catalogue.Catalogo.Carregar().origens[0].nome;
         ClicarComMouse(t, t.Desktop.ContextMenu!.GetChildren(true, w => w is Label l && l.Text == primeira).First());
         Assert.Equal(primeira, ((Label)origem.SelectedItem!).Text);
+        origem.SetKeyboardFocus();
+        Tecla(t, Keys.Tab);
+        Assert.Same(janela.Entrada("pv"), Focado(t));
+        Tecla(t, Keys.Tab, 5);
+        Assert.Same(janela.Entrada("raca"), t.Desktop.FocusedKeyboardWidget);
+        t.Capturar("70-raca-focada");
         janela.Entrada("nome").SetKeyboardFocus();
 
         // Text in the level field is refused: the form stays open with what was typed, nothing is written.

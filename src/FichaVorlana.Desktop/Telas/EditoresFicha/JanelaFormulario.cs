@@ -265,6 +265,8 @@ internal sealed class JanelaFormulario
         lista.OverBackground = new SolidBrush(Tema.PainelRealce);
         lista.Border = new SolidBrush(Tema.Borda);
         lista.BorderThickness = new Thickness(1);
+        // Tab reaches the list too (arrows then change the choice): it shows the focus as a text box does.
+        lista.FocusedBorder = new SolidBrush(Tema.Destaque);
         lista.Padding = new Thickness(8, 7);
         lista.VerticalAlignment = VerticalAlignment.Center;
         lista.DropdownMaximumHeight = 320;
