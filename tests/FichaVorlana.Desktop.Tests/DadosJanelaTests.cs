@@ -101,6 +101,17 @@ public sealed class DadosJanelaTests
         Assert.Empty(dm.allDice);
         Assert.Equal("0", t.Achar<TextBox>("inputMod").Text);
 
+        // Clearing puts the modifier back to 0 even when it was typed and never rolled, from the tray or the sheet.
+        t.Achar<TextBox>("inputMod").Text = "5";
+        t.Quadros();
+        t.Clicar("limparDados");
+        Assert.Equal("0", t.Achar<TextBox>("inputMod").Text);
+        t.Achar<TextBox>("inputMod").Text = "-3";
+        t.Quadros();
+        dm.Clear();
+        t.Quadros();
+        Assert.Equal("0", t.Achar<TextBox>("inputMod").Text);
+
         t.Achar<TextBox>("textoDados").Text = "xd6";
         t.Clicar("rolarTexto");
         Assert.Contains("quantidade", Texto(t, "avisoDados"), StringComparison.Ordinal);
@@ -112,6 +123,87 @@ public sealed class DadosJanelaTests
         Assert.Contains("inteiro", Texto(t, "avisoDados"), StringComparison.Ordinal);
         Assert.Empty(dm.allDice);
         t.Capturar("43-dados-aviso");
+
+        // A roll from the sheet starts afresh: the tray's old warning is not about it.
+        t.Achar<TextBox>("inputMod").Text = "0";
+        t.Clicar("dado:d6");
+        t.Achar<TextBox>("textoDados").Text = "2d6-1";
+        t.Clicar("rolarTexto");
+        Assert.Contains("d20", Texto(t, "avisoDados"), StringComparison.Ordinal);
+        dm.Clear();
+        dm.Roll("d20", 4, null);
+        t.Quadros();
+        Assert.Equal("", Texto(t, "avisoDados"));
+    }
+
+    // A bigger interface leaves less room: every control of the tray must still be whole, and each button wide enough for its text.
+    [Theory]
+    [InlineData(0f, "47-dados-escala-100")]
+    [InlineData(0.2f, "48-dados-escala-120")]
+    [InlineData(0.4f, "49-dados-escala-140")]
+    public void Every_tray_control_stays_inside_the_page_at_a_larger_interface(float aumento, string captura)
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = new AppEmTeste();
+        var dm = AbrirBandeja(t);
+        t.App.MudarEscala(aumento);
+        t.Quadros(4);
+        try
+        {
+            // A long attack line: a critical with two-digit totals on both lines.
+            var atk = new Ataque { nome = "Montante", ataqueTotal = 12, danoTotal = 10, dano = "6d6", margemCrit = 1, critMultiplier = 2 };
+            dm.Clear();
+            dm.Roll("d20", 12, atk);
+            dm.Roll(atk.dano, 10, atk);
+            dm.ataqueSendoRolado = true;
+            AteParar(t, dm);
+            var linha = Texto(t, "resultadoDados");
+            Assert.Contains("(Crítico)", linha, StringComparison.Ordinal);
+            Assert.Contains($"Dano: {dm.Value("d6")} + 10 = {dm.Value("d6") + 10}", linha, StringComparison.Ordinal);
+
+            var pagina = t.Achar<Widget>("bandejaDados");
+            var direitaPagina = pagina.ToGlobal(new Microsoft.Xna.Framework.Point(pagina.Bounds.Width, 0)).X;
+            string[] ids = ["resultadoDados", "dado:d4", "dado:d100", "textoDados", "rolarTexto", "inputMod", "limparDados"];
+            foreach (var id in ids)
+            {
+                var w = t.Achar<Widget>(id);
+                var direita = w.ToGlobal(new Microsoft.Xna.Framework.Point(w.Bounds.Width, 0)).X;
+                Assert.True(direita <= direitaPagina, $"{id} vai até {direita}, a página até {direitaPagina}");
+            }
+            for (var i = 0; i < 20; i++)
+            {
+                dm.Historico.Adicionar(new EntradaHistorico("d20", $"{i + 1} + 0 = {i + 1}"));
+            }
+            t.Quadros(3);
+            // The list of results scrolls inside what is seen of it: its bottom is on the page, not cut below.
+            var lista = t.Achar<Widget>("historicoDados").Parent!;
+            var baixoLista = lista.ToGlobal(new Microsoft.Xna.Framework.Point(0, lista.Bounds.Height)).Y;
+            var baixoPagina = pagina.ToGlobal(new Microsoft.Xna.Framework.Point(0, pagina.Bounds.Height)).Y;
+            Assert.True(baixoLista <= baixoPagina, $"a lista de resultados vai até {baixoLista}, a página até {baixoPagina}");
+
+            // The whole result line is drawn: no line of it wider than the label's room.
+            var resultado = t.Achar<Label>("resultadoDados");
+            foreach (var l in System.Text.RegularExpressions.Regex.Replace(resultado.Text, @"/c\[[^\]]*\]|/cd", "").Split('\n'))
+            {
+                var largura = resultado.Font.MeasureString(l).X;
+                Assert.True(largura <= resultado.Bounds.Width + 1, $"\"{l}\" tem {largura}, o rótulo {resultado.Bounds.Width}");
+            }
+            foreach (var tipo in new[] { "d4", "d100" })
+            {
+                var b = t.Achar<Button>("dado:" + tipo);
+                var rotulo = (Label)b.Content;
+                var texto = rotulo.Font.MeasureString(rotulo.Text).X;
+                Assert.True(texto + b.Padding.Left + b.Padding.Right <= b.Bounds.Width, $"{tipo}: texto de {texto} num botão de {b.Bounds.Width}");
+            }
+            t.Capturar(captura);
+        }
+        finally
+        {
+            t.App.MudarEscala(-aumento);
+        }
     }
 
     [Fact]

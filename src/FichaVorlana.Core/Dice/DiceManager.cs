@@ -208,6 +208,10 @@ public sealed partial class DiceManager : IDisposable
     /// <summary>One frame: physics steps, the throw queue, the result line and the history.</summary>
     public void Atualizar(float tempoDoQuadro)
     {
+        if (galleryDieObject is not null)
+        {
+            UpdateGallery();
+        }
         Mesa.Avancar(tempoDoQuadro);
         if (rolling)
         {

@@ -146,7 +146,10 @@ public sealed class MesaDados : IDisposable
         JVector j = impulso;
         corpo.ApplyImpulse(j);
         JVector g = giro;
-        var w = corpo.AngularVelocity + JVector.Transform(g, corpo.InverseInertia);
+        // The impulse is in the tray's frame, the inverse inertia in the die's own: turn in, apply, turn back.
+        var q = corpo.Orientation;
+        var local = JVector.ConjugatedTransform(g, q);
+        var w = corpo.AngularVelocity + JVector.Transform(JVector.Transform(local, corpo.InverseInertia), q);
         var modulo = w.Length();
         if (modulo > GiroMaximo)
         {

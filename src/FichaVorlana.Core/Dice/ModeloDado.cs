@@ -44,7 +44,7 @@ public sealed class ModeloDado
     public float Raio => Vertices.Max(v => v.Length());
 
     public static ModeloDado D4 { get; } = Criar("d4", 4, Tetraedro(), 0.9f, Numero);
-    public static ModeloDado D6 { get; } = Criar("d6", 6, Cubo(), 0.75f, Numero);
+    public static ModeloDado D6 { get; } = Criar("d6", 6, Cubo(), 0.75f, NumeroComPonto);
     public static ModeloDado D8 { get; } = Criar("d8", 8, Octaedro(), 0.75f, NumeroComPonto);
     public static ModeloDado D10 { get; } = Criar("d10", 10, Trapezoedro(), 0.75f, NumeroComPonto);
     public static ModeloDado D12 { get; } = Criar("d12", 12, Dodecaedro(), 0.75f, NumeroComPonto);
@@ -84,7 +84,7 @@ public sealed class ModeloDado
 
     private static string Numero(int valor) => valor.ToString(CultureInfo.InvariantCulture);
 
-    // 6 and 9 carry a dot under them on dice that can show them upside down.
+    // 6 and 9 carry a dot under them: a 6 seen from the far side of the table reads as 9, even on a d6.
     private static string NumeroComPonto(int valor) => Numero(valor) + (valor is 6 or 9 ? "." : "");
 
     private static ModeloDado Criar(string nome, int lados, Vector3[] vertices, float raio, Func<int, string> texto)

@@ -43,9 +43,15 @@ public static class NotacaoDados
             var textoQuantidade = parte[..d];
             if (!int.TryParse(textoQuantidade, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var quantidade))
             {
-                // A whole number too long for an int is a count, just an absurd one: say so rather than "not a number".
-                var muitoGrande = textoQuantidade.TrimStart('+').All(char.IsAsciiDigit) && textoQuantidade.TrimStart('+').Length > 0;
-                return muitoGrande
+                // A whole number too long for an int is a count, just an absurd one: a negative one skips the
+                // group like any count below 1, a positive one is refused as too many rather than "not a number".
+                var digitos = textoQuantidade.Length > 1 && textoQuantidade[0] is '+' or '-' ? textoQuantidade[1..] : textoQuantidade;
+                var inteiro = digitos.Length > 0 && digitos.All(char.IsAsciiDigit);
+                if (inteiro && textoQuantidade[0] == '-')
+                {
+                    continue;
+                }
+                return inteiro
                     ? new LeituraDados(grupos, $"\"{parte}\" pede dados demais.", Excessivo: true)
                     : new LeituraDados(grupos, $"\"{parte}\" não tem uma quantidade válida: escreva um número inteiro antes do d, como 3d6.");
             }

@@ -67,6 +67,9 @@ public sealed class RollingDie
     /// <summary>Thrown and shown; a queued die is hidden and has no bodies yet.</summary>
     public bool Visivel { get; internal set; }
 
+    /// <summary>The skin gallery's display die, which floats and shows its highlight skin too.</summary>
+    public bool Galeria { get; internal set; }
+
     /// <summary>The bodies to draw, in the order of <see cref="DiceStats.rigidbodies"/>.</summary>
     public List<CorpoDado> Corpos { get; } = [];
 

@@ -3,8 +3,16 @@ using Microsoft.Extensions.Logging;
 
 namespace FichaVorlana.Core.Dice;
 
-/// <summary>The look of a die body or of a highlighted face: a surface colour and the colour of its numbers.</summary>
-public sealed record SkinDado(string Nome, Cor Corpo, Cor Numero);
+/// <summary>How a die body's surface is drawn over its colour.</summary>
+public enum Acabamento
+{
+    Liso,
+    Metalico,
+    Marmorizado,
+}
+
+/// <summary>The look of a die body or of a highlighted face: a surface colour, the colour of its numbers and the finish.</summary>
+public sealed record SkinDado(string Nome, Cor Corpo, Cor Numero, Acabamento Acabamento = Acabamento.Liso);
 
 /// <summary>
 /// The skin lists a die takes its look from, addressed by the indices stored in the character.
@@ -22,6 +30,10 @@ public static class SkinsDados
         new("Ametista", new Cor(110, 60, 150), new Cor(250, 235, 120)),
         new("Bronze", new Cor(160, 110, 55), new Cor(30, 22, 12)),
         new("Osso", new Cor(214, 204, 176), new Cor(120, 30, 30)),
+        new("Mármore", new Cor(232, 230, 226), new Cor(30, 30, 36), Acabamento.Marmorizado),
+        new("Jaspe", new Cor(150, 52, 40), new Cor(250, 236, 200), Acabamento.Marmorizado),
+        new("Aço", new Cor(150, 156, 166), new Cor(15, 18, 24), Acabamento.Metalico),
+        new("Ouro", new Cor(212, 164, 60), new Cor(40, 20, 0), Acabamento.Metalico),
     ];
 
     /// <summary>Body skins of the tens die of the d100 pair, so the two halves can be told apart at a glance.</summary>
@@ -35,6 +47,10 @@ public static class SkinsDados
         new("Uva", new Cor(72, 36, 104), new Cor(250, 230, 110)),
         new("Cobre", new Cor(184, 92, 50), new Cor(25, 18, 10)),
         new("Pergaminho", new Cor(230, 214, 170), new Cor(110, 25, 25)),
+        new("Mármore negro", new Cor(52, 52, 58), new Cor(235, 232, 225), Acabamento.Marmorizado),
+        new("Jaspe escuro", new Cor(110, 36, 30), new Cor(250, 230, 190), Acabamento.Marmorizado),
+        new("Ferro", new Cor(96, 100, 110), new Cor(240, 240, 245), Acabamento.Metalico),
+        new("Latão", new Cor(184, 150, 80), new Cor(30, 18, 0), Acabamento.Metalico),
     ];
 
     public static IReadOnlyList<SkinDado> diceHighlightMaterials { get; } =

@@ -18,6 +18,7 @@ internal sealed class DesenhoDados : IDisposable
     private readonly AtlasNumeros atlas;
     private readonly Dictionary<ModeloDado, MalhaDado> malhas = [];
     private readonly BasicEffect efeito;
+    private readonly AcabamentosDados acabamentos;
     private readonly VertexBuffer bandeja;
     private readonly int triangulosChao;
     private readonly int triangulosBandeja;
@@ -33,7 +34,16 @@ internal sealed class DesenhoDados : IDisposable
             malhas[m] = new MalhaDado(gd, m, atlas);
         }
         efeito = new BasicEffect(gd);
+        acabamentos = new AcabamentosDados(gd);
         efeito.EnableDefaultLighting();
+        // A soft light from the viewer and more ambient: faces turned away from the lamp (a d4's sides, where its
+        // number is read) would otherwise go nearly black, and dark numbers on them unreadable.
+        // The lamp is dimmed to match, so a face turned up keeps its colour instead of washing out.
+        efeito.AmbientLightColor = new Vector3(0.14f, 0.14f, 0.15f);
+        efeito.DirectionalLight0.DiffuseColor *= 0.7f;
+        efeito.DirectionalLight1.Direction = -Direcao;
+        efeito.DirectionalLight1.DiffuseColor = new Vector3(0.3f);
+        efeito.DirectionalLight1.SpecularColor = Vector3.Zero;
         efeito.PreferPerPixelLighting = false;
         efeito.SpecularPower = 24;
         (bandeja, triangulosChao, triangulosBandeja) = CriarBandeja(gd);
@@ -138,6 +148,7 @@ internal sealed class DesenhoDados : IDisposable
         }
         atlas.Dispose();
         efeito.Dispose();
+        acabamentos.Dispose();
         bandeja.Dispose();
         alvo?.Dispose();
     }
@@ -167,8 +178,8 @@ internal sealed class DesenhoDados : IDisposable
         efeito.SpecularColor = new Vector3(0.25f);
 
         gd.BlendState = BlendState.Opaque;
-        efeito.TextureEnabled = false;
-        Passar(malha.Corpo, 0, malha.TriangulosCorpo, Tema.Xna(c.Skin.Corpo));
+        Passar(malha.Corpo, 0, malha.TriangulosCorpo, acabamentos.Preparar(gd, efeito, c.Skin));
+        AcabamentosDados.Terminar(gd, efeito);
         if (destacada > 0 && malha.Sobreposicoes is not null)
         {
             var (i, n) = malha.SobreposicaoDe(destacada);

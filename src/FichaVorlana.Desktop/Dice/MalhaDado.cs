@@ -105,11 +105,15 @@ internal sealed class MalhaDado : IDisposable
     {
         var n = X(normal);
         var d = normal * altura;
+        // Each face lies flat on the finish texture (AcabamentosDados), a little over a third of it per unit.
+        var u = NVector3.Normalize(cantos[1] - cantos[0]);
+        var w = NVector3.Cross(normal, u);
+        Vector2 Uv(NVector3 p) => new(0.4f * NVector3.Dot(p, u) + 0.5f, 0.4f * NVector3.Dot(p, w) + 0.5f);
         for (var i = 1; i + 1 < cantos.Length; i++)
         {
-            saida.Add(new VertexPositionNormalTexture(X(cantos[0] + d), n, Vector2.Zero));
-            saida.Add(new VertexPositionNormalTexture(X(cantos[i + 1] + d), n, Vector2.Zero));
-            saida.Add(new VertexPositionNormalTexture(X(cantos[i] + d), n, Vector2.Zero));
+            saida.Add(new VertexPositionNormalTexture(X(cantos[0] + d), n, Uv(cantos[0])));
+            saida.Add(new VertexPositionNormalTexture(X(cantos[i + 1] + d), n, Uv(cantos[i + 1])));
+            saida.Add(new VertexPositionNormalTexture(X(cantos[i] + d), n, Uv(cantos[i])));
         }
     }
 

@@ -24,6 +24,10 @@ internal sealed class VisaoDados : IDisposable
     private readonly Tema tema;
     private readonly SomDados som = new();
     private readonly Label resultado;
+    private readonly HorizontalStackPanel topo;
+    private readonly Label titulo;
+    private int larguraResultado;
+    private RollingDie? primeiroDado;
     private readonly Label aviso;
     private readonly VerticalStackPanel listaHistorico;
     private readonly TelaDados tela;
@@ -51,8 +55,9 @@ internal sealed class VisaoDados : IDisposable
         grade.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, 280));
         Raiz = grade;
 
-        var topo = new HorizontalStackPanel { Spacing = 24 };
-        topo.Widgets.Add(tema.Rotulo("Dados", 28, Tema.Destaque, negrito: true));
+        topo = new HorizontalStackPanel { Spacing = 24 };
+        titulo = tema.Rotulo("Dados", 28, Tema.Destaque, negrito: true);
+        topo.Widgets.Add(titulo);
         resultado = tema.Rotulo("", 26, negrito: true);
         resultado.Id = "resultadoDados";
         resultado.VerticalAlignment = VerticalAlignment.Center;
@@ -65,10 +70,12 @@ internal sealed class VisaoDados : IDisposable
         {
             var b = tema.Botao(t, () => Rolar(t), 17);
             b.Id = "dado:" + t;
-            b.Width = 54;
+            // Narrow side padding, so "d100" fits whole in a button as wide as the others.
+            b.Padding = new Thickness(6, 8);
+            b.Width = 60;
             controles.Widgets.Add(b);
         }
-        CampoTexto = new TextBox { Id = "textoDados", Width = 150, HintText = "ex.: 2d6+1d4" };
+        CampoTexto = new TextBox { Id = "textoDados", Width = 150, HintText = "ex.: 2d6+1d4", VerticalAlignment = VerticalAlignment.Center };
         CampoTexto.KeyDown += (_, e) =>
         {
             if (e.Data == Keys.Enter)
@@ -86,7 +93,7 @@ internal sealed class VisaoDados : IDisposable
         rotuloMod.VerticalAlignment = VerticalAlignment.Center;
         controlesTexto.Widgets.Add(rotuloMod);
         inputModMostrado = dm.inputMod;
-        CampoModificador = new TextBox { Id = "inputMod", Width = 64, Text = dm.inputMod };
+        CampoModificador = new TextBox { Id = "inputMod", Width = 64, Text = dm.inputMod, VerticalAlignment = VerticalAlignment.Center };
         controlesTexto.Widgets.Add(CampoModificador);
         controlesTexto.Widgets.Add(Espaco(12));
         var limpar = tema.Botao("Limpar", Limpar, 17);
@@ -134,8 +141,20 @@ internal sealed class VisaoDados : IDisposable
         var dt = (float)Math.Clamp(agora - agoraAnterior, 0, 0.25);
         agoraAnterior = agora;
         var emMovimento = dm.rolling || dm.allDice.Any(d => d.Visivel && d.rolling);
+        LerCampoModificador();
         dm.Atualizar(dt);
         var mudou = quebrou || emMovimento || dm.rolling;
+
+        // The table was cleared from elsewhere (a sheet button): the tray's warning was about the roll before.
+        if (dm.allDice.FirstOrDefault() != primeiroDado)
+        {
+            primeiroDado = dm.allDice.FirstOrDefault();
+            if (!string.IsNullOrEmpty(aviso.Text))
+            {
+                aviso.Text = "";
+                mudou = true;
+            }
+        }
 
         if (dm.inputMod != inputModMostrado)
         {
@@ -143,10 +162,12 @@ internal sealed class VisaoDados : IDisposable
             CampoModificador.Text = dm.inputMod;
             mudou = true;
         }
-        if (dm.textResult != resultadoMostrado)
+        var largura = topo.Bounds.Width - titulo.Bounds.Width - topo.Spacing;
+        if (dm.textResult != resultadoMostrado || largura != larguraResultado)
         {
             resultadoMostrado = dm.textResult;
-            resultado.Text = Markup.ParaMyra(dm.textResult.Replace("\n", "   ", StringComparison.Ordinal));
+            larguraResultado = largura;
+            resultado.Text = TextoResultado(dm.textResult, largura);
             mudou = true;
         }
         if (historicoMudou)
@@ -176,11 +197,22 @@ internal sealed class VisaoDados : IDisposable
         Desenho?.Dispose();
     }
 
+    // What the player typed is the roller's modifier field, so a clear from anywhere sets it back to "0".
+    private void LerCampoModificador()
+    {
+        var texto = CampoModificador.Text ?? "";
+        if (texto != inputModMostrado)
+        {
+            dm.inputMod = texto;
+            inputModMostrado = texto;
+        }
+    }
+
     private void Rolar(string dados)
     {
-        dm.inputMod = CampoModificador.Text ?? "";
-        inputModMostrado = dm.inputMod;
+        LerCampoModificador();
         aviso.Text = dm.Roll(dados) ?? "";
+        primeiroDado = dm.allDice.FirstOrDefault();
         redesenhar = true;
     }
 
@@ -188,9 +220,20 @@ internal sealed class VisaoDados : IDisposable
 
     private void Limpar()
     {
+        LerCampoModificador();
         dm.Clear();
         aviso.Text = "";
+        primeiroDado = null;
         redesenhar = true;
+    }
+
+    // The attack and damage lines side by side when they fit beside the title, else one under the other.
+    private string TextoResultado(string texto, int largura)
+    {
+        var umaLinha = texto.Replace("\n", "   ", StringComparison.Ordinal);
+        var visivel = umaLinha.Replace("<color=#FF9F0A>", "", StringComparison.Ordinal).Replace("</color>", "", StringComparison.Ordinal);
+        var cabe = resultado.Font is null || resultado.Font.MeasureString(visivel).X <= largura;
+        return Markup.ParaMyra(cabe ? umaLinha : texto);
     }
 
     private void ReconstruirHistorico()

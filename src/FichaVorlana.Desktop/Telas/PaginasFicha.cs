@@ -185,15 +185,7 @@ internal sealed partial class TelaPrincipal
         return rolagem;
     }
 
-    private Widget CriarGaleria()
-    {
-        var (rolagem, corpo) = tema.Pagina("Galeria de dados");
-        corpo.Widgets.Add(tema.Rotulo("A galeria de aparências dos dados chega junto com a bandeja de dados.", 18, quebra: true));
-        var voltar = tema.Botao("Voltar aos dados", () => Hm.AlternarPaginas(0), 16);
-        voltar.Id = "voltarDados";
-        corpo.Widgets.Add(voltar);
-        return rolagem;
-    }
+    private Widget CriarGaleria() => Galeria.Raiz;
 
     private Widget CriarMochila()
     {

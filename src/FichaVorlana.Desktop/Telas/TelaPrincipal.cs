@@ -40,6 +40,9 @@ internal sealed partial class TelaPrincipal
     /// <summary>The dice tray shown on the dice page.</summary>
     public VisaoDados BandejaDados { get; }
 
+    /// <summary>The dice-skin gallery page.</summary>
+    public VisaoGaleria Galeria { get; }
+
     public TelaPrincipal(HeroManager hm, Tema tema, Texture2D retratoPadrao, ITela tela, URLopener abridor)
     {
         Hm = hm;
@@ -73,7 +76,13 @@ internal sealed partial class TelaPrincipal
         // Seeded from the clock here, in the window: Core itself never makes an unseeded generator.
         Dados = new DiceManager(new AleatorioSemeado(Environment.TickCount), hm.Preferencias, () => hm.heroiSelecionado);
         hm.Dados = Dados;
+        Dados.SalvarFichaAtual = hm.SalvarFichaAtual;
         BandejaDados = new VisaoDados(Dados, hm, tema);
+        Galeria = new VisaoGaleria(Dados, hm, tema);
+        if (BandejaDados.Raiz is Grid bandeja)
+        {
+            bandeja.Widgets.Add(Galeria.BotaoAbrir().Em(1, 0));
+        }
         PaginaDados.HospedarVisaoDados(BandejaDados.Raiz);
         paginas.Widgets.Add(vinculos.Visivel(CriarNovidades(), hm.paginaNovidades));
         paginas.Widgets.Add(vinculos.Visivel(CriarPersonagens(), hm.paginaPersonagens));
@@ -110,8 +119,10 @@ internal sealed partial class TelaPrincipal
         {
             Hm.AtualizarEquipamentos();
         }
+        var galeria = Galeria.Quadro();
         var dados = BandejaDados.Quadro();
-        return vinculos.Sincronizar() | dados | botoes;
+        Galeria.Desenhar();
+        return vinculos.Sincronizar() | dados | botoes | galeria;
     }
 
     /// <summary>Leaves the screen: the fitter stops watching, the dice leave the table.</summary>
@@ -122,10 +133,11 @@ internal sealed partial class TelaPrincipal
         // The event outlives this screen: a reloaded screen would otherwise keep the old one alive.
         ResizeToSafeArea.OnResolutionOrOrientationChanged -= AoMudarTela;
         BandejaDados.Dispose();
+        Galeria.Dispose();
         Dados.Dispose();
     }
 
-    /// <summary>Esc closes the open panel: the entry's detail window first, then the delete confirmation.</summary>
+    /// <summary>Esc closes the open panel: the entry's detail window first, then the delete confirmation, then the dice gallery.</summary>
     public bool TeclaEsc()
     {
         if (EscFormulario() || Escolha.TeclaEsc())
@@ -135,6 +147,12 @@ internal sealed partial class TelaPrincipal
         if (Hm.paginaConfirmarExclusao.Visivel)
         {
             Hm.paginaConfirmarExclusao.Cancelar();
+            return true;
+        }
+        if (Hm.paginaGaleria.Visivel)
+        {
+            // The gallery is a page opened from the dice tray: Esc goes back there.
+            Hm.AlternarPaginas(0);
             return true;
         }
         return false;

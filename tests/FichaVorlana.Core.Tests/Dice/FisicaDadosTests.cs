@@ -58,6 +58,27 @@ public class FisicaDadosTests
         });
     }
 
+    // The spin is a world-space impulse: turning the die and the impulse together must turn the spin with them.
+    // A d10 is not equally hard to turn about every axis, so a spin worked out in the wrong frame shows here.
+    [Theory]
+    [InlineData(90, 1, 0, 0)]
+    [InlineData(40, 0.3f, 0.2f, 0.9f)]
+    public void O_giro_do_lancamento_acompanha_a_orientacao_do_dado(float graus, float ex, float ey, float ez)
+    {
+        using var mesa = new MesaDados();
+        var giro = new System.Numerics.Vector3(0.02f, 0.03f, -0.025f);
+        var r = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.Normalize(new(ex, ey, ez)), graus * MathF.PI / 180);
+        var reto = mesa.CriarCorpo(ModeloDado.D10, 0.8f, new(-3, 2, 0), System.Numerics.Quaternion.Identity);
+        var virado = mesa.CriarCorpo(ModeloDado.D10, 0.8f, new(3, 2, 0), r);
+
+        MesaDados.Lancar(reto, System.Numerics.Vector3.Zero, giro);
+        MesaDados.Lancar(virado, System.Numerics.Vector3.Zero, System.Numerics.Vector3.Transform(giro, r));
+
+        System.Numerics.Vector3 esperado = System.Numerics.Vector3.Transform((System.Numerics.Vector3)reto.AngularVelocity, r);
+        System.Numerics.Vector3 obtido = virado.AngularVelocity;
+        Assert.True(System.Numerics.Vector3.Distance(esperado, obtido) < 1e-3f * esperado.Length(), $"esperado {esperado}, obtido {obtido}");
+    }
+
     [Theory]
     [InlineData(1, 4f, false)]
     [InlineData(0, 2f, false)]

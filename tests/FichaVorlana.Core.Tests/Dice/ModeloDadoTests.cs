@@ -67,6 +67,16 @@ public class ModeloDadoTests
         }
     }
 
+    // Seen from the far side of the table a 6 reads as 9 (a d6 showing "9"): the dot tells which way is up.
+    [Theory]
+    [InlineData("d6", 6, "6.")]
+    [InlineData("d8", 6, "6.")]
+    [InlineData("d20", 9, "9.")]
+    [InlineData("unidades", 6, "6.")]
+    [InlineData("d4", 4, "4")]
+    public void Seis_e_nove_levam_ponto_em_todo_dado_que_os_mostra(string nome, int valor, string texto) =>
+        Assert.Equal(texto, Modelo(nome).Faces.SelectMany(f => f.Rotulos).First(r => r.Valor == valor).Texto);
+
     [Fact]
     public void O_par_d100_imprime_dezenas_e_unidades()
     {

@@ -1,0 +1,540 @@
+using FichaVorlana.Core.Dice;
+using FichaVorlana.Core.Sheet;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Myra;
+using Myra.Graphics2D;
+using Myra.Graphics2D.Brushes;
+using Myra.Graphics2D.UI;
+using NVector2 = System.Numerics.Vector2;
+
+namespace FichaVorlana.Desktop.Dice;
+
+/// <summary>
+/// The dice-skin gallery page: the die kinds on the left, the gallery die in the middle (drag it to turn it),
+/// the body skins and highlight skins on the right. The gallery die exists while the page is shown.
+/// </summary>
+internal sealed class VisaoGaleria : IDisposable
+{
+    private static readonly Color SelecaoBorda = Tema.Destaque;
+
+    private readonly DiceManager dm;
+    private readonly HeroManager hm;
+    private readonly Tema tema;
+    private readonly TelaGaleria tela;
+    private readonly Dictionary<string, Button> botoesTipo = [];
+    private readonly List<Button> botoesCorpo = [];
+    private readonly List<Button> botoesDestaque = [];
+    private readonly Label rotuloEscolha;
+    private DesenhoGaleria? desenho;
+    private bool aberta;
+    private (string, int, int) selecaoMostrada = ("", -1, -1);
+    private bool redesenhar = true;
+
+    public VisaoGaleria(DiceManager dm, HeroManager hm, Tema tema)
+    {
+        this.dm = dm;
+        this.hm = hm;
+        this.tema = tema;
+
+        var grade = new Grid { Id = "galeriaDados", Padding = new Thickness(20, 16), RowSpacing = 12, ColumnSpacing = 16 };
+        grade.RowsProportions.Add(new Proportion(ProportionType.Auto));
+        grade.RowsProportions.Add(new Proportion(ProportionType.Fill));
+        grade.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        grade.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        grade.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, 330));
+        Raiz = grade;
+
+        var topo = new HorizontalStackPanel { Spacing = 20 };
+        topo.Widgets.Add(tema.Rotulo("Galeria de dados", 28, Tema.Destaque, negrito: true));
+        rotuloEscolha = tema.Rotulo("", 17, Tema.TextoSuave);
+        rotuloEscolha.Id = "escolhaGaleria";
+        rotuloEscolha.VerticalAlignment = VerticalAlignment.Center;
+        topo.Widgets.Add(rotuloEscolha);
+        grade.Widgets.Add(topo.Em(0, 0));
+        Grid.SetColumnSpan(topo, 2);
+        var voltar = tema.Botao("Voltar aos dados", () => hm.AlternarPaginas(0), 16);
+        voltar.Id = "voltarDados";
+        voltar.HorizontalAlignment = HorizontalAlignment.Right;
+        grade.Widgets.Add(voltar.Em(2, 0));
+
+        var tipos = new VerticalStackPanel { Spacing = 6 };
+        tipos.Widgets.Add(tema.Rotulo("Dado", 16, Tema.TextoSuave));
+        foreach (var t in DiceManager.TiposGaleria)
+        {
+            var b = tema.Botao(t, () => EscolherTipo(t), 18);
+            b.Id = "galeria:" + t;
+            b.Width = 84;
+            botoesTipo[t] = b;
+            tipos.Widgets.Add(b);
+        }
+        grade.Widgets.Add(tipos.Em(0, 1));
+
+        tela = new TelaGaleria(this)
+        {
+            Id = "dadoGaleria",
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            VerticalAlignment = VerticalAlignment.Stretch,
+        };
+        var quadroDado = new Panel();
+        quadroDado.Widgets.Add(tela);
+        var dica = tema.Rotulo("Arraste o dado com o mouse para girá-lo.", 15, Tema.TextoSuave);
+        dica.HorizontalAlignment = HorizontalAlignment.Center;
+        dica.VerticalAlignment = VerticalAlignment.Bottom;
+        dica.Margin = new Thickness(0, 0, 0, 10);
+        quadroDado.Widgets.Add(dica);
+        grade.Widgets.Add(quadroDado.Em(1, 1));
+
+        var listas = new VerticalStackPanel { Spacing = 6 };
+        listas.Widgets.Add(tema.Rotulo("Corpo", 18, Tema.Destaque, negrito: true));
+        listas.Widgets.Add(Grade(SkinsDados.diceMaterials, "skinCorpo:", botoesCorpo, dm.SetMaterialIndex));
+        listas.Widgets.Add(new Panel { Height = 8 });
+        listas.Widgets.Add(tema.Rotulo("Destaque (face rolada)", 18, Tema.Destaque, negrito: true));
+        listas.Widgets.Add(Grade(SkinsDados.diceHighlightMaterials, "skinDestaque:", botoesDestaque, dm.SetHighlightIndex));
+        listas.Widgets.Add(new Panel { Height = 8 });
+        var todos = tema.Botao("Aplicar a todos os dados", Aplicar, 16, new Color(0x5A, 0x3A, 0x08));
+        todos.Id = "aplicarTodos";
+        todos.HorizontalAlignment = HorizontalAlignment.Stretch;
+        listas.Widgets.Add(todos);
+        var rolagem = new ScrollViewer { Content = listas, ShowHorizontalScrollBar = false };
+        grade.Widgets.Add(Tema.Cartao(rolagem, 12).Em(2, 1));
+    }
+
+    public Widget Raiz { get; }
+
+    /// <summary>The button that opens the gallery from the dice tray.</summary>
+    public Button BotaoAbrir()
+    {
+        var b = tema.Botao("Galeria de dados", () => hm.AlternarPaginas(5), 16);
+        b.Id = "abrirGaleria";
+        b.HorizontalAlignment = HorizontalAlignment.Right;
+        b.VerticalAlignment = VerticalAlignment.Center;
+        return b;
+    }
+
+    internal DesenhoGaleria? Desenho => desenho;
+
+    /// <summary>
+    /// Before the roller's frame: the gallery die comes and goes with the page, and the pointer is passed on.
+    /// True when the page must be drawn again.
+    /// </summary>
+    public bool Quadro()
+    {
+        var visivel = hm.paginaGaleria.Visivel;
+        if (visivel != aberta)
+        {
+            aberta = visivel;
+            if (visivel)
+            {
+                dm.SetDadoSendoModificado(dm.dadoSendoModificado);
+            }
+            else
+            {
+                dm.DestruirDadoGaleria();
+                tela.Soltar();
+            }
+            redesenhar = true;
+        }
+        if (!visivel)
+        {
+            return false;
+        }
+        dm.ponteiroPressionado = tela.Arrastando;
+        if (tela.Desktop?.TouchPosition is { } p)
+        {
+            dm.ponteiroPosicao = new NVector2(p.X, p.Y);
+        }
+        var mudou = MostrarSelecao();
+        redesenhar |= mudou || tela.Arrastando || desenho?.Mudou(dm.galleryDieObject) != false;
+        return mudou | redesenhar;
+    }
+
+    /// <summary>After the roller's frame: draws the gallery die where the physics has it now.</summary>
+    public void Desenhar()
+    {
+        if (!aberta || !redesenhar || tela.Pixels is not { } px || MyraEnvironment.GraphicsDevice is not { } gd)
+        {
+            return;
+        }
+        desenho ??= new DesenhoGaleria(gd, tema.Fonte(64, negrito: true));
+        desenho.Desenhar(dm.galleryDieObject, dm.posicaoCameraGaleria, dm.galerySpawn, px.X, px.Y);
+        redesenhar = false;
+    }
+
+    public void Dispose() => desenho?.Dispose();
+
+    private void EscolherTipo(string tipo)
+    {
+        dm.SetDadoSendoModificado(tipo);
+        redesenhar = true;
+    }
+
+    private void Aplicar()
+    {
+        // The last skins tapped may belong to another kind: take the ones the edited kind shows now.
+        var (_, corpo, destaque) = Selecao();
+        dm.currentDiceSkinIndex = corpo;
+        dm.currentDiceHighlightIndex = destaque;
+        dm.AplicarATodosOsDados();
+        redesenhar = true;
+    }
+
+    private (string tipo, int corpo, int destaque) Selecao()
+    {
+        var t = dm.dadoSendoModificado;
+        var (c, d) = t switch
+        {
+            "d4" => (dm.d4SkinIndex, dm.d4HighlightIndex),
+            "d6" => (dm.d6SkinIndex, dm.d6HighlightIndex),
+            "d8" => (dm.d8SkinIndex, dm.d8HighlightIndex),
+            "d10" => (dm.d10SkinIndex, dm.d10HighlightIndex),
+            "d12" => (dm.d12SkinIndex, dm.d12HighlightIndex),
+            "d100" => (dm.d100SkinIndex, dm.d100HighlightIndex),
+            _ => (dm.d20SkinIndex, dm.d20HighlightIndex),
+        };
+        return (t, c, d);
+    }
+
+    // The kind, body and highlight chosen are framed in the highlight colour.
+    private bool MostrarSelecao()
+    {
+        dm.AtualizarSkins();
+        var s = Selecao();
+        if (s == selecaoMostrada)
+        {
+            return false;
+        }
+        selecaoMostrada = s;
+        foreach (var (t, b) in botoesTipo)
+        {
+            Marcar(b, t == s.tipo);
+        }
+        for (var i = 0; i < botoesCorpo.Count; i++)
+        {
+            Marcar(botoesCorpo[i], i == s.corpo);
+        }
+        for (var i = 0; i < botoesDestaque.Count; i++)
+        {
+            Marcar(botoesDestaque[i], i == s.destaque);
+        }
+        var corpo = SkinsDados.Escolher(SkinsDados.diceMaterials, s.corpo).Nome;
+        var destaque = SkinsDados.Escolher(SkinsDados.diceHighlightMaterials, s.destaque).Nome;
+        rotuloEscolha.Text = $"{s.tipo}: corpo {corpo}, destaque {destaque}";
+        return true;
+    }
+
+    private static void Marcar(Button b, bool escolhido)
+    {
+        b.Border = new SolidBrush(escolhido ? SelecaoBorda : Tema.Borda);
+        b.BorderThickness = new Thickness(escolhido ? 2 : 1);
+    }
+
+    // Two columns of swatches with their names.
+    private Grid Grade(IReadOnlyList<SkinDado> skins, string prefixo, List<Button> botoes, Action<int> escolher)
+    {
+        var g = new Grid { ColumnSpacing = 6, RowSpacing = 6 };
+        // Fixed widths: inside the scrolling card a filling column would get no width at all.
+        g.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, 143));
+        g.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, 143));
+        for (var i = 0; i < skins.Count; i++)
+        {
+            var indice = i;
+            var linha = new HorizontalStackPanel { Spacing = 8 };
+            linha.Widgets.Add(new Amostra(skins[i]) { Width = 22, Height = 22, VerticalAlignment = VerticalAlignment.Center });
+            var nome = tema.Rotulo(skins[i].Nome, 15);
+            nome.VerticalAlignment = VerticalAlignment.Center;
+            linha.Widgets.Add(nome);
+            var b = new Button
+            {
+                Id = prefixo + i,
+                Content = linha,
+                Padding = new Thickness(8, 6),
+                HorizontalAlignment = HorizontalAlignment.Stretch,
+                Background = new SolidBrush(Tema.PainelClaro),
+                OverBackground = new SolidBrush(Tema.PainelRealce),
+                PressedBackground = new SolidBrush(Tema.Borda),
+                Border = new SolidBrush(Tema.Borda),
+                BorderThickness = new Thickness(1),
+            };
+            b.Click += (_, _) =>
+            {
+                escolher(indice);
+                redesenhar = true;
+            };
+            botoes.Add(b);
+            g.Widgets.Add(b.Em(i % 2, i / 2));
+        }
+        return g;
+    }
+
+    /// <summary>A small swatch of a skin: its colour with a dot of its number colour; metal and marble get a streak.</summary>
+    private sealed class Amostra(SkinDado skin) : Widget
+    {
+        public override void InternalRender(RenderContext context)
+        {
+            var r = ActualBounds;
+            context.FillRectangle(r, Tema.Xna(skin.Corpo));
+            if (skin.Acabamento != Acabamento.Liso)
+            {
+                var faixa = skin.Acabamento == Acabamento.Metalico ? new Color(255, 255, 255, 110) : new Color(0, 0, 0, 70);
+                context.FillRectangle(new Rectangle(r.X, r.Y + r.Height / 3, r.Width, Math.Max(2, r.Height / 6)), faixa);
+            }
+            var ponto = Math.Max(4, r.Width / 3);
+            context.FillRectangle(new Rectangle(r.Right - ponto - 2, r.Bottom - ponto - 2, ponto, ponto), Tema.Xna(skin.Numero));
+        }
+    }
+
+    /// <summary>The gallery die's picture; a press on it starts a drag that lasts until the button is released anywhere.</summary>
+    internal sealed class TelaGaleria(VisaoGaleria dono) : Widget
+    {
+        private Point ultimo;
+        private Myra.Graphics2D.UI.Desktop? inscrito;
+
+        public bool Arrastando { get; private set; }
+        public Point? Pixels { get; private set; }
+
+        public override void OnTouchDown()
+        {
+            base.OnTouchDown();
+            Arrastando = true;
+            if (Desktop is { } d && inscrito is null)
+            {
+                inscrito = d;
+                d.TouchUp += AoSoltar;
+            }
+        }
+
+        public void Soltar()
+        {
+            Arrastando = false;
+            if (inscrito is not null)
+            {
+                inscrito.TouchUp -= AoSoltar;
+                inscrito = null;
+            }
+        }
+
+        private void AoSoltar(object? sender, EventArgs e) => Soltar();
+
+        public override void InternalRender(RenderContext context)
+        {
+            var r = ActualBounds;
+            var escala = Desktop?.Scale ?? Vector2.One;
+            var px = new Point(Math.Max(16, (int)(r.Width * escala.X)), Math.Max(16, (int)(r.Height * escala.Y)));
+            Pixels = px;
+            if (px != ultimo)
+            {
+                ultimo = px;
+                dono.redesenhar = true;
+            }
+            if (dono.Desenho?.Imagem is Texture2D imagem)
+            {
+                context.Draw(imagem, r, Color.White);
+            }
+            else
+            {
+                context.FillRectangle(r, Tema.Fundo);
+            }
+        }
+    }
+}
+
+/// <summary>Draws the gallery die alone, lit from the front, against a soft backdrop.</summary>
+internal sealed class DesenhoGaleria : IDisposable
+{
+    private static readonly float CampoDeVisao = MathHelper.ToRadians(40);
+
+    private readonly GraphicsDevice gd;
+    private readonly AtlasNumeros atlas;
+    private readonly Dictionary<ModeloDado, MalhaDado> malhas = [];
+    private readonly BasicEffect efeito;
+    private readonly AcabamentosDados acabamentos;
+    private readonly Texture2D fundo;
+    private readonly SpriteBatch lote;
+    private RenderTarget2D? alvo;
+    private RollingDie? ultimoDado;
+    private System.Numerics.Quaternion ultimaPose;
+
+    public DesenhoGaleria(GraphicsDevice gd, SpriteFontBase? fonte)
+    {
+        this.gd = gd;
+        var modelos = ModeloDado.Todos.Append(ModeloDado.D100Dezenas).Append(ModeloDado.D100Unidades).ToList();
+        atlas = new AtlasNumeros(gd, fonte, modelos.SelectMany(m => m.Faces).SelectMany(f => f.Rotulos).Select(r => r.Texto));
+        foreach (var m in modelos)
+        {
+            malhas[m] = new MalhaDado(gd, m, atlas);
+        }
+        efeito = new BasicEffect(gd);
+        efeito.EnableDefaultLighting();
+        // The default key light comes from +z, behind the die as this camera sees it: light it from the front,
+        // high on the left, with a soft fill from the right and a faint rim from behind.
+        efeito.DirectionalLight0.Direction = Vector3.Normalize(new Vector3(-0.45f, -0.6f, 0.65f));
+        efeito.DirectionalLight0.DiffuseColor = new Vector3(0.78f, 0.76f, 0.72f);
+        efeito.DirectionalLight1.Direction = Vector3.Normalize(new Vector3(0.7f, -0.1f, 0.5f));
+        efeito.DirectionalLight1.DiffuseColor = new Vector3(0.35f, 0.38f, 0.45f);
+        efeito.DirectionalLight2.Direction = Vector3.Normalize(new Vector3(0.2f, -0.4f, -1f));
+        efeito.DirectionalLight2.DiffuseColor = new Vector3(0.25f);
+        efeito.AmbientLightColor = new Vector3(0.1f);
+        acabamentos = new AcabamentosDados(gd);
+        fundo = Holofote(gd);
+        lote = new SpriteBatch(gd);
+    }
+
+    public Texture2D? Imagem => alvo;
+
+    /// <summary>Whether the die is another one or has turned since the last picture.</summary>
+    public bool Mudou(RollingDie? d) =>
+        d != ultimoDado || (d is not null && d.Corpos.Count > 0 && d.Corpos[0].Orientacao != ultimaPose);
+
+    public void Desenhar(RollingDie? d, System.Numerics.Vector3 olho, System.Numerics.Vector3 alvoCamera, int largura, int altura)
+    {
+        if (alvo is null || alvo.Width != largura || alvo.Height != altura)
+        {
+            alvo?.Dispose();
+            alvo = new RenderTarget2D(gd, largura, altura, false, SurfaceFormat.Color, DepthFormat.Depth24);
+        }
+        var anteriores = gd.GetRenderTargets();
+        gd.SetRenderTarget(alvo);
+        gd.Clear(Tema.Fundo);
+        lote.Begin(samplerState: SamplerState.LinearClamp);
+        lote.Draw(fundo, new Rectangle(0, 0, largura, altura), Color.White);
+        lote.End();
+
+        gd.DepthStencilState = DepthStencilState.Default;
+        gd.RasterizerState = RasterizerState.CullCounterClockwise;
+        gd.SamplerStates[0] = SamplerState.LinearClamp;
+        var aspecto = largura / (float)altura;
+        var o = new Vector3(olho.X, olho.Y, olho.Z);
+        var a = new Vector3(alvoCamera.X, alvoCamera.Y, alvoCamera.Z);
+        // A narrow page moves the camera back so the whole die (or the pair) stays in view.
+        var recuo = Math.Max(1, 1.1f / aspecto);
+        o = a + (o - a) * recuo;
+        efeito.View = Matrix.CreateLookAt(o, a, Vector3.Up);
+        efeito.Projection = Matrix.CreatePerspectiveFieldOfView(CampoDeVisao, aspecto, 0.1f, 40f);
+
+        ultimoDado = d;
+        if (d is not null)
+        {
+            var paraCamera = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(o.X, o.Y, o.Z) - alvoCamera);
+            for (var i = 0; i < d.Corpos.Count; i++)
+            {
+                DesenharCorpo(d.Corpos[i], FaceDeFrente(d.Corpos[i], paraCamera));
+            }
+            if (d.Corpos.Count > 0)
+            {
+                ultimaPose = d.Corpos[0].Orientacao;
+            }
+        }
+        gd.SetRenderTargets(anteriores);
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in malhas.Values)
+        {
+            m.Dispose();
+        }
+        atlas.Dispose();
+        efeito.Dispose();
+        acabamentos.Dispose();
+        fundo.Dispose();
+        lote.Dispose();
+        alvo?.Dispose();
+    }
+
+    /// <summary>
+    /// The value of the face turned most towards the camera (for the d4, of the corner): it is drawn as if
+    /// rolled, so the highlight skin shows beside the body skin whichever way the die is turned.
+    /// </summary>
+    public static int FaceDeFrente(CorpoDado c, System.Numerics.Vector3 paraCamera)
+    {
+        ArgumentNullException.ThrowIfNull(c);
+        var q = c.Orientacao;
+        var melhor = 1;
+        var maior = float.MinValue;
+        if (c.Modelo.Nome == "d4")
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                var v = System.Numerics.Vector3.Dot(System.Numerics.Vector3.Transform(System.Numerics.Vector3.Normalize(c.Modelo.Vertices[i]), q), paraCamera);
+                (melhor, maior) = v > maior ? (i + 1, v) : (melhor, maior);
+            }
+            return melhor;
+        }
+        foreach (var f in c.Modelo.Faces)
+        {
+            var v = System.Numerics.Vector3.Dot(System.Numerics.Vector3.Transform(f.Normal, q), paraCamera);
+            (melhor, maior) = v > maior ? (f.Rotulos[0].Valor, v) : (melhor, maior);
+        }
+        return melhor;
+    }
+
+    private void DesenharCorpo(CorpoDado c, int destacada)
+    {
+        var malha = malhas[c.Modelo];
+        var q = c.Orientacao;
+        efeito.World = Matrix.CreateScale(c.Escala)
+            * Matrix.CreateFromQuaternion(new Quaternion(q.X, q.Y, q.Z, q.W))
+            * Matrix.CreateTranslation(c.Posicao.X, c.Posicao.Y, c.Posicao.Z);
+
+        gd.BlendState = BlendState.Opaque;
+        Passar(malha.Corpo, 0, malha.TriangulosCorpo, acabamentos.Preparar(gd, efeito, c.Skin));
+        AcabamentosDados.Terminar(gd, efeito);
+        if (malha.Sobreposicoes is not null)
+        {
+            var (i, n) = malha.SobreposicaoDe(destacada);
+            Passar(malha.Sobreposicoes, i, n, Tema.Xna(c.Destaque.Corpo));
+        }
+
+        gd.BlendState = BlendState.AlphaBlend;
+        efeito.TextureEnabled = true;
+        efeito.Texture = atlas.Textura;
+        if (malha.Discos is not null)
+        {
+            var (i, n) = malha.DiscoDe(destacada);
+            Passar(malha.Discos, i, n, Tema.Xna(c.Destaque.Corpo));
+        }
+        var numero = Tema.Xna(c.Skin.Numero);
+        var (ni, nn) = malha.NumerosDe(destacada);
+        Passar(malha.Numeros, 0, ni / 3, numero);
+        Passar(malha.Numeros, ni + nn * 3, malha.TriangulosNumeros - ni / 3 - nn, numero);
+        Passar(malha.Numeros, ni, nn, Tema.Xna(c.Destaque.Numero));
+        efeito.TextureEnabled = false;
+        gd.BlendState = BlendState.Opaque;
+    }
+
+    private void Passar(VertexBuffer buffer, int inicio, int triangulos, Color cor)
+    {
+        if (triangulos <= 0)
+        {
+            return;
+        }
+        efeito.DiffuseColor = cor.ToVector3();
+        gd.SetVertexBuffer(buffer);
+        efeito.CurrentTechnique.Passes[0].Apply();
+        gd.DrawPrimitives(PrimitiveType.TriangleList, inicio, triangulos);
+    }
+
+    // A soft pool of light behind the die, fading to the page's background at the edges.
+    private static Texture2D Holofote(GraphicsDevice gd)
+    {
+        const int lado = 128;
+        var dados = new Color[lado * lado];
+        var centro = Tema.PainelRealce.ToVector3();
+        var borda = Tema.Fundo.ToVector3();
+        for (var y = 0; y < lado; y++)
+        {
+            for (var x = 0; x < lado; x++)
+            {
+                var dx = (x + 0.5f) / lado - 0.5f;
+                var dy = (y + 0.5f) / lado - 0.45f;
+                var t = Math.Clamp(MathF.Sqrt(dx * dx + dy * dy) * 2f, 0, 1);
+                dados[y * lado + x] = new Color(Vector3.Lerp(centro, borda, t * t * (3 - 2 * t)));
+            }
+        }
+        var tex = new Texture2D(gd, lado, lado);
+        tex.SetData(dados);
+        return tex;
+    }
+}
