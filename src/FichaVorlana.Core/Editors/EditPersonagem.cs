@@ -108,6 +108,12 @@ public sealed class EditPersonagem : FormularioFicha
 
         var novaClasse = Escolhida(classe, database.classes, h.classes.Count > 0 ? h.classes[0].nome : null, c => c.nome);
         var temClasse = h.classes.Count > 0 || novaClasse is not null;
+        // One record per class: the first class cannot become one the character already has as another.
+        if (novaClasse is not null && h.classes.Skip(1).Any(c => c.nome == novaClasse.nome))
+        {
+            Recusar(classe, "Classe: " + novaClasse.nome + " já é outra classe deste personagem.");
+            return false;
+        }
         // The level field holds the total over all classes; the first class takes what the others leave.
         var outras = h.Nivel() - (h.classes.Count > 0 ? h.classes[0].nivel : 0);
         var nivelMudou = novoNivel != nivelMostrado;
@@ -125,6 +131,7 @@ public sealed class EditPersonagem : FormularioFicha
         }
 
         h.nome = novoNome;
+        var nomeClasseAntiga = h.classes.Count > 0 ? h.classes[0].nome : null;
         if (Escolhida(raca, database.racas, h.raca.nome, r => r.nome) is { } r)
         {
             h.raca = JsonCodec.Clonar(r);
@@ -151,6 +158,10 @@ public sealed class EditPersonagem : FormularioFicha
         {
             h.classes[0].nivel = novoNivel - outras;
         }
+        if (nivelMudou || novaClasse is not null)
+        {
+            AjustarNiveisClasse(h, nomeClasseAntiga);
+        }
 
         // A total typed anew is pinned by its extra; one left as shown keeps its extra and follows the changes above.
         if (novoPV != pvMostrado)
@@ -176,6 +187,37 @@ public sealed class EditPersonagem : FormularioFicha
             h.pmAtual = maximoPM;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Keeps the level-by-level class record in step with the first class, which a later level-up reads to tell
+    /// old levels from new ones: a replaced class takes over the old one's levels, new levels come last, and a
+    /// lowered level gives up its latest ones. A class the catalogue does not know cannot be recorded, so then
+    /// the record stays as it was.
+    /// </summary>
+    private void AjustarNiveisClasse(Heroi h, string? nomeAntigo)
+    {
+        var novo = database.classes.FindIndex(c => c.nome == h.classes[0].nome);
+        if (novo < 0)
+        {
+            return;
+        }
+        var antigo = nomeAntigo is null ? -1 : database.classes.FindIndex(c => c.nome == nomeAntigo);
+        var niveis = h.niveisClasse.Where(i => i >= 0).Select(i => i == antigo ? novo : i).ToList();
+        var quantos = niveis.Count(i => i == novo);
+        for (; quantos < h.classes[0].nivel; quantos++)
+        {
+            niveis.Add(novo);
+        }
+        for (; quantos > h.classes[0].nivel; quantos--)
+        {
+            niveis.RemoveAt(niveis.LastIndexOf(novo));
+        }
+        while (niveis.Count < Heroi.NivelMaximo)
+        {
+            niveis.Add(-1);
+        }
+        h.niveisClasse = niveis;
     }
 
     // The catalogue record chosen in a list when its name differs from the character's own; otherwise none.

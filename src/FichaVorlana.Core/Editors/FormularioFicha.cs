@@ -145,9 +145,14 @@ public abstract class FormularioFicha
     }
 
     /// <summary>Shows why the field cannot be saved; the form stays open.</summary>
-    protected void Recusar(CampoTexto campo, string mensagem)
+    protected void Recusar(CampoTexto campo, string mensagem) => Recusar(Achar(campo), mensagem);
+
+    protected void Recusar(ListaSuspensa lista, string mensagem) =>
+        Recusar(campos.Find(c => c.Lista == lista) ?? throw new ArgumentException("List is not on this form.", nameof(lista)), mensagem);
+
+    private void Recusar(CampoFormulario campo, string mensagem)
     {
-        CampoComErro = Achar(campo);
+        CampoComErro = campo;
         txtErro.Texto = mensagem;
         txtErro.Visivel = true;
     }

@@ -236,8 +236,39 @@ public sealed class EditoresFichaTests
         Assert.False(ed.txtErro.Visivel);
     }
 
+    public static TheoryData<int[], int[], string, int, int[]> RegistroNiveis => new()
+    {
+        // class levels (Guerreiro first, then Arcanista), level-by-level record, typed total, class chosen, record after
+        { [3], [0, 0, 0], "5", 0, [0, 0, 0, 0, 0] },
+        { [3], [0, 0, 0], "1", 0, [0] },
+        { [3], [0, 0, 0], "3", 1, [1, 1, 1] },
+        { [3, 2], [0, 1, 0, 1, 0], "7", 0, [0, 1, 0, 1, 0, 0, 0] },
+        { [3, 2], [0, 1, 0, 1, 0], "4", 0, [0, 1, 0, 1] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RegistroNiveis))]
+    public void The_level_by_level_class_record_follows_a_new_level_or_first_class(int[] classes, int[] registro, string digitado, int classe, int[] depois)
+    {
+        var heroi = Heroi();
+        heroi.classes[0].nivel = classes[0];
+        if (classes.Length > 1)
+        {
+            heroi.classes.Add(new Classe { nome = "Arcanista", nivel = classes[1] });
+        }
+        heroi.niveisClasse = [.. registro, .. Enumerable.Repeat(-1, 20 - registro.Length)];
+        using var f = new FichaTeste(heroi);
+        var ed = new EditPersonagem(f.Hm, Catalogo());
+        ed.Editar();
+        (ed.nivel.Texto, ed.classe.Selecionado) = (digitado, classe);
+
+        Assert.True(ed.Salvar());
+
+        Assert.Equal([.. depois, .. Enumerable.Repeat(-1, 20 - depois.Length)], f.Lido().niveisClasse);
+    }
+
     [Fact]
-    public void A_multiclass_total_below_the_other_classes_is_refused_with_the_range_it_allows()
+    public void A_multiclass_total_below_the_other_classes_or_a_first_class_the_character_already_has_is_refused()
     {
         var heroi = Heroi();
         heroi.classes.Add(new Classe { nome = "Arcanista", nivel = 4 });
@@ -250,6 +281,12 @@ public sealed class EditoresFichaTests
 
         Assert.Equal("Nível: as outras classes já somam 4; use um total de 5 a 20.", ed.txtErro.Texto);
         Assert.Equal([3, 4], f.Hm.heroiSelecionado!.classes.Select(c => c.nivel));
+
+        // Nor can the first class become the other one.
+        (ed.nivel.Texto, ed.classe.Selecionado) = ("7", 1);
+        Assert.False(ed.Salvar());
+        Assert.Equal("Classe: Arcanista já é outra classe deste personagem.", ed.txtErro.Texto);
+        Assert.Equal(["Guerreiro", "Arcanista"], f.Hm.heroiSelecionado!.classes.Select(c => c.nome));
     }
 
     [Theory]
