@@ -256,6 +256,9 @@ internal sealed class AppFicha : Game
             case Keys.Tab:
                 Tela?.TeclaTab(t.IsKeyDown(Keys.LeftShift) || t.IsKeyDown(Keys.RightShift));
                 break;
+            case Keys.Space or Keys.Up or Keys.Down:
+                Tela?.TeclaCampoFormulario(k);
+                break;
         }
     }
 

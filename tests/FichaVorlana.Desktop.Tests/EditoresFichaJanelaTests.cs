@@ -1,5 +1,4 @@
 using FichaVorlana.Core.Sheet;
-using FichaVorlana.Desktop.Telas.EditoresFicha;
 using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D.UI;
 
@@ -68,16 +67,16 @@ public sealed class EditoresFichaJanelaTests
 
         // The character form opens from the header, the cursor in the name.
         t.Clicar("editarPersonagem");
-        var janela = tela.JanelaPersonagem;
+        var janela = tela.JanelaDe(tela.EditPersonagem);
         Assert.NotNull(janela.Janela);
-        Assert.Same(janela.Entrada("nome"), Focado(t));
-        Assert.Equal("5", ((TextBox)janela.Entrada("nivel")).Text);
-        Assert.Equal("Humano", ((Label)((ComboView)janela.Entrada("raca")).SelectedItem!).Text);
+        Assert.Same(janela.Controle("nome")!, Focado(t));
+        Assert.Equal("5", ((TextBox)janela.Controle("nivel")!).Text);
+        Assert.Equal("Humano", ((Label)((ComboView)janela.Controle("raca")!).SelectedItem!).Text);
         t.Capturar("70-editar-personagem");
         Digitar(t, "Aria Tempestade");
 
         // The origin is not in the catalogue: its list starts with it, marked, and Esc closes only the list.
-        var origem = (ComboView)janela.Entrada("origem");
+        var origem = (ComboView)janela.Controle("origem")!;
         Assert.Equal(("Soldado (fora do catálogo)", 0), (((Label)origem.SelectedItem!).Text, origem.SelectedIndex ?? -1));
         ClicarComMouse(t, origem);
         Assert.NotNull(t.Desktop.ContextMenu);
@@ -89,24 +88,25 @@ public sealed class EditoresFichaJanelaTests
         var primeira = Core.Catalogue.Catalogo.Carregar().origens[0].nome;
         ClicarComMouse(t, t.Desktop.ContextMenu!.GetChildren(true, w => w is Label l && l.Text == primeira).First());
         Assert.Equal(primeira, ((Label)origem.SelectedItem!).Text);
-        origem.SetKeyboardFocus();
-        Tecla(t, Keys.Tab);
-        Assert.Same(janela.Entrada("pv"), Focado(t));
-        Tecla(t, Keys.Tab, 5);
-        Assert.Same(janela.Entrada("raca"), t.Desktop.FocusedKeyboardWidget);
+        // Tab walks the fields in order, the drop-down lists among them.
+        janela.Controle("nome")!.SetKeyboardFocus();
+        Tecla(t, Keys.Tab, 2);
+        Assert.Same(janela.Controle("raca")!, janela.FocoOutro);
         t.Capturar("70-raca-focada");
-        janela.Entrada("nome").SetKeyboardFocus();
+        Tecla(t, Keys.Tab, 3);
+        Assert.Same(janela.Controle("pv")!, Focado(t));
+        janela.Controle("nome")!.SetKeyboardFocus();
 
         // Text in the level field is refused: the form stays open with what was typed, nothing is written.
         var arquivo = t.LerArquivo("ficha-0.txt");
         Tecla(t, Keys.Tab);
-        Assert.Same(janela.Entrada("nivel"), Focado(t));
+        Assert.Same(janela.Controle("nivel")!, Focado(t));
         Digitar(t, "seis");
         Tecla(t, Keys.Enter);
         Assert.NotNull(janela.Janela);
-        Assert.Contains("Nível: \u201Cseis\u201D não é um número inteiro.", t.TextosVisiveis());
+        Assert.Contains("Nível: digite um número inteiro (por exemplo 2 ou -1).", t.TextosVisiveis());
         Assert.Equal("seis", Focado(t).Text);
-        Assert.Equal("Aria Tempestade", ((TextBox)janela.Entrada("nome")).Text);
+        Assert.Equal("Aria Tempestade", ((TextBox)janela.Controle("nome")!).Text);
         Assert.Equal(arquivo, t.LerArquivo("ficha-0.txt"));
         t.Capturar("70-nivel-invalido");
 
@@ -122,11 +122,11 @@ public sealed class EditoresFichaJanelaTests
         // Attributes: a base value typed in the form shows on the attributes page.
         t.Clicar("aba:Atributos");
         t.Clicar("editarAtributos");
-        var atributos = tela.JanelaAtributos;
+        var atributos = tela.JanelaDe(tela.EditAtributos);
         Assert.NotNull(atributos.Janela);
-        Assert.Same(atributos.Entrada("forca"), Focado(t));
+        Assert.Same(atributos.Controle("forca")!, Focado(t));
         Tecla(t, Keys.Tab, 5);
-        Assert.Same(atributos.Entrada("carisma"), Focado(t));
+        Assert.Same(atributos.Controle("carisma")!, Focado(t));
         Digitar(t, "4");
         t.Capturar("70-editar-atributos");
         Tecla(t, Keys.Enter);
@@ -137,15 +137,15 @@ public sealed class EditoresFichaJanelaTests
 
         // Resistances: Esc drops what was typed; saved, the value shows in the resistance list.
         t.Clicar("editarResistencias");
-        var resist = tela.JanelaResistencia;
+        var resist = tela.JanelaDe(tela.EditResistencia);
         Tecla(t, Keys.Tab, 6);
-        Assert.Same(resist.Entrada("fogo"), Focado(t));
+        Assert.Same(resist.Controle("fogo")!, Focado(t));
         Digitar(t, "9");
         Tecla(t, Keys.Escape);
         Assert.Null(resist.Janela);
         Assert.Equal(0, t.LerFicha(0).fogo);
         t.Clicar("editarResistencias");
-        Assert.Equal("0", ((TextBox)resist.Entrada("fogo")).Text);
+        Assert.Equal("0", ((TextBox)resist.Controle("fogo")!).Text);
         Tecla(t, Keys.Tab, 6);
         Digitar(t, "3");
         t.Capturar("70-editar-resistencias");

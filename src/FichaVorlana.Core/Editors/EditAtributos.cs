@@ -1,54 +1,47 @@
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Sheet;
-using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Editors;
 
 /// <summary>Edits the six base attributes of the selected character, on the modifier scale.</summary>
-public sealed class EditAtributos : FormularioFicha
+public sealed class EditAtributos : FormularioPersonagem
 {
+    private static readonly string[] Ids = ["forca", "destreza", "constituicao", "inteligencia", "sabedoria", "carisma"];
+
     public EditAtributos(HeroManager heroManager)
-        : base(heroManager, "editAtributos", "Editar atributos",
-            "Valores base, antes dos bônus de raça, poderes e itens que a ficha soma.")
+        : base(heroManager, "Editar atributos", "Valores base, antes dos bônus de raça, poderes e itens que a ficha soma.")
     {
-        forca = Numero("forca", "Força");
-        destreza = Numero("destreza", "Destreza");
-        constituicao = Numero("constituicao", "Constituição");
-        inteligencia = Numero("inteligencia", "Inteligência");
-        sabedoria = Numero("sabedoria", "Sabedoria");
-        carisma = Numero("carisma", "Carisma");
-    }
-
-    public CampoTexto forca { get; }
-    public CampoTexto destreza { get; }
-    public CampoTexto constituicao { get; }
-    public CampoTexto inteligencia { get; }
-    public CampoTexto sabedoria { get; }
-    public CampoTexto carisma { get; }
-
-    public override void Editar()
-    {
-        if (heroManager.heroiSelecionado is not { } h)
+        foreach (var (id, atributo) in Ids.Zip(Enum.GetValues<TipoAtributo>()))
         {
-            return;
+            tela.Adicionar(id, ResumosFicha.NomeAtributo(atributo), TipoCampo.Inteiro);
         }
-        forca.Texto = Inteiro(h.baseFOR);
-        destreza.Texto = Inteiro(h.baseDES);
-        constituicao.Texto = Inteiro(h.baseCON);
-        inteligencia.Texto = Inteiro(h.baseINT);
-        sabedoria.Texto = Inteiro(h.baseSAB);
-        carisma.Texto = Inteiro(h.baseCAR);
-        Abrir(h);
     }
 
-    protected override bool Aplicar(Heroi heroi)
+    public CampoFormulario forca => C("forca");
+    public CampoFormulario destreza => C("destreza");
+    public CampoFormulario constituicao => C("constituicao");
+    public CampoFormulario inteligencia => C("inteligencia");
+    public CampoFormulario sabedoria => C("sabedoria");
+    public CampoFormulario carisma => C("carisma");
+
+    protected override void Preencher(Heroi h)
     {
-        if (!LerInteiro(forca, out var f) || !LerInteiro(destreza, out var d) || !LerInteiro(constituicao, out var c)
-            || !LerInteiro(inteligencia, out var i) || !LerInteiro(sabedoria, out var s) || !LerInteiro(carisma, out var ca))
+        Texto("forca", Num(h.baseFOR));
+        Texto("destreza", Num(h.baseDES));
+        Texto("constituicao", Num(h.baseCON));
+        Texto("inteligencia", Num(h.baseINT));
+        Texto("sabedoria", Num(h.baseSAB));
+        Texto("carisma", Num(h.baseCAR));
+    }
+
+    protected override bool Aplicar(Heroi h)
+    {
+        if (!Inteiro("forca", out var f) || !Inteiro("destreza", out var d) || !Inteiro("constituicao", out var c)
+            || !Inteiro("inteligencia", out var i) || !Inteiro("sabedoria", out var s) || !Inteiro("carisma", out var ca))
         {
             return false;
         }
-        (heroi.baseFOR, heroi.baseDES, heroi.baseCON, heroi.baseINT, heroi.baseSAB, heroi.baseCAR) = (f, d, c, i, s, ca);
+        (h.baseFOR, h.baseDES, h.baseCON, h.baseINT, h.baseSAB, h.baseCAR) = (f, d, c, i, s, ca);
         return true;
     }
 }

@@ -2,7 +2,6 @@ using FichaVorlana.Core.Catalogue;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Storage;
-using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Editors;
 
@@ -11,14 +10,18 @@ namespace FichaVorlana.Core.Editors;
 /// outside the wizard's rules. A total is reached by moving the matching extra (pvExtra, pmExtra, defesaExtra),
 /// so the computed value equals what was typed.
 /// </summary>
-public sealed class EditPersonagem : FormularioFicha
+public sealed class EditPersonagem : FormularioPersonagem
 {
     public const string MensagemNomeVazio = "Nome: escreva um nome para o personagem.";
     public const string MensagemSemClasse = "Classe: escolha uma classe antes de mudar o nível.";
+    public const string ForaDoCatalogo = " (fora do catálogo)";
 
-    private readonly List<string> racas = [];
-    private readonly List<string> classes = [];
-    private readonly List<string> origens = [];
+    private const string TextoExplicacao =
+        "Trocar a raça, a classe ou a origem traz a do catálogo, sem as escolhas já feitas na antiga. PV, PM e Defesa são os totais da ficha.";
+
+    private readonly List<string> racas;
+    private readonly List<string> classes;
+    private readonly List<string> origens;
 
     // What the form showed when it opened: a total left as shown is not pinned, so it follows a new level or class.
     private int nivelMostrado;
@@ -26,113 +29,94 @@ public sealed class EditPersonagem : FormularioFicha
     private int pmMostrado;
     private int defesaMostrada;
 
-    private const string TextoExplicacao =
-        "Trocar a raça, a classe ou a origem traz a do catálogo, sem as escolhas já feitas na antiga. PV, PM e Defesa são os totais da ficha.";
+    // A list opened on a name the catalogue lacks starts with that name, which stands for "keep the character's own".
+    private int recuoRaca;
+    private int recuoClasse;
+    private int recuoOrigem;
 
     public EditPersonagem(HeroManager heroManager, Database database)
-        : base(heroManager, "editPersonagem", "Editar personagem", TextoExplicacao)
+        : base(heroManager, "Editar personagem", TextoExplicacao)
     {
         ArgumentNullException.ThrowIfNull(database);
         this.database = database;
-        nome = Texto("nome", "Nome");
-        nivel = Numero("nivel", "Nível");
-        raca = Lista("raca", "Raça");
-        classe = Lista("classe", "Classe");
-        origem = Lista("origem", "Origem");
-        pv = Numero("pv", "PV");
-        pm = Numero("pm", "PM");
-        defesa = Numero("defesa", "Defesa");
-
-        racas.AddRange(database.racas.Select(r => r.nome));
-        classes.AddRange(database.classes.Select(c => c.nome));
-        origens.AddRange(database.origens.Select(o => o.nome));
-        raca.Preencher(racas);
-        classe.Preencher(classes);
-        origem.Preencher(origens);
+        tela.Adicionar("nome", "Nome", TipoCampo.Texto);
+        tela.Adicionar("nivel", "Nível", TipoCampo.Inteiro);
+        tela.Adicionar("raca", "Raça", TipoCampo.Lista);
+        tela.Adicionar("classe", "Classe", TipoCampo.Lista);
+        tela.Adicionar("origem", "Origem", TipoCampo.Lista);
+        tela.Adicionar("pv", "PV", TipoCampo.Inteiro);
+        tela.Adicionar("pm", "PM", TipoCampo.Inteiro);
+        tela.Adicionar("defesa", "Defesa", TipoCampo.Inteiro);
+        racas = [.. database.racas.Select(r => r.nome)];
+        classes = [.. database.classes.Select(c => c.nome)];
+        origens = [.. database.origens.Select(o => o.nome)];
     }
 
     public Database database { get; }
-    public Heroi? heroi { get; private set; }
-    public CampoTexto nome { get; }
-    public CampoTexto nivel { get; }
-    public ListaSuspensa raca { get; }
-    public ListaSuspensa classe { get; }
-    public ListaSuspensa origem { get; }
-    public CampoTexto pv { get; }
-    public CampoTexto pm { get; }
-    public CampoTexto defesa { get; }
+    public CampoFormulario nome => C("nome");
+    public CampoFormulario nivel => C("nivel");
+    public ListaOpcoes raca => Lista("raca");
+    public ListaOpcoes classe => Lista("classe");
+    public ListaOpcoes origem => Lista("origem");
+    public CampoFormulario pv => C("pv");
+    public CampoFormulario pm => C("pm");
+    public CampoFormulario defesa => C("defesa");
 
-    public override void Editar()
+    protected override void Preencher(Heroi h)
     {
-        if (heroManager.heroiSelecionado is not { } h)
-        {
-            return;
-        }
-        heroi = h;
-        Explicacao = h.classes.Count > 1
+        Explicar(h.classes.Count > 1
             ? TextoExplicacao + " O nível é o total das classes; a classe escolhida aqui é a primeira (" + h.classes[0].nome +
               ") e fica com os níveis que as outras não somam."
-            : TextoExplicacao;
-        nome.Texto = h.nome;
+            : TextoExplicacao);
+        Texto("nome", h.nome);
         nivelMostrado = h.Nivel();
-        nivel.Texto = Inteiro(nivelMostrado);
-        // A name the catalogue does not know chooses nothing: saving then keeps the character's own record.
-        raca.Apontar(h.raca.nome);
-        raca.TextoSemEscolha = h.raca.nome + " (fora do catálogo)";
-        var primeira = h.classes.Count > 0 ? h.classes[0].nome : "";
-        classe.Apontar(primeira);
-        classe.TextoSemEscolha = primeira.Length > 0 ? primeira + " (fora do catálogo)" : "Nenhuma";
-        origem.Apontar(h.origem.nome);
-        origem.TextoSemEscolha = h.origem.nome.Length > 0 ? h.origem.nome + " (fora do catálogo)" : "Nenhuma";
+        Texto("nivel", Num(nivelMostrado));
+        recuoRaca = Apontar(raca, racas, h.raca.nome);
+        recuoClasse = Apontar(classe, classes, h.classes.Count > 0 ? h.classes[0].nome : "");
+        recuoOrigem = Apontar(origem, origens, h.origem.nome);
         pvMostrado = h.CalcularPV();
         pmMostrado = h.CalcularPM();
         defesaMostrada = h.CalcularDefesa();
-        pv.Texto = Inteiro(pvMostrado);
-        pm.Texto = Inteiro(pmMostrado);
-        defesa.Texto = Inteiro(defesaMostrada);
-        Abrir(h);
+        Texto("pv", Num(pvMostrado));
+        Texto("pm", Num(pmMostrado));
+        Texto("defesa", Num(defesaMostrada));
     }
 
     protected override bool Aplicar(Heroi h)
     {
-        var novoNome = nome.Texto.Trim();
+        var novoNome = Texto("nome").Trim();
         if (novoNome.Length == 0)
         {
-            Recusar(nome, MensagemNomeVazio);
-            return false;
+            return Recusar("nome", MensagemNomeVazio);
         }
-        if (!LerInteiro(nivel, out var novoNivel) || !LerInteiro(pv, out var novoPV) || !LerInteiro(pm, out var novoPM) || !LerInteiro(defesa, out var novaDefesa))
+        if (!Inteiro("nivel", out var novoNivel) || !Inteiro("pv", out var novoPV) || !Inteiro("pm", out var novoPM) || !Inteiro("defesa", out var novaDefesa))
         {
             return false;
         }
 
-        var novaClasse = Escolhida(classe, database.classes, h.classes.Count > 0 ? h.classes[0].nome : null, c => c.nome);
-        var temClasse = h.classes.Count > 0 || novaClasse is not null;
+        var novaClasse = Escolhida(classe, recuoClasse, database.classes, h.classes.Count > 0 ? h.classes[0].nome : null, c => c.nome);
         // One record per class: the first class cannot become one the character already has as another.
         if (novaClasse is not null && h.classes.Skip(1).Any(c => c.nome == novaClasse.nome))
         {
-            Recusar(classe, "Classe: " + novaClasse.nome + " já é outra classe deste personagem.");
-            return false;
+            return Recusar("classe", "Classe: " + novaClasse.nome + " já é outra classe deste personagem.");
         }
         // The level field holds the total over all classes; the first class takes what the others leave.
         var outras = h.Nivel() - (h.classes.Count > 0 ? h.classes[0].nivel : 0);
         var nivelMudou = novoNivel != nivelMostrado;
-        if (nivelMudou && !temClasse)
+        if (nivelMudou && h.classes.Count == 0 && novaClasse is null)
         {
-            Recusar(nivel, MensagemSemClasse);
-            return false;
+            return Recusar("nivel", MensagemSemClasse);
         }
         if (nivelMudou && (novoNivel < outras + 1 || novoNivel > Heroi.NivelMaximo))
         {
-            Recusar(nivel, outras == 0
-                ? "Nível: use um número de 1 a " + Inteiro(Heroi.NivelMaximo) + "."
-                : "Nível: as outras classes já somam " + Inteiro(outras) + "; use um total de " + Inteiro(outras + 1) + " a " + Inteiro(Heroi.NivelMaximo) + ".");
-            return false;
+            return Recusar("nivel", outras == 0
+                ? "Nível: use um número de 1 a " + Num(Heroi.NivelMaximo) + "."
+                : "Nível: as outras classes já somam " + Num(outras) + "; use um total de " + Num(outras + 1) + " a " + Num(Heroi.NivelMaximo) + ".");
         }
 
         h.nome = novoNome;
         var nomeClasseAntiga = h.classes.Count > 0 ? h.classes[0].nome : null;
-        if (Escolhida(raca, database.racas, h.raca.nome, r => r.nome) is { } r)
+        if (Escolhida(raca, recuoRaca, database.racas, h.raca.nome, r => r.nome) is { } r)
         {
             h.raca = JsonCodec.Clonar(r);
         }
@@ -150,7 +134,7 @@ public sealed class EditPersonagem : FormularioFicha
                 h.classes.Add(copia);
             }
         }
-        if (Escolhida(origem, database.origens, h.origem.nome, o => o.nome) is { } o)
+        if (Escolhida(origem, recuoOrigem, database.origens, h.origem.nome, o => o.nome) is { } o)
         {
             h.origem = JsonCodec.Clonar(o);
         }
@@ -190,6 +174,38 @@ public sealed class EditPersonagem : FormularioFicha
     }
 
     /// <summary>
+    /// Fills a list with the catalogue's names and points it at the last one equal to the character's; with none
+    /// equal, the character's own name comes first, marked, and is chosen. Returns how many entries precede the catalogue's.
+    /// </summary>
+    private static int Apontar(ListaOpcoes lista, List<string> nomes, string atual)
+    {
+        lista.Opcoes.Clear();
+        var i = nomes.FindLastIndex(n => string.Equals(n, atual, StringComparison.Ordinal));
+        if (i >= 0)
+        {
+            lista.Opcoes.AddRange(nomes);
+            lista.Selecionado = i;
+            return 0;
+        }
+        lista.Opcoes.Add(atual.Length > 0 ? atual + ForaDoCatalogo : "Nenhuma");
+        lista.Opcoes.AddRange(nomes);
+        lista.Selecionado = 0;
+        return 1;
+    }
+
+    // The catalogue record chosen in a list when its name differs from the character's own; otherwise none.
+    private static T? Escolhida<T>(ListaOpcoes lista, int recuo, List<T> catalogo, string? atual, Func<T, string> nomeDe) where T : class
+    {
+        var i = lista.Selecionado - recuo;
+        if (i < 0 || i >= catalogo.Count)
+        {
+            return null;
+        }
+        var escolhida = catalogo[i];
+        return string.Equals(nomeDe(escolhida), atual, StringComparison.Ordinal) ? null : escolhida;
+    }
+
+    /// <summary>
     /// Keeps the level-by-level class record in step with the first class, which a later level-up reads to tell
     /// old levels from new ones: a replaced class takes over the old one's levels, new levels come last, and a
     /// lowered level gives up its latest ones. A class the catalogue does not know cannot be recorded, so then
@@ -218,16 +234,5 @@ public sealed class EditPersonagem : FormularioFicha
             niveis.Add(-1);
         }
         h.niveisClasse = niveis;
-    }
-
-    // The catalogue record chosen in a list when its name differs from the character's own; otherwise none.
-    private static T? Escolhida<T>(ListaSuspensa lista, List<T> catalogo, string? atual, Func<T, string> nomeDe) where T : class
-    {
-        if (lista.Selecionado < 0 || lista.Selecionado >= catalogo.Count)
-        {
-            return null;
-        }
-        var escolhida = catalogo[lista.Selecionado];
-        return string.Equals(nomeDe(escolhida), atual, StringComparison.Ordinal) ? null : escolhida;
     }
 }

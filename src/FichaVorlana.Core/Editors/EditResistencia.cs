@@ -1,6 +1,5 @@
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Sheet;
-using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Editors;
 
@@ -8,7 +7,7 @@ namespace FichaVorlana.Core.Editors;
 /// Edits the selected character's own resistance per damage type: the values the sheet's totals start from,
 /// before race, class, power and item effects are added.
 /// </summary>
-public sealed class EditResistencia : FormularioFicha
+public sealed class EditResistencia : FormularioPersonagem
 {
     // Each field with the character's value it edits, in the sheet's order.
     private static readonly (string id, TipoDano tipo, Func<Heroi, int> ler, Action<Heroi, int> gravar)[] Tabela =
@@ -28,46 +27,24 @@ public sealed class EditResistencia : FormularioFicha
         ("mental", TipoDano.Mental, h => h.mental, (h, v) => h.mental = v),
     ];
 
-    private readonly CampoTexto[] campos;
-
     public EditResistencia(HeroManager heroManager)
-        : base(heroManager, "editResistencia", "Editar resistências",
-            "Valores próprios do personagem; a ficha soma a eles os efeitos de raça, classe, poderes e itens.")
+        : base(heroManager, "Editar resistências", "Valores próprios do personagem; a ficha soma a eles os efeitos de raça, classe, poderes e itens.")
     {
-        campos = [.. Tabela.Select(t => Numero(t.id, t.tipo.ToString()))];
+        foreach (var t in Tabela)
+        {
+            tela.Adicionar(t.id, t.tipo.ToString(), TipoCampo.Inteiro);
+        }
     }
 
-    public Heroi? heroi { get; private set; }
-
     /// <summary>The field of one damage type (of the thirteen the sheet shows).</summary>
-    public CampoTexto Campo(TipoDano tipo) => campos[Array.FindIndex(Tabela, t => t.tipo == tipo)];
+    public CampoFormulario Campo(TipoDano tipo) => C(Array.Find(Tabela, t => t.tipo == tipo).id);
 
-    public CampoTexto corte => campos[0];
-    public CampoTexto perfuracao => campos[1];
-    public CampoTexto impacto => campos[2];
-    public CampoTexto acido => campos[3];
-    public CampoTexto eletricidade => campos[4];
-    public CampoTexto essencia => campos[5];
-    public CampoTexto fogo => campos[6];
-    public CampoTexto frio => campos[7];
-    public CampoTexto trevas => campos[8];
-    public CampoTexto trovao => campos[9];
-    public CampoTexto veneno => campos[10];
-    public CampoTexto luz => campos[11];
-    public CampoTexto mental => campos[12];
-
-    public override void Editar()
+    protected override void Preencher(Heroi h)
     {
-        if (heroManager.heroiSelecionado is not { } h)
+        foreach (var t in Tabela)
         {
-            return;
+            Texto(t.id, Num(t.ler(h)));
         }
-        heroi = h;
-        for (var i = 0; i < Tabela.Length; i++)
-        {
-            campos[i].Texto = Inteiro(Tabela[i].ler(h));
-        }
-        Abrir(h);
     }
 
     protected override bool Aplicar(Heroi h)
@@ -75,7 +52,7 @@ public sealed class EditResistencia : FormularioFicha
         var valores = new int[Tabela.Length];
         for (var i = 0; i < Tabela.Length; i++)
         {
-            if (!LerInteiro(campos[i], out valores[i]))
+            if (!Inteiro(Tabela[i].id, out valores[i]))
             {
                 return false;
             }

@@ -35,6 +35,7 @@ internal sealed partial class TelaPrincipal
         topo.Widgets.Add(contadores);
 
         corpo.Widgets.Add(tema.Rotulo("Ataques", 24, Tema.Destaque, negrito: true));
+        corpo.Widgets.Add(BotoesNovo(EditoresFicha.novoAtaque));
         corpo.Widgets.Add(new ListaEntradasView(Hm.spawnAtaques, tema, vinculos, "Nenhum ataque anotado."));
         return rolagem;
     }
@@ -112,7 +113,7 @@ internal sealed partial class TelaPrincipal
     private Widget CriarAtributos()
     {
         var (rolagem, corpo) = tema.Pagina("");
-        corpo.Widgets.Add(TituloComEditar(tema.Rotulo("Atributos", 28, Tema.Destaque, negrito: true), "editarAtributos", "Editar atributos", () => JanelaAtributos));
+        corpo.Widgets.Add(TituloComEditar(tema.Rotulo("Atributos", 28, Tema.Destaque, negrito: true), "editarAtributos", "Editar atributos", () => EditAtributos));
         var atributos = new Grid { ColumnSpacing = 12, RowSpacing = 12, DefaultColumnProportion = Proportion.Auto };
         corpo.Widgets.Add(atributos);
         var versao = -1;
@@ -146,7 +147,7 @@ internal sealed partial class TelaPrincipal
             return true;
         });
 
-        corpo.Widgets.Add(TituloComEditar(tema.Rotulo("Resistências", 22, Tema.Destaque, negrito: true), "editarResistencias", "Editar resistências", () => JanelaResistencia));
+        corpo.Widgets.Add(TituloComEditar(tema.Rotulo("Resistências", 22, Tema.Destaque, negrito: true), "editarResistencias", "Editar resistências", () => EditResistencia));
         var resist = new Grid { ColumnSpacing = 12, RowSpacing = 8, DefaultColumnProportion = Proportion.Auto };
         var j = 0;
         foreach (var (rotulo, tipo) in Hm.Resistencias)
@@ -174,6 +175,7 @@ internal sealed partial class TelaPrincipal
     private Widget CriarMagias()
     {
         var (rolagem, corpo) = tema.Pagina("Magias");
+        corpo.Widgets.Add(BotoesNovo(EditoresFicha.novaMagia));
         corpo.Widgets.Add(new ListaEntradasView(Hm.spawnMagias, tema, vinculos, "Nenhuma magia."));
         return rolagem;
     }
@@ -181,6 +183,8 @@ internal sealed partial class TelaPrincipal
     private Widget CriarHabilidades()
     {
         var (rolagem, corpo) = tema.Pagina("Habilidades e poderes");
+        // The spells tab is hidden while there are none, so the first spell is added from here too.
+        corpo.Widgets.Add(BotoesNovo(EditoresFicha.novaHabilidade, EditoresFicha.novoPoder, EditoresFicha.novaMagia));
         corpo.Widgets.Add(new ListaEntradasView(Hm.spawnHabilidades, tema, vinculos, "Nenhuma habilidade ou poder."));
         return rolagem;
     }
@@ -262,6 +266,7 @@ internal sealed partial class TelaPrincipal
         corpo.Widgets.Add(bolsa);
 
         corpo.Widgets.Add(tema.Rotulo("Itens", 22, Tema.Destaque, negrito: true));
+        corpo.Widgets.Add(BotoesNovo(EditoresFicha.novoItem));
         corpo.Widgets.Add(new ListaEntradasView(Hm.spawnItens, tema, vinculos, "A mochila está vazia."));
         return rolagem;
     }

@@ -1,6 +1,6 @@
 using FichaVorlana.Core.Catalogue;
 using FichaVorlana.Core.Editors;
-using FichaVorlana.Desktop.Telas.EditoresFicha;
+using FichaVorlana.Desktop.Telas.Editores;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
@@ -9,44 +9,36 @@ namespace FichaVorlana.Desktop.Telas;
 /// <summary>The whole-character forms of the main screen and the sheet's controls that open them.</summary>
 internal sealed partial class TelaPrincipal
 {
-    private JanelaFormulario? janelaPersonagem;
-    private JanelaFormulario? janelaAtributos;
-    private JanelaFormulario? janelaResistencia;
+    private EditPersonagem? editPersonagem;
+    private EditAtributos? editAtributos;
+    private EditResistencia? editResistencia;
 
-    public JanelaFormulario JanelaPersonagem => janelaPersonagem ??= new JanelaFormulario(new EditPersonagem(Hm, Catalogo.Carregar()), tema, () => Raiz.Desktop);
-    public JanelaFormulario JanelaAtributos => janelaAtributos ??= new JanelaFormulario(new EditAtributos(Hm), tema, () => Raiz.Desktop);
-    public JanelaFormulario JanelaResistencia => janelaResistencia ??= new JanelaFormulario(new EditResistencia(Hm), tema, () => Raiz.Desktop);
+    public EditPersonagem EditPersonagem => editPersonagem ??= new EditPersonagem(Hm, Catalogo.Carregar());
+    public EditAtributos EditAtributos => editAtributos ??= new EditAtributos(Hm);
+    public EditResistencia EditResistencia => editResistencia ??= new EditResistencia(Hm);
 
-    private IEnumerable<JanelaFormulario> Formularios => [JanelaPersonagem, JanelaAtributos, JanelaResistencia];
+    /// <summary>The three forms; they share the entry editors' window.</summary>
+    private IEnumerable<EditorBase> EditoresPersonagem => [EditPersonagem, EditAtributos, EditResistencia];
 
-    private bool QuadroFormularios()
-    {
-        var mudou = false;
-        foreach (var j in Formularios)
-        {
-            mudou |= j.Quadro();
-        }
-        return mudou;
-    }
+    /// <summary>The window of one of the editors.</summary>
+    public JanelaFormulario JanelaDe(EditorBase editor) => Formularios.First(f => f.Editor == editor);
 
     // The screen is being replaced: an open form goes with it, unsaved.
     private void FecharFormularios()
     {
-        foreach (var j in new[] { janelaPersonagem, janelaAtributos, janelaResistencia })
+        if (formularios is null)
         {
-            if (j is not null)
+            return;
+        }
+        foreach (var f in formularios)
+        {
+            if (f.Janela is not null)
             {
-                j.Formulario.Cancelar();
-                j.Quadro();
+                f.Editor.Cancelar();
+                f.Quadro();
             }
         }
     }
-
-    private bool EscFormulario() => Formularios.Any(j => j.TeclaEsc());
-
-    private bool EnterFormulario() => Formularios.Any(j => j.TeclaEnter());
-
-    private bool TabFormulario(bool voltar) => Formularios.Any(j => j.TeclaTab(voltar));
 
     /// <summary>The character's name in the header with the control that opens the character form beside it.</summary>
     private Widget LinhaNome(Widget nome)
@@ -57,7 +49,7 @@ internal sealed partial class TelaPrincipal
         linha.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         nome.VerticalAlignment = VerticalAlignment.Center;
         linha.Widgets.Add(nome);
-        var editar = tema.Botao("Editar", () => JanelaPersonagem.Formulario.Editar(), 15).Em(1);
+        var editar = tema.Botao("Editar", () => EditPersonagem.Editar(), 15).Em(1);
         editar.Id = "editarPersonagem";
         editar.Padding = new Thickness(10, 4);
         editar.VerticalAlignment = VerticalAlignment.Top;
@@ -66,12 +58,12 @@ internal sealed partial class TelaPrincipal
     }
 
     /// <summary>A section title with an edit control at its right.</summary>
-    private Widget TituloComEditar(Label titulo, string id, string texto, Func<JanelaFormulario> janela)
+    private Widget TituloComEditar(Label titulo, string id, string texto, Func<FormularioPersonagem> editor)
     {
         var linha = new HorizontalStackPanel { Spacing = 16 };
         titulo.VerticalAlignment = VerticalAlignment.Center;
         linha.Widgets.Add(titulo);
-        var editar = tema.Botao(texto, () => janela().Formulario.Editar(), 15);
+        var editar = tema.Botao(texto, () => editor().Editar(), 15);
         editar.Id = id;
         editar.Padding = new Thickness(12, 5);
         editar.VerticalAlignment = VerticalAlignment.Center;

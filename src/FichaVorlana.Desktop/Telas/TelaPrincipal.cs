@@ -114,7 +114,7 @@ internal sealed partial class TelaPrincipal
     {
         ajuste.Quadro();
         Hm.paginaConfirmarExclusao.Quadro();
-        var botoes = QuadroBotoes() | QuadroFormularios();
+        var botoes = QuadroBotoes() | QuadroEditores();
         if (Hm.paginaMochila.Visivel && Hm.heroiSelecionado is not null)
         {
             Hm.AtualizarEquipamentos();

@@ -3,7 +3,6 @@ using FichaVorlana.Core.Editors;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Storage;
 using FichaVorlana.Core.Tests.Sheet;
-using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Tests.Editors;
 
@@ -57,7 +56,7 @@ public sealed class EditoresFichaTests
         ed.Editar();
 
         Assert.True(ed.tela.Visivel);
-        Assert.Equal(["Aria", "3", "36", "9", "11"], new[] { ed.nome, ed.nivel, ed.pv, ed.pm, ed.defesa }.Select(c => c.Texto));
+        Assert.Equal(["Aria", "3", "36", "9", "11"], new[] { ed.nome, ed.nivel, ed.pv, ed.pm, ed.defesa }.Select(c => c.Texto.Texto));
         Assert.Equal((0, 0, 0), (ed.raca.Selecionado, ed.classe.Selecionado, ed.origem.Selecionado));
         Assert.True(ed.Salvar());
         Assert.False(ed.tela.Visivel);
@@ -81,8 +80,7 @@ public sealed class EditoresFichaTests
         // A race of its own stays when saving, whatever the list pointed at for the previous character.
         h.raca = new Raca { nome = "Meio-gigante" };
         ed.Editar();
-        Assert.Equal(-1, ed.raca.Selecionado);
-        Assert.Contains("Meio-gigante", ed.raca.TextoSemEscolha, StringComparison.Ordinal);
+        Assert.Equal((0, "Meio-gigante" + EditPersonagem.ForaDoCatalogo, 4), (ed.raca.Selecionado, ed.raca.Opcoes[0], ed.raca.Opcoes.Count));
         Assert.True(ed.Salvar());
         Assert.Equal("Meio-gigante", h.raca.nome);
     }
@@ -107,7 +105,7 @@ public sealed class EditoresFichaTests
         var h = f.Hm.heroiSelecionado!;
         var ed = new EditPersonagem(f.Hm, Catalogo());
         ed.Editar();
-        ed.Campos.Single(c => c.Id == campo).Texto!.Texto = digitado;
+        ed.tela.Campo(campo).Texto.Texto = digitado;
 
         Assert.True(ed.Salvar());
 
@@ -168,8 +166,8 @@ public sealed class EditoresFichaTests
         var h = f.Hm.heroiSelecionado!;
         var ed = new EditPersonagem(f.Hm, Catalogo());
         ed.Editar();
-        Assert.Equal(antes.Sum().ToString(System.Globalization.CultureInfo.InvariantCulture), ed.nivel.Texto);
-        ed.nivel.Texto = digitado;
+        Assert.Equal(antes.Sum().ToString(System.Globalization.CultureInfo.InvariantCulture), ed.nivel.Texto.Texto);
+        ed.nivel.Texto.Texto = digitado;
 
         Assert.True(ed.Salvar());
 
@@ -181,17 +179,17 @@ public sealed class EditoresFichaTests
 
     public static TheoryData<string, string, string, string> Recusas => new()
     {
-        { "personagem", "nivel", "abc", "Nível: \u201Cabc\u201D não é um número inteiro." },
-        { "personagem", "pv", "", "PV: digite um número inteiro." },
-        { "personagem", "pm", "2,5", "PM: \u201C2,5\u201D não é um número inteiro." },
-        { "personagem", "defesa", "99999999999", "Defesa: \u201C99999999999\u201D não é um número inteiro." },
+        { "personagem", "nivel", "abc", "Nível: digite um número inteiro (por exemplo 2 ou -1)." },
+        { "personagem", "pv", "", "PV: digite um número inteiro (por exemplo 2 ou -1)." },
+        { "personagem", "pm", "2,5", "PM: digite um número inteiro (por exemplo 2 ou -1)." },
+        { "personagem", "defesa", "99999999999", "Defesa: digite um número inteiro (por exemplo 2 ou -1)." },
         { "personagem", "nivel", "0", "Nível: use um número de 1 a 20." },
         { "personagem", "nivel", "21", "Nível: use um número de 1 a 20." },
         { "personagem", "nome", "   ", EditPersonagem.MensagemNomeVazio },
-        { "atributos", "sabedoria", "dois", "Sabedoria: \u201Cdois\u201D não é um número inteiro." },
-        { "atributos", "forca", "+", "Força: \u201C+\u201D não é um número inteiro." },
-        { "resistencia", "mental", "5x", "Mental: \u201C5x\u201D não é um número inteiro." },
-        { "resistencia", "corte", "1e3", "Corte: \u201C1e3\u201D não é um número inteiro." },
+        { "atributos", "sabedoria", "dois", "Sabedoria: digite um número inteiro (por exemplo 2 ou -1)." },
+        { "atributos", "forca", "+", "Força: digite um número inteiro (por exemplo 2 ou -1)." },
+        { "resistencia", "mental", "5x", "Mental: digite um número inteiro (por exemplo 2 ou -1)." },
+        { "resistencia", "corte", "1e3", "Corte: digite um número inteiro (por exemplo 2 ou -1)." },
     };
 
     [Theory]
@@ -202,7 +200,7 @@ public sealed class EditoresFichaTests
         var h = f.Hm.heroiSelecionado!;
         var antes = Json(h);
         var arquivo = File.ReadAllText(f.Hm.CaminhoFicha(h.id));
-        FormularioFicha ed = editor switch
+        FormularioPersonagem ed = editor switch
         {
             "personagem" => new EditPersonagem(f.Hm, Catalogo()),
             "atributos" => new EditAtributos(f.Hm),
@@ -210,22 +208,22 @@ public sealed class EditoresFichaTests
         };
         ed.Editar();
         // Every other field changed too: none of them may reach the character.
-        foreach (var c in ed.Campos.Where(c => c.Numero && c.Id != campo && c.Id != "nivel"))
+        foreach (var c in ed.tela.Campos.Where(c => c.Tipo == TipoCampo.Inteiro && c.Id != campo && c.Id != "nivel"))
         {
-            c.Texto!.Texto = "7";
+            c.Texto.Texto = "7";
         }
         if (ed is EditPersonagem p)
         {
             p.raca.Selecionado = 1;
         }
-        var alvo = ed.Campos.Single(c => c.Id == campo);
-        alvo.Texto!.Texto = digitado;
+        var alvo = ed.tela.Campo(campo);
+        alvo.Texto.Texto = digitado;
 
         Assert.False(ed.Salvar());
 
         Assert.True(ed.tela.Visivel);
-        Assert.Equal((true, mensagem), (ed.txtErro.Visivel, ed.txtErro.Texto));
-        Assert.Same(alvo, ed.CampoComErro);
+        Assert.Equal((true, mensagem), (ed.tela.Erro.Visivel, ed.tela.Erro.Texto));
+        Assert.Equal(campo, ed.tela.CampoErro);
         Assert.Equal(digitado, alvo.Texto.Texto);
         Assert.Equal(antes, Json(h));
         Assert.Equal(arquivo, File.ReadAllText(f.Hm.CaminhoFicha(h.id)));
@@ -233,7 +231,7 @@ public sealed class EditoresFichaTests
         // Fixed, it saves and the message goes.
         alvo.Texto.Texto = campo == "nome" ? "Aria" : "1";
         Assert.True(ed.Salvar());
-        Assert.False(ed.txtErro.Visivel);
+        Assert.False(ed.tela.Erro.Visivel);
     }
 
     public static TheoryData<int[], int[], string, int, int[]> RegistroNiveis => new()
@@ -260,7 +258,7 @@ public sealed class EditoresFichaTests
         using var f = new FichaTeste(heroi);
         var ed = new EditPersonagem(f.Hm, Catalogo());
         ed.Editar();
-        (ed.nivel.Texto, ed.classe.Selecionado) = (digitado, classe);
+        (ed.nivel.Texto.Texto, ed.classe.Selecionado) = (digitado, classe);
 
         Assert.True(ed.Salvar());
 
@@ -275,17 +273,17 @@ public sealed class EditoresFichaTests
         using var f = new FichaTeste(heroi);
         var ed = new EditPersonagem(f.Hm, Catalogo());
         ed.Editar();
-        ed.nivel.Texto = "4";
+        ed.nivel.Texto.Texto = "4";
 
         Assert.False(ed.Salvar());
 
-        Assert.Equal("Nível: as outras classes já somam 4; use um total de 5 a 20.", ed.txtErro.Texto);
+        Assert.Equal("Nível: as outras classes já somam 4; use um total de 5 a 20.", ed.tela.Erro.Texto);
         Assert.Equal([3, 4], f.Hm.heroiSelecionado!.classes.Select(c => c.nivel));
 
         // Nor can the first class become the other one.
-        (ed.nivel.Texto, ed.classe.Selecionado) = ("7", 1);
+        (ed.nivel.Texto.Texto, ed.classe.Selecionado) = ("7", 1);
         Assert.False(ed.Salvar());
-        Assert.Equal("Classe: Arcanista já é outra classe deste personagem.", ed.txtErro.Texto);
+        Assert.Equal("Classe: Arcanista já é outra classe deste personagem.", ed.tela.Erro.Texto);
         Assert.Equal(["Guerreiro", "Arcanista"], f.Hm.heroiSelecionado!.classes.Select(c => c.nome));
     }
 
@@ -299,22 +297,22 @@ public sealed class EditoresFichaTests
         var h = f.Hm.heroiSelecionado!;
         var antes = Json(h);
         var arquivo = File.ReadAllText(f.Hm.CaminhoFicha(h.id));
-        FormularioFicha ed = editor switch
+        FormularioPersonagem ed = editor switch
         {
             "personagem" => new EditPersonagem(f.Hm, Catalogo()),
             "atributos" => new EditAtributos(f.Hm),
             _ => new EditResistencia(f.Hm),
         };
         ed.Editar();
-        foreach (var c in ed.Campos)
+        foreach (var c in ed.tela.Campos)
         {
-            if (c.Texto is { } t)
+            if (c.Tipo == TipoCampo.Lista)
             {
-                t.Texto = c.Numero ? "4" : "Outro nome";
+                c.Lista.Selecionado = 1;
             }
-            if (c.Lista is { } l)
+            else
             {
-                l.Selecionado = 1;
+                c.Texto.Texto = c.Tipo == TipoCampo.Inteiro ? "4" : "Outro nome";
             }
         }
 
@@ -327,9 +325,9 @@ public sealed class EditoresFichaTests
 
         // Typed for this character, then another one is opened: saving writes into neither.
         ed.Editar();
-        foreach (var c in ed.Campos.Where(c => c.Numero))
+        foreach (var c in ed.tela.Campos.Where(c => c.Tipo == TipoCampo.Inteiro))
         {
-            c.Texto!.Texto = "4";
+            c.Texto.Texto = "4";
         }
         var outro = Heroi();
         outro.nome = "Borin";
@@ -355,9 +353,9 @@ public sealed class EditoresFichaTests
         var h = f.Hm.heroiSelecionado!;
         var ed = new EditAtributos(f.Hm);
         ed.Editar();
-        Assert.Equal(["0", "1", "2", "0", "0", "0"], ed.Campos.Select(c => c.Texto!.Texto));
+        Assert.Equal(["0", "1", "2", "0", "0", "0"], ed.tela.Campos.Select(c => c.Texto.Texto));
 
-        (ed.forca.Texto, ed.constituicao.Texto, ed.carisma.Texto) = ("4", " 3 ", "\u22122");
+        (ed.forca.Texto.Texto, ed.constituicao.Texto.Texto, ed.carisma.Texto.Texto) = ("4", " 3 ", "-2");
         Assert.True(ed.Salvar());
 
         Assert.Equal((4, 1, 3, 0, 0, -2), (h.baseFOR, h.baseDES, h.baseCON, h.baseINT, h.baseSAB, h.baseCAR));
@@ -384,10 +382,10 @@ public sealed class EditoresFichaTests
         Assert.Equal("3", f.Hm.txtFogo.Texto);
         var ed = new EditResistencia(f.Hm);
         ed.Editar();
-        Assert.Equal("1", ed.fogo.Texto);
-        Assert.Equal(13, ed.Campos.Count);
+        Assert.Equal("1", ed.Campo(TipoDano.Fogo).Texto.Texto);
+        Assert.Equal(13, ed.tela.Campos.Count);
 
-        (ed.fogo.Texto, ed.Campo(TipoDano.Trovão).Texto, ed.mental.Texto) = ("5", "2", "-1");
+        (ed.Campo(TipoDano.Fogo).Texto.Texto, ed.Campo(TipoDano.Trovão).Texto.Texto, ed.Campo(TipoDano.Mental).Texto.Texto) = ("5", "2", "-1");
         Assert.True(ed.Salvar());
 
         Assert.Equal((5, 2, -1, 0), (h.fogo, h.trovao, h.mental, h.corte));

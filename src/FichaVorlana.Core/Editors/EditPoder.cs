@@ -1,0 +1,81 @@
+using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Sheet;
+
+namespace FichaVorlana.Core.Editors;
+
+/// <summary>The form of a power: its name and description; its rules and abilities are kept.</summary>
+public sealed class EditPoder : EditorBase
+{
+    public EditPoder(HeroManager heroManager) : base(heroManager, "Poder")
+    {
+        tela.Adicionar("nome", "Nome", TipoCampo.Texto);
+        tela.Adicionar("descricao", "Descrição", TipoCampo.TextoLongo);
+    }
+
+    public Poder poder { get; private set; } = new();
+    public int idPoder { get; private set; } = -1;
+
+    protected override string NomeEntrada => poder.nome;
+
+    public void Novo()
+    {
+        editar = false;
+        poder = new Poder();
+        idPoder = -1;
+        Preencher();
+        Mostrar(excluivel: false);
+    }
+
+    public void Editar(Poder poder, int idPoder)
+    {
+        ArgumentNullException.ThrowIfNull(poder);
+        editar = true;
+        this.poder = poder;
+        this.idPoder = idPoder;
+        Preencher();
+        Mostrar(excluivel: true);
+    }
+
+    private void Preencher()
+    {
+        Texto("nome", poder.nome);
+        Texto("descricao", poder.descricao);
+    }
+
+    protected override bool SalvarFormulario()
+    {
+        if (!tela.Visivel)
+        {
+            return false;
+        }
+        poder.nome = Texto("nome");
+        poder.descricao = Texto("descricao");
+        var lista = heroi.poderes;
+        var pos = Posicoes.De(lista, poder, idPoder);
+        if (editar && pos >= 0)
+        {
+            lista[pos] = poder;
+        }
+        else
+        {
+            lista.Add(poder);
+        }
+        Gravar();
+        return true;
+    }
+
+    public override void Excluir()
+    {
+        if (!editar)
+        {
+            return;
+        }
+        var lista = heroi.poderes;
+        var pos = Posicoes.De(lista, poder, idPoder);
+        if (pos >= 0)
+        {
+            lista.RemoveAt(pos);
+        }
+        Gravar();
+    }
+}

@@ -1,0 +1,61 @@
+using FichaVorlana.Core.Editors;
+using FichaVorlana.Core.Widgets;
+using FichaVorlana.Desktop.Telas.Editores;
+using Myra.Graphics2D;
+using Myra.Graphics2D.UI;
+
+namespace FichaVorlana.Desktop.Telas;
+
+/// <summary>The editing screens' side of the main screen: one form window per editor and the pages' "new" controls.</summary>
+internal sealed partial class TelaPrincipal
+{
+    private Core.Editors.Editores? editores;
+    private List<JanelaFormulario>? formularios;
+
+    /// <summary>The entry editors; creating them gives the sheet's panels their edit control.</summary>
+    public Core.Editors.Editores EditoresFicha => editores ??= new Core.Editors.Editores(Hm);
+
+    public IReadOnlyList<JanelaFormulario> Formularios => formularios ??= [.. EditoresFicha.Todos.Concat(EditoresPersonagem).Select(e => new JanelaFormulario(e, tema, () => Raiz.Desktop))];
+
+    /// <summary>The form window on show, if any.</summary>
+    public JanelaFormulario? FormularioAberto => Formularios.FirstOrDefault(f => f.Janela is not null);
+
+    private bool QuadroEditores()
+    {
+        var mudou = false;
+        foreach (var f in Formularios)
+        {
+            mudou |= f.Quadro();
+        }
+        return mudou;
+    }
+
+    private bool EscFormulario() => FormularioAberto?.TeclaEsc() ?? false;
+
+    private bool EnterFormulario() => FormularioAberto?.TeclaEnter() ?? false;
+
+    private bool TabFormulario(bool voltar) => FormularioAberto?.TeclaTab(voltar) ?? false;
+
+    /// <summary>Space and the arrows on a form's switch or drop-down list.</summary>
+    public bool TeclaCampoFormulario(Microsoft.Xna.Framework.Input.Keys k) => FormularioAberto?.TeclaCampo(k) ?? false;
+
+    /// <summary>A row of "new" controls under a page's title, shown while a character is open.</summary>
+    private Widget BotoesNovo(params Botao[] botoes)
+    {
+        var linha = new HorizontalStackPanel { Spacing = 8, Margin = new Thickness(0, 0, 0, 4) };
+        foreach (var modelo in botoes)
+        {
+            var m = modelo;
+            var b = tema.Botao(m.Texto, () =>
+            {
+                if (Hm.heroiSelecionado is not null)
+                {
+                    m.Pressionar();
+                }
+            }, 16);
+            b.Id = "novo:" + m.Texto.TrimStart('+', ' ');
+            linha.Widgets.Add(b);
+        }
+        return linha;
+    }
+}
