@@ -147,7 +147,7 @@ public abstract class EditorBase
         return true;
     }
 
-    private bool Recusar(string id, string mensagem)
+    protected bool Recusar(string id, string mensagem)
     {
         tela.CampoErro = id;
         tela.Erro.Texto = mensagem;

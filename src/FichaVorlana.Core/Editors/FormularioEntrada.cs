@@ -75,6 +75,9 @@ public sealed class FormularioEntrada : Parte
     public List<CampoFormulario> Campos { get; } = [];
     public Rotulo Erro { get; } = new() { Visivel = false, Cor = Cor.VermelhoPV };
 
+    /// <summary>A line under the title saying what the fields mean; hidden when a form has none.</summary>
+    public Rotulo Explicacao { get; } = new() { Visivel = false };
+
     /// <summary>The field the error is about, so the window can put the cursor there; none without an error.</summary>
     public string? CampoErro { get; set; }
     public Botao botaoSalvar { get; } = new() { Texto = "Salvar" };

@@ -112,7 +112,8 @@ internal sealed partial class TelaPrincipal
 
     private Widget CriarAtributos()
     {
-        var (rolagem, corpo) = tema.Pagina("Atributos");
+        var (rolagem, corpo) = tema.Pagina("");
+        corpo.Widgets.Add(TituloComEditar(tema.Rotulo("Atributos", 28, Tema.Destaque, negrito: true), "editarAtributos", "Editar atributos", () => EditAtributos));
         var atributos = new Grid { ColumnSpacing = 12, RowSpacing = 12, DefaultColumnProportion = Proportion.Auto };
         corpo.Widgets.Add(atributos);
         var versao = -1;
@@ -146,7 +147,7 @@ internal sealed partial class TelaPrincipal
             return true;
         });
 
-        corpo.Widgets.Add(tema.Rotulo("Resistências", 22, Tema.Destaque, negrito: true));
+        corpo.Widgets.Add(TituloComEditar(tema.Rotulo("Resistências", 22, Tema.Destaque, negrito: true), "editarResistencias", "Editar resistências", () => EditResistencia));
         var resist = new Grid { ColumnSpacing = 12, RowSpacing = 8, DefaultColumnProportion = Proportion.Auto };
         var j = 0;
         foreach (var (rotulo, tipo) in Hm.Resistencias)

@@ -15,7 +15,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>The entry editors; creating them gives the sheet's panels their edit control.</summary>
     public Core.Editors.Editores EditoresFicha => editores ??= new Core.Editors.Editores(Hm);
 
-    public IReadOnlyList<JanelaFormulario> Formularios => formularios ??= [.. EditoresFicha.Todos.Select(e => new JanelaFormulario(e, tema, () => Raiz.Desktop))];
+    public IReadOnlyList<JanelaFormulario> Formularios => formularios ??= [.. EditoresFicha.Todos.Concat(EditoresPersonagem).Select(e => new JanelaFormulario(e, tema, () => Raiz.Desktop))];
 
     /// <summary>The form window on show, if any.</summary>
     public JanelaFormulario? FormularioAberto => Formularios.FirstOrDefault(f => f.Janela is not null);

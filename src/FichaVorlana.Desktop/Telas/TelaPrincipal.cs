@@ -128,6 +128,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Leaves the screen: the fitter stops watching, the dice leave the table.</summary>
     public void Fechar()
     {
+        FecharFormularios();
         ajuste.Destruir();
         // The event outlives this screen: a reloaded screen would otherwise keep the old one alive.
         ResizeToSafeArea.OnResolutionOrOrientationChanged -= AoMudarTela;
@@ -246,7 +247,7 @@ internal sealed partial class TelaPrincipal
         cab.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
 
         var nomes = new VerticalStackPanel { Spacing = 4, VerticalAlignment = VerticalAlignment.Center };
-        nomes.Widgets.Add(vinculos.Texto(tema.Rotulo("", 26, negrito: true, quebra: true), Hm.txtNomeHeroi));
+        nomes.Widgets.Add(LinhaNome(vinculos.Texto(tema.Rotulo("", 26, negrito: true, quebra: true), Hm.txtNomeHeroi)));
         nomes.Widgets.Add(vinculos.Texto(tema.Rotulo("", 17, Tema.TextoSuave, quebra: true), Hm.txtRacaClasseNivelHeroi));
         cab.Widgets.Add(nomes);
 

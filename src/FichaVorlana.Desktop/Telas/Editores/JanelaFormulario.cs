@@ -95,6 +95,10 @@ internal sealed class JanelaFormulario
         {
             return false;
         }
+        if (FecharLista())
+        {
+            return true;
+        }
         if (Tela.perguntaExcluir.Visivel)
         {
             Tela.botaoVoltarExclusao.Pressionar();
@@ -115,6 +119,10 @@ internal sealed class JanelaFormulario
             return false;
         }
         if (desktop()?.FocusedKeyboardWidget is TextBox { Multiline: true })
+        {
+            return true;
+        }
+        if (FecharLista())
         {
             return true;
         }
@@ -149,6 +157,17 @@ internal sealed class JanelaFormulario
         var i = atual is null ? -1 : campos.IndexOf(atual);
         var proximo = i < 0 ? (voltar ? campos.Count - 1 : 0) : (i + (voltar ? campos.Count - 1 : 1)) % campos.Count;
         MarcarFoco(campos[proximo]);
+        return true;
+    }
+
+    // A drop-down's open list is the desktop's context menu: Esc or Enter meant for it must not reach the form.
+    private bool FecharLista()
+    {
+        if (desktop() is not { ContextMenu: not null } d)
+        {
+            return false;
+        }
+        d.HideContextMenu();
         return true;
     }
 
@@ -225,6 +244,14 @@ internal sealed class JanelaFormulario
                 abas.Add((aba, b));
             }
             corpo.Widgets.Add(barra);
+        }
+
+        if (Tela.Explicacao.Visivel)
+        {
+            var explicacao = tema.Rotulo(Markup.Literal(Tela.Explicacao.Texto), 16, Tema.TextoSuave, quebra: true);
+            explicacao.Margin = new Thickness(0, 0, 0, 12);
+            explicacao.Id = "formExplicacao";
+            corpo.Widgets.Add(explicacao);
         }
 
         // Long forms take two columns of fields, so every field of a kind fits without scrolling.
@@ -364,6 +391,15 @@ internal sealed class JanelaFormulario
                     caixa.Font = f;
                 }
                 caixa.TextChanged += (_, _) => texto.Texto = caixa.Text ?? "";
+                caixa.KeyboardFocusChanged += (_, _) =>
+                {
+                    // A field left by Tab would keep drawing its selection; setting the text again clears it.
+                    if (!caixa.IsKeyboardFocused && caixa.Text is { Length: > 0 } t)
+                    {
+                        caixa.Text = "";
+                        caixa.Text = t;
+                    }
+                };
                 return caixa;
         }
     }

@@ -1,0 +1,81 @@
+using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Sheet;
+
+namespace FichaVorlana.Core.Editors;
+
+/// <summary>
+/// What the three whole-character forms (character, attributes, resistances) add to the entry editors' base:
+/// opening on the selected character, a line that says what the numbers are, no delete, and a save that writes
+/// only into the character the form was filled from. Every field is read before anything is written.
+/// </summary>
+public abstract class FormularioPersonagem : EditorBase
+{
+    // The character the form was filled from; a form never writes into another one.
+    private Heroi? aberto;
+
+    protected FormularioPersonagem(HeroManager heroManager, string titulo, string explicacao)
+        : base(heroManager, titulo)
+    {
+        Explicar(explicacao);
+    }
+
+    /// <summary>Fills the form from the selected character and shows it; nothing happens with no character open.</summary>
+    public void Editar()
+    {
+        if (heroManager.heroiSelecionado is not { } h)
+        {
+            return;
+        }
+        aberto = h;
+        Preencher(h);
+        Mostrar(excluivel: false);
+    }
+
+    /// <summary>Closes without writing anything.</summary>
+    public override void Cancelar()
+    {
+        aberto = null;
+        base.Cancelar();
+    }
+
+    /// <summary>These forms edit the character itself: there is nothing to delete.</summary>
+    public override void Excluir()
+    {
+    }
+
+    protected override string NomeEntrada => aberto?.nome ?? "";
+
+    protected abstract void Preencher(Heroi h);
+
+    /// <summary>Checks every field, then writes them all; false (and a message) at the first field that cannot be used.</summary>
+    protected abstract bool Aplicar(Heroi h);
+
+    protected void Explicar(string texto)
+    {
+        tela.Explicacao.Texto = texto;
+        tela.Explicacao.Visivel = texto.Length > 0;
+    }
+
+    protected sealed override bool SalvarFormulario()
+    {
+        if (!tela.Visivel)
+        {
+            return false;
+        }
+        // Another character opened meanwhile (a file dropped on the window): what was typed belongs to the old one.
+        if (heroManager.heroiSelecionado is not { } h || h != aberto)
+        {
+            Cancelar();
+            return false;
+        }
+        tela.Erro.Visivel = false;
+        tela.CampoErro = null;
+        if (!Aplicar(h))
+        {
+            return false;
+        }
+        aberto = null;
+        Gravar();
+        return true;
+    }
+}
