@@ -83,6 +83,18 @@ internal sealed class Tema
         return b;
     }
 
+    /// <summary>A pressable card: a list row or a roster thumbnail, lighter under the mouse.</summary>
+    public static Button BotaoCartao(Widget conteudo, Thickness preenchimento) => new()
+    {
+        Content = conteudo,
+        Padding = preenchimento,
+        Background = new SolidBrush(Painel),
+        OverBackground = new SolidBrush(PainelClaro),
+        PressedBackground = new SolidBrush(PainelRealce),
+        Border = new SolidBrush(Borda),
+        BorderThickness = new Thickness(1),
+    };
+
     /// <summary>A card: a panel with a soft background and padding.</summary>
     public static T Cartao<T>(T w, int preenchimento = 16) where T : Widget
     {

@@ -177,49 +177,7 @@ internal sealed class DesenhoDados : IDisposable
             * Matrix.CreateTranslation(c.Posicao.X, c.Posicao.Y, c.Posicao.Z);
         efeito.SpecularColor = new Vector3(0.25f);
 
-        gd.BlendState = BlendState.Opaque;
-        Passar(malha.Corpo, 0, malha.TriangulosCorpo, acabamentos.Preparar(gd, efeito, c.Skin));
-        AcabamentosDados.Terminar(gd, efeito);
-        if (destacada > 0 && malha.Sobreposicoes is not null)
-        {
-            var (i, n) = malha.SobreposicaoDe(destacada);
-            Passar(malha.Sobreposicoes, i, n, Tema.Xna(c.Destaque.Corpo));
-        }
-
-        gd.BlendState = BlendState.AlphaBlend;
-        efeito.TextureEnabled = true;
-        efeito.Texture = atlas.Textura;
-        if (destacada > 0 && malha.Discos is not null)
-        {
-            var (i, n) = malha.DiscoDe(destacada);
-            Passar(malha.Discos, i, n, Tema.Xna(c.Destaque.Corpo));
-        }
-        var numero = Tema.Xna(c.Skin.Numero);
-        if (destacada <= 0)
-        {
-            Passar(malha.Numeros, 0, malha.TriangulosNumeros, numero);
-        }
-        else
-        {
-            var (i, n) = malha.NumerosDe(destacada);
-            Passar(malha.Numeros, 0, i / 3, numero);
-            Passar(malha.Numeros, i + n * 3, malha.TriangulosNumeros - i / 3 - n, numero);
-            Passar(malha.Numeros, i, n, Tema.Xna(c.Destaque.Numero));
-        }
-        efeito.TextureEnabled = false;
-        gd.BlendState = BlendState.Opaque;
-    }
-
-    private void Passar(VertexBuffer buffer, int inicio, int triangulos, Color cor)
-    {
-        if (triangulos <= 0)
-        {
-            return;
-        }
-        efeito.DiffuseColor = cor.ToVector3();
-        gd.SetVertexBuffer(buffer);
-        efeito.CurrentTechnique.Passes[0].Apply();
-        gd.DrawPrimitives(PrimitiveType.TriangleList, inicio, triangulos);
+        PincelDado.Corpo(gd, efeito, acabamentos, atlas, malha, c, destacada);
     }
 
     // The felt floor, then a low wooden rim on the far and side walls (the near wall would hide the dice).

@@ -478,42 +478,7 @@ internal sealed class DesenhoGaleria : IDisposable
             * Matrix.CreateFromQuaternion(new Quaternion(q.X, q.Y, q.Z, q.W))
             * Matrix.CreateTranslation(c.Posicao.X, c.Posicao.Y, c.Posicao.Z);
 
-        gd.BlendState = BlendState.Opaque;
-        Passar(malha.Corpo, 0, malha.TriangulosCorpo, acabamentos.Preparar(gd, efeito, c.Skin));
-        AcabamentosDados.Terminar(gd, efeito);
-        if (malha.Sobreposicoes is not null)
-        {
-            var (i, n) = malha.SobreposicaoDe(destacada);
-            Passar(malha.Sobreposicoes, i, n, Tema.Xna(c.Destaque.Corpo));
-        }
-
-        gd.BlendState = BlendState.AlphaBlend;
-        efeito.TextureEnabled = true;
-        efeito.Texture = atlas.Textura;
-        if (malha.Discos is not null)
-        {
-            var (i, n) = malha.DiscoDe(destacada);
-            Passar(malha.Discos, i, n, Tema.Xna(c.Destaque.Corpo));
-        }
-        var numero = Tema.Xna(c.Skin.Numero);
-        var (ni, nn) = malha.NumerosDe(destacada);
-        Passar(malha.Numeros, 0, ni / 3, numero);
-        Passar(malha.Numeros, ni + nn * 3, malha.TriangulosNumeros - ni / 3 - nn, numero);
-        Passar(malha.Numeros, ni, nn, Tema.Xna(c.Destaque.Numero));
-        efeito.TextureEnabled = false;
-        gd.BlendState = BlendState.Opaque;
-    }
-
-    private void Passar(VertexBuffer buffer, int inicio, int triangulos, Color cor)
-    {
-        if (triangulos <= 0)
-        {
-            return;
-        }
-        efeito.DiffuseColor = cor.ToVector3();
-        gd.SetVertexBuffer(buffer);
-        efeito.CurrentTechnique.Passes[0].Apply();
-        gd.DrawPrimitives(PrimitiveType.TriangleList, inicio, triangulos);
+        PincelDado.Corpo(gd, efeito, acabamentos, atlas, malha, c, destacada);
     }
 
     // A soft pool of light behind the die, fading to the page's background at the edges.

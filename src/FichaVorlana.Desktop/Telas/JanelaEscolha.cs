@@ -242,18 +242,9 @@ internal sealed partial class JanelaEscolha
             texto.VerticalAlignment = VerticalAlignment.Center;
             texto.Width = 520;
             conteudo.Widgets.Add(texto);
-            var botao = new Button
-            {
-                Content = conteudo,
-                HorizontalAlignment = HorizontalAlignment.Stretch,
-                Padding = new Thickness(12, 8),
-                Background = new SolidBrush(Tema.Painel),
-                OverBackground = new SolidBrush(Tema.PainelClaro),
-                PressedBackground = new SolidBrush(Tema.PainelRealce),
-                Border = new SolidBrush(Tema.Borda),
-                BorderThickness = new Thickness(1),
-                Tag = modelo,
-            };
+            var botao = Tema.BotaoCartao(conteudo, new Thickness(12, 8));
+            botao.HorizontalAlignment = HorizontalAlignment.Stretch;
+            botao.Tag = modelo;
             botao.Click += (_, _) => modelo.button.Pressionar();
             Grid.SetColumn(botao, 1);
             grade.Widgets.Add(botao);

@@ -130,19 +130,11 @@ internal sealed partial class TelaPrincipal
         botoes.Widgets.Add(apagar);
         corpo.Widgets.Add(botoes);
 
-        var cartao = new Button
-        {
-            Content = corpo,
-            Padding = new Thickness(12),
-            Background = new SolidBrush(Tema.Painel),
-            OverBackground = new SolidBrush(Tema.PainelClaro),
-            PressedBackground = new SolidBrush(Tema.PainelRealce),
-            Border = new SolidBrush(m.Danificada ? Tema.Perigo : Tema.Borda),
-            BorderThickness = new Thickness(1),
-            VerticalAlignment = VerticalAlignment.Top,
-            Id = "miniatura:" + m.Id,
-            Tag = m,
-        };
+        var cartao = Tema.BotaoCartao(corpo, new Thickness(12));
+        cartao.Border = new SolidBrush(m.Danificada ? Tema.Perigo : Tema.Borda);
+        cartao.VerticalAlignment = VerticalAlignment.Top;
+        cartao.Id = "miniatura:" + m.Id;
+        cartao.Tag = m;
         cartao.Click += (_, _) =>
         {
             // The buttons inside the card handle their own clicks; a click elsewhere on the card opens it.

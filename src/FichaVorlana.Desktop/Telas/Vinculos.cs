@@ -228,19 +228,10 @@ internal static class LinhaEntrada
         Grid.SetColumn(valor, 2);
         valor.VerticalAlignment = VerticalAlignment.Center;
         grade.Widgets.Add(valor);
-        var b = new Button
-        {
-            Content = grade,
-            HorizontalAlignment = HorizontalAlignment.Stretch,
-            Padding = new Thickness(12, 8),
-            Background = new SolidBrush(Tema.Painel),
-            OverBackground = new SolidBrush(Tema.PainelClaro),
-            PressedBackground = new SolidBrush(Tema.PainelRealce),
-            Border = new SolidBrush(Tema.Borda),
-            BorderThickness = new Thickness(1),
-            Visible = e.Visivel,
-            Tag = e,
-        };
+        var b = Tema.BotaoCartao(grade, new Thickness(12, 8));
+        b.HorizontalAlignment = HorizontalAlignment.Stretch;
+        b.Visible = e.Visivel;
+        b.Tag = e;
         b.Click += (_, _) =>
         {
             if (!(marcaPressionavel && celulaMarca.IsMouseInside))
