@@ -28,7 +28,7 @@ internal sealed partial class JanelaEscolha
     private readonly Func<MyraDesktop?> desktop;
     private readonly List<(Botao_CC modelo, Widget linha, Button botao, Button ajuda, Label status, Label texto)> linhas = [];
 
-    private Window? janela;
+    private readonly JanelaModal modal;
     private Label descricao = null!;
     private TextBox filtro = null!;
     private Grid linhaFiltro = null!;
@@ -49,16 +49,17 @@ internal sealed partial class JanelaEscolha
         this.painel = painel;
         this.tema = tema;
         this.desktop = desktop;
+        modal = new JanelaModal(desktop);
     }
 
     /// <summary>The window on show, or none.</summary>
-    public Window? Janela => janela;
+    public Window? Janela => modal.Janela;
 
     /// <summary>The option list's scroll area (tests scroll it with the wheel).</summary>
-    public ScrollViewer? RolagemLista => janela is null ? null : rolagemLista;
+    public ScrollViewer? RolagemLista => modal.Janela is null ? null : rolagemLista;
 
     /// <summary>The filter box (tests type into it).</summary>
-    public TextBox? Filtro => janela is null ? null : filtro;
+    public TextBox? Filtro => modal.Janela is null ? null : filtro;
 
     /// <summary>The option rows on show, in option order: the line's model and its pressable widget.</summary>
     public IEnumerable<(Botao_CC modelo, Button botao, Button ajuda)> Linhas => linhas.Select(l => (l.modelo, l.botao, l.ajuda));
@@ -68,17 +69,10 @@ internal sealed partial class JanelaEscolha
     {
         if (!painel.Visivel)
         {
-            if (janela is null)
-            {
-                return false;
-            }
-            var w = janela;
-            janela = null;
-            w.Close();
-            return true;
+            return modal.Fechar();
         }
         var mudou = false;
-        if (janela is null)
+        if (modal.Janela is null)
         {
             Abrir();
             mudou = true;
@@ -99,7 +93,7 @@ internal sealed partial class JanelaEscolha
     /// <summary>Esc: the details go back to the list first, then the panel closes as if cancelled.</summary>
     public bool TeclaEsc()
     {
-        if (janela is null)
+        if (modal.Janela is null)
         {
             return false;
         }
@@ -118,7 +112,7 @@ internal sealed partial class JanelaEscolha
     /// <summary>Enter: chooses the option whose details are open, else presses the finish button.</summary>
     public bool TeclaEnter()
     {
-        if (janela is null)
+        if (modal.Janela is null)
         {
             return false;
         }
@@ -198,25 +192,10 @@ internal sealed partial class JanelaEscolha
         rodape.Widgets.Add(finalizar);
         corpo.Widgets.Add(rodape);
 
-        janela = new Window { Content = corpo, Padding = new Thickness(20), Id = "janelaEscolha", CloseKey = Keys.None };
-        var esta = janela;
-        esta.Closed += (_, _) =>
-        {
-            // Closed by its own close control: the panel is backed out of.
-            if (janela == esta)
-            {
-                janela = null;
-                painel.Fechar();
-            }
-        };
         versao = -1;
         linhas.Clear();
-        if (desktop() is { } d)
-        {
-            // The sheet behind dims, so the panel reads as the one thing to answer.
-            Myra.MyraEnvironment.EnableModalDarkening = true;
-            janela.ShowModal(d);
-        }
+        // Closed by its own close control: the panel is backed out of.
+        modal.Mostrar(corpo, "janelaEscolha", () => painel.Fechar());
     }
 
     private void ConstruirLinhas()
@@ -273,7 +252,7 @@ internal sealed partial class JanelaEscolha
             }
         }
 
-        var w = janela!;
+        var w = modal.Janela!;
         Definir(w.Title, Markup.Literal(painel.txtTituloJanela.Texto), v => w.Title = v);
         // A text that ends in a line break, or has an empty part between its paragraphs (a skill without a
         // description), would show empty lines: on screen one blank line is enough.

@@ -22,7 +22,7 @@ internal sealed class JanelaFormulario
     private readonly List<(CampoFormulario campo, Widget rotulo, Widget controle)> linhas = [];
     private readonly List<(Botao modelo, Button botao)> abas = [];
 
-    private Window? janela;
+    private readonly JanelaModal modal;
     private Grid grade = null!;
     private Widget? focoOutro;
     private IBrush? bordaOriginal;
@@ -40,6 +40,7 @@ internal sealed class JanelaFormulario
         this.editor = editor;
         this.tema = tema;
         this.desktop = desktop;
+        modal = new JanelaModal(desktop);
     }
 
     private FormularioEntrada Tela => editor.tela;
@@ -47,26 +48,19 @@ internal sealed class JanelaFormulario
     public EditorBase Editor => editor;
 
     /// <summary>The window on show, or none.</summary>
-    public Window? Janela => janela;
+    public Window? Janela => modal.Janela;
 
     /// <summary>The widget of a field (a text box, check button or drop-down), by the record field's name.</summary>
-    public Widget? Controle(string id) => janela is null ? null : linhas.Find(l => l.campo.Id == id).controle;
+    public Widget? Controle(string id) => modal.Janela is null ? null : linhas.Find(l => l.campo.Id == id).controle;
 
     public bool Quadro()
     {
         if (!Tela.Visivel)
         {
-            if (janela is null)
-            {
-                return false;
-            }
-            var w = janela;
-            janela = null;
-            w.Close();
-            return true;
+            return modal.Fechar();
         }
         var mudou = false;
-        if (janela is null)
+        if (modal.Janela is null)
         {
             Abrir();
             mudou = true;
@@ -91,7 +85,7 @@ internal sealed class JanelaFormulario
     /// <summary>Esc: the delete question goes first, then the form is cancelled.</summary>
     public bool TeclaEsc()
     {
-        if (janela is null)
+        if (modal.Janela is null)
         {
             return false;
         }
@@ -114,7 +108,7 @@ internal sealed class JanelaFormulario
     /// <summary>Enter saves (or answers the delete question); in a description box it starts a new line instead.</summary>
     public bool TeclaEnter()
     {
-        if (janela is null)
+        if (modal.Janela is null)
         {
             return false;
         }
@@ -144,7 +138,7 @@ internal sealed class JanelaFormulario
     /// </summary>
     public bool TeclaTab(bool voltar)
     {
-        if (janela is null)
+        if (modal.Janela is null)
         {
             return false;
         }
@@ -177,7 +171,7 @@ internal sealed class JanelaFormulario
     /// <summary>Space and the arrow keys on the switch or list that has the keyboard's attention.</summary>
     public bool TeclaCampo(Keys k)
     {
-        if (janela is null || focoOutro is null)
+        if (modal.Janela is null || focoOutro is null)
         {
             return false;
         }
@@ -322,24 +316,10 @@ internal sealed class JanelaFormulario
         rodape = rod;
         corpo.Widgets.Add(rodape);
 
-        janela = new Window { Content = corpo, Padding = new Thickness(20), Id = "janelaFormulario", CloseKey = Keys.None };
-        var esta = janela;
-        esta.Closed += (_, _) =>
-        {
-            // Closed by its own close control: the same as cancelling.
-            if (janela == esta)
-            {
-                janela = null;
-                editor.Cancelar();
-            }
-        };
         versao = -1;
         focoOutro = null;
-        if (desktop() is { } d)
-        {
-            Myra.MyraEnvironment.EnableModalDarkening = true;
-            janela.ShowModal(d);
-        }
+        // Closed by its own close control: the same as cancelling.
+        modal.Mostrar(corpo, "janelaFormulario", () => editor.Cancelar());
     }
 
     private Widget CriarControle(CampoFormulario campo)
@@ -483,7 +463,7 @@ internal sealed class JanelaFormulario
             }
         }
 
-        var w = janela!;
+        var w = modal.Janela!;
         Definir(w.Title, Markup.Literal(Tela.Titulo.Texto), v => w.Title = v);
         if (linhas.Exists(l => l.controle.Visible != l.campo.Visivel))
         {
