@@ -4,7 +4,7 @@ using FichaVorlana.Core;
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Desktop.Platform;
-using FichaVorlana.Desktop.Telas;
+using FichaVorlana.Desktop.Screens;
 using Microsoft.Extensions.Logging;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Audio;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Sheet;
-using FichaVorlana.Desktop.Telas;
+using FichaVorlana.Desktop.Screens;
 using Myra.Graphics2D.UI;
 
 namespace FichaVorlana.Desktop.Tests;

@@ -1,7 +1,7 @@
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Widgets;
-using FichaVorlana.Desktop.Widgets;
+using FichaVorlana.Desktop.Controls;
 using Myra.Graphics2D.UI;
 
 namespace FichaVorlana.Desktop.Tests;

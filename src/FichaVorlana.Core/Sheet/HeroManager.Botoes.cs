@@ -1,7 +1,7 @@
 using FichaVorlana.Core.CharacterCreation;
 using FichaVorlana.Core.Dice;
 using FichaVorlana.Core.Models;
-using FichaVorlana.Core.Sheet.Botoes;
+using FichaVorlana.Core.Sheet.Buttons;
 
 namespace FichaVorlana.Core.Sheet;
 

@@ -1,6 +1,6 @@
 using FichaVorlana.Core.Dice;
 using FichaVorlana.Core.Sheet;
-using FichaVorlana.Desktop.Telas;
+using FichaVorlana.Desktop.Screens;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;

@@ -5,7 +5,7 @@ using FichaVorlana.Core;
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Storage;
-using FichaVorlana.Desktop.Telas;
+using FichaVorlana.Desktop.Screens;
 using Microsoft.Extensions.Logging;
 using Microsoft.Xna.Framework.Graphics;
 using MyraDesktop = Myra.Graphics2D.UI.Desktop;

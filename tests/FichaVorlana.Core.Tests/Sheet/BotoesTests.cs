@@ -2,7 +2,7 @@ using FichaVorlana.Core.Dice;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet;
-using FichaVorlana.Core.Sheet.Botoes;
+using FichaVorlana.Core.Sheet.Buttons;
 
 namespace FichaVorlana.Core.Tests.Sheet;
 

@@ -4,7 +4,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D.UI;
 
-namespace FichaVorlana.Desktop.Widgets;
+namespace FichaVorlana.Desktop.Controls;
 
 /// <summary>
 /// The combat page's portrait, placed with the mouse: drag to move it in its frame, the wheel to make it

@@ -3,7 +3,7 @@ using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
-namespace FichaVorlana.Desktop.Widgets;
+namespace FichaVorlana.Desktop.Controls;
 
 /// <summary>A bar filled by a fraction from 0 to 1 in its model's colour, over a dark track.</summary>
 internal sealed class BarraWidget : Widget

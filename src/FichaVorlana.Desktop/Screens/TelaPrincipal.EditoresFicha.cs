@@ -1,10 +1,10 @@
 using FichaVorlana.Core.Catalogue;
 using FichaVorlana.Core.Editors;
-using FichaVorlana.Desktop.Telas.Editores;
+using FichaVorlana.Desktop.Screens.Editors;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
-namespace FichaVorlana.Desktop.Telas;
+namespace FichaVorlana.Desktop.Screens;
 
 /// <summary>The whole-character forms of the main screen and the sheet's controls that open them.</summary>
 internal sealed partial class TelaPrincipal

@@ -7,7 +7,7 @@ using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 using MyraDesktop = Myra.Graphics2D.UI.Desktop;
 
-namespace FichaVorlana.Desktop.Telas.Editores;
+namespace FichaVorlana.Desktop.Screens.Editors;
 
 /// <summary>
 /// An editor's form as a modal window: kind tabs, one labelled widget per field, the error line, the delete

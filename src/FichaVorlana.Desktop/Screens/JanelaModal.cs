@@ -3,7 +3,7 @@ using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 using MyraDesktop = Myra.Graphics2D.UI.Desktop;
 
-namespace FichaVorlana.Desktop.Telas;
+namespace FichaVorlana.Desktop.Screens;
 
 /// <summary>
 /// The Myra window of a Core panel that opens and closes with its model: shown modal over the dimmed screen,

@@ -1,6 +1,6 @@
 using FichaVorlana.Core.Models;
 
-namespace FichaVorlana.Core.Sheet.Botoes;
+namespace FichaVorlana.Core.Sheet.Buttons;
 
 /// <summary>
 /// An equipment slot (worn armour or carried shield): what is worn, and a panel that picks one of the

@@ -3,7 +3,7 @@ using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Widgets;
 using FichaVorlana.Desktop.Dice;
-using FichaVorlana.Desktop.Widgets;
+using FichaVorlana.Desktop.Controls;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -11,7 +11,7 @@ using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 
-namespace FichaVorlana.Desktop.Telas;
+namespace FichaVorlana.Desktop.Screens;
 
 /// <summary>
 /// The main screen: the menu bar, the sheet's header and tab bar, every page, the toast and the delete

@@ -1,6 +1,6 @@
 using FichaVorlana.Core.Models;
 
-namespace FichaVorlana.Core.Sheet.Botoes;
+namespace FichaVorlana.Core.Sheet.Buttons;
 
 /// <summary>A skill: its bonus with the explanation of the sum, the trained mark, and the skill test.</summary>
 public sealed class BotaoPericia : BotaoFicha

@@ -1,7 +1,7 @@
 using FichaVorlana.Core.CharacterCreation;
 using FichaVorlana.Core.Models;
 
-namespace FichaVorlana.Core.Sheet.Botoes;
+namespace FichaVorlana.Core.Sheet.Buttons;
 
 /// <summary>
 /// What every sheet entry button shares: the sheet controller, the shared choice panel it uses as its

@@ -2,7 +2,7 @@ using Myra.Graphics2D.UI;
 using Myra.Graphics2D.UI.File;
 using MyraDesktop = Myra.Graphics2D.UI.Desktop;
 
-namespace FichaVorlana.Desktop.Telas;
+namespace FichaVorlana.Desktop.Screens;
 
 /// <summary>What a file dialog asks for: open or save, its title, the allowed patterns and the name offered.</summary>
 internal sealed record PedidoArquivo(bool Salvar, string Titulo, IReadOnlyList<string> Padroes, string DescricaoPadroes, string? NomeSugerido);

@@ -1,11 +1,11 @@
 using FichaVorlana.Core.Sheet;
-using FichaVorlana.Desktop.Widgets;
+using FichaVorlana.Desktop.Controls;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 
-namespace FichaVorlana.Desktop.Telas;
+namespace FichaVorlana.Desktop.Screens;
 
 internal sealed partial class TelaPrincipal
 {

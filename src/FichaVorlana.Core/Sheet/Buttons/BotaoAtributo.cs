@@ -1,6 +1,6 @@
 using FichaVorlana.Core.Models;
 
-namespace FichaVorlana.Core.Sheet.Botoes;
+namespace FichaVorlana.Core.Sheet.Buttons;
 
 /// <summary>An attribute: its full name and value; a press rolls a test at once, without a panel.</summary>
 public sealed class BotaoAtributo : BotaoFicha

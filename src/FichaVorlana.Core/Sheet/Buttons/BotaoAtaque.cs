@@ -1,6 +1,6 @@
 using FichaVorlana.Core.Models;
 
-namespace FichaVorlana.Core.Sheet.Botoes;
+namespace FichaVorlana.Core.Sheet.Buttons;
 
 /// <summary>A custom attack: its bonus from Luta, Pontaria or Misticismo, its damage, and the attack roll.</summary>
 public sealed class BotaoAtaque : BotaoFicha

@@ -1,10 +1,10 @@
 using FichaVorlana.Core.Editors;
 using FichaVorlana.Core.Widgets;
-using FichaVorlana.Desktop.Telas.Editores;
+using FichaVorlana.Desktop.Screens.Editors;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
-namespace FichaVorlana.Desktop.Telas;
+namespace FichaVorlana.Desktop.Screens;
 
 /// <summary>The editing screens' side of the main screen: one form window per editor and the pages' "new" controls.</summary>
 internal sealed partial class TelaPrincipal

@@ -1,12 +1,12 @@
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Widgets;
-using FichaVorlana.Desktop.Widgets;
+using FichaVorlana.Desktop.Controls;
 using Microsoft.Xna.Framework.Input;
 using Myra.Events;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
-namespace FichaVorlana.Desktop.Telas;
+namespace FichaVorlana.Desktop.Screens;
 
 internal sealed partial class TelaPrincipal
 {

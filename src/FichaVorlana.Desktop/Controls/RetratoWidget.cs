@@ -6,7 +6,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
-namespace FichaVorlana.Desktop.Widgets;
+namespace FichaVorlana.Desktop.Controls;
 
 /// <summary>
 /// A portrait in its square crop frame: the picture at its own pixel size, moved, turned and scaled by the

@@ -1,6 +1,6 @@
 using Myra.Graphics2D.UI;
 
-namespace FichaVorlana.Desktop.Telas;
+namespace FichaVorlana.Desktop.Screens;
 
 /// <summary>The entry buttons' side of the main screen: the choice panel's modal window.</summary>
 internal sealed partial class TelaPrincipal

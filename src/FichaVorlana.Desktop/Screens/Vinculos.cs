@@ -5,7 +5,7 @@ using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 
-namespace FichaVorlana.Desktop.Telas;
+namespace FichaVorlana.Desktop.Screens;
 
 /// <summary>
 /// Ties widgets to Core's screen parts. Once a frame every tie copies the model into its widget when they differ;

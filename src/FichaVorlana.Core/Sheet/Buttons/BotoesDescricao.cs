@@ -1,7 +1,7 @@
 using System.Globalization;
 using FichaVorlana.Core.Models;
 
-namespace FichaVorlana.Core.Sheet.Botoes;
+namespace FichaVorlana.Core.Sheet.Buttons;
 
 /// <summary>An ability: its name, and its description in the panel.</summary>
 public sealed class BotaoHabilidade : BotaoFicha

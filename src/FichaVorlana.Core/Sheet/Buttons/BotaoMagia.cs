@@ -1,7 +1,7 @@
 using System.Text;
 using FichaVorlana.Core.Models;
 
-namespace FichaVorlana.Core.Sheet.Botoes;
+namespace FichaVorlana.Core.Sheet.Buttons;
 
 /// <summary>A spell: its cost, the prepared mark, and casting with enhancements within the PM limit.</summary>
 public sealed class BotaoMagia : BotaoFicha
