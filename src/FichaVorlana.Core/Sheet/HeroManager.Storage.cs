@@ -225,6 +225,46 @@ public sealed partial class HeroManager
         }
     }
 
+    /// <summary>How old a temporary file must be before start-up takes it for the leftover of an unfinished save.</summary>
+    public static readonly TimeSpan IdadeTemporarioAbandonado = TimeSpan.FromMinutes(1);
+
+    /// <summary>
+    /// Start-up: removes the temporary files that saves killed half-way left in the data and cache folders. Only
+    /// this application's own names are touched (the data folder may be one the player also uses for other things).
+    /// Returns how many were removed.
+    /// </summary>
+    public int LimparTemporarios()
+    {
+        var removidos = 0;
+        foreach (var (pasta, nosso) in new (string, Func<string, bool>)[] { (Pastas.Dados, ArquivoDeDados), (Pastas.Cache, ArquivoDeCache) })
+        {
+            var n = EscritaAtomica.LimparTemporarios(pasta, nosso, IdadeTemporarioAbandonado);
+            if (n > 0)
+            {
+                Registro.Log.LogInformation("Removed {Count} leftover temporary files from {Path}", n, pasta);
+            }
+            removidos += n;
+        }
+        return removidos;
+    }
+
+    private static bool ArquivoDeDados(string nome) =>
+        nome is "save.txt" or Pdf.SimplePDF.NomeArquivo || NomeComId(nome, "ficha-") || NomeComId(nome, "imagem-");
+
+    private static bool ArquivoDeCache(string nome) => nome is NomeArquivoExportado or CacheRoster.NomeArquivo;
+
+    // "ficha-12.txt": the prefix, a plain decimal id, ".txt".
+    private static bool NomeComId(string nome, string prefixo)
+    {
+        if (!nome.StartsWith(prefixo, StringComparison.Ordinal) || !nome.EndsWith(".txt", StringComparison.Ordinal))
+        {
+            return false;
+        }
+        var meio = nome.AsSpan(prefixo.Length, nome.Length - prefixo.Length - ".txt".Length);
+        return int.TryParse(meio, NumberStyles.None, CultureInfo.InvariantCulture, out var id)
+            && meio.SequenceEqual(id.ToString(CultureInfo.InvariantCulture));
+    }
+
     /// <summary>Reads a character's portrait record, or none when it is missing or unreadable.</summary>
     public Imagem? LerImagem(int id)
     {
