@@ -34,21 +34,11 @@ public sealed class BotaoAtaque : BotaoFicha
 
         Entrada.Nome = a.nome;
         Entrada.Valor = Sinal(bonusAtaque);
-        Entrada.Resumo = "Dano: " + a.dano
-            + (bonusDano > 0 ? " + " + Num(bonusDano) : bonusDano < 0 ? Num(bonusDano) : "")
-            + " Crítico: " + Critico(a.margemCrit, a.critMultiplier);
+        Entrada.Resumo = ResumosFicha.ResumoAtaque(a, bonusDano);
         Entrada.Detalhe = TextoPainel();
     }
 
-    public string TextoPainel()
-    {
-        var a = ataque;
-        return "<b>Ataque:</b> " + (bonusAtaque >= 0 ? "+" : "") + Num(bonusAtaque) + "\n"
-            + "<b>Dano:</b> " + a.dano + (bonusDano > 0 ? "+" + Num(bonusDano) : bonusDano < 0 ? Num(bonusDano) : "")
-            + "\n<b>Crítico:</b> " + Critico(a.margemCrit, a.critMultiplier) + "\n"
-            + "<b>Tipo:</b> " + a.tipoDano + "\n"
-            + "<b>Alcance:</b> " + a.alcance + "\n";
-    }
+    public string TextoPainel() => ResumosFicha.TextoAtaque(ataque, bonusAtaque, bonusDano);
 
     public void ExibirOpcoes()
     {
