@@ -211,7 +211,7 @@ public static class PreRequisitos
                 {
                     return false;
                 }
-                motivos.Add("Requer " + Rotulos.Rotulo(a) + " " + Num(pedido) + " (você tem " + Num(tem) + ")");
+                motivos.Add("Requer " + Rotulos.De(a) + " " + Num(pedido) + " (você tem " + Num(tem) + ")");
             }
         }
         return ok;

@@ -1,160 +1,324 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 
 namespace FichaVorlana.Core.Models;
 
 /// <summary>
-/// How an enumeration value reads to the player. Enumerator names are code ("AcaoPadrao", "CorpoACorpo") and stay
-/// as they are in stored files; every text the player sees goes through <see cref="Rotulo{T}"/> instead.
+/// The Portuguese text the player reads for every enumeration value and for yes/no. Stored files keep the
+/// integer values and the content files the enumerator names; only what is shown goes through here.
+/// One function per enumeration, plus <see cref="De(Enum)"/> for lists built from any enumeration.
 /// </summary>
 public static class Rotulos
 {
-    /// <summary>Every enumeration that has a table here: a test walks their values and fails on a missing label.</summary>
-    public static readonly IReadOnlyList<Type> Enumeracoes;
+    public const string Sim = "Sim";
+    public const string Nao = "Não";
 
-    static Rotulos()
-    {
-        var tipos = new List<Type>();
-        void T<TEnum>(Dictionary<TEnum, string> tabela) where TEnum : struct, Enum
-        {
-            Tabela<TEnum>.Registrar(tabela);
-            tipos.Add(typeof(TEnum));
-        }
+    public static string De(bool valor) => valor ? Sim : Nao;
 
-        T(new Dictionary<TipoAtributo, string>
-        {
-            [TipoAtributo.FOR] = "Força", [TipoAtributo.DES] = "Destreza", [TipoAtributo.CON] = "Constituição",
-            [TipoAtributo.INT] = "Inteligência", [TipoAtributo.SAB] = "Sabedoria", [TipoAtributo.CAR] = "Carisma",
-        });
-        T(new Dictionary<TipoDano, string>
-        {
-            [TipoDano.Corte] = "Corte", [TipoDano.Perfuração] = "Perfuração", [TipoDano.Impacto] = "Impacto",
-            [TipoDano.Ácido] = "Ácido", [TipoDano.Eletricidade] = "Eletricidade", [TipoDano.Essência] = "Essência",
-            [TipoDano.Fogo] = "Fogo", [TipoDano.Frio] = "Frio", [TipoDano.Trevas] = "Trevas", [TipoDano.Trovão] = "Trovão",
-            [TipoDano.Veneno] = "Veneno", [TipoDano.Todos] = "Todos", [TipoDano.Luz] = "Luz", [TipoDano.Mental] = "Mental",
-            [TipoDano.Nenhum] = "Nenhum",
-        });
-        T(new Dictionary<TipoArma, string>
-        {
-            [TipoArma.ArmaSimples] = "Arma simples", [TipoArma.ArmaMarcial] = "Arma marcial",
-            [TipoArma.ArmaExotica] = "Arma exótica", [TipoArma.ArmaDeFogo] = "Arma de fogo",
-        });
-        T(new Dictionary<SubtipoArma, string>
-        {
-            [SubtipoArma.Leve] = "Leve", [SubtipoArma.UmaMão] = "Uma mão", [SubtipoArma.DuasMãos] = "Duas mãos",
-            [SubtipoArma.ÀDistância] = "À distância",
-        });
-        T(new Dictionary<Alcance, string>
-        {
-            [Alcance.CorpoACorpo] = "Corpo a corpo", [Alcance.Curto] = "Curto", [Alcance.Médio] = "Médio", [Alcance.Longo] = "Longo",
-        });
-        T(new Dictionary<TipoEspecificoArma, string>
-        {
-            [TipoEspecificoArma.Todos] = "Todas", [TipoEspecificoArma.Funda] = "Funda",
-            [TipoEspecificoArma.ArmaDeArremesso] = "Arma de arremesso", [TipoEspecificoArma.ArmaDeFogo] = "Arma de fogo",
-            [TipoEspecificoArma.Tridente] = "Tridente", [TipoEspecificoArma.Lança] = "Lança", [TipoEspecificoArma.Azagaia] = "Azagaia",
-            [TipoEspecificoArma.Machado] = "Machado", [TipoEspecificoArma.Martelo] = "Martelo", [TipoEspecificoArma.Marreta] = "Marreta",
-            [TipoEspecificoArma.Picareta] = "Picareta",
-        });
-        T(new Dictionary<TipoArmadura, string> { [TipoArmadura.Leve] = "Leve", [TipoArmadura.Pesada] = "Pesada" });
-        T(new Dictionary<TipoManobra, string>
-        {
-            [TipoManobra.Agarrar] = "Agarrar", [TipoManobra.Derrubar] = "Derrubar", [TipoManobra.Desarmar] = "Desarmar",
-            [TipoManobra.Empurrar] = "Empurrar", [TipoManobra.Quebrar] = "Quebrar",
-        });
-        T(new Dictionary<TipoItem, string>
-        {
-            [TipoItem.EquipamentoDeAventura] = "Equipamento de aventura", [TipoItem.Ferramentas] = "Ferramentas",
-            [TipoItem.Vestuário] = "Vestuário", [TipoItem.Esotéricos] = "Esotéricos",
-            [TipoItem.AlquímicosPreparados] = "Alquímicos preparados", [TipoItem.AlquímicosCatalisadores] = "Alquímicos catalisadores",
-            [TipoItem.AlquímicosVenenos] = "Venenos", [TipoItem.Alimentação] = "Alimentação", [TipoItem.Animais] = "Animais",
-            [TipoItem.Veículos] = "Veículos", [TipoItem.Serviços] = "Serviços",
-        });
-        T(new Dictionary<TipoMagia, string> { [TipoMagia.Arcana] = "Arcana", [TipoMagia.Divina] = "Divina", [TipoMagia.Universal] = "Universal" });
-        T(new Dictionary<Circulo, string>
-        {
-            [Circulo.Primeiro] = "1º círculo", [Circulo.Segundo] = "2º círculo", [Circulo.Terceiro] = "3º círculo",
-            [Circulo.Quarto] = "4º círculo", [Circulo.Quinto] = "5º círculo",
-        });
-        T(new Dictionary<Escola, string>
-        {
-            [Escola.Abjuração] = "Abjuração", [Escola.Adivinhação] = "Adivinhação", [Escola.Convocação] = "Convocação",
-            [Escola.Encantamento] = "Encantamento", [Escola.Evocação] = "Evocação", [Escola.Ilusão] = "Ilusão",
-            [Escola.Necromancia] = "Necromancia", [Escola.Transmutação] = "Transmutação",
-        });
-        T(new Dictionary<Execucao, string>
-        {
-            [Execucao.AcaoPadrao] = "Ação padrão", [Execucao.AcaoCompleta] = "Ação completa", [Execucao.AcaoMovimento] = "Ação de movimento",
-            [Execucao.AcaoLivre] = "Ação livre", [Execucao.Reacao] = "Reação", [Execucao.DuasRodadas] = "Duas rodadas",
-            [Execucao.DezMinutos] = "Dez minutos", [Execucao.UmaHora] = "Uma hora",
-        });
-        T(new Dictionary<TipoPoder, string>
-        {
-            [TipoPoder.Combate] = "Combate", [TipoPoder.Destino] = "Destino", [TipoPoder.Magia] = "Magia", [TipoPoder.Vorlana] = "Vorlana",
-            [TipoPoder.Concedido] = "Concedido", [TipoPoder.Arcanista] = "Arcanista", [TipoPoder.Bárbaro] = "Bárbaro",
-            [TipoPoder.Bardo] = "Bardo", [TipoPoder.Bucaneiro] = "Bucaneiro", [TipoPoder.Caçador] = "Caçador",
-            [TipoPoder.Cavaleiro] = "Cavaleiro", [TipoPoder.Clérigo] = "Clérigo", [TipoPoder.Druida] = "Druida",
-            [TipoPoder.Guerreiro] = "Guerreiro", [TipoPoder.Inventor] = "Inventor", [TipoPoder.Ladino] = "Ladino",
-            [TipoPoder.Lutador] = "Lutador", [TipoPoder.Nobre] = "Nobre", [TipoPoder.Paladino] = "Paladino",
-            [TipoPoder.Desabilitado] = "Desabilitado",
-        });
-        T(new Dictionary<TipoPreRequisito, string>
-        {
-            [TipoPreRequisito.Nível] = "Nível", [TipoPreRequisito.Atributo] = "Atributo", [TipoPreRequisito.Habilidade] = "Habilidade",
-            [TipoPreRequisito.Poder] = "Poder", [TipoPreRequisito.Perícia] = "Perícia", [TipoPreRequisito.Magia] = "Magia",
-            [TipoPreRequisito.Divindade] = "Divindade", [TipoPreRequisito.PoderesVorlana] = "Poderes da Vorlana",
-            [TipoPreRequisito.Proficiencia] = "Proficiência", [TipoPreRequisito.PoderRepetido] = "Poder repetido",
-        });
-        T(new Dictionary<Tamanho, string>
-        {
-            [Tamanho.Minúsculo] = "Minúsculo", [Tamanho.Pequeno] = "Pequeno", [Tamanho.Médio] = "Médio",
-            [Tamanho.Grande] = "Grande", [Tamanho.Enorme] = "Enorme", [Tamanho.Colossal] = "Colossal",
-        });
-        Enumeracoes = tipos;
-    }
+    public static string De(TipoAtributo valor) => Procurar(valor) ?? Numero(valor);
+    public static string De(TipoDano valor) => Procurar(valor) ?? Numero(valor);
+    public static string De(TipoArma valor) => Procurar(valor) ?? Numero(valor);
+    public static string De(SubtipoArma valor) => Procurar(valor) ?? Numero(valor);
+    public static string De(Alcance valor) => Procurar(valor) ?? Numero(valor);
+    public static string De(TipoEspecificoArma valor) => Procurar(valor) ?? Numero(valor);
+    public static string De(TipoArmadura valor) => Procurar(valor) ?? Numero(valor);
+    public static string De(TipoManobra valor) => Procurar(valor) ?? Numero(valor);
+    public static string De(TipoItem valor) => Procurar(valor) ?? Numero(valor);
+    public static string De(TipoMagia valor) => Procurar(valor) ?? Numero(valor);
+    public static string De(Circulo valor) => Procurar(valor) ?? Numero(valor);
+    public static string De(Escola valor) => Procurar(valor) ?? Numero(valor);
+    public static string De(Execucao valor) => Procurar(valor) ?? Numero(valor);
+    public static string De(TipoPoder valor) => Procurar(valor) ?? Numero(valor);
+    public static string De(TipoPreRequisito valor) => Procurar(valor) ?? Numero(valor);
+    public static string De(Tamanho valor) => Procurar(valor) ?? Numero(valor);
+    public static string De(ListaHabilidade valor) => Procurar(valor) ?? Numero(valor);
+    public static string De(ListaItem valor) => Procurar(valor) ?? Numero(valor);
+    public static string De(TipoEfeito valor) => Procurar(valor) ?? Numero(valor);
 
-    /// <summary>
-    /// The Portuguese label of a value. A value without a label (a number no enumerator has, read from a damaged
-    /// file) reads as its number rather than as code.
-    /// </summary>
-    public static string Rotulo<T>(T valor) where T : struct, Enum
-    {
-        // Touching the class runs the static constructor that fills the tables.
-        _ = Enumeracoes;
-        var textos = Tabela<T>.Textos;
-        var i = Unsafe.SizeOf<T>() == sizeof(int) ? Unsafe.As<T, int>(ref valor) : Convert.ToInt32(valor, CultureInfo.InvariantCulture);
-        if (textos is not null && i >= 0 && i < textos.Length && textos[i] is { } texto)
-        {
-            return texto;
-        }
-        return i.ToString(CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>True when the value has a label of its own (the completeness test asks).</summary>
-    public static bool TemRotulo(Enum valor)
+    /// <summary>The label of a value of any of the game's enumerations, for lists filled from an enumeration type.</summary>
+    public static string De(Enum valor)
     {
         ArgumentNullException.ThrowIfNull(valor);
-        _ = Enumeracoes;
-        var tipo = typeof(Tabela<>).MakeGenericType(valor.GetType());
-        var textos = (string?[]?)tipo.GetField(nameof(Tabela<TipoDano>.Textos))!.GetValue(null);
-        var i = Convert.ToInt32(valor, CultureInfo.InvariantCulture);
-        return textos is not null && i >= 0 && i < textos.Length && !string.IsNullOrEmpty(textos[i]);
+        return Procurar(valor) ?? Numero(valor);
     }
 
-    private static class Tabela<T> where T : struct, Enum
+    /// <summary>The three-letter abbreviation of an attribute, as the sheet prints it beside numbers.</summary>
+    public static string Sigla(TipoAtributo valor) => valor switch
     {
-        // By the value's number: the lookup is an index, not a hash of a boxed value.
-        public static string?[]? Textos;
+        TipoAtributo.FOR => "FOR",
+        TipoAtributo.DES => "DES",
+        TipoAtributo.CON => "CON",
+        TipoAtributo.INT => "INT",
+        TipoAtributo.SAB => "SAB",
+        TipoAtributo.CAR => "CAR",
+        _ => Numero(valor),
+    };
 
-        public static void Registrar(Dictionary<T, string> tabela)
+    // A value a stored file carries beyond the declared ones (a newer version, a hand edit) shows as its number
+    // instead of failing the page.
+    private static string Numero(Enum valor) => Convert.ToInt64(valor, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The label, or null when the table has none for this value.</summary>
+    internal static string? Procurar(Enum valor) => valor switch
+    {
+        TipoAtributo v => v switch
         {
-            var maior = tabela.Keys.Select(k => Convert.ToInt32(k, CultureInfo.InvariantCulture)).DefaultIfEmpty(-1).Max();
-            var textos = new string?[maior + 1];
-            foreach (var (k, v) in tabela)
-            {
-                textos[Convert.ToInt32(k, CultureInfo.InvariantCulture)] = v;
-            }
-            Textos = textos;
-        }
-    }
+            TipoAtributo.FOR => "Força",
+            TipoAtributo.DES => "Destreza",
+            TipoAtributo.CON => "Constituição",
+            TipoAtributo.INT => "Inteligência",
+            TipoAtributo.SAB => "Sabedoria",
+            TipoAtributo.CAR => "Carisma",
+            _ => null,
+        },
+        TipoDano v => v switch
+        {
+            TipoDano.Corte => "Corte",
+            TipoDano.Perfuração => "Perfuração",
+            TipoDano.Impacto => "Impacto",
+            TipoDano.Ácido => "Ácido",
+            TipoDano.Eletricidade => "Eletricidade",
+            TipoDano.Essência => "Essência",
+            TipoDano.Fogo => "Fogo",
+            TipoDano.Frio => "Frio",
+            TipoDano.Trevas => "Trevas",
+            TipoDano.Trovão => "Trovão",
+            TipoDano.Veneno => "Veneno",
+            TipoDano.Todos => "Todos os tipos",
+            TipoDano.Luz => "Luz",
+            TipoDano.Mental => "Mental",
+            TipoDano.Nenhum => "Nenhum",
+            _ => null,
+        },
+        TipoArma v => v switch
+        {
+            TipoArma.ArmaSimples => "Arma simples",
+            TipoArma.ArmaMarcial => "Arma marcial",
+            TipoArma.ArmaExotica => "Arma exótica",
+            TipoArma.ArmaDeFogo => "Arma de fogo",
+            _ => null,
+        },
+        SubtipoArma v => v switch
+        {
+            SubtipoArma.Leve => "Leve",
+            SubtipoArma.UmaMão => "Uma mão",
+            SubtipoArma.DuasMãos => "Duas mãos",
+            SubtipoArma.ÀDistância => "À distância",
+            _ => null,
+        },
+        Alcance v => v switch
+        {
+            Alcance.CorpoACorpo => "Corpo a corpo",
+            Alcance.Curto => "Curto",
+            Alcance.Médio => "Médio",
+            Alcance.Longo => "Longo",
+            _ => null,
+        },
+        TipoEspecificoArma v => v switch
+        {
+            TipoEspecificoArma.Todos => "Qualquer arma",
+            TipoEspecificoArma.Funda => "Funda",
+            TipoEspecificoArma.ArmaDeArremesso => "Arma de arremesso",
+            TipoEspecificoArma.ArmaDeFogo => "Arma de fogo",
+            TipoEspecificoArma.Tridente => "Tridente",
+            TipoEspecificoArma.Lança => "Lança",
+            TipoEspecificoArma.Azagaia => "Azagaia",
+            TipoEspecificoArma.Machado => "Machado",
+            TipoEspecificoArma.Martelo => "Martelo",
+            TipoEspecificoArma.Marreta => "Marreta",
+            TipoEspecificoArma.Picareta => "Picareta",
+            _ => null,
+        },
+        TipoArmadura v => v switch
+        {
+            TipoArmadura.Leve => "Leve",
+            TipoArmadura.Pesada => "Pesada",
+            _ => null,
+        },
+        TipoManobra v => v switch
+        {
+            TipoManobra.Agarrar => "Agarrar",
+            TipoManobra.Derrubar => "Derrubar",
+            TipoManobra.Desarmar => "Desarmar",
+            TipoManobra.Empurrar => "Empurrar",
+            TipoManobra.Quebrar => "Quebrar",
+            _ => null,
+        },
+        TipoItem v => v switch
+        {
+            TipoItem.EquipamentoDeAventura => "Equipamento de aventura",
+            TipoItem.Ferramentas => "Ferramentas",
+            TipoItem.Vestuário => "Vestuário",
+            TipoItem.Esotéricos => "Esotéricos",
+            TipoItem.AlquímicosPreparados => "Alquímicos preparados",
+            TipoItem.AlquímicosCatalisadores => "Alquímicos catalisadores",
+            TipoItem.AlquímicosVenenos => "Venenos alquímicos",
+            TipoItem.Alimentação => "Alimentação",
+            TipoItem.Animais => "Animais",
+            TipoItem.Veículos => "Veículos",
+            TipoItem.Serviços => "Serviços",
+            _ => null,
+        },
+        TipoMagia v => v switch
+        {
+            TipoMagia.Arcana => "Arcana",
+            TipoMagia.Divina => "Divina",
+            TipoMagia.Universal => "Universal",
+            _ => null,
+        },
+        Circulo v => v switch
+        {
+            Circulo.Primeiro => "1º círculo",
+            Circulo.Segundo => "2º círculo",
+            Circulo.Terceiro => "3º círculo",
+            Circulo.Quarto => "4º círculo",
+            Circulo.Quinto => "5º círculo",
+            _ => null,
+        },
+        Escola v => v switch
+        {
+            Escola.Abjuração => "Abjuração",
+            Escola.Adivinhação => "Adivinhação",
+            Escola.Convocação => "Convocação",
+            Escola.Encantamento => "Encantamento",
+            Escola.Evocação => "Evocação",
+            Escola.Ilusão => "Ilusão",
+            Escola.Necromancia => "Necromancia",
+            Escola.Transmutação => "Transmutação",
+            _ => null,
+        },
+        Execucao v => v switch
+        {
+            Execucao.AcaoPadrao => "Ação padrão",
+            Execucao.AcaoCompleta => "Ação completa",
+            Execucao.AcaoMovimento => "Ação de movimento",
+            Execucao.AcaoLivre => "Ação livre",
+            Execucao.Reacao => "Reação",
+            Execucao.DuasRodadas => "Duas rodadas",
+            Execucao.DezMinutos => "Dez minutos",
+            Execucao.UmaHora => "Uma hora",
+            _ => null,
+        },
+        TipoPoder v => v switch
+        {
+            TipoPoder.Combate => "Combate",
+            TipoPoder.Destino => "Destino",
+            TipoPoder.Magia => "Magia",
+            TipoPoder.Vorlana => "Vorlana",
+            TipoPoder.Concedido => "Concedido",
+            TipoPoder.Arcanista => "Arcanista",
+            TipoPoder.Bárbaro => "Bárbaro",
+            TipoPoder.Bardo => "Bardo",
+            TipoPoder.Bucaneiro => "Bucaneiro",
+            TipoPoder.Caçador => "Caçador",
+            TipoPoder.Cavaleiro => "Cavaleiro",
+            TipoPoder.Clérigo => "Clérigo",
+            TipoPoder.Druida => "Druida",
+            TipoPoder.Guerreiro => "Guerreiro",
+            TipoPoder.Inventor => "Inventor",
+            TipoPoder.Ladino => "Ladino",
+            TipoPoder.Lutador => "Lutador",
+            TipoPoder.Nobre => "Nobre",
+            TipoPoder.Paladino => "Paladino",
+            TipoPoder.Desabilitado => "Desabilitado",
+            _ => null,
+        },
+        TipoPreRequisito v => v switch
+        {
+            TipoPreRequisito.Nível => "Nível",
+            TipoPreRequisito.Atributo => "Atributo",
+            TipoPreRequisito.Habilidade => "Habilidade",
+            TipoPreRequisito.Poder => "Poder",
+            TipoPreRequisito.Perícia => "Perícia",
+            TipoPreRequisito.Magia => "Magia",
+            TipoPreRequisito.Divindade => "Divindade",
+            TipoPreRequisito.PoderesVorlana => "Poderes da Vorlana",
+            TipoPreRequisito.Proficiencia => "Proficiência",
+            TipoPreRequisito.PoderRepetido => "Poder repetido",
+            _ => null,
+        },
+        Tamanho v => v switch
+        {
+            Tamanho.Minúsculo => "Minúsculo",
+            Tamanho.Pequeno => "Pequeno",
+            Tamanho.Médio => "Médio",
+            Tamanho.Grande => "Grande",
+            Tamanho.Enorme => "Enorme",
+            Tamanho.Colossal => "Colossal",
+            _ => null,
+        },
+        ListaHabilidade v => v switch
+        {
+            ListaHabilidade.habilidadesRaca => "Habilidades da raça",
+            ListaHabilidade.habilidadesPoderesConcedidos => "Poderes concedidos",
+            ListaHabilidade.habilidadesPersonalizadas => "Habilidades próprias",
+            ListaHabilidade.habilidadesClasse => "Habilidades de classe",
+            ListaHabilidade.habilidadesPoderes => "Habilidades de poderes",
+            _ => null,
+        },
+        ListaItem v => v switch
+        {
+            ListaItem.itens => "Item",
+            ListaItem.armas => "Arma",
+            ListaItem.armaduras => "Armadura",
+            ListaItem.escudos => "Escudo",
+            _ => null,
+        },
+        TipoEfeito v => RotuloEfeito(v),
+        _ => null,
+    };
+
+    private static string? RotuloEfeito(TipoEfeito v) => v switch
+    {
+        TipoEfeito.AdicionarTreinoPericia => "Treino em perícia",
+        TipoEfeito.AdicionarPoder => "Poder adicional",
+        TipoEfeito.AdicionarMagia => "Magia adicional",
+        TipoEfeito.AdicionarAtaque => "Ataque adicional",
+        TipoEfeito.AdicionarHabilidade => "Habilidade adicional",
+        TipoEfeito.ModificarAtributo => "Modificador de atributo",
+        TipoEfeito.ModificarDeslocamento => "Modificador de deslocamento",
+        TipoEfeito.ModificarDeslocamentoPorArmaduraOuPeso => "Deslocamento sem redução por armadura ou carga",
+        TipoEfeito.ModificarDeslocamentoEscalada => "Deslocamento de escalada",
+        TipoEfeito.ModificarPontosDeVidaBase => "Pontos de vida iniciais",
+        TipoEfeito.ModificarPontosDeVidaPorNivel => "Pontos de vida por nível",
+        TipoEfeito.ModificarTipoDeArmaEspecifica => "Tipo de arma específica",
+        TipoEfeito.ModificarPassoDoDanoComArmaEspecifica => "Passo de dano com arma",
+        TipoEfeito.ModificarPericia => "Modificador de perícia",
+        TipoEfeito.ModificarPontosDeManaBase => "Pontos de mana iniciais",
+        TipoEfeito.ModificarPontosDeManaPorNivel => "Pontos de mana por nível",
+        TipoEfeito.ModificarDefesa => "Modificador de Defesa",
+        TipoEfeito.ModificarPenalidadeDeArmadura => "Penalidade de armadura",
+        TipoEfeito.ModificarManobras => "Manobras",
+        TipoEfeito.ModificarAtributoChavePericia => "Atributo-chave de perícia",
+        TipoEfeito.ModificarTamanho => "Tamanho",
+        TipoEfeito.ModificarResistencia => "Resistência a dano",
+        TipoEfeito.RemoverOrigem => "Sem origem",
+        TipoEfeito.UparHabilidade => "Habilidade aprimorada",
+        TipoEfeito.UparMagia => "Magia aprimorada",
+        TipoEfeito.EscolherModificarPericiaOficio => "Escolha de ofício",
+        TipoEfeito.EscolherBonusAtributos => "Escolha de atributos",
+        TipoEfeito.EscolherTreinoPericia => "Escolha de perícias treinadas",
+        TipoEfeito.EscolherPoder => "Escolha de poder",
+        TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse => "Escolha de habilidades da classe",
+        TipoEfeito.EscolherMagia => "Escolha de magias",
+        TipoEfeito.EscolherItem => "Escolha de item",
+        TipoEfeito.AdicionarItem => "Item adicional",
+        TipoEfeito.LiberarEscola => "Escola de magia liberada",
+        TipoEfeito.LiberarDivindade => "Divindade liberada",
+        TipoEfeito.ModificarDanoComArmaEspecifica => "Bônus de dano com arma",
+        TipoEfeito.ModificarLimitePM => "Limite de PM",
+        TipoEfeito.ModificarAtributoChaveClasse => "Atributo-chave da classe",
+        TipoEfeito.AdicionarProficiência => "Proficiência adicional",
+        TipoEfeito.ModificarTibar => "Tibares adicionais",
+        TipoEfeito.MemoriaPostuma => "Memória póstuma",
+        TipoEfeito.ModificarAtaqueComArmaEspecifica => "Bônus de ataque com arma",
+        TipoEfeito.AumentoDeAtributo => "Aumento de atributo",
+        TipoEfeito.Herança => "Herança",
+        TipoEfeito.ReduzirCustoEscolaMagia => "Redução de custo por escola",
+        TipoEfeito.MaestriaEmPericia => "Maestria em perícia",
+        TipoEfeito.ModificarCalculoPV => "Atributo dos pontos de vida",
+        TipoEfeito.ModificarLimiteDeCarga => "Limite de carga",
+        TipoEfeito.SomarAoNumeroDePoderesDaVorlana => "Conta como poder da Vorlana",
+        TipoEfeito.ReduzirPerdaDeCarisma => "Menor perda de Carisma",
+        _ => null,
+    };
 }

@@ -5,7 +5,7 @@ namespace FichaVorlana.Core.Models;
 
 /// <summary>
 /// The description texts of a power, a spell, a weapon, an armour, a shield and an item, as every choice shows them.
-/// Rich-text markup is the panel's; enumeration values go through <see cref="Rotulos.Rotulo{T}"/>.
+/// Rich-text markup is the panel's; enumeration values go through <see cref="Rotulos.De(Enum)"/>.
 /// </summary>
 public static class TextosDescricao
 {
@@ -31,8 +31,8 @@ public static class TextosDescricao
     {
         ArgumentNullException.ThrowIfNull(m);
         var sb = new StringBuilder(256 + m.descricao.Length);
-        sb.Append(Rotulos.Rotulo(m.tipoMagia)).Append(' ').Append(Num((int)m.circulo + 1)).Append(" (").Append(Rotulos.Rotulo(m.escola)).Append(")\n\n");
-        sb.Append("<b>Execução:</b> ").Append(Rotulos.Rotulo(m.execucao)).Append('\n');
+        sb.Append(Rotulos.De(m.tipoMagia)).Append(' ').Append(Num((int)m.circulo + 1)).Append(" (").Append(Rotulos.De(m.escola)).Append(")\n\n");
+        sb.Append("<b>Execução:</b> ").Append(Rotulos.De(m.execucao)).Append('\n');
         sb.Append("<b>Alcance:</b> ").Append(m.alcance).Append('\n');
         Linha(sb, "<b>Alvo:</b> ", m.alvo);
         Linha(sb, "<b>Área:</b> ", m.area);
@@ -57,7 +57,7 @@ public static class TextosDescricao
     // The four lines a weapon and a shield share: damage, critical, damage type and range.
     private static string LinhasDeAtaque(string dano, int margem, int multiplicador, TipoDano tipo, Alcance alcance)
         => "<b>Dano:</b> " + dano + "\n<b>Crítico:</b> " + Critico(margem, multiplicador) + "\n"
-            + "<b>Tipo:</b> " + Rotulos.Rotulo(tipo) + "\n<b>Alcance:</b> " + Rotulos.Rotulo(alcance) + "\n";
+            + "<b>Tipo:</b> " + Rotulos.De(tipo) + "\n<b>Alcance:</b> " + Rotulos.De(alcance) + "\n";
 
     public static string TextoArma(Arma a)
     {

@@ -1,65 +1,75 @@
+using System.Text.RegularExpressions;
+using FichaVorlana.Core.Editors;
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Sheet;
 
 namespace FichaVorlana.Core.Tests.Models;
 
-public sealed class RotulosTests
+public partial class RotulosTests
 {
-    // Code-only enumerations: the effect kinds and the list codes never reach the player.
-    private static readonly Type[] SoCodigo = [typeof(TipoEfeito), typeof(ListaHabilidade), typeof(ListaItem)];
-
-    [Fact]
-    public void Every_value_of_every_enumeration_the_player_may_read_has_a_portuguese_label()
+    /// <summary>Every enumeration of the game's records, found by reflection so a new one cannot be forgotten.</summary>
+    public static TheoryData<Type> Enumeracoes()
     {
-        var enumeracoes = typeof(Heroi).Assembly.GetTypes()
-            .Where(t => t.IsEnum && t.IsPublic && t.Namespace == typeof(Heroi).Namespace && !SoCodigo.Contains(t));
-        var faltam = new List<string>();
-        foreach (var tipo in enumeracoes)
+        var dados = new TheoryData<Type>();
+        foreach (var t in typeof(Heroi).Assembly.GetTypes().Where(t => t.IsEnum && t.IsPublic && t.Namespace == typeof(Heroi).Namespace).OrderBy(t => t.Name))
         {
-            if (!Rotulos.Enumeracoes.Contains(tipo))
-            {
-                faltam.Add(tipo.Name + " (sem tabela)");
-                continue;
-            }
-            foreach (Enum valor in Enum.GetValues(tipo))
-            {
-                if (!Rotulos.TemRotulo(valor))
-                {
-                    faltam.Add(tipo.Name + "." + valor);
-                }
-            }
+            dados.Add(t);
         }
-        Assert.True(faltam.Count == 0, "Sem rótulo: " + string.Join(", ", faltam));
+        return dados;
     }
+
+    // A code name joins words without spaces ("CorpoACorpo", "AcaoPadrao"): a lower-case letter right before a capital.
+    [GeneratedRegex(@"\p{Ll}\p{Lu}")]
+    private static partial Regex NomeDeCodigo();
 
     [Theory]
-    [InlineData(Execucao.AcaoPadrao, "Ação padrão")]
-    [InlineData(Execucao.AcaoMovimento, "Ação de movimento")]
-    [InlineData(Alcance.CorpoACorpo, "Corpo a corpo")]
-    [InlineData(SubtipoArma.ÀDistância, "À distância")]
-    [InlineData(TipoArma.ArmaExotica, "Arma exótica")]
-    [InlineData(TipoAtributo.FOR, "Força")]
-    [InlineData(TipoDano.Perfuração, "Perfuração")]
-    [InlineData(TipoItem.EquipamentoDeAventura, "Equipamento de aventura")]
-    public void A_code_name_reads_as_portuguese_words(Enum valor, string rotulo)
+    [MemberData(nameof(Enumeracoes))]
+    public void Every_value_of_every_enumeration_has_its_own_Portuguese_label(Type tipo)
     {
-        var texto = valor switch
+        var rotulos = new List<string>();
+        foreach (Enum valor in Enum.GetValues(tipo))
         {
-            Execucao e => Rotulos.Rotulo(e),
-            Alcance a => Rotulos.Rotulo(a),
-            SubtipoArma s => Rotulos.Rotulo(s),
-            TipoArma t => Rotulos.Rotulo(t),
-            TipoAtributo t => Rotulos.Rotulo(t),
-            TipoDano t => Rotulos.Rotulo(t),
-            TipoItem t => Rotulos.Rotulo(t),
-            _ => throw new ArgumentException(valor.ToString()),
-        };
-        Assert.Equal(rotulo, texto);
+            var rotulo = Rotulos.Procurar(valor);
+            Assert.False(string.IsNullOrWhiteSpace(rotulo), $"{tipo.Name}.{valor} has no label");
+            Assert.False(NomeDeCodigo().IsMatch(rotulo!), $"{tipo.Name}.{valor} is labelled with a code name: {rotulo}");
+            Assert.Equal(rotulo, Rotulos.De(valor));
+            rotulos.Add(rotulo!);
+        }
+        // A drop-down with two equal entries could not be told apart.
+        Assert.Equal(rotulos.Count, rotulos.Distinct(StringComparer.Ordinal).Count());
     }
 
     [Fact]
-    public void A_number_no_value_has_reads_as_the_number_not_as_code()
+    public void The_typed_functions_give_the_same_labels_and_yes_no_reads_Sim_and_Nao()
     {
-        Assert.Equal("42", Rotulos.Rotulo((Alcance)42));
-        Assert.Equal("-1", Rotulos.Rotulo((TipoDano)(-1)));
+        Assert.Equal(("Corpo a corpo", "Ação padrão", "À distância", "Perfuração"),
+            (Rotulos.De(Alcance.CorpoACorpo), Rotulos.De(Execucao.AcaoPadrao), Rotulos.De(SubtipoArma.ÀDistância), Rotulos.De(TipoDano.Perfuração)));
+        Assert.Equal(("Sim", "Não"), (Rotulos.De(true), Rotulos.De(false)));
+        Assert.Equal("DES", Rotulos.Sigla(TipoAtributo.DES));
+    }
+
+    [Fact]
+    public void A_value_beyond_the_declared_ones_shows_its_number()
+    {
+        Assert.Equal("99", Rotulos.De((TipoDano)99));
+        Assert.Equal("7", Rotulos.De((Enum)(Alcance)7));
+    }
+
+    [Fact]
+    public void A_drop_down_filled_from_an_enumeration_shows_labels_and_gives_back_the_value()
+    {
+        var lista = new ListaOpcoes();
+        lista.Preencher<Execucao>();
+        Assert.Equal("Ação padrão", lista.Opcoes[0]);
+        Assert.DoesNotContain(lista.Opcoes, o => NomeDeCodigo().IsMatch(o));
+        lista.Definir(Execucao.DezMinutos);
+        Assert.Equal(Execucao.DezMinutos, lista.Valor<Execucao>());
+    }
+
+    [Fact]
+    public void A_skill_panel_writes_its_flags_as_Sim_and_Nao()
+    {
+        var p = new Pericia { nome = "Ladinagem", atributoChave = TipoAtributo.DES, somenteTreinada = true, penalidadeArmadura = true, descricao = "Mãos leves." };
+        Assert.StartsWith("Atributo chave: DES\nSomente treinada: Sim\nPenalidade armadura: Sim\n\nMãos leves.", ResumosFicha.TextoPericia(p));
     }
 }
