@@ -181,16 +181,8 @@ public sealed class Arma : Item
     public string danoFinal = "";
     public string segundoDanoFinal = "";
 
-    public override string ToString()
-    {
-        var critico = margemCritico == 20
-            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "x{0}\n", multiplicadorCritico)
-            : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/x{1}\n", margemCritico, multiplicadorCritico);
-        return "<b>Dano:</b> " + dano + "\n<b>Crítico:</b> " + critico
-            + string.Format(System.Globalization.CultureInfo.InvariantCulture, "<b>Tipo:</b> {0}\n", tipoDano)
-            + string.Format(System.Globalization.CultureInfo.InvariantCulture, "<b>Alcance:</b> {0}\n", alcance)
-            + "\n" + descricao;
-    }
+    /// <summary>The weapon's description text, as the choices show it.</summary>
+    public override string ToString() => TextosDescricao.TextoArma(this);
 
     // Equality is the item's (by name); the override is only here to satisfy the compiler's pairing rule.
     public override bool Equals(object? obj) => base.Equals(obj);
