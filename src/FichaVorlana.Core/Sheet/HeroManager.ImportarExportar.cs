@@ -195,7 +195,13 @@ public sealed partial class HeroManager
                 motivo = "no character keys";
                 return null;
             }
+            if (TemNuloEmLista(bytes))
+            {
+                motivo = "a list holds null";
+                return null;
+            }
             var heroi = JsonCodec.Desserializar<Heroi>(bytes);
+            // Every list entry was checked to be a value above, so a class here is a record the file holds.
             if (heroi is null || heroi.classes.Count == 0)
             {
                 motivo = "no class";
@@ -228,6 +234,38 @@ public sealed partial class HeroManager
             leitor.Skip();
         }
         return nome && raca && classes;
+    }
+
+    /// <summary>
+    /// True when some list of the file holds a null. This application never writes one, and the reader would
+    /// quietly turn it into an empty record (a class with no name, level 0), so a file that has one was made
+    /// or damaged elsewhere.
+    /// </summary>
+    private static bool TemNuloEmLista(ReadOnlySpan<byte> bytes)
+    {
+        var leitor = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = 128 });
+        // One bit per open container: set for a list. Deeper than 64 the reader has refused the file already.
+        ulong listas = 0;
+        var profundidade = 0;
+        while (leitor.Read())
+        {
+            switch (leitor.TokenType)
+            {
+                case JsonTokenType.StartArray or JsonTokenType.StartObject:
+                    if (profundidade < 64)
+                    {
+                        listas = leitor.TokenType == JsonTokenType.StartArray ? listas | (1UL << profundidade) : listas & ~(1UL << profundidade);
+                    }
+                    profundidade++;
+                    break;
+                case JsonTokenType.EndArray or JsonTokenType.EndObject:
+                    profundidade--;
+                    break;
+                case JsonTokenType.Null when profundidade is > 0 and <= 64 && (listas & (1UL << (profundidade - 1))) != 0:
+                    return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Lets the player pick a picture and makes it the open character's portrait.</summary>

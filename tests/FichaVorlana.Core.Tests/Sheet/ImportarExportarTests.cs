@@ -195,6 +195,13 @@ public sealed class ImportarExportarTests
         { "cortada", Encoding.UTF8.GetBytes(JsonCodec.Serializar(FichaTeste.Heroi(nome: "Meia"))[..60]) },
         { "tipo errado", "{\"nome\":\"X\",\"raca\":{\"nome\":\"Humano\"},\"classes\":[{\"nome\":\"Guerreiro\",\"nivel\":\"três\"}]}"u8.ToArray() },
         { "utf-16", Encoding.Unicode.GetBytes(JsonCodec.Serializar(FichaTeste.Heroi(nome: "Dois bytes"))) },
+        { "classe nula", "{\"nome\":\"a\",\"raca\":{},\"classes\":[null]}"u8.ToArray() },
+        { "classe nula ao lado de uma", "{\"nome\":\"a\",\"raca\":{},\"classes\":[{\"nome\":\"Guerreiro\",\"nivel\":1},null]}"u8.ToArray() },
+        { "nulo numa lista funda", Encoding.UTF8.GetBytes(JsonCodec.Serializar(FichaTeste.Heroi(nome: "Funda"))
+            .Replace("\"habilidades\":[]", "\"habilidades\":[null]", StringComparison.Ordinal)) },
+        { "número nulo numa lista", Encoding.UTF8.GetBytes(JsonCodec.Serializar(FichaTeste.Heroi(nome: "Níveis"))
+            .Replace("\"niveisClasse\":[", "\"niveisClasse\":[null,", StringComparison.Ordinal)) },
+        { "classe que não é registro", "{\"nome\":\"a\",\"raca\":{},\"classes\":[3]}"u8.ToArray() },
     };
 
     [Theory]
