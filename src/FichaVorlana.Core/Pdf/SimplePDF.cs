@@ -133,7 +133,8 @@ public sealed partial class SimplePDF
     // Weights and load follow the player's number format.
     private static string F(float v) => v.ToString(CultureInfo.CurrentCulture);
 
-    private static string Cortar(string texto, int maximo) => texto.Length > maximo ? texto[..maximo] + "." : texto;
+    // Counted in whole letters: cutting inside a surrogate pair or before a combining mark would leave half a letter.
+    private static string Cortar(string texto, int maximo) => CorteTexto.Cortar(WinAnsi.Preparar(texto), maximo);
 
     /// <summary>The skill bonus of the attack: melee at position 18, ranged at 24, mystic at 19 of the skill list.</summary>
     internal static int BonusAtaque(Ataque ataque, Heroi heroi)
