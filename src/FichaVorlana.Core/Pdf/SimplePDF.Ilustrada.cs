@@ -42,77 +42,79 @@ public sealed partial class SimplePDF
         AtaquesIlustrados(p, heroi);
         Pericias(p, heroi);
         ListaHabilidades(p, heroi);
-        for (var k = 0; k < Math.Min(8, heroi.itens.Count); k++)
+        for (var k = 0; k < Math.Min(FundoFicha.Equipamento.Linhas, heroi.itens.Count); k++)
         {
-            Ajustado(p, heroi.itens[k].nome, 1055, 590 - (52 * k), Romano, 32, 500);
+            Ajustado(p, heroi.itens[k].nome, FundoFicha.Equipamento.Item(k), Romano);
         }
-        Numero(p, N(heroi.tibar), 1060, 120, 32, 220);
-        Numero(p, F(heroi.PesoTotal()) + "/" + F(heroi.PesoMaximo()), 1395, 120, 32, 162);
+        Numero(p, N(heroi.tibar), FundoFicha.Equipamento.Tibar);
+        Numero(p, F(heroi.PesoTotal()) + "/" + F(heroi.PesoMaximo()), FundoFicha.Equipamento.Carga);
         return doc;
     }
 
     private static void Cabecalho(PaginaPdf p, Heroi heroi)
     {
-        Ajustado(p, heroi.nome, 90, 2026, Romano, 36, 1460);
-        Ajustado(p, heroi.raca.nome, 320, 1948, Romano, 36, 250);
-        Ajustado(p, heroi.origem.nome, 585, 1948, Romano, 36, 270);
-        Ajustado(p, string.Join("/", heroi.classes.Select(c => c.nome)), 868, 1948, Romano, 36, 357);
-        Numero(p, N(heroi.Nivel()), 1240, 1948, 36, 55);
-        Ajustado(p, heroi.divindade.nome, 1310, 1948, Romano, 36, 240);
+        Ajustado(p, heroi.nome, FundoFicha.Cabecalho.Nome, Romano);
+        Ajustado(p, heroi.raca.nome, FundoFicha.Cabecalho.Raca, Romano);
+        Ajustado(p, heroi.origem.nome, FundoFicha.Cabecalho.Origem, Romano);
+        Ajustado(p, string.Join("/", heroi.classes.Select(c => c.nome)), FundoFicha.Cabecalho.Classe, Romano);
+        Numero(p, N(heroi.Nivel()), FundoFicha.Cabecalho.Nivel);
+        Ajustado(p, heroi.divindade.nome, FundoFicha.Cabecalho.Divindade, Romano);
         int[] atributos = [heroi.FOR(), heroi.DES(), heroi.CON(), heroi.INT(), heroi.SAB(), heroi.CAR()];
         for (var i = 0; i < atributos.Length; i++)
         {
-            Numero(p, N(atributos[i]), 108 + (160 * i), 1780, 64, 97);
+            Numero(p, N(atributos[i]), FundoFicha.Atributos.Valor(i));
         }
-        Numero(p, N(heroi.CalcularPV()), 90, 1620, 64, 195);
-        Numero(p, N(heroi.CalcularPM()), 580, 1620, 64, 195);
+        Numero(p, N(heroi.CalcularPV()), FundoFicha.Vida.PV);
+        Numero(p, N(heroi.CalcularPM()), FundoFicha.Vida.PM);
     }
 
     private static void Defesa(PaginaPdf p, Heroi heroi)
     {
         var armadura = Vestida(heroi.armaduras, heroi.idArmadura) ? heroi.armaduras[heroi.idArmadura] : null;
         var escudo = Vestida(heroi.escudos, heroi.idEscudo) ? heroi.escudos[heroi.idEscudo] : null;
-        Numero(p, N(heroi.CalcularDefesa()), 85, 1055, 64, 132);
-        Numero(p, N(heroi.CalcularMod(heroi.DES())), 278, 1052, 36, 49);
-        Numero(p, armadura is null ? "0" : N(armadura.bonusDefesa), 360, 1052, 36, 49);
-        Numero(p, escudo is null ? "0" : N(escudo.bonusDefesa), 438, 1052, 36, 49);
-        Numero(p, N(heroi.CalcularBonusDefesa()), 520, 1052, 36, 49);
-        if (armadura is not null && armadura.nome.Length > 0)
+        Numero(p, N(heroi.CalcularDefesa()), FundoFicha.Defesa.Total);
+        Numero(p, N(heroi.CalcularMod(heroi.DES())), FundoFicha.Defesa.Destreza);
+        Numero(p, armadura is null ? "0" : N(armadura.bonusDefesa), FundoFicha.Defesa.Armadura);
+        Numero(p, escudo is null ? "0" : N(escudo.bonusDefesa), FundoFicha.Defesa.Escudo);
+        Numero(p, N(heroi.CalcularBonusDefesa()), FundoFicha.Defesa.Outros);
+        foreach (var (protecao, linha) in new (Item?, int)[] { (armadura, FundoFicha.Protecao.LinhaArmadura), (escudo, FundoFicha.Protecao.LinhaEscudo) })
         {
-            Ajustado(p, armadura.nome, 95, 942, Romano, 32, 275);
-            Numero(p, N(armadura.bonusDefesa), 385, 942, 32, 104);
-            Numero(p, N(armadura.penalidadeArmadura), 502, 942, 32, 85);
+            var (bonus, penalidade) = protecao switch
+            {
+                Armadura a => (a.bonusDefesa, a.penalidadeArmadura),
+                Escudo e => (e.bonusDefesa, e.penalidadeArmadura),
+                _ => (0, 0),
+            };
+            if (protecao is not null && protecao.nome.Length > 0)
+            {
+                Ajustado(p, protecao.nome, FundoFicha.Protecao.Em(FundoFicha.Protecao.Nome, linha), Romano);
+                Numero(p, N(bonus), FundoFicha.Protecao.Em(FundoFicha.Protecao.Bonus, linha));
+                Numero(p, N(penalidade), FundoFicha.Protecao.Em(FundoFicha.Protecao.Penalidade, linha));
+            }
         }
-        if (escudo is not null && escudo.nome.Length > 0)
-        {
-            Ajustado(p, escudo.nome, 95, 892, Romano, 32, 275);
-            Numero(p, N(escudo.bonusDefesa), 385, 892, 32, 104);
-            Numero(p, N(escudo.penalidadeArmadura), 502, 892, 32, 85);
-        }
-        Numero(p, "Deslocamento " + N(heroi.Deslocamento()) + "m", 625, 1095, 32, 382);
+        Numero(p, "Deslocamento " + N(heroi.Deslocamento()) + "m", FundoFicha.Deslocamento.Valor);
         var proficiencias = heroi.classes.Count > 0 ? heroi.classes[0].proficiencias : "";
-        var linhas = Quebrar(proficiencias, Romano, 32, 375, maximoLinhas: 4);
+        var campo = FundoFicha.Deslocamento.Proficiencias;
+        var linhas = Quebrar(proficiencias, Romano, campo.Tamanho, campo.Largura, maximoLinhas: FundoFicha.Deslocamento.LinhasProficiencias);
         for (var i = 0; i < linhas.Count; i++)
         {
-            p.AdicionarTexto(linhas[i], 625, 1045 - (35 * i), Romano, 32);
+            p.AdicionarTexto(linhas[i], campo.X, campo.Y - (FundoFicha.Deslocamento.EntreLinhas * i), Romano, campo.Tamanho);
         }
     }
 
     private static void AtaquesIlustrados(PaginaPdf p, Heroi heroi)
     {
-        int[] ys = [1442, 1390, 1338, 1286];
-        for (var i = 0; i < Math.Min(4, heroi.ataquesPersonalizados.Count); i++)
+        for (var i = 0; i < Math.Min(FundoFicha.Ataques.Linhas.Count, heroi.ataquesPersonalizados.Count); i++)
         {
             var a = heroi.ataquesPersonalizados[i];
-            var y = ys[i];
             var bonus = BonusAtaque(a, heroi);
             var dano = BonusDano(a, heroi);
-            Ajustado(p, Cortar(a.nome, 13), 85, y, Romano, 32, 300);
-            Numero(p, (bonus >= 0 ? "+" : "") + N(bonus), 400, y, 32, 87);
-            Ajustado(p, a.dano + (dano < 0 ? " " : "+") + N(dano), 500, y, Romano, 32, 115);
-            Numero(p, TextoCritico(a.margemCrit, a.critMultiplier), 630, y, 32, 107);
-            Ajustado(p, Cortar(Rotulos.De(a.tipoDano), 5), 750, y, Romano, 32, 112);
-            Ajustado(p, a.alcance == Alcance.CorpoACorpo ? "-" : Rotulos.De(a.alcance), 875, y, Romano, 32, 132);
+            Ajustado(p, Cortar(a.nome, 13), FundoFicha.Ataques.Em(FundoFicha.Ataques.Nome, i), Romano);
+            Numero(p, (bonus >= 0 ? "+" : "") + N(bonus), FundoFicha.Ataques.Em(FundoFicha.Ataques.Teste, i));
+            Ajustado(p, a.dano + (dano < 0 ? " " : "+") + N(dano), FundoFicha.Ataques.Em(FundoFicha.Ataques.Dano, i), Romano);
+            Numero(p, TextoCritico(a.margemCrit, a.critMultiplier), FundoFicha.Ataques.Em(FundoFicha.Ataques.Critico, i));
+            Ajustado(p, Cortar(Rotulos.De(a.tipoDano), 5), FundoFicha.Ataques.Em(FundoFicha.Ataques.Tipo, i), Romano);
+            Ajustado(p, a.alcance == Alcance.CorpoACorpo ? "-" : Rotulos.De(a.alcance), FundoFicha.Ataques.Em(FundoFicha.Ataques.Alcance, i), Romano);
         }
     }
 
@@ -141,11 +143,10 @@ public sealed partial class SimplePDF
                 }
                 continue;
             }
-            var y = FundoFicha.YLinhaPericia(linha);
             var texto = pericia.somenteTreinada && !pericia.treinada ? "-" : N(bonus);
-            Numero(p, texto, 1227, y, 32, LarguraTotalPericia);
-            Numero(p, N(nivel / 2), 1310, y, 32, LarguraColunaPericia);
-            ColunasPericia(p, heroi, pericia, bonus, y, nivel);
+            Numero(p, texto, FundoFicha.Pericias.Em(FundoFicha.Pericias.Total, linha));
+            Numero(p, N(nivel / 2), FundoFicha.Pericias.Em(FundoFicha.Pericias.MeioNivel, linha));
+            ColunasPericia(p, heroi, pericia, bonus, linha, nivel);
         }
         if (!oficiosTreinados.Any(o => o.Posicao == 22))
         {
@@ -168,34 +169,30 @@ public sealed partial class SimplePDF
                 Registro.Log.LogWarning("PDF export: no room on the sheet for the craft skill {Nome}", pericia.nome);
                 continue;
             }
-            var y = FundoFicha.YLinhaPericia(linha);
             var nome = pericia.nome.Replace("Ofício (", "", StringComparison.Ordinal).Replace(")", "", StringComparison.Ordinal);
-            Ajustado(p, nome, 1100, y + 7, Romano, 20, 118);
-            Numero(p, N(bonus), 1227, y, 32, LarguraTotalPericia);
-            Numero(p, N(nivel / 2), 1310, y, 32, LarguraColunaPericia);
-            ColunasPericia(p, heroi, pericia, bonus, y, nivel);
+            Ajustado(p, nome, FundoFicha.Pericias.NomeOficio(linha), Romano);
+            Numero(p, N(bonus), FundoFicha.Pericias.Em(FundoFicha.Pericias.Total, linha));
+            Numero(p, N(nivel / 2), FundoFicha.Pericias.Em(FundoFicha.Pericias.MeioNivel, linha));
+            ColunasPericia(p, heroi, pericia, bonus, linha, nivel);
         }
     }
 
-    private static void ColunasPericia(PaginaPdf p, Heroi heroi, Pericia pericia, int bonus, int y, int nivel)
+    private static void ColunasPericia(PaginaPdf p, Heroi heroi, Pericia pericia, int bonus, int linha, int nivel)
     {
         var atributo = Heroi.AtributoValido(pericia.atributoChave) ? heroi.CalcularMod(heroi.Atributo(pericia.atributoChave)) : 0;
         var treino = BonusTreino(pericia.treinada, nivel);
-        Numero(p, N(atributo), 1370, y, 32, LarguraColunaPericia);
-        Numero(p, N(treino), 1430, y, 32, 57);
-        Numero(p, N(bonus - (nivel / 2) - atributo - treino), 1500, y, 32, 55);
+        Numero(p, N(atributo), FundoFicha.Pericias.Em(FundoFicha.Pericias.Atributo, linha));
+        Numero(p, N(treino), FundoFicha.Pericias.Em(FundoFicha.Pericias.Treino, linha));
+        Numero(p, N(bonus - (nivel / 2) - atributo - treino), FundoFicha.Pericias.Em(FundoFicha.Pericias.Outros, linha));
     }
-
-    // Room up to the underline of the skill columns.
-    private const double LarguraTotalPericia = 65;
-    private const double LarguraColunaPericia = 47;
 
     /// <summary>
     /// Writes a name at its size when it fits its box, else smaller, down to half its size so it still reads on a
     /// printed page; a name too long even then ends in "…" at the edge of its box instead of running over the next one.
     /// </summary>
-    private static void Ajustado(PaginaPdf p, string texto, double x, double y, FontePdf fonte, double tamanho, double larguraMaxima)
+    private static void Ajustado(PaginaPdf p, string texto, FundoFicha.Campo campo, FontePdf fonte)
     {
+        var (x, y, larguraMaxima, tamanho) = campo;
         var largura = WinAnsi.Largura(texto, fonte, tamanho);
         if (largura > larguraMaxima)
         {
@@ -213,8 +210,9 @@ public sealed partial class SimplePDF
     /// Writes a figure at its size when it fits its box, else at the size that makes it fit (never below 8 pt):
     /// a figure is never cut, since a cut number would read as another number.
     /// </summary>
-    private static void Numero(PaginaPdf p, string texto, double x, double y, double tamanho, double larguraMaxima)
+    private static void Numero(PaginaPdf p, string texto, FundoFicha.Campo campo)
     {
+        var (x, y, larguraMaxima, tamanho) = campo;
         var largura = WinAnsi.Largura(texto, Romano, tamanho);
         if (largura > larguraMaxima)
         {
@@ -252,15 +250,14 @@ public sealed partial class SimplePDF
     private static void ListaHabilidades(PaginaPdf p, Heroi heroi)
     {
         var nomes = NomesHabilidades(heroi);
-        for (var i = 0; i < Math.Min(26, nomes.Count); i++)
+        var capacidade = FundoFicha.Habilidades.Capacidade;
+        for (var i = 0; i < Math.Min(capacidade, nomes.Count); i++)
         {
-            var x = i < 13 ? 100 : 550;
-            var k = i % 13;
-            Ajustado(p, Cortar(nomes[i].Nome, 30), x, 750 - (52 * k), nomes[i].Fonte, 32, i < 13 ? 440 : 452);
+            Ajustado(p, Cortar(nomes[i].Nome, 30), FundoFicha.Habilidades.Em(i), nomes[i].Fonte);
         }
-        if (nomes.Count > 26)
+        if (nomes.Count > capacidade)
         {
-            Registro.Log.LogInformation("PDF export: {Quantos} abilities and spells do not fit the sheet", nomes.Count - 26);
+            Registro.Log.LogInformation("PDF export: {Quantos} abilities and spells do not fit the sheet", nomes.Count - capacidade);
         }
     }
 }

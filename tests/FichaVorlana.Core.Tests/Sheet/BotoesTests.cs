@@ -91,7 +91,7 @@ public sealed class BotoesTests
     {
         var ataque = new Ataque { nome = "Espada", luta = true, dano = "1d8", danoBonus = 2, margemCrit = 20, critMultiplier = 2 };
         using var m = new Mesa(h => h.ataquesPersonalizados = [ataque]);
-        m.Dados.Roll("3d6", 0, null);
+        m.Dados.Roll("3d6", 0);
         m.Entrada(m.Hm.spawnAtaques.Itens, "Espada").Pressionar();
         m.Hm.painelEscolha.botaoFinalizar.Pressionar();
         Assert.Equal(2, m.Dados.rollQueue.Count);
@@ -139,7 +139,8 @@ public sealed class BotoesTests
         var botao = new BotaoAtributo(m.Hm, atributo, entrada);
         Assert.Equal((nome, valor.ToString(System.Globalization.CultureInfo.InvariantCulture), valor), (entrada.Nome, entrada.Valor, botao.bonusAtributo));
 
-        m.Dados.ataqueSendoRolado = true;
+        m.Dados.RolarAtaque(new Ataque { dano = "1d6" }, 4, 1);
+        Assert.True(m.Dados.ataqueSendoRolado);
         entrada.Pressionar();
         Assert.False(m.Hm.painelEscolha.Visivel);
         Assert.Equal(0, m.Hm.PaginaAtual);

@@ -55,16 +55,12 @@ public sealed class BotaoAtaque : BotaoFicha
     {
         Hm.AlternarPaginas(0);
         Painel.Fechar();
+        // Stored with the attack as its last totals; the roll takes the bonuses as they are now.
         ataque.ataqueTotal = bonusAtaque;
         ataque.danoTotal = bonusDano;
-        var dados = Hm.Dados;
-        if (dados is null)
+        if (Hm.Dados is { } dados)
         {
-            return;
+            Hm.AvisarDados(dados.RolarAtaque(ataque, bonusAtaque, bonusDano));
         }
-        dados.Clear();
-        Hm.AvisarDados(dados.Roll("d20", bonusAtaque, ataque));
-        Hm.AvisarDados(dados.Roll(ataque.dano, bonusDano, ataque));
-        dados.ataqueSendoRolado = true;
     }
 }

@@ -67,6 +67,6 @@ public sealed class BotaoPericia : BotaoFicha
             return;
         }
         dados.Clear();
-        Hm.AvisarDados(dados.Roll("d20", bonusPericia, null));
+        Hm.AvisarDados(dados.Roll("d20", bonusPericia));
     }
 }
