@@ -60,12 +60,13 @@ public static class CabecalhoImagem
                 a = Math.Abs((long)BinaryPrimitives.ReadInt32LittleEndian(bytes[22..]));
             }
         }
-        if (formato == FormatoImagem.Desconhecido || l < 1 || a < 1 || l > int.MaxValue || a > int.MaxValue)
+        if (formato == FormatoImagem.Desconhecido || l < 1 || a < 1)
         {
             formato = FormatoImagem.Desconhecido;
             return false;
         }
-        (largura, altura) = ((int)l, (int)a);
+        // A side past the int range is simply too large, like any other past the limit.
+        (largura, altura) = ((int)Math.Min(l, int.MaxValue), (int)Math.Min(a, int.MaxValue));
         return true;
     }
 

@@ -30,6 +30,7 @@ public sealed partial class HeroManager
     public const string MensagemNaoEFicha = "Este arquivo não é uma ficha de personagem.";
     public const string MensagemNaoEImagem = "Este arquivo não é uma imagem PNG ou JPEG.";
     public const string MensagemImagemGrande = "A imagem é grande demais para um retrato (máximo de 16 MB).";
+    public const string MensagemImagemLadoGrande = "A imagem é grande demais para um retrato (máximo de 8192 pixels de cada lado).";
     public const string MensagemFichaAusente = "O arquivo desta ficha não foi encontrado; nada foi exportado.";
     public const string MensagemAbrirFichaParaRetrato = "Abra a ficha de um personagem para trocar o retrato.";
 
@@ -317,6 +318,19 @@ public sealed partial class HeroManager
         {
             Registro.Log.LogError("Couldn't load texture from {Path}: {Reason}", caminho, e.Message);
             Mensagem.SendNewMessage("Não foi possível ler a imagem: " + e.Message);
+            return false;
+        }
+        // A few kilobytes can claim a picture of gigabytes: the size is checked from the header before any decoder runs.
+        if (!CabecalhoImagem.TentarLer(bytes, out var formato, out var largura, out var altura) || formato is not (FormatoImagem.Png or FormatoImagem.Jpeg))
+        {
+            Registro.Log.LogWarning("Couldn't load texture from {Path}", caminho);
+            Mensagem.SendNewMessage(MensagemNaoEImagem);
+            return false;
+        }
+        if (!CabecalhoImagem.Cabe(largura, altura))
+        {
+            Registro.Log.LogWarning("Refused portrait {Path}: {Width} x {Height} pixels", caminho, largura, altura);
+            Mensagem.SendNewMessage(MensagemImagemLadoGrande);
             return false;
         }
         var teste = SeletorImagens is { } seletor ? seletor.CarregarImagem(caminho, maxSize) : Decodificador?.Decodificar(bytes);
