@@ -232,25 +232,9 @@ public sealed partial class SimplePDF
         p.AdicionarTexto(texto, x, y, Romano, tamanho);
     }
 
-    /// <summary>The longest start of the text that, followed by "…", is no wider than the box.</summary>
-    private static string CortarNaLargura(string texto, FontePdf fonte, double tamanho, double largura)
-    {
-        var tabela = WinAnsi.Tabela(fonte);
-        var limite = (largura * 1000 / tamanho) - tabela[0x85 - 32];
-        var soma = 0;
-        var n = 0;
-        for (; n < texto.Length; n++)
-        {
-            var codigo = WinAnsi.Codigo(texto[n]) ?? WinAnsi.Substituto;
-            var w = codigo >= 32 ? tabela[codigo - 32] : 0;
-            if (soma + w > limite)
-            {
-                break;
-            }
-            soma += w;
-        }
-        return texto[..n].TrimEnd() + "…";
-    }
+    /// <summary>The longest start of the text that, followed by "…", is no wider than the box; cut between whole letters.</summary>
+    private static string CortarNaLargura(string texto, FontePdf fonte, double tamanho, double largura) =>
+        CortarComReticencias(WinAnsi.Preparar(texto), WinAnsi.Tabela(fonte), largura * 1000 / tamanho);
 
     /// <summary>Names of the ability list, in sheet order, with the face each is written in.</summary>
     internal static List<(string Nome, FontePdf Fonte)> NomesHabilidades(Heroi heroi)

@@ -133,7 +133,8 @@ public sealed partial class SimplePDF
     // Weights and load follow the player's number format.
     private static string F(float v) => v.ToString(CultureInfo.CurrentCulture);
 
-    private static string Cortar(string texto, int maximo) => texto.Length > maximo ? texto[..maximo] + "." : texto;
+    // Counted in whole letters: cutting inside a surrogate pair or before a combining mark would leave half a letter.
+    private static string Cortar(string texto, int maximo) => CorteTexto.Cortar(WinAnsi.Preparar(texto), maximo);
 
     /// <summary>Critical text: the margin below 20, then "x" and the multiplier when it is 3 or more or the margin is 20.</summary>
     internal static string TextoCritico(int margem, int multiplicador)
