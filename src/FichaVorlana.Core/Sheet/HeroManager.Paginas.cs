@@ -297,7 +297,7 @@ public sealed partial class HeroManager
         spawnAtaques.Limpar();
         for (var i = 0; i < h.ataquesPersonalizados.Count; i++)
         {
-            spawnAtaques.Adicionar(Ligar(ResumosFicha.Ataque(h, h.ataquesPersonalizados[i], i)));
+            spawnAtaques.Adicionar(Ligar(ResumosFicha.Ataque(h, h.ataquesPersonalizados[i], i, Cultura)));
         }
     }
 
@@ -472,23 +472,22 @@ public sealed partial class HeroManager
         var h = Heroi;
         h.AlterarPVAtual(valor);
         var maximo = h.CalcularPV();
-        var piso = -maximo / 2;
-        if (h.pvAtual > 0)
+        switch (Heroi.EstadoVida(h.pvAtual, maximo))
         {
-            txtPV.Texto = Inteiro(h.pvAtual) + "/" + Inteiro(maximo) + " PV";
-            pvBarra.Preenchimento = Fracao(h.pvAtual, maximo);
-            pvBarra.Cor = Cor.VermelhoPV;
-        }
-        else if (h.pvAtual > piso)
-        {
-            txtPV.Texto = Inteiro(h.pvAtual) + "/" + Inteiro(maximo) + " PV (Inconsciente)";
-            pvBarra.Preenchimento = Limitar(h.pvAtual / (maximo * 0.5f) + 1f);
-            pvBarra.Cor = Cor.Inconsciente;
-        }
-        else
-        {
-            txtPV.Texto = "Morto";
-            pvBarra.Preenchimento = 0f;
+            case EstadoVida.Consciente:
+                txtPV.Texto = Inteiro(h.pvAtual) + "/" + Inteiro(maximo) + " PV";
+                pvBarra.Preenchimento = Fracao(h.pvAtual, maximo);
+                pvBarra.Cor = Cor.VermelhoPV;
+                break;
+            case EstadoVida.Inconsciente:
+                txtPV.Texto = Inteiro(h.pvAtual) + "/" + Inteiro(maximo) + " PV (" + Rotulos.De(EstadoVida.Inconsciente) + ")";
+                pvBarra.Preenchimento = Limitar(h.pvAtual / (maximo * 0.5f) + 1f);
+                pvBarra.Cor = Cor.Inconsciente;
+                break;
+            default:
+                txtPV.Texto = Rotulos.De(EstadoVida.Morto);
+                pvBarra.Preenchimento = 0f;
+                break;
         }
         SalvarFichaAtual();
     }

@@ -23,23 +23,26 @@ public sealed class BotaoAtaque : BotaoFicha
     public int bonusDano { get; private set; }
     public EntradaFicha Entrada { get; }
 
-    /// <summary>Recomputes both bonuses and writes name, damage line and attack bonus.</summary>
+    /// <summary>Recomputes both bonuses with their explanations and writes name, damage line and attack bonus.</summary>
     public void Atualizar()
     {
         var h = heroi;
         var a = ataque;
-        var nomePericia = a.luta ? "Luta" : a.pontaria ? "Pontaria" : a.misticismo ? "Misticismo" : null;
-        var pericia = nomePericia is null ? null : h.pericias.Find(p => string.Equals(p.nome, nomePericia, StringComparison.Ordinal));
-        bonusAtaque = (pericia is null ? 0 : h.CalcularBonusPericia(pericia)) + a.atkBonus;
-        bonusDano = (a.usarDanoAtributo ? h.CalcularMod(h.Atributo(a.danoAtrMod)) : 0) + a.danoBonus;
+        var teste = h.ExplicarAtaque(a);
+        var dano = h.ExplicarDano(a);
+        bonusAtaque = teste.Inteiro;
+        bonusDano = dano.Inteiro;
 
         Entrada.Nome = a.nome;
         Entrada.Valor = Sinal(bonusAtaque);
         Entrada.Resumo = ResumosFicha.ResumoAtaque(a, bonusDano);
-        Entrada.Detalhe = TextoPainel();
+        textoPainel = ResumosFicha.TextoAtaque(a, teste, dano, Hm.Cultura);
+        Entrada.Detalhe = textoPainel;
     }
 
-    public string TextoPainel() => ResumosFicha.TextoAtaque(ataque, bonusAtaque, bonusDano);
+    private string textoPainel = "";
+
+    public string TextoPainel() => textoPainel;
 
     public void ExibirOpcoes()
     {
