@@ -36,7 +36,7 @@ public sealed class BotaoAtaque : BotaoFicha
         Entrada.Nome = a.nome;
         Entrada.Valor = Sinal(bonusAtaque);
         Entrada.Resumo = ResumosFicha.ResumoAtaque(a, bonusDano);
-        textoPainel = ResumosFicha.TextoAtaque(a, teste, dano, Hm.Cultura);
+        textoPainel = ResumosFicha.TextoAtaque(a, teste, dano, Ficha.Cultura);
         Entrada.Detalhe = textoPainel;
     }
 
