@@ -2,30 +2,10 @@ using System.Globalization;
 using System.Text;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Sheet.Buttons;
 using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Sheet;
-
-/// <summary>A tab of the menu bar or of the sheet's bar: its button, icon and caption.</summary>
-public sealed class Aba
-{
-    public Botao Botao { get; } = new();
-    public Figura Icone { get; } = new();
-    public Rotulo Texto { get; } = new();
-
-    public Aba(string legenda, string icone)
-    {
-        Texto.Texto = legenda;
-        Botao.Texto = legenda;
-        Icone.Nome = icone;
-    }
-
-    internal void Colorir(Cor cor)
-    {
-        Icone.Cor = cor;
-        Texto.Cor = cor;
-    }
-}
 
 /// <summary>The sheet controller's pages: page switching, the refresh of every page and live tracking.</summary>
 public sealed partial class HeroManager
@@ -317,7 +297,7 @@ public sealed partial class HeroManager
         spawnAtaques.Limpar();
         for (var i = 0; i < h.ataquesPersonalizados.Count; i++)
         {
-            spawnAtaques.Adicionar(Ligar(ResumosFicha.Ataque(h, h.ataquesPersonalizados[i], i)));
+            spawnAtaques.Adicionar(Ligar(ResumosFicha.Ataque(h, h.ataquesPersonalizados[i], i, Cultura)));
         }
     }
 
@@ -492,23 +472,22 @@ public sealed partial class HeroManager
         var h = Heroi;
         h.AlterarPVAtual(valor);
         var maximo = h.CalcularPV();
-        var piso = -maximo / 2;
-        if (h.pvAtual > 0)
+        switch (Heroi.EstadoVida(h.pvAtual, maximo))
         {
-            txtPV.Texto = Inteiro(h.pvAtual) + "/" + Inteiro(maximo) + " PV";
-            pvBarra.Preenchimento = Fracao(h.pvAtual, maximo);
-            pvBarra.Cor = Cor.VermelhoPV;
-        }
-        else if (h.pvAtual > piso)
-        {
-            txtPV.Texto = Inteiro(h.pvAtual) + "/" + Inteiro(maximo) + " PV (Inconsciente)";
-            pvBarra.Preenchimento = Limitar(h.pvAtual / (maximo * 0.5f) + 1f);
-            pvBarra.Cor = Cor.Inconsciente;
-        }
-        else
-        {
-            txtPV.Texto = "Morto";
-            pvBarra.Preenchimento = 0f;
+            case EstadoVida.Consciente:
+                txtPV.Texto = Inteiro(h.pvAtual) + "/" + Inteiro(maximo) + " PV";
+                pvBarra.Preenchimento = Fracao(h.pvAtual, maximo);
+                pvBarra.Cor = Cor.VermelhoPV;
+                break;
+            case EstadoVida.Inconsciente:
+                txtPV.Texto = Inteiro(h.pvAtual) + "/" + Inteiro(maximo) + " PV (" + Rotulos.De(EstadoVida.Inconsciente) + ")";
+                pvBarra.Preenchimento = Limitar(h.pvAtual / (maximo * 0.5f) + 1f);
+                pvBarra.Cor = Cor.Inconsciente;
+                break;
+            default:
+                txtPV.Texto = Rotulos.De(EstadoVida.Morto);
+                pvBarra.Preenchimento = 0f;
+                break;
         }
         SalvarFichaAtual();
     }

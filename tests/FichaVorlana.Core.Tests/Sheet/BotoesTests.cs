@@ -3,6 +3,7 @@ using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Sheet.Buttons;
+using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Tests.Sheet;
 
@@ -69,7 +70,10 @@ public sealed class BotoesTests
         entrada.Pressionar();
         var p = m.Hm.painelEscolha;
         Assert.True(p.Visivel);
-        Assert.Equal((ataque.nome, painel), (p.txtTituloJanela.Texto, p.txtDescricao.Texto));
+        Assert.Equal(ataque.nome, p.txtTituloJanela.Texto);
+        // The figures first, then how the test and the damage bonus add up.
+        Assert.StartsWith(painel + "\n<b>Cálculo do teste:</b>\n", p.txtDescricao.Texto, StringComparison.Ordinal);
+        Assert.EndsWith("Total: " + int.Parse(valor), p.txtDescricao.Texto[..p.txtDescricao.Texto.IndexOf("\n\n<b>Cálculo do bônus de dano", StringComparison.Ordinal)], StringComparison.Ordinal);
         Assert.Empty(p.opcoes);
         Assert.Null(p.funcao);
         Assert.True(p.botaoCancelar.Visivel);
@@ -87,11 +91,22 @@ public sealed class BotoesTests
     }
 
     [Fact]
+    public void An_attack_panel_names_what_its_test_and_damage_bonus_are_made_of()
+    {
+        var ataque = new Ataque { nome = "Espada", luta = true, atkBonus = 1, dano = "1d8", usarDanoAtributo = true, danoAtrMod = TipoAtributo.FOR, danoBonus = 2, margemCrit = 20, critMultiplier = 2 };
+        using var m = new Mesa(h => h.ataquesPersonalizados = [ataque]);
+        m.Entrada(m.Hm.spawnAtaques.Itens, "Espada").Pressionar();
+        var texto = m.Hm.painelEscolha.txtDescricao.Texto;
+        Assert.EndsWith("<b>Cálculo do teste:</b>\nLuta +5\nBônus do ataque +1\nTotal: 6\n\n"
+            + "<b>Cálculo do bônus de dano:</b>\nForça +3\nBônus de dano do ataque +2\nTotal: 5", texto, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Rolling_an_attack_clears_the_table_and_an_attack_roll_result_reads_attack_and_damage()
     {
         var ataque = new Ataque { nome = "Espada", luta = true, dano = "1d8", danoBonus = 2, margemCrit = 20, critMultiplier = 2 };
         using var m = new Mesa(h => h.ataquesPersonalizados = [ataque]);
-        m.Dados.Roll("3d6", 0, null);
+        m.Dados.Roll("3d6", 0);
         m.Entrada(m.Hm.spawnAtaques.Itens, "Espada").Pressionar();
         m.Hm.painelEscolha.botaoFinalizar.Pressionar();
         Assert.Equal(2, m.Dados.rollQueue.Count);
@@ -139,7 +154,8 @@ public sealed class BotoesTests
         var botao = new BotaoAtributo(m.Hm, atributo, entrada);
         Assert.Equal((nome, valor.ToString(System.Globalization.CultureInfo.InvariantCulture), valor), (entrada.Nome, entrada.Valor, botao.bonusAtributo));
 
-        m.Dados.ataqueSendoRolado = true;
+        m.Dados.RolarAtaque(new Ataque { dano = "1d6" }, 4, 1);
+        Assert.True(m.Dados.ataqueSendoRolado);
         entrada.Pressionar();
         Assert.False(m.Hm.painelEscolha.Visivel);
         Assert.Equal(0, m.Hm.PaginaAtual);
