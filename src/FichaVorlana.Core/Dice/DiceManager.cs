@@ -103,6 +103,13 @@ public sealed partial class DiceManager : IDisposable
     /// <summary>The last results of this run, newest first.</summary>
     public HistoricoRolagens Historico { get; } = new();
 
+    /// <summary>Raised once per roll, when every die of it has settled, with what was rolled and how it fell.</summary>
+    public event Action<Rolagem>? RolagemConcluida;
+
+    // What the current roll is for; a roll started from the tray is a free one.
+    private TipoRolagem tipoRolagem = TipoRolagem.Livre;
+    private string nomeRolagem = "";
+
     /// <summary>A hard impact to be played (only raised while the dice sound is on).</summary>
     public event Action<SomImpacto>? Impacto;
 
@@ -138,6 +145,17 @@ public sealed partial class DiceManager : IDisposable
     }
 
     /// <summary>
+    /// A d20 test on a clear table: a skill or an attribute, named so the roll log can say what it was.
+    /// </summary>
+    public string? RolarTeste(TipoRolagem tipo, string nome, int bonus)
+    {
+        Clear();
+        tipoRolagem = tipo;
+        nomeRolagem = nome ?? "";
+        return Rolar("d20", bonus, novaRolagem: false);
+    }
+
+    /// <summary>
     /// An attack roll on a clear table: the d20 with <paramref name="bonusAtaque"/> and the attack's damage dice
     /// with <paramref name="bonusDano"/>. The result reads as attack and damage, and a critical adds its dice.
     /// The bonuses come from the caller; the attack record is only read for its dice and critical range.
@@ -146,6 +164,8 @@ public sealed partial class DiceManager : IDisposable
     {
         ArgumentNullException.ThrowIfNull(_ataque);
         Clear();
+        tipoRolagem = TipoRolagem.Ataque;
+        nomeRolagem = _ataque.nome;
         ataque = _ataque;
         mod = bonusAtaque;
         modDano = bonusDano;
@@ -216,6 +236,8 @@ public sealed partial class DiceManager : IDisposable
         dadosRolando.Clear();
         fila.Clear();
         textosDaRolagem.Clear();
+        tipoRolagem = TipoRolagem.Livre;
+        nomeRolagem = "";
         rolling = false;
         rolandoNoQuadroAnterior = false;
         criticoRolado = false;
@@ -258,6 +280,7 @@ public sealed partial class DiceManager : IDisposable
         if (rolandoNoQuadroAnterior && !rolling && dadosDaMesa.Count > 0)
         {
             Historico.Adicionar(new EntradaHistorico(string.Join(" + ", textosDaRolagem), textResult));
+            RolagemConcluida?.Invoke(RolagemAtual());
         }
         rolandoNoQuadroAnterior = rolling;
     }

@@ -116,7 +116,7 @@ public sealed class EditAtaque : EditorBase
         {
             lista.RemoveAt(pos);
         }
-        Gravar();
+        GravarExclusao();
     }
 }
 

@@ -108,6 +108,6 @@ public sealed class EditHabilidade : EditorBase
         {
             lista.RemoveAt(pos);
         }
-        Gravar();
+        GravarExclusao();
     }
 }

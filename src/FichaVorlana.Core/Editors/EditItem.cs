@@ -327,6 +327,6 @@ public sealed class EditItem : EditorBase
         {
             Retirar(h, listaOriginal, pos);
         }
-        Gravar();
+        GravarExclusao();
     }
 }

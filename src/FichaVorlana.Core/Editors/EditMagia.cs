@@ -110,6 +110,6 @@ public sealed class EditMagia : EditorBase
         {
             lista.RemoveAt(pos);
         }
-        Gravar();
+        GravarExclusao();
     }
 }

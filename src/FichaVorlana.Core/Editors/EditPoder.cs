@@ -75,6 +75,6 @@ public sealed class EditPoder : EditorBase
         {
             lista.RemoveAt(pos);
         }
-        Gravar();
+        GravarExclusao();
     }
 }

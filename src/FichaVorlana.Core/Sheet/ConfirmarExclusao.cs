@@ -9,6 +9,12 @@ public sealed class ConfirmarExclusao : Parte
     public MiniaturaPersonagem? miniatura { get; private set; }
     public Rotulo txtText { get; } = new();
 
+    /// <summary>The question whether the character's roll log goes too; shown only when there is one.</summary>
+    public Rotulo txtRolagens { get; } = new() { Texto = "Apagar também o histórico de rolagens", Visivel = false };
+
+    /// <summary>The player's answer; the log stays unless it is set.</summary>
+    public bool apagarRolagens { get; set; }
+
     /// <summary>The view shown again after a deletion: the roster.</summary>
     public Parte menu { get; }
 
@@ -25,6 +31,8 @@ public sealed class ConfirmarExclusao : Parte
     {
         ArgumentNullException.ThrowIfNull(alvo);
         miniatura = alvo;
+        apagarRolagens = false;
+        txtRolagens.Visivel = heroManager.TemRolagens(alvo.Id);
         Visivel = true;
         Quadro();
     }
@@ -47,6 +55,11 @@ public sealed class ConfirmarExclusao : Parte
         }
         var alvo = miniatura;
         heroManager.DeletarFicha(alvo.Id);
+        // Only once the character is gone: a deletion that failed keeps its rolls too.
+        if (apagarRolagens && txtRolagens.Visivel && !File.Exists(heroManager.CaminhoFicha(alvo.Id)))
+        {
+            heroManager.ApagarRolagens(alvo.Id);
+        }
         heroManager.ListarFichas();
         menu.Visivel = true;
         heroManager.spawnPersonagens.Remover(alvo);
@@ -57,6 +70,7 @@ public sealed class ConfirmarExclusao : Parte
     public void Cancelar()
     {
         miniatura = null;
+        apagarRolagens = false;
         Visivel = false;
     }
 }

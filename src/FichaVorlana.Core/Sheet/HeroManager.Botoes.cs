@@ -13,8 +13,25 @@ public sealed partial class HeroManager : IFichaBotoes
     /// <summary>The choice panel shared with the creation wizard; the sheet uses it as the entries' detail dialog.</summary>
     public PainelEscolha_CC painelEscolha { get; } = new();
 
-    /// <summary>The dice roller the roll buttons throw on; none until the main screen has one.</summary>
-    public DiceManager? Dados { get; set; }
+    /// <summary>The dice roller the roll buttons throw on; none until the main screen has one. Its settled rolls go to the roll log.</summary>
+    public DiceManager? Dados
+    {
+        get => roladorDados;
+        set
+        {
+            if (roladorDados is not null)
+            {
+                roladorDados.RolagemConcluida -= RegistrarRolagem;
+            }
+            roladorDados = value;
+            if (roladorDados is not null)
+            {
+                roladorDados.RolagemConcluida += RegistrarRolagem;
+            }
+        }
+    }
+
+    private DiceManager? roladorDados;
 
     /// <summary>The editing screens' entry point; while there is none the panels hide their edit control.</summary>
     public EditorEntrada? Editor { get; set; }
@@ -103,13 +120,12 @@ public sealed partial class HeroManager : IFichaBotoes
     public void Avisar(string mensagem) => Mensagem.SendNewMessage(mensagem);
 
     /// <summary>A d20 test on the dice page; without a dice roller only the page changes.</summary>
-    public void RolarTeste(int bonus)
+    public void RolarTeste(int bonus, TipoRolagem tipo, string nome)
     {
         AlternarPaginas(0);
         if (Dados is { } dados)
         {
-            dados.Clear();
-            AvisarDados(dados.Roll("d20", bonus));
+            AvisarDados(dados.RolarTeste(tipo, nome, bonus));
         }
     }
 

@@ -91,7 +91,8 @@ public sealed partial class HeroManager
             Registro.Log.LogInformation("File exported: {Exported}", exportou);
             if (exportou)
             {
-                Mensagem.SendNewMessage("Ficha exportada para " + onde);
+                Mensagem.SendNewMessage("Ficha exportada para " + onde
+                    + (ExportarRolagens(id, onde) ? ", com o histórico de rolagens ao lado (" + Path.GetFileName(CaminhoLogAoLado(onde)) + ")" : ""));
             }
             else if (!string.IsNullOrEmpty(onde))
             {
@@ -164,6 +165,7 @@ public sealed partial class HeroManager
         {
             return false;
         }
+        var rolagens = ImportarRolagens(caminho, heroi.id);
         // A fresh id has no portrait; an entry left under it by an index rebuilt from files must not show.
         Loading.loading?.listaImagens.Remove(heroi.id);
         if (paginaPersonagens.Visivel)
@@ -175,7 +177,13 @@ public sealed partial class HeroManager
             AlternarPaginas(7);
         }
         // With a sheet open the roster is not listed now: listing would change the selected character under it.
-        Mensagem.SendNewMessage("Personagem importado: " + heroi.nome);
+        Mensagem.SendNewMessage("Personagem importado: " + heroi.nome + rolagens switch
+        {
+            null => ". " + MensagemLogNaoImportado,
+            0 => "",
+            1 => ", com 1 rolagem no histórico",
+            var n => ", com " + n.Value.ToString(System.Globalization.CultureInfo.InvariantCulture) + " rolagens no histórico",
+        });
         return true;
     }
 
@@ -380,7 +388,10 @@ public sealed partial class HeroManager
         }
         imgPersonagem.Imagem = imagem;
         imgPersonagem.Posicao = PosicaoRetrato.De(h, imagem?.Largura ?? 0, imagem?.Altura ?? 0);
-        SalvarFichaAtual();
+        using (Alteracao("troca do retrato"))
+        {
+            SalvarFichaAtual();
+        }
     }
 
     /// <summary>
@@ -399,7 +410,10 @@ public sealed partial class HeroManager
         h._position = [p.X, p.Y, h._position is { Length: > 2 } pos ? pos[2] : 0f];
         h._rotation = [MathF.Cos(meio), 0f, 0f, MathF.Sin(meio)];
         h._scale = [p.EscalaX, p.EscalaY, h._scale is { Length: > 2 } esc ? esc[2] : 1f];
-        SalvarFichaAtual();
+        using (Alteracao("posição do retrato"))
+        {
+            SalvarFichaAtual();
+        }
     }
 
     /// <summary>

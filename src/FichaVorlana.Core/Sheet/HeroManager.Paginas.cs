@@ -489,7 +489,10 @@ public sealed partial class HeroManager
                 pvBarra.Preenchimento = 0f;
                 break;
         }
-        SalvarFichaAtual();
+        using (Alteracao(ComSinal(valor) + " PV"))
+        {
+            SalvarFichaAtual();
+        }
     }
 
     /// <summary>Changes current PM within 0 and the maximum. Always writes.</summary>
@@ -500,17 +503,20 @@ public sealed partial class HeroManager
         var maximo = h.CalcularPM();
         txtPM.Texto = Inteiro(h.pmAtual) + "/" + Inteiro(maximo) + " PM";
         pmBarra.Preenchimento = Fracao(h.pmAtual, maximo);
-        SalvarFichaAtual();
+        using (Alteracao(ComSinal(valor) + " PM"))
+        {
+            SalvarFichaAtual();
+        }
     }
 
-    public bool AlterarTibarCobre() => AlterarMoeda(txtTibarCobre, v => Heroi.tibarCobre = v, Heroi.tibarCobre);
+    public bool AlterarTibarCobre() => AlterarMoeda(txtTibarCobre, v => Heroi.tibarCobre = v, Heroi.tibarCobre, "tibares de cobre");
 
-    public bool AlterarTibar() => AlterarMoeda(txtTibar, v => Heroi.tibar = v, Heroi.tibar);
+    public bool AlterarTibar() => AlterarMoeda(txtTibar, v => Heroi.tibar = v, Heroi.tibar, "tibares de prata");
 
-    public bool AlterarTibarOuro() => AlterarMoeda(txtTibarOuro, v => Heroi.tibarOuro = v, Heroi.tibarOuro);
+    public bool AlterarTibarOuro() => AlterarMoeda(txtTibarOuro, v => Heroi.tibarOuro = v, Heroi.tibarOuro, "tibares de ouro");
 
     // A field that is not a whole number changes nothing: the purse keeps its value, the field shows it again.
-    private bool AlterarMoeda(CampoTexto campo, Action<int> guardar, int atual)
+    private bool AlterarMoeda(CampoTexto campo, Action<int> guardar, int atual, string moeda)
     {
         if (!int.TryParse(campo.Texto.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var valor))
         {
@@ -520,7 +526,10 @@ public sealed partial class HeroManager
         }
         guardar(valor);
         campo.Texto = Inteiro(valor);
-        SalvarFichaAtual();
+        using (Alteracao(moeda + ": " + Inteiro(atual) + " → " + Inteiro(valor)))
+        {
+            SalvarFichaAtual();
+        }
         return true;
     }
 
@@ -575,6 +584,9 @@ public sealed partial class HeroManager
     private string Peso(float v) => v.ToString("G6", Cultura);
 
     private static string Inteiro(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    // "+5" or "-10", as the change's name reads in "Desfeito: -10 PV".
+    private static string ComSinal(int v) => (v > 0 ? "+" : "") + Inteiro(v);
 
     // A bar's fraction clamped to what a bar can show; a maximum of 0 shows an empty bar.
     private static float Fracao(int atual, int maximo) => maximo == 0 ? 0f : Limitar((float)atual / maximo);

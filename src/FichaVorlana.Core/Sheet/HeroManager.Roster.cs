@@ -240,6 +240,10 @@ public sealed partial class HeroManager
 
     partial void AoAbrirFicha()
     {
+        // Undo reaches back to the character as opened, in the form this version writes it.
+        var h = heroiSelecionado!;
+        Alteracoes.Iniciar(h.id, JsonCodec.SerializarUtf8(h));
+        Rolagens.Abrir(h.id);
         AlternarPaginas(9);
         AtualizarTudo();
     }

@@ -114,7 +114,7 @@ public sealed partial class HeroManager
         {
             maior = Math.Max(maior, id);
         }
-        foreach (var id in IdsNaPasta())
+        foreach (var id in IdsNaPasta().Concat(IdsComRastros()))
         {
             maior = Math.Max(maior, id);
         }
@@ -140,14 +140,26 @@ public sealed partial class HeroManager
         return true;
     }
 
-    /// <summary>Writes the selected character to its file. False when nothing is selected or the write failed.</summary>
+    /// <summary>
+    /// Writes the selected character to its file. The file's previous content is kept as an earlier version when
+    /// one is due, and the write is a step of the open character's undo history. False when nothing is selected
+    /// or the write failed.
+    /// </summary>
     public bool SalvarFichaAtual()
     {
-        if (heroiSelecionado is null)
+        if (heroiSelecionado is not { } h)
         {
             return false;
         }
-        return Gravar(CaminhoFicha(heroiSelecionado.id), heroiSelecionado, "a ficha");
+        // Encoded first: the same bytes go to the file and into the undo history.
+        var conteudo = JsonCodec.SerializarUtf8(h);
+        GuardarVersaoAnterior(h.id);
+        if (!Gravar(CaminhoFicha(h.id), conteudo, "a ficha"))
+        {
+            return false;
+        }
+        RegistrarAlteracao(h, conteudo);
+        return true;
     }
 
     /// <summary>Reads a character, makes it the selected one, records it in the index and opens the sheet.</summary>
@@ -199,7 +211,10 @@ public sealed partial class HeroManager
         }
     }
 
-    /// <summary>Removes a character from the index and deletes its file. The portrait file stays.</summary>
+    /// <summary>
+    /// Removes a character from the index and deletes its file; its last version is kept with the earlier ones.
+    /// The portrait file and the roll log stay (the log goes only when the player asks, <see cref="ApagarRolagens"/>).
+    /// </summary>
     public void DeletarFicha(int id)
     {
         var caminho = CaminhoFicha(id);
@@ -212,6 +227,19 @@ public sealed partial class HeroManager
         {
             CarregarSave();
             return;
+        }
+        // The last version joins the kept ones: a character deleted by mistake can still be found there.
+        try
+        {
+            Versoes.Guardar(id, File.ReadAllBytes(caminho));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Registro.Log.LogError("Could not keep the last version of character {Id}: {Reason}", id, e.Message);
+        }
+        if (Alteracoes.IdFicha == id)
+        {
+            Alteracoes.Encerrar();
         }
         try
         {
@@ -236,7 +264,9 @@ public sealed partial class HeroManager
     public int LimparTemporarios()
     {
         var removidos = 0;
-        foreach (var (pasta, nosso) in new (string, Func<string, bool>)[] { (Pastas.Dados, ArquivoDeDados), (Pastas.Cache, ArquivoDeCache) })
+        var pastas = new List<(string, Func<string, bool>)> { (Pastas.Dados, ArquivoDeDados), (Pastas.Cache, ArquivoDeCache) };
+        pastas.AddRange(PastasDeVersoes().Select(p => (p, (Func<string, bool>)VersoesFicha.EVersao)));
+        foreach (var (pasta, nosso) in pastas)
         {
             var n = EscritaAtomica.LimparTemporarios(pasta, nosso, IdadeTemporarioAbandonado);
             if (n > 0)
@@ -249,7 +279,8 @@ public sealed partial class HeroManager
     }
 
     private static bool ArquivoDeDados(string nome) =>
-        nome is "save.txt" or Pdf.SimplePDF.NomeArquivo || NomeComId(nome, "ficha-") || NomeComId(nome, "imagem-");
+        nome is "save.txt" or Pdf.SimplePDF.NomeArquivo || NomeComId(nome, "ficha-") || NomeComId(nome, "imagem-")
+        || LogRolagens.IdDoNome(nome) is not null;
 
     private static bool ArquivoDeCache(string nome) => nome is NomeArquivoExportado or CacheRoster.NomeArquivo;
 

@@ -65,6 +65,25 @@ public sealed class LogRolagens
 
     public static string NomeArquivoAntigas(int id) => "ficha-" + id.ToString(CultureInfo.InvariantCulture) + ".rolagens-antigas.jsonl";
 
+    /// <summary>The character id of a roll log's file name (recent or archive), or none for any other name.</summary>
+    public static int? IdDoNome(string nome)
+    {
+        ArgumentNullException.ThrowIfNull(nome);
+        foreach (var fim in new[] { ".rolagens.jsonl", ".rolagens-antigas.jsonl" })
+        {
+            if (nome.StartsWith("ficha-", StringComparison.Ordinal) && nome.EndsWith(fim, StringComparison.Ordinal)
+                && nome.Length > "ficha-".Length + fim.Length)
+            {
+                var meio = nome["ficha-".Length..^fim.Length];
+                if (int.TryParse(meio, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && id.ToString(CultureInfo.InvariantCulture) == meio)
+                {
+                    return id;
+                }
+            }
+        }
+        return null;
+    }
+
     public string Caminho { get; }
 
     /// <summary>Where rolls older than the last <see cref="Limite"/> go.</summary>
@@ -174,6 +193,13 @@ public sealed class LogRolagens
             todas.Add(log.AsSpan(ini, fim - ini).ToArray());
         }
         return todas;
+    }
+
+    /// <summary>Every non-empty line of one log file as stored (a log handed in from outside, before it is taken).</summary>
+    public static List<byte[]> LinhasDoArquivo(string caminho)
+    {
+        var bytes = LerTudo(caminho);
+        return Linhas(bytes).Select(l => bytes.AsSpan(l.ini, l.fim - l.ini).ToArray()).ToList();
     }
 
     /// <summary>
