@@ -79,7 +79,17 @@ for (var t = 0; t < fios.Length; t++)
             {
                 break;
             }
-            var entrada = Mutador.Gerar(sementes, opcoes.Semente, n);
+            Entrada entrada;
+            try
+            {
+                entrada = Mutador.Gerar(sementes, opcoes.Semente, n);
+            }
+            catch (Exception e)
+            {
+                // A fault of this tool, not of the application: said apart and the run goes on.
+                Console.WriteLine($"!! o mutador falhou na entrada {n}: {e.Message}");
+                continue;
+            }
             executor ??= new Executor(pastaFio);
             Volatile.Write(ref entradaPorFio[fio], n);
             var inicio = Stopwatch.GetTimestamp();
@@ -291,7 +301,8 @@ namespace FichaVorlana.Fuzz
         private static (byte[], string) Mutar(Random r, byte[] b, Trecho[]? trechos)
         {
             trechos ??= TrechosAproximados(b);
-            Trecho T(Func<Trecho, bool>? filtro = null)
+            // A value the mutation can work on; when none turns up, the input gets flipped bytes instead.
+            Trecho? T(Func<Trecho, bool>? filtro = null)
             {
                 for (var tentativa = 0; tentativa < 50; tentativa++)
                 {
@@ -301,7 +312,7 @@ namespace FichaVorlana.Fuzz
                         return t;
                     }
                 }
-                return trechos[r.Next(trechos.Length)];
+                return null;
             }
             if (trechos.Length == 0)
             {
@@ -315,29 +326,44 @@ namespace FichaVorlana.Fuzz
                     return (Inverter(r, b), "inverter");
                 case 2:
                 {
-                    var t = T(t => t.InicioChave >= 0);
+                    if (T(t => t.InicioChave >= 0) is not { } t)
+                    {
+                        return (Inverter(r, b), "inverter");
+                    }
                     return (Trocar(b, t.InicioChave, t.FimValor + (t.FimValor < b.Length && b[t.FimValor] == ',' ? 1 : 0), ""), "tirar-chave");
                 }
                 case 3:
                 {
-                    var t = T(t => t.InicioChave >= 0);
+                    if (T(t => t.InicioChave >= 0) is not { } t)
+                    {
+                        return (Inverter(r, b), "inverter");
+                    }
                     return (Trocar(b, t.FimValor, t.FimValor, "," + System.Text.Encoding.UTF8.GetString(b.AsSpan(t.InicioChave, t.FimValor - t.InicioChave))), "dobrar-chave");
                 }
                 case 4:
                 {
-                    var t = T();
+                    if (T() is not { } t)
+                    {
+                        return (Inverter(r, b), "inverter");
+                    }
                     return (Trocar(b, t.InicioValor, t.FimValor, OutrosTipos[r.Next(OutrosTipos.Length)]), "tipo-errado");
                 }
                 case 5:
                 case 6:
                 {
-                    var t = T(t => t.Tipo == System.Text.Json.JsonTokenType.Number);
+                    if (T(t => t.Tipo == System.Text.Json.JsonTokenType.Number) is not { } t)
+                    {
+                        return (Inverter(r, b), "inverter");
+                    }
                     var n = r.Next(3) == 0 ? r.Next(-100, 300).ToString(CultureInfo.InvariantCulture) : Numeros[r.Next(Numeros.Length)];
                     return (Trocar(b, t.InicioValor, t.FimValor, n), "numero");
                 }
                 case 7:
                 {
-                    var t = T();
+                    if (T() is not { } t)
+                    {
+                        return (Inverter(r, b), "inverter");
+                    }
                     var fundo = r.Next(2, 300);
                     var lista = r.Next(2) == 0;
                     var texto = lista ? new string('[', fundo) + new string(']', fundo) : string.Concat(Enumerable.Repeat("{\"a\":", fundo)) + "1" + new string('}', fundo);
@@ -345,7 +371,10 @@ namespace FichaVorlana.Fuzz
                 }
                 case 8:
                 {
-                    var t = T(t => t.Tipo == System.Text.Json.JsonTokenType.String);
+                    if (T(t => t.Tipo == System.Text.Json.JsonTokenType.String) is not { } t)
+                    {
+                        return (Inverter(r, b), "inverter");
+                    }
                     var n = (int)Math.Pow(10, r.NextDouble() * 5);
                     var sb = new System.Text.StringBuilder("\"");
                     while (sb.Length < n)
@@ -356,14 +385,20 @@ namespace FichaVorlana.Fuzz
                 }
                 case 9:
                 {
-                    var t = T(t => t.Tipo == System.Text.Json.JsonTokenType.String);
+                    if (T(t => t.Tipo == System.Text.Json.JsonTokenType.String) is not { } t)
+                    {
+                        return (Inverter(r, b), "inverter");
+                    }
                     var pos = t.InicioValor + 1 + r.Next(Math.Max(1, t.FimValor - t.InicioValor - 1));
                     var ruim = Utf8Quebrado[r.Next(Utf8Quebrado.Length)];
                     return ([.. b.AsSpan(0, pos), .. ruim, .. b.AsSpan(pos)], "utf8-quebrado");
                 }
                 case 10:
                 {
-                    var t = T(t => t.Tipo == System.Text.Json.JsonTokenType.String);
+                    if (T(t => t.Tipo == System.Text.Json.JsonTokenType.String) is not { } t)
+                    {
+                        return (Inverter(r, b), "inverter");
+                    }
                     var pos = t.InicioValor + 1 + r.Next(Math.Max(1, t.FimValor - t.InicioValor - 1));
                     // Never inside an escape of the seed: the new escape goes before the closing quote when unsure.
                     if (b.AsSpan(t.InicioValor, t.FimValor - t.InicioValor).Contains((byte)'\\'))
@@ -375,7 +410,10 @@ namespace FichaVorlana.Fuzz
                 default:
                 {
                     // An index or enum pushed just outside its range.
-                    var t = T(t => t.Tipo == System.Text.Json.JsonTokenType.Number);
+                    if (T(t => t.Tipo == System.Text.Json.JsonTokenType.Number) is not { } t)
+                    {
+                        return (Inverter(r, b), "inverter");
+                    }
                     var n = r.Next(4) switch { 0 => -1, 1 => r.Next(20, 60), 2 => r.Next(60, 5000), _ => -r.Next(2, 1000) };
                     return (Trocar(b, t.InicioValor, t.FimValor, n.ToString(CultureInfo.InvariantCulture)), "fora-do-alcance");
                 }
