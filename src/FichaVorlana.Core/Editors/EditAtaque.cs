@@ -1,12 +1,11 @@
 using FichaVorlana.Core.Models;
-using FichaVorlana.Core.Sheet;
 
 namespace FichaVorlana.Core.Editors;
 
 /// <summary>The form of a custom attack (the character's own attack list).</summary>
 public sealed class EditAtaque : EditorBase
 {
-    public EditAtaque(HeroManager heroManager) : base(heroManager, "Ataque")
+    public EditAtaque(IFichaEditada ficha) : base(ficha, "Ataque")
     {
         tela.Adicionar("nome", "Nome", TipoCampo.Texto);
         tela.Adicionar("luta", "Usa Luta", TipoCampo.Marcacao);

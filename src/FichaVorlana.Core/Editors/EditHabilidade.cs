@@ -1,5 +1,4 @@
 using FichaVorlana.Core.Models;
-using FichaVorlana.Core.Sheet;
 
 namespace FichaVorlana.Core.Editors;
 
@@ -9,7 +8,7 @@ namespace FichaVorlana.Core.Editors;
 /// </summary>
 public sealed class EditHabilidade : EditorBase
 {
-    public EditHabilidade(HeroManager heroManager) : base(heroManager, "Habilidade")
+    public EditHabilidade(IFichaEditada ficha) : base(ficha, "Habilidade")
     {
         tela.Adicionar("nome", "Nome", TipoCampo.Texto);
         tela.Adicionar("descricao", "Descrição", TipoCampo.TextoLongo);

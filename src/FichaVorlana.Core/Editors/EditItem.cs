@@ -1,5 +1,4 @@
 using FichaVorlana.Core.Models;
-using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Storage;
 using FichaVorlana.Core.Widgets;
 
@@ -16,7 +15,7 @@ public sealed class EditItem : EditorBase
 
     private static readonly string[] CamposArmadura = ["tipoArmadura", "bonusArmadura", "penalidadeArmadura"];
 
-    public EditItem(HeroManager heroManager) : base(heroManager, "Item")
+    public EditItem(IFichaEditada ficha) : base(ficha, "Item")
     {
         foreach (var (texto, kind) in new[] { ("Item", ListaItem.itens), ("Arma", ListaItem.armas), ("Armadura", ListaItem.armaduras), ("Escudo", ListaItem.escudos) })
         {

@@ -1,6 +1,5 @@
 using FichaVorlana.Core.Catalogue;
 using FichaVorlana.Core.Models;
-using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Storage;
 
 namespace FichaVorlana.Core.Editors;
@@ -34,8 +33,8 @@ public sealed class EditPersonagem : FormularioPersonagem
     private int recuoClasse;
     private int recuoOrigem;
 
-    public EditPersonagem(HeroManager heroManager, Database database)
-        : base(heroManager, "Editar personagem", TextoExplicacao)
+    public EditPersonagem(IFichaEditada ficha, Database database)
+        : base(ficha, "Editar personagem", TextoExplicacao)
     {
         ArgumentNullException.ThrowIfNull(database);
         this.database = database;

@@ -1,5 +1,4 @@
 using FichaVorlana.Core.Models;
-using FichaVorlana.Core.Sheet;
 
 namespace FichaVorlana.Core.Editors;
 
@@ -27,8 +26,8 @@ public sealed class EditResistencia : FormularioPersonagem
         ("mental", TipoDano.Mental, h => h.mental, (h, v) => h.mental = v),
     ];
 
-    public EditResistencia(HeroManager heroManager)
-        : base(heroManager, "Editar resistências", "Valores próprios do personagem; a ficha soma a eles os efeitos de raça, classe, poderes e itens.")
+    public EditResistencia(IFichaEditada ficha)
+        : base(ficha, "Editar resistências", "Valores próprios do personagem; a ficha soma a eles os efeitos de raça, classe, poderes e itens.")
     {
         foreach (var t in Tabela)
         {

@@ -1,15 +1,14 @@
 using FichaVorlana.Core.CharacterCreation;
 using FichaVorlana.Core.Dice;
+using FichaVorlana.Core.Editors;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Sheet.Buttons;
+using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Sheet;
 
-/// <summary>Opens an entry's editor: the kind, the record, its position and, for abilities and items, its list code.</summary>
-public delegate void EditorEntrada(TipoEntrada tipo, object registro, int indice, ListaHabilidade? listaHabilidade, ListaItem? listaItem);
-
 /// <summary>The sheet's entry buttons: a press on a sheet line becomes the button of its kind.</summary>
-public sealed partial class HeroManager
+public sealed partial class HeroManager : IFichaBotoes
 {
     /// <summary>The choice panel shared with the creation wizard; the sheet uses it as the entries' detail dialog.</summary>
     public PainelEscolha_CC painelEscolha { get; } = new();
@@ -101,8 +100,31 @@ public sealed partial class HeroManager
         };
     }
 
+    public void Avisar(string mensagem) => Mensagem.SendNewMessage(mensagem);
+
+    /// <summary>A d20 test on the dice page; without a dice roller only the page changes.</summary>
+    public void RolarTeste(int bonus)
+    {
+        AlternarPaginas(0);
+        if (Dados is { } dados)
+        {
+            dados.Clear();
+            AvisarDados(dados.Roll("d20", bonus));
+        }
+    }
+
+    /// <summary>An attack roll on the dice page; without a dice roller only the page changes.</summary>
+    public void RolarAtaque(Ataque ataque, int bonusAtaque, int bonusDano)
+    {
+        AlternarPaginas(0);
+        if (Dados is { } dados)
+        {
+            AvisarDados(dados.RolarAtaque(ataque, bonusAtaque, bonusDano));
+        }
+    }
+
     /// <summary>A note from the dice roller about the text it was given, shown as a toast.</summary>
-    internal void AvisarDados(string? aviso)
+    private void AvisarDados(string? aviso)
     {
         if (aviso is not null)
         {

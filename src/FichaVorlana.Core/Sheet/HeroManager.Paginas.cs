@@ -2,30 +2,10 @@ using System.Globalization;
 using System.Text;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Sheet.Buttons;
 using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Sheet;
-
-/// <summary>A tab of the menu bar or of the sheet's bar: its button, icon and caption.</summary>
-public sealed class Aba
-{
-    public Botao Botao { get; } = new();
-    public Figura Icone { get; } = new();
-    public Rotulo Texto { get; } = new();
-
-    public Aba(string legenda, string icone)
-    {
-        Texto.Texto = legenda;
-        Botao.Texto = legenda;
-        Icone.Nome = icone;
-    }
-
-    internal void Colorir(Cor cor)
-    {
-        Icone.Cor = cor;
-        Texto.Cor = cor;
-    }
-}
 
 /// <summary>The sheet controller's pages: page switching, the refresh of every page and live tracking.</summary>
 public sealed partial class HeroManager

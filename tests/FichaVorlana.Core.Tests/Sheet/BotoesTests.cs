@@ -3,6 +3,7 @@ using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Sheet.Buttons;
+using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Tests.Sheet;
 

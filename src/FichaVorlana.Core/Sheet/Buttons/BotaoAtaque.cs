@@ -1,4 +1,5 @@
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Sheet.Buttons;
 
@@ -7,7 +8,7 @@ public sealed class BotaoAtaque : BotaoFicha
 {
     public const string TextoRolar = "Rolar";
 
-    public BotaoAtaque(HeroManager hm, Ataque ataque, int idAtaque, EntradaFicha? entrada = null) : base(hm)
+    public BotaoAtaque(IFichaBotoes ficha, Ataque ataque, int idAtaque, EntradaFicha? entrada = null) : base(ficha)
     {
         ArgumentNullException.ThrowIfNull(ataque);
         this.ataque = ataque;
@@ -35,7 +36,7 @@ public sealed class BotaoAtaque : BotaoFicha
         Entrada.Nome = a.nome;
         Entrada.Valor = Sinal(bonusAtaque);
         Entrada.Resumo = ResumosFicha.ResumoAtaque(a, bonusDano);
-        textoPainel = ResumosFicha.TextoAtaque(a, teste, dano, Hm.Cultura);
+        textoPainel = ResumosFicha.TextoAtaque(a, teste, dano, Ficha.Cultura);
         Entrada.Detalhe = textoPainel;
     }
 
@@ -56,14 +57,10 @@ public sealed class BotaoAtaque : BotaoFicha
     /// </summary>
     public void Rolar()
     {
-        Hm.AlternarPaginas(0);
         Painel.Fechar();
         // Stored with the attack as its last totals; the roll takes the bonuses as they are now.
         ataque.ataqueTotal = bonusAtaque;
         ataque.danoTotal = bonusDano;
-        if (Hm.Dados is { } dados)
-        {
-            Hm.AvisarDados(dados.RolarAtaque(ataque, bonusAtaque, bonusDano));
-        }
+        Ficha.RolarAtaque(ataque, bonusAtaque, bonusDano);
     }
 }

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Widgets;
 
-namespace FichaVorlana.Core.Sheet;
+namespace FichaVorlana.Core.Sheet.Buttons;
 
 /// <summary>The one-line summaries and detail texts of the sheet's entries, computed afresh from the rules.</summary>
 public static class ResumosFicha

@@ -1,0 +1,30 @@
+using System.Globalization;
+using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Widgets;
+
+namespace FichaVorlana.Core.Editors;
+
+/// <summary>Opens an entry's editor: the kind, the record, its position and, for abilities and items, its list code.</summary>
+public delegate void EditorEntrada(TipoEntrada tipo, object registro, int indice, ListaHabilidade? listaHabilidade, ListaItem? listaItem);
+
+/// <summary>
+/// The open character as the editors see it: which one it is, how its numbers are written, and the two steps
+/// every change ends with (its file rewritten, the sheet redrawn). The sheet controller is one; a test can be another.
+/// </summary>
+public interface IFichaEditada
+{
+    /// <summary>The character the forms write into; none while no sheet is open.</summary>
+    Heroi? heroiSelecionado { get; }
+
+    /// <summary>The player's number format, for decimal fields.</summary>
+    CultureInfo Cultura { get; }
+
+    /// <summary>Writes the open character to its file; false when nothing is open or the write failed.</summary>
+    bool SalvarFichaAtual();
+
+    /// <summary>Redraws every page of the sheet from the open character.</summary>
+    void AtualizarTudo();
+
+    /// <summary>Where the sheet's panels send an entry to be edited; the editors put themselves here.</summary>
+    EditorEntrada? Editor { get; set; }
+}
