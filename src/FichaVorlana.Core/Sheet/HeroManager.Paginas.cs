@@ -284,6 +284,7 @@ public sealed partial class HeroManager
         txtPV.Texto = Inteiro(h.pvAtual) + "/" + Inteiro(pv) + " PV";
         txtPM.Texto = Inteiro(h.pmAtual) + "/" + Inteiro(pm) + " PM";
         txtDefesa.Texto = Inteiro(h.CalcularDefesa()) + " Defesa";
+        AtualizarNumerosCombate(h);
         pvBarra.Preenchimento = Fracao(h.pvAtual, pv);
         pmBarra.Preenchimento = Fracao(h.pmAtual, pm);
         // The bar keeps the colour of the last PV change, which may be another character's unconscious purple;
@@ -344,7 +345,7 @@ public sealed partial class HeroManager
         spawnMagias.Limpar();
         for (var i = 0; i < h.magias.Count; i++)
         {
-            spawnMagias.Adicionar(Ligar(ResumosFicha.Magia(h, h.magias[i], i)));
+            spawnMagias.Adicionar(Ligar(ResumosFicha.Magia(h, h.magias[i], i, Cultura)));
         }
     }
 
