@@ -1,5 +1,6 @@
 using System.Globalization;
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.CharacterCreation;
@@ -111,7 +112,7 @@ public sealed class PainelAtributo_CC : Parte
                 var dados = new int[4];
                 for (var d = 0; d < dados.Length; d++)
                 {
-                    dados[d] = Math.Clamp(1 + (int)(characterCreation.aleatorio.Valor() * 6), 1, 6);
+                    dados[d] = characterCreation.aleatorio.Inteiro(1, 6);
                 }
                 ultimosDados.Add(dados);
                 valores[i] = ValorRolado(dados);

@@ -26,8 +26,8 @@ public sealed partial class SimplePDF
         var sb = new StringBuilder();
         foreach (var a in ataques)
         {
-            sb.Append(a.nome).Append(" +").Append(N(BonusAtaque(a, heroi)))
-              .Append(" (").Append(a.dano).Append('+').Append(N(BonusDano(a, heroi)))
+            sb.Append(a.nome).Append(" +").Append(N(heroi.BonusAtaque(a)))
+              .Append(" (").Append(a.dano).Append('+').Append(N(heroi.BonusDano(a)))
               .Append(", ").Append(TextoCritico(a.margemCrit, a.critMultiplier)).Append("), ");
         }
         return sb.ToString();
@@ -105,7 +105,9 @@ public sealed partial class SimplePDF
         }
         t.Append("Deslocamento ").Append(N(heroi.Deslocamento())).Append("m, escalar ").Append(N(heroi.DeslocamentoEscalada())).Append('m').Append(s);
 
-        var ataques = heroi.Ataques();
+        // The attacks the sheet shows (the player may have edited, added or removed them), so both PDFs and the
+        // sheet print the same lines.
+        var ataques = heroi.ataquesPersonalizados;
         t.Append("Corpo a Corpo ").Append(Ataques([.. ataques.Where(a => a.alcance == Alcance.CorpoACorpo)], heroi)).Append('\n');
         t.Append("À Distância ").Append(Ataques([.. ataques.Where(a => a.alcance != Alcance.CorpoACorpo)], heroi)).Append('\n');
         t.Append(s);
