@@ -8,24 +8,33 @@ public sealed partial class SimplePDF
 {
     private const FontePdf Romano = FontePdf.TimesRoman;
 
-    /// <summary>Skill row on the sheet for each position of the skill list; null: not printed.</summary>
-    internal static int? LinhaPericia(int posicao) => posicao switch
+    /// <summary>
+    /// The position of the catalogue's skill list whose skill each row of the sheet was drawn for; the two craft
+    /// rows have none. A character's own list may hold other skills there, so a row takes that position's skill only
+    /// when it bears the row's name, and otherwise the skill of that name wherever it is.
+    /// </summary>
+    internal static int? PosicaoDaLinha(int linha) => linha switch
     {
         < 0 => null,
-        <= 19 => posicao,
-        20 => null,
-        21 => 20,
-        22 => 21,
+        <= 19 => linha,
+        20 => 21,
+        21 or 22 => null,
         23 => 23,
-        <= 28 => posicao + 1,
-        29 => 24,
-        _ => 22,
+        24 => 29,
+        <= 29 => linha - 1,
+        _ => null,
     };
 
-    internal static bool PosicaoOficio(int posicao) => posicao == 22 || posicao >= 30;
+    // The two rows for craft skills and the catalogue position of the craft that the first was drawn for.
+    internal const int LinhaOficio = 21;
+    internal const int LinhaOficioExtra = 22;
+    private const int PosicaoOficio = 22;
 
-    /// <summary>Trained bonus column: 0 untrained, else 2, 4 from level 7, 6 from level 15.</summary>
-    internal static int BonusTreino(bool treinada, int nivel) => !treinada ? 0 : nivel >= 15 ? 6 : nivel >= 7 ? 4 : 2;
+    /// <summary>A craft skill: marked as one, or named "Ofício (...)".</summary>
+    internal static bool EhOficio(Pericia p) => p.oficio || p.nome.StartsWith("Ofício", StringComparison.Ordinal);
+
+    /// <summary>Trained bonus column: 0 untrained, else what training adds at the character's level.</summary>
+    internal static int BonusTreino(bool treinada, int nivel) => treinada ? Heroi.BonusDeTreino(nivel) : 0;
 
     internal static DocumentoPdf MontarFichaIlustrada(Heroi heroi, FundoPdf fundo)
     {
@@ -107,8 +116,8 @@ public sealed partial class SimplePDF
         for (var i = 0; i < Math.Min(FundoFicha.Ataques.Linhas.Count, heroi.ataquesPersonalizados.Count); i++)
         {
             var a = heroi.ataquesPersonalizados[i];
-            var bonus = BonusAtaque(a, heroi);
-            var dano = BonusDano(a, heroi);
+            var bonus = heroi.BonusAtaque(a);
+            var dano = heroi.BonusDano(a);
             Ajustado(p, Cortar(a.nome, 13), FundoFicha.Ataques.Em(FundoFicha.Ataques.Nome, i), Romano);
             Numero(p, (bonus >= 0 ? "+" : "") + N(bonus), FundoFicha.Ataques.Em(FundoFicha.Ataques.Teste, i));
             Ajustado(p, a.dano + (dano < 0 ? " " : "+") + N(dano), FundoFicha.Ataques.Em(FundoFicha.Ataques.Dano, i), Romano);
@@ -121,54 +130,56 @@ public sealed partial class SimplePDF
     private static void Pericias(PaginaPdf p, Heroi heroi)
     {
         var nivel = heroi.Nivel();
-        // Two rows hold crafts: the one at position 22 keeps its row; crafts from position 30 take the other,
-        // and the first row too when position 22 is not trained, so no two crafts print over each other.
-        var linhaOficio22 = LinhaPericia(22)!.Value;
-        var linhasOficioLivres = new List<int> { LinhaPericia(30)!.Value };
-        var oficiosTreinados = new List<(int Posicao, Pericia Pericia, int Bonus)>();
-        for (var d = 0; d < heroi.pericias.Count; d++)
+        for (var linha = 0; linha < FundoFicha.NomesLinhasPericias.Count; linha++)
         {
-            var pericia = heroi.pericias[d];
-            if (LinhaPericia(d) is not { } linha)
+            if (PosicaoDaLinha(linha) is not { } posicao || heroi.PericiaPorPosicaoOuNome(posicao, FundoFicha.NomesLinhasPericias[linha]) is not { } pericia)
             {
                 continue;
             }
             // The bonus comes first: it also settles the trained flag and the key attribute.
             var bonus = heroi.CalcularBonusPericia(pericia);
-            if (PosicaoOficio(d))
-            {
-                if (pericia.treinada)
-                {
-                    oficiosTreinados.Add((d, pericia, bonus));
-                }
-                continue;
-            }
             var texto = pericia.somenteTreinada && !pericia.treinada ? "-" : N(bonus);
             Numero(p, texto, FundoFicha.Pericias.Em(FundoFicha.Pericias.Total, linha));
             Numero(p, N(nivel / 2), FundoFicha.Pericias.Em(FundoFicha.Pericias.MeioNivel, linha));
             ColunasPericia(p, heroi, pericia, bonus, linha, nivel);
         }
-        if (!oficiosTreinados.Any(o => o.Posicao == 22))
+
+        // Two rows hold trained crafts: the craft the catalogue keeps at position 22 keeps the first; the others
+        // take the second, and the first too when that craft is not trained, so no two crafts print over each other.
+        var oficios = new List<(Pericia Pericia, int Bonus)>();
+        for (var d = 0; d < heroi.pericias.Count; d++)
         {
-            linhasOficioLivres.Add(linhaOficio22);
-        }
-        foreach (var (d, pericia, bonus) in oficiosTreinados)
-        {
-            int linha;
-            if (d == 22)
+            var pericia = heroi.pericias[d];
+            if (!EhOficio(pericia))
             {
-                linha = linhaOficio22;
+                continue;
             }
-            else if (linhasOficioLivres.Count > 0)
+            var bonus = heroi.CalcularBonusPericia(pericia);
+            if (!pericia.treinada)
             {
-                linha = linhasOficioLivres[0];
-                linhasOficioLivres.RemoveAt(0);
+                continue;
+            }
+            if (d == PosicaoOficio)
+            {
+                oficios.Insert(0, (pericia, bonus));
             }
             else
+            {
+                oficios.Add((pericia, bonus));
+            }
+        }
+        int[] linhas = heroi.pericias.Count > PosicaoOficio && oficios.Count > 0 && ReferenceEquals(oficios[0].Pericia, heroi.pericias[PosicaoOficio])
+            ? [LinhaOficio, LinhaOficioExtra]
+            : [LinhaOficioExtra, LinhaOficio];
+        for (var i = 0; i < oficios.Count; i++)
+        {
+            var (pericia, bonus) = oficios[i];
+            if (i >= linhas.Length)
             {
                 Registro.Log.LogWarning("PDF export: no room on the sheet for the craft skill {Nome}", pericia.nome);
                 continue;
             }
+            var linha = linhas[i];
             var nome = pericia.nome.Replace("Ofício (", "", StringComparison.Ordinal).Replace(")", "", StringComparison.Ordinal);
             Ajustado(p, nome, FundoFicha.Pericias.NomeOficio(linha), Romano);
             Numero(p, N(bonus), FundoFicha.Pericias.Em(FundoFicha.Pericias.Total, linha));
@@ -221,25 +232,9 @@ public sealed partial class SimplePDF
         p.AdicionarTexto(texto, x, y, Romano, tamanho);
     }
 
-    /// <summary>The longest start of the text that, followed by "…", is no wider than the box.</summary>
-    private static string CortarNaLargura(string texto, FontePdf fonte, double tamanho, double largura)
-    {
-        var tabela = WinAnsi.Tabela(fonte);
-        var limite = (largura * 1000 / tamanho) - tabela[0x85 - 32];
-        var soma = 0;
-        var n = 0;
-        for (; n < texto.Length; n++)
-        {
-            var codigo = WinAnsi.Codigo(texto[n]) ?? WinAnsi.Substituto;
-            var w = codigo >= 32 ? tabela[codigo - 32] : 0;
-            if (soma + w > limite)
-            {
-                break;
-            }
-            soma += w;
-        }
-        return texto[..n].TrimEnd() + "…";
-    }
+    /// <summary>The longest start of the text that, followed by "…", is no wider than the box; cut between whole letters.</summary>
+    private static string CortarNaLargura(string texto, FontePdf fonte, double tamanho, double largura) =>
+        CortarComReticencias(WinAnsi.Preparar(texto), WinAnsi.Tabela(fonte), largura * 1000 / tamanho);
 
     /// <summary>Names of the ability list, in sheet order, with the face each is written in.</summary>
     internal static List<(string Nome, FontePdf Fonte)> NomesHabilidades(Heroi heroi)
