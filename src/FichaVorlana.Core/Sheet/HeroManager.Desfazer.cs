@@ -35,6 +35,14 @@ public sealed partial class HeroManager
 
     private void LigarDesfazer()
     {
+        Arquivos.AoGravarFicha = RegistrarAlteracao;
+        Arquivos.AoApagarFicha = id =>
+        {
+            if (Alteracoes.IdFicha == id)
+            {
+                Alteracoes.Encerrar();
+            }
+        };
         botaoDesfazer.AoPressionar.Adicionar(() => Desfazer());
         botaoRefazer.AoPressionar.Adicionar(() => Refazer());
         Alteracoes.Mudou += () =>
@@ -116,8 +124,7 @@ public sealed partial class HeroManager
         {
             return false;
         }
-        GuardarVersaoAnterior(h.id);
-        if (!Gravar(CaminhoFicha(h.id), conteudo, "a ficha"))
+        if (!Arquivos.GravarConteudo(h.id, conteudo))
         {
             return false;
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using FichaVorlana.Core.Sheet.Pages;
 using FichaVorlana.Core.Storage;
 using Microsoft.Extensions.Logging;
 
@@ -11,18 +12,16 @@ namespace FichaVorlana.Core.Sheet;
 /// </summary>
 public sealed partial class HeroManager
 {
-    public const string MensagemFalhaVersao = "Não foi possível guardar uma cópia da versão anterior da ficha; a ficha foi gravada mesmo assim.";
+    public const string MensagemFalhaVersao = ArquivosFicha.MensagemFalhaVersao;
     public const string MensagemFalhaGuardarAtual = "Não foi possível guardar a versão atual antes de restaurar; nada foi mudado. Verifique o espaço em disco.";
 
     /// <summary>The wall clock: the time of each roll and of each kept version.</summary>
     public TimeProvider Horas { get; }
 
-    public VersoesFicha Versoes { get; }
+    public VersoesFicha Versoes => Arquivos.Versoes;
 
     /// <summary>Raised when a roster card asks for its character's earlier versions.</summary>
     public event Action<int>? PedidoVersoes;
-
-    private bool avisouFalhaVersao;
 
     internal void PedirVersoes(int id) => PedidoVersoes?.Invoke(id);
 
@@ -98,7 +97,7 @@ public sealed partial class HeroManager
             }
             AtualizarTudo();
         }
-        else if (!Gravar(CaminhoFicha(id), bytes, "a ficha"))
+        else if (!Arquivos.GravarConteudo(id, bytes))
         {
             return false;
         }
@@ -116,62 +115,4 @@ public sealed partial class HeroManager
         ArgumentNullException.ThrowIfNull(versao);
         return TimeZoneInfo.ConvertTime(versao.Data, Horas.LocalTimeZone).ToString("dd/MM/yyyy HH:mm", CultureInfo.InvariantCulture);
     }
-
-    // Before a character file is replaced. A copy that cannot be made does not stop the save: the change the
-    // player just made matters more than an older copy.
-    private void GuardarVersaoAnterior(int id)
-    {
-        try
-        {
-            Versoes.AntesDeSubstituir(id, CaminhoFicha(id));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Registro.Log.LogError("Could not keep the previous version of character {Id}: {Reason}", id, e.Message);
-            if (!avisouFalhaVersao)
-            {
-                avisouFalhaVersao = true;
-                FalhaAoGravar?.Invoke(MensagemFalhaVersao);
-            }
-        }
-    }
-
-    /// <summary>
-    /// Ids that still have a roll log or kept versions in the data folder, though maybe no character file: a new
-    /// character must not take one, or it would inherit another character's rolls and versions.
-    /// </summary>
-    private List<int> IdsComRastros()
-    {
-        var ids = new List<int>();
-        try
-        {
-            foreach (var arquivo in Directory.EnumerateFiles(Pastas.Dados, "ficha-*.jsonl"))
-            {
-                if (LogRolagens.IdDoNome(Path.GetFileName(arquivo)) is { } id)
-                {
-                    ids.Add(id);
-                }
-            }
-            if (Directory.Exists(Versoes.PastaGeral))
-            {
-                foreach (var pasta in Directory.EnumerateDirectories(Versoes.PastaGeral, "ficha-*"))
-                {
-                    var nome = Path.GetFileName(pasta)["ficha-".Length..];
-                    if (int.TryParse(nome, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && id.ToString(CultureInfo.InvariantCulture) == nome)
-                    {
-                        ids.Add(id);
-                    }
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Registro.Log.LogError("Could not list the data folder {Path}: {Reason}", Pastas.Dados, e.Message);
-        }
-        return ids;
-    }
-
-    // The kept versions' folders, for the start-up clean-up of what killed writes left.
-    private IEnumerable<string> PastasDeVersoes() =>
-        Directory.Exists(Versoes.PastaGeral) ? Directory.EnumerateDirectories(Versoes.PastaGeral, "ficha-*") : [];
 }

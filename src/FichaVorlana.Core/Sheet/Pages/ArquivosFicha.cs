@@ -6,20 +6,42 @@ using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Storage;
 using Microsoft.Extensions.Logging;
 
-namespace FichaVorlana.Core.Sheet;
-
-/// <summary>How reading one stored character went.</summary>
-public enum EstadoLeitura { Lida, Ausente, Danificada }
-
-/// <summary>The outcome of reading one character file: the character, or why there is none.</summary>
-public sealed record LeituraFicha(int Id, EstadoLeitura Estado, Heroi? Heroi, string Motivo);
+namespace FichaVorlana.Core.Sheet.Pages;
 
 /// <summary>
-/// The sheet controller. This file holds its storage: the roster index, the character files and their ids.
-/// It is the only writer of character files.
+/// The sheet controller's files: the roster index, the character files and their ids, the portrait files, and the
+/// selected character. It is the only writer of character files.
 /// </summary>
-public sealed partial class HeroManager
+public sealed class ArquivosFicha
 {
+    /// <param name="horas">The wall clock that dates the kept versions; the system's when none.</param>
+    public ArquivosFicha(Pastas pastas, TimeProvider? horas = null)
+    {
+        ArgumentNullException.ThrowIfNull(pastas);
+        Pastas = pastas;
+        Directory.CreateDirectory(pastas.Dados);
+        Versoes = new VersoesFicha(pastas.Dados, horas);
+    }
+
+    public const string MensagemFalhaVersao = "Não foi possível guardar uma cópia da versão anterior da ficha; a ficha foi gravada mesmo assim.";
+
+    /// <summary>The earlier versions of each character file, kept before the file is replaced.</summary>
+    public VersoesFicha Versoes { get; }
+
+    /// <summary>Run after the selected character was written, with the bytes written: the undo history's step.</summary>
+    public Action<Heroi, byte[]>? AoGravarFicha { get; set; }
+
+    /// <summary>Run after a character's file was deleted.</summary>
+    public Action<int>? AoApagarFicha { get; set; }
+
+    private bool avisouFalhaVersao;
+
+    /// <summary>The one export file's name in the cache folder, overwritten by every export.</summary>
+    public const string NomeArquivoExportado = "ficha.txt";
+
+    /// <summary>Run when a character was read and selected by <see cref="CarregarFicha"/>: the sheet opens on it.</summary>
+    public Action? AoAbrirFicha { get; set; }
+
     /// <summary>First-run content of the roster index; its one key is not a field of the index, so it reads as empty.</summary>
     public const string ConteudoSaveInicial = "{\"nomesFichas\":[]}";
 
@@ -153,13 +175,42 @@ public sealed partial class HeroManager
         }
         // Encoded first: the same bytes go to the file and into the undo history.
         var conteudo = JsonCodec.SerializarUtf8(h);
-        GuardarVersaoAnterior(h.id);
-        if (!Gravar(CaminhoFicha(h.id), conteudo, "a ficha"))
+        if (!GravarConteudo(h.id, conteudo))
         {
             return false;
         }
-        RegistrarAlteracao(h, conteudo);
+        AoGravarFicha?.Invoke(h, conteudo);
         return true;
+    }
+
+    /// <summary>
+    /// Replaces a character's file with this content (an undone step, a restored version), the previous one
+    /// kept as an earlier version when one is due. False, with a message, when the write failed.
+    /// </summary>
+    public bool GravarConteudo(int id, byte[] conteudo)
+    {
+        ArgumentNullException.ThrowIfNull(conteudo);
+        GuardarVersaoAnterior(id);
+        return Gravar(CaminhoFicha(id), conteudo, "a ficha");
+    }
+
+    // Before a character file is replaced. A copy that cannot be made does not stop the save: the change the
+    // player just made matters more than an older copy.
+    private void GuardarVersaoAnterior(int id)
+    {
+        try
+        {
+            Versoes.AntesDeSubstituir(id, CaminhoFicha(id));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Registro.Log.LogError("Could not keep the previous version of character {Id}: {Reason}", id, e.Message);
+            if (!avisouFalhaVersao)
+            {
+                avisouFalhaVersao = true;
+                FalhaAoGravar?.Invoke(MensagemFalhaVersao);
+            }
+        }
     }
 
     /// <summary>Reads a character, makes it the selected one, records it in the index and opens the sheet.</summary>
@@ -173,7 +224,7 @@ public sealed partial class HeroManager
         heroiSelecionado = leitura.Heroi;
         save.idUltimaFichaCarregada = id;
         GravarSave();
-        AoAbrirFicha();
+        AoAbrirFicha?.Invoke();
     }
 
     /// <summary>Reads a character for the roster; it also becomes the selected one. None when missing or unreadable.</summary>
@@ -204,16 +255,20 @@ public sealed partial class HeroManager
             }
             return new LeituraFicha(id, EstadoLeitura.Lida, heroi, "");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException or NotSupportedException or InvalidOperationException)
+        catch (Exception e) when (ErroDeLeitura(e))
         {
             Registro.Log.LogError("Could not read character file {Path}: {Reason}", caminho, e.Message);
             return new LeituraFicha(id, EstadoLeitura.Danificada, null, "O arquivo da ficha está danificado e não pôde ser lido.");
         }
     }
 
+    /// <summary>The faults by which reading a character file says the file is damaged; any other is a defect.</summary>
+    public static bool ErroDeLeitura(Exception e) =>
+        e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException or NotSupportedException or InvalidOperationException;
+
     /// <summary>
     /// Removes a character from the index and deletes its file; its last version is kept with the earlier ones.
-    /// The portrait file and the roll log stay (the log goes only when the player asks, <see cref="ApagarRolagens"/>).
+    /// The portrait file and the roll log stay (the log goes only when the player asks).
     /// </summary>
     public void DeletarFicha(int id)
     {
@@ -237,10 +292,6 @@ public sealed partial class HeroManager
         {
             Registro.Log.LogError("Could not keep the last version of character {Id}: {Reason}", id, e.Message);
         }
-        if (Alteracoes.IdFicha == id)
-        {
-            Alteracoes.Encerrar();
-        }
         try
         {
             File.Delete(caminho);
@@ -250,7 +301,9 @@ public sealed partial class HeroManager
             Registro.Log.LogError("Could not delete character file {Path}: {Reason}", caminho, e.Message);
             // The system's reason is in English and goes to the log; the player gets what to check.
             FalhaAoGravar?.Invoke("Não foi possível apagar o arquivo da ficha. Verifique as permissões da pasta de dados.");
+            return;
         }
+        AoApagarFicha?.Invoke(id);
     }
 
     /// <summary>How old a temporary file must be before start-up takes it for the leftover of an unfinished save.</summary>
@@ -320,8 +373,6 @@ public sealed partial class HeroManager
 
     public bool GravarSave() => Gravar(CaminhoSave, JsonCodec.SerializarUtf8(save), "o índice de personagens");
 
-    /// <summary>Opens the sheet on the character just loaded; the pages part of the controller fills it in.</summary>
-    partial void AoAbrirFicha();
 
     private void ReconstruirSave()
     {
@@ -381,6 +432,42 @@ public sealed partial class HeroManager
     private static int ProximoApos(int id) => id == int.MaxValue ? int.MaxValue : id + 1;
 
     /// <summary>Ids of the character files in the data folder, in increasing order; only names this controller writes.</summary>
+    /// <summary>
+    /// Ids that still have a roll log or kept versions in the data folder, though maybe no character file: a new
+    /// character must not take one, or it would inherit another character's rolls and versions.
+    /// </summary>
+    private List<int> IdsComRastros()
+    {
+        var ids = new List<int>();
+        try
+        {
+            foreach (var arquivo in Directory.EnumerateFiles(Pastas.Dados, "ficha-*.jsonl"))
+            {
+                if (LogRolagens.IdDoNome(Path.GetFileName(arquivo)) is { } id)
+                {
+                    ids.Add(id);
+                }
+            }
+            foreach (var pasta in PastasDeVersoes())
+            {
+                var nome = Path.GetFileName(pasta)["ficha-".Length..];
+                if (int.TryParse(nome, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && id.ToString(CultureInfo.InvariantCulture) == nome)
+                {
+                    ids.Add(id);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Registro.Log.LogError("Could not list the data folder {Path}: {Reason}", Pastas.Dados, e.Message);
+        }
+        return ids;
+    }
+
+    // The kept versions' folders, for the start-up clean-up of what killed writes left.
+    private IEnumerable<string> PastasDeVersoes() =>
+        Directory.Exists(Versoes.PastaGeral) ? Directory.EnumerateDirectories(Versoes.PastaGeral, "ficha-*") : [];
+
     private List<int> IdsNaPasta()
     {
         var ids = new List<int>();
@@ -404,7 +491,8 @@ public sealed partial class HeroManager
         return ids;
     }
 
-    private bool Gravar(string caminho, byte[] conteudo, string oQue) => Gravar(caminho, fs => fs.Write(conteudo), oQue);
+    /// <summary>Writes a whole file atomically; a failure is logged and reported through <see cref="FalhaAoGravar"/>.</summary>
+    internal bool Gravar(string caminho, byte[] conteudo, string oQue) => Gravar(caminho, fs => fs.Write(conteudo), oQue);
 
     // A character is over a megabyte of text: it is encoded straight into the file rather than into memory first.
     private bool Gravar<T>(string caminho, T registro, string oQue) where T : class
