@@ -60,8 +60,22 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
 
     public Myra.Graphics2D.UI.Desktop Desktop => App.Desktop!;
 
-    public T Achar<T>(string id) where T : Widget =>
-        (T)(Desktop.Root.FindChildById(id) ?? throw new InvalidOperationException("No widget with id " + id));
+    /// <summary>A widget by its id, on the screen, in an open window or in the open context menu.</summary>
+    public T Achar<T>(string id) where T : Widget
+    {
+        var achado = Desktop.Root.FindChildById(id)
+            ?? Desktop.Widgets.Skip(1).Select(w => w.Id == id ? w : w.FindChildById(id)).FirstOrDefault(w => w is not null)
+            ?? (Desktop.ContextMenu is { } menu ? (menu.Id == id ? menu : menu.FindChildById(id)) : null);
+        return (T)(achado ?? throw new InvalidOperationException("No widget with id " + id));
+    }
+
+    /// <summary>Closes the application and starts it again on the same data folder, as a player restarting it.</summary>
+    public void Reiniciar()
+    {
+        App.Dispose();
+        EsquecerEstadoMyra();
+        Iniciar();
+    }
 
     public void Clicar(string id)
     {
@@ -106,6 +120,11 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
             if (w is Label l && !string.IsNullOrEmpty(l.Text))
             {
                 textos.Add(l.Text.Replace("//", "/", StringComparison.Ordinal));
+            }
+            // The roll log draws its rows itself, only those in view.
+            if (w is FichaVorlana.Desktop.Controls.ListaRolagens lista)
+            {
+                textos.AddRange(lista.TextosVisiveis());
             }
             foreach (var filho in w.GetChildren(false, _ => true))
             {

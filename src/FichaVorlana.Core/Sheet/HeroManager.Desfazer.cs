@@ -146,7 +146,7 @@ public sealed partial class HeroManager
     private static readonly FieldInfo[] CamposHeroi = typeof(Heroi).GetFields(BindingFlags.Instance | BindingFlags.Public);
 
     // The open character was written: the step it makes, or a fresh history for a character not opened here.
-    private void RegistrarAlteracao(Heroi h, byte[] conteudo)
+    private void RegistrarAlteracao(Heroi h, ReadOnlySpan<byte> conteudo)
     {
         if (Alteracoes.IdFicha == h.id)
         {

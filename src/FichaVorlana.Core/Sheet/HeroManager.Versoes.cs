@@ -20,10 +20,8 @@ public sealed partial class HeroManager
 
     public VersoesFicha Versoes => Arquivos.Versoes;
 
-    /// <summary>Raised when a roster card asks for its character's earlier versions.</summary>
-    public event Action<int>? PedidoVersoes;
-
-    internal void PedirVersoes(int id) => PedidoVersoes?.Invoke(id);
+    /// <summary>The list of a character's kept versions, opened from its roster card.</summary>
+    public JanelaVersoes janelaVersoes { get; }
 
     /// <summary>The kept versions of a character, newest first, each with the character it holds (or why not).</summary>
     public IReadOnlyList<ResumoVersao> VersoesAnteriores(int id)

@@ -32,6 +32,7 @@ public sealed partial class HeroManager
         FichaMochila = new FichaMochila(this, EntradasFicha, Avisar);
         FichaDados = new FichaDados(Preferencias, AlternarPaginas, Avisar) { AoConcluirRolagem = RegistrarRolagem };
         paginaConfirmarExclusao = new ConfirmarExclusao(this, paginaPersonagens);
+        janelaVersoes = new JanelaVersoes(this);
         LigarImportarExportar();
         LigarDesfazer();
     }

@@ -85,7 +85,7 @@ public sealed class MiniaturaPersonagem : Parte
     public void Deletar() => heroManager.paginaConfirmarExclusao.Abrir(this);
 
     /// <summary>The card menu's "Versões anteriores…": the window lists the kept versions to restore one.</summary>
-    public void VersoesAnteriores() => heroManager.PedirVersoes(Id);
+    public void VersoesAnteriores() => heroManager.janelaVersoes.Abrir(Id, heroi?.nome ?? "ficha-" + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".txt");
 
     /// <summary>Export of the character file; the export itself belongs to import and export.</summary>
     public void Exportar() => heroManager.PedirExportacao(Id);

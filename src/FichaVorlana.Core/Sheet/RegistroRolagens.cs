@@ -9,8 +9,11 @@ namespace FichaVorlana.Core.Sheet;
 /// <summary>Which rolls the dice page's log lists.</summary>
 public enum FiltroRolagens { Todas, Ataques, Pericias, Livres }
 
-/// <summary>One roll as a line of the log: when, what, the result and the dice.</summary>
-public readonly record struct LinhaRolagem(string Quando, string Titulo, string Resultado, string Dados, bool Critico);
+/// <summary>
+/// One roll as the log shows it: when and what kind, what was rolled, the result (for an attack, the attack line
+/// and the damage line), and each die's face.
+/// </summary>
+public readonly record struct LinhaRolagem(string Quando, string Tipo, string Nome, string Resultado, string Dano, string Dados, bool Critico);
 
 /// <summary>
 /// The open character's roll log as the dice page shows it: read from its file the first time it is needed,
@@ -27,6 +30,7 @@ public sealed class RegistroRolagens
     private readonly List<Rolagem> visiveis = [];
     private LogRolagens? log;
     private bool lido;
+    private Task<LeituraRolagens>? leituraAntecipada;
     private FiltroRolagens filtro;
     private (int d20, int vinte, int um) contagem;
 
@@ -85,12 +89,18 @@ public sealed class RegistroRolagens
         }
     }
 
-    /// <summary>The log of the character just opened; nothing is read until the page needs it.</summary>
+    /// <summary>
+    /// The log of the character just opened. It is read on a background thread from now on, so the dice page
+    /// finds it ready; the page waits for the read only when it is opened before the read ends.
+    /// </summary>
     public void Abrir(int id)
     {
         IdFicha = id;
         log = LogRolagens.DaFicha(pastaDados, id);
         lido = false;
+        // Its own reader: the background read shares nothing with the appends made here.
+        var pasta = pastaDados;
+        leituraAntecipada = Task.Run(() => LogRolagens.DaFicha(pasta, id).Ler());
         todas.Clear();
         visiveis.Clear();
         Aviso = null;
@@ -103,6 +113,7 @@ public sealed class RegistroRolagens
         IdFicha = null;
         log = null;
         lido = false;
+        leituraAntecipada = null;
         todas.Clear();
         visiveis.Clear();
         Aviso = null;
@@ -151,20 +162,14 @@ public sealed class RegistroRolagens
             TipoRolagem.Atributo => "Atributo",
             _ => "Rolagem livre",
         };
-        var titulo = r.nome.Length > 0 ? tipo + " · " + r.nome : tipo;
-        string resultado;
         if (r.tipo == TipoRolagem.Ataque)
         {
             var a = r.Soma("d20");
-            resultado = "Ataque: " + Num(a) + Modificador(r.mod) + " = " + Num(r.total)
-                + " · Dano: " + Num(r.dano - r.modDano) + Modificador(r.modDano) + " = " + Num(r.dano)
-                + (r.critico ? " (Crítico)" : "");
+            return new LinhaRolagem(quando, tipo, r.nome,
+                "Ataque: " + Num(a) + Modificador(r.mod) + " = " + Num(r.total) + (r.critico ? " (Crítico)" : ""),
+                "Dano: " + Num(r.dano - r.modDano) + Modificador(r.modDano) + " = " + Num(r.dano), TextoDados(r), r.critico);
         }
-        else
-        {
-            resultado = Num(r.Soma("")) + Modificador(r.mod) + " = " + Num(r.total);
-        }
-        return new LinhaRolagem(quando, titulo, resultado, TextoDados(r), r.critico);
+        return new LinhaRolagem(quando, tipo, r.nome, Num(r.Soma("")) + Modificador(r.mod) + " = " + Num(r.total), "", TextoDados(r), false);
     }
 
     // "d20: 17 · d8: 5, 3": the faces of each kind in the order thrown.
@@ -206,9 +211,11 @@ public sealed class RegistroRolagens
             return;
         }
         lido = true;
+        var antecipada = leituraAntecipada;
+        leituraAntecipada = null;
         try
         {
-            var leitura = log.Ler();
+            var leitura = antecipada?.GetAwaiter().GetResult() ?? log.Ler();
             todas.Clear();
             todas.AddRange(leitura.Rolagens);
             Aviso = leitura.Aviso;

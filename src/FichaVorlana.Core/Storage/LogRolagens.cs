@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using FichaVorlana.Core.Dice;
@@ -231,6 +232,8 @@ public sealed class LogRolagens
     }
 
     /// <summary>Reads one stored line as a roll; false for a line that is not one.</summary>
+    // Optimised at once: a log of thousands is read on opening, before tiered compilation would get to it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool TentarLer(ReadOnlySpan<byte> linha, out Rolagem rolagem)
     {
         rolagem = new Rolagem();
@@ -528,7 +531,8 @@ public sealed class LogRolagens
 
     private static byte[] LerTudo(string caminho)
     {
-        using var fs = new FileStream(caminho, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        // A read never stands in the way of an append, a move to the archive or a deletion.
+        using var fs = new FileStream(caminho, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         if (fs.Length > TamanhoMaximo)
         {
             throw new IOException("The roll log is larger than " + TamanhoMaximo.ToString(CultureInfo.InvariantCulture) + " bytes.");
@@ -539,6 +543,7 @@ public sealed class LogRolagens
     }
 
     /// <summary>The non-empty lines of a log's bytes, as ranges without their end of line.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static List<(int ini, int fim)> Linhas(byte[] bytes)
     {
         var lista = new List<(int, int)>();

@@ -77,7 +77,7 @@ public sealed class RolagensFichaTests : IDisposable
         var lida = Assert.Single(outro.Rolagens.Visiveis);
         Assert.Equal(("Luta", d20 + 2, r.data), (lida.nome, lida.total, lida.data));
         var linha = RegistroRolagens.Linha(lida);
-        Assert.Equal("Perícia · Luta", linha.Titulo);
+        Assert.Equal(("Perícia", "Luta", ""), (linha.Tipo, linha.Nome, linha.Dano));
         Assert.Equal(d20 + " + 2 = " + (d20 + 2), linha.Resultado);
         Assert.Equal("d20: " + d20, linha.Dados);
         Assert.Equal(r.data.ToString("dd/MM/yyyy HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture), linha.Quando);
@@ -99,7 +99,10 @@ public sealed class RolagensFichaTests : IDisposable
         Assert.Equal(["d20", "d6", "d6", "d6", "d6"], ataque.dados.Select(d => d.tipo));
         Assert.Equal(ataque.Soma("d6") + ataque.modDano, ataque.dano);
         Assert.Equal(ataque.Soma("d20") + ataque.mod, ataque.total);
-        Assert.EndsWith("(Crítico)", RegistroRolagens.Linha(ataque).Resultado, StringComparison.Ordinal);
+        var linha = RegistroRolagens.Linha(ataque);
+        Assert.Equal("Ataque: " + ataque.Soma("d20") + " + 0 = " + ataque.total + " (Crítico)", linha.Resultado);
+        Assert.Equal("Dano: " + ataque.Soma("d6") + " + 1 = " + ataque.dano, linha.Dano);
+        Assert.True(linha.Critico);
 
         Assert.Equal((TipoRolagem.Livre, "2d6+1d4", -1), (livre.tipo, livre.nome, livre.mod));
         Assert.Equal(livre.Soma("") - 1, livre.total);

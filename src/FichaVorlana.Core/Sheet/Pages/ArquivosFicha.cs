@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -7,6 +8,9 @@ using FichaVorlana.Core.Storage;
 using Microsoft.Extensions.Logging;
 
 namespace FichaVorlana.Core.Sheet.Pages;
+
+/// <summary>The selected character was written to its file with this content.</summary>
+public delegate void FichaGravada(Heroi heroi, ReadOnlySpan<byte> conteudo);
 
 /// <summary>
 /// The sheet controller's files: the roster index, the character files and their ids, the portrait files, and the
@@ -29,7 +33,10 @@ public sealed class ArquivosFicha
     public VersoesFicha Versoes { get; }
 
     /// <summary>Run after the selected character was written, with the bytes written: the undo history's step.</summary>
-    public Action<Heroi, byte[]>? AoGravarFicha { get; set; }
+    public FichaGravada? AoGravarFicha { get; set; }
+
+    // The open character is encoded here after every change: one buffer, grown once to its size, reused.
+    private readonly ArrayBufferWriter<byte> bufferFicha = new(256 * 1024);
 
     /// <summary>Run after a character's file was deleted.</summary>
     public Action<int>? AoApagarFicha { get; set; }
@@ -174,12 +181,14 @@ public sealed class ArquivosFicha
             return false;
         }
         // Encoded first: the same bytes go to the file and into the undo history.
-        var conteudo = JsonCodec.SerializarUtf8(h);
-        if (!GravarConteudo(h.id, conteudo))
+        bufferFicha.ResetWrittenCount();
+        JsonCodec.SerializarPara(h, bufferFicha);
+        GuardarVersaoAnterior(h.id);
+        if (!Gravar(CaminhoFicha(h.id), fs => fs.Write(bufferFicha.WrittenSpan), "a ficha"))
         {
             return false;
         }
-        AoGravarFicha?.Invoke(h, conteudo);
+        AoGravarFicha?.Invoke(h, bufferFicha.WrittenSpan);
         return true;
     }
 
