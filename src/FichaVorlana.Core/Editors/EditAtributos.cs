@@ -1,4 +1,5 @@
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Sheet.Contracts;
 
 namespace FichaVorlana.Core.Editors;
 
@@ -7,7 +8,7 @@ public sealed class EditAtributos : FormularioPersonagem
 {
     private static readonly string[] Ids = ["forca", "destreza", "constituicao", "inteligencia", "sabedoria", "carisma"];
 
-    public EditAtributos(IFichaEditada ficha)
+    public EditAtributos(IFichaAberta ficha)
         : base(ficha, "Editar atributos", "Valores base, antes dos bônus de raça, poderes e itens que a ficha soma.")
     {
         foreach (var (id, atributo) in Ids.Zip(Enum.GetValues<TipoAtributo>()))

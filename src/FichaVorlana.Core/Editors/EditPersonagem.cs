@@ -1,5 +1,6 @@
 using FichaVorlana.Core.Catalogue;
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Sheet.Contracts;
 using FichaVorlana.Core.Storage;
 
 namespace FichaVorlana.Core.Editors;
@@ -33,7 +34,7 @@ public sealed class EditPersonagem : FormularioPersonagem
     private int recuoClasse;
     private int recuoOrigem;
 
-    public EditPersonagem(IFichaEditada ficha, Database database)
+    public EditPersonagem(IFichaAberta ficha, Database database)
         : base(ficha, "Editar personagem", TextoExplicacao)
     {
         ArgumentNullException.ThrowIfNull(database);

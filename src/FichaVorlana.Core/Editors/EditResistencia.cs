@@ -1,4 +1,5 @@
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Sheet.Contracts;
 
 namespace FichaVorlana.Core.Editors;
 
@@ -26,7 +27,7 @@ public sealed class EditResistencia : FormularioPersonagem
         ("mental", TipoDano.Mental, h => h.mental, (h, v) => h.mental = v),
     ];
 
-    public EditResistencia(IFichaEditada ficha)
+    public EditResistencia(IFichaAberta ficha)
         : base(ficha, "Editar resistências", "Valores próprios do personagem; a ficha soma a eles os efeitos de raça, classe, poderes e itens.")
     {
         foreach (var t in Tabela)

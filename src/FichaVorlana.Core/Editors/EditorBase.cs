@@ -1,6 +1,7 @@
 using System.Globalization;
 using FichaVorlana.Core.Dice;
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Sheet.Contracts;
 using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Editors;
@@ -12,7 +13,7 @@ namespace FichaVorlana.Core.Editors;
 /// </summary>
 public abstract class EditorBase
 {
-    protected EditorBase(IFichaEditada ficha, string titulo)
+    protected EditorBase(IFichaAberta ficha, string titulo)
     {
         ArgumentNullException.ThrowIfNull(ficha);
         this.ficha = ficha;
@@ -25,7 +26,7 @@ public abstract class EditorBase
     }
 
     /// <summary>The open character the form writes into, and the sheet it redraws.</summary>
-    public IFichaEditada ficha { get; }
+    public IFichaAberta ficha { get; }
 
     /// <summary>The editor's screen.</summary>
     public FormularioEntrada tela { get; }

@@ -1,4 +1,5 @@
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Sheet.Contracts;
 using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Editors;
@@ -9,7 +10,7 @@ namespace FichaVorlana.Core.Editors;
 /// </summary>
 public sealed class Editores
 {
-    public Editores(IFichaEditada ficha)
+    public Editores(IFichaAberta ficha)
     {
         ArgumentNullException.ThrowIfNull(ficha);
         editAtaque = new EditAtaque(ficha);

@@ -1,4 +1,5 @@
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Sheet.Contracts;
 
 namespace FichaVorlana.Core.Editors;
 
@@ -12,7 +13,7 @@ public abstract class FormularioPersonagem : EditorBase
     // The character the form was filled from; a form never writes into another one.
     private Heroi? aberto;
 
-    protected FormularioPersonagem(IFichaEditada ficha, string titulo, string explicacao)
+    protected FormularioPersonagem(IFichaAberta ficha, string titulo, string explicacao)
         : base(ficha, titulo)
     {
         Explicar(explicacao);

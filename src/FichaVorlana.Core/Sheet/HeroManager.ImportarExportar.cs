@@ -378,8 +378,7 @@ public sealed partial class HeroManager
                 loader.listaImagens[h.id] = imagem;
             }
         }
-        imgPersonagem.Imagem = imagem;
-        imgPersonagem.Posicao = PosicaoRetrato.De(h, imagem?.Largura ?? 0, imagem?.Altura ?? 0);
+        imgPersonagem.Mostrar(h, imagem);
         SalvarFichaAtual();
     }
 

@@ -70,6 +70,14 @@ public sealed class RetratoParte : Parte
 {
     public IImagem? Imagem { get; set; }
     public PosicaoRetrato Posicao { get; set; } = PosicaoRetrato.Padrao;
+
+    /// <summary>Shows a character's picture (none: the default one) with the placement the character keeps.</summary>
+    public void Mostrar(Heroi heroi, IImagem? imagem)
+    {
+        ArgumentNullException.ThrowIfNull(heroi);
+        Imagem = imagem;
+        Posicao = PosicaoRetrato.De(heroi, imagem?.Largura ?? 0, imagem?.Altura ?? 0);
+    }
 }
 
 /// <summary>

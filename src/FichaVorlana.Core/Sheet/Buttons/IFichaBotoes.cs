@@ -1,6 +1,6 @@
 using FichaVorlana.Core.CharacterCreation;
-using FichaVorlana.Core.Editors;
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Sheet.Contracts;
 
 namespace FichaVorlana.Core.Sheet.Buttons;
 
@@ -8,7 +8,7 @@ namespace FichaVorlana.Core.Sheet.Buttons;
 /// What an entry button needs of the sheet: the open character, the detail panel it borrows from the wizard,
 /// the rolls, spending PM, and a toast. Everything else of the sheet controller stays out of their reach.
 /// </summary>
-public interface IFichaBotoes : IFichaEditada
+public interface IFichaBotoes : IFichaAberta
 {
     /// <summary>The choice panel shared with the creation wizard, used as the entries' detail dialog.</summary>
     PainelEscolha_CC painelEscolha { get; }
