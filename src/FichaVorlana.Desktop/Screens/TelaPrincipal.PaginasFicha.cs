@@ -296,7 +296,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Tab moves between the coin fields.</summary>
     public bool TeclaTab(bool voltar)
     {
-        if (TabFormulario(voltar))
+        if (TabFormulario(voltar) || Escolha.TeclaTab(voltar) || Criacao.TeclaTab(voltar))
         {
             return true;
         }
