@@ -18,7 +18,7 @@ using MyraDesktop = Myra.Graphics2D.UI.Desktop;
 namespace FichaVorlana.Desktop;
 
 /// <summary>Options of one run of the window.</summary>
-internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false, bool MedirPaginas = false, float? Escala = null, bool MedirDados = false, bool DialogosNativos = true);
+internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false, bool MedirPaginas = false, float? Escala = null, bool MedirDados = false, bool DialogosNativos = true, bool SairAposIniciar = false);
 
 /// <summary>
 /// The window. It shows the loading screen, which lives for the whole run and keeps the decoded portraits, and
@@ -159,6 +159,7 @@ internal sealed class AppFicha : Game
         hm.FalhaAoGravar += hm.Mensagem.SendNewMessage;
         hm.PedidoRecarregar += () => Relogio.Esperar(0, AbrirPrincipal);
         seletor!.Ligar(hm, new DecodificadorTextura(GraphicsDevice));
+        hm.SemSaidaDeSom = !Audio.Disponivel;
         Tela = new TelaPrincipal(hm, tema!, retratoPadrao!, new TelaJanela(Window), new URLopener(new NavegadorSistema()));
         hm.IniciarTelaPrincipal();
         _ = hm.PreCarregarResumos();
@@ -308,10 +309,16 @@ internal sealed class AppFicha : Game
         else if (principalPorMedir && Tela is not null)
         {
             principalPorMedir = false;
-            if (opcoes.Medir || opcoes.MedirPaginas)
+            if (opcoes.Medir || opcoes.MedirPaginas || opcoes.SairAposIniciar)
             {
                 Registro.Log.LogInformation("Main screen first drawn {Seconds:F3} s after process start (after the loading wait)",
                     (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds);
+            }
+            if (opcoes.SairAposIniciar)
+            {
+                // A smoke test of an installed build: the news page was drawn, so everything the start needs is there.
+                Registro.Log.LogInformation("Started and drew the {Page} page; leaving as asked", Tela.Hm.paginaNovidades.Visivel ? "news" : "first");
+                Exit();
             }
         }
         else if (opcoes.MedirPaginas && Tela is not null)

@@ -168,9 +168,9 @@ public sealed partial class Heroi
             }
         }
         custo += magia.modificadorCusto;
-        if (Registro.Log.IsEnabled(LogLevel.Information))
+        if (Registro.Log.IsEnabled(LogLevel.Debug))
         {
-            Registro.Log.LogInformation("{Custo}", custo);
+            Registro.Log.LogDebug("{Custo}", custo);
         }
         return custo < 1 ? 1 : custo;
     }
@@ -198,7 +198,7 @@ public sealed partial class Heroi
         {
             if (e.tipoEfeito == TipoEfeito.RemoverOrigem)
             {
-                Registro.Log.LogInformation("Sem Origem");
+                Registro.Log.LogDebug("Sem Origem");
                 return true;
             }
         }

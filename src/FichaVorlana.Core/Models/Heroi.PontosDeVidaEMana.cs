@@ -114,9 +114,9 @@ public sealed partial class Heroi
                 virtudes++;
             }
         }
-        if (virtudes > 0 && Registro.Log.IsEnabled(LogLevel.Information))
+        if (virtudes > 0 && Registro.Log.IsEnabled(LogLevel.Debug))
         {
-            Registro.Log.LogInformation("virtude paladinesca contabilizado: {Quantidade}", virtudes);
+            Registro.Log.LogDebug("virtude paladinesca contabilizado: {Quantidade}", virtudes);
         }
 
         pm += pmExtra;

@@ -130,8 +130,8 @@ public sealed partial class SimplePDF
     // Numbers in plain decimal whatever the culture: a minus sign, never a plus.
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
 
-    // Weights and load follow the player's number format.
-    private static string F(float v) => v.ToString(CultureInfo.CurrentCulture);
+    // Weights and load in the application's Portuguese number format, whatever the machine's locale.
+    private static string F(float v) => Idioma.Decimal(v);
 
     private static string Cortar(string texto, int maximo) => texto.Length > maximo ? texto[..maximo] + "." : texto;
 

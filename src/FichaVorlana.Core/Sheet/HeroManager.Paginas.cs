@@ -33,6 +33,13 @@ public sealed partial class HeroManager
     public const string PreferenciaSom = "somDados";
     public const string TextoSomLigado = "Ligado";
     public const string TextoSomDesligado = "Desligado";
+    public const string TextoSemSaidaDeSom = "sem saída de som, dados em silêncio";
+
+    /// <summary>
+    /// Set when the machine has no audio device: the sound switch then says the dice are silent, whatever the
+    /// stored preference, and pressing it changes nothing.
+    /// </summary>
+    public bool SemSaidaDeSom { get; set; }
     public const string MensagemMoedaInvalida = "Digite um número inteiro de moedas.";
 
     // Tab colours: the highlight for the tab on show, a soft grey for the others.
@@ -149,7 +156,7 @@ public sealed partial class HeroManager
     public Rotulo txtSom { get; } = new();
 
     /// <summary>Number formatting of the load figures; the player's own by default.</summary>
-    public CultureInfo Cultura { get; set; } = CultureInfo.CurrentCulture;
+    public CultureInfo Cultura { get; set; } = Idioma.Cultura;
 
     /// <summary>Raised when a sheet entry is pressed; the entry's detail panel opens from here.</summary>
     public event Action<EntradaFicha>? EntradaPressionada;
@@ -555,6 +562,11 @@ public sealed partial class HeroManager
     /// <summary>Flips the dice sound preference: 0 is on, 1 is off; another stored value changes nothing.</summary>
     public void AlternarSom()
     {
+        if (SemSaidaDeSom)
+        {
+            txtSom.Texto = TextoSemSaidaDeSom;
+            return;
+        }
         switch (Preferencias.GetInt(PreferenciaSom, 0))
         {
             case 0:

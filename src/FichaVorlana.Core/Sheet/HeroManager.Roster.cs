@@ -45,6 +45,10 @@ public sealed partial class HeroManager
                 txtSom.Texto = TextoSomDesligado;
                 break;
         }
+        if (SemSaidaDeSom)
+        {
+            txtSom.Texto = TextoSemSaidaDeSom;
+        }
         BuscarTipoArquivoTexto();
     }
 

@@ -290,6 +290,10 @@ internal sealed partial class TelaPrincipal
         {
             l.MinWidth = (int)MathF.Ceiling(Math.Max(f.MeasureString(HeroManager.TextoSomLigado).X, f.MeasureString(HeroManager.TextoSomDesligado).X));
         }
+        if (Hm.SemSaidaDeSom)
+        {
+            l.MinWidth = null;
+        }
         return l;
     }
 
