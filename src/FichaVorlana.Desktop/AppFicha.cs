@@ -414,7 +414,7 @@ internal sealed class AppFicha : Game
         if (!dm.rolling)
         {
             dm.Clear();
-            dm.Roll("4d4+4d6+4d8+3d10+3d12+2d20", 0, null);
+            dm.Roll("4d4+4d6+4d8+3d10+3d12+2d20", 0);
             return;
         }
         temposDados.Add(relogioDados.Elapsed.TotalMilliseconds);

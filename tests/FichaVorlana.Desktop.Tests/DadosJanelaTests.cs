@@ -85,16 +85,23 @@ public sealed class DadosJanelaTests
         Assert.Equal($"{d20.value} + 0 = {d20.value}", Texto(t, "resultadoDados"));
         t.Capturar("41-dados-d20-parado");
 
-        // Typed dice and a modifier join the die already on the table.
+        // Typed dice after a finished roll start a new one with the tray's modifier; a die pressed while they
+        // tumble joins them, and the line shows no sum until all have settled.
         t.Achar<TextBox>("textoDados").Text = "2d6+1d4";
         t.Achar<TextBox>("inputMod").Text = "2";
         t.Clicar("rolarTexto");
+        Assert.Equal(3, dm.Count(""));
+        t.App.Relogio.Avancar(0.5);
+        t.Quadros(1);
+        t.Clicar("dado:d8");
+        Assert.Equal("… + 2 = …", Texto(t, "resultadoDados"));
         AteParar(t, dm);
         var soma = dm.allDice.Sum(d => d.value);
-        Assert.Equal(4, dm.Count(""));
+        Assert.Equal(["d6", "d6", "d4", "d8"], dm.allDice.Select(d => d.name));
         Assert.Equal($"{soma} + 2 = {soma + 2}", Texto(t, "resultadoDados"));
         Assert.All(dm.allDice, d => Assert.True(d.FaceDestacada(0) > 0));
-        Assert.Contains(t.TextosVisiveis(), x => x == "d20 + 2d6+1d4");
+        Assert.Contains(t.TextosVisiveis(), x => x == "2d6+1d4 + d8");
+        Assert.Equal(2, dm.Historico.Entradas.Count);
         t.Capturar("42-dados-bandeja");
 
         t.Clicar("limparDados");
@@ -131,7 +138,7 @@ public sealed class DadosJanelaTests
         t.Clicar("rolarTexto");
         Assert.Contains("d20", Texto(t, "avisoDados"), StringComparison.Ordinal);
         dm.Clear();
-        dm.Roll("d20", 4, null);
+        dm.Roll("d20", 4);
         t.Quadros();
         Assert.Equal("", Texto(t, "avisoDados"));
     }
@@ -154,11 +161,8 @@ public sealed class DadosJanelaTests
         try
         {
             // A long attack line: a critical with two-digit totals on both lines.
-            var atk = new Ataque { nome = "Montante", ataqueTotal = 12, danoTotal = 10, dano = "6d6", margemCrit = 1, critMultiplier = 2 };
-            dm.Clear();
-            dm.Roll("d20", 12, atk);
-            dm.Roll(atk.dano, 10, atk);
-            dm.ataqueSendoRolado = true;
+            var atk = new Ataque { nome = "Montante", dano = "6d6", margemCrit = 1, critMultiplier = 2 };
+            dm.RolarAtaque(atk, 12, 10);
             AteParar(t, dm);
             var linha = Texto(t, "resultadoDados");
             Assert.Contains("(Crítico)", linha, StringComparison.Ordinal);
@@ -227,16 +231,20 @@ public sealed class DadosJanelaTests
         t.Capturar("45-dados-vinte-parados");
 
         // An attack whose every settled die is a critical: the extra damage dice are thrown after it and summed.
-        var atk = new Ataque { nome = "Machado", ataqueTotal = 3, danoTotal = 2, dano = "1d8", margemCrit = 1, critMultiplier = 3 };
-        dm.Clear();
-        dm.Roll("d20", 3, atk);
-        dm.Roll(atk.dano, 2, atk);
-        dm.ataqueSendoRolado = true;
+        var atk = new Ataque { nome = "Machado", dano = "1d8", margemCrit = 1, critMultiplier = 3 };
+        dm.RolarAtaque(atk, 3, 2);
         AteParar(t, dm);
         Assert.Equal(3, dm.Count("d8"));
         var a = dm.Value("d20");
         var dano = dm.Value("d8");
         Assert.Equal($"Ataque: {a} + 3 = {a + 3} /c[#FF9F0A](Crítico)/cd   Dano: {dano} + 2 = {dano + 2}", Texto(t, "resultadoDados"));
         t.Capturar("46-dados-critico");
+
+        // The tray's d20 after the finished attack is a roll of its own, not a second attack die.
+        t.Clicar("dado:d20");
+        AteParar(t, dm);
+        var d20 = Assert.Single(dm.allDice);
+        Assert.Equal($"{d20.value} + 0 = {d20.value}", Texto(t, "resultadoDados"));
+        Assert.False(dm.ataqueSendoRolado);
     }
 }

@@ -3,7 +3,7 @@
 // --estrito: every file of the manifest must exist. --verificar: report only, write nothing.
 // --resumo: also print what the catalogue holds (lists, power families, spells, effect kinds) as Markdown tables.
 using System.Text;
-using FichaVorlana.Core.Catalogue;
+using FichaVorlana.Content;
 using FichaVorlana.Core.Storage;
 
 var estrito = args.Contains("--estrito");

@@ -66,8 +66,8 @@ public sealed partial class DiceManager
         for (var i = 0; i < grupo.Quantidade; i++)
         {
             var d = CriarDado(grupo.Nome, spawnPoint, OrientacaoAleatoria(), EscalaDado);
-            allDice.Add(d);
-            rollQueue.Add(d);
+            dadosDaMesa.Add(d);
+            fila.Add(d);
         }
     }
 

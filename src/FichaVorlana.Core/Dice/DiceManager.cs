@@ -45,7 +45,7 @@ public sealed partial class DiceManager : IDisposable
         Mesa = new MesaDados();
         Mesa.AposPasso += passo =>
         {
-            foreach (var d in allDice)
+            foreach (var d in dadosDaMesa)
             {
                 d.stats.Passo(passo);
             }
@@ -53,26 +53,47 @@ public sealed partial class DiceManager : IDisposable
         Mesa.Colisao += AoColidir;
     }
 
-    // Shared roll state.
-    public int mod;
-    public int modDano;
-    public Ataque? ataque;
-    public bool criticoRolado;
-    public bool rolling = true;
-    public readonly List<RollingDie> rollQueue = [];
-    public readonly List<RollingDie> allDice = [];
-    public readonly List<RollingDie> rollingDice = [];
+    // Shared roll state. Only the roller writes it; the sheet and the window read it through these views.
+    private readonly List<RollingDie> fila = [];
+    private readonly List<RollingDie> dadosDaMesa = [];
+    private readonly List<RollingDie> dadosRolando = [];
 
-    // Roller's own state.
-    public bool ataqueSendoRolado;
-    public float rollSpeed = 0.25f;
-    public float rollTime;
+    /// <summary>Modifier added to the roll; for an attack, the attack bonus.</summary>
+    public int mod { get; private set; }
+
+    /// <summary>Damage modifier of the attack being rolled.</summary>
+    public int modDano { get; private set; }
+
+    /// <summary>The attack last rolled; it stays after its roll until another attack is rolled.</summary>
+    public Ataque? ataque { get; private set; }
+
+    /// <summary>The extra dice of a critical hit have been queued for the current roll.</summary>
+    public bool criticoRolado { get; private set; }
+
+    /// <summary>The roller is throwing or waiting for dice.</summary>
+    public bool rolling { get; private set; } = true;
+
+    /// <summary>Dice made but not yet thrown, in throw order.</summary>
+    public IReadOnlyList<RollingDie> rollQueue => fila;
+
+    /// <summary>Every die of the current roll, in the order made; the result is summed over these.</summary>
+    public IReadOnlyList<RollingDie> allDice => dadosDaMesa;
+
+    /// <summary>Dice thrown and still reported as rolling.</summary>
+    public IReadOnlyList<RollingDie> rollingDice => dadosRolando;
+
+    /// <summary>The current roll is an attack roll: the result reads as attack and damage.</summary>
+    public bool ataqueSendoRolado { get; private set; }
+
+    /// <summary>Least rolling time between two throws, so the dice of a roll leave one after another.</summary>
+    public const float rollSpeed = 0.25f;
+    private float rollTime;
 
     /// <summary>The dice tray's modifier field.</summary>
     public string inputMod = "0";
 
     /// <summary>The result line, rebuilt every frame.</summary>
-    public string textResult = "";
+    public string textResult { get; private set; } = "";
 
     /// <summary>Where thrown dice appear: above the near end of the tray, thrown towards the far wall (+z).</summary>
     public Vector3 spawnPoint = new(0, 2.2f, -MesaDados.MeiaProfundidade + 1.2f);
@@ -85,36 +106,80 @@ public sealed partial class DiceManager : IDisposable
     /// <summary>A hard impact to be played (only raised while the dice sound is on).</summary>
     public event Action<SomImpacto>? Impacto;
 
+    /// <summary>Something on the table still moves: a die queued, in the air or not yet read.</summary>
+    public bool EmMovimento => rolling || dadosDaMesa.Any(d => d.Visivel && d.rolling);
+
+    /// <summary>The current roll has ended: dice on the table, every one of them thrown and read.</summary>
+    public bool RolagemTerminada => !rolling && dadosDaMesa.Count > 0;
+
     /// <summary>
-    /// Queues the dice of <paramref name="dice"/>. With an attack, the modifiers become its attack and damage totals.
-    /// Returns a short message for the player when the text could not be read as asked, else none.
+    /// Queues the dice of <paramref name="dice"/> with <paramref name="_mod"/> as the roll's modifier, beside any
+    /// dice already on the table. Returns a short message for the player when the text could not be read as asked.
     /// </summary>
-    public string? Roll(string dice, int _mod, Ataque? _ataque)
+    public string? Roll(string dice, int _mod) => Rolar(dice, _mod, novaRolagem: false);
+
+    /// <summary>
+    /// The dice tray's roll: the text with the modifier typed in the tray. A modifier that is not an integer does
+    /// not roll. While a roll is running the dice join it; once it has ended they start a new one.
+    /// </summary>
+    public string? Roll(string dice)
     {
-        // A refused roll changes nothing: checked before the modifiers are taken over.
+        var texto = (inputMod ?? "").Trim();
+        int m;
+        if (texto.Length == 0)
+        {
+            m = 0;
+        }
+        else if (!int.TryParse(texto, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out m))
+        {
+            return "O modificador precisa ser um número inteiro, como 2 ou -1.";
+        }
+        return Rolar(dice, m, novaRolagem: RolagemTerminada);
+    }
+
+    /// <summary>
+    /// An attack roll on a clear table: the d20 with <paramref name="bonusAtaque"/> and the attack's damage dice
+    /// with <paramref name="bonusDano"/>. The result reads as attack and damage, and a critical adds its dice.
+    /// The bonuses come from the caller; the attack record is only read for its dice and critical range.
+    /// </summary>
+    public string? RolarAtaque(Ataque _ataque, int bonusAtaque, int bonusDano)
+    {
+        ArgumentNullException.ThrowIfNull(_ataque);
+        Clear();
+        ataque = _ataque;
+        mod = bonusAtaque;
+        modDano = bonusDano;
+        ataqueSendoRolado = true;
+        var avisoAtaque = Rolar("d20", null, novaRolagem: false);
+        var avisoDano = Rolar(_ataque.dano, null, novaRolagem: false);
+        return avisoAtaque is null || avisoDano is null ? avisoAtaque ?? avisoDano : avisoAtaque + " " + avisoDano;
+    }
+
+    // The modifier is taken over only when the roll is accepted; none leaves it as it is.
+    private string? Rolar(string dice, int? novoMod, bool novaRolagem)
+    {
+        // A refused roll changes nothing: checked before the table is cleared or the modifier taken over.
         var leitura = NotacaoDados.Ler(dice);
-        if (leitura.Excessivo || allDice.Count + leitura.Total > MaxDadosNaMesa)
+        var naMesa = novaRolagem ? 0 : dadosDaMesa.Count;
+        if (leitura.Excessivo || naMesa + leitura.Total > MaxDadosNaMesa)
         {
             return $"Dados demais: cabem até {MaxDadosNaMesa} na mesa de uma vez"
-                + (allDice.Count > 0 ? $" (já há {allDice.Count}; limpe a mesa antes)." : ".");
+                + (naMesa > 0 ? $" (já há {naMesa}; limpe a mesa antes)." : ".");
         }
-        if (_ataque is not null)
+        // A text that throws nothing leaves the last roll where it lies.
+        if (novaRolagem && leitura.Total > 0)
         {
-            mod = _ataque.ataqueTotal;
-            modDano = _ataque.danoTotal;
-            ataque = _ataque;
+            LimparMesa();
         }
-        else
-        {
-            mod = _mod;
-        }
-        rolling = true;
+        mod = novoMod ?? mod;
         foreach (var g in leitura.Grupos)
         {
             Enfileirar(g);
         }
         if (leitura.Total > 0)
         {
+            // A text that throws nothing does not restart a finished roll.
+            rolling = true;
             textosDaRolagem.Add((dice ?? "").Trim());
         }
         if (leitura.Erro is not null)
@@ -130,79 +195,37 @@ public sealed partial class DiceManager : IDisposable
             : $"\"{estranho}\" não é um dado conhecido: foi lançado como d20. Bônus vão no campo do modificador.";
     }
 
-    /// <summary>The dice tray's roll: the text with the modifier typed in the tray. A modifier that is not an integer does not roll.</summary>
-    public string? Roll(string dice)
-    {
-        var texto = (inputMod ?? "").Trim();
-        int m;
-        if (texto.Length == 0)
-        {
-            m = 0;
-        }
-        else if (!int.TryParse(texto, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out m))
-        {
-            return "O modificador precisa ser um número inteiro, como 2 ou -1.";
-        }
-        return Roll(dice, m, null);
-    }
-
     /// <summary>Ends the current roll and takes every die off the table. The modifiers and the attack stay.</summary>
     public void Clear()
     {
+        LimparMesa();
+        inputMod = "0";
+    }
+
+    private void LimparMesa()
+    {
         ataqueSendoRolado = false;
-        foreach (var d in allDice)
+        foreach (var d in dadosDaMesa)
         {
             foreach (var c in d.stats.rigidbodies)
             {
                 Mesa.Remover(c);
             }
         }
-        allDice.Clear();
-        rollingDice.Clear();
-        rollQueue.Clear();
+        dadosDaMesa.Clear();
+        dadosRolando.Clear();
+        fila.Clear();
         textosDaRolagem.Clear();
         rolling = false;
         rolandoNoQuadroAnterior = false;
         criticoRolado = false;
-        inputMod = "0";
     }
-
-    /// <summary>Sum of the dice named <paramref name="dieType"/>; an empty name sums every die.</summary>
-    public int Value(string dieType)
-    {
-        var soma = 0;
-        foreach (var d in allDice)
-        {
-            if (dieType.Length == 0 || d.name == dieType)
-            {
-                soma += d.value;
-            }
-        }
-        return soma;
-    }
-
-    /// <summary>Number of dice named <paramref name="dieType"/>; an empty name counts every die.</summary>
-    public int Count(string dieType) => dieType.Length == 0 ? allDice.Count : allDice.Count(d => d.name == dieType);
 
     /// <summary>Drops the dice that have settled from <see cref="rollingDice"/>; true while any is still moving.</summary>
     public bool IsRolling()
     {
-        rollingDice.RemoveAll(d => !d.rolling);
-        return rollingDice.Count > 0;
-    }
-
-    /// <summary>
-    /// The result text. "ataque" gives the attack and damage lines of the attack being rolled (and queues the
-    /// critical dice once, when the attack die lands in the critical range); an empty type gives the plain sum.
-    /// </summary>
-    public string AsString(string dieType)
-    {
-        if (dieType.Length > 0)
-        {
-            return dieType == "ataque" && ataque is not null ? TextoAtaque(ataque) : "";
-        }
-        var s = Value("");
-        return Num(s) + (mod >= 0 ? " + " + Num(mod) : Num(mod)) + " = " + Num(s + mod);
+        dadosRolando.RemoveAll(d => !d.rolling);
+        return dadosRolando.Count > 0;
     }
 
     /// <summary>One frame: physics steps, the throw queue, the result line and the history.</summary>
@@ -216,15 +239,15 @@ public sealed partial class DiceManager : IDisposable
         if (rolling)
         {
             rollTime += tempoDoQuadro;
-            if (rollQueue.Count > 0 && rollTime > rollSpeed)
+            if (fila.Count > 0 && rollTime > rollSpeed)
             {
-                var d = rollQueue[0];
-                rollQueue.RemoveAt(0);
+                var d = fila[0];
+                fila.RemoveAt(0);
                 Lancar(d);
-                rollingDice.Add(d);
+                dadosRolando.Add(d);
                 rollTime = 0;
             }
-            else if (rollQueue.Count == 0 && !IsRolling())
+            else if (fila.Count == 0 && !IsRolling())
             {
                 rolling = false;
             }
@@ -232,7 +255,7 @@ public sealed partial class DiceManager : IDisposable
         textResult = ataqueSendoRolado ? AsString("ataque") : AsString("");
 
         // Checked after the result line, which may have queued critical dice and so restarted the roll.
-        if (rolandoNoQuadroAnterior && !rolling && allDice.Count > 0)
+        if (rolandoNoQuadroAnterior && !rolling && dadosDaMesa.Count > 0)
         {
             Historico.Adicionar(new EntradaHistorico(string.Join(" + ", textosDaRolagem), textResult));
         }
@@ -240,50 +263,6 @@ public sealed partial class DiceManager : IDisposable
     }
 
     public void Dispose() => Mesa.Dispose();
-
-    private string TextoAtaque(Ataque atk)
-    {
-        var a = Value("d20");
-        var d = Value("") - a;
-        var texto = "Ataque: " + Num(a) + (mod > 0 ? " + " + Num(mod) : "") + " = " + Num(a + mod);
-        // Judged on the attack die at rest only: the face held while it tumbles is not a roll.
-        var d20Parados = Count("d20") > 0 && allDice.All(x => x.name != "d20" || (x.Visivel && !x.rolling));
-        if (d20Parados && a >= atk.margemCrit)
-        {
-            texto += " <color=#FF9F0A>(Crítico)</color>";
-            if (!criticoRolado)
-            {
-                criticoRolado = true;
-                RolarCritico(atk);
-            }
-        }
-        return texto + "\nDano: " + Num(d) + (modDano > 0 ? " + " + Num(modDano) : "") + " = " + Num(d + modDano);
-    }
-
-    private void RolarCritico(Ataque atk)
-    {
-        var extra = (atk.critMultiplier - 1).ToString(CultureInfo.InvariantCulture);
-        foreach (var nome in allDice.Where(x => x.name != "d20").Select(x => x.name).ToList())
-        {
-            var leitura = NotacaoDados.Ler(extra + nome);
-            if (allDice.Count + leitura.Total > MaxDadosComCritico)
-            {
-                Registro.Log.LogWarning("Dados de crítico além de {Max} não foram lançados.", MaxDadosComCritico);
-                break;
-            }
-            foreach (var g in leitura.Grupos)
-            {
-                Enfileirar(g);
-            }
-        }
-        if (rollQueue.Count > 0)
-        {
-            // The extra dice must be thrown even if the roll had already come to rest.
-            rolling = true;
-        }
-    }
-
-    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     internal void AoColidir(float velocidade)
     {

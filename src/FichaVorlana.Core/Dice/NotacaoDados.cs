@@ -66,9 +66,12 @@ public static class NotacaoDados
         return new LeituraDados(grupos, null);
     }
 
-    /// <summary>A name like "d3" is a die we simply have no model for; "d6-1" or "dx" is most likely a typing slip.</summary>
+    /// <summary>
+    /// A name like "d3" is a die we simply have no model for; "d6-1", "dx" or "d0" (no die has no sides) is most
+    /// likely a typing slip.
+    /// </summary>
     public static bool PareceDado(string nome) =>
-        nome.Length > 1 && nome[0] == 'd' && nome.Skip(1).All(char.IsAsciiDigit);
+        nome.Length > 1 && nome[0] == 'd' && nome[1] is >= '1' and <= '9' && nome.Skip(2).All(char.IsAsciiDigit);
 
     private static string SemEspacos(string s)
     {

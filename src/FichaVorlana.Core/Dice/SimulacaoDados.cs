@@ -21,7 +21,7 @@ internal static class SimulacaoDados
     public static ResultadoLancamento Lancar(string nome, int semente, float limite = 10f)
     {
         using var dm = new DiceManager(new AleatorioSemeado(semente), new PreferenciasMemoria());
-        dm.Roll(nome, 0, null);
+        dm.Roll(nome, 0);
         var t = 0f;
         while (t < limite)
         {

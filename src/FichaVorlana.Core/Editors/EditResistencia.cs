@@ -32,7 +32,7 @@ public sealed class EditResistencia : FormularioPersonagem
     {
         foreach (var t in Tabela)
         {
-            tela.Adicionar(t.id, t.tipo.ToString(), TipoCampo.Inteiro);
+            tela.Adicionar(t.id, Rotulos.De(t.tipo), TipoCampo.Inteiro);
         }
     }
 

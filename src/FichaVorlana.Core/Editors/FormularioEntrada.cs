@@ -1,4 +1,5 @@
 using System.Globalization;
+using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Widgets;
 
@@ -16,11 +17,14 @@ public sealed class ListaOpcoes : Parte
     public List<string> Opcoes { get; } = [];
     public int Selecionado { get; set; }
 
-    /// <summary>Empties the list and gives it the value names of an enumeration, in declaration order.</summary>
+    /// <summary>Empties the list and gives it the Portuguese labels of an enumeration's values, in declaration order.</summary>
     public void Preencher<T>() where T : struct, Enum
     {
         Opcoes.Clear();
-        Opcoes.AddRange(Enum.GetNames<T>());
+        foreach (var valor in Enum.GetValues<T>())
+        {
+            Opcoes.Add(Rotulos.De(valor));
+        }
     }
 
     public T Valor<T>() where T : struct, Enum

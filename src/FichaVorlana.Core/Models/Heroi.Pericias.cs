@@ -41,7 +41,7 @@ public sealed partial class Heroi
         {
             var valor = Atributo(pericia.atributoChave, efeitos);
             total += valor;
-            sb.Append("\nAtributo chave ").Append(NomeAtributo(pericia.atributoChave)).Append(": ").Append(inv, $"{valor}");
+            sb.Append("\nAtributo chave ").Append(Rotulos.Sigla(pericia.atributoChave)).Append(": ").Append(inv, $"{valor}");
         }
 
         var vorlana = -1;
@@ -160,16 +160,5 @@ public sealed partial class Heroi
         Tamanho.Enorme => -5,
         Tamanho.Colossal => -10,
         _ => 0,
-    };
-
-    // Enum.ToString allocates on every call; these names are fixed.
-    private static string NomeAtributo(TipoAtributo atributo) => atributo switch
-    {
-        TipoAtributo.FOR => "FOR",
-        TipoAtributo.DES => "DES",
-        TipoAtributo.CON => "CON",
-        TipoAtributo.INT => "INT",
-        TipoAtributo.SAB => "SAB",
-        _ => "CAR",
     };
 }

@@ -187,8 +187,8 @@ public sealed class Arma : Item
             ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "x{0}\n", multiplicadorCritico)
             : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/x{1}\n", margemCritico, multiplicadorCritico);
         return "<b>Dano:</b> " + dano + "\n<b>Crítico:</b> " + critico
-            + string.Format(System.Globalization.CultureInfo.InvariantCulture, "<b>Tipo:</b> {0}\n", tipoDano)
-            + string.Format(System.Globalization.CultureInfo.InvariantCulture, "<b>Alcance:</b> {0}\n", alcance)
+            + "<b>Tipo:</b> " + Rotulos.De(tipoDano) + "\n"
+            + "<b>Alcance:</b> " + Rotulos.De(alcance) + "\n"
             + "\n" + descricao;
     }
 

@@ -111,8 +111,8 @@ public sealed partial class SimplePDF
             Numero(p, (bonus >= 0 ? "+" : "") + N(bonus), 400, y, 32, 87);
             Ajustado(p, a.dano + (dano < 0 ? " " : "+") + N(dano), 500, y, Romano, 32, 115);
             Numero(p, TextoCritico(a.margemCrit, a.critMultiplier), 630, y, 32, 107);
-            Ajustado(p, Cortar(a.tipoDano.ToString(), 5), 750, y, Romano, 32, 112);
-            Ajustado(p, a.alcance == Alcance.CorpoACorpo ? "-" : a.alcance.ToString(), 875, y, Romano, 32, 132);
+            Ajustado(p, Cortar(Rotulos.De(a.tipoDano), 5), 750, y, Romano, 32, 112);
+            Ajustado(p, a.alcance == Alcance.CorpoACorpo ? "-" : Rotulos.De(a.alcance), 875, y, Romano, 32, 132);
         }
     }
 

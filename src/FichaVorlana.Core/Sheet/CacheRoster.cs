@@ -27,13 +27,16 @@ public sealed class CacheRoster
         public float[] escala { get; set; } = [];
     }
 
+    /// <summary>The cache file's name in the cache folder.</summary>
+    public const string NomeArquivo = "personagens.json";
+
     private readonly string caminho;
     private Dictionary<string, Entrada> entradas;
     private bool mudou;
 
     public CacheRoster(string pastaCache)
     {
-        caminho = Path.Combine(pastaCache, "personagens.json");
+        caminho = Path.Combine(pastaCache, NomeArquivo);
         entradas = Ler(caminho);
     }
 

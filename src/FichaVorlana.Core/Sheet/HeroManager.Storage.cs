@@ -40,11 +40,22 @@ public sealed partial class HeroManager
 
     public string CaminhoImagem(int id) => Path.Combine(Pastas.Dados, "imagem-" + id.ToString(CultureInfo.InvariantCulture) + ".txt");
 
-    /// <summary>Creates the roster index with its first-run content when it is missing. True when it was created.</summary>
+    /// <summary>
+    /// Creates the roster index with its first-run content when it is missing and the folder holds no character.
+    /// True when it was created so. A missing index beside character files is rebuilt from them instead.
+    /// </summary>
     public bool CriarSaveSeAusente()
     {
         if (File.Exists(CaminhoSave))
         {
+            return false;
+        }
+        if (IdsNaPasta().Count > 0)
+        {
+            // The index was lost (deleted, or the character files were copied to a new machine): a first-run
+            // index would hand out id 0 again and the next new character would replace ficha-0.txt.
+            Registro.Log.LogWarning("Save file missing beside character files");
+            ReconstruirSave();
             return false;
         }
         if (!Gravar(CaminhoSave, Encoding.UTF8.GetBytes(ConteudoSaveInicial), "o índice de personagens"))
@@ -56,13 +67,20 @@ public sealed partial class HeroManager
     }
 
     /// <summary>
-    /// Reloads the in-memory index from its file, if there is one. An index that cannot be read is kept aside
-    /// under another name and rebuilt from the character files in the folder, so no character disappears.
+    /// Reloads the in-memory index from its file, if there is one, and brings it in step with the folder. An
+    /// index that cannot be read is kept aside under another name and rebuilt from the character files in the
+    /// folder, and so is a missing one when character files are present: no character disappears. A character
+    /// file the index does not list is added at the end of the roster.
     /// </summary>
     public void CarregarSave()
     {
         if (!File.Exists(CaminhoSave))
         {
+            if (IdsNaPasta().Count > 0)
+            {
+                Registro.Log.LogWarning("Save file missing beside character files");
+                ReconstruirSave();
+            }
             return;
         }
         try
@@ -73,21 +91,49 @@ public sealed partial class HeroManager
         {
             Registro.Log.LogError("Could not read save file {Path}: {Reason}", CaminhoSave, e.Message);
             ReconstruirSave();
+            return;
         }
+        AcertarComPasta();
     }
 
-    /// <summary>Gives the character a fresh id and stores it and the index. False when a write failed; nothing changed then.</summary>
+    /// <summary>Shown when no id is left for a new character.</summary>
+    public const string MensagemSemIdLivre = "Não é possível guardar mais personagens: os números de identificação chegaram ao fim.";
+
+    /// <summary>
+    /// Gives the character a fresh id and stores it and the index. The id is one that neither the index nor the
+    /// folder uses, so a stored character is never written over. False when a write failed or no id is left;
+    /// nothing changed then.
+    /// </summary>
     public bool SalvarNovaFicha(Heroi heroi)
     {
         ArgumentNullException.ThrowIfNull(heroi);
         CarregarSave();
+        // An index older than the files (restored from a backup) or edited by hand may point below ids in use.
+        var maior = Math.Max(save.proximoID - 1L, -1L);
+        foreach (var id in save.idsFichas)
+        {
+            maior = Math.Max(maior, id);
+        }
+        foreach (var id in IdsNaPasta())
+        {
+            maior = Math.Max(maior, id);
+        }
+        // The index keeps the next id after this one, which must still be a non-negative int.
+        if (maior + 1 >= int.MaxValue)
+        {
+            Registro.Log.LogError("No id left for a new character: the highest id in use is {Id}", maior);
+            FalhaAoGravar?.Invoke(MensagemSemIdLivre);
+            return false;
+        }
+        var anteriorSave = (save.proximoID, save.idsFichas.Count);
         var anterior = heroi.id;
+        save.proximoID = (int)(maior + 1);
         heroi.id = save.AdicionarNovaFicha();
         // The character goes first: an index entry must never point at a file that failed to appear.
         if (!Gravar(CaminhoFicha(heroi.id), heroi, "a ficha") || !GravarSave())
         {
-            save.idsFichas.Remove(heroi.id);
-            save.proximoID--;
+            save.idsFichas.RemoveAt(save.idsFichas.Count - 1);
+            save.proximoID = anteriorSave.proximoID;
             heroi.id = anterior;
             return false;
         }
@@ -179,6 +225,46 @@ public sealed partial class HeroManager
         }
     }
 
+    /// <summary>How old a temporary file must be before start-up takes it for the leftover of an unfinished save.</summary>
+    public static readonly TimeSpan IdadeTemporarioAbandonado = TimeSpan.FromMinutes(1);
+
+    /// <summary>
+    /// Start-up: removes the temporary files that saves killed half-way left in the data and cache folders. Only
+    /// this application's own names are touched (the data folder may be one the player also uses for other things).
+    /// Returns how many were removed.
+    /// </summary>
+    public int LimparTemporarios()
+    {
+        var removidos = 0;
+        foreach (var (pasta, nosso) in new (string, Func<string, bool>)[] { (Pastas.Dados, ArquivoDeDados), (Pastas.Cache, ArquivoDeCache) })
+        {
+            var n = EscritaAtomica.LimparTemporarios(pasta, nosso, IdadeTemporarioAbandonado);
+            if (n > 0)
+            {
+                Registro.Log.LogInformation("Removed {Count} leftover temporary files from {Path}", n, pasta);
+            }
+            removidos += n;
+        }
+        return removidos;
+    }
+
+    private static bool ArquivoDeDados(string nome) =>
+        nome is "save.txt" or Pdf.SimplePDF.NomeArquivo || NomeComId(nome, "ficha-") || NomeComId(nome, "imagem-");
+
+    private static bool ArquivoDeCache(string nome) => nome is NomeArquivoExportado or CacheRoster.NomeArquivo;
+
+    // "ficha-12.txt": the prefix, a plain decimal id, ".txt".
+    private static bool NomeComId(string nome, string prefixo)
+    {
+        if (!nome.StartsWith(prefixo, StringComparison.Ordinal) || !nome.EndsWith(".txt", StringComparison.Ordinal))
+        {
+            return false;
+        }
+        var meio = nome.AsSpan(prefixo.Length, nome.Length - prefixo.Length - ".txt".Length);
+        return int.TryParse(meio, NumberStyles.None, CultureInfo.InvariantCulture, out var id)
+            && meio.SequenceEqual(id.ToString(CultureInfo.InvariantCulture));
+    }
+
     /// <summary>Reads a character's portrait record, or none when it is missing or unreadable.</summary>
     public Imagem? LerImagem(int id)
     {
@@ -208,36 +294,83 @@ public sealed partial class HeroManager
 
     private void ReconstruirSave()
     {
-        var carimbo = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aparte = Path.Combine(Pastas.Dados, "save.txt.danificado-" + carimbo);
-        for (var n = 1; File.Exists(aparte); n++)
+        if (File.Exists(CaminhoSave))
         {
-            aparte = Path.Combine(Pastas.Dados, "save.txt.danificado-" + carimbo + "-" + n.ToString(CultureInfo.InvariantCulture));
+            var carimbo = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            var aparte = Path.Combine(Pastas.Dados, "save.txt.danificado-" + carimbo);
+            for (var n = 1; File.Exists(aparte); n++)
+            {
+                aparte = Path.Combine(Pastas.Dados, "save.txt.danificado-" + carimbo + "-" + n.ToString(CultureInfo.InvariantCulture));
+            }
+            try
+            {
+                File.Move(CaminhoSave, aparte);
+                Registro.Log.LogWarning("Kept the unreadable save file as {Path}", aparte);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Registro.Log.LogError("Could not keep the unreadable save file aside: {Reason}", e.Message);
+            }
         }
+
+        var ids = IdsNaPasta();
+        save = new Save { idsFichas = ids, proximoID = ids.Count == 0 ? 0 : ProximoApos(ids[^1]) };
+        Registro.Log.LogWarning("Rebuilt the save file from {Count} character files", ids.Count);
+        GravarSave();
+    }
+
+    /// <summary>
+    /// Brings a just-read index in step with the folder: character files it does not list join the end of the
+    /// roster, an id listed twice is listed once, and the next id is above every id in use.
+    /// </summary>
+    private void AcertarComPasta()
+    {
+        var listados = new HashSet<int>();
+        var duplicados = save.idsFichas.RemoveAll(id => !listados.Add(id));
+        var faltantes = IdsNaPasta().Where(id => !listados.Contains(id)).ToList();
+        var maior = Math.Max(save.idsFichas.Count == 0 ? -1 : save.idsFichas.Max(), faltantes.Count == 0 ? -1 : faltantes[^1]);
+        var proximo = maior < 0 ? save.proximoID : Math.Max(save.proximoID, ProximoApos(maior));
+        if (proximo < 0)
+        {
+            // Ids are never negative: a negative next id was written by hand or by an older build.
+            proximo = maior < 0 ? 0 : ProximoApos(maior);
+        }
+        if (duplicados == 0 && faltantes.Count == 0 && proximo == save.proximoID)
+        {
+            return;
+        }
+        save.idsFichas.AddRange(faltantes);
+        save.proximoID = proximo;
+        Registro.Log.LogWarning("Save file out of step with the folder: added {Missing} character files, dropped {Doubled} repeated ids",
+            faltantes.Count, duplicados);
+        GravarSave();
+    }
+
+    // The id after the highest in use; the top of the range stays there, and a new character is then refused.
+    private static int ProximoApos(int id) => id == int.MaxValue ? int.MaxValue : id + 1;
+
+    /// <summary>Ids of the character files in the data folder, in increasing order; only names this controller writes.</summary>
+    private List<int> IdsNaPasta()
+    {
+        var ids = new List<int>();
         try
         {
-            File.Move(CaminhoSave, aparte);
-            Registro.Log.LogWarning("Kept the unreadable save file as {Path}", aparte);
+            foreach (var arquivo in Directory.EnumerateFiles(Pastas.Dados, "ficha-*.txt"))
+            {
+                var nome = Path.GetFileNameWithoutExtension(arquivo)["ficha-".Length..];
+                if (int.TryParse(nome, NumberStyles.None, CultureInfo.InvariantCulture, out var id)
+                    && id.ToString(CultureInfo.InvariantCulture) == nome)
+                {
+                    ids.Add(id);
+                }
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Registro.Log.LogError("Could not keep the unreadable save file aside: {Reason}", e.Message);
-        }
-
-        var ids = new List<int>();
-        foreach (var arquivo in Directory.EnumerateFiles(Pastas.Dados, "ficha-*.txt"))
-        {
-            var nome = Path.GetFileNameWithoutExtension(arquivo)["ficha-".Length..];
-            if (int.TryParse(nome, NumberStyles.None, CultureInfo.InvariantCulture, out var id)
-                && id.ToString(CultureInfo.InvariantCulture) == nome)
-            {
-                ids.Add(id);
-            }
+            Registro.Log.LogError("Could not list the data folder {Path}: {Reason}", Pastas.Dados, e.Message);
         }
         ids.Sort();
-        save = new Save { idsFichas = ids, proximoID = ids.Count == 0 ? 0 : ids[^1] + 1 };
-        Registro.Log.LogWarning("Rebuilt the save file from {Count} character files", ids.Count);
-        GravarSave();
+        return ids;
     }
 
     private bool Gravar(string caminho, byte[] conteudo, string oQue) => Gravar(caminho, fs => fs.Write(conteudo), oQue);

@@ -47,6 +47,7 @@ public sealed class Loading
         relogio.Esperar(Espera, () =>
         {
             var armazenamento = new HeroManager(pastas);
+            armazenamento.LimparTemporarios();
             armazenamento.CriarSaveSeAusente();
             armazenamento.CarregarSave();
             foreach (var id in armazenamento.save.idsFichas)

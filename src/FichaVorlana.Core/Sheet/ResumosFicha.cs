@@ -15,15 +15,11 @@ public static class ResumosFicha
 
     private static string Sinal(int v) => v > 0 ? "+" + v.ToString(Inv) : v.ToString(Inv);
 
-    public static string NomeAtributo(TipoAtributo a) => a switch
-    {
-        TipoAtributo.FOR => "Força",
-        TipoAtributo.DES => "Destreza",
-        TipoAtributo.CON => "Constituição",
-        TipoAtributo.INT => "Inteligência",
-        TipoAtributo.SAB => "Sabedoria",
-        _ => "Carisma",
-    };
+    public static string NomeAtributo(TipoAtributo a) => Rotulos.De(a);
+
+    /// <summary>"x2" for a threat of 20, else "19/x2".</summary>
+    public static string Critico(int margem, int multiplicador) =>
+        margem == 20 ? "x" + multiplicador.ToString(Inv) : margem.ToString(Inv) + "/x" + multiplicador.ToString(Inv);
 
     /// <summary>An attack: skill part from Luta, Pontaria or Misticismo plus its own bonus; damage with its bonus and critical.</summary>
     public static EntradaFicha Ataque(Heroi h, Ataque a, int indice)
@@ -34,16 +30,31 @@ public static class ResumosFicha
         var pericia = nomePericia is null ? null : h.pericias.Find(p => p.nome == nomePericia);
         var bonusAtaque = (pericia is null ? 0 : h.CalcularBonusPericia(pericia)) + a.atkBonus;
         var bonusDano = (a.usarDanoAtributo ? h.CalcularMod(h.Atributo(a.danoAtrMod)) : 0) + a.danoBonus;
-        var critico = a.margemCrit == 20 ? "x" + a.critMultiplier.ToString(Inv) : a.margemCrit.ToString(Inv) + "/x" + a.critMultiplier.ToString(Inv);
-        var resumo = "Dano: " + a.dano + (bonusDano > 0 ? " + " + bonusDano.ToString(Inv) : bonusDano < 0 ? bonusDano.ToString(Inv) : "") + " Crítico: " + critico;
-        var detalhe = "<b>Ataque:</b> " + (bonusAtaque >= 0 ? "+" : "") + bonusAtaque.ToString(Inv) + "\n"
-            + "<b>Dano:</b> " + a.dano + (bonusDano > 0 ? "+" + bonusDano.ToString(Inv) : bonusDano < 0 ? bonusDano.ToString(Inv) : "")
-            + "\n<b>Crítico:</b> " + critico + "\n<b>Tipo:</b> " + a.tipoDano + "\n<b>Alcance:</b> " + a.alcance + "\n";
+        var resumo = ResumoAtaque(a, bonusDano);
+        var detalhe = TextoAtaque(a, bonusAtaque, bonusDano);
         return new EntradaFicha
         {
             Tipo = TipoEntrada.Ataque, Registro = a, Indice = indice,
             Nome = a.nome, Resumo = resumo, Valor = Sinal(bonusAtaque), Detalhe = detalhe,
         };
+    }
+
+    /// <summary>The attack's line under its name: "Dano: 1d8 + 3 Crítico: 19/x2".</summary>
+    public static string ResumoAtaque(Ataque a, int bonusDano)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        return "Dano: " + a.dano + (bonusDano > 0 ? " + " + bonusDano.ToString(Inv) : bonusDano < 0 ? bonusDano.ToString(Inv) : "")
+            + " Crítico: " + Critico(a.margemCrit, a.critMultiplier);
+    }
+
+    /// <summary>The attack's panel text: test, damage, critical, damage type and range.</summary>
+    public static string TextoAtaque(Ataque a, int bonusAtaque, int bonusDano)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        return "<b>Ataque:</b> " + (bonusAtaque >= 0 ? "+" : "") + bonusAtaque.ToString(Inv) + "\n"
+            + "<b>Dano:</b> " + a.dano + (bonusDano > 0 ? "+" + bonusDano.ToString(Inv) : bonusDano < 0 ? bonusDano.ToString(Inv) : "")
+            + "\n<b>Crítico:</b> " + Critico(a.margemCrit, a.critMultiplier) + "\n<b>Tipo:</b> " + Rotulos.De(a.tipoDano)
+            + "\n<b>Alcance:</b> " + Rotulos.De(a.alcance) + "\n";
     }
 
     public static EntradaFicha Atributo(Heroi h, TipoAtributo atributo)
@@ -69,18 +80,46 @@ public static class ResumosFicha
             Nome = p.nome, Marca = p.treinada ? MarcaTreinada : "",
             Valor = usavel ? Sinal(bonus) : "-",
             Visivel = p.nome != "NULL" && (usavel || h.exibirTodasPericias),
-            Detalhe = "Atributo chave: " + p.atributoChave + "\nSomente treinada: " + (p.somenteTreinada ? "True" : "False")
-                + "\nPenalidade armadura: " + (p.penalidadeArmadura ? "True" : "False") + "\n\n" + p.descricao + "\n\nCálculo:\n" + p.calculo,
+            Detalhe = TextoPericia(p),
         };
+    }
+
+    /// <summary>The skill's panel text; the explanation is the one its last bonus computation left.</summary>
+    public static string TextoPericia(Pericia p)
+    {
+        ArgumentNullException.ThrowIfNull(p);
+        return "Atributo chave: " + Rotulos.Sigla(p.atributoChave) + "\nSomente treinada: " + Rotulos.De(p.somenteTreinada)
+            + "\nPenalidade armadura: " + Rotulos.De(p.penalidadeArmadura) + "\n\n" + p.descricao + "\n\nCálculo:\n" + p.calculo;
     }
 
     public static EntradaFicha Magia(Heroi h, Magia m, int indice)
     {
         ArgumentNullException.ThrowIfNull(h);
         ArgumentNullException.ThrowIfNull(m);
+        return new EntradaFicha
+        {
+            Tipo = TipoEntrada.Magia, Registro = m, Indice = indice,
+            Nome = m.nome, Valor = h.CalcularCustoPM(m).ToString(Inv) + " PM",
+            Marca = m.preparevel ? (m.preparada ? GlifoPreparada : GlifoNaoPreparada) : "",
+            Resumo = CabecalhoMagia(m),
+            Detalhe = TextoMagia(m),
+        };
+    }
+
+    /// <summary>"Arcana 2 (Evocação)": kind, circle as a number and school.</summary>
+    public static string CabecalhoMagia(Magia m)
+    {
+        ArgumentNullException.ThrowIfNull(m);
+        return Rotulos.De(m.tipoMagia) + " " + ((int)m.circulo + 1).ToString(Inv) + " (" + Rotulos.De(m.escola) + ")";
+    }
+
+    /// <summary>The spell's panel text: heading, casting time, range, the filled-in lines, description.</summary>
+    public static string TextoMagia(Magia m)
+    {
+        ArgumentNullException.ThrowIfNull(m);
         var sb = new StringBuilder();
-        sb.Append(CultureInfo.InvariantCulture, $"{m.tipoMagia} {(int)m.circulo + 1} ({m.escola})\n\n");
-        sb.Append("<b>Execução:</b> ").Append(m.execucao).Append('\n');
+        sb.Append(CabecalhoMagia(m)).Append("\n\n");
+        sb.Append("<b>Execução:</b> ").Append(Rotulos.De(m.execucao)).Append('\n');
         sb.Append("<b>Alcance:</b> ").Append(m.alcance).Append('\n');
         foreach (var (rotulo, valor) in new[] { ("Alvo", m.alvo), ("Área", m.area), ("Duração", m.duracao), ("Resistência", m.resistencia) })
         {
@@ -90,14 +129,7 @@ public static class ResumosFicha
             }
         }
         sb.Append('\n').Append(m.descricao);
-        return new EntradaFicha
-        {
-            Tipo = TipoEntrada.Magia, Registro = m, Indice = indice,
-            Nome = m.nome, Valor = h.CalcularCustoPM(m).ToString(Inv) + " PM",
-            Marca = m.preparevel ? (m.preparada ? GlifoPreparada : GlifoNaoPreparada) : "",
-            Resumo = m.tipoMagia + " " + ((int)m.circulo + 1).ToString(Inv) + " (" + m.escola + ")",
-            Detalhe = sb.ToString(),
-        };
+        return sb.ToString();
     }
 
     public static EntradaFicha Habilidade(Habilidade hab, int indice, ListaHabilidade lista, int indiceClasse, bool origem, string fonte = "")
@@ -115,41 +147,52 @@ public static class ResumosFicha
         ArgumentNullException.ThrowIfNull(p);
         return new EntradaFicha
         {
-            Tipo = TipoEntrada.Poder, Registro = p, Indice = indice, Nome = p.nome, Resumo = "Poder de " + p.tipoPoder,
-            Detalhe = "Poder de " + p.tipoPoder + "\nPré-requisitos: " + p.preRequisitos + "\n\n" + p.descricao,
+            Tipo = TipoEntrada.Poder, Registro = p, Indice = indice, Nome = p.nome, Resumo = "Poder de " + Rotulos.De(p.tipoPoder),
+            Detalhe = TextoPoder(p),
         };
+    }
+
+    public static string TextoPoder(Poder p)
+    {
+        ArgumentNullException.ThrowIfNull(p);
+        return "Poder de " + Rotulos.De(p.tipoPoder) + "\nPré-requisitos: " + p.preRequisitos + "\n\n" + p.descricao;
     }
 
     public static EntradaFicha Item(Item item, int indice, ListaItem lista, CultureInfo cultura)
     {
         ArgumentNullException.ThrowIfNull(item);
-        string detalhe;
-        var resumo = "";
-        switch (item)
+        var resumo = item switch
         {
-            case Arma a:
-                var crit = a.margemCritico == 20 ? "x" + a.multiplicadorCritico.ToString(Inv) : a.margemCritico.ToString(Inv) + "/x" + a.multiplicadorCritico.ToString(Inv);
-                resumo = "Dano: " + a.dano + " Crítico: " + crit;
-                detalhe = "<b>Dano:</b> " + a.dano + "\n<b>Crítico:</b> " + crit + "\n<b>Tipo:</b> " + a.tipoDano + "\n<b>Alcance:</b> " + a.alcance + "\n\n" + a.descricao;
-                break;
-            case Armadura ar:
-                resumo = "Defesa +" + ar.bonusDefesa.ToString(Inv) + ", penalidade " + ar.penalidadeArmadura.ToString(Inv);
-                detalhe = "<b>Bônus da Defesa:</b> +" + ar.bonusDefesa.ToString(Inv) + "\n<b>Penalidade de Armadura:</b> " + ar.penalidadeArmadura.ToString(Inv)
-                    + "\n<b>Peso:</b> " + ar.peso.ToString(cultura) + "kg\n\n" + ar.descricao;
-                break;
-            case Escudo e:
-                resumo = "Defesa +" + e.bonusDefesa.ToString(Inv) + ", penalidade " + e.penalidadeArmadura.ToString(Inv);
-                detalhe = "<b>Bônus da Defesa:</b> +" + e.bonusDefesa.ToString(Inv) + "\n<b>Penalidade de Armadura:</b> " + e.penalidadeArmadura.ToString(Inv)
-                    + "\n<b>Peso:</b> " + e.peso.ToString(cultura) + "kg\n\n" + e.descricao;
-                break;
-            default:
-                detalhe = "<b>Peso:</b> " + item.peso.ToString(cultura) + "kg\n\n" + item.descricao;
-                break;
-        }
+            Arma a => "Dano: " + a.dano + " Crítico: " + Critico(a.margemCritico, a.multiplicadorCritico),
+            Armadura ar => "Defesa +" + ar.bonusDefesa.ToString(Inv) + ", penalidade " + ar.penalidadeArmadura.ToString(Inv),
+            Escudo e => "Defesa +" + e.bonusDefesa.ToString(Inv) + ", penalidade " + e.penalidadeArmadura.ToString(Inv),
+            _ => "",
+        };
+        var detalhe = TextoItem(item, cultura);
         return new EntradaFicha
         {
             Tipo = TipoEntrada.Item, Registro = item, Indice = indice, ListaItem = lista,
             Nome = item.nome, Resumo = resumo, Valor = item.peso.ToString(cultura) + " kg", Detalhe = detalhe,
         };
     }
+
+    /// <summary>
+    /// A backpack entry's panel text by its kind: a weapon's own text (no weight), the protection figures of an
+    /// armour or shield with weight, or an item's weight and description.
+    /// </summary>
+    public static string TextoItem(Item item, CultureInfo cultura)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        return item switch
+        {
+            Arma a => a.ToString(),
+            Armadura ar => Protecao(ar.bonusDefesa, ar.penalidadeArmadura, ar.peso, ar.descricao, cultura),
+            Escudo e => Protecao(e.bonusDefesa, e.penalidadeArmadura, e.peso, e.descricao, cultura),
+            _ => "<b>Peso:</b> " + item.peso.ToString(cultura) + "kg\n\n" + item.descricao,
+        };
+    }
+
+    private static string Protecao(int bonus, int penalidade, float peso, string descricao, CultureInfo c) =>
+        "<b>Bônus da Defesa:</b> +" + bonus.ToString(Inv) + "\n<b>Penalidade de Armadura:</b> " + penalidade.ToString(Inv)
+        + "\n<b>Peso:</b> " + peso.ToString(c) + "kg\n\n" + descricao;
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace FichaVorlana.Core.Storage;
@@ -21,7 +22,7 @@ public static partial class EscritaAtomica
         ArgumentNullException.ThrowIfNull(escrever);
         var pasta = Path.GetDirectoryName(Path.GetFullPath(caminho))!;
         Directory.CreateDirectory(pasta);
-        var temporario = Path.Combine(pasta, "." + Path.GetFileName(caminho) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        var temporario = Path.Combine(pasta, "." + Path.GetFileName(caminho) + "." + Guid.NewGuid().ToString("N")[..TamanhoMarca] + ".tmp");
         try
         {
             using (var fs = new FileStream(temporario, FileMode.CreateNew, FileAccess.Write, FileShare.None, 64 * 1024, FileOptions.None))
@@ -37,6 +38,73 @@ public static partial class EscritaAtomica
             throw;
         }
         SincronizarPasta(pasta);
+    }
+
+    // The temporary file's name: a dot, the target's name, a dot, eight lowercase hex digits, ".tmp".
+    private const int TamanhoMarca = 8;
+
+    /// <summary>
+    /// Whether <paramref name="nome"/> (a bare file name) has the exact form of a temporary file of this writer,
+    /// and for which target name.
+    /// </summary>
+    public static bool ETemporario(string nome, out string destino)
+    {
+        ArgumentNullException.ThrowIfNull(nome);
+        destino = "";
+        const string fim = ".tmp";
+        var semFim = nome.Length - fim.Length;
+        var inicioMarca = semFim - TamanhoMarca;
+        if (nome.Length < 1 + 1 + 1 + TamanhoMarca + fim.Length || nome[0] != '.' || !nome.EndsWith(fim, StringComparison.Ordinal)
+            || nome[inicioMarca - 1] != '.')
+        {
+            return false;
+        }
+        for (var i = inicioMarca; i < semFim; i++)
+        {
+            if (!char.IsAsciiHexDigitLower(nome[i]))
+            {
+                return false;
+            }
+        }
+        destino = nome[1..(inicioMarca - 1)];
+        return true;
+    }
+
+    /// <summary>
+    /// Removes this writer's temporary files left in <paramref name="pasta"/> by writes that never finished (the
+    /// process was killed half-way), but only those for a target <paramref name="nosso"/> accepts and only when
+    /// older than <paramref name="idadeMinima"/>, so a write going on right now keeps its file. Returns how many.
+    /// </summary>
+    public static int LimparTemporarios(string pasta, Func<string, bool> nosso, TimeSpan idadeMinima)
+    {
+        ArgumentNullException.ThrowIfNull(nosso);
+        if (!Directory.Exists(pasta))
+        {
+            return 0;
+        }
+        var limite = DateTime.UtcNow - idadeMinima;
+        var removidos = 0;
+        foreach (var arquivo in Directory.EnumerateFiles(pasta, ".*.tmp"))
+        {
+            if (!ETemporario(Path.GetFileName(arquivo), out var destino) || !nosso(destino))
+            {
+                continue;
+            }
+            try
+            {
+                if (File.GetLastWriteTimeUtc(arquivo) <= limite)
+                {
+                    File.Delete(arquivo);
+                    removidos++;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Another process may hold it; the next start tries again.
+                _ = e;
+            }
+        }
+        return removidos;
     }
 
     private static void TentarApagar(string caminho)

@@ -10,12 +10,16 @@ public sealed class Save
     public List<int> idsFichas = [];
     public int idUltimaFichaCarregada;
 
-    /// <summary>Takes the next id for a new character. Ids only grow, so a deleted id is never given again.</summary>
+    /// <summary>
+    /// Takes the next id for a new character. Ids only grow, so a deleted id is never given again; at the top of
+    /// the range this throws rather than wrap to a negative id.
+    /// </summary>
     public int AdicionarNovaFicha()
     {
-        idsFichas.Add(proximoID);
-        proximoID++;
-        return proximoID - 1;
+        var id = proximoID;
+        proximoID = checked(id + 1);
+        idsFichas.Add(id);
+        return id;
     }
 }
 

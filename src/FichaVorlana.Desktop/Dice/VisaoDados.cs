@@ -140,7 +140,7 @@ internal sealed class VisaoDados : IDisposable
         var agora = hm.Relogio.Agora;
         var dt = (float)Math.Clamp(agora - agoraAnterior, 0, 0.25);
         agoraAnterior = agora;
-        var emMovimento = dm.rolling || dm.allDice.Any(d => d.Visivel && d.rolling);
+        var emMovimento = dm.EmMovimento;
         LerCampoModificador();
         dm.Atualizar(dt);
         var mudou = quebrou || emMovimento || dm.rolling;

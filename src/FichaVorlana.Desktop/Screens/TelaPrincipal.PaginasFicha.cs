@@ -1,3 +1,4 @@
+using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Widgets;
 using FichaVorlana.Desktop.Controls;
@@ -155,7 +156,7 @@ internal sealed partial class TelaPrincipal
             var linha = Tema.Cartao(new Grid { Width = 200 }, 10);
             linha.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
             linha.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-            linha.Widgets.Add(tema.Rotulo(tipo.ToString(), 17));
+            linha.Widgets.Add(tema.Rotulo(Rotulos.De(tipo), 17));
             var valor = vinculos.Texto(tema.Rotulo("", 18, Tema.Destaque, negrito: true), rotulo);
             Grid.SetColumn(valor, 1);
             linha.Widgets.Add(valor);

@@ -1,3 +1,4 @@
+using FichaVorlana.Content;
 using FichaVorlana.Core.Catalogue;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Storage;

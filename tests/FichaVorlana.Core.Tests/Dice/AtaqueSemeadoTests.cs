@@ -12,13 +12,10 @@ public class AtaqueSemeadoTests
 {
     private const int Margem = 19;
 
-    private static DiceManager Atacar(int semente, Ataque atk)
+    private static DiceManager Atacar(int semente, Ataque atk, int bonus, int bonusDano)
     {
         var dm = new DiceManager(new AleatorioSemeado(semente), new PreferenciasMemoria());
-        dm.Clear();
-        dm.Roll("d20", atk.ataqueTotal, atk);
-        dm.Roll(atk.dano, atk.danoTotal, atk);
-        dm.ataqueSendoRolado = true;
+        Assert.Null(dm.RolarAtaque(atk, bonus, bonusDano));
         return dm;
     }
 
@@ -46,8 +43,8 @@ public class AtaqueSemeadoTests
     {
         for (var s = 0; s < 300; s++)
         {
-            var semAtaque = new Ataque { ataqueTotal = atk.ataqueTotal, danoTotal = atk.danoTotal, dano = atk.dano, margemCrit = 99, critMultiplier = 1 };
-            using var dm = Atacar(s, semAtaque);
+            var semAtaque = new Ataque { dano = atk.dano, margemCrit = 99, critMultiplier = 1 };
+            using var dm = Atacar(s, semAtaque, 0, 0);
             Terminar(dm);
             if (dm.Value("d20") >= Margem == critico)
             {
@@ -69,8 +66,9 @@ public class AtaqueSemeadoTests
     public void Critico_de_margem_19_lanca_os_dados_extras_uma_vez_e_os_soma_ao_dano(
         string dano, int multiplicador, int bonus, int bonusDano, string tipo, int dadosDoTipo)
     {
-        var atk = new Ataque { ataqueTotal = bonus, danoTotal = bonusDano, dano = dano, margemCrit = Margem, critMultiplier = multiplicador };
-        using var dm = Atacar(Semente(atk, critico: true), atk);
+        // The totals stored in the record are last time's: the roll takes the bonuses it is given.
+        var atk = new Ataque { ataqueTotal = bonus + 7, danoTotal = bonusDano - 3, dano = dano, margemCrit = Margem, critMultiplier = multiplicador };
+        using var dm = Atacar(Semente(atk, critico: true), atk, bonus, bonusDano);
 
         Terminar(dm);
 
@@ -93,8 +91,8 @@ public class AtaqueSemeadoTests
     [InlineData("2d6", 2, 0, -1)]
     public void Ataque_fora_da_margem_nao_tem_critico_nem_dados_extras(string dano, int multiplicador, int bonus, int bonusDano)
     {
-        var atk = new Ataque { ataqueTotal = bonus, danoTotal = bonusDano, dano = dano, margemCrit = Margem, critMultiplier = multiplicador };
-        using var dm = Atacar(Semente(atk, critico: false), atk);
+        var atk = new Ataque { dano = dano, margemCrit = Margem, critMultiplier = multiplicador };
+        using var dm = Atacar(Semente(atk, critico: false), atk, bonus, bonusDano);
         var criados = dm.Count("");
 
         Terminar(dm);

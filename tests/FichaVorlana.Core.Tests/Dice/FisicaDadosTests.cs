@@ -41,7 +41,7 @@ public class FisicaDadosTests
     public void Sessenta_dados_de_uma_vez_param_todos_dentro_da_mesa()
     {
         using var dm = new DiceManager(new AleatorioSemeado(3), new PreferenciasMemoria());
-        Assert.Null(dm.Roll("10d4+10d6+10d8+10d10+10d12+5d20+5d100", 0, null));
+        Assert.Null(dm.Roll("10d4+10d6+10d8+10d10+10d12+5d20+5d100", 0));
 
         for (var t = 0f; t < 60 && dm.rolling; t += SimulacaoDados.Quadro)
         {
@@ -103,7 +103,7 @@ public class FisicaDadosTests
         using var dm = new DiceManager(new AleatorioSemeado(9), new PreferenciasMemoria());
         var sons = 0;
         dm.Impacto += _ => sons++;
-        dm.Roll("d6", 0, null);
+        dm.Roll("d6", 0);
 
         for (var t = 0f; t < 10 && dm.rolling; t += SimulacaoDados.Quadro)
         {
@@ -119,7 +119,7 @@ public class FisicaDadosTests
         var heroi = new Heroi { d8SkinIndex = 2, d8HighlightIndex = 1, d100SkinIndex = 3, d100HighlightIndex = 5, d6SkinIndex = 99 };
         using var dm = new DiceManager(new AleatorioSemeado(1), new PreferenciasMemoria(), () => heroi);
 
-        dm.Roll("d8+d4+d100+d6", 0, null);
+        dm.Roll("d8+d4+d100+d6", 0);
 
         var (d8, d4, d100, d6) = (dm.allDice[0], dm.allDice[1], dm.allDice[2], dm.allDice[3]);
         Assert.Same(SkinsDados.diceMaterials[2], d8.Skin);

@@ -33,7 +33,7 @@ public sealed class GaleriaDadosTests : IDisposable
     private RollingDie Rolar(string dado)
     {
         dm.Clear();
-        Assert.Null(dm.Roll(dado, 0, null));
+        Assert.Null(dm.Roll(dado, 0));
         return dm.allDice[0];
     }
 

@@ -10,8 +10,8 @@ public class RecordsTests
     [InlineData(20, 3, "x3\n")]
     public void Weapon_text_shows_the_critical_as_margin_and_multiplier(int margem, int mult, string critico)
     {
-        var arma = new Arma { nome = "Espada", dano = "1d8", margemCritico = margem, multiplicadorCritico = mult, tipoDano = TipoDano.Perfuração, alcance = Alcance.Curto, descricao = "Lâmina." };
-        Assert.Equal("<b>Dano:</b> 1d8\n<b>Crítico:</b> " + critico + "<b>Tipo:</b> Perfuração\n<b>Alcance:</b> Curto\n\nLâmina.", arma.ToString());
+        var arma = new Arma { nome = "Espada", dano = "1d8", margemCritico = margem, multiplicadorCritico = mult, tipoDano = TipoDano.Perfuração, alcance = Alcance.CorpoACorpo, descricao = "Lâmina." };
+        Assert.Equal("<b>Dano:</b> 1d8\n<b>Crítico:</b> " + critico + "<b>Tipo:</b> Perfuração\n<b>Alcance:</b> Corpo a corpo\n\nLâmina.", arma.ToString());
     }
 
     [Fact]

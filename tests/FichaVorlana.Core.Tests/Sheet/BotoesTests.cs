@@ -45,14 +45,14 @@ public sealed class BotoesTests
     {
         // The flagged skill (Luta 5) plus the attack's own bonus; FOR 3 as damage attribute.
         { new Ataque { nome = "Espada", luta = true, atkBonus = 1, dano = "1d8", danoBonus = 3, margemCrit = 19, critMultiplier = 2 },
-            "+6", "Dano: 1d8 + 3 Crítico: 19/x2", "<b>Ataque:</b> +6\n<b>Dano:</b> 1d8+3\n<b>Crítico:</b> 19/x2\n<b>Tipo:</b> Corte\n<b>Alcance:</b> CorpoACorpo\n" },
+            "+6", "Dano: 1d8 + 3 Crítico: 19/x2", "<b>Ataque:</b> +6\n<b>Dano:</b> 1d8+3\n<b>Crítico:</b> 19/x2\n<b>Tipo:</b> Corte\n<b>Alcance:</b> Corpo a corpo\n" },
         // No skill called Pontaria: the skill part is 0.
         { new Ataque { nome = "Arco", pontaria = true, atkBonus = -1, dano = "1d6", danoBonus = -1, margemCrit = 20, critMultiplier = 3, tipoDano = TipoDano.Perfuração, alcance = Alcance.Longo },
             "-1", "Dano: 1d6-1 Crítico: x3", "<b>Ataque:</b> -1\n<b>Dano:</b> 1d6-1\n<b>Crítico:</b> x3\n<b>Tipo:</b> Perfuração\n<b>Alcance:</b> Longo\n" },
         { new Ataque { nome = "Soco", dano = "1d3", usarDanoAtributo = true, danoAtrMod = TipoAtributo.FOR, danoBonus = -3, margemCrit = 20, critMultiplier = 2, tipoDano = TipoDano.Impacto },
-            "0", "Dano: 1d3 Crítico: x2", "<b>Ataque:</b> +0\n<b>Dano:</b> 1d3\n<b>Crítico:</b> x2\n<b>Tipo:</b> Impacto\n<b>Alcance:</b> CorpoACorpo\n" },
+            "0", "Dano: 1d3 Crítico: x2", "<b>Ataque:</b> +0\n<b>Dano:</b> 1d3\n<b>Crítico:</b> x2\n<b>Tipo:</b> Impacto\n<b>Alcance:</b> Corpo a corpo\n" },
         { new Ataque { nome = "Martelo", luta = true, dano = "2d6", usarDanoAtributo = true, danoAtrMod = TipoAtributo.FOR, margemCrit = 20, critMultiplier = 3, tipoDano = TipoDano.Impacto },
-            "+5", "Dano: 2d6 + 3 Crítico: x3", "<b>Ataque:</b> +5\n<b>Dano:</b> 2d6+3\n<b>Crítico:</b> x3\n<b>Tipo:</b> Impacto\n<b>Alcance:</b> CorpoACorpo\n" },
+            "+5", "Dano: 2d6 + 3 Crítico: x3", "<b>Ataque:</b> +5\n<b>Dano:</b> 2d6+3\n<b>Crítico:</b> x3\n<b>Tipo:</b> Impacto\n<b>Alcance:</b> Corpo a corpo\n" },
     };
 
     [Theory]
@@ -91,7 +91,7 @@ public sealed class BotoesTests
     {
         var ataque = new Ataque { nome = "Espada", luta = true, dano = "1d8", danoBonus = 2, margemCrit = 20, critMultiplier = 2 };
         using var m = new Mesa(h => h.ataquesPersonalizados = [ataque]);
-        m.Dados.Roll("3d6", 0, null);
+        m.Dados.Roll("3d6", 0);
         m.Entrada(m.Hm.spawnAtaques.Itens, "Espada").Pressionar();
         m.Hm.painelEscolha.botaoFinalizar.Pressionar();
         Assert.Equal(2, m.Dados.rollQueue.Count);
@@ -139,7 +139,8 @@ public sealed class BotoesTests
         var botao = new BotaoAtributo(m.Hm, atributo, entrada);
         Assert.Equal((nome, valor.ToString(System.Globalization.CultureInfo.InvariantCulture), valor), (entrada.Nome, entrada.Valor, botao.bonusAtributo));
 
-        m.Dados.ataqueSendoRolado = true;
+        m.Dados.RolarAtaque(new Ataque { dano = "1d6" }, 4, 1);
+        Assert.True(m.Dados.ataqueSendoRolado);
         entrada.Pressionar();
         Assert.False(m.Hm.painelEscolha.Visivel);
         Assert.Equal(0, m.Hm.PaginaAtual);
@@ -182,7 +183,7 @@ public sealed class BotoesTests
         m.Entrada(m.Hm.spawnPericias.Itens, "Luta").Pressionar();
         var p = m.Hm.painelEscolha;
         Assert.Equal("Luta", p.txtTituloJanela.Texto);
-        Assert.Equal("Atributo chave: FOR\nSomente treinada: False\nPenalidade armadura: False\n\nGolpes corpo a corpo.\n\nCálculo:\n"
+        Assert.Equal("Atributo chave: FOR\nSomente treinada: Não\nPenalidade armadura: Não\n\nGolpes corpo a corpo.\n\nCálculo:\n"
             + "Metade do nível: 0\nAtributo chave FOR: 3\nBônus treinada: 2\nOutros Bônus: 0\nTotal: 5", p.txtDescricao.Texto);
         Assert.True(p.botaoCancelar.Visivel);
         p.botaoFinalizar.Pressionar();
@@ -207,7 +208,7 @@ public sealed class BotoesTests
         var entrada = m.Hm.spawnMagias.Itens.Single();
         var botao = new BotaoMagia(m.Hm, magia, 0, entrada);
         Assert.Equal(("Bola de Fogo", "3 PM", ""), (entrada.Nome, entrada.Valor, entrada.Marca));
-        Assert.Equal("Arcana 2 (Evocação)\n\n<b>Execução:</b> AcaoPadrao\n<b>Alcance:</b> Médio\n<b>Área:</b> Esfera de 6m\n"
+        Assert.Equal("Arcana 2 (Evocação)\n\n<b>Execução:</b> Ação padrão\n<b>Alcance:</b> Médio\n<b>Área:</b> Esfera de 6m\n"
             + "<b>Resistência:</b> Reflexos reduz à metade\n\nUma explosão de chamas.", botao.TextoPainel());
 
         magia.preparevel = true;
@@ -327,7 +328,7 @@ public sealed class BotoesTests
             (m.Hm.spawnHabilidades.Itens, "Braço Pesado", "Poder de Combate\nPré-requisitos: For 1\n\nTroque precisão por dano."),
             (m.Hm.spawnHabilidades.Itens, "Muitos Ofícios", "Aprende de tudo."),
             (m.Hm.spawnItens.Itens, "Corda", "<b>Peso:</b> 1,5kg\n\nDez metros."),
-            (m.Hm.spawnItens.Itens, "Machado", "<b>Dano:</b> 1d12\n<b>Crítico:</b> x3\n<b>Tipo:</b> Corte\n<b>Alcance:</b> CorpoACorpo\n\nPesado."),
+            (m.Hm.spawnItens.Itens, "Machado", "<b>Dano:</b> 1d12\n<b>Crítico:</b> x3\n<b>Tipo:</b> Corte\n<b>Alcance:</b> Corpo a corpo\n\nPesado."),
             (m.Hm.spawnItens.Itens, "Couro", "<b>Bônus da Defesa:</b> +2\n<b>Penalidade de Armadura:</b> 0\n<b>Peso:</b> 7kg\n\nLeve."),
             (m.Hm.spawnItens.Itens, "Broquel", "<b>Bônus da Defesa:</b> +1\n<b>Penalidade de Armadura:</b> -1\n<b>Peso:</b> 2,5kg\n\nPequeno."),
         };

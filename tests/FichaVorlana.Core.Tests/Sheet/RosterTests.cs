@@ -57,6 +57,57 @@ public sealed class RosterTests
     }
 
     [Fact]
+    public void Start_up_removes_only_this_applications_own_temporary_files_older_than_a_minute_and_logs_how_many()
+    {
+        using var log = new LogCapturado();
+        using var f = new FichaTeste();
+        Gravar(f, "A");
+        var cache = Pastas.Em(f.Pasta).Cache;
+        Directory.CreateDirectory(cache);
+        var velho = DateTime.UtcNow.AddMinutes(-2);
+        string Criar(string pasta, string nome, bool antigo)
+        {
+            var c = Path.Combine(pasta, nome);
+            File.WriteAllText(c, "{\"nome\":\"meio");
+            if (antigo)
+            {
+                File.SetLastWriteTimeUtc(c, velho);
+            }
+            return c;
+        }
+        string[] removidos =
+        [
+            Criar(f.Pasta, ".ficha-0.txt.0123abcd.tmp", true),
+            Criar(f.Pasta, ".save.txt.deadbeef.tmp", true),
+            Criar(f.Pasta, ".imagem-12.txt.00000000.tmp", true),
+            Criar(f.Pasta, ".Ficha.pdf.9f9f9f9f.tmp", true),
+            Criar(cache, ".personagens.json.a1b2c3d4.tmp", true),
+        ];
+        string[] mantidos =
+        [
+            // A save going on right now.
+            Criar(f.Pasta, ".ficha-0.txt.89abcdef.tmp", false),
+            // Names this application never writes, or not exactly its pattern.
+            Criar(f.Pasta, ".notas.txt.0123abcd.tmp", true),
+            Criar(f.Pasta, ".ficha-0.txt.0123ABCD.tmp", true),
+            Criar(f.Pasta, ".ficha-0.txt.0123abc.tmp", true),
+            Criar(f.Pasta, "ficha-0.txt.0123abcd.tmp", true),
+            Criar(f.Pasta, ".ficha-01.txt.0123abcd.tmp", true),
+            Criar(f.Pasta, ".ficha-0.txt.0123abcd.tmp.bak", true),
+        ];
+
+        var loader = new Loading();
+        loader.StartLoading(Pastas.Em(f.Pasta), f.Relogio, new Decodificador(), () => { });
+        f.Relogio.Avancar(0.2);
+
+        Assert.All(removidos, c => Assert.False(File.Exists(c), c));
+        Assert.All(mantidos, c => Assert.True(File.Exists(c), c));
+        Assert.Contains("Removed 4 leftover temporary files from " + f.Pasta, log.Linhas);
+        Assert.Contains("Removed 1 leftover temporary files from " + cache, log.Linhas);
+        Assert.Equal("A", f.Hm.LerFicha(0).Heroi!.nome);
+    }
+
+    [Fact]
     public void A_first_run_creates_the_index_with_its_log_line_and_lists_nothing()
     {
         using var log = new LogCapturado();

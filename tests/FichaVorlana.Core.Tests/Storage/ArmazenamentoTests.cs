@@ -126,6 +126,87 @@ public sealed class ArmazenamentoTests : IDisposable
         Assert.Equal("{\"proximoID\":3,\"idsFichas\":[1,2],\"idUltimaFichaCarregada\":0}", Ler("save.txt"));
     }
 
+    public static TheoryData<string, string?, int[], int, int[]> IndicesForaDePasso => new()
+    {
+        // Lost, or the character files were copied to a new machine without it.
+        { "index missing", null, [0, 3], 4, [0, 3, 4] },
+        // Restored from a backup older than the files.
+        { "index older than the files", "{\"proximoID\":0,\"idsFichas\":[0]}", [0, 1], 2, [0, 1, 2] },
+        { "index lists fewer files", "{\"proximoID\":2,\"idsFichas\":[1]}", [0, 1, 5], 6, [1, 0, 5, 6] },
+        { "index lists an id twice", "{\"proximoID\":1,\"idsFichas\":[0,0]}", [0], 1, [0, 1] },
+        { "negative next id", "{\"proximoID\":-7,\"idsFichas\":[]}", [], 0, [0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(IndicesForaDePasso))]
+    public void A_new_character_never_takes_an_id_the_folder_or_the_index_uses_and_every_stored_one_stays(
+        string caso, string? indice, int[] nasPasta, int esperado, int[] roster)
+    {
+        foreach (var id in nasPasta)
+        {
+            File.WriteAllBytes(hm.CaminhoFicha(id), JsonCodec.SerializarUtf8(Novo("Guardado " + id, id)));
+        }
+        if (indice is not null)
+        {
+            File.WriteAllText(hm.CaminhoSave, indice);
+        }
+        var antes = nasPasta.ToDictionary(id => id, id => File.ReadAllBytes(hm.CaminhoFicha(id)));
+
+        var novo = Novo("Novo", id: 0);
+        Assert.True(hm.SalvarNovaFicha(novo), caso);
+
+        Assert.Equal(esperado, novo.id);
+        Assert.Equal("Novo", JsonCodec.LerArquivo<Heroi>(hm.CaminhoFicha(esperado))!.nome);
+        foreach (var (id, bytes) in antes)
+        {
+            Assert.Equal(bytes, File.ReadAllBytes(hm.CaminhoFicha(id)));
+        }
+        var gravado = JsonCodec.Desserializar<Save>(File.ReadAllBytes(hm.CaminhoSave))!;
+        Assert.Equal(roster, gravado.idsFichas);
+        Assert.Equal(esperado + 1, gravado.proximoID);
+    }
+
+    [Fact]
+    public void A_missing_index_beside_character_files_is_rebuilt_at_start_up_and_the_roster_lists_them_all()
+    {
+        using var log = new LogCapturado();
+        foreach (var id in new[] { 2, 0, 11 })
+        {
+            File.WriteAllBytes(hm.CaminhoFicha(id), JsonCodec.SerializarUtf8(Novo("P" + id, id)));
+        }
+        File.WriteAllText(Path.Combine(pasta.Caminho, "ficha-x.txt"), "não é de um personagem");
+
+        Assert.False(hm.CriarSaveSeAusente());
+        Assert.Equal("{\"proximoID\":12,\"idsFichas\":[0,2,11],\"idUltimaFichaCarregada\":0}", Ler("save.txt"));
+        Assert.Contains(log.Linhas, l => l.StartsWith("Rebuilt the save file from 3", StringComparison.Ordinal));
+        Assert.DoesNotContain("Created new save file!", log.Linhas);
+        Assert.Equal(4, Directory.GetFiles(pasta.Caminho, "ficha-*").Length);
+
+        hm.ListarFichas();
+        Assert.Equal(["P0", "P2", "P11"], hm.spawnPersonagens.Itens.Select(m => m.heroi!.nome));
+    }
+
+    [Theory]
+    [InlineData("{\"proximoID\":2147483647,\"idsFichas\":[0],\"idUltimaFichaCarregada\":0}", 0)]
+    [InlineData("{\"proximoID\":1,\"idsFichas\":[0,2147483647],\"idUltimaFichaCarregada\":0}", 0)]
+    [InlineData("{\"proximoID\":1,\"idsFichas\":[0,2147483647],\"idUltimaFichaCarregada\":0}", 2147483647)]
+    public void At_the_top_of_the_id_range_a_new_character_is_refused_with_a_message_and_nothing_changes(string indice, int idGuardado)
+    {
+        File.WriteAllText(hm.CaminhoSave, indice);
+        File.WriteAllBytes(hm.CaminhoFicha(idGuardado), JsonCodec.SerializarUtf8(Novo("A", idGuardado)));
+        var mensagens = new List<string>();
+        hm.FalhaAoGravar += mensagens.Add;
+
+        var b = Novo("B", id: 5);
+        Assert.False(hm.SalvarNovaFicha(b));
+
+        Assert.Equal(5, b.id);
+        Assert.Equal([HeroManager.MensagemSemIdLivre], mensagens);
+        Assert.Equal(JsonCodec.Desserializar<Save>(indice)!.idsFichas, JsonCodec.Desserializar<Save>(Ler("save.txt"))!.idsFichas);
+        Assert.Single(Directory.GetFiles(pasta.Caminho, "ficha-*"));
+        Assert.Throws<OverflowException>(() => new Save { proximoID = int.MaxValue }.AdicionarNovaFicha());
+    }
+
     [Fact]
     public void A_failed_write_says_so_and_leaves_the_old_file_and_the_index_as_they_were()
     {

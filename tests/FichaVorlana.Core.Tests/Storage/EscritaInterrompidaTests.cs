@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Storage;
 using FichaVorlana.Core.Tests.Fixtures;
 
@@ -39,5 +41,15 @@ public sealed class EscritaInterrompidaTests : IDisposable
             vistas.Add(h.nome);
         }
         Assert.NotEmpty(vistas);
+
+        // What the killed saves left behind is removed at the next start once it is old enough; the character stays.
+        foreach (var resto in Directory.GetFiles(pasta.Caminho, "*.tmp"))
+        {
+            File.SetLastWriteTimeUtc(resto, DateTime.UtcNow.AddMinutes(-5));
+        }
+        var antes = File.ReadAllBytes(ficha);
+        new HeroManager(Pastas.Em(pasta.Caminho)).LimparTemporarios();
+        Assert.Empty(Directory.GetFiles(pasta.Caminho, "*.tmp"));
+        Assert.Equal(antes, File.ReadAllBytes(ficha));
     }
 }

@@ -34,21 +34,11 @@ public sealed class BotaoAtaque : BotaoFicha
 
         Entrada.Nome = a.nome;
         Entrada.Valor = Sinal(bonusAtaque);
-        Entrada.Resumo = "Dano: " + a.dano
-            + (bonusDano > 0 ? " + " + Num(bonusDano) : bonusDano < 0 ? Num(bonusDano) : "")
-            + " Crítico: " + Critico(a.margemCrit, a.critMultiplier);
+        Entrada.Resumo = ResumosFicha.ResumoAtaque(a, bonusDano);
         Entrada.Detalhe = TextoPainel();
     }
 
-    public string TextoPainel()
-    {
-        var a = ataque;
-        return "<b>Ataque:</b> " + (bonusAtaque >= 0 ? "+" : "") + Num(bonusAtaque) + "\n"
-            + "<b>Dano:</b> " + a.dano + (bonusDano > 0 ? "+" + Num(bonusDano) : bonusDano < 0 ? Num(bonusDano) : "")
-            + "\n<b>Crítico:</b> " + Critico(a.margemCrit, a.critMultiplier) + "\n"
-            + "<b>Tipo:</b> " + a.tipoDano + "\n"
-            + "<b>Alcance:</b> " + a.alcance + "\n";
-    }
+    public string TextoPainel() => ResumosFicha.TextoAtaque(ataque, bonusAtaque, bonusDano);
 
     public void ExibirOpcoes()
     {
@@ -65,16 +55,12 @@ public sealed class BotaoAtaque : BotaoFicha
     {
         Hm.AlternarPaginas(0);
         Painel.Fechar();
+        // Stored with the attack as its last totals; the roll takes the bonuses as they are now.
         ataque.ataqueTotal = bonusAtaque;
         ataque.danoTotal = bonusDano;
-        var dados = Hm.Dados;
-        if (dados is null)
+        if (Hm.Dados is { } dados)
         {
-            return;
+            Hm.AvisarDados(dados.RolarAtaque(ataque, bonusAtaque, bonusDano));
         }
-        dados.Clear();
-        Hm.AvisarDados(dados.Roll("d20", bonusAtaque, ataque));
-        Hm.AvisarDados(dados.Roll(ataque.dano, bonusDano, ataque));
-        dados.ataqueSendoRolado = true;
     }
 }

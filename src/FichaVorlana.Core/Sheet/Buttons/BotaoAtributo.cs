@@ -59,6 +59,6 @@ public sealed class BotaoAtributo : BotaoFicha
             return;
         }
         dados.Clear();
-        Hm.AvisarDados(dados.Roll("d20", bonusAtributo, null));
+        Hm.AvisarDados(dados.Roll("d20", bonusAtributo));
     }
 }

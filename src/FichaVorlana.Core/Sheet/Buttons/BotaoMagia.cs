@@ -1,4 +1,3 @@
-using System.Text;
 using FichaVorlana.Core.Models;
 
 namespace FichaVorlana.Core.Sheet.Buttons;
@@ -32,23 +31,7 @@ public sealed class BotaoMagia : BotaoFicha
         Entrada.Detalhe = TextoPainel();
     }
 
-    public string TextoPainel()
-    {
-        var m = magia;
-        var sb = new StringBuilder();
-        sb.Append(m.tipoMagia.ToString()).Append(' ').Append(Num((int)m.circulo + 1)).Append(" (").Append(m.escola.ToString()).Append(")\n\n");
-        sb.Append("<b>Execução:</b> ").Append(m.execucao.ToString()).Append('\n');
-        sb.Append("<b>Alcance:</b> ").Append(m.alcance).Append('\n');
-        foreach (var (rotulo, valor) in new[] { ("<b>Alvo:</b> ", m.alvo), ("<b>Área:</b> ", m.area), ("<b>Duração:</b> ", m.duracao), ("<b>Resistência:</b> ", m.resistencia) })
-        {
-            if (!string.IsNullOrEmpty(valor))
-            {
-                sb.Append(rotulo).Append(valor).Append('\n');
-            }
-        }
-        sb.Append('\n').Append(m.descricao);
-        return sb.ToString();
-    }
+    public string TextoPainel() => ResumosFicha.TextoMagia(magia);
 
     /// <summary>The spell's own enhancements first, then those of every power that has some; nothing selected.</summary>
     public List<Opcao> OpcoesAprimoramentos()

@@ -47,11 +47,7 @@ public sealed class BotaoPericia : BotaoFicha
         }
     }
 
-    public string TextoPainel() =>
-        "Atributo chave: " + pericia.atributoChave
-        + "\nSomente treinada: " + (pericia.somenteTreinada ? "True" : "False")
-        + "\nPenalidade armadura: " + (pericia.penalidadeArmadura ? "True" : "False")
-        + "\n\n" + pericia.descricao + "\n\nCálculo:\n" + pericia.calculo;
+    public string TextoPainel() => ResumosFicha.TextoPericia(pericia);
 
     public void ExibirOpcoes()
     {
@@ -71,6 +67,6 @@ public sealed class BotaoPericia : BotaoFicha
             return;
         }
         dados.Clear();
-        Hm.AvisarDados(dados.Roll("d20", bonusPericia, null));
+        Hm.AvisarDados(dados.Roll("d20", bonusPericia));
     }
 }

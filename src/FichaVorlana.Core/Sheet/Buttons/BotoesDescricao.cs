@@ -1,4 +1,3 @@
-using System.Globalization;
 using FichaVorlana.Core.Models;
 
 namespace FichaVorlana.Core.Sheet.Buttons;
@@ -44,8 +43,7 @@ public sealed class BotaoPoder : BotaoFicha
     public int idPoder { get; }
     public EntradaFicha Entrada { get; }
 
-    public string TextoPainel() =>
-        string.Format(CultureInfo.InvariantCulture, "Poder de {0}\nPré-requisitos: {1}\n\n{2}", poder.tipoPoder, poder.preRequisitos, poder.descricao);
+    public string TextoPainel() => ResumosFicha.TextoPoder(poder);
 
     public void ExibirDescricao() =>
         AbrirPainel(poder.nome, TextoPainel(), [], null, cancelar: false, TextoFechar, [Finalizar],
@@ -92,29 +90,7 @@ public sealed class BotaoItem : BotaoFicha
 
     public Item Registro => (Item?)arma ?? (Item?)armadura ?? (Item?)escudo ?? item!;
 
-    public string TextoPainel()
-    {
-        var c = Hm.Cultura;
-        if (arma is { } a)
-        {
-            return "<b>Dano:</b> " + a.dano + "\n<b>Crítico:</b> " + Critico(a.margemCritico, a.multiplicadorCritico) + "\n"
-                + "<b>Tipo:</b> " + a.tipoDano + "\n" + "<b>Alcance:</b> " + a.alcance + "\n" + "\n" + a.descricao;
-        }
-        if (armadura is { } ar)
-        {
-            return Protecao(ar.bonusDefesa, ar.penalidadeArmadura, ar.peso, ar.descricao, c);
-        }
-        if (escudo is { } e)
-        {
-            return Protecao(e.bonusDefesa, e.penalidadeArmadura, e.peso, e.descricao, c);
-        }
-        var i = item!;
-        return "<b>Peso:</b> " + i.peso.ToString(c) + "kg\n\n" + i.descricao;
-    }
-
-    private static string Protecao(int bonus, int penalidade, float peso, string descricao, CultureInfo c) =>
-        "<b>Bônus da Defesa:</b> +" + Num(bonus) + "\n" + "<b>Penalidade de Armadura:</b> " + Num(penalidade) + "\n"
-        + "<b>Peso:</b> " + peso.ToString(c) + "kg\n\n" + descricao;
+    public string TextoPainel() => ResumosFicha.TextoItem(Registro, Hm.Cultura);
 
     public void ExibirDescricao() =>
         AbrirPainel(Registro.nome, TextoPainel(), [], null, cancelar: false, TextoFechar, [Finalizar],

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
+using FichaVorlana.Core.Catalogue;
 using FichaVorlana.Core.Models;
 
-namespace FichaVorlana.Core.Catalogue;
+namespace FichaVorlana.Content;
 
 /// <summary>One record of the catalogue that holds abilities, with the ability list its stored positions refer to.</summary>
 public sealed record DonoDeHabilidades(string Lista, int Posicao, string Nome, List<Habilidade> Habilidades);
