@@ -33,13 +33,21 @@ public sealed partial class HeroManager
     public const string PreferenciaSom = "somDados";
     public const string TextoSomLigado = "Ligado";
     public const string TextoSomDesligado = "Desligado";
-    public const string TextoSemSaidaDeSom = "sem saída de som, dados em silêncio";
+    public const string TextoSemSaidaDeSom = "Ligado, mas sem saída de som: dados em silêncio";
 
     /// <summary>
-    /// Set when the machine has no audio device: the sound switch then says the dice are silent, whatever the
-    /// stored preference, and pressing it changes nothing.
+    /// Set when the machine has no audio device: a switch that is on then says the dice are silent. It still
+    /// flips the preference, which holds once a device is there.
     /// </summary>
     public bool SemSaidaDeSom { get; set; }
+
+    private void AvisarSemSaidaDeSom()
+    {
+        if (SemSaidaDeSom && txtSom.Texto == TextoSomLigado)
+        {
+            txtSom.Texto = TextoSemSaidaDeSom;
+        }
+    }
     public const string MensagemMoedaInvalida = "Digite um número inteiro de moedas.";
 
     // Tab colours: the highlight for the tab on show, a soft grey for the others.
@@ -562,11 +570,6 @@ public sealed partial class HeroManager
     /// <summary>Flips the dice sound preference: 0 is on, 1 is off; another stored value changes nothing.</summary>
     public void AlternarSom()
     {
-        if (SemSaidaDeSom)
-        {
-            txtSom.Texto = TextoSemSaidaDeSom;
-            return;
-        }
         switch (Preferencias.GetInt(PreferenciaSom, 0))
         {
             case 0:
@@ -578,6 +581,7 @@ public sealed partial class HeroManager
                 txtSom.Texto = TextoSomLigado;
                 break;
         }
+        AvisarSemSaidaDeSom();
     }
 
     /// <summary>Whether the dice roller may play its impact sound.</summary>

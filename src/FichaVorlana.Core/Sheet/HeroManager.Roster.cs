@@ -45,10 +45,7 @@ public sealed partial class HeroManager
                 txtSom.Texto = TextoSomDesligado;
                 break;
         }
-        if (SemSaidaDeSom)
-        {
-            txtSom.Texto = TextoSemSaidaDeSom;
-        }
+        AvisarSemSaidaDeSom();
         BuscarTipoArquivoTexto();
     }
 

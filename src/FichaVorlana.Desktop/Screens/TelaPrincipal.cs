@@ -288,11 +288,8 @@ internal sealed partial class TelaPrincipal
         var l = vinculos.Texto(tema.Rotulo("", 16, Tema.Destaque), Hm.txtSom);
         if (tema.Fonte(16) is { } f)
         {
-            l.MinWidth = (int)MathF.Ceiling(Math.Max(f.MeasureString(HeroManager.TextoSomLigado).X, f.MeasureString(HeroManager.TextoSomDesligado).X));
-        }
-        if (Hm.SemSaidaDeSom)
-        {
-            l.MinWidth = null;
+            string[] valores = Hm.SemSaidaDeSom ? [HeroManager.TextoSemSaidaDeSom, HeroManager.TextoSomDesligado] : [HeroManager.TextoSomLigado, HeroManager.TextoSomDesligado];
+            l.MinWidth = (int)MathF.Ceiling(valores.Max(v => f.MeasureString(v).X));
         }
         return l;
     }

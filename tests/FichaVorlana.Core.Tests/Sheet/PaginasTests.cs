@@ -251,18 +251,17 @@ public sealed class PaginasTests
         Assert.Equal(("Ligado", 7), (f.Hm.txtSom.Texto, f.Preferencias.GetInt("somDados")));
     }
 
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void Without_an_audio_device_the_sound_switch_says_the_dice_are_silent_and_pressing_it_keeps_the_preference(int guardado)
+    [Fact]
+    public void Without_an_audio_device_a_switch_that_is_on_says_the_dice_are_silent_and_still_flips_the_preference()
     {
         using var f = new FichaTeste();
-        f.Preferencias.SetInt("somDados", guardado);
         f.Hm.SemSaidaDeSom = true;
         f.Hm.IniciarTelaPrincipal();
         Assert.Equal(HeroManager.TextoSemSaidaDeSom, f.Hm.txtSom.Texto);
         f.Hm.AlternarSom();
-        Assert.Equal((HeroManager.TextoSemSaidaDeSom, guardado), (f.Hm.txtSom.Texto, f.Preferencias.GetInt("somDados")));
+        Assert.Equal(("Desligado", 1), (f.Hm.txtSom.Texto, f.Preferencias.GetInt("somDados")));
+        f.Hm.AlternarSom();
+        Assert.Equal((HeroManager.TextoSemSaidaDeSom, 0), (f.Hm.txtSom.Texto, f.Preferencias.GetInt("somDados")));
     }
 
     [Fact]
