@@ -112,7 +112,7 @@ internal sealed class AppFicha : Game
         retratoPadrao = RetratoPadrao.Criar(GraphicsDevice);
         desktop = new MyraDesktop { Background = new SolidBrush(Tema.Fundo) };
         desktop.HasExternalTextInput = true;
-        seletor = new SeletorArquivos(() => desktop, GraphicsDevice, opcoes.DialogosNativos);
+        seletor = new SeletorArquivos(() => desktop, () => tema, GraphicsDevice, opcoes.DialogosNativos, opcoes.Pastas.Configuracao);
         Window.TextInput += (_, a) =>
         {
             // Control keys reach the text box as keys; a character typed with Ctrl held is a shortcut, not text.
@@ -181,6 +181,11 @@ internal sealed class AppFicha : Game
         var mouse = Mouse.GetState();
         var teclado = Keyboard.GetState();
         var entrada = mouse != mouseAnterior || teclado != tecladoAnterior;
+        if (Pressionou(mouse, mouseAnterior))
+        {
+            // A click is the player's next action, seen here before the widgets handle it.
+            Tela?.Hm.Mensagem.Dispensar();
+        }
         (mouseAnterior, tecladoAnterior) = (mouse, teclado);
 
         var mudou = (seletor?.Despachar() ?? false) | (Tela?.Quadro() ?? false);
@@ -221,12 +226,18 @@ internal sealed class AppFicha : Game
         base.Update(gameTime);
     }
 
+    private static bool Pressionou(MouseState agora, MouseState antes) =>
+        (agora.LeftButton == ButtonState.Pressed && antes.LeftButton == ButtonState.Released)
+        || (agora.RightButton == ButtonState.Pressed && antes.RightButton == ButtonState.Released);
+
     private static bool Ctrl(KeyboardState t) => t.IsKeyDown(Keys.LeftControl) || t.IsKeyDown(Keys.RightControl);
 
     /// <summary>One key press: interface scale with Ctrl, Esc closes, Enter confirms, Tab moves between fields.</summary>
     public void Tecla(Keys k)
     {
         var t = Keyboard.GetState();
+        // Any key is the player's next action: a message that waited for it goes.
+        Tela?.Hm.Mensagem.Dispensar();
         if (Ctrl(t))
         {
             switch (k)
@@ -241,6 +252,12 @@ internal sealed class AppFicha : Game
                     MudarEscala(1f - Escala);
                     break;
             }
+            return;
+        }
+        // The window's own file dialog is modal: its keys never reach the screen behind.
+        if (seletor?.DialogoAberto is { } dialogo)
+        {
+            dialogo.Tecla(k, t.IsKeyDown(Keys.LeftShift) || t.IsKeyDown(Keys.RightShift));
             return;
         }
         switch (k)

@@ -27,6 +27,7 @@ public sealed partial class SimplePDF
     private readonly IVisualizadorArquivos visualizador;
     private Func<DocumentoPdf>? montagemPendente;
     private bool aberturaPendente;
+    private string? destino;
 
     public SimplePDF(string pastaDados, IVisualizadorArquivos visualizador)
     {
@@ -42,30 +43,38 @@ public sealed partial class SimplePDF
     {
     }
 
-    /// <summary>Full path of the exported file.</summary>
-    public string Caminho => Path.Combine(pastaDados, NomeArquivo);
+    /// <summary>Full path of the exported file: where the player chose, else "Ficha.pdf" of the data folder.</summary>
+    public string Caminho => destino ?? Path.Combine(pastaDados, NomeArquivo);
 
     /// <summary>True while an export still has a step to run.</summary>
     public bool EmAndamento => montagemPendente is not null || aberturaPendente;
 
+    /// <summary>True when the next step opens the file just written.</summary>
+    public bool AberturaPendente => aberturaPendente;
+
     public static string MensagemSemVisualizador(string caminho) => "Nenhum leitor de PDF encontrado. Ficha salva em " + caminho;
 
-    /// <summary>Starts the export of the illustrated sheet over <paramref name="pdfBackground"/>.</summary>
-    public void CreatePDF(Heroi heroi, FundoPdf pdfBackground)
+    /// <summary>
+    /// Starts the export of the illustrated sheet over <paramref name="pdfBackground"/>, into
+    /// <paramref name="caminho"/> when given (the place the player chose), else into the data folder.
+    /// </summary>
+    public void CreatePDF(Heroi heroi, FundoPdf pdfBackground, string? caminho = null)
     {
         ArgumentNullException.ThrowIfNull(heroi);
         ArgumentNullException.ThrowIfNull(pdfBackground);
         montagemPendente = () => MontarFichaIlustrada(heroi, pdfBackground);
         aberturaPendente = false;
+        destino = caminho is null ? null : Path.GetFullPath(caminho);
     }
 
-    /// <summary>Starts the export of the text sheet; the picture is not used.</summary>
-    public void CreatePDF_NEW(Heroi heroi, FundoPdf? pdfBackground)
+    /// <summary>Starts the export of the text sheet; the picture is not used. The place as for <see cref="CreatePDF"/>.</summary>
+    public void CreatePDF_NEW(Heroi heroi, FundoPdf? pdfBackground, string? caminho = null)
     {
         ArgumentNullException.ThrowIfNull(heroi);
         _ = pdfBackground;
         montagemPendente = () => MontarFichaTexto(heroi);
         aberturaPendente = false;
+        destino = caminho is null ? null : Path.GetFullPath(caminho);
     }
 
     /// <summary>
@@ -101,7 +110,7 @@ public sealed partial class SimplePDF
         return null;
     }
 
-    /// <summary>Opens "Ficha.pdf" of the data folder in the system's viewer; a message when that is not possible.</summary>
+    /// <summary>Opens the exported file in the system's viewer; a message when that is not possible.</summary>
     public string? OpenPDF()
     {
         var caminho = Path.GetFullPath(Caminho);
@@ -112,7 +121,7 @@ public sealed partial class SimplePDF
         return visualizador.Abrir(caminho) ? null : MensagemSemVisualizador(caminho);
     }
 
-    /// <summary>Writes the document over "Ficha.pdf"; a failure leaves any earlier file untouched.</summary>
+    /// <summary>Writes the document over the exported file, atomically; a failure leaves any earlier file untouched.</summary>
     internal string? Gravar(DocumentoPdf documento)
     {
         try
@@ -123,7 +132,8 @@ public sealed partial class SimplePDF
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
             Registro.Log.LogError(e, "PDF export: could not write {Arquivo}", Caminho);
-            return MensagemFalhaGravacao;
+            // In a place the player chose, the reason (a full disk, a folder without write access) is theirs to act on.
+            return destino is null ? MensagemFalhaGravacao : MensagemFalhaGravacao + " " + e.Message;
         }
     }
 

@@ -33,7 +33,7 @@ public sealed partial class HeroManager
     public const string PreferenciaSom = "somDados";
     public const string TextoSomLigado = "Ligado";
     public const string TextoSomDesligado = "Desligado";
-    public const string TextoSemSaidaDeSom = "Ligado, mas sem saída de som: dados em silêncio";
+    public const string TextoSemSaidaDeSom = "sem saída de som";
 
     /// <summary>
     /// Set when the machine has no audio device: a switch that is on then says the dice are silent. It still

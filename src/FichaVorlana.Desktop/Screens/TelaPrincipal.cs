@@ -268,6 +268,10 @@ internal sealed partial class TelaPrincipal
             Id = "botaoSom",
         };
         som.Click += (_, _) => Hm.AlternarSom();
+        if (Hm.SemSaidaDeSom)
+        {
+            som.Tooltip = "Nenhum dispositivo de som foi encontrado: os dados rolam em silêncio.";
+        }
         acoes.Widgets.Add(som);
         var pdf = tema.Botao("PDF", Hm.ExportarPdf, 16);
         pdf.Id = "botaoPdf";
