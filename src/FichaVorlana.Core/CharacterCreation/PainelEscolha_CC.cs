@@ -264,6 +264,9 @@ public sealed class Titulo_CC : Parte
 
     public bool Recolhido => botoesEscondidos;
 
+    /// <summary>Raised for each button the section destroys, so the screen's list lets it go too.</summary>
+    public event Action<BotaoOpcao_CC>? BotaoDestruido;
+
     public void AdicionarBotao(BotaoOpcao_CC botao) => botoesEscolha.Add(botao);
 
     public void RemoverBotao(BotaoOpcao_CC botao)
@@ -271,15 +274,18 @@ public sealed class Titulo_CC : Parte
         ArgumentNullException.ThrowIfNull(botao);
         botoesEscolha.Remove(botao);
         botao.Visivel = false;
+        BotaoDestruido?.Invoke(botao);
     }
 
     public void RemoverBotoes()
     {
-        foreach (var b in botoesEscolha)
+        var destruidos = botoesEscolha.ToArray();
+        botoesEscolha.Clear();
+        foreach (var b in destruidos)
         {
             b.Visivel = false;
+            BotaoDestruido?.Invoke(b);
         }
-        botoesEscolha.Clear();
     }
 
     public int CountBotoes() => botoesEscolha.Count;

@@ -36,16 +36,7 @@ public sealed partial class HeroManager
         {
             loader.canvas.Visivel = false;
         }
-        switch (Preferencias.GetInt(PreferenciaSom, 0))
-        {
-            case 0:
-                txtSom.Texto = TextoSomLigado;
-                break;
-            case 1:
-                txtSom.Texto = TextoSomDesligado;
-                break;
-        }
-        AvisarSemSaidaDeSom();
+        FichaDados.MostrarSom();
         BuscarTipoArquivoTexto();
     }
 

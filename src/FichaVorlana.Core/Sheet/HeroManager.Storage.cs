@@ -27,7 +27,7 @@ public sealed partial class HeroManager
     public Save save = new();
 
     /// <summary>The character the sheet shows and <see cref="SalvarFichaAtual"/> writes.</summary>
-    public Heroi? heroiSelecionado;
+    public Heroi? heroiSelecionado { get; set; }
 
     public Pastas Pastas { get; }
 

@@ -3,6 +3,7 @@ using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Sheet.Buttons;
+using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Tests.Sheet;
 
@@ -69,7 +70,10 @@ public sealed class BotoesTests
         entrada.Pressionar();
         var p = m.Hm.painelEscolha;
         Assert.True(p.Visivel);
-        Assert.Equal((ataque.nome, painel), (p.txtTituloJanela.Texto, p.txtDescricao.Texto));
+        Assert.Equal(ataque.nome, p.txtTituloJanela.Texto);
+        // The figures first, then how the test and the damage bonus add up.
+        Assert.StartsWith(painel + "\n<b>Cálculo do teste:</b>\n", p.txtDescricao.Texto, StringComparison.Ordinal);
+        Assert.EndsWith("Total: " + int.Parse(valor), p.txtDescricao.Texto[..p.txtDescricao.Texto.IndexOf("\n\n<b>Cálculo do bônus de dano", StringComparison.Ordinal)], StringComparison.Ordinal);
         Assert.Empty(p.opcoes);
         Assert.Null(p.funcao);
         Assert.True(p.botaoCancelar.Visivel);
@@ -84,6 +88,17 @@ public sealed class BotoesTests
         Assert.Same(ataque, m.Dados.ataque);
         Assert.Equal((int.Parse(valor), ataque.danoTotal), (m.Dados.mod, m.Dados.modDano));
         Assert.Equal(int.Parse(valor), ataque.ataqueTotal);
+    }
+
+    [Fact]
+    public void An_attack_panel_names_what_its_test_and_damage_bonus_are_made_of()
+    {
+        var ataque = new Ataque { nome = "Espada", luta = true, atkBonus = 1, dano = "1d8", usarDanoAtributo = true, danoAtrMod = TipoAtributo.FOR, danoBonus = 2, margemCrit = 20, critMultiplier = 2 };
+        using var m = new Mesa(h => h.ataquesPersonalizados = [ataque]);
+        m.Entrada(m.Hm.spawnAtaques.Itens, "Espada").Pressionar();
+        var texto = m.Hm.painelEscolha.txtDescricao.Texto;
+        Assert.EndsWith("<b>Cálculo do teste:</b>\nLuta +5\nBônus do ataque +1\nTotal: 6\n\n"
+            + "<b>Cálculo do bônus de dano:</b>\nForça +3\nBônus de dano do ataque +2\nTotal: 5", texto, StringComparison.Ordinal);
     }
 
     [Fact]
