@@ -108,17 +108,13 @@ internal static class PortalArquivos
         w.WriteDictionaryEntryStart();
         w.WriteString("accept_label");
         w.WriteVariantString(pedido.Salvar ? "Salvar" : "Abrir");
+        // The filters are built as values, so the writer lays out the nested structs' alignment itself.
         w.WriteDictionaryEntryStart();
         w.WriteString("filters");
-        w.WriteSignature("a(sa(us))");
-        var filtros = w.WriteArrayStart(DBusType.Struct);
-        Filtro(w, pedido.DescricaoPadroes, pedido.Padroes);
-        Filtro(w, "Todos os arquivos", ["*"]);
-        w.WriteArrayEnd(filtros);
+        w.WriteVariant(new Array<Struct<string, Array<Struct<uint, string>>>>([Filtro(pedido.DescricaoPadroes, pedido.Padroes), Filtro("Todos os arquivos", ["*"])]).AsVariantValue());
         w.WriteDictionaryEntryStart();
         w.WriteString("current_filter");
-        w.WriteSignature("(sa(us))");
-        Filtro(w, pedido.DescricaoPadroes, pedido.Padroes);
+        w.WriteVariant(Filtro(pedido.DescricaoPadroes, pedido.Padroes).AsVariantValue());
         if (Directory.Exists(pasta))
         {
             w.WriteDictionaryEntryStart();
@@ -137,19 +133,8 @@ internal static class PortalArquivos
     }
 
     // One filter: its label and its glob patterns, each as (0, pattern).
-    private static void Filtro(MessageWriter w, string nome, IReadOnlyList<string> padroes)
-    {
-        w.WriteStructureStart();
-        w.WriteString(nome);
-        var lista = w.WriteArrayStart(DBusType.Struct);
-        foreach (var p in padroes)
-        {
-            w.WriteStructureStart();
-            w.WriteUInt32(0);
-            w.WriteString(p);
-        }
-        w.WriteArrayEnd(lista);
-    }
+    private static Struct<string, Array<Struct<uint, string>>> Filtro(string nome, IReadOnlyList<string> padroes) =>
+        Struct.Create(nome, new Array<Struct<uint, string>>(padroes.Select(p => Struct.Create(0u, p))));
 
     // The portal wants a folder as bytes ending in a NUL.
     private static byte[] CaminhoBytes(string pasta)
