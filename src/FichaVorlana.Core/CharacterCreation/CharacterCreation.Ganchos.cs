@@ -3,7 +3,9 @@ using FichaVorlana.Core.Models;
 namespace FichaVorlana.Core.CharacterCreation;
 
 // The choice handlers and the refresh steps that the option, skill, spell, power and equipment choices bring.
-// Declarations only: until a part of the wizard implements one, calling it does nothing.
+// Declared here, where the set-up, the refresh and the spawning call them; each is made in its own file:
+// CharacterCreation.EscolhaHabilidades, .EscolhaPericias (with "Outros"), .EscolhaMagias, .EscolhaPoderes,
+// .EscolhaItens and .Finalizar.
 public sealed partial class CharacterCreation
 {
     partial void ExibirOpcoesHabilidade(Habilidade habilidade, List<Habilidade> listaHabilidades, Efeito efeito);

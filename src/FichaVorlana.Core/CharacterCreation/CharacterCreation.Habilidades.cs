@@ -432,7 +432,8 @@ public sealed partial class CharacterCreation
             _ => () => ExibirOpcoesHabilidade(h, lista, e),
         };
         AdicionarFuncaoAoBotao(botao, acao);
-        var texto = TextoEscolhido(lista, e);
+        // A choice with nothing left to pick counts as made (CharacterCreation.EscolhasEsgotadas).
+        var texto = TextoEscolhido(lista, e) ?? TextoEsgotado(h, lista, e, poderObtidoNoNivel, classeIndex);
         if (texto is not null)
         {
             botao.opcaoSelecionada = new Opcao(texto, "", 0, false, false, false);

@@ -174,6 +174,11 @@ public static class Finalizacao
         heroi.pvAtual = heroi.CalcularPV();
         heroi.pmAtual = heroi.CalcularPM();
         heroi.tibar += DinheiroInicial(heroi.Nivel(), aleatorio);
+        // Each skill keeps its trained mark and its explanation; both are stored, so they must see the worn armour.
+        foreach (var p in heroi.pericias)
+        {
+            heroi.CalcularBonusPericia(p);
+        }
     }
 
     private static void AdicionarMagia(Heroi heroi, Database db, Efeito e)

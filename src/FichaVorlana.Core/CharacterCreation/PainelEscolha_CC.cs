@@ -62,8 +62,24 @@ public sealed class PainelEscolha_CC : Parte
         }
         opcoes = novas;
         filtro = "";
+        MesmaEscolha = false;
         AtualizarOpcao();
     }
+
+    /// <summary>
+    /// Shows the options of the same choice built again after a pick: the filter the player typed stays, and
+    /// <see cref="MesmaEscolha"/> tells the view to keep its place in the list.
+    /// </summary>
+    public void Reconstruir(List<Opcao> novas)
+    {
+        var f = filtro;
+        SetOpcoes(novas);
+        Filtro = f;
+        MesmaEscolha = true;
+    }
+
+    /// <summary>True while the lines on show are a rebuild of the choice before them, not a new choice.</summary>
+    public bool MesmaEscolha { get; private set; }
 
     /// <summary>Grows each time the option lines are rebuilt, so a view redraws them only then.</summary>
     public int Versao { get; private set; }

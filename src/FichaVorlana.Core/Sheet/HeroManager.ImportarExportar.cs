@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Sheet.Pages;
 using FichaVorlana.Core.Storage;
 using FichaVorlana.Core.Widgets;
 using Microsoft.Extensions.Logging;
@@ -14,7 +15,7 @@ namespace FichaVorlana.Core.Sheet;
 /// </summary>
 public sealed partial class HeroManager
 {
-    public const string NomeArquivoExportado = "ficha.txt";
+    public const string NomeArquivoExportado = ArquivosFicha.NomeArquivoExportado;
     public const string TituloSeletorImagem = "Escolha o retrato (PNG ou JPEG)";
     public const string TipoMimeRetrato = "image/png";
 
@@ -82,7 +83,7 @@ public sealed partial class HeroManager
             Mensagem.SendNewMessage("Não foi possível ler o arquivo da ficha: " + e.Message);
             return;
         }
-        if (!Gravar(CaminhoExportacao, conteudo, "a cópia da ficha para exportar"))
+        if (!Arquivos.Gravar(CaminhoExportacao, conteudo, "a cópia da ficha para exportar"))
         {
             return;
         }

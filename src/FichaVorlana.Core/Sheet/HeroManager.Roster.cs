@@ -230,7 +230,8 @@ public sealed partial class HeroManager
 
     internal void PedirExportacao(int id) => PedidoExportacao?.Invoke(id);
 
-    partial void AoAbrirFicha()
+    // The sheet opens on a character just selected: sheet mode on the combat page, every page filled in.
+    private void AoAbrirFicha()
     {
         AlternarPaginas(9);
         AtualizarTudo();

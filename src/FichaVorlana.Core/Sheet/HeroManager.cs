@@ -13,8 +13,7 @@ public sealed partial class HeroManager
     public HeroManager(Pastas pastas, IPreferencias? preferencias = null, Cronometro? relogio = null)
     {
         ArgumentNullException.ThrowIfNull(pastas);
-        Pastas = pastas;
-        Directory.CreateDirectory(pastas.Dados);
+        Arquivos = new ArquivosFicha(pastas) { AoAbrirFicha = AoAbrirFicha };
         Preferencias = preferencias ?? new PreferenciasMemoria();
         Relogio = relogio ?? new Cronometro();
         Mensagem = new Message(Relogio);
@@ -32,6 +31,7 @@ public sealed partial class HeroManager
         LigarImportarExportar();
     }
 
+    public ArquivosFicha Arquivos { get; }
     public Navegacao Navegacao { get; }
     public EntradasFicha EntradasFicha { get; }
     public FichaCabecalho FichaCabecalho { get; }

@@ -167,6 +167,8 @@ public class AssistenteConfiguracaoTests
     internal static void CompletarBasico(AssistenteTeste t)
     {
         t.Cc.botaoAtributo.button.Pressionar();
+        // Every attribute 0: a positive Intelligence would bring extra skills to choose in "Outros".
+        t.Cc.painelAtributo.ModoLivre();
         t.Cc.painelAtributo.botaoConfirmar.Pressionar();
         t.Raca("Élfico");
         t.Nivel(1);

@@ -32,7 +32,7 @@ public sealed class BotaoMagia : BotaoFicha
         Entrada.Detalhe = TextoPainel();
     }
 
-    public string TextoPainel() => ResumosFicha.TextoMagia(magia);
+    public string TextoPainel() => ResumosFicha.TextoMagia(heroi, magia, Ficha.Cultura);
 
     /// <summary>The spell's own enhancements first, then those of every power that has some; nothing selected.</summary>
     public List<Opcao> OpcoesAprimoramentos()

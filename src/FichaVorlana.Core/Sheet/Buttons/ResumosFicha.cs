@@ -19,8 +19,7 @@ public static class ResumosFicha
     public static string NomeAtributo(TipoAtributo a) => Rotulos.De(a);
 
     /// <summary>"x2" for a threat of 20, else "19/x2".</summary>
-    public static string Critico(int margem, int multiplicador) =>
-        margem == 20 ? "x" + multiplicador.ToString(Inv) : margem.ToString(Inv) + "/x" + multiplicador.ToString(Inv);
+    public static string Critico(int margem, int multiplicador) => TextosDescricao.Critico(margem, multiplicador);
 
     /// <summary>An attack: its test bonus (its skill plus its own bonus), damage with its bonus and critical, and how both add up.</summary>
     public static EntradaFicha Ataque(Heroi h, Ataque a, int indice, CultureInfo cultura)
@@ -99,7 +98,7 @@ public static class ResumosFicha
             + "\nPenalidade armadura: " + Rotulos.De(p.penalidadeArmadura) + "\n\n" + p.descricao + "\n\nCálculo:\n" + p.calculo;
     }
 
-    public static EntradaFicha Magia(Heroi h, Magia m, int indice)
+    public static EntradaFicha Magia(Heroi h, Magia m, int indice, CultureInfo cultura)
     {
         ArgumentNullException.ThrowIfNull(h);
         ArgumentNullException.ThrowIfNull(m);
@@ -109,8 +108,15 @@ public static class ResumosFicha
             Nome = m.nome, Valor = h.CalcularCustoPM(m).ToString(Inv) + " PM",
             Marca = m.preparevel ? (m.preparada ? GlifoPreparada : GlifoNaoPreparada) : "",
             Resumo = CabecalhoMagia(m),
-            Detalhe = TextoMagia(m),
+            Detalhe = TextoMagia(h, m, cultura),
         };
+    }
+
+    /// <summary>The spell's panel text followed by how its cost adds up for this character.</summary>
+    public static string TextoMagia(Heroi h, Magia m, CultureInfo cultura)
+    {
+        ArgumentNullException.ThrowIfNull(h);
+        return TextoMagia(m) + "\n\n<b>Cálculo do custo:</b>\n" + h.ExplicarCustoPM(m).Texto(cultura);
     }
 
     /// <summary>"Arcana 2 (Evocação)": kind, circle as a number and school.</summary>

@@ -41,6 +41,18 @@ public sealed class EntradasFicha
         return entrada;
     }
 
+    /// <summary>A press on a derived number that is not a line (PV, Defesa, a resistance...): its explanation opens.</summary>
+    public void ExplicarNumero(NumeroFicha numero, TipoDano resistencia = TipoDano.Nenhum)
+    {
+        if (ficha.heroiSelecionado is null)
+        {
+            return;
+        }
+        var b = new BotaoNumero(ficha, numero, resistencia);
+        BotaoAtual = b;
+        b.ExibirDescricao();
+    }
+
     /// <summary>Builds the button of the entry's kind and runs its tap.</summary>
     public void PressionarEntrada(EntradaFicha e)
     {

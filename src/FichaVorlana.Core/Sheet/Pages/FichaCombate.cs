@@ -36,6 +36,11 @@ public sealed class FichaCombate
     public RetratoParte imgPersonagem { get; } = new();
     public ListaPartes<EntradaFicha> spawnAtaques { get; } = new();
 
+    // Movement, climbing and the PM limit, shown beside the defence so each can be pressed for its explanation.
+    public Rotulo txtDeslocamento { get; } = new();
+    public Rotulo txtEscalada { get; } = new();
+    public Rotulo txtLimitePM { get; } = new();
+
     /// <summary>PV, PM, defence, bars, portrait and the attack list, all afresh.</summary>
     public void Atualizar()
     {
@@ -45,6 +50,9 @@ public sealed class FichaCombate
         txtPV.Texto = Inteiro(h.pvAtual) + "/" + Inteiro(pv) + " PV";
         txtPM.Texto = Inteiro(h.pmAtual) + "/" + Inteiro(pm) + " PM";
         txtDefesa.Texto = Inteiro(h.CalcularDefesa()) + " Defesa";
+        txtDeslocamento.Texto = Inteiro(h.Deslocamento()) + " m";
+        txtEscalada.Texto = Inteiro(h.DeslocamentoEscalada()) + " m";
+        txtLimitePM.Texto = Inteiro(h.LimitePM()) + " PM";
         pvBarra.Preenchimento = Fracao(h.pvAtual, pv);
         pmBarra.Preenchimento = Fracao(h.pmAtual, pm);
         // The bar keeps the colour of the last PV change, which may be another character's unconscious purple;

@@ -28,7 +28,7 @@ public sealed class FichaMagias
         spawnMagias.Limpar();
         for (var i = 0; i < h.magias.Count; i++)
         {
-            spawnMagias.Adicionar(entradas.Ligar(ResumosFicha.Magia(h, h.magias[i], i)));
+            spawnMagias.Adicionar(entradas.Ligar(ResumosFicha.Magia(h, h.magias[i], i, ficha.Cultura)));
         }
     }
 }
