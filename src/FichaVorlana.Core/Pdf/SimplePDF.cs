@@ -25,9 +25,18 @@ public sealed partial class SimplePDF
 
     private readonly string pastaDados;
     private readonly IVisualizadorArquivos visualizador;
-    private Func<DocumentoPdf>? montagemPendente;
+    private Func<Heroi, DocumentoPdf>? montagemPendente;
+    private Heroi? heroiPendente;
+    private Task<string?>? montagemEmCurso;
     private bool aberturaPendente;
     private string? destino;
+
+    /// <summary>
+    /// Past this many letters of text on the sheets, building one may take longer than a frame: it is built on a
+    /// worker thread from a copy of the character, and the frame loop only waits for it. Below it, as nearly
+    /// every character is, the build stays within the frame as the two steps expect.
+    /// </summary>
+    internal const int LetrasNoQuadro = 50_000;
 
     public SimplePDF(string pastaDados, IVisualizadorArquivos visualizador)
     {
@@ -47,7 +56,10 @@ public sealed partial class SimplePDF
     public string Caminho => destino ?? Path.Combine(pastaDados, NomeArquivo);
 
     /// <summary>True while an export still has a step to run.</summary>
-    public bool EmAndamento => montagemPendente is not null || aberturaPendente;
+    public bool EmAndamento => montagemPendente is not null || montagemEmCurso is not null || aberturaPendente;
+
+    /// <summary>True when the last export started was built off the frame loop.</summary>
+    public bool UltimaForaDoQuadro { get; private set; }
 
     /// <summary>True when the next step opens the file just written.</summary>
     public bool AberturaPendente => aberturaPendente;
@@ -62,7 +74,8 @@ public sealed partial class SimplePDF
     {
         ArgumentNullException.ThrowIfNull(heroi);
         ArgumentNullException.ThrowIfNull(pdfBackground);
-        montagemPendente = () => MontarFichaIlustrada(heroi, pdfBackground);
+        montagemPendente = h => MontarFichaIlustrada(h, pdfBackground);
+        heroiPendente = heroi;
         aberturaPendente = false;
         destino = caminho is null ? null : Path.GetFullPath(caminho);
     }
@@ -72,7 +85,8 @@ public sealed partial class SimplePDF
     {
         ArgumentNullException.ThrowIfNull(heroi);
         _ = pdfBackground;
-        montagemPendente = () => MontarFichaTexto(heroi);
+        montagemPendente = MontarFichaTexto;
+        heroiPendente = heroi;
         aberturaPendente = false;
         destino = caminho is null ? null : Path.GetFullPath(caminho);
     }
@@ -83,22 +97,34 @@ public sealed partial class SimplePDF
     /// </summary>
     public string? Atualizar()
     {
+        if (montagemEmCurso is { } emCurso)
+        {
+            if (!emCurso.IsCompleted)
+            {
+                return null;
+            }
+            montagemEmCurso = null;
+            // A fault the build does not expect surfaces here, on the frame loop, as it would have inline.
+            var erro = emCurso.GetAwaiter().GetResult();
+            // A newer export asked for meanwhile replaces this one's opening.
+            aberturaPendente = erro is null && montagemPendente is null;
+            return erro;
+        }
         if (montagemPendente is { } montar)
         {
+            var heroi = heroiPendente!;
             montagemPendente = null;
-            DocumentoPdf documento;
-            try
+            heroiPendente = null;
+            UltimaForaDoQuadro = LetrasNasFichas(heroi) > LetrasNoQuadro;
+            if (UltimaForaDoQuadro)
             {
-                documento = montar();
+                // The player may go on changing the character while the worker reads it: it reads its own copy.
+                var copia = JsonCodec.Clonar(heroi);
+                var alvo = Caminho;
+                montagemEmCurso = Task.Run(() => MontarEGravar(montar, copia, alvo));
+                return null;
             }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NullReferenceException or IndexOutOfRangeException or FormatException)
-            {
-                // A character with data the sheet cannot read must not take the frame loop down with it.
-                Registro.Log.LogError(e, "PDF export: could not build the sheet");
-                aberturaPendente = false;
-                return MensagemFalhaMontagem;
-            }
-            var erro = Gravar(documento);
+            var erro = MontarEGravar(montar, heroi, Caminho);
             aberturaPendente = erro is null;
             return erro;
         }
@@ -108,6 +134,42 @@ public sealed partial class SimplePDF
             return OpenPDF();
         }
         return null;
+    }
+
+    // The place is fixed when the build starts: a newer export asked for meanwhile does not move this one's file.
+    private string? MontarEGravar(Func<Heroi, DocumentoPdf> montar, Heroi heroi, string caminho)
+    {
+        DocumentoPdf documento;
+        try
+        {
+            documento = montar(heroi);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NullReferenceException or IndexOutOfRangeException or FormatException)
+        {
+            // A character with data the sheet cannot read must not take the frame loop down with it.
+            Registro.Log.LogError(e, "PDF export: could not build the sheet");
+            return MensagemFalhaMontagem;
+        }
+        return Gravar(documento, caminho);
+    }
+
+    /// <summary>
+    /// How many letters of text the sheets of this character can print: what building them walks through. It only
+    /// counts, so a character the sheet itself cannot read (a list that is absent) counts what is there.
+    /// </summary>
+    internal static long LetrasNasFichas(Heroi h)
+    {
+        static long L(string? s) => s?.Length ?? 0;
+        static long Soma<T>(List<T>? lista, Func<T, long> letras) where T : class => lista?.Sum(x => x is null ? 0 : letras(x)) ?? 0;
+        static long Habilidades(List<Habilidade>? lista) => Soma(lista, x => L(x.nome) + L(x.descricao));
+        var n = L(h.nome) + L(h.raca?.nome) + L(h.origem?.nome) + L(h.divindade?.nome);
+        n += Habilidades(h.raca?.habilidades) + Habilidades(h.origem?.habilidades) + Habilidades(h.divindade?.poderesConcedidos)
+            + Habilidades(h.habilidadesPersonalizadas);
+        n += Soma(h.classes, c => L(c.nome) + L(c.proficiencias) + Habilidades(c.habilidades));
+        n += Soma(h.poderes, p => L(p.nome)) + Soma(h.magias, m => L(m.nome)) + Soma(h.pericias, p => L(p.nome));
+        n += Soma(h.itens, i => L(i.nome)) + Soma(h.armas, i => L(i.nome)) + Soma(h.armaduras, i => L(i.nome)) + Soma(h.escudos, i => L(i.nome));
+        n += Soma(h.ataquesPersonalizados, a => L(a.nome) + L(a.dano));
+        return n;
     }
 
     /// <summary>Opens the exported file in the system's viewer; a message when that is not possible.</summary>
@@ -122,18 +184,20 @@ public sealed partial class SimplePDF
     }
 
     /// <summary>Writes the document over the exported file, atomically; a failure leaves any earlier file untouched.</summary>
-    internal string? Gravar(DocumentoPdf documento)
+    internal string? Gravar(DocumentoPdf documento) => Gravar(documento, Caminho);
+
+    private string? Gravar(DocumentoPdf documento, string caminho)
     {
         try
         {
-            EscritaAtomica.Escrever(Caminho, documento.ParaBytes());
+            EscritaAtomica.Escrever(caminho, documento.ParaBytes());
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
-            Registro.Log.LogError(e, "PDF export: could not write {Arquivo}", Caminho);
+            Registro.Log.LogError(e, "PDF export: could not write {Arquivo}", caminho);
             // In a place the player chose, the reason (a full disk, a folder without write access) is theirs to act on.
-            return destino is null ? MensagemFalhaGravacao : MensagemFalhaGravacao + " " + e.Message;
+            return caminho == Path.Combine(pastaDados, NomeArquivo) ? MensagemFalhaGravacao : MensagemFalhaGravacao + " " + e.Message;
         }
     }
 
