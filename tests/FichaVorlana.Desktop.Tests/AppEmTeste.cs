@@ -60,8 +60,11 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
 
     public Myra.Graphics2D.UI.Desktop Desktop => App.Desktop!;
 
+    /// <summary>A widget by id, on the screen or in a window open over it.</summary>
     public T Achar<T>(string id) where T : Widget =>
-        (T)(Desktop.Root.FindChildById(id) ?? throw new InvalidOperationException("No widget with id " + id));
+        (T)(Desktop.Root.FindChildById(id)
+            ?? Desktop.Widgets.Skip(1).Select(w => w.Id == id ? w : w.FindChildById(id)).FirstOrDefault(w => w is not null)
+            ?? throw new InvalidOperationException("No widget with id " + id));
 
     public void Clicar(string id)
     {
@@ -229,6 +232,15 @@ internal static class Personagens
             hm.SalvarNovaFicha(h);
         }
         hm.SalvarImagem(herois[0].id, new Imagem(Png(360, 300)));
+    }
+
+    /// <summary>A PNG's signature and header alone, claiming any size: nothing a decoder could finish.</summary>
+    public static byte[] CabecalhoPng(int w, int h)
+    {
+        var png = Png(1, 1);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), w);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), h);
+        return png[..33];
     }
 
     /// <summary>A small gradient picture as PNG bytes.</summary>
