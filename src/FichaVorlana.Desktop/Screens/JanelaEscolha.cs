@@ -107,10 +107,19 @@ internal sealed partial class JanelaEscolha
         if (versao != painel.Versao)
         {
             versao = painel.Versao;
+            // The same choice built again after a pick keeps the player's place: the list's scroll and the line
+            // with the keyboard's focus. A new choice starts at the top.
+            var mesma = painel.MesmaEscolha;
+            var rolagem = rolagemLista.ScrollPosition;
+            var focada = linhas.FindIndex(l => l.botao == foco.Marcado);
             foco.Limpar();
             ConstruirLinhas();
             filtro.Text = painel.Filtro;
-            rolagemLista.ScrollPosition = Point.Zero;
+            rolagemLista.ScrollPosition = mesma ? rolagem : Point.Zero;
+            if (mesma && focada >= 0 && linhas.Count > 0)
+            {
+                foco.Focar(linhas[Math.Min(focada, linhas.Count - 1)].botao);
+            }
             mudou = true;
         }
         mudou |= Copiar();
