@@ -1,84 +1,20 @@
 using FichaVorlana.Core.CharacterCreation;
 using FichaVorlana.Core.Platform;
-using FichaVorlana.Core.Sheet;
-using FichaVorlana.Desktop.Screens.Creation;
 using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D.UI;
-using Assistente = FichaVorlana.Core.CharacterCreation.CharacterCreation;
 
 namespace FichaVorlana.Desktop.Tests;
 
-/// <summary>
-/// A character made in the real window from the menu to its sheet, every choice the wizard asks for included:
-/// once with the mouse, once with the keyboard alone.
-/// </summary>
-[Collection(ColecaoJanela.Nome)]
-public sealed class CriacaoCompletaJanelaTests
+// A character made in the real window from the menu to its sheet, every choice the wizard asks for included:
+// once with the mouse, once with the keyboard alone.
+public sealed partial class CriacaoJanelaTests
 {
-    private static AppEmTeste Abrir()
-    {
-        var t = new AppEmTeste();
-        t.Iniciar();
-        t.Avancar(Loading.Espera);
-        return t;
-    }
-
-    private static TelaCriacao Tela(AppEmTeste t) => t.App.Tela!.Criacao;
-
-    private static Assistente Cc(AppEmTeste t) => Tela(t).Assistente!;
-
     private static PainelEscolha_CC Painel(AppEmTeste t) => Cc(t).painelEscolha;
 
     private static BotaoOpcao_CC? Pendente(AppEmTeste t)
         => Cc(t).spawnPosition.Itens.OfType<BotaoOpcao_CC>().FirstOrDefault(b => b.Visivel && b.opcaoSelecionada is null);
 
-    /// <summary>A real click on a widget of the scrolling wizard column, scrolled into sight first as a player would.</summary>
-    private static void ClicarNaColuna(AppEmTeste t, Widget w)
-    {
-        var rolagem = Tela(t).Rolagem;
-        rolagem.ScrollPosition = Microsoft.Xna.Framework.Point.Zero;
-        t.Quadros(1);
-        for (var i = 0; i < 80 && !Dentro(rolagem, w); i++)
-        {
-            rolagem.ScrollPosition = new Microsoft.Xna.Framework.Point(0, Math.Min(rolagem.ScrollMaximum.Y, rolagem.ScrollPosition.Y + 120));
-            t.Quadros(1);
-        }
-        ClicarWidget(t, w);
-    }
-
-    private static void ClicarWidget(AppEmTeste t, Widget w)
-    {
-        var antigo = w.Id;
-        w.Id = "alvo-" + Guid.NewGuid().ToString("N")[..6];
-        t.ClicarComMouse(w.Id);
-        w.Id = antigo;
-    }
-
-    private static bool Dentro(ScrollViewer rolagem, Widget w)
-    {
-        var topo = w.ToGlobal(Microsoft.Xna.Framework.Point.Zero).Y;
-        var janela = rolagem.ToGlobal(Microsoft.Xna.Framework.Point.Zero).Y;
-        return topo >= janela && topo + w.Bounds.Height <= janela + rolagem.ActualBounds.Height;
-    }
-
-    private static void ClicarBotao(AppEmTeste t, BotaoOpcao_CC b)
-        => ClicarNaColuna(t, Tela(t).WidgetDe(b) ?? throw new InvalidOperationException("sem widget para " + b.txtOpcao.Texto));
-
-    /// <summary>A real click on an option line of the choice window, scrolled into sight in its list first.</summary>
-    private static void ClicarLinha(AppEmTeste t, Botao_CC linha)
-    {
-        var escolha = t.App.Tela!.Escolha;
-        var (_, botao, _) = escolha.Linhas.First(l => l.modelo == linha);
-        var rolagem = escolha.RolagemLista!;
-        for (var i = 0; i < 80 && !Dentro(rolagem, botao); i++)
-        {
-            rolagem.ScrollPosition = new Microsoft.Xna.Framework.Point(0, Math.Min(rolagem.ScrollMaximum.Y, rolagem.ScrollPosition.Y + 60));
-            t.Quadros(1);
-        }
-        ClicarWidget(t, botao);
-    }
-
-    private static void ClicarOpcao(AppEmTeste t, string nome) => ClicarLinha(t, Painel(t).Linhas.First(l => l.opcao!.nome == nome && !l.opcao.inativo));
+    private static void ClicarLivre(AppEmTeste t, string nome) => ClicarLinha(t, Painel(t).Linhas.First(l => l.opcao!.nome == nome && !l.opcao.inativo));
 
     private static List<Botao_CC> Livres(AppEmTeste t) => [.. Painel(t).Linhas.Where(l => !l.opcao!.inativo && !l.opcao.selecionado)];
 
@@ -108,16 +44,16 @@ public sealed class CriacaoCompletaJanelaTests
         ClicarBotao(t, cc.botaoAtributo);
         t.ClicarComMouse("atributosConfirmar");
         ClicarBotao(t, cc.botaoRaca);
-        ClicarOpcao(t, "Humano");
+        ClicarLivre(t, "Humano");
         ClicarBotao(t, cc.botaoNivel);
-        ClicarOpcao(t, "Nível 3");
+        ClicarLivre(t, "Nível 3");
         for (var n = 0; n < 3; n++)
         {
             ClicarBotao(t, cc.botaoClasse[n]);
-            ClicarOpcao(t, "Nobre");
+            ClicarLivre(t, "Nobre");
         }
         ClicarBotao(t, cc.botaoOrigem);
-        ClicarOpcao(t, "Mercenário");
+        ClicarLivre(t, "Mercenário");
         ClicarBotao(t, cc.botaoDivindade);
         ClicarLinha(t, Painel(t).Linhas.First(l => !l.opcao!.inativo));
 
@@ -140,9 +76,13 @@ public sealed class CriacaoCompletaJanelaTests
                 t.ClicarComMouse("escolhaVoltar");
             }
             // Several picks in one window while it stays open; the pick that completes the choice closes it.
-            while (Painel(t).Visivel && Livres(t) is { Count: > 0 } livres)
+            for (var pick = 0; Painel(t).Visivel && Livres(t) is { Count: > 0 } livres; pick++)
             {
+                Assert.True(pick < 40, legenda + ": a escolha não termina");
+                var antes = Painel(t).Versao;
                 ClicarLinha(t, livres[sorte.Next(livres.Count)]);
+                // Every pick rebuilds the list or closes the window: a click that changed nothing missed its line.
+                Assert.True(!Painel(t).Visivel || Painel(t).Versao != antes, legenda + ": o clique não escolheu nada");
                 if (legenda == "Enxoval de Viagem")
                 {
                     // Spending a sum has no last pick: the window shows the money left and stays open.
@@ -190,40 +130,22 @@ public sealed class CriacaoCompletaJanelaTests
         t.Quadros();
         t.Capturar("escolhas-05-ficha-criada");
 
-        // Its sheet prints.
+        // Its sheet prints, where the player says.
         var visualizador = new VisualizadorTeste();
         hm.VisualizadorPdf = visualizador;
         t.ClicarComMouse("botaoPdf");
+        var destino = Path.Combine(t.Pasta, "Lívia Prado.pdf");
+        ArquivosJanelaTests.EscolherNoDialogo(t, destino, "escolhas-06-salvar-pdf");
         // The export runs in steps, one per frame of the clock.
         for (var i = 0; i < 50 && visualizador.Abertos.Count == 0; i++)
         {
             t.Avancar(0.01);
         }
         var pdf = Assert.Single(visualizador.Abertos);
+        Assert.Equal(destino, pdf);
         Assert.StartsWith("%PDF", File.ReadAllText(pdf)[..4], StringComparison.Ordinal);
-        File.Copy(pdf, Path.Combine(Path.GetDirectoryName(CapturaDe(t))!, "escolhas-06-ficha-criada.pdf"), overwrite: true);
-    }
-
-    // The folder the screenshots go to, found through one taken just now.
-    private static string CapturaDe(AppEmTeste t)
-    {
-        t.Capturar("escolhas-06-ficha-pdf-exportado");
-        var d = new DirectoryInfo(AppContext.BaseDirectory);
-        while (d is not null && !File.Exists(Path.Combine(d.FullName, "FichaVorlana.sln")))
-        {
-            d = d.Parent;
-        }
-        return Path.Combine(d?.FullName ?? AppContext.BaseDirectory, "TestResults", "janela", "escolhas-06-ficha-pdf-exportado.png");
-    }
-
-    private static void Tecla(AppEmTeste t, Keys k, int vezes = 1)
-    {
-        for (var i = 0; i < vezes; i++)
-        {
-            t.App.Tecla(k);
-            t.Quadros(1);
-        }
-        t.Quadros(1);
+        // Kept beside the screenshots, to be looked at as pictures (pdftoppm -png).
+        File.Copy(pdf, Path.Combine(AppEmTeste.PastaCapturas(), "escolhas-06-ficha-criada.pdf"), overwrite: true);
     }
 
     /// <summary>Down through the wizard column until the focus is on the widget of this part.</summary>
@@ -297,8 +219,9 @@ public sealed class CriacaoCompletaJanelaTests
             Tecla(t, Keys.Enter);
             Assert.True(Painel(t).Visivel, b.txtOpcao.Texto + " não abriu a janela de escolha");
             // Space takes the line with the focus; the window stays for the next pick until the choice is made.
-            while (Painel(t).Visivel && FocarLinhaLivre(t, sorte))
+            for (var pick = 0; Painel(t).Visivel && FocarLinhaLivre(t, sorte); pick++)
             {
+                Assert.True(pick < 40, b.txtOpcao.Texto + ": a escolha não termina");
                 Tecla(t, Keys.Space);
             }
             if (Painel(t).Visivel)
