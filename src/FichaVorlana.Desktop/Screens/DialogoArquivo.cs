@@ -87,13 +87,12 @@ internal sealed class DialogoArquivo
         d.Atualizar();
         Myra.MyraEnvironment.EnableModalDarkening = true;
         d.Janela.ShowModal(desktop);
-        // Saving starts in the name, with the name itself selected so typing replaces it; opening starts in the list.
+        // Saving starts in the name, all of it selected so typing replaces it (the extension comes back on its
+        // own); opening starts in the list.
         if (d.CaixaNome is { } nome)
         {
             desktop.FocusedKeyboardWidget = nome;
-            var fim = Path.GetFileNameWithoutExtension(nome.Text ?? "").Length;
             nome.SelectAll();
-            nome.CursorPosition = fim;
         }
         else
         {
