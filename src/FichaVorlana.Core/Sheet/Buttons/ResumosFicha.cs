@@ -63,13 +63,15 @@ public static class ResumosFicha
             + "\n\n<b>Cálculo do bônus de dano:</b>\n" + dano.Texto(cultura);
     }
 
+    /// <summary>An attribute: its value, and in the detail the base and every effect that make it (a press rolls it).</summary>
     public static EntradaFicha Atributo(Heroi h, TipoAtributo atributo)
     {
         ArgumentNullException.ThrowIfNull(h);
+        var x = h.ExplicarAtributo(atributo);
         return new EntradaFicha
         {
             Tipo = TipoEntrada.Atributo, Registro = atributo, Indice = (int)atributo,
-            Nome = NomeAtributo(atributo), Valor = h.Atributo(atributo).ToString(Inv),
+            Nome = NomeAtributo(atributo), Valor = x.Inteiro.ToString(Inv), Detalhe = x.Texto(Inv),
         };
     }
 
