@@ -16,8 +16,6 @@ public static class ResumosFicha
 
     private static string Sinal(int v) => v > 0 ? "+" + v.ToString(Inv) : v.ToString(Inv);
 
-    public static string NomeAtributo(TipoAtributo a) => Rotulos.De(a);
-
     /// <summary>"x2" for a threat of 20, else "19/x2".</summary>
     public static string Critico(int margem, int multiplicador) => TextosDescricao.Critico(margem, multiplicador);
 
@@ -71,7 +69,7 @@ public static class ResumosFicha
         return new EntradaFicha
         {
             Tipo = TipoEntrada.Atributo, Registro = atributo, Indice = (int)atributo,
-            Nome = NomeAtributo(atributo), Valor = x.Inteiro.ToString(Inv), Detalhe = x.Texto(Inv),
+            Nome = Rotulos.De(atributo), Valor = x.Inteiro.ToString(Inv), Detalhe = x.Texto(Inv),
         };
     }
 
