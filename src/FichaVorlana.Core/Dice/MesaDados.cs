@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -30,7 +31,9 @@ public sealed class MesaDados : IDisposable
     public const float Massa = 1.35f;
 
     private readonly World world;
-    private readonly Dictionary<(ModeloDado, float), ConvexHullShape> cascos = [];
+    // One hull per model and size for the whole process, built once (the start-up warm-up builds them off the
+    // screen's thread); each body gets its own copy.
+    private static readonly ConcurrentDictionary<(ModeloDado, float), ConvexHullShape> Cascos = new();
     private readonly HashSet<RigidBody> corposDados = [];
     private float acumulador;
     private RigidBody? chao;
@@ -123,15 +126,16 @@ public sealed class MesaDados : IDisposable
     public RigidBody CriarCorpo(ModeloDado modelo, float escala, Vector3 posicao, Quaternion rotacao)
     {
         ArgumentNullException.ThrowIfNull(modelo);
-        if (!cascos.TryGetValue((modelo, escala), out var casco))
-        {
-            casco = new ConvexHullShape(modelo.Triangulos()
-                .Select(t => new JTriangle(t.A * escala, t.B * escala, t.C * escala)).ToArray());
-            cascos[(modelo, escala)] = casco;
-        }
+        var casco = Cascos.GetOrAdd((modelo, escala), static k => new ConvexHullShape(k.Item1.Triangulos()
+            .Select(t => new JTriangle(t.A * k.Item2, t.B * k.Item2, t.C * k.Item2)).ToArray()));
         var corpo = world.CreateRigidBody();
         // A shape belongs to one body: each die gets its own copy of the shared hull.
-        corpo.AddShape(casco.Clone());
+        ConvexHullShape copia;
+        lock (casco)
+        {
+            copia = casco.Clone();
+        }
+        corpo.AddShape(copia);
         corpo.SetMassInertia(Massa);
         corpo.Position = posicao;
         corpo.Orientation = new JQuaternion(rotacao.X, rotacao.Y, rotacao.Z, rotacao.W);
