@@ -17,7 +17,12 @@ public class FichaCompletaBench
     private Heroi heroi = null!;
 
     [GlobalSetup]
-    public void Preparar() => heroi = BenchHeroi.Criar();
+    public void Preparar()
+    {
+        heroi = BenchHeroi.Criar();
+        // The sheet's attack list as a finished character has it: one line per derived attack.
+        heroi.ataquesPersonalizados = heroi.Ataques();
+    }
 
     [Benchmark]
     public int FichaCompleta()
@@ -43,6 +48,19 @@ public class FichaCompletaBench
         foreach (var m in h.magias)
         {
             soma += h.CalcularCustoPM(m);
+        }
+        return soma;
+    }
+
+    /// <summary>The same numbers, each with the named terms that explain it, as the sheet's explanations show them.</summary>
+    [Benchmark]
+    public int FichaCompletaComTermos()
+    {
+        var f = heroi.ExplicarFicha();
+        var soma = 0;
+        foreach (var x in f.Todas)
+        {
+            soma += x.Termos.Count + x.Inteiro;
         }
         return soma;
     }

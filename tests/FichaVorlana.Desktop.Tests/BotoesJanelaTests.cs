@@ -1,6 +1,8 @@
 using System.Numerics;
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Sheet.Buttons;
 using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Widgets;
 using FichaVorlana.Desktop.Screens;
 using Myra.Graphics2D.UI;
 

@@ -1,5 +1,7 @@
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Sheet.Buttons;
 using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Widgets;
 using FichaVorlana.Desktop.Screens;
 using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D.UI;

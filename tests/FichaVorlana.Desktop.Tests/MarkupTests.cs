@@ -1,5 +1,6 @@
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Widgets;
 using FichaVorlana.Desktop.Screens;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D.UI;

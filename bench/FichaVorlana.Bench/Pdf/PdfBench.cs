@@ -20,7 +20,7 @@ public class PdfBench
         public bool Abrir(string caminho) => true;
     }
 
-    [Params("nivel10", "nivel20")]
+    [Params("nivel10", "nivel20", "campo60000")]
     public string Personagem { get; set; } = "nivel10";
 
     private Heroi heroi = null!;
@@ -31,13 +31,35 @@ public class PdfBench
     [GlobalSetup]
     public void Preparar()
     {
-        heroi = Personagem == "nivel20" ? BenchHeroi.Criar() : PersonagemRico.Criar();
+        heroi = Personagem switch
+        {
+            "nivel20" => BenchHeroi.Criar(),
+            "campo60000" => ComCamposLongos(PersonagemRico.Criar()),
+            _ => PersonagemRico.Criar(),
+        };
         fundo = FundoPdf.Padrao();
         pasta = Directory.CreateTempSubdirectory("ficha-vorlana-bench-").FullName;
         pdf = new SimplePDF(pasta, new SemVisualizador());
         var ilustrada = SimplePDF.MontarFichaIlustrada(heroi, fundo).ParaBytes().Length;
         var texto = SimplePDF.MontarFichaTexto(heroi).ParaBytes().Length;
         Console.WriteLine($"// File size ({Personagem}): illustrated sheet {ilustrada} bytes, text sheet {texto} bytes");
+    }
+
+    /// <summary>
+    /// Every long text field a player can type filled with 60,000 letters: the name, the proficiencies (wrapped on
+    /// the illustrated sheet), an ability's name and description, an item, and one word of 60,000 letters with no
+    /// space to break at.
+    /// </summary>
+    private static Heroi ComCamposLongos(Heroi h)
+    {
+        var palavras = string.Concat(Enumerable.Repeat("palavra ", 7500));
+        h.nome = palavras;
+        h.classes[0].proficiencias = palavras;
+        h.habilidadesPersonalizadas[0].nome = palavras;
+        h.habilidadesPersonalizadas[0].descricao = palavras;
+        h.itens[0].nome = new string('m', 60_000);
+        h.raca.habilidades[0].descricao = new string('m', 60_000);
+        return h;
     }
 
     [GlobalCleanup]

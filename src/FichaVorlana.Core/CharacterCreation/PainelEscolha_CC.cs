@@ -62,8 +62,24 @@ public sealed class PainelEscolha_CC : Parte
         }
         opcoes = novas;
         filtro = "";
+        MesmaEscolha = false;
         AtualizarOpcao();
     }
+
+    /// <summary>
+    /// Shows the options of the same choice built again after a pick: the filter the player typed stays, and
+    /// <see cref="MesmaEscolha"/> tells the view to keep its place in the list.
+    /// </summary>
+    public void Reconstruir(List<Opcao> novas)
+    {
+        var f = filtro;
+        SetOpcoes(novas);
+        Filtro = f;
+        MesmaEscolha = true;
+    }
+
+    /// <summary>True while the lines on show are a rebuild of the choice before them, not a new choice.</summary>
+    public bool MesmaEscolha { get; private set; }
 
     /// <summary>Grows each time the option lines are rebuilt, so a view redraws them only then.</summary>
     public int Versao { get; private set; }
@@ -264,6 +280,9 @@ public sealed class Titulo_CC : Parte
 
     public bool Recolhido => botoesEscondidos;
 
+    /// <summary>Raised for each button the section destroys, so the screen's list lets it go too.</summary>
+    public event Action<BotaoOpcao_CC>? BotaoDestruido;
+
     public void AdicionarBotao(BotaoOpcao_CC botao) => botoesEscolha.Add(botao);
 
     public void RemoverBotao(BotaoOpcao_CC botao)
@@ -271,15 +290,18 @@ public sealed class Titulo_CC : Parte
         ArgumentNullException.ThrowIfNull(botao);
         botoesEscolha.Remove(botao);
         botao.Visivel = false;
+        BotaoDestruido?.Invoke(botao);
     }
 
     public void RemoverBotoes()
     {
-        foreach (var b in botoesEscolha)
+        var destruidos = botoesEscolha.ToArray();
+        botoesEscolha.Clear();
+        foreach (var b in destruidos)
         {
             b.Visivel = false;
+            BotaoDestruido?.Invoke(b);
         }
-        botoesEscolha.Clear();
     }
 
     public int CountBotoes() => botoesEscolha.Count;

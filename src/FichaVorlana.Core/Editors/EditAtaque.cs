@@ -1,12 +1,12 @@
 using FichaVorlana.Core.Models;
-using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Sheet.Contracts;
 
 namespace FichaVorlana.Core.Editors;
 
 /// <summary>The form of a custom attack (the character's own attack list).</summary>
 public sealed class EditAtaque : EditorBase
 {
-    public EditAtaque(HeroManager heroManager) : base(heroManager, "Ataque")
+    public EditAtaque(IFichaAberta ficha) : base(ficha, "Ataque")
     {
         tela.Adicionar("nome", "Nome", TipoCampo.Texto);
         tela.Adicionar("luta", "Usa Luta", TipoCampo.Marcacao);

@@ -1,5 +1,5 @@
 using FichaVorlana.Core.Models;
-using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Sheet.Contracts;
 
 namespace FichaVorlana.Core.Editors;
 
@@ -8,12 +8,12 @@ public sealed class EditAtributos : FormularioPersonagem
 {
     private static readonly string[] Ids = ["forca", "destreza", "constituicao", "inteligencia", "sabedoria", "carisma"];
 
-    public EditAtributos(HeroManager heroManager)
-        : base(heroManager, "Editar atributos", "Valores base, antes dos bônus de raça, poderes e itens que a ficha soma.")
+    public EditAtributos(IFichaAberta ficha)
+        : base(ficha, "Editar atributos", "Valores base, antes dos bônus de raça, poderes e itens que a ficha soma.")
     {
         foreach (var (id, atributo) in Ids.Zip(Enum.GetValues<TipoAtributo>()))
         {
-            tela.Adicionar(id, ResumosFicha.NomeAtributo(atributo), TipoCampo.Inteiro);
+            tela.Adicionar(id, Rotulos.De(atributo), TipoCampo.Inteiro);
         }
     }
 

@@ -1,5 +1,5 @@
 using FichaVorlana.Core.Models;
-using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Sheet.Contracts;
 
 namespace FichaVorlana.Core.Editors;
 
@@ -9,7 +9,7 @@ namespace FichaVorlana.Core.Editors;
 /// </summary>
 public sealed class EditHabilidade : EditorBase
 {
-    public EditHabilidade(HeroManager heroManager) : base(heroManager, "Habilidade")
+    public EditHabilidade(IFichaAberta ficha) : base(ficha, "Habilidade")
     {
         tela.Adicionar("nome", "Nome", TipoCampo.Texto);
         tela.Adicionar("descricao", "Descrição", TipoCampo.TextoLongo);

@@ -1,5 +1,5 @@
 using FichaVorlana.Core.Models;
-using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Sheet.Contracts;
 using FichaVorlana.Core.Storage;
 using FichaVorlana.Core.Widgets;
 
@@ -16,7 +16,7 @@ public sealed class EditItem : EditorBase
 
     private static readonly string[] CamposArmadura = ["tipoArmadura", "bonusArmadura", "penalidadeArmadura"];
 
-    public EditItem(HeroManager heroManager) : base(heroManager, "Item")
+    public EditItem(IFichaAberta ficha) : base(ficha, "Item")
     {
         foreach (var (texto, kind) in new[] { ("Item", ListaItem.itens), ("Arma", ListaItem.armas), ("Armadura", ListaItem.armaduras), ("Escudo", ListaItem.escudos) })
         {

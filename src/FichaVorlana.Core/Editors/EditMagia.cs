@@ -1,12 +1,12 @@
 using FichaVorlana.Core.Models;
-using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Sheet.Contracts;
 
 namespace FichaVorlana.Core.Editors;
 
 /// <summary>The form of a spell. Enhancements, cost modifier and prepared mark are not on it and are kept.</summary>
 public sealed class EditMagia : EditorBase
 {
-    public EditMagia(HeroManager heroManager) : base(heroManager, "Magia")
+    public EditMagia(IFichaAberta ficha) : base(ficha, "Magia")
     {
         tela.Adicionar("nome", "Nome", TipoCampo.Texto);
         tela.Adicionar("tipoMagia", "Tipo", TipoCampo.Lista).Lista.Preencher<TipoMagia>();

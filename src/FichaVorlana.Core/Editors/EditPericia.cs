@@ -1,12 +1,12 @@
 using FichaVorlana.Core.Models;
-using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Sheet.Contracts;
 
 namespace FichaVorlana.Core.Editors;
 
 /// <summary>The form of a skill: its name, trained by hand, and its other bonus. Skills are edited, not deleted.</summary>
 public sealed class EditPericia : EditorBase
 {
-    public EditPericia(HeroManager heroManager) : base(heroManager, "Perícia")
+    public EditPericia(IFichaAberta ficha) : base(ficha, "Perícia")
     {
         tela.Adicionar("nome", "Nome", TipoCampo.Texto);
         tela.Adicionar("treinada", "Treinada", TipoCampo.Marcacao);

@@ -1,6 +1,6 @@
 using FichaVorlana.Core.Catalogue;
 using FichaVorlana.Core.Models;
-using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Sheet.Contracts;
 using FichaVorlana.Core.Storage;
 
 namespace FichaVorlana.Core.Editors;
@@ -34,8 +34,8 @@ public sealed class EditPersonagem : FormularioPersonagem
     private int recuoClasse;
     private int recuoOrigem;
 
-    public EditPersonagem(HeroManager heroManager, Database database)
-        : base(heroManager, "Editar personagem", TextoExplicacao)
+    public EditPersonagem(IFichaAberta ficha, Database database)
+        : base(ficha, "Editar personagem", TextoExplicacao)
     {
         ArgumentNullException.ThrowIfNull(database);
         this.database = database;

@@ -1,12 +1,12 @@
 using FichaVorlana.Core.Models;
-using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Sheet.Contracts;
 
 namespace FichaVorlana.Core.Editors;
 
 /// <summary>The form of a power: its name and description; its rules and abilities are kept.</summary>
 public sealed class EditPoder : EditorBase
 {
-    public EditPoder(HeroManager heroManager) : base(heroManager, "Poder")
+    public EditPoder(IFichaAberta ficha) : base(ficha, "Poder")
     {
         tela.Adicionar("nome", "Nome", TipoCampo.Texto);
         tela.Adicionar("descricao", "Descrição", TipoCampo.TextoLongo);

@@ -1,5 +1,5 @@
 using FichaVorlana.Core.Models;
-using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Sheet.Contracts;
 
 namespace FichaVorlana.Core.Editors;
 
@@ -27,8 +27,8 @@ public sealed class EditResistencia : FormularioPersonagem
         ("mental", TipoDano.Mental, h => h.mental, (h, v) => h.mental = v),
     ];
 
-    public EditResistencia(HeroManager heroManager)
-        : base(heroManager, "Editar resistências", "Valores próprios do personagem; a ficha soma a eles os efeitos de raça, classe, poderes e itens.")
+    public EditResistencia(IFichaAberta ficha)
+        : base(ficha, "Editar resistências", "Valores próprios do personagem; a ficha soma a eles os efeitos de raça, classe, poderes e itens.")
     {
         foreach (var t in Tabela)
         {

@@ -1,22 +1,22 @@
 using System.Globalization;
 using FichaVorlana.Core.Dice;
 using FichaVorlana.Core.Models;
-using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Sheet.Contracts;
 using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Editors;
 
 /// <summary>
-/// What the entry editors share: the sheet controller, the form screen with its save, cancel and delete controls,
+/// What the entry editors share: the open character, the form screen with its save, cancel and delete controls,
 /// the reading of number fields and the closing steps. The record is written only by a save that read every
 /// number field; a field that does not hold a number leaves the record, the file and the form as they were.
 /// </summary>
 public abstract class EditorBase
 {
-    protected EditorBase(HeroManager heroManager, string titulo)
+    protected EditorBase(IFichaAberta ficha, string titulo)
     {
-        ArgumentNullException.ThrowIfNull(heroManager);
-        this.heroManager = heroManager;
+        ArgumentNullException.ThrowIfNull(ficha);
+        this.ficha = ficha;
         tela = new FormularioEntrada(titulo) { Visivel = false };
         tela.botaoSalvar.AoPressionar.Adicionar(() => SalvarFormulario());
         tela.botaoCancelar.AoPressionar.Adicionar(Cancelar);
@@ -25,7 +25,8 @@ public abstract class EditorBase
         tela.botaoVoltarExclusao.AoPressionar.Adicionar(() => tela.perguntaExcluir.Visivel = false);
     }
 
-    public HeroManager heroManager { get; }
+    /// <summary>The open character the form writes into, and the sheet it redraws.</summary>
+    public IFichaAberta ficha { get; }
 
     /// <summary>The editor's screen.</summary>
     public FormularioEntrada tela { get; }
@@ -35,9 +36,9 @@ public abstract class EditorBase
 
     public Botao botaoExcluir => tela.botaoExcluir;
 
-    protected Heroi heroi => heroManager.heroiSelecionado ?? throw new InvalidOperationException("No character is selected.");
+    protected Heroi heroi => ficha.heroiSelecionado ?? throw new InvalidOperationException("No character is selected.");
 
-    protected CultureInfo Cultura => heroManager.Cultura;
+    protected CultureInfo Cultura => ficha.Cultura;
 
     /// <summary>Writes the form into the record and the character; false when a field was refused.</summary>
     protected abstract bool SalvarFormulario();
@@ -87,8 +88,8 @@ public abstract class EditorBase
     /// <summary>Stores the character, redraws the sheet and closes.</summary>
     protected void Gravar()
     {
-        heroManager.SalvarFichaAtual();
-        heroManager.AtualizarTudo();
+        ficha.SalvarFichaAtual();
+        ficha.AtualizarTudo();
         Fechar();
     }
 

@@ -1,30 +1,30 @@
 using FichaVorlana.Core.Models;
-using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Sheet.Contracts;
 using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Editors;
 
 /// <summary>
-/// The entry editors of one sheet controller: it becomes the sheet's editor (the entry panels then show their
-/// edit control) and owns the "new" controls of the sheet pages.
+/// The entry editors of one open sheet: they become the sheet's editor (the entry panels then show their
+/// edit control) and own the "new" controls of the sheet pages.
 /// </summary>
 public sealed class Editores
 {
-    public Editores(HeroManager hm)
+    public Editores(IFichaAberta ficha)
     {
-        ArgumentNullException.ThrowIfNull(hm);
-        editAtaque = new EditAtaque(hm);
-        editPericia = new EditPericia(hm);
-        editMagia = new EditMagia(hm);
-        editPoder = new EditPoder(hm);
-        editHabilidade = new EditHabilidade(hm);
-        editItem = new EditItem(hm);
+        ArgumentNullException.ThrowIfNull(ficha);
+        editAtaque = new EditAtaque(ficha);
+        editPericia = new EditPericia(ficha);
+        editMagia = new EditMagia(ficha);
+        editPoder = new EditPoder(ficha);
+        editHabilidade = new EditHabilidade(ficha);
+        editItem = new EditItem(ficha);
         novoAtaque.AoPressionar.Adicionar(editAtaque.Novo);
         novaMagia.AoPressionar.Adicionar(editMagia.Novo);
         novoPoder.AoPressionar.Adicionar(editPoder.Novo);
         novaHabilidade.AoPressionar.Adicionar(editHabilidade.Novo);
         novoItem.AoPressionar.Adicionar(editItem.Novo);
-        hm.Editor = Editar;
+        ficha.Editor = Editar;
     }
 
     public EditAtaque editAtaque { get; }

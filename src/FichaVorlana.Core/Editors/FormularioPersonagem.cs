@@ -1,5 +1,5 @@
 using FichaVorlana.Core.Models;
-using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Sheet.Contracts;
 
 namespace FichaVorlana.Core.Editors;
 
@@ -13,8 +13,8 @@ public abstract class FormularioPersonagem : EditorBase
     // The character the form was filled from; a form never writes into another one.
     private Heroi? aberto;
 
-    protected FormularioPersonagem(HeroManager heroManager, string titulo, string explicacao)
-        : base(heroManager, titulo)
+    protected FormularioPersonagem(IFichaAberta ficha, string titulo, string explicacao)
+        : base(ficha, titulo)
     {
         Explicar(explicacao);
     }
@@ -22,7 +22,7 @@ public abstract class FormularioPersonagem : EditorBase
     /// <summary>Fills the form from the selected character and shows it; nothing happens with no character open.</summary>
     public void Editar()
     {
-        if (heroManager.heroiSelecionado is not { } h)
+        if (ficha.heroiSelecionado is not { } h)
         {
             return;
         }
@@ -63,7 +63,7 @@ public abstract class FormularioPersonagem : EditorBase
             return false;
         }
         // Another character opened meanwhile (a file dropped on the window): what was typed belongs to the old one.
-        if (heroManager.heroiSelecionado is not { } h || h != aberto)
+        if (ficha.heroiSelecionado is not { } h || h != aberto)
         {
             Cancelar();
             return false;

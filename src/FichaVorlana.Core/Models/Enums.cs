@@ -43,6 +43,9 @@ public enum TipoPreRequisito { Nível, Atributo, Habilidade, Poder, Perícia, Ma
 
 public enum Tamanho { Minúsculo, Pequeno, Médio, Grande, Enorme, Colossal }
 
+/// <summary>Whether a character stands, lies unconscious or is dead, by its current PV. Never stored.</summary>
+public enum EstadoVida { Consciente, Inconsciente, Morto }
+
 /// <summary>Which list of the character a sheet entry of ability kind comes from. Never stored.</summary>
 public enum ListaHabilidade { habilidadesRaca, habilidadesPoderesConcedidos, habilidadesPersonalizadas, habilidadesClasse, habilidadesPoderes }
 

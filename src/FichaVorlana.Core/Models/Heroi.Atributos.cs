@@ -15,8 +15,14 @@ public sealed partial class Heroi
         return Atributo(atributo, e.Lista);
     }
 
-    /// <summary>The same, over an effect list the caller already holds (one walk of the character per sheet number).</summary>
-    internal int Atributo(TipoAtributo atributo, List<Efeito> efeitos)
+    /// <summary>An attribute's value with the base and every effect that changes it.</summary>
+    public Explicacao ExplicarAtributo(TipoAtributo atributo) => Explicar(Rotulos.De(atributo), (efeitos, x) => Atributo(atributo, efeitos, x));
+
+    /// <summary>
+    /// The same, over an effect list the caller already holds (one walk of the character per sheet number); the
+    /// terms go into <paramref name="x"/> when given.
+    /// </summary>
+    internal int Atributo(TipoAtributo atributo, List<Efeito> efeitos, Explicacao? x = null)
     {
         int valor;
         switch (atributo)
@@ -26,21 +32,34 @@ public sealed partial class Heroi
             case TipoAtributo.CON: valor = baseCON; break;
             case TipoAtributo.INT: valor = baseINT; break;
             case TipoAtributo.SAB: valor = baseSAB; break;
-            case TipoAtributo.CAR: valor = baseCAR - PerdaDeCarisma(efeitos); break;
+            case TipoAtributo.CAR: valor = baseCAR; break;
             default: valor = 0; break;
         }
-        foreach (var e in efeitos)
+        x?.Somar("Valor base", valor);
+        if (atributo == TipoAtributo.CAR)
         {
+            var perda = PerdaDeCarisma(efeitos);
+            valor -= perda;
+            if (perda != 0)
+            {
+                x?.Somar("Perda pelos poderes da Vorlana", -perda);
+            }
+        }
+        for (var i = 0; i < efeitos.Count; i++)
+        {
+            var e = efeitos[i];
             if (e.tipoEfeito == TipoEfeito.ModificarAtributo)
             {
                 if (e.atributo == atributo && !e.atributoNulo)
                 {
                     valor += e.modificadorAtributo;
+                    x?.Efeito(i, e.modificadorAtributo);
                 }
             }
             else if (e.tipoEfeito == TipoEfeito.AumentoDeAtributo && e.atributoEscolhido == atributo)
             {
                 valor += 1;
+                x?.Efeito(i, 1);
             }
         }
         return valor;

@@ -12,16 +12,22 @@ public sealed partial class Heroi
         return Deslocamento(e.Lista);
     }
 
-    internal int Deslocamento(List<Efeito> efeitos)
+    /// <summary>Movement with its terms: the base, each effect, heavy armour and overload.</summary>
+    public Explicacao ExplicarDeslocamento() => Explicar("Deslocamento (m)", (efeitos, x) => Deslocamento(efeitos, x));
+
+    internal int Deslocamento(List<Efeito> efeitos, Explicacao? x = null)
     {
         var deslocamento = 9;
+        x?.Somar("Base", 9);
         var contarArmadura = true;
         var contarPeso = true;
-        foreach (var e in efeitos)
+        for (var i = 0; i < efeitos.Count; i++)
         {
+            var e = efeitos[i];
             if (e.tipoEfeito == TipoEfeito.ModificarDeslocamento)
             {
                 deslocamento += e.modificadorDeslocamento;
+                x?.Efeito(i, e.modificadorDeslocamento);
             }
             else if (e.tipoEfeito == TipoEfeito.ModificarDeslocamentoPorArmaduraOuPeso)
             {
@@ -32,10 +38,12 @@ public sealed partial class Heroi
         if (contarArmadura && ArmaduraPesadaVestida())
         {
             deslocamento -= 3;
+            x?.Somar(ArmaduraVestida()!.nome + " (armadura pesada)", -3);
         }
         if (contarPeso && Sobrecarregado(efeitos))
         {
             deslocamento -= 3;
+            x?.Somar("Sobrecarga", -3);
         }
         return deslocamento;
     }
@@ -47,17 +55,25 @@ public sealed partial class Heroi
         return DeslocamentoEscalada(e.Lista);
     }
 
-    internal int DeslocamentoEscalada(List<Efeito> efeitos)
+    /// <summary>Climbing speed with its terms: the movement, and the half taken off unless an effect keeps it whole.</summary>
+    public Explicacao ExplicarDeslocamentoEscalada() => Explicar("Escalada (m)", (efeitos, x) => DeslocamentoEscalada(efeitos, x));
+
+    internal int DeslocamentoEscalada(List<Efeito> efeitos, Explicacao? x = null)
     {
         var deslocamento = Deslocamento(efeitos);
-        foreach (var e in efeitos)
+        x?.Somar("Deslocamento", deslocamento);
+        for (var i = 0; i < efeitos.Count; i++)
         {
+            var e = efeitos[i];
             if (e.tipoEfeito == TipoEfeito.ModificarDeslocamentoEscalada && e.naoModificarDeslocamentoEscalada)
             {
+                x?.Efeito(i, 0, "escala com o deslocamento inteiro");
                 return deslocamento;
             }
         }
-        return deslocamento / 2;
+        var metade = deslocamento / 2;
+        x?.Somar("Metade, arredondada para baixo", metade - deslocamento);
+        return metade;
     }
 
     /// <summary>Load limit: 10 plus twice a positive Strength (a negative one counts once), plus effects.</summary>
@@ -67,20 +83,34 @@ public sealed partial class Heroi
         return PesoMaximo(e.Lista);
     }
 
-    internal float PesoMaximo(List<Efeito> efeitos)
+    /// <summary>The load limit with its terms: the base, Strength, each effect.</summary>
+    public Explicacao ExplicarPesoMaximo() => Explicar("Limite de carga", (efeitos, x) => PesoMaximo(efeitos, x));
+
+    internal float PesoMaximo(List<Efeito> efeitos, Explicacao? x = null)
     {
         var forca = Atributo(TipoAtributo.FOR, efeitos);
-        float limite = forca > 0 ? 10 + (2 * forca) : 10 + forca;
-        foreach (var e in efeitos)
+        float limite = 10;
+        x?.Somar("Base", 10);
+        var porForca = forca > 0 ? 2 * forca : forca;
+        limite += porForca;
+        x?.Somar(forca > 0 ? "Força (" + Explicacao.ComSinal(forca, System.Globalization.CultureInfo.InvariantCulture) + " × 2)" : "Força", porForca);
+        for (var i = 0; i < efeitos.Count; i++)
         {
+            var e = efeitos[i];
             if (e.tipoEfeito != TipoEfeito.ModificarLimiteDeCarga)
             {
                 continue;
             }
             limite += e.modificadorLimiteCarga;
+            if (e.modificadorLimiteCarga != 0)
+            {
+                x?.Efeito(i, e.modificadorLimiteCarga);
+            }
             if (e.usarAtributo)
             {
-                limite += ValorAtributoDeEfeito(e.atributoSomadoAoLimiteDeCarga, efeitos);
+                var v = ValorAtributoDeEfeito(e.atributoSomadoAoLimiteDeCarga, efeitos);
+                limite += v;
+                x?.Efeito(i, v, Rotulos.De(e.atributoSomadoAoLimiteDeCarga));
             }
         }
         return limite;
@@ -93,7 +123,10 @@ public sealed partial class Heroi
         return PesoTotal(e.Lista);
     }
 
-    internal float PesoTotal(List<Efeito> efeitos)
+    /// <summary>The carried load with its terms: weapons, armours, shields, other items and coins.</summary>
+    public Explicacao ExplicarPesoTotal() => Explicar("Carga", (efeitos, x) => PesoTotal(efeitos, x));
+
+    internal float PesoTotal(List<Efeito> efeitos, Explicacao? x = null)
     {
         var itensLeves = false;
         foreach (var e in efeitos)
@@ -104,29 +137,33 @@ public sealed partial class Heroi
                 break;
             }
         }
+        // Each list is summed on its own and then added, so its term is exactly what it adds.
         var peso = 0f;
-        foreach (var a in armas)
-        {
-            peso += PesoDe(a, itensLeves);
-        }
-        foreach (var a in armaduras)
-        {
-            peso += PesoDe(a, itensLeves);
-        }
-        foreach (var s in escudos)
-        {
-            peso += PesoDe(s, itensLeves);
-        }
-        foreach (var i in itens)
-        {
-            peso += PesoDe(i, itensLeves);
-        }
+        peso += PesoDaLista(armas, itensLeves, "Armas", x);
+        peso += PesoDaLista(armaduras, itensLeves, "Armaduras", x);
+        peso += PesoDaLista(escudos, itensLeves, "Escudos", x);
+        peso += PesoDaLista(itens, itensLeves, "Outros itens", x);
         var moedas = (long)tibarCobre + tibar + tibarOuro;
         if (moedas > 1000)
         {
             peso += moedas / 1000;
+            x?.Somar("Moedas", moedas / 1000);
         }
         return peso;
+    }
+
+    private static float PesoDaLista<T>(List<T> lista, bool itensLeves, string nome, Explicacao? x) where T : Item
+    {
+        var soma = 0f;
+        foreach (var i in lista)
+        {
+            soma += PesoDe(i, itensLeves);
+        }
+        if (lista.Count > 0)
+        {
+            x?.Somar(nome, soma);
+        }
+        return soma;
     }
 
     // With the light-items rule, anything of half a unit or less (weightless things included) counts a quarter.
@@ -148,7 +185,14 @@ public sealed partial class Heroi
         return CalcularCustoPM(magia, e.Lista);
     }
 
-    internal int CalcularCustoPM(Magia magia, List<Efeito> efeitos)
+    /// <summary>A spell's cost with its terms: the circle, each school reduction, its own modifier and the 1 PM minimum.</summary>
+    public Explicacao ExplicarCustoPM(Magia magia)
+    {
+        ArgumentNullException.ThrowIfNull(magia);
+        return Explicar("Custo de " + magia.nome, (efeitos, x) => CalcularCustoPM(magia, efeitos, x));
+    }
+
+    internal int CalcularCustoPM(Magia magia, List<Efeito> efeitos, Explicacao? x = null)
     {
         ArgumentNullException.ThrowIfNull(magia);
         var custo = magia.circulo switch
@@ -160,19 +204,31 @@ public sealed partial class Heroi
             Circulo.Quinto => 15,
             _ => 0,
         };
-        foreach (var e in efeitos)
+        x?.Somar(Rotulos.De(magia.circulo), custo);
+        for (var i = 0; i < efeitos.Count; i++)
         {
+            var e = efeitos[i];
             if (e.tipoEfeito == TipoEfeito.ReduzirCustoEscolaMagia && e.escolaParaReduzirCusto == magia.escola)
             {
                 custo -= e.reduzirCustoEscola;
+                x?.Efeito(i, -e.reduzirCustoEscola, Rotulos.De(magia.escola));
             }
         }
         custo += magia.modificadorCusto;
+        if (magia.modificadorCusto != 0)
+        {
+            x?.Somar("Modificador da magia", magia.modificadorCusto);
+        }
         if (Registro.Log.IsEnabled(LogLevel.Information))
         {
             Registro.Log.LogInformation("{Custo}", custo);
         }
-        return custo < 1 ? 1 : custo;
+        if (custo < 1)
+        {
+            x?.Somar("Custo mínimo de 1 PM", 1 - custo);
+            return 1;
+        }
+        return custo;
     }
 
     /// <summary>The schools released by effects, each once, in order of first appearance.</summary>

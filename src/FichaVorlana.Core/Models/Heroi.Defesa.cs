@@ -19,27 +19,42 @@ public sealed partial class Heroi
         return CalcularDefesa(e.Lista);
     }
 
-    internal int CalcularDefesa(List<Efeito> efeitos)
+    /// <summary>Defence with its terms: the base, Dexterity (0 under heavy armour), the armour, each effect, the shield, the adjustment.</summary>
+    public Explicacao ExplicarDefesa() => Explicar("Defesa", (efeitos, x) => CalcularDefesa(efeitos, x));
+
+    /// <summary>What Dexterity adds to the defence: all of it, or nothing under heavy armour.</summary>
+    internal int DestrezaNaDefesa(List<Efeito> efeitos) => ArmaduraPesadaVestida() ? 0 : Atributo(TipoAtributo.DES, efeitos);
+
+    /// <summary>What Dexterity adds to the defence now.</summary>
+    public int DestrezaNaDefesa()
+    {
+        using var e = EmprestarEfeitos();
+        return DestrezaNaDefesa(e.Lista);
+    }
+
+    internal int CalcularDefesa(List<Efeito> efeitos, Explicacao? x = null)
     {
         var armadura = ArmaduraVestida();
-        int defesa;
-        if (armadura is null)
+        var defesa = 10;
+        x?.Somar("Base", 10);
+        var destreza = DestrezaNaDefesa(efeitos);
+        defesa += destreza;
+        x?.Somar(armadura is { tipoArmadura: TipoArmadura.Pesada } ? "Destreza (não conta com armadura pesada)" : "Destreza", destreza);
+        if (armadura is not null)
         {
-            defesa = 10 + Atributo(TipoAtributo.DES, efeitos);
+            defesa += armadura.bonusDefesa;
+            x?.Somar(armadura.nome, armadura.bonusDefesa);
         }
-        else if (armadura.tipoArmadura == TipoArmadura.Pesada)
-        {
-            defesa = 10 + armadura.bonusDefesa;
-        }
-        else
-        {
-            defesa = 10 + armadura.bonusDefesa + Atributo(TipoAtributo.DES, efeitos);
-        }
-        defesa += CalcularBonusDefesa(efeitos);
+        defesa += CalcularBonusDefesa(efeitos, x);
         var escudo = EscudoEmUso();
         if (escudo is not null)
         {
             defesa += escudo.bonusDefesa;
+            x?.Somar(escudo.nome, escudo.bonusDefesa);
+        }
+        if (defesaExtra != 0)
+        {
+            x?.Somar(AjusteManual, defesaExtra);
         }
         return defesa + defesaExtra;
     }
@@ -51,15 +66,16 @@ public sealed partial class Heroi
         return CalcularBonusDefesa(e.Lista);
     }
 
-    internal int CalcularBonusDefesa(List<Efeito> efeitos)
+    internal int CalcularBonusDefesa(List<Efeito> efeitos, Explicacao? x = null)
     {
         var armadura = ArmaduraVestida();
         var pesada = armadura is { tipoArmadura: TipoArmadura.Pesada };
         var nivel = Nivel();
         var vorlana = -1;
         var bonus = 0;
-        foreach (var e in efeitos)
+        for (var i = 0; i < efeitos.Count; i++)
         {
+            var e = efeitos[i];
             if (e.tipoEfeito != TipoEfeito.ModificarDefesa)
             {
                 continue;
@@ -75,11 +91,14 @@ public sealed partial class Heroi
             }
             if (e.usarAtributo && e.limitarPeloNivel)
             {
-                bonus += Math.Min(ValorAtributoDeEfeito(e.somarAtributoADefesa, efeitos), nivel);
+                var v = Math.Min(ValorAtributoDeEfeito(e.somarAtributoADefesa, efeitos), nivel);
+                bonus += v;
+                x?.Efeito(i, v, Rotulos.De(e.somarAtributoADefesa) + ", até o nível");
             }
             else
             {
                 bonus += e.modificadorDefesa;
+                x?.Efeito(i, e.modificadorDefesa);
             }
             if (e.efeitoVorlana)
             {
@@ -87,11 +106,19 @@ public sealed partial class Heroi
                 {
                     vorlana = PoderesVorlana(efeitos);
                 }
-                bonus += BonusBlocoVorlana(e, vorlana);
+                var v = BonusBlocoVorlana(e, vorlana);
+                bonus += v;
+                if (v != 0)
+                {
+                    x?.Efeito(i, v, PoderesDaVorlana);
+                }
             }
         }
         return bonus;
     }
+
+    // Detail of the terms that grow with the number of Vorlana powers.
+    private const string PoderesDaVorlana = "poderes da Vorlana";
 
     /// <summary>Armour penalty (zero or negative): worn armour, shield in use, effects, and −5 while overloaded.</summary>
     public int PenalidadeArmadura()
@@ -130,12 +157,18 @@ public sealed partial class Heroi
         return CalcularResistencia(tipoDano, e.Lista);
     }
 
-    internal int CalcularResistencia(TipoDano tipoDano, List<Efeito> efeitos)
+    /// <summary>One resistance with its terms: the player's own value and each effect.</summary>
+    public Explicacao ExplicarResistencia(TipoDano tipoDano) =>
+        Explicar("Resistência a " + Rotulos.De(tipoDano), (efeitos, x) => CalcularResistencia(tipoDano, efeitos, x));
+
+    internal int CalcularResistencia(TipoDano tipoDano, List<Efeito> efeitos, Explicacao? x = null)
     {
         var valor = ResistenciaDigitada(tipoDano);
+        x?.Somar("Valor próprio", valor);
         var vorlana = -1;
-        foreach (var e in efeitos)
+        for (var i = 0; i < efeitos.Count; i++)
         {
+            var e = efeitos[i];
             if (e.tipoEfeito != TipoEfeito.ModificarResistencia || (e.resistenciaADano != tipoDano && e.resistenciaADano != TipoDano.Todos))
             {
                 continue;
@@ -143,6 +176,7 @@ public sealed partial class Heroi
             if (!e.imunidade)
             {
                 valor += e.modificadorResistencia;
+                x?.Efeito(i, e.modificadorResistencia);
             }
             if (e.efeitoVorlana)
             {
@@ -150,7 +184,12 @@ public sealed partial class Heroi
                 {
                     vorlana = PoderesVorlana(efeitos);
                 }
-                valor += BonusBlocoVorlana(e, vorlana);
+                var v = BonusBlocoVorlana(e, vorlana);
+                valor += v;
+                if (v != 0)
+                {
+                    x?.Efeito(i, v, PoderesDaVorlana);
+                }
             }
         }
         return valor;

@@ -16,49 +16,53 @@ public sealed partial class Heroi
     public List<Efeito> Efeitos(int minNivel, int maxNivel)
     {
         var lista = new List<Efeito>(64);
-        Preencher(lista, minNivel, maxNivel);
+        Preencher(lista, null, minNivel, maxNivel);
         return lista;
     }
 
-    private void Preencher(List<Efeito> lista, int minNivel, int maxNivel)
+    /// <summary>
+    /// Fills the effect list and, when asked, the name of each effect's source at the same position: the ability's
+    /// own name, or the name of what carries it when the ability has none.
+    /// </summary>
+    private void Preencher(List<Efeito> lista, List<string>? fontes, int minNivel, int maxNivel)
     {
         if (raca is not null)
         {
-            Coletar(lista, raca.habilidades, minNivel, maxNivel, pularSomentePrimeiraClasse: false);
+            Coletar(lista, fontes, raca.nome, raca.habilidades, minNivel, maxNivel, pularSomentePrimeiraClasse: false);
         }
         for (var i = 0; i < classes.Count; i++)
         {
             // Abilities marked for the first class only are worth nothing when the class was taken later.
-            Coletar(lista, classes[i].habilidades, minNivel, maxNivel, pularSomentePrimeiraClasse: i >= 1);
+            Coletar(lista, fontes, classes[i].nome, classes[i].habilidades, minNivel, maxNivel, pularSomentePrimeiraClasse: i >= 1);
         }
         if (origem is not null)
         {
-            Coletar(lista, origem.habilidades, minNivel, maxNivel, false);
+            Coletar(lista, fontes, origem.nome, origem.habilidades, minNivel, maxNivel, false);
         }
         foreach (var p in CollectionsMarshal.AsSpan(poderes))
         {
-            Coletar(lista, p?.habilidades, minNivel, maxNivel, false);
+            Coletar(lista, fontes, p?.nome, p?.habilidades, minNivel, maxNivel, false);
         }
         if (divindade is not null)
         {
-            Coletar(lista, divindade.poderesConcedidos, minNivel, maxNivel, false);
+            Coletar(lista, fontes, divindade.nome, divindade.poderesConcedidos, minNivel, maxNivel, false);
         }
         foreach (var a in CollectionsMarshal.AsSpan(armas))
         {
-            Coletar(lista, a?.habilidades, minNivel, maxNivel, false);
+            Coletar(lista, fontes, a?.nome, a?.habilidades, minNivel, maxNivel, false);
         }
         // Armour and shields count whether worn or carried.
         foreach (var a in CollectionsMarshal.AsSpan(armaduras))
         {
-            Coletar(lista, a?.habilidades, minNivel, maxNivel, false);
+            Coletar(lista, fontes, a?.nome, a?.habilidades, minNivel, maxNivel, false);
         }
         foreach (var e in CollectionsMarshal.AsSpan(escudos))
         {
-            Coletar(lista, e?.habilidades, minNivel, maxNivel, false);
+            Coletar(lista, fontes, e?.nome, e?.habilidades, minNivel, maxNivel, false);
         }
         foreach (var i in CollectionsMarshal.AsSpan(itens))
         {
-            Coletar(lista, i?.habilidades, minNivel, maxNivel, false);
+            Coletar(lista, fontes, i?.nome, i?.habilidades, minNivel, maxNivel, false);
         }
     }
 
@@ -67,24 +71,44 @@ public sealed partial class Heroi
     [ThreadStatic]
     private static List<Efeito>? emprestimoLivre;
 
-    /// <summary>The current effects in a borrowed list, for reading only and only until disposed.</summary>
-    private EfeitosEmprestados EmprestarEfeitos()
+    [ThreadStatic]
+    private static List<string>? fontesLivres;
+
+    /// <summary>
+    /// The current effects in a borrowed list, for reading only and only until disposed. With
+    /// <paramref name="comFontes"/> the name of each effect's source is kept beside it, for explanations.
+    /// </summary>
+    private EfeitosEmprestados EmprestarEfeitos(bool comFontes = false)
     {
         var lista = emprestimoLivre ?? new List<Efeito>(128);
         emprestimoLivre = null;
-        Preencher(lista, 0, Nivel());
-        return new EfeitosEmprestados(lista);
+        List<string>? fontes = null;
+        if (comFontes)
+        {
+            fontes = fontesLivres ?? new List<string>(128);
+            fontesLivres = null;
+        }
+        Preencher(lista, fontes, 0, Nivel());
+        return new EfeitosEmprestados(lista, fontes);
     }
 
-    private readonly struct EfeitosEmprestados(List<Efeito> lista) : IDisposable
+    private readonly struct EfeitosEmprestados(List<Efeito> lista, List<string>? fontes) : IDisposable
     {
         public List<Efeito> Lista { get; } = lista;
+
+        /// <summary>The source names at the positions of <see cref="Lista"/>; null unless asked for.</summary>
+        public List<string>? Fontes { get; } = fontes;
 
         public void Dispose()
         {
             // Cleared so the buffer keeps no character's records alive.
             Lista.Clear();
             emprestimoLivre = Lista;
+            if (Fontes is not null)
+            {
+                Fontes.Clear();
+                fontesLivres = Fontes;
+            }
         }
     }
 
@@ -92,7 +116,8 @@ public sealed partial class Heroi
     internal static bool HabilidadeAtiva(Habilidade h, int minNivel, int maxNivel)
         => h.habilidadeSelecionada || (h.obtemAutomaticamente && minNivel < h.obtemNoNivel && h.obtemNoNivel <= maxNivel);
 
-    private static void Coletar(List<Efeito> lista, List<Habilidade>? habilidades, int minNivel, int maxNivel, bool pularSomentePrimeiraClasse)
+    private static void Coletar(List<Efeito> lista, List<string>? fontes, string? dono, List<Habilidade>? habilidades, int minNivel, int maxNivel,
+        bool pularSomentePrimeiraClasse)
     {
         if (habilidades is null)
         {
@@ -105,11 +130,13 @@ public sealed partial class Heroi
             {
                 continue;
             }
+            var fonte = fontes is null ? null : !string.IsNullOrEmpty(h.nome) ? h.nome : dono ?? "";
             foreach (var e in CollectionsMarshal.AsSpan(h.efeitos))
             {
                 if (e is not null)
                 {
                     lista.Add(e);
+                    fontes?.Add(fonte!);
                 }
             }
         }

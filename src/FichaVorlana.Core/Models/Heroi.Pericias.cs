@@ -19,11 +19,26 @@ public sealed partial class Heroi
     {
         ArgumentNullException.ThrowIfNull(pericia);
         using var emprestimo = EmprestarEfeitos();
-        var efeitos = emprestimo.Lista;
+        return CalcularBonusPericia(pericia, emprestimo.Lista);
+    }
+
+    /// <summary>
+    /// A skill's bonus with its terms (half the level, the key attribute, each effect, training, the player's own
+    /// bonus, size and armour penalty). Has the same side effects as <see cref="CalcularBonusPericia(Pericia)"/>.
+    /// </summary>
+    public Explicacao ExplicarPericia(Pericia pericia)
+    {
+        ArgumentNullException.ThrowIfNull(pericia);
+        return Explicar(pericia.nome, (efeitos, x) => CalcularBonusPericia(pericia, efeitos, x));
+    }
+
+    internal int CalcularBonusPericia(Pericia pericia, List<Efeito> efeitos, Explicacao? x = null)
+    {
         var nivel = Nivel();
         var inv = CultureInfo.InvariantCulture;
 
         var total = nivel / 2;
+        x?.Somar("Metade do nível", total);
         var sb = new StringBuilder(160);
         sb.Append("Metade do nível: ").Append(inv, $"{total}");
 
@@ -41,12 +56,14 @@ public sealed partial class Heroi
         {
             var valor = Atributo(pericia.atributoChave, efeitos);
             total += valor;
+            x?.Somar(Rotulos.De(pericia.atributoChave), valor);
             sb.Append("\nAtributo chave ").Append(Rotulos.Sigla(pericia.atributoChave)).Append(": ").Append(inv, $"{valor}");
         }
 
         var vorlana = -1;
-        foreach (var e in efeitos)
+        for (var i = 0; i < efeitos.Count; i++)
         {
+            var e = efeitos[i];
             switch (e.tipoEfeito)
             {
                 case TipoEfeito.ModificarPericia when NomeiaPericia(e.indexPericiaASerModificada, pericia):
@@ -61,6 +78,7 @@ public sealed partial class Heroi
                         somado = e.modificadorPericia;
                     }
                     total += somado;
+                    x?.Efeito(i, somado, e.usarAtributo ? Rotulos.De(e.somarAtributoAPericia) : null);
                     sb.Append("\nBônus ModificarPericia: ").Append(inv, $"{somado}");
                     if (e.efeitoVorlana)
                     {
@@ -72,6 +90,7 @@ public sealed partial class Heroi
                         for (var b = 0; b < blocos; b++)
                         {
                             total += e.bonusACadaXPoderesDaVorlana;
+                            x?.Efeito(i, e.bonusACadaXPoderesDaVorlana, "poderes da Vorlana");
                             sb.Append("\nBônus ModificarPericia: ").Append(inv, $"{e.bonusACadaXPoderesDaVorlana}");
                         }
                     }
@@ -94,12 +113,17 @@ public sealed partial class Heroi
 
         if (pericia.treinada)
         {
-            var bonusTreino = nivel >= 15 ? 6 : nivel >= 7 ? 4 : 2;
+            var bonusTreino = BonusDeTreino(nivel);
             total += bonusTreino;
+            x?.Somar("Treinada", bonusTreino);
             sb.Append("\nBônus treinada: ").Append(inv, $"{bonusTreino}");
         }
 
         total += pericia.outrosBonus;
+        if (pericia.outrosBonus != 0)
+        {
+            x?.Somar("Outros bônus", pericia.outrosBonus);
+        }
         sb.Append("\nOutros Bônus: ").Append(inv, $"{pericia.outrosBonus}");
 
         if (string.Equals(pericia.nome, NomeFurtividade, StringComparison.Ordinal))
@@ -108,6 +132,7 @@ public sealed partial class Heroi
             if (tamanho != 0)
             {
                 total += tamanho;
+                x?.Somar("Tamanho " + Rotulos.De(raca!.tamanho), tamanho);
                 sb.Append("\nBônus tamanho: ").Append(inv, $"{tamanho}");
             }
         }
@@ -118,6 +143,7 @@ public sealed partial class Heroi
         {
             var penalidade = PenalidadeArmadura(efeitos);
             total += penalidade;
+            x?.Somar("Penalidade de armadura", penalidade);
             sb.Append("\nPenalidade armadura: ").Append(inv, $"{penalidade}");
         }
 
@@ -125,6 +151,9 @@ public sealed partial class Heroi
         pericia.calculo = sb.ToString();
         return total;
     }
+
+    /// <summary>What training adds to a skill at a character level: 2, 4 from level 7, 6 from level 15.</summary>
+    public static int BonusDeTreino(int nivel) => nivel >= 15 ? 6 : nivel >= 7 ? 4 : 2;
 
     /// <summary>Effects name a skill by its position in the character's list; a position outside the list names nothing.</summary>
     private bool NomeiaPericia(int indice, Pericia pericia)

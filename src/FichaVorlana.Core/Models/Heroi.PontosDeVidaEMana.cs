@@ -15,7 +15,10 @@ public sealed partial class Heroi
         return CalcularPV(e.Lista);
     }
 
-    internal int CalcularPV(List<Efeito> efeitos)
+    /// <summary>Maximum PV with its terms: each class's levels, the PV attribute on every level, effects, the manual adjustment.</summary>
+    public Explicacao ExplicarPV() => Explicar("Pontos de vida", (efeitos, x) => CalcularPV(efeitos, x));
+
+    internal int CalcularPV(List<Efeito> efeitos, Explicacao? x = null)
     {
         var atributoPV = TipoAtributo.CON;
         foreach (var e in efeitos)
@@ -29,45 +32,81 @@ public sealed partial class Heroi
         var nivel = Nivel();
 
         var pv = 0;
+        // The attribute is added once per level it counts on; the explanation shows it as one term.
+        var niveisComAtributo = 0;
         for (var i = 0; i < classes.Count; i++)
         {
             var c = classes[i];
             if (i == 0)
             {
-                pv += c.pontosDeVidaBase + a;
+                pv += c.pontosDeVidaBase;
+                x?.Somar(c.nome + " (1º nível)", c.pontosDeVidaBase);
+                niveisComAtributo++;
                 if (c.nivel > 1)
                 {
-                    pv += (c.nivel - 1) * (c.pontosDeVidaPorNivel + a);
+                    var v = (c.nivel - 1) * c.pontosDeVidaPorNivel;
+                    pv += v;
+                    x?.Somar(NomeNiveis(c.nome, c.nivel - 1, c.pontosDeVidaPorNivel), v);
+                    niveisComAtributo += c.nivel - 1;
                 }
             }
             else
             {
-                pv += c.nivel * (c.pontosDeVidaPorNivel + a);
+                var v = c.nivel * c.pontosDeVidaPorNivel;
+                pv += v;
+                x?.Somar(NomeNiveis(c.nome, c.nivel, c.pontosDeVidaPorNivel), v);
+                niveisComAtributo += c.nivel;
             }
         }
+        pv += a * niveisComAtributo;
+        x?.Somar(NomeNiveis(Rotulos.De(atributoPV), niveisComAtributo, a), a * niveisComAtributo);
 
-        foreach (var e in efeitos)
+        for (var i = 0; i < efeitos.Count; i++)
         {
+            var e = efeitos[i];
             if (e.tipoEfeito == TipoEfeito.ModificarPontosDeVidaBase)
             {
                 pv += e.modificadorPontosDeVidaBase;
+                x?.Efeito(i, e.modificadorPontosDeVidaBase);
                 if (e.usarAtributo)
                 {
-                    pv += ValorAtributoDeEfeito(e.somarAtributoAosPontosDeVidaBase, efeitos);
+                    var v = ValorAtributoDeEfeito(e.somarAtributoAosPontosDeVidaBase, efeitos);
+                    pv += v;
+                    x?.Efeito(i, v, Rotulos.De(e.somarAtributoAosPontosDeVidaBase));
                 }
             }
             else if (e.tipoEfeito == TipoEfeito.ModificarPontosDeVidaPorNivel)
             {
-                pv += e.modificadorPontosDeVidaPorNivel * (e.pularPrimeiroNivel ? nivel - 1 : nivel);
+                var niveis = e.pularPrimeiroNivel ? nivel - 1 : nivel;
+                pv += e.modificadorPontosDeVidaPorNivel * niveis;
+                x?.Efeito(i, e.modificadorPontosDeVidaPorNivel * niveis, Vezes(e.modificadorPontosDeVidaPorNivel, niveis));
                 if (e.usarAtributo)
                 {
                     // The attribute counts from the second level on, whatever the flag says.
-                    pv += ValorAtributoDeEfeito(e.somarAtributoAosPontosDeVidaPorNivel, efeitos) * (nivel - 1);
+                    var v = ValorAtributoDeEfeito(e.somarAtributoAosPontosDeVidaPorNivel, efeitos) * (nivel - 1);
+                    pv += v;
+                    x?.Efeito(i, v, Rotulos.De(e.somarAtributoAosPontosDeVidaPorNivel) + ", " + Niveis(nivel - 1));
                 }
             }
         }
+        if (pvExtra != 0)
+        {
+            x?.Somar(AjusteManual, pvExtra);
+        }
         return pv + pvExtra;
     }
+
+    /// <summary>Name of the term of the player's own adjustment to a total.</summary>
+    public const string AjusteManual = "ajuste manual";
+
+    // "Guerreiro (3 níveis × 5)": a per-level amount over some levels.
+    private static string NomeNiveis(string nome, int niveis, int porNivel) => nome + " (" + Vezes(porNivel, niveis) + ")";
+
+    private static string Vezes(double porNivel, int niveis) =>
+        Explicacao.ComSinal(porNivel, System.Globalization.CultureInfo.CurrentCulture) + " × " + Niveis(niveis);
+
+    private static string Niveis(int niveis) =>
+        niveis.ToString(System.Globalization.CultureInfo.InvariantCulture) + (niveis == 1 ? " nível" : " níveis");
 
     /// <summary>Maximum PM.</summary>
     public int CalcularPM()
@@ -76,32 +115,44 @@ public sealed partial class Heroi
         return CalcularPM(e.Lista);
     }
 
-    internal int CalcularPM(List<Efeito> efeitos)
+    /// <summary>Maximum PM with its terms: each class's levels, effects, the paladin virtues and the manual adjustment.</summary>
+    public Explicacao ExplicarPM() => Explicar("Pontos de mana", (efeitos, x) => CalcularPM(efeitos, x));
+
+    internal int CalcularPM(List<Efeito> efeitos, Explicacao? x = null)
     {
         var nivel = Nivel();
         var pm = 0;
         foreach (var c in classes)
         {
             pm += c.pontosDeManaPorNivel * c.nivel;
+            x?.Somar(NomeNiveis(c.nome, c.nivel, c.pontosDeManaPorNivel), c.pontosDeManaPorNivel * c.nivel);
         }
-        foreach (var e in efeitos)
+        for (var i = 0; i < efeitos.Count; i++)
         {
+            var e = efeitos[i];
             if (e.tipoEfeito == TipoEfeito.ModificarPontosDeManaBase)
             {
                 pm += e.modificadorPontosDeManaBase;
+                x?.Efeito(i, e.modificadorPontosDeManaBase);
                 if (e.usarAtributo)
                 {
-                    pm += ValorAtributoDeEfeito(e.somarAtributoAosPontosDeManaBase, efeitos);
+                    var v = ValorAtributoDeEfeito(e.somarAtributoAosPontosDeManaBase, efeitos);
+                    pm += v;
+                    x?.Efeito(i, v, Rotulos.De(e.somarAtributoAosPontosDeManaBase));
                 }
             }
             else if (e.tipoEfeito == TipoEfeito.ModificarPontosDeManaPorNivel)
             {
                 // Fractions per level are allowed; the product is rounded down.
                 var niveis = e.pularPrimeiroNivel ? nivel - 1 : nivel;
-                pm += (int)MathF.Floor(e.modificadorPontosDeManaPorNivel * niveis);
+                var v = (int)MathF.Floor(e.modificadorPontosDeManaPorNivel * niveis);
+                pm += v;
+                x?.Efeito(i, v, Vezes(e.modificadorPontosDeManaPorNivel, niveis));
                 if (e.usarAtributo)
                 {
-                    pm += ValorAtributoDeEfeito(e.somarAtributoAosPontosDeManaPorNivel, efeitos) * (nivel - 1);
+                    var va = ValorAtributoDeEfeito(e.somarAtributoAosPontosDeManaPorNivel, efeitos) * (nivel - 1);
+                    pm += va;
+                    x?.Efeito(i, va, Rotulos.De(e.somarAtributoAosPontosDeManaPorNivel) + ", " + Niveis(nivel - 1));
                 }
             }
         }
@@ -120,7 +171,11 @@ public sealed partial class Heroi
         }
 
         pm += pmExtra;
-        pm += virtudes switch
+        if (pmExtra != 0)
+        {
+            x?.Somar(AjusteManual, pmExtra);
+        }
+        var bonusVirtudes = virtudes switch
         {
             1 => 1,
             2 => 3,
@@ -129,6 +184,11 @@ public sealed partial class Heroi
             5 => 15,
             _ => 0,
         };
+        pm += bonusVirtudes;
+        if (bonusVirtudes != 0)
+        {
+            x?.Somar(TrechoVirtudePaladinesca + " (×" + virtudes.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")", bonusVirtudes);
+        }
         return pm;
     }
 
@@ -139,11 +199,16 @@ public sealed partial class Heroi
         return LimitePM(e.Lista);
     }
 
-    internal int LimitePM(List<Efeito> efeitos)
+    /// <summary>The PM limit with its terms: the level in the first class and each effect.</summary>
+    public Explicacao ExplicarLimitePM() => Explicar("Limite de PM", (efeitos, x) => LimitePM(efeitos, x));
+
+    internal int LimitePM(List<Efeito> efeitos, Explicacao? x = null)
     {
         var limite = classes.Count > 0 ? classes[0].nivel : 0;
-        foreach (var e in efeitos)
+        x?.Somar(classes.Count > 0 ? "Nível de " + classes[0].nome : "Nível da primeira classe", limite);
+        for (var i = 0; i < efeitos.Count; i++)
         {
+            var e = efeitos[i];
             if (e.tipoEfeito != TipoEfeito.ModificarLimitePM)
             {
                 continue;
@@ -151,14 +216,20 @@ public sealed partial class Heroi
             if (!e.usarAtributo)
             {
                 limite += e.modificadorLimitePM;
+                x?.Efeito(i, e.modificadorLimitePM);
             }
             else if (e.somarAtributoChave)
             {
-                limite += ValorAtributoDeEfeito(AtributoChave(efeitos), efeitos);
+                var chave = AtributoChave(efeitos);
+                var v = ValorAtributoDeEfeito(chave, efeitos);
+                limite += v;
+                x?.Efeito(i, v, Rotulos.De(chave));
             }
             else
             {
-                limite += ValorAtributoDeEfeito(e.somarAtributoAoLimitePM, efeitos);
+                var v = ValorAtributoDeEfeito(e.somarAtributoAoLimitePM, efeitos);
+                limite += v;
+                x?.Efeito(i, v, Rotulos.De(e.somarAtributoAoLimitePM));
             }
         }
         return limite;
@@ -170,8 +241,22 @@ public sealed partial class Heroi
     public void AlterarPVAtual(int valor)
     {
         var max = CalcularPV();
-        pvAtual = ContadorAlterado(pvAtual, valor, -(max / 2), max);
+        pvAtual = ContadorAlterado(pvAtual, valor, PisoPV(max), max);
     }
+
+    /// <summary>The lowest PV a character can reach: minus half the maximum, truncated toward zero (−7 for 15).</summary>
+    public static int PisoPV(int maximoPV) => -(maximoPV / 2);
+
+    /// <summary>On its feet above 0 PV, unconscious from 0 down to just above the floor, dead at the floor or below.</summary>
+    public EstadoVida EstadoVida()
+    {
+        var max = CalcularPV();
+        return EstadoVida(pvAtual, max);
+    }
+
+    /// <summary>The state for a PV count against a maximum.</summary>
+    public static EstadoVida EstadoVida(int pv, int maximoPV) =>
+        pv > 0 ? Models.EstadoVida.Consciente : pv > PisoPV(maximoPV) ? Models.EstadoVida.Inconsciente : Models.EstadoVida.Morto;
 
     /// <summary>Adds <paramref name="valor"/> to the current PM when the result lies between 0 and max; otherwise drops it.</summary>
     public void AlterarPMAtual(int valor)

@@ -181,16 +181,8 @@ public sealed class Arma : Item
     public string danoFinal = "";
     public string segundoDanoFinal = "";
 
-    public override string ToString()
-    {
-        var critico = margemCritico == 20
-            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "x{0}\n", multiplicadorCritico)
-            : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/x{1}\n", margemCritico, multiplicadorCritico);
-        return "<b>Dano:</b> " + dano + "\n<b>Crítico:</b> " + critico
-            + "<b>Tipo:</b> " + Rotulos.De(tipoDano) + "\n"
-            + "<b>Alcance:</b> " + Rotulos.De(alcance) + "\n"
-            + "\n" + descricao;
-    }
+    /// <summary>The weapon's description text, as the choices show it.</summary>
+    public override string ToString() => TextosDescricao.TextoArma(this);
 
     // Equality is the item's (by name); the override is only here to satisfy the compiler's pairing rule.
     public override bool Equals(object? obj) => base.Equals(obj);

@@ -33,6 +33,7 @@ public static class Rotulos
     public static string De(ListaHabilidade valor) => Procurar(valor) ?? Numero(valor);
     public static string De(ListaItem valor) => Procurar(valor) ?? Numero(valor);
     public static string De(TipoEfeito valor) => Procurar(valor) ?? Numero(valor);
+    public static string De(EstadoVida valor) => Procurar(valor) ?? Numero(valor);
 
     /// <summary>The label of a value of any of the game's enumerations, for lists filled from an enumeration type.</summary>
     public static string De(Enum valor)
@@ -261,6 +262,13 @@ public static class Rotulos
             ListaItem.armas => "Arma",
             ListaItem.armaduras => "Armadura",
             ListaItem.escudos => "Escudo",
+            _ => null,
+        },
+        EstadoVida v => v switch
+        {
+            EstadoVida.Consciente => "Consciente",
+            EstadoVida.Inconsciente => "Inconsciente",
+            EstadoVida.Morto => "Morto",
             _ => null,
         },
         TipoEfeito v => RotuloEfeito(v),

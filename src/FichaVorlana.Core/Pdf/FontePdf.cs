@@ -62,15 +62,18 @@ public static class WinAnsi
 
     /// <summary>
     /// Encodes <paramref name="texto"/>. Letters written as a base plus a combining mark are joined first;
-    /// tabs and line breaks become spaces, since a positioned text is one line.
+    /// tabs and line breaks become spaces, since a positioned text is one line. Half of a surrogate pair,
+    /// which no font can show, becomes the substitute like any other letter without a code.
     /// </summary>
-    public static byte[] Codificar(string texto)
+    public static byte[] Codificar(string texto) => Codificar(texto, registrar: true);
+
+    private static byte[] Codificar(string texto, bool registrar)
     {
         ArgumentNullException.ThrowIfNull(texto);
-        var normal = texto.IsNormalized(NormalizationForm.FormC) ? texto : texto.Normalize(NormalizationForm.FormC);
+        List<string>? faltantes = null;
+        var normal = Preparar(texto, registrar ? (faltantes = []) : null, (char)Substituto);
         var saida = new byte[normal.Length];
         var n = 0;
-        List<string>? faltantes = null;
         for (var i = 0; i < normal.Length; i++)
         {
             var c = normal[i];
@@ -89,15 +92,74 @@ public static class WinAnsi
             var ponto = char.IsHighSurrogate(c) && i + 1 < normal.Length && char.IsLowSurrogate(normal[i + 1])
                 ? char.ConvertToUtf32(c, normal[++i])
                 : c;
-            (faltantes ??= []).Add("U+" + ponto.ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+            faltantes?.Add("U+" + ponto.ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
             saida[n++] = Substituto;
         }
-        if (faltantes is not null)
+        if (faltantes is { Count: > 0 })
         {
             Registro.Log.LogWarning("PDF: {Letras} cannot be written with a standard font; replaced by '?' in \"{Texto}\"",
-                string.Join(", ", faltantes), texto);
+                string.Join(", ", faltantes), normal);
         }
         return n == saida.Length ? saida : saida[..n];
+    }
+
+    /// <summary>
+    /// The text as it is encoded: every unpaired surrogate replaced (normalising would throw on it), then base
+    /// letters and their combining marks joined. Cutting and measuring work on this form, so a cut line encodes
+    /// to exactly the letters that were measured. The replacement is U+FFFD unless told otherwise: no font has
+    /// it either, so the encoder still substitutes and logs it when the text is written.
+    /// </summary>
+    internal static string Preparar(string texto, List<string>? faltantes = null, char substituto = '\uFFFD')
+    {
+        ArgumentNullException.ThrowIfNull(texto);
+        var primeiro = PrimeiroSurrogateSolto(texto, 0);
+        if (primeiro >= 0)
+        {
+            var sb = new StringBuilder(texto.Length);
+            var inicio = 0;
+            for (var i = primeiro; i >= 0; i = PrimeiroSurrogateSolto(texto, i + 1))
+            {
+                sb.Append(texto, inicio, i - inicio).Append(substituto);
+                faltantes?.Add("U+" + ((int)texto[i]).ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+                inicio = i + 1;
+            }
+            texto = sb.Append(texto, inicio, texto.Length - inicio).ToString();
+        }
+        return texto.IsNormalized(NormalizationForm.FormC) ? texto : texto.Normalize(NormalizationForm.FormC);
+    }
+
+    private static int PrimeiroSurrogateSolto(string texto, int desde)
+    {
+        for (var i = desde; i < texto.Length; i++)
+        {
+            var c = texto[i];
+            if (!char.IsSurrogate(c))
+            {
+                continue;
+            }
+            if (char.IsHighSurrogate(c) && i + 1 < texto.Length && char.IsLowSurrogate(texto[i + 1]))
+            {
+                i++;
+                continue;
+            }
+            return i;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Width, in thousandths of the font size, of the letter at <paramref name="i"/> of a prepared text as it is
+    /// encoded: the second half of a surrogate pair adds nothing, since the pair is one substitute.
+    /// </summary>
+    internal static int LarguraLetra(string texto, int i, short[] tabela)
+    {
+        var c = texto[i];
+        if (char.IsLowSurrogate(c) && i > 0 && char.IsHighSurrogate(texto[i - 1]))
+        {
+            return 0;
+        }
+        var codigo = c is '\t' or '\n' or '\r' ? (byte)' ' : Codigo(c) ?? Substituto;
+        return codigo >= 32 ? tabela[codigo - 32] : 0;
     }
 
     /// <summary>Width in points of encoded text at the given size.</summary>
@@ -122,13 +184,5 @@ public static class WinAnsi
     };
 
     // Measuring must not log: the text is logged once, when it is written.
-    private static byte[] CodificarSemRegistro(string texto)
-    {
-        var saida = new byte[texto.Length];
-        for (var i = 0; i < texto.Length; i++)
-        {
-            saida[i] = Codigo(texto[i]) ?? Substituto;
-        }
-        return saida;
-    }
+    private static byte[] CodificarSemRegistro(string texto) => Codificar(texto, registrar: false);
 }

@@ -8,24 +8,33 @@ public sealed partial class SimplePDF
 {
     private const FontePdf Romano = FontePdf.TimesRoman;
 
-    /// <summary>Skill row on the sheet for each position of the skill list; null: not printed.</summary>
-    internal static int? LinhaPericia(int posicao) => posicao switch
+    /// <summary>
+    /// The position of the catalogue's skill list whose skill each row of the sheet was drawn for; the two craft
+    /// rows have none. A character's own list may hold other skills there, so a row takes that position's skill only
+    /// when it bears the row's name, and otherwise the skill of that name wherever it is.
+    /// </summary>
+    internal static int? PosicaoDaLinha(int linha) => linha switch
     {
         < 0 => null,
-        <= 19 => posicao,
-        20 => null,
-        21 => 20,
-        22 => 21,
+        <= 19 => linha,
+        20 => 21,
+        21 or 22 => null,
         23 => 23,
-        <= 28 => posicao + 1,
-        29 => 24,
-        _ => 22,
+        24 => 29,
+        <= 29 => linha - 1,
+        _ => null,
     };
 
-    internal static bool PosicaoOficio(int posicao) => posicao == 22 || posicao >= 30;
+    // The two rows for craft skills and the catalogue position of the craft that the first was drawn for.
+    internal const int LinhaOficio = 21;
+    internal const int LinhaOficioExtra = 22;
+    private const int PosicaoOficio = 22;
 
-    /// <summary>Trained bonus column: 0 untrained, else 2, 4 from level 7, 6 from level 15.</summary>
-    internal static int BonusTreino(bool treinada, int nivel) => !treinada ? 0 : nivel >= 15 ? 6 : nivel >= 7 ? 4 : 2;
+    /// <summary>A craft skill: marked as one, or named "Ofício (...)".</summary>
+    internal static bool EhOficio(Pericia p) => p.oficio || p.nome.StartsWith("Ofício", StringComparison.Ordinal);
+
+    /// <summary>Trained bonus column: 0 untrained, else what training adds at the character's level.</summary>
+    internal static int BonusTreino(bool treinada, int nivel) => treinada ? Heroi.BonusDeTreino(nivel) : 0;
 
     internal static DocumentoPdf MontarFichaIlustrada(Heroi heroi, FundoPdf fundo)
     {
@@ -42,160 +51,159 @@ public sealed partial class SimplePDF
         AtaquesIlustrados(p, heroi);
         Pericias(p, heroi);
         ListaHabilidades(p, heroi);
-        for (var k = 0; k < Math.Min(8, heroi.itens.Count); k++)
+        for (var k = 0; k < Math.Min(FundoFicha.Equipamento.Linhas, heroi.itens.Count); k++)
         {
-            Ajustado(p, heroi.itens[k].nome, 1055, 590 - (52 * k), Romano, 32, 500);
+            Ajustado(p, heroi.itens[k].nome, FundoFicha.Equipamento.Item(k), Romano);
         }
-        Numero(p, N(heroi.tibar), 1060, 120, 32, 220);
-        Numero(p, F(heroi.PesoTotal()) + "/" + F(heroi.PesoMaximo()), 1395, 120, 32, 162);
+        Numero(p, N(heroi.tibar), FundoFicha.Equipamento.Tibar);
+        Numero(p, F(heroi.PesoTotal()) + "/" + F(heroi.PesoMaximo()), FundoFicha.Equipamento.Carga);
         return doc;
     }
 
     private static void Cabecalho(PaginaPdf p, Heroi heroi)
     {
-        Ajustado(p, heroi.nome, 90, 2026, Romano, 36, 1460);
-        Ajustado(p, heroi.raca.nome, 320, 1948, Romano, 36, 250);
-        Ajustado(p, heroi.origem.nome, 585, 1948, Romano, 36, 270);
-        Ajustado(p, string.Join("/", heroi.classes.Select(c => c.nome)), 868, 1948, Romano, 36, 357);
-        Numero(p, N(heroi.Nivel()), 1240, 1948, 36, 55);
-        Ajustado(p, heroi.divindade.nome, 1310, 1948, Romano, 36, 240);
+        Ajustado(p, heroi.nome, FundoFicha.Cabecalho.Nome, Romano);
+        Ajustado(p, heroi.raca.nome, FundoFicha.Cabecalho.Raca, Romano);
+        Ajustado(p, heroi.origem.nome, FundoFicha.Cabecalho.Origem, Romano);
+        Ajustado(p, string.Join("/", heroi.classes.Select(c => c.nome)), FundoFicha.Cabecalho.Classe, Romano);
+        Numero(p, N(heroi.Nivel()), FundoFicha.Cabecalho.Nivel);
+        Ajustado(p, heroi.divindade.nome, FundoFicha.Cabecalho.Divindade, Romano);
         int[] atributos = [heroi.FOR(), heroi.DES(), heroi.CON(), heroi.INT(), heroi.SAB(), heroi.CAR()];
         for (var i = 0; i < atributos.Length; i++)
         {
-            Numero(p, N(atributos[i]), 108 + (160 * i), 1780, 64, 97);
+            Numero(p, N(atributos[i]), FundoFicha.Atributos.Valor(i));
         }
-        Numero(p, N(heroi.CalcularPV()), 90, 1620, 64, 195);
-        Numero(p, N(heroi.CalcularPM()), 580, 1620, 64, 195);
+        Numero(p, N(heroi.CalcularPV()), FundoFicha.Vida.PV);
+        Numero(p, N(heroi.CalcularPM()), FundoFicha.Vida.PM);
     }
 
     private static void Defesa(PaginaPdf p, Heroi heroi)
     {
         var armadura = Vestida(heroi.armaduras, heroi.idArmadura) ? heroi.armaduras[heroi.idArmadura] : null;
         var escudo = Vestida(heroi.escudos, heroi.idEscudo) ? heroi.escudos[heroi.idEscudo] : null;
-        Numero(p, N(heroi.CalcularDefesa()), 85, 1055, 64, 132);
-        Numero(p, N(heroi.CalcularMod(heroi.DES())), 278, 1052, 36, 49);
-        Numero(p, armadura is null ? "0" : N(armadura.bonusDefesa), 360, 1052, 36, 49);
-        Numero(p, escudo is null ? "0" : N(escudo.bonusDefesa), 438, 1052, 36, 49);
-        Numero(p, N(heroi.CalcularBonusDefesa()), 520, 1052, 36, 49);
-        if (armadura is not null && armadura.nome.Length > 0)
+        Numero(p, N(heroi.CalcularDefesa()), FundoFicha.Defesa.Total);
+        Numero(p, N(heroi.CalcularMod(heroi.DES())), FundoFicha.Defesa.Destreza);
+        Numero(p, armadura is null ? "0" : N(armadura.bonusDefesa), FundoFicha.Defesa.Armadura);
+        Numero(p, escudo is null ? "0" : N(escudo.bonusDefesa), FundoFicha.Defesa.Escudo);
+        Numero(p, N(heroi.CalcularBonusDefesa()), FundoFicha.Defesa.Outros);
+        foreach (var (protecao, linha) in new (Item?, int)[] { (armadura, FundoFicha.Protecao.LinhaArmadura), (escudo, FundoFicha.Protecao.LinhaEscudo) })
         {
-            Ajustado(p, armadura.nome, 95, 942, Romano, 32, 275);
-            Numero(p, N(armadura.bonusDefesa), 385, 942, 32, 104);
-            Numero(p, N(armadura.penalidadeArmadura), 502, 942, 32, 85);
+            var (bonus, penalidade) = protecao switch
+            {
+                Armadura a => (a.bonusDefesa, a.penalidadeArmadura),
+                Escudo e => (e.bonusDefesa, e.penalidadeArmadura),
+                _ => (0, 0),
+            };
+            if (protecao is not null && protecao.nome.Length > 0)
+            {
+                Ajustado(p, protecao.nome, FundoFicha.Protecao.Em(FundoFicha.Protecao.Nome, linha), Romano);
+                Numero(p, N(bonus), FundoFicha.Protecao.Em(FundoFicha.Protecao.Bonus, linha));
+                Numero(p, N(penalidade), FundoFicha.Protecao.Em(FundoFicha.Protecao.Penalidade, linha));
+            }
         }
-        if (escudo is not null && escudo.nome.Length > 0)
-        {
-            Ajustado(p, escudo.nome, 95, 892, Romano, 32, 275);
-            Numero(p, N(escudo.bonusDefesa), 385, 892, 32, 104);
-            Numero(p, N(escudo.penalidadeArmadura), 502, 892, 32, 85);
-        }
-        Numero(p, "Deslocamento " + N(heroi.Deslocamento()) + "m", 625, 1095, 32, 382);
+        Numero(p, "Deslocamento " + N(heroi.Deslocamento()) + "m", FundoFicha.Deslocamento.Valor);
         var proficiencias = heroi.classes.Count > 0 ? heroi.classes[0].proficiencias : "";
-        var linhas = Quebrar(proficiencias, Romano, 32, 375, maximoLinhas: 4);
+        var campo = FundoFicha.Deslocamento.Proficiencias;
+        var linhas = Quebrar(proficiencias, Romano, campo.Tamanho, campo.Largura, maximoLinhas: FundoFicha.Deslocamento.LinhasProficiencias);
         for (var i = 0; i < linhas.Count; i++)
         {
-            p.AdicionarTexto(linhas[i], 625, 1045 - (35 * i), Romano, 32);
+            p.AdicionarTexto(linhas[i], campo.X, campo.Y - (FundoFicha.Deslocamento.EntreLinhas * i), Romano, campo.Tamanho);
         }
     }
 
     private static void AtaquesIlustrados(PaginaPdf p, Heroi heroi)
     {
-        int[] ys = [1442, 1390, 1338, 1286];
-        for (var i = 0; i < Math.Min(4, heroi.ataquesPersonalizados.Count); i++)
+        for (var i = 0; i < Math.Min(FundoFicha.Ataques.Linhas.Count, heroi.ataquesPersonalizados.Count); i++)
         {
             var a = heroi.ataquesPersonalizados[i];
-            var y = ys[i];
-            var bonus = BonusAtaque(a, heroi);
-            var dano = BonusDano(a, heroi);
-            Ajustado(p, Cortar(a.nome, 13), 85, y, Romano, 32, 300);
-            Numero(p, (bonus >= 0 ? "+" : "") + N(bonus), 400, y, 32, 87);
-            Ajustado(p, a.dano + (dano < 0 ? " " : "+") + N(dano), 500, y, Romano, 32, 115);
-            Numero(p, TextoCritico(a.margemCrit, a.critMultiplier), 630, y, 32, 107);
-            Ajustado(p, Cortar(Rotulos.De(a.tipoDano), 5), 750, y, Romano, 32, 112);
-            Ajustado(p, a.alcance == Alcance.CorpoACorpo ? "-" : Rotulos.De(a.alcance), 875, y, Romano, 32, 132);
+            var bonus = heroi.BonusAtaque(a);
+            var dano = heroi.BonusDano(a);
+            Ajustado(p, Cortar(a.nome, 13), FundoFicha.Ataques.Em(FundoFicha.Ataques.Nome, i), Romano);
+            Numero(p, (bonus >= 0 ? "+" : "") + N(bonus), FundoFicha.Ataques.Em(FundoFicha.Ataques.Teste, i));
+            Ajustado(p, a.dano + (dano < 0 ? " " : "+") + N(dano), FundoFicha.Ataques.Em(FundoFicha.Ataques.Dano, i), Romano);
+            Numero(p, TextoCritico(a.margemCrit, a.critMultiplier), FundoFicha.Ataques.Em(FundoFicha.Ataques.Critico, i));
+            Ajustado(p, Cortar(Rotulos.De(a.tipoDano), 5), FundoFicha.Ataques.Em(FundoFicha.Ataques.Tipo, i), Romano);
+            Ajustado(p, a.alcance == Alcance.CorpoACorpo ? "-" : Rotulos.De(a.alcance), FundoFicha.Ataques.Em(FundoFicha.Ataques.Alcance, i), Romano);
         }
     }
 
     private static void Pericias(PaginaPdf p, Heroi heroi)
     {
         var nivel = heroi.Nivel();
-        // Two rows hold crafts: the one at position 22 keeps its row; crafts from position 30 take the other,
-        // and the first row too when position 22 is not trained, so no two crafts print over each other.
-        var linhaOficio22 = LinhaPericia(22)!.Value;
-        var linhasOficioLivres = new List<int> { LinhaPericia(30)!.Value };
-        var oficiosTreinados = new List<(int Posicao, Pericia Pericia, int Bonus)>();
-        for (var d = 0; d < heroi.pericias.Count; d++)
+        for (var linha = 0; linha < FundoFicha.NomesLinhasPericias.Count; linha++)
         {
-            var pericia = heroi.pericias[d];
-            if (LinhaPericia(d) is not { } linha)
+            if (PosicaoDaLinha(linha) is not { } posicao || heroi.PericiaPorPosicaoOuNome(posicao, FundoFicha.NomesLinhasPericias[linha]) is not { } pericia)
             {
                 continue;
             }
             // The bonus comes first: it also settles the trained flag and the key attribute.
             var bonus = heroi.CalcularBonusPericia(pericia);
-            if (PosicaoOficio(d))
+            var texto = pericia.somenteTreinada && !pericia.treinada ? "-" : N(bonus);
+            Numero(p, texto, FundoFicha.Pericias.Em(FundoFicha.Pericias.Total, linha));
+            Numero(p, N(nivel / 2), FundoFicha.Pericias.Em(FundoFicha.Pericias.MeioNivel, linha));
+            ColunasPericia(p, heroi, pericia, bonus, linha, nivel);
+        }
+
+        // Two rows hold trained crafts: the craft the catalogue keeps at position 22 keeps the first; the others
+        // take the second, and the first too when that craft is not trained, so no two crafts print over each other.
+        var oficios = new List<(Pericia Pericia, int Bonus)>();
+        for (var d = 0; d < heroi.pericias.Count; d++)
+        {
+            var pericia = heroi.pericias[d];
+            if (!EhOficio(pericia))
             {
-                if (pericia.treinada)
-                {
-                    oficiosTreinados.Add((d, pericia, bonus));
-                }
                 continue;
             }
-            var y = FundoFicha.YLinhaPericia(linha);
-            var texto = pericia.somenteTreinada && !pericia.treinada ? "-" : N(bonus);
-            Numero(p, texto, 1227, y, 32, LarguraTotalPericia);
-            Numero(p, N(nivel / 2), 1310, y, 32, LarguraColunaPericia);
-            ColunasPericia(p, heroi, pericia, bonus, y, nivel);
-        }
-        if (!oficiosTreinados.Any(o => o.Posicao == 22))
-        {
-            linhasOficioLivres.Add(linhaOficio22);
-        }
-        foreach (var (d, pericia, bonus) in oficiosTreinados)
-        {
-            int linha;
-            if (d == 22)
+            var bonus = heroi.CalcularBonusPericia(pericia);
+            if (!pericia.treinada)
             {
-                linha = linhaOficio22;
+                continue;
             }
-            else if (linhasOficioLivres.Count > 0)
+            if (d == PosicaoOficio)
             {
-                linha = linhasOficioLivres[0];
-                linhasOficioLivres.RemoveAt(0);
+                oficios.Insert(0, (pericia, bonus));
             }
             else
+            {
+                oficios.Add((pericia, bonus));
+            }
+        }
+        int[] linhas = heroi.pericias.Count > PosicaoOficio && oficios.Count > 0 && ReferenceEquals(oficios[0].Pericia, heroi.pericias[PosicaoOficio])
+            ? [LinhaOficio, LinhaOficioExtra]
+            : [LinhaOficioExtra, LinhaOficio];
+        for (var i = 0; i < oficios.Count; i++)
+        {
+            var (pericia, bonus) = oficios[i];
+            if (i >= linhas.Length)
             {
                 Registro.Log.LogWarning("PDF export: no room on the sheet for the craft skill {Nome}", pericia.nome);
                 continue;
             }
-            var y = FundoFicha.YLinhaPericia(linha);
+            var linha = linhas[i];
             var nome = pericia.nome.Replace("Ofício (", "", StringComparison.Ordinal).Replace(")", "", StringComparison.Ordinal);
-            Ajustado(p, nome, 1100, y + 7, Romano, 20, 118);
-            Numero(p, N(bonus), 1227, y, 32, LarguraTotalPericia);
-            Numero(p, N(nivel / 2), 1310, y, 32, LarguraColunaPericia);
-            ColunasPericia(p, heroi, pericia, bonus, y, nivel);
+            Ajustado(p, nome, FundoFicha.Pericias.NomeOficio(linha), Romano);
+            Numero(p, N(bonus), FundoFicha.Pericias.Em(FundoFicha.Pericias.Total, linha));
+            Numero(p, N(nivel / 2), FundoFicha.Pericias.Em(FundoFicha.Pericias.MeioNivel, linha));
+            ColunasPericia(p, heroi, pericia, bonus, linha, nivel);
         }
     }
 
-    private static void ColunasPericia(PaginaPdf p, Heroi heroi, Pericia pericia, int bonus, int y, int nivel)
+    private static void ColunasPericia(PaginaPdf p, Heroi heroi, Pericia pericia, int bonus, int linha, int nivel)
     {
         var atributo = Heroi.AtributoValido(pericia.atributoChave) ? heroi.CalcularMod(heroi.Atributo(pericia.atributoChave)) : 0;
         var treino = BonusTreino(pericia.treinada, nivel);
-        Numero(p, N(atributo), 1370, y, 32, LarguraColunaPericia);
-        Numero(p, N(treino), 1430, y, 32, 57);
-        Numero(p, N(bonus - (nivel / 2) - atributo - treino), 1500, y, 32, 55);
+        Numero(p, N(atributo), FundoFicha.Pericias.Em(FundoFicha.Pericias.Atributo, linha));
+        Numero(p, N(treino), FundoFicha.Pericias.Em(FundoFicha.Pericias.Treino, linha));
+        Numero(p, N(bonus - (nivel / 2) - atributo - treino), FundoFicha.Pericias.Em(FundoFicha.Pericias.Outros, linha));
     }
-
-    // Room up to the underline of the skill columns.
-    private const double LarguraTotalPericia = 65;
-    private const double LarguraColunaPericia = 47;
 
     /// <summary>
     /// Writes a name at its size when it fits its box, else smaller, down to half its size so it still reads on a
     /// printed page; a name too long even then ends in "…" at the edge of its box instead of running over the next one.
     /// </summary>
-    private static void Ajustado(PaginaPdf p, string texto, double x, double y, FontePdf fonte, double tamanho, double larguraMaxima)
+    private static void Ajustado(PaginaPdf p, string texto, FundoFicha.Campo campo, FontePdf fonte)
     {
+        var (x, y, larguraMaxima, tamanho) = campo;
         var largura = WinAnsi.Largura(texto, fonte, tamanho);
         if (largura > larguraMaxima)
         {
@@ -213,8 +221,9 @@ public sealed partial class SimplePDF
     /// Writes a figure at its size when it fits its box, else at the size that makes it fit (never below 8 pt):
     /// a figure is never cut, since a cut number would read as another number.
     /// </summary>
-    private static void Numero(PaginaPdf p, string texto, double x, double y, double tamanho, double larguraMaxima)
+    private static void Numero(PaginaPdf p, string texto, FundoFicha.Campo campo)
     {
+        var (x, y, larguraMaxima, tamanho) = campo;
         var largura = WinAnsi.Largura(texto, Romano, tamanho);
         if (largura > larguraMaxima)
         {
@@ -223,25 +232,9 @@ public sealed partial class SimplePDF
         p.AdicionarTexto(texto, x, y, Romano, tamanho);
     }
 
-    /// <summary>The longest start of the text that, followed by "…", is no wider than the box.</summary>
-    private static string CortarNaLargura(string texto, FontePdf fonte, double tamanho, double largura)
-    {
-        var tabela = WinAnsi.Tabela(fonte);
-        var limite = (largura * 1000 / tamanho) - tabela[0x85 - 32];
-        var soma = 0;
-        var n = 0;
-        for (; n < texto.Length; n++)
-        {
-            var codigo = WinAnsi.Codigo(texto[n]) ?? WinAnsi.Substituto;
-            var w = codigo >= 32 ? tabela[codigo - 32] : 0;
-            if (soma + w > limite)
-            {
-                break;
-            }
-            soma += w;
-        }
-        return texto[..n].TrimEnd() + "…";
-    }
+    /// <summary>The longest start of the text that, followed by "…", is no wider than the box; cut between whole letters.</summary>
+    private static string CortarNaLargura(string texto, FontePdf fonte, double tamanho, double largura) =>
+        CortarComReticencias(WinAnsi.Preparar(texto), WinAnsi.Tabela(fonte), largura * 1000 / tamanho);
 
     /// <summary>Names of the ability list, in sheet order, with the face each is written in.</summary>
     internal static List<(string Nome, FontePdf Fonte)> NomesHabilidades(Heroi heroi)
@@ -268,15 +261,14 @@ public sealed partial class SimplePDF
     private static void ListaHabilidades(PaginaPdf p, Heroi heroi)
     {
         var nomes = NomesHabilidades(heroi);
-        for (var i = 0; i < Math.Min(26, nomes.Count); i++)
+        var capacidade = FundoFicha.Habilidades.Capacidade;
+        for (var i = 0; i < Math.Min(capacidade, nomes.Count); i++)
         {
-            var x = i < 13 ? 100 : 550;
-            var k = i % 13;
-            Ajustado(p, Cortar(nomes[i].Nome, 30), x, 750 - (52 * k), nomes[i].Fonte, 32, i < 13 ? 440 : 452);
+            Ajustado(p, Cortar(nomes[i].Nome, 30), FundoFicha.Habilidades.Em(i), nomes[i].Fonte);
         }
-        if (nomes.Count > 26)
+        if (nomes.Count > capacidade)
         {
-            Registro.Log.LogInformation("PDF export: {Quantos} abilities and spells do not fit the sheet", nomes.Count - 26);
+            Registro.Log.LogInformation("PDF export: {Quantos} abilities and spells do not fit the sheet", nomes.Count - capacidade);
         }
     }
 }

@@ -26,8 +26,8 @@ public sealed partial class SimplePDF
         var sb = new StringBuilder();
         foreach (var a in ataques)
         {
-            sb.Append(a.nome).Append(" +").Append(N(BonusAtaque(a, heroi)))
-              .Append(" (").Append(a.dano).Append('+').Append(N(BonusDano(a, heroi)))
+            sb.Append(a.nome).Append(" +").Append(N(heroi.BonusAtaque(a)))
+              .Append(" (").Append(a.dano).Append('+').Append(N(heroi.BonusDano(a)))
               .Append(", ").Append(TextoCritico(a.margemCrit, a.critMultiplier)).Append("), ");
         }
         return sb.ToString();
@@ -105,7 +105,9 @@ public sealed partial class SimplePDF
         }
         t.Append("Deslocamento ").Append(N(heroi.Deslocamento())).Append("m, escalar ").Append(N(heroi.DeslocamentoEscalada())).Append('m').Append(s);
 
-        var ataques = heroi.Ataques();
+        // The attacks the sheet shows (the player may have edited, added or removed them), so both PDFs and the
+        // sheet print the same lines.
+        var ataques = heroi.ataquesPersonalizados;
         t.Append("Corpo a Corpo ").Append(Ataques([.. ataques.Where(a => a.alcance == Alcance.CorpoACorpo)], heroi)).Append('\n');
         t.Append("À Distância ").Append(Ataques([.. ataques.Where(a => a.alcance != Alcance.CorpoACorpo)], heroi)).Append('\n');
         t.Append(s);
@@ -162,75 +164,88 @@ public sealed partial class SimplePDF
         return doc;
     }
 
-    /// <summary>How many letters from the start of the text fit the width.</summary>
-    private static int QuantosCabem(string texto, FontePdf fonte, double tamanho, double largura)
-    {
-        var tabela = WinAnsi.Tabela(fonte);
-        var limite = largura * 1000 / tamanho;
-        var soma = 0;
-        for (var n = 0; n < texto.Length; n++)
-        {
-            var codigo = WinAnsi.Codigo(texto[n]) ?? WinAnsi.Substituto;
-            soma += codigo >= 32 ? tabela[codigo - 32] : 0;
-            if (soma > limite)
-            {
-                return n;
-            }
-        }
-        return texto.Length;
-    }
-
     /// <summary>
     /// Breaks one line of text into lines no wider than <paramref name="largura"/>, at spaces where it can and inside
-    /// a word only when the word alone is too wide. Beyond <paramref name="maximoLinhas"/> the last line ends in "…".
-    /// An empty text gives one empty line.
+    /// a word (between whole letters) only when the word alone is too wide. Beyond <paramref name="maximoLinhas"/>
+    /// the last line ends in "…". An empty text gives one empty line. Each letter is measured a bounded number of
+    /// times, so a field of tens of thousands of letters breaks as fast as a short one per letter.
     /// </summary>
     internal static List<string> Quebrar(string texto, FontePdf fonte, double tamanho, double largura, int maximoLinhas)
     {
+        texto = WinAnsi.Preparar(texto);
+        var tabela = WinAnsi.Tabela(fonte);
+        var limite = largura * 1000 / tamanho;
         var linhas = new List<string>();
-        if (WinAnsi.Largura(texto, fonte, tamanho) <= largura)
+        var espaco = (long)tabela[0];
+        if (CorteTexto.Largura(texto, 0, texto.Length, tabela) <= limite)
         {
             linhas.Add(texto);
             return linhas;
         }
-        var atual = new StringBuilder();
-        foreach (var palavra in texto.Split(' '))
+        // The open line is texto[inicio..fim); words are joined by the single space between them in the text.
+        int inicio = 0, fim = 0;
+        long larguraLinha = 0;
+        var a = 0;
+        while (a <= texto.Length)
         {
-            var candidato = atual.Length == 0 ? palavra : atual + " " + palavra;
-            if (WinAnsi.Largura(candidato, fonte, tamanho) <= largura)
+            var b = texto.IndexOf(' ', a);
+            if (b < 0)
             {
-                atual.Clear().Append(candidato);
-                continue;
+                b = texto.Length;
             }
-            if (atual.Length > 0)
+            var larguraPalavra = CorteTexto.Largura(texto, a, b, tabela);
+            var aberta = fim > inicio;
+            var candidato = aberta ? larguraLinha + espaco + larguraPalavra : larguraPalavra;
+            if (candidato <= limite)
             {
-                linhas.Add(atual.ToString());
-                atual.Clear();
+                if (!aberta)
+                {
+                    inicio = a;
+                }
+                fim = b;
+                larguraLinha = candidato;
             }
-            var resto = palavra;
-            while (WinAnsi.Largura(resto, fonte, tamanho) > largura && resto.Length > 1)
+            else
             {
-                // Letters are added one by one until the next would pass the width: a very long word stays cheap.
-                var n = Math.Max(1, QuantosCabem(resto, fonte, tamanho, largura));
-                linhas.Add(resto[..n]);
-                resto = resto[n..];
+                if (aberta)
+                {
+                    linhas.Add(texto[inicio..fim]);
+                }
+                // A word wider than the line goes out in pieces, each as many whole letters as fit.
+                var resto = larguraPalavra;
+                while (resto > limite)
+                {
+                    var corte = CorteTexto.QuantoCabe(texto, a, b, tabela, limite, aoMenosUma: true, out var usado);
+                    if (corte >= b)
+                    {
+                        break;
+                    }
+                    linhas.Add(texto[a..corte]);
+                    a = corte;
+                    resto -= usado;
+                }
+                inicio = a;
+                fim = b;
+                larguraLinha = resto;
             }
-            atual.Append(resto);
+            a = b + 1;
         }
-        if (atual.Length > 0)
+        if (fim > inicio)
         {
-            linhas.Add(atual.ToString());
+            linhas.Add(texto[inicio..fim]);
         }
         if (linhas.Count > maximoLinhas)
         {
             linhas.RemoveRange(maximoLinhas, linhas.Count - maximoLinhas);
-            var ultima = linhas[^1];
-            while (ultima.Length > 0 && WinAnsi.Largura(ultima + "…", fonte, tamanho) > largura)
-            {
-                ultima = ultima[..^1];
-            }
-            linhas[^1] = ultima.TrimEnd() + "…";
+            linhas[^1] = CortarComReticencias(linhas[^1], tabela, limite);
         }
         return linhas;
+    }
+
+    /// <summary>The longest start of a prepared text that, followed by "…", fits the limit (thousandths of the size).</summary>
+    private static string CortarComReticencias(string texto, short[] tabela, double limite)
+    {
+        var fim = CorteTexto.QuantoCabe(texto, 0, texto.Length, tabela, limite - tabela[0x85 - 32], aoMenosUma: false, out _);
+        return texto[..fim].TrimEnd() + "…";
     }
 }

@@ -133,18 +133,8 @@ public sealed partial class SimplePDF
     // Weights and load follow the player's number format.
     private static string F(float v) => v.ToString(CultureInfo.CurrentCulture);
 
-    private static string Cortar(string texto, int maximo) => texto.Length > maximo ? texto[..maximo] + "." : texto;
-
-    /// <summary>The skill bonus of the attack: melee at position 18, ranged at 24, mystic at 19 of the skill list.</summary>
-    internal static int BonusAtaque(Ataque ataque, Heroi heroi)
-    {
-        var posicao = ataque.luta ? 18 : ataque.pontaria ? 24 : ataque.misticismo ? 19 : -1;
-        var pericia = posicao >= 0 && posicao < heroi.pericias.Count ? heroi.pericias[posicao] : null;
-        return ataque.atkBonus + (pericia is null ? 0 : heroi.CalcularBonusPericia(pericia));
-    }
-
-    internal static int BonusDano(Ataque ataque, Heroi heroi) =>
-        ataque.danoBonus + (ataque.usarDanoAtributo ? heroi.CalcularMod(heroi.Atributo(ataque.danoAtrMod)) : 0);
+    // Counted in whole letters: cutting inside a surrogate pair or before a combining mark would leave half a letter.
+    private static string Cortar(string texto, int maximo) => CorteTexto.Cortar(WinAnsi.Preparar(texto), maximo);
 
     /// <summary>Critical text: the margin below 20, then "x" and the multiplier when it is 3 or more or the margin is 20.</summary>
     internal static string TextoCritico(int margem, int multiplicador)

@@ -28,4 +28,21 @@ public static class AleatorioExtensoes
         ArgumentNullException.ThrowIfNull(aleatorio);
         return minimo + (maximo - minimo) * aleatorio.Valor();
     }
+
+    /// <summary>
+    /// A uniform whole number from <paramref name="minimo"/> to <paramref name="maximo"/>, both included.
+    /// Bounds given the wrong way round are swapped, so a content slip never throws.
+    /// </summary>
+    public static int Inteiro(this IAleatorio aleatorio, int minimo, int maximo)
+    {
+        ArgumentNullException.ThrowIfNull(aleatorio);
+        if (maximo < minimo)
+        {
+            (minimo, maximo) = (maximo, minimo);
+        }
+        var faixa = (long)maximo - minimo + 1;
+        // Valor() is below 1, but a float product can still round up to the top: keep the draw inside.
+        var passo = Math.Min((long)(aleatorio.Valor() * (double)faixa), faixa - 1);
+        return (int)(minimo + passo);
+    }
 }

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Sheet.Pages;
 using FichaVorlana.Core.Storage;
 using FichaVorlana.Core.Widgets;
 using Microsoft.Extensions.Logging;
@@ -14,7 +15,7 @@ namespace FichaVorlana.Core.Sheet;
 /// </summary>
 public sealed partial class HeroManager
 {
-    public const string NomeArquivoExportado = "ficha.txt";
+    public const string NomeArquivoExportado = ArquivosFicha.NomeArquivoExportado;
     public const string TituloSeletorImagem = "Escolha o retrato (PNG ou JPEG)";
     public const string TipoMimeRetrato = "image/png";
 
@@ -30,6 +31,7 @@ public sealed partial class HeroManager
     public const string MensagemNaoEFicha = "Este arquivo não é uma ficha de personagem.";
     public const string MensagemNaoEImagem = "Este arquivo não é uma imagem PNG ou JPEG.";
     public const string MensagemImagemGrande = "A imagem é grande demais para um retrato (máximo de 16 MB).";
+    public const string MensagemImagemLadoGrande = "A imagem é grande demais para um retrato (máximo de 8192 pixels de cada lado).";
     public const string MensagemFichaAusente = "O arquivo desta ficha não foi encontrado; nada foi exportado.";
     public const string MensagemAbrirFichaParaRetrato = "Abra a ficha de um personagem para trocar o retrato.";
 
@@ -81,7 +83,7 @@ public sealed partial class HeroManager
             Mensagem.SendNewMessage("Não foi possível ler o arquivo da ficha: " + e.Message);
             return;
         }
-        if (!Gravar(CaminhoExportacao, conteudo, "a cópia da ficha para exportar"))
+        if (!Arquivos.Gravar(CaminhoExportacao, conteudo, "a cópia da ficha para exportar"))
         {
             return;
         }
@@ -195,7 +197,13 @@ public sealed partial class HeroManager
                 motivo = "no character keys";
                 return null;
             }
+            if (TemNuloEmLista(bytes))
+            {
+                motivo = "a list holds null";
+                return null;
+            }
             var heroi = JsonCodec.Desserializar<Heroi>(bytes);
+            // Every list entry was checked to be a value above, so a class here is a record the file holds.
             if (heroi is null || heroi.classes.Count == 0)
             {
                 motivo = "no class";
@@ -228,6 +236,38 @@ public sealed partial class HeroManager
             leitor.Skip();
         }
         return nome && raca && classes;
+    }
+
+    /// <summary>
+    /// True when some list of the file holds a null. This application never writes one, and the reader would
+    /// quietly turn it into an empty record (a class with no name, level 0), so a file that has one was made
+    /// or damaged elsewhere.
+    /// </summary>
+    private static bool TemNuloEmLista(ReadOnlySpan<byte> bytes)
+    {
+        var leitor = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = 128 });
+        // One bit per open container: set for a list. Deeper than 64 the reader has refused the file already.
+        ulong listas = 0;
+        var profundidade = 0;
+        while (leitor.Read())
+        {
+            switch (leitor.TokenType)
+            {
+                case JsonTokenType.StartArray or JsonTokenType.StartObject:
+                    if (profundidade < 64)
+                    {
+                        listas = leitor.TokenType == JsonTokenType.StartArray ? listas | (1UL << profundidade) : listas & ~(1UL << profundidade);
+                    }
+                    profundidade++;
+                    break;
+                case JsonTokenType.EndArray or JsonTokenType.EndObject:
+                    profundidade--;
+                    break;
+                case JsonTokenType.Null when profundidade is > 0 and <= 64 && (listas & (1UL << (profundidade - 1))) != 0:
+                    return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Lets the player pick a picture and makes it the open character's portrait.</summary>
@@ -281,6 +321,19 @@ public sealed partial class HeroManager
             Mensagem.SendNewMessage("Não foi possível ler a imagem: " + e.Message);
             return false;
         }
+        // A few kilobytes can claim a picture of gigabytes: the size is checked from the header before any decoder runs.
+        if (!CabecalhoImagem.TentarLer(bytes, out var formato, out var largura, out var altura) || formato is not (FormatoImagem.Png or FormatoImagem.Jpeg))
+        {
+            Registro.Log.LogWarning("Couldn't load texture from {Path}", caminho);
+            Mensagem.SendNewMessage(MensagemNaoEImagem);
+            return false;
+        }
+        if (!CabecalhoImagem.Cabe(largura, altura))
+        {
+            Registro.Log.LogWarning("Refused portrait {Path}: {Width} x {Height} pixels", caminho, largura, altura);
+            Mensagem.SendNewMessage(MensagemImagemLadoGrande);
+            return false;
+        }
         var teste = SeletorImagens is { } seletor ? seletor.CarregarImagem(caminho, maxSize) : Decodificador?.Decodificar(bytes);
         if (teste is null)
         {
@@ -326,8 +379,7 @@ public sealed partial class HeroManager
                 loader.listaImagens[h.id] = imagem;
             }
         }
-        imgPersonagem.Imagem = imagem;
-        imgPersonagem.Posicao = PosicaoRetrato.De(h, imagem?.Largura ?? 0, imagem?.Altura ?? 0);
+        imgPersonagem.Mostrar(h, imagem);
         SalvarFichaAtual();
     }
 

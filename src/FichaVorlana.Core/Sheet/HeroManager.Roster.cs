@@ -36,15 +36,7 @@ public sealed partial class HeroManager
         {
             loader.canvas.Visivel = false;
         }
-        switch (Preferencias.GetInt(PreferenciaSom, 0))
-        {
-            case 0:
-                txtSom.Texto = TextoSomLigado;
-                break;
-            case 1:
-                txtSom.Texto = TextoSomDesligado;
-                break;
-        }
+        FichaDados.MostrarSom();
         BuscarTipoArquivoTexto();
     }
 
@@ -238,7 +230,8 @@ public sealed partial class HeroManager
 
     internal void PedirExportacao(int id) => PedidoExportacao?.Invoke(id);
 
-    partial void AoAbrirFicha()
+    // The sheet opens on a character just selected: sheet mode on the combat page, every page filled in.
+    private void AoAbrirFicha()
     {
         AlternarPaginas(9);
         AtualizarTudo();

@@ -1,20 +1,48 @@
 using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Sheet.Pages;
 
 namespace FichaVorlana.Core.Sheet;
 
+/// <summary>
+/// The sheet controller. It owns the selected character, the roster index and the files, and keeps every name the
+/// rest of the program calls it by; the work of each page and concern is done by its presenter (Sheet/Pages), which
+/// this class builds and wires here. The partial files hold the names of one concern each.
+/// </summary>
 public sealed partial class HeroManager
 {
     public HeroManager(Pastas pastas, IPreferencias? preferencias = null, Cronometro? relogio = null)
     {
         ArgumentNullException.ThrowIfNull(pastas);
-        Pastas = pastas;
-        Directory.CreateDirectory(pastas.Dados);
+        Arquivos = new ArquivosFicha(pastas) { AoAbrirFicha = AoAbrirFicha };
         Preferencias = preferencias ?? new PreferenciasMemoria();
         Relogio = relogio ?? new Cronometro();
         Mensagem = new Message(Relogio);
+        Navegacao = new Navegacao(ListarFichas);
+        EntradasFicha = new EntradasFicha(this);
+        FichaCabecalho = new FichaCabecalho(this);
+        FichaCombate = new FichaCombate(this, EntradasFicha, RetratoDecodificado);
+        FichaAtributos = new FichaAtributos(this, EntradasFicha);
+        FichaPericias = new FichaPericias(this, EntradasFicha);
+        FichaMagias = new FichaMagias(this, EntradasFicha);
+        FichaHabilidades = new FichaHabilidades(this, EntradasFicha);
+        FichaMochila = new FichaMochila(this, EntradasFicha, Avisar);
+        FichaDados = new FichaDados(Preferencias, AlternarPaginas, Avisar);
         paginaConfirmarExclusao = new ConfirmarExclusao(this, paginaPersonagens);
-        IniciarPaginas();
-        LigarBotoes();
         LigarImportarExportar();
     }
+
+    public ArquivosFicha Arquivos { get; }
+    public Navegacao Navegacao { get; }
+    public EntradasFicha EntradasFicha { get; }
+    public FichaCabecalho FichaCabecalho { get; }
+    public FichaCombate FichaCombate { get; }
+    public FichaAtributos FichaAtributos { get; }
+    public FichaPericias FichaPericias { get; }
+    public FichaMagias FichaMagias { get; }
+    public FichaHabilidades FichaHabilidades { get; }
+    public FichaMochila FichaMochila { get; }
+    public FichaDados FichaDados { get; }
+
+    // The loader decoded every stored portrait once at start; a page shows the one kept for its character.
+    private static IImagem? RetratoDecodificado(int id) => Loading.loading?.listaImagens.GetValueOrDefault(id);
 }

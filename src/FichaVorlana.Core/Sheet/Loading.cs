@@ -1,5 +1,6 @@
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Sheet.Pages;
 using FichaVorlana.Core.Storage;
 using FichaVorlana.Core.Widgets;
 using Microsoft.Extensions.Logging;
@@ -46,7 +47,7 @@ public sealed class Loading
         });
         relogio.Esperar(Espera, () =>
         {
-            var armazenamento = new HeroManager(pastas);
+            var armazenamento = new ArquivosFicha(pastas);
             armazenamento.LimparTemporarios();
             armazenamento.CriarSaveSeAusente();
             armazenamento.CarregarSave();

@@ -50,6 +50,16 @@ public sealed class ListaPartes<T> : Parte where T : Parte
             Versao++;
         }
     }
+
+    /// <summary>Puts a part at a list position; a position past the end appends.</summary>
+    public void Inserir(int posicao, T parte)
+    {
+        itens.Insert(Math.Clamp(posicao, 0, itens.Count), parte);
+        Versao++;
+    }
+
+    /// <summary>The position of a part in the list, or -1.</summary>
+    public int PosicaoDe(T parte) => itens.IndexOf(parte);
 }
 
 /// <summary>
@@ -60,6 +70,14 @@ public sealed class RetratoParte : Parte
 {
     public IImagem? Imagem { get; set; }
     public PosicaoRetrato Posicao { get; set; } = PosicaoRetrato.Padrao;
+
+    /// <summary>Shows a character's picture (none: the default one) with the placement the character keeps.</summary>
+    public void Mostrar(Heroi heroi, IImagem? imagem)
+    {
+        ArgumentNullException.ThrowIfNull(heroi);
+        Imagem = imagem;
+        Posicao = PosicaoRetrato.De(heroi, imagem?.Largura ?? 0, imagem?.Altura ?? 0);
+    }
 }
 
 /// <summary>

@@ -46,7 +46,9 @@ internal sealed class RetratoWidget : Widget
         context.FillRectangle(r, new Color(0x0E, 0x0F, 0x13));
         var textura = (imagem as ImagemTextura)?.Textura ?? padrao;
         var fator = r.Width / PosicaoRetrato.LadoQuadro;
-        var escala = new Vector2(posicao.EscalaX * fator, posicao.EscalaY * fator);
+        // A picture decoded reduced is drawn at its own size, so its placement crops it as before.
+        var (lx, ly) = imagem is ImagemTextura it ? ((float)it.Largura / textura.Width, (float)it.Altura / textura.Height) : (1f, 1f);
+        var escala = new Vector2(posicao.EscalaX * fator * lx, posicao.EscalaY * fator * ly);
         var centro = new Vector2(r.X + r.Width / 2f + posicao.X * fator, r.Y + r.Height / 2f - posicao.Y * fator);
         // Screen y grows downwards, so a counter-clockwise turn of the stored placement is a negative angle here.
         var angulo = -posicao.AnguloGraus * MathF.PI / 180f;

@@ -120,22 +120,34 @@ internal sealed class SeletorArquivos : ISeletorArquivos, IExportadorArquivos, I
         return Permissao.Granted;
     }
 
+    /// <summary>
+    /// Test-loads the picture: its size comes from the header, so a picture beyond the portrait limit is refused
+    /// before any decoding, and one larger than <paramref name="tamanhoMaximo"/> is test-decoded reduced. The size
+    /// given back is the picture's own.
+    /// </summary>
     public IImagem? CarregarImagem(string caminho, int tamanhoMaximo)
     {
         try
         {
-            using var fluxo = File.OpenRead(caminho);
-            using var textura = Texture2D.FromStream(dispositivo, fluxo);
-            return new Medida(textura.Width, textura.Height);
+            var bytes = File.ReadAllBytes(caminho);
+            if (!CabecalhoImagem.TentarLer(bytes, out var formato, out var largura, out var altura)
+                || formato is not (FormatoImagem.Png or FormatoImagem.Jpeg))
+            {
+                Registro.Log.LogWarning("Test load of {Path} failed: not a PNG or JPEG picture", caminho);
+                return null;
+            }
+            if (!CabecalhoImagem.Cabe(largura, altura))
+            {
+                Registro.Log.LogWarning("Test load of {Path} refused: {Width} x {Height} pixels", caminho, largura, altura);
+                return null;
+            }
+            return new DecodificadorTextura(dispositivo).Testar(bytes, Math.Max(1, tamanhoMaximo)) ? new Medida(largura, altura) : null;
         }
-        // The decoder reports a broken or foreign file with several exception types; any of them means "no picture".
-#pragma warning disable CA1031
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Registro.Log.LogWarning("Test load of {Path} failed: {Reason}", caminho, e.Message);
             return null;
         }
-#pragma warning restore CA1031
     }
 
     private sealed record Medida(int Largura, int Altura) : IImagem;

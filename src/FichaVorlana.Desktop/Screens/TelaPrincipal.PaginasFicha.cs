@@ -1,5 +1,6 @@
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Sheet.Buttons;
 using FichaVorlana.Core.Widgets;
 using FichaVorlana.Desktop.Controls;
 using Microsoft.Xna.Framework.Input;
@@ -23,11 +24,23 @@ internal sealed partial class TelaPrincipal
 
         var esquerda = new VerticalStackPanel { Spacing = 12 };
         esquerda.Widgets.Add(CriarRetratoCombate());
-        var defesa = Tema.Cartao(new HorizontalStackPanel { Spacing = 12, Width = 240 }, 12);
         var txtDefesa = vinculos.Texto(tema.Rotulo("", 24, negrito: true), Hm.txtDefesa);
-        txtDefesa.VerticalAlignment = VerticalAlignment.Center;
-        defesa.Widgets.Add(txtDefesa);
+        var defesa = Numero(txtDefesa, "Defesa", NumeroFicha.Defesa);
+        defesa.Width = 240;
         esquerda.Widgets.Add(defesa);
+        var movimento = new HorizontalStackPanel { Spacing = 8 };
+        foreach (var (legenda, rotulo, id, numero) in new[]
+        {
+            ("Deslocamento", Hm.txtDeslocamento, "Deslocamento", NumeroFicha.Deslocamento),
+            ("Escalada", Hm.txtEscalada, "Escalada", NumeroFicha.Escalada),
+            ("Limite de PM", Hm.txtLimitePM, "LimitePM", NumeroFicha.LimitePM),
+        })
+        {
+            var cartao = Numero(Legendado(legenda, vinculos.Texto(tema.Rotulo("", 20, negrito: true), rotulo)), id, numero);
+            cartao.Width = 124;
+            movimento.Widgets.Add(cartao);
+        }
+        esquerda.Widgets.Add(movimento);
         topo.Widgets.Add(esquerda);
 
         var contadores = new VerticalStackPanel { Spacing = 12 };
@@ -45,7 +58,9 @@ internal sealed partial class TelaPrincipal
     {
         var cartao = Tema.Cartao(new VerticalStackPanel { Spacing = 8, Width = 420 }, 14);
         cartao.Widgets.Add(tema.Rotulo(titulo, 16, Tema.TextoSuave));
-        cartao.Widgets.Add(vinculos.Texto(tema.Rotulo("", 24, negrito: true), texto));
+        var valor = Numero(vinculos.Texto(tema.Rotulo("", 24, negrito: true), texto), sigla, sigla == "PV" ? NumeroFicha.PV : NumeroFicha.PM);
+        valor.HorizontalAlignment = HorizontalAlignment.Left;
+        cartao.Widgets.Add(valor);
         var b = new BarraWidget(barra, 18);
         vinculos.Adicionar(b.Sincronizar);
         cartao.Widgets.Add(b);
@@ -153,13 +168,14 @@ internal sealed partial class TelaPrincipal
         var j = 0;
         foreach (var (rotulo, tipo) in Hm.Resistencias)
         {
-            var linha = Tema.Cartao(new Grid { Width = 200 }, 10);
-            linha.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-            linha.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-            linha.Widgets.Add(tema.Rotulo(Rotulos.De(tipo), 17));
+            var grade = new Grid { Width = 176 };
+            grade.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+            grade.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+            grade.Widgets.Add(tema.Rotulo(Rotulos.De(tipo), 17));
             var valor = vinculos.Texto(tema.Rotulo("", 18, Tema.Destaque, negrito: true), rotulo);
             Grid.SetColumn(valor, 1);
-            linha.Widgets.Add(valor);
+            grade.Widgets.Add(valor);
+            var linha = Numero(grade, "Resistencia:" + Rotulos.De(tipo), NumeroFicha.Resistencia, tipo);
             Grid.SetColumn(linha, j % 3);
             Grid.SetRow(linha, j / 3);
             resist.Widgets.Add(linha);
@@ -259,7 +275,7 @@ internal sealed partial class TelaPrincipal
         var carga = tema.Rotulo("Carga (kg)", 15, Tema.TextoSuave);
         Grid.SetColumn(carga, 3);
         bolsa.Widgets.Add(carga);
-        var peso = vinculos.Texto(tema.Rotulo("", 22, negrito: true), Hm.txtPeso, usarCor: true);
+        var peso = Numero(vinculos.Texto(tema.Rotulo("", 22, negrito: true), Hm.txtPeso, usarCor: true), "Carga", NumeroFicha.Carga);
         Grid.SetColumn(peso, 3);
         Grid.SetRow(peso, 1);
         peso.VerticalAlignment = VerticalAlignment.Center;
@@ -293,7 +309,7 @@ internal sealed partial class TelaPrincipal
         return true;
     }
 
-    /// <summary>Tab moves between the coin fields.</summary>
+    /// <summary>Tab moves between the coin fields, and elsewhere through the derived numbers on show.</summary>
     public bool TeclaTab(bool voltar)
     {
         if (TabFormulario(voltar))
@@ -303,7 +319,7 @@ internal sealed partial class TelaPrincipal
         var i = camposMoeda.FindIndex(c => c.IsKeyboardFocused);
         if (i < 0)
         {
-            return false;
+            return TabNumeros(voltar);
         }
         var proximo = camposMoeda[(i + (voltar ? camposMoeda.Count - 1 : 1)) % camposMoeda.Count];
         proximo.SetKeyboardFocus();

@@ -170,7 +170,7 @@ internal sealed partial class TelaPrincipal
             Hm.paginaConfirmarExclusao.Deletar();
             return true;
         }
-        return false;
+        return EnterNumero();
     }
 
     private bool AplicarAreaSegura(Grid grade)

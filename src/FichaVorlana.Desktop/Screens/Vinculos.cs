@@ -1,4 +1,4 @@
-using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Sheet.Buttons;
 using FichaVorlana.Core.Widgets;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;

@@ -4,6 +4,7 @@ using FichaVorlana.Core.Editors;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Tests.Sheet;
+using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Tests.Editors;
 

@@ -79,6 +79,13 @@ public sealed class HeroiBuilder
         return this;
     }
 
+    /// <summary>A racial ability of that name, gained at level 1, carrying the effects; explanations name its terms after it.</summary>
+    public HeroiBuilder ComEfeitosEm(string habilidade, params Efeito[] efeitos)
+    {
+        heroi.raca.habilidades.Add(new Habilidade { nome = habilidade, obtemAutomaticamente = true, obtemNoNivel = 1, efeitos = [.. efeitos] });
+        return this;
+    }
+
     /// <summary>A skill list of the given names, in order, each with the given key attribute.</summary>
     public HeroiBuilder ComPericias(params string[] nomes)
     {

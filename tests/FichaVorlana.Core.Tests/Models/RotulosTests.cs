@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using FichaVorlana.Core.Editors;
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Sheet.Buttons;
 using FichaVorlana.Core.Sheet;
 
 namespace FichaVorlana.Core.Tests.Models;

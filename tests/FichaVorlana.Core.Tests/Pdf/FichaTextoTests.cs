@@ -86,7 +86,8 @@ public sealed class FichaTextoTests : IDisposable
         { "no spells: no spell line", h => h.magias.Clear(), "Amiga dos Corvos.\n" + S + "FOR 3", true },
         { "a trained skill whose bonus is zero is left out", h => h.pericias[0].outrosBonus = -h.CalcularBonusPericia(h.pericias[0]), "Acrobacia", false },
         { "Initiative at zero still prints its line", h => h.pericias[12].outrosBonus = -h.CalcularBonusPericia(h.pericias[12]), "Iniciativa 0, Percepção ", true },
-        { "a ranged weapon attack with range Curto is listed at range", h => h.armas = [new Arma { nome = "Funda", dano = "1d4", subtipoArma = SubtipoArma.ÀDistância, alcance = Alcance.Curto }], "À Distância Funda +", true },
+        { "a ranged attack with range Curto is listed at range", h => h.ataquesPersonalizados = [PersonagemRico.Atq("Funda", 20, 2, pontaria: true, dano: "1d4", alcance: Alcance.Curto)], "À Distância Funda +", true },
+        { "the attacks are the sheet's, not the ones the weapons would give", h => { h.armas = [new Arma { nome = "Funda", dano = "1d4", subtipoArma = SubtipoArma.ÀDistância, alcance = Alcance.Curto }]; h.ataquesPersonalizados.Clear(); }, "Distância Funda", false },
     };
 
     [Theory]

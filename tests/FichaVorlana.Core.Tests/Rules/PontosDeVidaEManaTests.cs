@@ -130,6 +130,27 @@ public class PontosDeVidaEManaTests
     }
 
     [Theory]
+    [InlineData(15, 1, EstadoVida.Consciente)]
+    [InlineData(15, 0, EstadoVida.Inconsciente)]
+    [InlineData(15, -6, EstadoVida.Inconsciente)]
+    // −7 is the floor for 15 (half, toward zero): reaching it is death
+    [InlineData(15, -7, EstadoVida.Morto)]
+    [InlineData(20, -9, EstadoVida.Inconsciente)]
+    [InlineData(20, -10, EstadoVida.Morto)]
+    [InlineData(1, 0, EstadoVida.Morto)]
+    public void A_character_stands_above_0_PV_lies_unconscious_down_to_the_floor_and_dies_at_it(int maximo, int pv, EstadoVida estado)
+    {
+        var h = new HeroiBuilder().PrimeiraClasse(1, pvBase: maximo).Com(x => x.pvAtual = pv).Build();
+        Assert.Equal(estado, h.EstadoVida());
+        Assert.Equal(estado, Heroi.EstadoVida(pv, maximo));
+        // The floor the state uses is the one a PV change stops at.
+        h.pvAtual = Heroi.PisoPV(maximo);
+        h.AlterarPVAtual(-1);
+        Assert.Equal(Heroi.PisoPV(maximo), h.pvAtual);
+        Assert.Equal(EstadoVida.Morto, h.EstadoVida());
+    }
+
+    [Theory]
     [InlineData(2, -3, 2)]
     [InlineData(2, -2, 0)]
     [InlineData(8, 2, 10)]

@@ -3,6 +3,7 @@ using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Sheet.Buttons;
+using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Tests.Sheet;
 
@@ -69,7 +70,10 @@ public sealed class BotoesTests
         entrada.Pressionar();
         var p = m.Hm.painelEscolha;
         Assert.True(p.Visivel);
-        Assert.Equal((ataque.nome, painel), (p.txtTituloJanela.Texto, p.txtDescricao.Texto));
+        Assert.Equal(ataque.nome, p.txtTituloJanela.Texto);
+        // The figures first, then how the test and the damage bonus add up.
+        Assert.StartsWith(painel + "\n<b>Cálculo do teste:</b>\n", p.txtDescricao.Texto, StringComparison.Ordinal);
+        Assert.EndsWith("Total: " + int.Parse(valor), p.txtDescricao.Texto[..p.txtDescricao.Texto.IndexOf("\n\n<b>Cálculo do bônus de dano", StringComparison.Ordinal)], StringComparison.Ordinal);
         Assert.Empty(p.opcoes);
         Assert.Null(p.funcao);
         Assert.True(p.botaoCancelar.Visivel);
@@ -84,6 +88,36 @@ public sealed class BotoesTests
         Assert.Same(ataque, m.Dados.ataque);
         Assert.Equal((int.Parse(valor), ataque.danoTotal), (m.Dados.mod, m.Dados.modDano));
         Assert.Equal(int.Parse(valor), ataque.ataqueTotal);
+    }
+
+    [Theory]
+    [InlineData(NumeroFicha.PV, TipoDano.Nenhum, "Pontos de vida", "Guerreiro (1º nível) +20\nConstituição (+0 × 1 nível) +0\nTotal: 20\n\nAtuais: 20 (Consciente)\nInconsciente com 0 PV ou menos; morto com -10 PV ou menos.")]
+    [InlineData(NumeroFicha.Defesa, TipoDano.Nenhum, "Defesa", "Base +10\nDestreza +0\nTotal: 10")]
+    [InlineData(NumeroFicha.Resistencia, TipoDano.Fogo, "Resistência a Fogo", "Valor próprio +0\nTotal: 0")]
+    [InlineData(NumeroFicha.Escalada, TipoDano.Nenhum, "Escalada (m)", "Deslocamento +9\nMetade, arredondada para baixo -5\nTotal: 4")]
+    public void A_derived_number_opens_a_panel_with_its_terms_that_only_closes(NumeroFicha numero, TipoDano tipo, string titulo, string texto)
+    {
+        using var m = new Mesa();
+        m.Hm.ExplicarNumero(numero, tipo);
+        var p = m.Hm.painelEscolha;
+        Assert.True(p.Visivel);
+        Assert.Equal((titulo, texto), (p.txtTituloJanela.Texto, p.txtDescricao.Texto));
+        Assert.False(p.botaoCancelar.Visivel);
+        Assert.False(p.botaoEditar.Visivel);
+        Assert.Empty(p.opcoes);
+        p.botaoFinalizar.Pressionar();
+        Assert.False(p.Visivel);
+    }
+
+    [Fact]
+    public void An_attack_panel_names_what_its_test_and_damage_bonus_are_made_of()
+    {
+        var ataque = new Ataque { nome = "Espada", luta = true, atkBonus = 1, dano = "1d8", usarDanoAtributo = true, danoAtrMod = TipoAtributo.FOR, danoBonus = 2, margemCrit = 20, critMultiplier = 2 };
+        using var m = new Mesa(h => h.ataquesPersonalizados = [ataque]);
+        m.Entrada(m.Hm.spawnAtaques.Itens, "Espada").Pressionar();
+        var texto = m.Hm.painelEscolha.txtDescricao.Texto;
+        Assert.EndsWith("<b>Cálculo do teste:</b>\nLuta +5\nBônus do ataque +1\nTotal: 6\n\n"
+            + "<b>Cálculo do bônus de dano:</b>\nForça +3\nBônus de dano do ataque +2\nTotal: 5", texto, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -209,7 +243,8 @@ public sealed class BotoesTests
         var botao = new BotaoMagia(m.Hm, magia, 0, entrada);
         Assert.Equal(("Bola de Fogo", "3 PM", ""), (entrada.Nome, entrada.Valor, entrada.Marca));
         Assert.Equal("Arcana 2 (Evocação)\n\n<b>Execução:</b> Ação padrão\n<b>Alcance:</b> Médio\n<b>Área:</b> Esfera de 6m\n"
-            + "<b>Resistência:</b> Reflexos reduz à metade\n\nUma explosão de chamas.", botao.TextoPainel());
+            + "<b>Resistência:</b> Reflexos reduz à metade\n\nUma explosão de chamas.\n\n"
+            + "<b>Cálculo do custo:</b>\n2º círculo +3\nTotal: 3", botao.TextoPainel());
 
         magia.preparevel = true;
         botao.Atualizar();

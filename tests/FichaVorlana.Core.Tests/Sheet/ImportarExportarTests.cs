@@ -14,10 +14,16 @@ public sealed class ImportarExportarTests
 {
     private sealed record Figura(int Largura, int Altura) : IImagem;
 
-    /// <summary>Reads as a picture only bytes that begin with 1; the picture is as wide as the byte count.</summary>
+    /// <summary>Reads as a picture any bytes with a picture header, of the size the header gives; counts every call.</summary>
     private sealed class Decodificador : IDecodificadorImagem
     {
-        public IImagem? Decodificar(byte[] bytes) => bytes.Length > 0 && bytes[0] == 1 ? new Figura(bytes.Length, 7) : null;
+        public int Chamadas { get; private set; }
+
+        public IImagem? Decodificar(byte[] bytes)
+        {
+            Chamadas++;
+            return CabecalhoImagem.TentarLer(bytes, out _, out var l, out var a) ? new Figura(l, a) : null;
+        }
     }
 
     /// <summary>Picker, exporter and picture picker that answer at once with what the test set.</summary>
@@ -50,7 +56,13 @@ public sealed class ImportarExportarTests
             return Permissao.Granted;
         }
 
-        public IImagem? CarregarImagem(string caminho, int tamanhoMaximo) => new Decodificador().Decodificar(File.ReadAllBytes(caminho));
+        public int Carregadas { get; private set; }
+
+        public IImagem? CarregarImagem(string caminho, int tamanhoMaximo)
+        {
+            Carregadas++;
+            return new Decodificador().Decodificar(File.ReadAllBytes(caminho));
+        }
     }
 
     private sealed class Cenario : IDisposable
@@ -195,6 +207,13 @@ public sealed class ImportarExportarTests
         { "cortada", Encoding.UTF8.GetBytes(JsonCodec.Serializar(FichaTeste.Heroi(nome: "Meia"))[..60]) },
         { "tipo errado", "{\"nome\":\"X\",\"raca\":{\"nome\":\"Humano\"},\"classes\":[{\"nome\":\"Guerreiro\",\"nivel\":\"três\"}]}"u8.ToArray() },
         { "utf-16", Encoding.Unicode.GetBytes(JsonCodec.Serializar(FichaTeste.Heroi(nome: "Dois bytes"))) },
+        { "classe nula", "{\"nome\":\"a\",\"raca\":{},\"classes\":[null]}"u8.ToArray() },
+        { "classe nula ao lado de uma", "{\"nome\":\"a\",\"raca\":{},\"classes\":[{\"nome\":\"Guerreiro\",\"nivel\":1},null]}"u8.ToArray() },
+        { "nulo numa lista funda", Encoding.UTF8.GetBytes(JsonCodec.Serializar(FichaTeste.Heroi(nome: "Funda"))
+            .Replace("\"habilidades\":[]", "\"habilidades\":[null]", StringComparison.Ordinal)) },
+        { "número nulo numa lista", Encoding.UTF8.GetBytes(JsonCodec.Serializar(FichaTeste.Heroi(nome: "Níveis"))
+            .Replace("\"niveisClasse\":[", "\"niveisClasse\":[null,", StringComparison.Ordinal)) },
+        { "classe que não é registro", "{\"nome\":\"a\",\"raca\":{},\"classes\":[3]}"u8.ToArray() },
     };
 
     [Theory]
@@ -237,26 +256,26 @@ public sealed class ImportarExportarTests
         var h = c.Gravar("Zero");
         h._position = [50, 60, 0];
         c.Hm.SelecionarHeroi(h);
-        byte[] primeira = [1, 10, 20], segunda = [1, 2, 3, 4, 5, 6];
-        var passos = new (byte[] arquivo, bool aceita, byte[] guardado)[]
+        byte[] primeira = PngTeste.Cabecalho(3, 7), segunda = PngTeste.Cabecalho(6, 7);
+        var passos = new (byte[] arquivo, bool aceita, byte[] guardado, int largura)[]
         {
-            (primeira, true, primeira),
-            (segunda, true, segunda),
-            ("não sou imagem"u8.ToArray(), false, segunda),
+            (primeira, true, primeira, 3),
+            (segunda, true, segunda, 6),
+            ("não sou imagem"u8.ToArray(), false, segunda, 6),
         };
         for (var i = 0; i < passos.Length; i++)
         {
-            var (arquivo, aceita, guardado) = passos[i];
+            var (arquivo, aceita, guardado, largura) = passos[i];
             c.P.Escolhido = c.Arquivo("retrato" + i + ".png", arquivo);
             c.Hm.Mensagem.message.Visivel = false;
 
             c.Hm.PickImage(HeroManager.TamanhoMaximoRetrato);
 
             Assert.Equal(guardado, c.Hm.LerImagem(h.id)!.bytes);
-            Assert.Equal(guardado.Length, c.Hm.imgPersonagem.Imagem!.Largura);
+            Assert.Equal(largura, c.Hm.imgPersonagem.Imagem!.Largura);
             // Each new picture starts centred and upright, its shorter side filling the frame.
             var lido = c.F.Lido();
-            Assert.Equal(PosicaoRetrato.LadoQuadro / Math.Min(guardado.Length, 7), lido._scale[0]);
+            Assert.Equal(PosicaoRetrato.LadoQuadro / Math.Min(largura, 7), lido._scale[0]);
             Assert.Equal([0f, 0f, 0f], lido._position);
             Assert.Equal([1f, 0f, 0f, 0f], lido._rotation);
             Assert.Same(c.Hm.imgPersonagem.Imagem, c.Loader.listaImagens[h.id]);
@@ -270,6 +289,45 @@ public sealed class ImportarExportarTests
         c.Hm.AlternarPaginas(10);
         c.Hm.AlternarPaginas(7);
         Assert.Same(c.Loader.listaImagens[h.id], c.Hm.spawnPersonagens.Itens[0].imgArte.Imagem);
+    }
+
+    public static TheoryData<string, byte[], string> RetratosRecusados => new()
+    {
+        { "PNG of 20000 x 20000", PngTeste.Cabecalho(20_000, 20_000), HeroManager.MensagemImagemLadoGrande },
+        { "PNG one pixel too wide", PngTeste.Cabecalho(8193, 1), HeroManager.MensagemImagemLadoGrande },
+        { "PNG claiming four billion rows", PngTeste.Cabecalho(1, uint.MaxValue), HeroManager.MensagemImagemLadoGrande },
+        { "JPEG of 30000 x 40", Jpeg(30_000, 40), HeroManager.MensagemImagemLadoGrande },
+        { "PNG of no pixels", PngTeste.Cabecalho(0, 10), HeroManager.MensagemNaoEImagem },
+        { "JPEG without a frame header", [0xFF, 0xD8, 0xFF, 0xE0, 0, 4, 0, 0, 0xFF, 0xD9], HeroManager.MensagemNaoEImagem },
+    };
+
+    // A JPEG start, one application segment, then a baseline frame header of the given size.
+    private static byte[] Jpeg(int largura, int altura) =>
+        [0xFF, 0xD8, 0xFF, 0xE0, 0, 4, 0, 0, 0xFF, 0xC0, 0, 11, 8, (byte)(altura >> 8), (byte)altura, (byte)(largura >> 8), (byte)largura, 1, 1, 0x11, 0];
+
+    [Theory]
+    [MemberData(nameof(RetratosRecusados))]
+    public void A_picture_past_the_portrait_limit_by_its_header_is_refused_before_any_decoding_and_nothing_is_stored(string caso, byte[] arquivo, string mensagem)
+    {
+        using var c = new Cenario();
+        var h = c.Gravar("Zero");
+        c.Hm.SelecionarHeroi(h);
+        var decodificador = new Decodificador();
+        c.Hm.Decodificador = decodificador;
+        var antes = File.ReadAllBytes(c.Hm.CaminhoFicha(h.id));
+        c.P.Escolhido = c.Arquivo("grande.png", arquivo);
+
+        c.Hm.PickImage(HeroManager.TamanhoMaximoRetrato);
+        Assert.Equal(mensagem, c.Hm.Mensagem.textMessage.Texto);
+        c.Hm.Mensagem.message.Visivel = false;
+        c.Hm.SeletorImagens = null;
+        c.Hm.ReceberArquivos([c.P.Escolhido]);
+
+        Assert.True(c.Hm.Mensagem.message.Visivel, caso);
+        Assert.Equal(mensagem, c.Hm.Mensagem.textMessage.Texto);
+        Assert.Equal((0, 0), (c.P.Carregadas, decodificador.Chamadas));
+        Assert.False(File.Exists(c.Hm.CaminhoImagem(h.id)));
+        Assert.Equal(antes, File.ReadAllBytes(c.Hm.CaminhoFicha(h.id)));
     }
 
     [Theory]
@@ -311,7 +369,7 @@ public sealed class ImportarExportarTests
         var conteudo = tipo switch
         {
             "ficha" => JsonCodec.SerializarUtf8(FichaTeste.Heroi(nome: "Solta")),
-            "imagem" => new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 1 },
+            "imagem" => PngTeste.Cabecalho(8, 8),
             _ => "só texto"u8.ToArray(),
         };
         // The test decoder reads pictures that begin with 1; a real PNG's first byte is 0x89.

@@ -1,4 +1,5 @@
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Sheet.Buttons;
 
@@ -7,7 +8,7 @@ public sealed class BotaoAtaque : BotaoFicha
 {
     public const string TextoRolar = "Rolar";
 
-    public BotaoAtaque(HeroManager hm, Ataque ataque, int idAtaque, EntradaFicha? entrada = null) : base(hm)
+    public BotaoAtaque(IFichaBotoes ficha, Ataque ataque, int idAtaque, EntradaFicha? entrada = null) : base(ficha)
     {
         ArgumentNullException.ThrowIfNull(ataque);
         this.ataque = ataque;
@@ -22,23 +23,26 @@ public sealed class BotaoAtaque : BotaoFicha
     public int bonusDano { get; private set; }
     public EntradaFicha Entrada { get; }
 
-    /// <summary>Recomputes both bonuses and writes name, damage line and attack bonus.</summary>
+    /// <summary>Recomputes both bonuses with their explanations and writes name, damage line and attack bonus.</summary>
     public void Atualizar()
     {
         var h = heroi;
         var a = ataque;
-        var nomePericia = a.luta ? "Luta" : a.pontaria ? "Pontaria" : a.misticismo ? "Misticismo" : null;
-        var pericia = nomePericia is null ? null : h.pericias.Find(p => string.Equals(p.nome, nomePericia, StringComparison.Ordinal));
-        bonusAtaque = (pericia is null ? 0 : h.CalcularBonusPericia(pericia)) + a.atkBonus;
-        bonusDano = (a.usarDanoAtributo ? h.CalcularMod(h.Atributo(a.danoAtrMod)) : 0) + a.danoBonus;
+        var teste = h.ExplicarAtaque(a);
+        var dano = h.ExplicarDano(a);
+        bonusAtaque = teste.Inteiro;
+        bonusDano = dano.Inteiro;
 
         Entrada.Nome = a.nome;
         Entrada.Valor = Sinal(bonusAtaque);
         Entrada.Resumo = ResumosFicha.ResumoAtaque(a, bonusDano);
-        Entrada.Detalhe = TextoPainel();
+        textoPainel = ResumosFicha.TextoAtaque(a, teste, dano, Ficha.Cultura);
+        Entrada.Detalhe = textoPainel;
     }
 
-    public string TextoPainel() => ResumosFicha.TextoAtaque(ataque, bonusAtaque, bonusDano);
+    private string textoPainel = "";
+
+    public string TextoPainel() => textoPainel;
 
     public void ExibirOpcoes()
     {
@@ -53,14 +57,10 @@ public sealed class BotaoAtaque : BotaoFicha
     /// </summary>
     public void Rolar()
     {
-        Hm.AlternarPaginas(0);
         Painel.Fechar();
         // Stored with the attack as its last totals; the roll takes the bonuses as they are now.
         ataque.ataqueTotal = bonusAtaque;
         ataque.danoTotal = bonusDano;
-        if (Hm.Dados is { } dados)
-        {
-            Hm.AvisarDados(dados.RolarAtaque(ataque, bonusAtaque, bonusDano));
-        }
+        Ficha.RolarAtaque(ataque, bonusAtaque, bonusDano);
     }
 }

@@ -1,11 +1,12 @@
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Sheet.Buttons;
 
 /// <summary>An attribute: its full name and value; a press rolls a test at once, without a panel.</summary>
 public sealed class BotaoAtributo : BotaoFicha
 {
-    public BotaoAtributo(HeroManager hm, TipoAtributo atributo, EntradaFicha? entrada = null) : base(hm)
+    public BotaoAtributo(IFichaBotoes ficha, TipoAtributo atributo, EntradaFicha? entrada = null) : base(ficha)
     {
         this.atributo = atributo;
         Entrada = entrada ?? new EntradaFicha { Tipo = TipoEntrada.Atributo, Registro = atributo, Indice = (int)atributo };
@@ -52,13 +53,6 @@ public sealed class BotaoAtributo : BotaoFicha
 
     public void Rolar()
     {
-        Hm.AlternarPaginas(0);
-        var dados = Hm.Dados;
-        if (dados is null)
-        {
-            return;
-        }
-        dados.Clear();
-        Hm.AvisarDados(dados.Roll("d20", bonusAtributo));
+        Ficha.RolarTeste(bonusAtributo);
     }
 }

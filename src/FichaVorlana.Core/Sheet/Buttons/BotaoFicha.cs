@@ -1,10 +1,11 @@
 using FichaVorlana.Core.CharacterCreation;
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Sheet.Buttons;
 
 /// <summary>
-/// What every sheet entry button shares: the sheet controller, the shared choice panel it uses as its
+/// What every sheet entry button shares: the sheet, the shared choice panel it uses as its
 /// detail dialog, and the opening steps of that panel.
 /// </summary>
 public abstract class BotaoFicha
@@ -13,17 +14,18 @@ public abstract class BotaoFicha
     public const string TextoEditar = "Editar";
     public const string TextoFechar = "Fechar";
 
-    protected BotaoFicha(HeroManager hm)
+    protected BotaoFicha(IFichaBotoes ficha)
     {
-        ArgumentNullException.ThrowIfNull(hm);
-        Hm = hm;
+        ArgumentNullException.ThrowIfNull(ficha);
+        Ficha = ficha;
     }
 
-    public HeroManager Hm { get; }
+    /// <summary>The sheet as a button sees it.</summary>
+    public IFichaBotoes Ficha { get; }
 
-    public PainelEscolha_CC Painel => Hm.painelEscolha;
+    public PainelEscolha_CC Painel => Ficha.painelEscolha;
 
-    public Heroi heroi => Hm.heroiSelecionado ?? throw new InvalidOperationException("No character is selected.");
+    public Heroi heroi => Ficha.heroiSelecionado ?? throw new InvalidOperationException("No character is selected.");
 
     /// <summary>
     /// Opens the detail panel: shows it, writes title and text, gives it a fresh option list and choose action,
@@ -66,7 +68,7 @@ public abstract class BotaoFicha
     /// <summary>The edit action for this entry, or none while its editor does not exist.</summary>
     protected Action? AcaoEditar(TipoEntrada tipo, object registro, int indice, ListaHabilidade? listaHabilidade = null, ListaItem? listaItem = null)
     {
-        var editor = Hm.Editor;
+        var editor = Ficha.Editor;
         if (editor is null)
         {
             return null;

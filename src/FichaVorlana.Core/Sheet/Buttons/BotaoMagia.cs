@@ -1,4 +1,5 @@
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Sheet.Buttons;
 
@@ -10,7 +11,7 @@ public sealed class BotaoMagia : BotaoFicha
     // The PM each option of the open panel adds when selected, by option position.
     private readonly List<int> custosOpcoes = [];
 
-    public BotaoMagia(HeroManager hm, Magia magia, int idMagia, EntradaFicha? entrada = null) : base(hm)
+    public BotaoMagia(IFichaBotoes ficha, Magia magia, int idMagia, EntradaFicha? entrada = null) : base(ficha)
     {
         ArgumentNullException.ThrowIfNull(magia);
         this.magia = magia;
@@ -31,7 +32,7 @@ public sealed class BotaoMagia : BotaoFicha
         Entrada.Detalhe = TextoPainel();
     }
 
-    public string TextoPainel() => ResumosFicha.TextoMagia(magia);
+    public string TextoPainel() => ResumosFicha.TextoMagia(heroi, magia, Ficha.Cultura);
 
     /// <summary>The spell's own enhancements first, then those of every power that has some; nothing selected.</summary>
     public List<Opcao> OpcoesAprimoramentos()
@@ -120,12 +121,12 @@ public sealed class BotaoMagia : BotaoFicha
         }
         else
         {
-            Hm.ModificarPM(-custo);
+            Ficha.ModificarPM(-custo);
             mensagem = minimo
                 ? "Você lançou " + magia.nome + " pagando o custo mínimo de 1 ponto de mana"
                 : "Você lançou " + magia.nome + " pagando " + Num(custo) + " pontos de mana";
         }
-        Hm.Mensagem.SendNewMessage(mensagem);
+        Ficha.Avisar(mensagem);
         Painel.Fechar();
     }
 

@@ -1,4 +1,5 @@
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Sheet.Buttons;
 
@@ -7,7 +8,7 @@ public sealed class BotaoPericia : BotaoFicha
 {
     public const string TextoRolar = "Rolar";
 
-    public BotaoPericia(HeroManager hm, int idPericia, EntradaFicha? entrada = null) : base(hm)
+    public BotaoPericia(IFichaBotoes ficha, int idPericia, EntradaFicha? entrada = null) : base(ficha)
     {
         this.idPericia = idPericia;
         pericia = heroi.pericias[idPericia];
@@ -59,14 +60,7 @@ public sealed class BotaoPericia : BotaoFicha
     /// <summary>Rolls d20 plus the skill bonus on the dice page; the panel closes so the dice can be seen.</summary>
     public void Rolar()
     {
-        Hm.AlternarPaginas(0);
         Painel.Fechar();
-        var dados = Hm.Dados;
-        if (dados is null)
-        {
-            return;
-        }
-        dados.Clear();
-        Hm.AvisarDados(dados.Roll("d20", bonusPericia));
+        Ficha.RolarTeste(bonusPericia);
     }
 }

@@ -1,11 +1,12 @@
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Sheet.Buttons;
 
 /// <summary>An ability: its name, and its description in the panel.</summary>
 public sealed class BotaoHabilidade : BotaoFicha
 {
-    public BotaoHabilidade(HeroManager hm, Habilidade habilidade, int idHabilidade, ListaHabilidade listaHabilidade, EntradaFicha? entrada = null) : base(hm)
+    public BotaoHabilidade(IFichaBotoes ficha, Habilidade habilidade, int idHabilidade, ListaHabilidade listaHabilidade, EntradaFicha? entrada = null) : base(ficha)
     {
         ArgumentNullException.ThrowIfNull(habilidade);
         this.habilidade = habilidade;
@@ -30,7 +31,7 @@ public sealed class BotaoHabilidade : BotaoFicha
 /// <summary>A power: its name, and its type, prerequisites and description in the panel.</summary>
 public sealed class BotaoPoder : BotaoFicha
 {
-    public BotaoPoder(HeroManager hm, Poder poder, int idPoder, EntradaFicha? entrada = null) : base(hm)
+    public BotaoPoder(IFichaBotoes ficha, Poder poder, int idPoder, EntradaFicha? entrada = null) : base(ficha)
     {
         ArgumentNullException.ThrowIfNull(poder);
         this.poder = poder;
@@ -55,7 +56,7 @@ public sealed class BotaoPoder : BotaoFicha
 /// <summary>A backpack entry (item, weapon, armour or shield): its name, and its figures and description in the panel.</summary>
 public sealed class BotaoItem : BotaoFicha
 {
-    public BotaoItem(HeroManager hm, Item registro, int idItem, ListaItem listaItem, EntradaFicha? entrada = null) : base(hm)
+    public BotaoItem(IFichaBotoes ficha, Item registro, int idItem, ListaItem listaItem, EntradaFicha? entrada = null) : base(ficha)
     {
         ArgumentNullException.ThrowIfNull(registro);
         this.idItem = idItem;
@@ -90,7 +91,7 @@ public sealed class BotaoItem : BotaoFicha
 
     public Item Registro => (Item?)arma ?? (Item?)armadura ?? (Item?)escudo ?? item!;
 
-    public string TextoPainel() => ResumosFicha.TextoItem(Registro, Hm.Cultura);
+    public string TextoPainel() => ResumosFicha.TextoItem(Registro, Ficha.Cultura);
 
     public void ExibirDescricao() =>
         AbrirPainel(Registro.nome, TextoPainel(), [], null, cancelar: false, TextoFechar, [Finalizar],

@@ -1,4 +1,5 @@
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Sheet.Buttons;
 
@@ -10,7 +11,7 @@ public abstract class BotaoEquipamento : BotaoFicha
 {
     public const string TextoConfirmar = "Confirmar";
 
-    protected BotaoEquipamento(HeroManager hm, EntradaFicha entrada) : base(hm)
+    protected BotaoEquipamento(IFichaBotoes ficha, EntradaFicha entrada) : base(ficha)
     {
         ArgumentNullException.ThrowIfNull(entrada);
         Entrada = entrada;
@@ -81,12 +82,12 @@ public abstract class BotaoEquipamento : BotaoFicha
 
     public void Salvar()
     {
-        Hm.SalvarFichaAtual();
-        Hm.AtualizarTudo();
+        Ficha.SalvarFichaAtual();
+        Ficha.AtualizarTudo();
     }
 }
 
-public sealed class BotaoArmadura(HeroManager hm, EntradaFicha entrada) : BotaoEquipamento(hm, entrada)
+public sealed class BotaoArmadura(IFichaBotoes ficha, EntradaFicha entrada) : BotaoEquipamento(ficha, entrada)
 {
     public Armadura? armadura => heroi.ArmaduraVestida();
 
@@ -98,7 +99,7 @@ public sealed class BotaoArmadura(HeroManager hm, EntradaFicha entrada) : BotaoE
     protected override (int bonus, int penalidade) Figuras(int i) => (heroi.armaduras[i].bonusDefesa, heroi.armaduras[i].penalidadeArmadura);
 }
 
-public sealed class BotaoEscudo(HeroManager hm, EntradaFicha entrada) : BotaoEquipamento(hm, entrada)
+public sealed class BotaoEscudo(IFichaBotoes ficha, EntradaFicha entrada) : BotaoEquipamento(ficha, entrada)
 {
     public Escudo? escudo => heroi.EscudoEmUso();
 

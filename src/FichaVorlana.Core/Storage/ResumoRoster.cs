@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Text.Json;
 using FichaVorlana.Core.Models;
 
-namespace FichaVorlana.Core.Sheet;
+namespace FichaVorlana.Core.Storage;
 
 /// <summary>
 /// Reads from a stored character only what a roster thumbnail shows (id, name, race name, class names and

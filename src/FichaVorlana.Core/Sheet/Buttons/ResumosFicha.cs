@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Widgets;
 
-namespace FichaVorlana.Core.Sheet;
+namespace FichaVorlana.Core.Sheet.Buttons;
 
 /// <summary>The one-line summaries and detail texts of the sheet's entries, computed afresh from the rules.</summary>
 public static class ResumosFicha
@@ -18,24 +19,19 @@ public static class ResumosFicha
     public static string NomeAtributo(TipoAtributo a) => Rotulos.De(a);
 
     /// <summary>"x2" for a threat of 20, else "19/x2".</summary>
-    public static string Critico(int margem, int multiplicador) =>
-        margem == 20 ? "x" + multiplicador.ToString(Inv) : margem.ToString(Inv) + "/x" + multiplicador.ToString(Inv);
+    public static string Critico(int margem, int multiplicador) => TextosDescricao.Critico(margem, multiplicador);
 
-    /// <summary>An attack: skill part from Luta, Pontaria or Misticismo plus its own bonus; damage with its bonus and critical.</summary>
-    public static EntradaFicha Ataque(Heroi h, Ataque a, int indice)
+    /// <summary>An attack: its test bonus (its skill plus its own bonus), damage with its bonus and critical, and how both add up.</summary>
+    public static EntradaFicha Ataque(Heroi h, Ataque a, int indice, CultureInfo cultura)
     {
         ArgumentNullException.ThrowIfNull(h);
         ArgumentNullException.ThrowIfNull(a);
-        var nomePericia = a.luta ? "Luta" : a.pontaria ? "Pontaria" : a.misticismo ? "Misticismo" : null;
-        var pericia = nomePericia is null ? null : h.pericias.Find(p => p.nome == nomePericia);
-        var bonusAtaque = (pericia is null ? 0 : h.CalcularBonusPericia(pericia)) + a.atkBonus;
-        var bonusDano = (a.usarDanoAtributo ? h.CalcularMod(h.Atributo(a.danoAtrMod)) : 0) + a.danoBonus;
-        var resumo = ResumoAtaque(a, bonusDano);
-        var detalhe = TextoAtaque(a, bonusAtaque, bonusDano);
+        var teste = h.ExplicarAtaque(a);
+        var dano = h.ExplicarDano(a);
         return new EntradaFicha
         {
             Tipo = TipoEntrada.Ataque, Registro = a, Indice = indice,
-            Nome = a.nome, Resumo = resumo, Valor = Sinal(bonusAtaque), Detalhe = detalhe,
+            Nome = a.nome, Resumo = ResumoAtaque(a, dano.Inteiro), Valor = Sinal(teste.Inteiro), Detalhe = TextoAtaque(a, teste, dano, cultura),
         };
     }
 
@@ -55,6 +51,16 @@ public static class ResumosFicha
             + "<b>Dano:</b> " + a.dano + (bonusDano > 0 ? "+" + bonusDano.ToString(Inv) : bonusDano < 0 ? bonusDano.ToString(Inv) : "")
             + "\n<b>Crítico:</b> " + Critico(a.margemCrit, a.critMultiplier) + "\n<b>Tipo:</b> " + Rotulos.De(a.tipoDano)
             + "\n<b>Alcance:</b> " + Rotulos.De(a.alcance) + "\n";
+    }
+
+    /// <summary>The attack's panel text followed by how its test and its damage bonus add up.</summary>
+    public static string TextoAtaque(Ataque a, Explicacao teste, Explicacao dano, CultureInfo cultura)
+    {
+        ArgumentNullException.ThrowIfNull(teste);
+        ArgumentNullException.ThrowIfNull(dano);
+        return TextoAtaque(a, teste.Inteiro, dano.Inteiro)
+            + "\n<b>Cálculo do teste:</b>\n" + teste.Texto(cultura)
+            + "\n\n<b>Cálculo do bônus de dano:</b>\n" + dano.Texto(cultura);
     }
 
     public static EntradaFicha Atributo(Heroi h, TipoAtributo atributo)
@@ -92,7 +98,7 @@ public static class ResumosFicha
             + "\nPenalidade armadura: " + Rotulos.De(p.penalidadeArmadura) + "\n\n" + p.descricao + "\n\nCálculo:\n" + p.calculo;
     }
 
-    public static EntradaFicha Magia(Heroi h, Magia m, int indice)
+    public static EntradaFicha Magia(Heroi h, Magia m, int indice, CultureInfo cultura)
     {
         ArgumentNullException.ThrowIfNull(h);
         ArgumentNullException.ThrowIfNull(m);
@@ -102,8 +108,15 @@ public static class ResumosFicha
             Nome = m.nome, Valor = h.CalcularCustoPM(m).ToString(Inv) + " PM",
             Marca = m.preparevel ? (m.preparada ? GlifoPreparada : GlifoNaoPreparada) : "",
             Resumo = CabecalhoMagia(m),
-            Detalhe = TextoMagia(m),
+            Detalhe = TextoMagia(h, m, cultura),
         };
+    }
+
+    /// <summary>The spell's panel text followed by how its cost adds up for this character.</summary>
+    public static string TextoMagia(Heroi h, Magia m, CultureInfo cultura)
+    {
+        ArgumentNullException.ThrowIfNull(h);
+        return TextoMagia(m) + "\n\n<b>Cálculo do custo:</b>\n" + h.ExplicarCustoPM(m).Texto(cultura);
     }
 
     /// <summary>"Arcana 2 (Evocação)": kind, circle as a number and school.</summary>

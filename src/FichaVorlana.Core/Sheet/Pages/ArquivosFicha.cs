@@ -6,20 +6,27 @@ using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Storage;
 using Microsoft.Extensions.Logging;
 
-namespace FichaVorlana.Core.Sheet;
-
-/// <summary>How reading one stored character went.</summary>
-public enum EstadoLeitura { Lida, Ausente, Danificada }
-
-/// <summary>The outcome of reading one character file: the character, or why there is none.</summary>
-public sealed record LeituraFicha(int Id, EstadoLeitura Estado, Heroi? Heroi, string Motivo);
+namespace FichaVorlana.Core.Sheet.Pages;
 
 /// <summary>
-/// The sheet controller. This file holds its storage: the roster index, the character files and their ids.
-/// It is the only writer of character files.
+/// The sheet controller's files: the roster index, the character files and their ids, the portrait files, and the
+/// selected character. It is the only writer of character files.
 /// </summary>
-public sealed partial class HeroManager
+public sealed class ArquivosFicha
 {
+    public ArquivosFicha(Pastas pastas)
+    {
+        ArgumentNullException.ThrowIfNull(pastas);
+        Pastas = pastas;
+        Directory.CreateDirectory(pastas.Dados);
+    }
+
+    /// <summary>The one export file's name in the cache folder, overwritten by every export.</summary>
+    public const string NomeArquivoExportado = "ficha.txt";
+
+    /// <summary>Run when a character was read and selected by <see cref="CarregarFicha"/>: the sheet opens on it.</summary>
+    public Action? AoAbrirFicha { get; set; }
+
     /// <summary>First-run content of the roster index; its one key is not a field of the index, so it reads as empty.</summary>
     public const string ConteudoSaveInicial = "{\"nomesFichas\":[]}";
 
@@ -27,7 +34,7 @@ public sealed partial class HeroManager
     public Save save = new();
 
     /// <summary>The character the sheet shows and <see cref="SalvarFichaAtual"/> writes.</summary>
-    public Heroi? heroiSelecionado;
+    public Heroi? heroiSelecionado { get; set; }
 
     public Pastas Pastas { get; }
 
@@ -161,7 +168,7 @@ public sealed partial class HeroManager
         heroiSelecionado = leitura.Heroi;
         save.idUltimaFichaCarregada = id;
         GravarSave();
-        AoAbrirFicha();
+        AoAbrirFicha?.Invoke();
     }
 
     /// <summary>Reads a character for the roster; it also becomes the selected one. None when missing or unreadable.</summary>
@@ -289,8 +296,6 @@ public sealed partial class HeroManager
 
     public bool GravarSave() => Gravar(CaminhoSave, JsonCodec.SerializarUtf8(save), "o índice de personagens");
 
-    /// <summary>Opens the sheet on the character just loaded; the pages part of the controller fills it in.</summary>
-    partial void AoAbrirFicha();
 
     private void ReconstruirSave()
     {
@@ -373,7 +378,8 @@ public sealed partial class HeroManager
         return ids;
     }
 
-    private bool Gravar(string caminho, byte[] conteudo, string oQue) => Gravar(caminho, fs => fs.Write(conteudo), oQue);
+    /// <summary>Writes a whole file atomically; a failure is logged and reported through <see cref="FalhaAoGravar"/>.</summary>
+    internal bool Gravar(string caminho, byte[] conteudo, string oQue) => Gravar(caminho, fs => fs.Write(conteudo), oQue);
 
     // A character is over a megabyte of text: it is encoded straight into the file rather than into memory first.
     private bool Gravar<T>(string caminho, T registro, string oQue) where T : class

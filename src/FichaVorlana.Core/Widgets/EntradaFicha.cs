@@ -1,7 +1,6 @@
 using FichaVorlana.Core.Models;
-using FichaVorlana.Core.Widgets;
 
-namespace FichaVorlana.Core.Sheet;
+namespace FichaVorlana.Core.Widgets;
 
 public enum TipoEntrada { Ataque, Atributo, Pericia, Magia, Habilidade, Poder, Item, Armadura, Escudo }
 

@@ -1,9 +1,8 @@
 using System.Text.Json;
 using FichaVorlana.Core.Models;
-using FichaVorlana.Core.Storage;
 using Microsoft.Extensions.Logging;
 
-namespace FichaVorlana.Core.Sheet;
+namespace FichaVorlana.Core.Storage;
 
 /// <summary>
 /// What the roster last read of each character file, kept in the cache folder with the file's size and time of

@@ -1,0 +1,88 @@
+using FichaVorlana.Core.Models;
+
+namespace FichaVorlana.Core.CharacterCreation;
+
+// The choice of some abilities out of a fixed list (a class path, attribute increases, a deity's granted powers).
+public sealed partial class CharacterCreation
+{
+    private static readonly (TipoAtributo atributo, string nome)[] AumentosDeAtributo =
+    [
+        (TipoAtributo.FOR, "Aumento de Atributo (FOR)"), (TipoAtributo.DES, "Aumento de Atributo (DES)"),
+        (TipoAtributo.CON, "Aumento de Atributo (CON)"), (TipoAtributo.INT, "Aumento de Atributo (INT)"),
+        (TipoAtributo.SAB, "Aumento de Atributo (SAB)"), (TipoAtributo.CAR, "Aumento de Atributo (CAR)"),
+    ];
+
+    partial void ExibirOpcoesHabilidade(Habilidade habilidade, List<Habilidade> listaHabilidades, Efeito efeito)
+        => MostrarEscolha(TextosOpcao.TituloEscolha(efeito.quantHabilidadesSelecionaveis), () => habilidade.descricao,
+            () => OpcoesHabilidade(habilidade, listaHabilidades, efeito),
+            o => SelecionarOpcoesHabilidades(o.index, o, listaHabilidades, efeito),
+            () => efeito.listaIndexHabilidadesSelecionadas.Count >= efeito.quantHabilidadesSelecionaveis);
+
+    /// <summary>The options of an ability choice, in name order; also the rebuild after a pick.</summary>
+    private List<Opcao> OpcoesHabilidade(Habilidade habilidade, List<Habilidade> listaHabilidades, Efeito efeito)
+    {
+        var opcoes = new List<Opcao>(efeito.listaIndexHabilidadesSelecionaveis.Count);
+        for (var p = 0; p < efeito.listaIndexHabilidadesSelecionaveis.Count; p++)
+        {
+            var a = efeito.listaIndexHabilidadesSelecionaveis[p];
+            if (a < 0 || a >= listaHabilidades.Count)
+            {
+                continue;
+            }
+            var c = listaHabilidades[a];
+            // An attribute already raised in this tier of levels is not offered again, unless this very choice holds it.
+            if (!c.habilidadeSelecionada && AumentoJaEscolhido(c.nome, habilidade.obtidoNoNivel))
+            {
+                continue;
+            }
+            var descricao = TextosOpcao.DescricaoHabilidade(c, database, heroManager.Cultura);
+            opcoes.Add(new Opcao(c.nome, descricao, p, descricao.Length > 0, efeito.listaIndexHabilidadesSelecionadas.Contains(a), false));
+        }
+        return OrdenarPorNome(opcoes);
+    }
+
+    private bool AumentoJaEscolhido(string nome, int obtidoNoNivel)
+    {
+        foreach (var (atributo, texto) in AumentosDeAtributo)
+        {
+            if (nome.Contains(texto, StringComparison.Ordinal) && !novoHeroi.PodeEscolherAumentoDeAtributoNovamente(atributo, obtidoNoNivel))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Picks or un-picks candidate <paramref name="index"/> (a position in the effect's candidate list). A full choice
+    /// refuses a further pick; the refresh runs either way.
+    /// </summary>
+    public void SelecionarOpcoesHabilidades(int index, Opcao opcao, List<Habilidade> listaHabilidades, Efeito efeito)
+    {
+        ArgumentNullException.ThrowIfNull(opcao);
+        ArgumentNullException.ThrowIfNull(listaHabilidades);
+        ArgumentNullException.ThrowIfNull(efeito);
+        if (index < 0 || index >= efeito.listaIndexHabilidadesSelecionaveis.Count)
+        {
+            return;
+        }
+        var a = efeito.listaIndexHabilidadesSelecionaveis[index];
+        var escolhidas = efeito.listaIndexHabilidadesSelecionadas;
+        if (escolhidas.Contains(a))
+        {
+            escolhidas.Remove(a);
+            if (a >= 0 && a < listaHabilidades.Count)
+            {
+                listaHabilidades[a].habilidadeSelecionada = false;
+            }
+            opcao.selecionado = false;
+        }
+        else if (escolhidas.Count < efeito.quantHabilidadesSelecionaveis && a >= 0 && a < listaHabilidades.Count)
+        {
+            escolhidas.Add(a);
+            opcao.selecionado = true;
+            listaHabilidades[a].habilidadeSelecionada = true;
+        }
+        AtualizarBotoes();
+    }
+}

@@ -1,0 +1,149 @@
+using System.Globalization;
+using FichaVorlana.Core.Models;
+using Microsoft.Extensions.Logging;
+
+namespace FichaVorlana.Core.CharacterCreation;
+
+// The choice of learned spells: kind, circles (fixed or by the class's unlock levels), schools and the
+// preparable spells of the "Mago" path.
+public sealed partial class CharacterCreation
+{
+    public const string NomeClasseArcanista = "Arcanista";
+    public const string NomeCaminhoMago = "Mago";
+
+    partial void ExibirOpcoesMagias(Habilidade habilidade, Efeito efeito, int obtidoNoNivel, int classeIndex)
+    {
+        PrepararEscolhaDeMagias(habilidade, efeito, obtidoNoNivel, classeIndex);
+        MostrarEscolha(TextosOpcao.TituloEscolha(efeito.quantMagiasSelecionaveis), () => habilidade.descricao,
+            () => OpcoesMagias(efeito), o => SelecionarMagia(o.index, o, efeito),
+            () => efeito.listaIndexMagiasSelecionadas.Count >= efeito.quantMagiasSelecionaveis);
+    }
+
+    /// <summary>
+    /// The circles a spell choice offers: its own bounds, or, with circles unlocked by level, from the first circle
+    /// to the highest one the class has opened at the level of the choice. A class's own ability carries no level of
+    /// taking (0): its level is the one at which the class gains it, so a level-9 choice reaches what level 9 opens.
+    /// </summary>
+    private (int min, int max) CirculosDaEscolha(Habilidade habilidade, Efeito efeito, int obtidoNoNivel, int classeIndex)
+    {
+        var i = classeIndex < 0 ? 0 : classeIndex;
+        if (!efeito.liberarCirculoDinamicamente || i >= novoHeroi.classes.Count)
+        {
+            return (efeito.minCirculo, efeito.maxCirculo);
+        }
+        var nivel = obtidoNoNivel >= 1 ? obtidoNoNivel : habilidade.obtemNoNivel;
+        var desbloqueio = novoHeroi.classes[i].nivelDesbloqueioCirculos;
+        var max = efeito.maxCirculo;
+        // No early stop: with levels in ascending order the highest circle reached wins.
+        for (var c = 0; c < desbloqueio.Count; c++)
+        {
+            if (desbloqueio[c] <= nivel)
+            {
+                max = c + 1;
+            }
+        }
+        return (1, max);
+    }
+
+    /// <summary>
+    /// Writes into the effect what the class decides when the panel opens: the circles, whether the spells are
+    /// preparable, and the picks of schools no longer unlocked, which go.
+    /// </summary>
+    private void PrepararEscolhaDeMagias(Habilidade habilidade, Efeito efeito, int obtidoNoNivel, int classeIndex)
+    {
+        var i0 = classeIndex < 0 ? 0 : classeIndex;
+        var classe = i0 < novoHeroi.classes.Count ? novoHeroi.classes[i0] : null;
+        if (efeito.liberarCirculoDinamicamente)
+        {
+            (efeito.minCirculo, efeito.maxCirculo) = CirculosDaEscolha(habilidade, efeito, obtidoNoNivel, classeIndex);
+            Registro.Log.LogInformation("Círculo máximo desbloqueado dinâmicamente: " + efeito.maxCirculo.ToString(CultureInfo.InvariantCulture));
+        }
+        if (efeito.magiaPreparavelDinanimica)
+        {
+            efeito.magiaPreparavel = classe is not null && classe.nome == NomeClasseArcanista
+                && classe.habilidades.Exists(h => h.nome == NomeCaminhoMago && h.habilidadeSelecionada);
+        }
+        if (efeito.limitarEscolas)
+        {
+            var escolas = novoHeroi.EscolasLiberadas();
+            var removeu = false;
+            for (var k = efeito.listaIndexMagiasSelecionadas.Count - 1; k >= 0; k--)
+            {
+                var i = efeito.listaIndexMagiasSelecionadas[k];
+                if (i >= 0 && i < database.magias.Count && !escolas.Contains(database.magias[i].escola))
+                {
+                    efeito.listaIndexMagiasSelecionadas.RemoveAt(k);
+                    RemoverMagia(database.magias[i]);
+                    removeu = true;
+                }
+            }
+            if (removeu)
+            {
+                AtualizarBotoes();
+            }
+        }
+    }
+
+    private List<Opcao> OpcoesMagias(Efeito efeito)
+    {
+        var escolas = efeito.limitarEscolas ? novoHeroi.EscolasLiberadas() : null;
+        var opcoes = new List<Opcao>();
+        for (var i = 0; i < database.magias.Count; i++)
+        {
+            var s = database.magias[i];
+            var tipoServe = s.tipoMagia == TipoMagia.Universal || (s.tipoMagia == TipoMagia.Arcana && efeito.arcana) || (s.tipoMagia == TipoMagia.Divina && efeito.divina);
+            var circulo = (int)s.circulo + 1;
+            if (!tipoServe || circulo < efeito.minCirculo || circulo > efeito.maxCirculo || (escolas is not null && !escolas.Contains(s.escola)))
+            {
+                continue;
+            }
+            var descricao = TextosDescricao.TextoMagia(s);
+            var conhecida = novoHeroi.magias.Contains(s);
+            if (conhecida && !efeito.listaIndexMagiasSelecionadas.Contains(i))
+            {
+                opcoes.Add(OpcaoInativa(s.nome, descricao, i, true, [MotivosInativo.MagiaJaConhecida(novoHeroi, database, i, efeito)]));
+                continue;
+            }
+            opcoes.Add(new Opcao(s.nome, descricao, i, true, conhecida, false));
+        }
+        return OrdenarPorNome(opcoes);
+    }
+
+    /// <summary>Picks or un-picks the catalogue spell at <paramref name="index"/>.</summary>
+    public void SelecionarMagia(int index, Opcao opcao, Efeito efeito)
+    {
+        ArgumentNullException.ThrowIfNull(opcao);
+        ArgumentNullException.ThrowIfNull(efeito);
+        if (index >= 0 && index < database.magias.Count)
+        {
+            var s = database.magias[index];
+            var escolhidas = efeito.listaIndexMagiasSelecionadas;
+            if (escolhidas.Contains(index))
+            {
+                escolhidas.Remove(index);
+                RemoverMagia(s);
+                opcao.selecionado = false;
+                Registro.Log.LogInformation("Magia REMOVIDA");
+            }
+            else if (escolhidas.Count < efeito.quantMagiasSelecionaveis && !novoHeroi.magias.Contains(s))
+            {
+                escolhidas.Add(index);
+                s.preparevel = efeito.magiaPreparavel;
+                novoHeroi.magias.Add(s);
+                opcao.selecionado = true;
+                Registro.Log.LogInformation("Magia ADICIONADA");
+            }
+        }
+        AtualizarBotoes();
+    }
+
+    /// <summary>Removes the first known spell of the same name.</summary>
+    private void RemoverMagia(Magia s)
+    {
+        var i = novoHeroi.magias.FindIndex(m => m.Equals(s));
+        if (i >= 0)
+        {
+            novoHeroi.magias.RemoveAt(i);
+        }
+    }
+}

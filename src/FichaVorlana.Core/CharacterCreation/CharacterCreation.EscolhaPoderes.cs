@@ -1,0 +1,219 @@
+using FichaVorlana.Core.Models;
+
+namespace FichaVorlana.Core.CharacterCreation;
+
+// The choice of powers: families, prerequisites judged at the level of the choice, repeatable powers and their
+// copies, the re-check of picked powers on every refresh, and the buttons of the powers' own abilities.
+public sealed partial class CharacterCreation
+{
+    /// <summary>Whether a power choice offers powers of a kind. Granted and disabled powers are never offered.</summary>
+    private static bool OfereceTipo(Efeito e, TipoPoder tipo) => tipo switch
+    {
+        TipoPoder.Combate => e.poderCombate,
+        TipoPoder.Destino => e.poderDestino,
+        TipoPoder.Magia => e.poderMagia,
+        TipoPoder.Vorlana => e.poderVorlana,
+        TipoPoder.Arcanista => e.poderArcanista,
+        TipoPoder.Bárbaro => e.poderBarbaro,
+        TipoPoder.Bardo => e.poderBardo,
+        TipoPoder.Bucaneiro => e.poderBucaneiro,
+        TipoPoder.Caçador => e.poderCacador,
+        TipoPoder.Cavaleiro => e.poderCavaleiro,
+        TipoPoder.Clérigo => e.poderClerigo,
+        TipoPoder.Druida => e.poderDruida,
+        TipoPoder.Guerreiro => e.poderGuerreiro,
+        TipoPoder.Inventor => e.poderInventor,
+        TipoPoder.Ladino => e.poderLadino,
+        TipoPoder.Lutador => e.poderLutador,
+        TipoPoder.Nobre => e.poderNobre,
+        TipoPoder.Paladino => e.poderPaladino,
+        _ => false,
+    };
+
+    partial void ExibirOpcoesPoderesGerais(Habilidade habilidade, Efeito efeito)
+        => MostrarEscolha(TextosOpcao.TituloEscolha(efeito.quantPoderesSelecionaveis), () => habilidade.descricao,
+            () => OpcoesPoderes(habilidade, efeito), o => SelecionarPoderesGerais(o.index, o, habilidade, efeito),
+            () => efeito.listaIndexPoderesSelecionados.Count >= efeito.quantPoderesSelecionaveis);
+
+    /// <summary>Each repeatable power of the families a choice offers shows exactly the entries it may (see AjustarCopias).</summary>
+    private void PrepararCopias(Efeito efeito)
+    {
+        var poderes = database.poderes;
+        for (var i = 0; i < poderes.Count; i++)
+        {
+            var p = poderes[i];
+            if (p.podeEscolherNovamente && OfereceTipo(efeito, p.tipoPoder) && EhPrimeiraEntrada(i))
+            {
+                AjustarCopias(p);
+            }
+        }
+    }
+
+    /// <summary>An entry the choice could take now, prerequisites aside: one of the character does not have, or a free entry of a repeatable power.</summary>
+    private bool Livre(Poder p) => !TemPoder(p.nome) || (p.podeEscolherNovamente && !Tomada(p));
+
+    private List<Opcao> OpcoesPoderes(Habilidade habilidade, Efeito efeito)
+    {
+        var poderes = database.poderes;
+        PrepararCopias(efeito);
+        var opcoes = new List<Opcao>();
+        for (var i = 0; i < poderes.Count; i++)
+        {
+            var p = poderes[i];
+            if (p.esconder || !OfereceTipo(efeito, p.tipoPoder))
+            {
+                continue;
+            }
+            var descricao = TextosDescricao.TextoPoder(p, sempreComPreRequisitos: false);
+            var tem = TemPoder(p.nome);
+            if (tem && efeito.listaIndexPoderesSelecionados.Contains(i))
+            {
+                opcoes.Add(new Opcao(p.nome, descricao, i, true, true, false));
+            }
+            else if (Livre(p))
+            {
+                var motivos = PreRequisitos.Motivos(novoHeroi, database, p, habilidade);
+                opcoes.Add(motivos.Count == 0 ? new Opcao(p.nome, descricao, i, true, false, false) : OpcaoInativa(p.nome, descricao, i, false, motivos));
+            }
+            else
+            {
+                opcoes.Add(OpcaoInativa(p.nome, descricao, i, true, [MotivosInativo.PoderJaObtido(novoHeroi, database, i, efeito)]));
+            }
+        }
+        return OrdenarPorNome(opcoes);
+    }
+
+    private bool TemPoder(string nome) => novoHeroi.poderes.Exists(x => string.Equals(x.nome, nome, StringComparison.Ordinal));
+
+    // An entry is taken when the character holds that very record, whether picked or granted by an ability.
+    private bool Tomada(Poder p) => p.obtidoNoNivel != 0 || novoHeroi.poderes.Exists(x => ReferenceEquals(x, p));
+
+    // The catalogue entry of a repeatable power that is not one of the wizard's copies (the first of its name).
+    private bool EhPrimeiraEntrada(int i)
+    {
+        var p = database.poderes[i];
+        return database.poderes.FindIndex(x => x.nome == p.nome && x.tipoPoder == p.tipoPoder) == i;
+    }
+
+    /// <summary>
+    /// The entries of a repeatable power the choices show: every entry the character holds, and one untaken entry
+    /// while the power may still be taken, that is always for a power without a limit (<c>quantVezes</c> 0) and
+    /// while the character holds it fewer times than its limit otherwise. So a power is never offered more often
+    /// than its limit, and each entry taken stays its own record.
+    /// </summary>
+    private void AjustarCopias(Poder poder)
+    {
+        var entradas = database.poderes.FindAll(x => x.nome == poder.nome && x.tipoPoder == poder.tipoPoder);
+        var limite = entradas[0].quantVezes;
+        var vezes = novoHeroi.poderes.Count(x => string.Equals(x.nome, poder.nome, StringComparison.Ordinal));
+        var livres = limite <= 0 || vezes < limite ? 1 : 0;
+        foreach (var e in entradas)
+        {
+            if (Tomada(e))
+            {
+                e.esconder = false;
+            }
+            else if (livres > 0 && !e.esconder)
+            {
+                livres--;
+            }
+            else
+            {
+                e.esconder = true;
+            }
+        }
+        // None of the visible entries was free: reveal the first hidden one.
+        if (livres > 0 && entradas.Find(e => e.esconder && !Tomada(e)) is { } copia)
+        {
+            copia.esconder = false;
+        }
+    }
+
+    /// <summary>
+    /// Picks or un-picks the catalogue power at <paramref name="index"/>. A pick records the level of the choice
+    /// (the ability's level) and is refused when the choice is full or the power's prerequisites fail at that level.
+    /// </summary>
+    public void SelecionarPoderesGerais(int index, Opcao opcao, Habilidade habilidade, Efeito efeito)
+    {
+        ArgumentNullException.ThrowIfNull(opcao);
+        ArgumentNullException.ThrowIfNull(habilidade);
+        ArgumentNullException.ThrowIfNull(efeito);
+        if (index < 0 || index >= database.poderes.Count)
+        {
+            return;
+        }
+        var p = database.poderes[index];
+        var escolhidos = efeito.listaIndexPoderesSelecionados;
+        if (escolhidos.Contains(index))
+        {
+            escolhidos.Remove(index);
+            opcao.selecionado = false;
+            DevolverPoderEscolhido(index);
+        }
+        else if (escolhidos.Count < efeito.quantPoderesSelecionaveis && Livre(p)
+            && PreRequisitos.Checar(novoHeroi, database, p, habilidade))
+        {
+            escolhidos.Add(index);
+            opcao.selecionado = true;
+            p.obtidoNoNivel = habilidade.obtemNoNivel;
+            novoHeroi.poderes.Add(p);
+        }
+        if (p.podeEscolherNovamente)
+        {
+            AjustarCopias(p);
+        }
+        AtualizarBotoes();
+    }
+
+    partial void RevalidarPoderesEscolhidos()
+    {
+        // Until nothing more goes: a power given back can take with it a power that required it.
+        var mudou = true;
+        while (mudou)
+        {
+            mudou = false;
+            var efeitos = upar ? novoHeroi.Efeitos(nivelAnterior, nivelMaximo) : novoHeroi.Efeitos();
+            foreach (var e in efeitos)
+            {
+                if (e.tipoEfeito != TipoEfeito.EscolherPoder)
+                {
+                    continue;
+                }
+                for (var k = e.listaIndexPoderesSelecionados.Count - 1; k >= 0; k--)
+                {
+                    var i = e.listaIndexPoderesSelecionados[k];
+                    if (i < 0 || i >= database.poderes.Count)
+                    {
+                        e.listaIndexPoderesSelecionados.RemoveAt(k);
+                        continue;
+                    }
+                    var p = database.poderes[i];
+                    // Judged as of the level it was taken at.
+                    if (!PreRequisitos.Checar(novoHeroi, database, p, null))
+                    {
+                        e.listaIndexPoderesSelecionados.RemoveAt(k);
+                        DevolverPoderEscolhido(i);
+                        if (p.podeEscolherNovamente)
+                        {
+                            AjustarCopias(p);
+                        }
+                        mudou = true;
+                    }
+                }
+            }
+        }
+    }
+
+    partial void AtualizarPoderes()
+    {
+        tituloPoderes.RemoverBotoes();
+        // By position, reading the count each time: a power's ability may grant another power, whose own
+        // abilities then get their buttons too.
+        for (var i = 0; i < novoHeroi.poderes.Count; i++)
+        {
+            var p = novoHeroi.poderes[i];
+            SpawnarHabilidades(tituloPoderes, p.habilidades, p.obtidoNoNivel, false, ClasseDoPoder(p));
+        }
+        tituloPoderes.Visivel = tituloPoderes.CountBotoes() > 0;
+    }
+}

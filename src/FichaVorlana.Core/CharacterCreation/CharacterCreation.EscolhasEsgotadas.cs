@@ -1,0 +1,115 @@
+using FichaVorlana.Core.Models;
+
+namespace FichaVorlana.Core.CharacterCreation;
+
+// A choice with nothing left to pick: a bard's spell choice when an earlier class already taught every spell it
+// could offer, a class-skill choice when race and origin trained them all. Such a choice cannot be completed by
+// picking, so it counts as made with the picks it has, and its button says so; it opens again as soon as something
+// becomes available (an earlier pick given back).
+public sealed partial class CharacterCreation
+{
+    public const string TextoNadaDisponivel = "Nada disponível";
+    public const string SufixoNadaMaisDisponivel = " (nada mais disponível)";
+
+    /// <summary>
+    /// The chosen text of a choice that still has room for picks but no option left that could be taken, or null
+    /// while there is still something to pick (or the choice is full).
+    /// </summary>
+    private string? TextoEsgotado(Habilidade h, List<Habilidade> lista, Efeito e, int poderObtidoNoNivel, int classeIndex)
+    {
+        List<string> nomes;
+        switch (e.tipoEfeito)
+        {
+            case TipoEfeito.EscolherTreinoPericia when e.listaIndexPericiasSelecionadas.Count < e.quantPericiasSelecionaveis:
+                if (HaPericiaLivre(e))
+                {
+                    return null;
+                }
+                nomes = Nomear(e.listaIndexPericiasSelecionadas, novoHeroi.pericias, p => p.nome);
+                break;
+            case TipoEfeito.EscolherMagia when e.listaIndexMagiasSelecionadas.Count < e.quantMagiasSelecionaveis:
+                if (HaMagiaLivre(h, e, poderObtidoNoNivel, classeIndex))
+                {
+                    return null;
+                }
+                nomes = Nomear(e.listaIndexMagiasSelecionadas, database.magias, m => m.nome);
+                break;
+            case TipoEfeito.EscolherPoder when e.listaIndexPoderesSelecionados.Count < e.quantPoderesSelecionaveis:
+                if (HaPoderLivre(h, e))
+                {
+                    return null;
+                }
+                nomes = Nomear(e.listaIndexPoderesSelecionados, database.poderes, p => p.nome);
+                break;
+            case TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse when e.listaIndexHabilidadesSelecionadas.Count < e.quantHabilidadesSelecionaveis:
+                if (HaHabilidadeLivre(h, lista, e))
+                {
+                    return null;
+                }
+                nomes = Nomear(e.listaIndexHabilidadesSelecionadas, lista, x => x.nome);
+                break;
+            default:
+                return null;
+        }
+        return nomes.Count == 0 ? TextoNadaDisponivel : string.Join(SeparadorEscolhas, nomes) + SufixoNadaMaisDisponivel;
+    }
+
+    private static List<string> Nomear<T>(List<int> indices, List<T> lista, Func<T, string> nome)
+        => [.. indices.Where(i => i >= 0 && i < lista.Count).Select(i => nome(lista[i]))];
+
+    private bool HaPericiaLivre(Efeito e)
+    {
+        var deClasse = novoHeroi.classes.Count > 0 ? novoHeroi.classes[0].listaIndexPericiasDeClasse : [];
+        for (var i = 0; i < novoHeroi.pericias.Count; i++)
+        {
+            var s = novoHeroi.pericias[i];
+            if (s.nome != NomePericiaNula && !s.treinada && (!e.somenteOficio || s.oficio) && (!e.somentePericiaDeClasse || deClasse.Contains(i)))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private bool HaMagiaLivre(Habilidade h, Efeito e, int poderObtidoNoNivel, int classeIndex)
+    {
+        // The circles the panel would offer, worked out as it does when it opens.
+        var (min, max) = CirculosDaEscolha(h, e, poderObtidoNoNivel, classeIndex);
+        var escolas = e.limitarEscolas ? novoHeroi.EscolasLiberadas() : null;
+        foreach (var s in database.magias)
+        {
+            var circulo = (int)s.circulo + 1;
+            var tipoServe = s.tipoMagia == TipoMagia.Universal || (s.tipoMagia == TipoMagia.Arcana && e.arcana) || (s.tipoMagia == TipoMagia.Divina && e.divina);
+            if (tipoServe && circulo >= min && circulo <= max && (escolas is null || escolas.Contains(s.escola)) && !novoHeroi.magias.Contains(s))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private bool HaPoderLivre(Habilidade h, Efeito e)
+    {
+        PrepararCopias(e);
+        foreach (var p in database.poderes)
+        {
+            if (!p.esconder && OfereceTipo(e, p.tipoPoder) && Livre(p) && PreRequisitos.Checar(novoHeroi, database, p, h))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private bool HaHabilidadeLivre(Habilidade h, List<Habilidade> lista, Efeito e)
+    {
+        foreach (var a in e.listaIndexHabilidadesSelecionaveis)
+        {
+            if (a >= 0 && a < lista.Count && !e.listaIndexHabilidadesSelecionadas.Contains(a) && !AumentoJaEscolhido(lista[a].nome, h.obtidoNoNivel))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}

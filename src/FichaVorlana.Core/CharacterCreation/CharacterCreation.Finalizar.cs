@@ -1,0 +1,38 @@
+using FichaVorlana.Core.Storage;
+
+namespace FichaVorlana.Core.CharacterCreation;
+
+// The hand-over of a finished character to the sheet.
+public sealed partial class CharacterCreation
+{
+    partial void Finalizar()
+    {
+        if (upar)
+        {
+            // The level-up edited the stored character in place.
+            canvasCharacterCreation.Visivel = false;
+            painelEscolha.Fechar();
+            if (heroManager.heroiSelecionado is not null)
+            {
+                heroManager.SalvarFichaAtual();
+                heroManager.AtualizarTudo();
+            }
+            return;
+        }
+        // The once-only steps run on a copy: the wizard's own character and working catalogue stay as they were, so
+        // a write that fails can be tried again without adding money or equipment twice, and the sheet's character
+        // shares no record with the wizard.
+        var ficha = JsonCodec.Clonar(novoHeroi);
+        Finalizacao.AplicarEfeitosUnicos(ficha, database, aleatorio);
+        // Always under a fresh id, never over a stored character; a failed write has already told the player why.
+        if (!heroManager.SalvarNovaFicha(ficha))
+        {
+            return;
+        }
+        painelEscolha.Fechar();
+        painelAtributo.Visivel = false;
+        telaEscolhaNome.Visivel = false;
+        canvasCharacterCreation.Visivel = false;
+        heroManager.SelecionarHeroi(ficha);
+    }
+}

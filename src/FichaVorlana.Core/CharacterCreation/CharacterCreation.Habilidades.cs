@@ -1,0 +1,523 @@
+using System.Text;
+using FichaVorlana.Core.Models;
+using Microsoft.Extensions.Logging;
+
+namespace FichaVorlana.Core.CharacterCreation;
+
+// The ability spawning: which abilities of a list are active, what the inactive ones had given and must give
+// back, what the active ones give at once, and one choice button per decision they ask for.
+public sealed partial class CharacterCreation
+{
+    public const string SeparadorEscolhas = " | ";
+
+    // The powers the wizard itself added for an AdicionarPoder effect, and the grants that active abilities
+    // made during the refresh under way: a granted power that nothing grants any more leaves with the refresh.
+    // A power the player picked is never among them.
+    private readonly List<Poder> poderesConcedidosAutomaticamente = [];
+    private readonly List<(Efeito efeito, string nome)> concessoesDaAtualizacao = [];
+
+    /// <summary>
+    /// Spawns the choice buttons of one ability list into a section and applies what needs no decision.
+    /// <paramref name="classeIndex"/> is the position of the class whose level governs the list, or -1 for the
+    /// character level; <paramref name="poderObtidoNoNivel"/> is the level at which the owning power was taken (0 otherwise).
+    /// </summary>
+    public void SpawnarHabilidades(Titulo_CC titulo, List<Habilidade> habilidades, int poderObtidoNoNivel, bool removerBotoes, int classeIndex)
+    {
+        ArgumentNullException.ThrowIfNull(titulo);
+        ArgumentNullException.ThrowIfNull(habilidades);
+        if (removerBotoes)
+        {
+            titulo.RemoverBotoes();
+        }
+        Processar(titulo, habilidades, poderObtidoNoNivel, classeIndex, abandonar: false);
+        titulo.Visivel = titulo.CountBotoes() > 0;
+    }
+
+    /// <summary>
+    /// Takes back everything a list had given (automatic grants and picks alike), as if it had never been chosen:
+    /// for a race, origin or deity left, or a class given up. In a level-up what the character had before stays.
+    /// </summary>
+    public void DesfazerHabilidades(List<Habilidade> habilidades, int classeIndex)
+    {
+        ArgumentNullException.ThrowIfNull(habilidades);
+        Processar(null, habilidades, 0, classeIndex, abandonar: true);
+    }
+
+    private void Processar(Titulo_CC? titulo, List<Habilidade> habilidades, int poderObtidoNoNivel, int classeIndex, bool abandonar)
+    {
+        var nivel = NivelGovernante(classeIndex);
+        var anterior = NivelAnteriorDaLista(classeIndex);
+
+        foreach (var h in habilidades)
+        {
+            h.ignorarEfeitos = false;
+            h.obtidoNoNivel = poderObtidoNoNivel;
+            if (upar)
+            {
+                if (h.obtemAutomaticamente && h.obtemNoNivel <= anterior)
+                {
+                    h.ignorarEfeitos = poderObtidoNoNivel < 1 || poderObtidoNoNivel <= anterior;
+                }
+                else
+                {
+                    h.ignorarEfeitos = h.obtidaAnteriormente;
+                }
+            }
+        }
+
+        // Picks of abilities that no longer count are taken back first. Whether an ability counts is read as the
+        // passes go, so a pick cleared here is undone below in the same run.
+        for (var i = 0; i < habilidades.Count; i++)
+        {
+            var h = habilidades[i];
+            if (!h.ignorarEfeitos && (abandonar || Abandonada(h, nivel, classeIndex)))
+            {
+                DesfazerEscolhas(h, habilidades);
+            }
+        }
+
+        var rederivar = false;
+        for (var i = 0; i < habilidades.Count; i++)
+        {
+            var h = habilidades[i];
+            if (h.ignorarEfeitos || !(abandonar || Abandonada(h, nivel, classeIndex)))
+            {
+                continue;
+            }
+            foreach (var e in h.efeitos)
+            {
+                switch (e.tipoEfeito)
+                {
+                    case TipoEfeito.AdicionarTreinoPericia:
+                        rederivar = true;
+                        break;
+                    case TipoEfeito.AdicionarHabilidade:
+                        foreach (var k in e.listaIndexHabilidadesASeremObtidas)
+                        {
+                            if (k >= 0 && k < habilidades.Count)
+                            {
+                                habilidades[k].habilidadeSelecionada = false;
+                            }
+                            else
+                            {
+                                Registro.Log.LogError("ID incorreta: {0}", k);
+                            }
+                        }
+                        break;
+                    case TipoEfeito.AdicionarPoder:
+                        // The power itself leaves at the end of the refresh, unless some ability still grants it.
+                        if (e.indexPoderASerAdicionado >= 0 && e.indexPoderASerAdicionado < database.poderes.Count)
+                        {
+                            Registro.Log.LogInformation("Removendo '" + database.poderes[e.indexPoderASerAdicionado].nome + "'");
+                        }
+                        break;
+                    case TipoEfeito.MemoriaPostuma when e.memoriaPostumaAplicado:
+                        DesfazerMemoriaPostuma(e);
+                        break;
+                }
+            }
+        }
+        if (rederivar)
+        {
+            RederivarPericias();
+        }
+        if (abandonar)
+        {
+            return;
+        }
+
+        for (var i = 0; i < habilidades.Count; i++)
+        {
+            var h = habilidades[i];
+            var ativa = Ativa(h, nivel);
+            var pularPrimeira = h.somentePrimeiraClasse && classeIndex >= 1;
+            for (var j = 0; j < h.efeitos.Count; j++)
+            {
+                var e = h.efeitos[j];
+                if ((h.ignorarEfeitos && e.tipoEfeito != TipoEfeito.AdicionarHabilidade) || pularPrimeira || !ativa)
+                {
+                    continue;
+                }
+                switch (e.tipoEfeito)
+                {
+                    case TipoEfeito.AdicionarHabilidade:
+                        foreach (var k in e.listaIndexHabilidadesASeremObtidas)
+                        {
+                            if (k >= 0 && k < habilidades.Count)
+                            {
+                                habilidades[k].habilidadeSelecionada = nivel >= e.adicionarNoNivel;
+                            }
+                            else
+                            {
+                                Registro.Log.LogError("ID incorreta: {0}", k);
+                            }
+                        }
+                        break;
+                    case TipoEfeito.MemoriaPostuma:
+                        if (!e.memoriaPostumaAplicado)
+                        {
+                            AplicarMemoriaPostuma(e, nivel);
+                        }
+                        Registro.Log.LogInformation("Atualizando memória póstuma");
+                        BotaoDeEscolha(titulo!, h, novoHeroi.raca.habilidades, e, poderObtidoNoNivel, classeIndex);
+                        break;
+                    case TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse or TipoEfeito.EscolherTreinoPericia
+                        or TipoEfeito.EscolherPoder or TipoEfeito.EscolherMagia or TipoEfeito.EscolherItem:
+                        BotaoDeEscolha(titulo!, h, habilidades, e, poderObtidoNoNivel, classeIndex);
+                        break;
+                    case TipoEfeito.AdicionarTreinoPericia:
+                        if (e.indexPericiaASerTreinada >= 0 && e.indexPericiaASerTreinada < novoHeroi.pericias.Count)
+                        {
+                            novoHeroi.pericias[e.indexPericiaASerTreinada].treinada = true;
+                        }
+                        break;
+                    case TipoEfeito.LiberarDivindade:
+                        LiberarDivindade(e);
+                        break;
+                    case TipoEfeito.AdicionarPoder:
+                        AdicionarPoder(e);
+                        break;
+                }
+            }
+        }
+    }
+
+    /// <summary>The level that governs a list: the character level, or the level in one class.</summary>
+    private int NivelGovernante(int classeIndex)
+    {
+        if (classeIndex < 0)
+        {
+            return novoHeroi.Nivel();
+        }
+        return classeIndex < novoHeroi.classes.Count ? novoHeroi.classes[classeIndex].nivel : 0;
+    }
+
+    /// <summary>In a level-up, the level the list had reached before: the character's, or its levels in that class.</summary>
+    private int NivelAnteriorDaLista(int classeIndex)
+    {
+        if (classeIndex < 0)
+        {
+            return nivelAnterior;
+        }
+        if (classeIndex >= novoHeroi.classes.Count)
+        {
+            return 0;
+        }
+        var posicao = database.classes.FindIndex(c => c.nome == novoHeroi.classes[classeIndex].nome);
+        if (posicao < 0)
+        {
+            return 0;
+        }
+        var n = 0;
+        foreach (var c in niveisClasseAnterior)
+        {
+            if (c == posicao)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
+
+    private static bool Ativa(Habilidade h, int nivel) => (h.obtemAutomaticamente && h.obtemNoNivel <= nivel) || h.habilidadeSelecionada;
+
+    /// <summary>
+    /// An ability no longer counts when it is neither picked nor gained by now (also an automatic one whose level
+    /// the list is below, for instance after lowering the level), or when it belongs to the first class only and
+    /// the list is a later class's.
+    /// </summary>
+    private static bool Abandonada(Habilidade h, int nivel, int classeIndex)
+        => !Ativa(h, nivel) || (h.somentePrimeiraClasse && classeIndex >= 1);
+
+    /// <summary>Empties the picks an ability's choices made, and takes back what those picks put on the character.</summary>
+    private void DesfazerEscolhas(Habilidade h, List<Habilidade> habilidades)
+    {
+        foreach (var e in h.efeitos)
+        {
+            switch (e.tipoEfeito)
+            {
+                case TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse:
+                    foreach (var k in e.listaIndexHabilidadesSelecionadas)
+                    {
+                        if (k >= 0 && k < habilidades.Count)
+                        {
+                            habilidades[k].habilidadeSelecionada = false;
+                        }
+                    }
+                    e.listaIndexHabilidadesSelecionadas.Clear();
+                    break;
+                case TipoEfeito.EscolherTreinoPericia when e.listaIndexPericiasSelecionadas.Count > 0:
+                    e.listaIndexPericiasSelecionadas.Clear();
+                    RederivarPericias();
+                    break;
+                case TipoEfeito.EscolherPoder:
+                    for (var i = e.listaIndexPoderesSelecionados.Count - 1; i >= 0; i--)
+                    {
+                        var indice = e.listaIndexPoderesSelecionados[i];
+                        e.listaIndexPoderesSelecionados.RemoveAt(i);
+                        DevolverPoderEscolhido(indice);
+                    }
+                    break;
+                case TipoEfeito.EscolherMagia:
+                    foreach (var indice in e.listaIndexMagiasSelecionadas)
+                    {
+                        if (indice >= 0 && indice < database.magias.Count)
+                        {
+                            RemoverPrimeiro(novoHeroi.magias, database.magias[indice]);
+                        }
+                    }
+                    e.listaIndexMagiasSelecionadas.Clear();
+                    break;
+                case TipoEfeito.EscolherItem:
+                    e.listaIndexArmasSelecionadas.Clear();
+                    e.listaIndexArmadurasSelecionadas.Clear();
+                    e.listaIndexEscudosSelecionados.Clear();
+                    e.listaIndexItensSelecionados.Clear();
+                    e.tibarGasto = 0;
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Gives back a power picked at a catalogue position: it leaves the character with everything its own
+    /// abilities gave, counts as not taken, and a repeatable one hides again when another entry of its name stands in.
+    /// </summary>
+    public void DevolverPoderEscolhido(int indice)
+    {
+        if (indice < 0 || indice >= database.poderes.Count)
+        {
+            return;
+        }
+        var p = database.poderes[indice];
+        RemoverPoderDoPersonagem(p);
+        p.obtidoNoNivel = 0;
+        if (p.podeEscolherNovamente && database.poderes.Count(o => o.nome.Contains(p.nome, StringComparison.Ordinal)) > 1)
+        {
+            p.esconder = true;
+        }
+    }
+
+    /// <summary>Removes a power from the character (that very record, else the first of its name) and takes back its abilities.</summary>
+    public void RemoverPoderDoPersonagem(Poder p)
+    {
+        ArgumentNullException.ThrowIfNull(p);
+        if (!RemoverPrimeiro(novoHeroi.poderes, p))
+        {
+            return;
+        }
+        poderesConcedidosAutomaticamente.Remove(p);
+        // What the power's own abilities granted no longer stands on it.
+        concessoesDaAtualizacao.RemoveAll(c => p.habilidades.Exists(h => h.efeitos.Contains(c.efeito)));
+        if (!poderesEmRetirada.Add(p))
+        {
+            return;
+        }
+        DesfazerHabilidades(p.habilidades, ClasseDoPoder(p));
+        poderesEmRetirada.Remove(p);
+    }
+
+    // Guards the take-back of a power whose abilities, through other powers, lead back to itself.
+    private readonly HashSet<Poder> poderesEmRetirada = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The position of the character's class a power belongs to (by the name of its kind), or -1.</summary>
+    public int ClasseDoPoder(Poder p)
+    {
+        ArgumentNullException.ThrowIfNull(p);
+        var nome = p.tipoPoder.ToString();
+        return novoHeroi.classes.FindIndex(c => c.nome == nome);
+    }
+
+    private static bool RemoverPrimeiro<T>(List<T> lista, T registro) where T : class
+    {
+        var i = lista.FindIndex(x => ReferenceEquals(x, registro));
+        if (i < 0)
+        {
+            i = lista.FindIndex(x => x.Equals(registro));
+        }
+        if (i < 0)
+        {
+            return false;
+        }
+        lista.RemoveAt(i);
+        return true;
+    }
+
+    private void AdicionarPoder(Efeito e)
+    {
+        var indice = e.indexPoderASerAdicionado;
+        if (indice < 0 || indice >= database.poderes.Count)
+        {
+            Registro.Log.LogError("ID incorreta: {0}", indice);
+            return;
+        }
+        var p = database.poderes[indice];
+        concessoesDaAtualizacao.Add((e, p.nome));
+        if (novoHeroi.poderes.Contains(p))
+        {
+            Registro.Log.LogInformation("Poder já está na lista. Ignorando '" + p.nome + "'");
+            return;
+        }
+        Registro.Log.LogInformation("Adicionando '" + p.nome + "'");
+        novoHeroi.poderes.Add(p);
+        poderesConcedidosAutomaticamente.Add(p);
+    }
+
+    private bool Concedido(string nome) => concessoesDaAtualizacao.Exists(c => c.nome == nome);
+
+    /// <summary>
+    /// At the end of the refresh, the powers the wizard granted for abilities that no longer count (a level
+    /// lowered, a race left, a power taken back) go, with what their own abilities gave. True when one went.
+    /// </summary>
+    private bool RecolherPoderesConcedidos()
+    {
+        var algum = false;
+        var mudou = true;
+        while (mudou)
+        {
+            mudou = false;
+            foreach (var p in poderesConcedidosAutomaticamente.ToArray())
+            {
+                if (!Concedido(p.nome) && poderesConcedidosAutomaticamente.Contains(p))
+                {
+                    Registro.Log.LogInformation("Removendo '" + p.nome + "'");
+                    RemoverPoderDoPersonagem(p);
+                    poderesConcedidosAutomaticamente.Remove(p);
+                    algum = mudou = true;
+                }
+            }
+        }
+        return algum;
+    }
+
+    /// <summary>Every skill's trained mark from the character's own mark and the effects that count now.</summary>
+    private void RederivarPericias()
+    {
+        foreach (var p in novoHeroi.pericias)
+        {
+            novoHeroi.CalcularBonusPericia(p);
+        }
+    }
+
+    private void LiberarDivindade(Efeito e)
+    {
+        liberarTodasAsDivindades = false;
+        Registro.Log.LogInformation("Liberar todas divindades: " + "False");
+        divindadesLiberadas = [];
+        foreach (var k in e.listaIndexDivindadesLiberadas)
+        {
+            if (k < 0 || k >= database.divindades.Count)
+            {
+                Registro.Log.LogError("ID incorreta: {0}", k);
+                continue;
+            }
+            var d = database.divindades[k];
+            if (!divindadesLiberadas.Exists(x => x.nome == d.nome))
+            {
+                divindadesLiberadas.Add(d);
+            }
+        }
+    }
+
+    /// <summary>A choice button for one decision, marked chosen with the names picked once the decision is complete.</summary>
+    private void BotaoDeEscolha(Titulo_CC titulo, Habilidade h, List<Habilidade> lista, Efeito e, int poderObtidoNoNivel, int classeIndex)
+    {
+        var botao = SpawnarBotao(titulo, h.nome);
+        Action acao = e.tipoEfeito switch
+        {
+            TipoEfeito.EscolherTreinoPericia => () => ExibirOpcoesPericias(h, e),
+            TipoEfeito.EscolherPoder => () => ExibirOpcoesPoderesGerais(h, e),
+            TipoEfeito.EscolherMagia => () => ExibirOpcoesMagias(h, e, poderObtidoNoNivel, classeIndex),
+            TipoEfeito.EscolherItem => () => ExibirOpcoesItens(h, e),
+            _ => () => ExibirOpcoesHabilidade(h, lista, e),
+        };
+        AdicionarFuncaoAoBotao(botao, acao);
+        // A choice with nothing left to pick counts as made (CharacterCreation.EscolhasEsgotadas).
+        var texto = TextoEscolhido(lista, e) ?? TextoEsgotado(h, lista, e, poderObtidoNoNivel, classeIndex);
+        if (texto is not null)
+        {
+            botao.opcaoSelecionada = new Opcao(texto, "", 0, false, false, false);
+            botao.AtualizarBotao();
+        }
+    }
+
+    /// <summary>The names picked, joined by " | ", when the decision is complete; none while it is not.</summary>
+    private string? TextoEscolhido(List<Habilidade> lista, Efeito e)
+    {
+        var nomes = new List<string>();
+        switch (e.tipoEfeito)
+        {
+            case TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse or TipoEfeito.MemoriaPostuma:
+                if (e.listaIndexHabilidadesSelecionadas.Count != e.quantHabilidadesSelecionaveis)
+                {
+                    return null;
+                }
+                foreach (var k in e.listaIndexHabilidadesSelecionadas)
+                {
+                    if (k < 0 || k >= lista.Count)
+                    {
+                        Registro.Log.LogError("Tamanho da lista incorreta: {0} / {1}", k, lista.Count);
+                        continue;
+                    }
+                    nomes.Add(lista[k].nome);
+                }
+                break;
+            case TipoEfeito.EscolherTreinoPericia:
+                if (e.listaIndexPericiasSelecionadas.Count != e.quantPericiasSelecionaveis)
+                {
+                    return null;
+                }
+                Nomes(nomes, e.listaIndexPericiasSelecionadas, novoHeroi.pericias, p => p.nome);
+                break;
+            case TipoEfeito.EscolherPoder:
+                if (e.listaIndexPoderesSelecionados.Count != e.quantPoderesSelecionaveis)
+                {
+                    return null;
+                }
+                Nomes(nomes, e.listaIndexPoderesSelecionados, database.poderes, p => p.nome);
+                break;
+            case TipoEfeito.EscolherMagia:
+                if (e.listaIndexMagiasSelecionadas.Count != e.quantMagiasSelecionaveis)
+                {
+                    return null;
+                }
+                Nomes(nomes, e.listaIndexMagiasSelecionadas, database.magias, m => m.nome);
+                break;
+            case TipoEfeito.EscolherItem:
+                var total = e.listaIndexArmasSelecionadas.Count + e.listaIndexArmadurasSelecionadas.Count
+                    + e.listaIndexEscudosSelecionados.Count + e.listaIndexItensSelecionados.Count;
+                if (e.semLimiteDeQuant ? total < 1 : total != e.quantItensSelecionaveis)
+                {
+                    return null;
+                }
+                Nomes(nomes, e.listaIndexArmasSelecionadas, database.armas, a => a.nome);
+                Nomes(nomes, e.listaIndexArmadurasSelecionadas, database.armaduras, a => a.nome);
+                Nomes(nomes, e.listaIndexEscudosSelecionados, database.escudos, a => a.nome);
+                Nomes(nomes, e.listaIndexItensSelecionados, database.itens, a => a.nome);
+                break;
+            default:
+                return null;
+        }
+        var sb = new StringBuilder();
+        foreach (var n in nomes)
+        {
+            sb.Append(n).Append(SeparadorEscolhas);
+        }
+        if (sb.Length >= SeparadorEscolhas.Length)
+        {
+            sb.Length -= SeparadorEscolhas.Length;
+        }
+        return sb.ToString();
+    }
+
+    private static void Nomes<T>(List<string> nomes, List<int> indices, List<T> lista, Func<T, string> nome)
+    {
+        foreach (var k in indices)
+        {
+            if (k >= 0 && k < lista.Count)
+            {
+                nomes.Add(nome(lista[k]));
+            }
+        }
+    }
+}

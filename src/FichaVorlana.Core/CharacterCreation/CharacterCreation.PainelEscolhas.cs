@@ -1,0 +1,43 @@
+using FichaVorlana.Core.Models;
+
+namespace FichaVorlana.Core.CharacterCreation;
+
+// How the choice handlers of abilities, skills, spells, powers and equipment drive the shared choice panel.
+public sealed partial class CharacterCreation
+{
+    /// <summary>
+    /// Opens the panel for a choice of several picks. After every pick the list is built again from the character,
+    /// so each option's state and its reason for being unavailable stay true (a pick can open or close others); the
+    /// filter the player typed stays. The pick that completes the choice closes the panel.
+    /// </summary>
+    private void MostrarEscolha(string titulo, Func<string> descricao, Func<List<Opcao>> construir, Action<Opcao> escolher, Func<bool> completa)
+    {
+        ExibirPainel(titulo, descricao());
+        painelEscolha.SetOpcoes(construir());
+        painelEscolha.funcao = () =>
+        {
+            var p = painelEscolha;
+            if (p.index < 0 || p.index >= p.opcoes.Count)
+            {
+                return;
+            }
+            var estavaCompleta = completa();
+            escolher(p.opcoes[p.index]);
+            if (!p.Visivel)
+            {
+                return;
+            }
+            if (!estavaCompleta && completa())
+            {
+                p.Fechar();
+                return;
+            }
+            p.txtDescricao.Texto = descricao();
+            p.Reconstruir(construir());
+        };
+    }
+
+    /// <summary>An option that cannot be taken: its reasons above its text, and always a details control to read them.</summary>
+    private static Opcao OpcaoInativa(string nome, string descricao, int index, bool selecionado, IReadOnlyCollection<string> motivos, int categoria = 0)
+        => new(nome, TextosOpcao.ComMotivos(descricao, motivos), index, true, selecionado, categoria, true);
+}

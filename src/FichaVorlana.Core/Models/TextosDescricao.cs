@@ -1,0 +1,88 @@
+using System.Globalization;
+using System.Text;
+
+namespace FichaVorlana.Core.Models;
+
+/// <summary>
+/// The description texts of a power, a spell, a weapon, an armour, a shield and an item, as every choice shows them.
+/// Rich-text markup is the panel's; enumeration values go through <see cref="Rotulos.De(Enum)"/>.
+/// </summary>
+public static class TextosDescricao
+{
+    public const string TituloPreRequisitos = "\n\n<b><color=#FF9F0A>Pré-requisitos</color></b>\n";
+
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The power's description, then its prerequisites under their heading: always when
+    /// <paramref name="sempreComPreRequisitos"/>, otherwise only when it has any.
+    /// </summary>
+    public static string TextoPoder(Poder poder, bool sempreComPreRequisitos)
+    {
+        ArgumentNullException.ThrowIfNull(poder);
+        if (!sempreComPreRequisitos && string.IsNullOrEmpty(poder.preRequisitos))
+        {
+            return poder.descricao;
+        }
+        return poder.descricao + TituloPreRequisitos + poder.preRequisitos;
+    }
+
+    public static string TextoMagia(Magia m)
+    {
+        ArgumentNullException.ThrowIfNull(m);
+        var sb = new StringBuilder(256 + m.descricao.Length);
+        sb.Append(Rotulos.De(m.tipoMagia)).Append(' ').Append(Num((int)m.circulo + 1)).Append(" (").Append(Rotulos.De(m.escola)).Append(")\n\n");
+        sb.Append("<b>Execução:</b> ").Append(Rotulos.De(m.execucao)).Append('\n');
+        sb.Append("<b>Alcance:</b> ").Append(m.alcance).Append('\n');
+        Linha(sb, "<b>Alvo:</b> ", m.alvo);
+        Linha(sb, "<b>Área:</b> ", m.area);
+        Linha(sb, "<b>Duração:</b> ", m.duracao);
+        Linha(sb, "<b>Resistência:</b> ", m.resistencia);
+        sb.Append("\n\n").Append(m.descricao);
+        return sb.ToString();
+    }
+
+    private static void Linha(StringBuilder sb, string rotulo, string valor)
+    {
+        if (!string.IsNullOrEmpty(valor))
+        {
+            sb.Append(rotulo).Append(valor).Append('\n');
+        }
+    }
+
+    /// <summary>"x3" for a critical on 20 only, "19/x2" for a wider margin.</summary>
+    public static string Critico(int margem, int multiplicador)
+        => margem == 20 ? "x" + Num(multiplicador) : Num(margem) + "/x" + Num(multiplicador);
+
+    // The four lines a weapon and a shield share: damage, critical, damage type and range.
+    private static string LinhasDeAtaque(string dano, int margem, int multiplicador, TipoDano tipo, Alcance alcance)
+        => "<b>Dano:</b> " + dano + "\n<b>Crítico:</b> " + Critico(margem, multiplicador) + "\n"
+            + "<b>Tipo:</b> " + Rotulos.De(tipo) + "\n<b>Alcance:</b> " + Rotulos.De(alcance) + "\n";
+
+    public static string TextoArma(Arma a)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        return LinhasDeAtaque(a.dano, a.margemCritico, a.multiplicadorCritico, a.tipoDano, a.alcance) + "\n" + a.descricao;
+    }
+
+    public static string TextoArmadura(Armadura a)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        return "Bônus Defesa: +" + Num(a.bonusDefesa) + "\nPenalidade de Armadura: " + Num(a.penalidadeArmadura) + "\n\n" + a.descricao;
+    }
+
+    /// <summary>The weapon lines of the shield, then its defence bonus and penalty, each on a line of its own.</summary>
+    public static string TextoEscudo(Escudo e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        return LinhasDeAtaque(e.dano, e.margemCritico, e.multiplicadorCritico, e.tipoDano, e.alcance)
+            + "\n+" + Num(e.bonusDefesa) + "\n" + Num(e.penalidadeArmadura) + "\n\n" + e.descricao;
+    }
+
+    /// <summary>The weight in its shortest form, with the decimal mark of <paramref name="cultura"/>.</summary>
+    public static string TextoItem(Item i, IFormatProvider cultura)
+    {
+        ArgumentNullException.ThrowIfNull(i);
+        return "<b>Peso:</b> " + i.peso.ToString(cultura) + "kg\n\n" + i.descricao;
+    }
+}

@@ -1,0 +1,179 @@
+using FichaVorlana.Core.Catalogue;
+using FichaVorlana.Core.CharacterCreation;
+using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Storage;
+using Assistente = FichaVorlana.Core.CharacterCreation.CharacterCreation;
+
+namespace FichaVorlana.Core.Tests.CharacterCreation;
+
+public class AssistenteConfiguracaoTests
+{
+    [Fact]
+    public void The_wizard_works_on_a_copy_and_the_shipped_catalogue_never_changes()
+    {
+        var enviado = Catalogo.Carregar();
+        var antes = JsonCodec.SerializarUtf8(enviado);
+        using var t = new AssistenteTeste();
+        t.Raca("Humano");
+        t.Nivel(3);
+        t.Classe(1, "Guerreiro");
+        t.Classe(2, "Guerreiro");
+        t.Classe(3, "Clérigo");
+        t.Origem(t.Db.origens[0].nome);
+
+        Assert.NotSame(enviado, t.Db);
+        Assert.NotSame(enviado.racas[0], t.Heroi.raca);
+        Assert.Equal(antes, JsonCodec.SerializarUtf8(enviado));
+    }
+
+    [Fact]
+    public void Set_up_gives_a_placeholder_class_twenty_empty_levels_the_shared_skills_and_the_extra_skills_ability()
+    {
+        using var t = new AssistenteTeste(CatalogoPequeno.Criar());
+        var h = t.Heroi;
+
+        var placeholder = Assert.Single(h.classes);
+        Assert.Equal("", placeholder.nome);
+        Assert.Equal(1, h.Nivel());
+        Assert.Equal(Enumerable.Repeat(-1, 20), h.niveisClasse);
+        Assert.Same(t.Db.pericias, h.pericias);
+        Assert.Equal("Perícias Extras", h.habilidadePericiaExtra.nome);
+        Assert.True(h.habilidadePericiaExtra.obtemAutomaticamente);
+        var extra = Assert.Single(h.habilidadePericiaExtra.efeitos);
+        Assert.Equal(TipoEfeito.EscolherTreinoPericia, extra.tipoEfeito);
+        Assert.Empty(extra.listaIndexPericiasSelecionadas);
+        Assert.Same(t.Db.divindades, t.Cc.divindadesLiberadas);
+        Assert.All(t.Db.classes, c => Assert.Equal(1, c.nivel));
+    }
+
+    [Fact]
+    public void Set_up_lays_out_the_basic_buttons_and_twenty_hidden_class_buttons_in_their_sections()
+    {
+        using var t = new AssistenteTeste(CatalogoPequeno.Criar());
+        var cc = t.Cc;
+
+        Assert.Equal("Básico", cc.tituloBasico.txtTitulo.Texto);
+        Assert.Equal(["Atributos", "Raça", "Nível", "Origem", "Divindade"], AssistenteTeste.Botoes(cc.tituloBasico));
+        Assert.Equal(Enumerable.Range(1, 20).Select(i => "Classe (Nível " + i + ")"), AssistenteTeste.Botoes(cc.titulosNivel));
+        Assert.All(cc.botaoClasse, b => Assert.False(b.Visivel));
+        Assert.Equal(("Poderes", "Outros"), (cc.tituloPoderes.txtTitulo.Texto, cc.tituloOutros.txtTitulo.Texto));
+        Assert.All(cc.tituloBasico.GetBotoes(), b => Assert.Equal(("Não selecionado", BotaoOpcao_CC.GlifoPendente), (b.txtOpcaoEscolhida.Texto, b.txtStatus.Texto)));
+
+        // The screen's list: every section title followed by exactly its own buttons.
+        var lista = cc.spawnPosition.Itens;
+        Assert.Same(cc.tituloBasico, lista[0]);
+        Assert.Equal(cc.tituloBasico.GetBotoes(), lista.Skip(1).Take(5));
+        Assert.Same(cc.titulosNivel, lista[6]);
+        Assert.Equal(cc.botaoClasse, lista.Skip(7).Take(20));
+    }
+
+    [Theory]
+    [InlineData("Ataque em Dobro", 21)]
+    [InlineData("Fôlego", 4)]
+    [InlineData("Marca Oculta", 1)]
+    [InlineData("Golpe Firme", 1)]
+    public void Repeatable_powers_get_hidden_copies_twenty_without_a_limit_else_their_limit(string poder, int entradas)
+    {
+        using var t = new AssistenteTeste(CatalogoPequeno.Criar());
+        var todas = t.Db.poderes.Where(p => p.nome == poder).ToList();
+
+        Assert.Equal(entradas, todas.Count);
+        Assert.All(todas.Skip(1), p => Assert.True(p.esconder));
+        // Each copy is its own record, deep: changing one leaves the visible entry alone.
+        if (todas.Count > 1)
+        {
+            todas[1].descricao = "mudou";
+            Assert.NotEqual("mudou", todas[0].descricao);
+        }
+    }
+
+    [Fact]
+    public void The_shipped_catalogue_repeatable_powers_all_get_their_copies()
+    {
+        using var t = new AssistenteTeste();
+        var enviado = Catalogo.Carregar();
+        var esperado = enviado.poderes.Count + enviado.poderes.Where(p => p.podeEscolherNovamente && !p.esconder).Sum(p => p.quantVezes >= 1 ? p.quantVezes : 20);
+
+        Assert.Equal(esperado, t.Db.poderes.Count);
+    }
+
+    [Fact]
+    public void Finishing_an_incomplete_character_shows_the_toast_and_a_complete_one_asks_for_a_name()
+    {
+        using var t = new AssistenteTeste(CatalogoPequeno.Criar());
+        var cc = t.Cc;
+
+        cc.botaoFinalizar.Pressionar();
+        Assert.True(t.Hm.Mensagem.message.Visivel);
+        Assert.Equal("Você não escolheu todas as opções", t.Hm.Mensagem.textMessage.Texto);
+        Assert.False(cc.telaEscolhaNome.Visivel);
+
+        CompletarBasico(t);
+        Assert.True(cc.OpcoesCompletas());
+        cc.botaoFinalizar.Pressionar();
+        Assert.True(cc.telaEscolhaNome.Visivel);
+
+        // An empty or blank name is not taken; the screen stays.
+        cc.inputFieldNome.Texto = "   ";
+        cc.botaoConfirmarNome.Pressionar();
+        Assert.Equal("", t.Heroi.nome);
+        Assert.True(cc.telaEscolhaNome.Visivel);
+        cc.inputFieldNome.Texto = "  Brisa Alta ";
+        cc.botaoConfirmarNome.Pressionar();
+        Assert.Equal("Brisa Alta", t.Heroi.nome);
+    }
+
+    [Fact]
+    public void A_level_chosen_without_a_class_for_each_of_its_levels_is_not_complete()
+    {
+        using var t = new AssistenteTeste(CatalogoPequeno.Criar());
+        CompletarBasico(t);
+        t.Nivel(2);
+
+        Assert.False(t.Cc.OpcoesCompletas());
+        t.Classe(2, "Ladino");
+        Assert.True(t.Cc.OpcoesCompletas());
+    }
+
+    [Fact]
+    public void Cancelling_a_new_character_goes_to_the_news_page_and_closes_the_wizard()
+    {
+        using var t = new AssistenteTeste(CatalogoPequeno.Criar());
+        t.Hm.AlternarPaginas(8);
+        t.Cc.botaoRaca.button.Pressionar();
+
+        t.Cc.botaoCancelar.Pressionar();
+
+        Assert.True(t.Hm.paginaNovidades.Visivel);
+        Assert.False(t.Hm.paginaNovoPersonagem.Visivel);
+        Assert.False(t.Cc.canvasCharacterCreation.Visivel);
+        Assert.False(t.Cc.painelEscolha.Visivel);
+    }
+
+    [Fact]
+    public void The_wizard_hides_the_sheet_controls_of_the_shared_choice_panel()
+    {
+        using var t = new AssistenteTeste(CatalogoPequeno.Criar());
+        var p = t.Cc.painelEscolha;
+        p.botaoCancelar.Visivel = p.botaoFinalizar.Visivel = p.botaoEditar.Visivel = true;
+
+        t.Cc.botaoRaca.button.Pressionar();
+
+        Assert.Same(t.Hm.painelEscolha, p);
+        Assert.Equal((false, false, false), (p.botaoCancelar.Visivel, p.botaoFinalizar.Visivel, p.botaoEditar.Visivel));
+    }
+
+    /// <summary>Every basic choice made on the small catalogue, at level 1 with a class that asks for nothing.</summary>
+    internal static void CompletarBasico(AssistenteTeste t)
+    {
+        t.Cc.botaoAtributo.button.Pressionar();
+        // Every attribute 0: a positive Intelligence would bring extra skills to choose in "Outros".
+        t.Cc.painelAtributo.ModoLivre();
+        t.Cc.painelAtributo.botaoConfirmar.Pressionar();
+        t.Raca("Élfico");
+        t.Nivel(1);
+        t.Classe(1, "Ladino");
+        t.Origem("Eremita");
+        t.Divindade("Nenhum");
+    }
+}
