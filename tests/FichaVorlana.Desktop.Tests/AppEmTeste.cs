@@ -231,6 +231,15 @@ internal static class Personagens
         hm.SalvarImagem(herois[0].id, new Imagem(Png(360, 300)));
     }
 
+    /// <summary>A PNG's signature and header alone, claiming any size: nothing a decoder could finish.</summary>
+    public static byte[] CabecalhoPng(int w, int h)
+    {
+        var png = Png(1, 1);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), w);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), h);
+        return png[..33];
+    }
+
     /// <summary>A small gradient picture as PNG bytes.</summary>
     public static byte[] Png(int w, int h)
     {

@@ -198,6 +198,38 @@ public sealed class ArquivosJanelaTests
 
     private static float PosicaoRetrato512(Widget w) => Core.Widgets.PosicaoRetrato.LadoQuadro / w.Bounds.Width;
 
+    [Fact]
+    public void A_stored_portrait_too_large_to_hold_is_shown_reduced_at_its_own_size_and_a_picked_one_past_the_limit_is_refused()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = new AppEmTeste();
+        Personagens.Gravar(t.Pasta, Personagens.Aria());
+        // Stored before pictures were limited: 9000 pixels wide.
+        var grande = Personagens.Png(9000, 600);
+        new HeroManager(Pastas.Em(t.Pasta)).SalvarImagem(0, new Imagem(grande));
+        t.Iniciar();
+        t.Avancar(Loading.Espera);
+        var hm = t.App.Tela!.Hm;
+
+        var imagem = Assert.IsType<Platform.ImagemTextura>(t.App.Loader.listaImagens[0]);
+        Assert.Equal((9000, 600), (imagem.Largura, imagem.Altura));
+        Assert.Equal((3000, 200), (imagem.Textura.Width, imagem.Textura.Height));
+        Assert.Contains(t.Log, l => l.Contains("9000 x 600 pixels was decoded at 3000 x 200", StringComparison.Ordinal));
+        t.ClicarComMouse("aba:Personagens");
+        Assert.Same(imagem, hm.spawnPersonagens.Itens[0].imgArte.Imagem);
+        t.Capturar("32-roster-retrato-reduzido");
+
+        t.Clicar("miniatura:0");
+        t.Clicar("trocarRetrato");
+        EscolherNoDialogo(t, Fora(t, "enorme.png", Personagens.CabecalhoPng(20_000, 20_000)), "33-escolher-enorme");
+        Assert.Contains(HeroManager.MensagemImagemLadoGrande, t.TextosVisiveis());
+        Assert.Equal(grande, hm.LerImagem(0)!.bytes);
+        t.Capturar("34-retrato-enorme-recusado");
+    }
+
     // What the window's event loop does when the system reports files dropped on the window.
     private static void Soltar(AppEmTeste t, params string[] arquivos)
     {

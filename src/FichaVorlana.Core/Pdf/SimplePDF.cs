@@ -25,8 +25,17 @@ public sealed partial class SimplePDF
 
     private readonly string pastaDados;
     private readonly IVisualizadorArquivos visualizador;
-    private Func<DocumentoPdf>? montagemPendente;
+    private Func<Heroi, DocumentoPdf>? montagemPendente;
+    private Heroi? heroiPendente;
+    private Task<string?>? montagemEmCurso;
     private bool aberturaPendente;
+
+    /// <summary>
+    /// Past this many letters of text on the sheets, building one may take longer than a frame: it is built on a
+    /// worker thread from a copy of the character, and the frame loop only waits for it. Below it, as nearly
+    /// every character is, the build stays within the frame as the two steps expect.
+    /// </summary>
+    internal const int LetrasNoQuadro = 50_000;
 
     public SimplePDF(string pastaDados, IVisualizadorArquivos visualizador)
     {
@@ -46,7 +55,10 @@ public sealed partial class SimplePDF
     public string Caminho => Path.Combine(pastaDados, NomeArquivo);
 
     /// <summary>True while an export still has a step to run.</summary>
-    public bool EmAndamento => montagemPendente is not null || aberturaPendente;
+    public bool EmAndamento => montagemPendente is not null || montagemEmCurso is not null || aberturaPendente;
+
+    /// <summary>True when the last export started was built off the frame loop.</summary>
+    public bool UltimaForaDoQuadro { get; private set; }
 
     public static string MensagemSemVisualizador(string caminho) => "Nenhum leitor de PDF encontrado. Ficha salva em " + caminho;
 
@@ -55,7 +67,8 @@ public sealed partial class SimplePDF
     {
         ArgumentNullException.ThrowIfNull(heroi);
         ArgumentNullException.ThrowIfNull(pdfBackground);
-        montagemPendente = () => MontarFichaIlustrada(heroi, pdfBackground);
+        montagemPendente = h => MontarFichaIlustrada(h, pdfBackground);
+        heroiPendente = heroi;
         aberturaPendente = false;
     }
 
@@ -64,7 +77,8 @@ public sealed partial class SimplePDF
     {
         ArgumentNullException.ThrowIfNull(heroi);
         _ = pdfBackground;
-        montagemPendente = () => MontarFichaTexto(heroi);
+        montagemPendente = MontarFichaTexto;
+        heroiPendente = heroi;
         aberturaPendente = false;
     }
 
@@ -74,22 +88,33 @@ public sealed partial class SimplePDF
     /// </summary>
     public string? Atualizar()
     {
+        if (montagemEmCurso is { } emCurso)
+        {
+            if (!emCurso.IsCompleted)
+            {
+                return null;
+            }
+            montagemEmCurso = null;
+            // A fault the build does not expect surfaces here, on the frame loop, as it would have inline.
+            var erro = emCurso.GetAwaiter().GetResult();
+            // A newer export asked for meanwhile replaces this one's opening.
+            aberturaPendente = erro is null && montagemPendente is null;
+            return erro;
+        }
         if (montagemPendente is { } montar)
         {
+            var heroi = heroiPendente!;
             montagemPendente = null;
-            DocumentoPdf documento;
-            try
+            heroiPendente = null;
+            UltimaForaDoQuadro = LetrasNasFichas(heroi) > LetrasNoQuadro;
+            if (UltimaForaDoQuadro)
             {
-                documento = montar();
+                // The player may go on changing the character while the worker reads it: it reads its own copy.
+                var copia = JsonCodec.Clonar(heroi);
+                montagemEmCurso = Task.Run(() => MontarEGravar(montar, copia));
+                return null;
             }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NullReferenceException or IndexOutOfRangeException or FormatException)
-            {
-                // A character with data the sheet cannot read must not take the frame loop down with it.
-                Registro.Log.LogError(e, "PDF export: could not build the sheet");
-                aberturaPendente = false;
-                return MensagemFalhaMontagem;
-            }
-            var erro = Gravar(documento);
+            var erro = MontarEGravar(montar, heroi);
             aberturaPendente = erro is null;
             return erro;
         }
@@ -99,6 +124,41 @@ public sealed partial class SimplePDF
             return OpenPDF();
         }
         return null;
+    }
+
+    private string? MontarEGravar(Func<Heroi, DocumentoPdf> montar, Heroi heroi)
+    {
+        DocumentoPdf documento;
+        try
+        {
+            documento = montar(heroi);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NullReferenceException or IndexOutOfRangeException or FormatException)
+        {
+            // A character with data the sheet cannot read must not take the frame loop down with it.
+            Registro.Log.LogError(e, "PDF export: could not build the sheet");
+            return MensagemFalhaMontagem;
+        }
+        return Gravar(documento);
+    }
+
+    /// <summary>
+    /// How many letters of text the sheets of this character can print: what building them walks through. It only
+    /// counts, so a character the sheet itself cannot read (a list that is absent) counts what is there.
+    /// </summary>
+    internal static long LetrasNasFichas(Heroi h)
+    {
+        static long L(string? s) => s?.Length ?? 0;
+        static long Soma<T>(List<T>? lista, Func<T, long> letras) where T : class => lista?.Sum(x => x is null ? 0 : letras(x)) ?? 0;
+        static long Habilidades(List<Habilidade>? lista) => Soma(lista, x => L(x.nome) + L(x.descricao));
+        var n = L(h.nome) + L(h.raca?.nome) + L(h.origem?.nome) + L(h.divindade?.nome);
+        n += Habilidades(h.raca?.habilidades) + Habilidades(h.origem?.habilidades) + Habilidades(h.divindade?.poderesConcedidos)
+            + Habilidades(h.habilidadesPersonalizadas);
+        n += Soma(h.classes, c => L(c.nome) + L(c.proficiencias) + Habilidades(c.habilidades));
+        n += Soma(h.poderes, p => L(p.nome)) + Soma(h.magias, m => L(m.nome)) + Soma(h.pericias, p => L(p.nome));
+        n += Soma(h.itens, i => L(i.nome)) + Soma(h.armas, i => L(i.nome)) + Soma(h.armaduras, i => L(i.nome)) + Soma(h.escudos, i => L(i.nome));
+        n += Soma(h.ataquesPersonalizados, a => L(a.nome) + L(a.dano));
+        return n;
     }
 
     /// <summary>Opens "Ficha.pdf" of the data folder in the system's viewer; a message when that is not possible.</summary>

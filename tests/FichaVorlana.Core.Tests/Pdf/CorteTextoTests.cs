@@ -1,6 +1,7 @@
 using System.Globalization;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Pdf;
+using FichaVorlana.Core.Storage;
 using FichaVorlana.Core.Tests.Fixtures;
 
 namespace FichaVorlana.Core.Tests.Pdf;
@@ -118,6 +119,33 @@ public sealed class CorteTextoTests : IDisposable
         if (caso == "half a pair in a name")
         {
             Assert.Contains(trechos, t => t.Texto == "Iracema ? do Ipê");
+        }
+    }
+
+    // Inputs the mutation run found to break the sheets, cut down to the field that did it.
+    [Theory]
+    [InlineData("emoji-no-corte-do-nome-de-magia.txt", true)]
+    [InlineData("emoji-no-corte-do-nome-de-magia.txt", false)]
+    [InlineData("emoji-na-quebra-do-nome-de-item.txt", true)]
+    [InlineData("emoji-na-quebra-do-nome-de-item.txt", false)]
+    public void Character_files_found_by_the_mutation_run_export_both_sheets(string arquivo, bool ilustrada)
+    {
+        var h = JsonCodec.LerArquivo<Heroi>(Path.Combine(AppContext.BaseDirectory, "Pdf", "Mutacoes", arquivo))!;
+        var pdf = new SimplePDF(pasta.Caminho, new VisualizadorFalso());
+        if (ilustrada)
+        {
+            pdf.CreatePDF(h, FundoPdf.Padrao());
+        }
+        else
+        {
+            pdf.CreatePDF_NEW(h, null);
+        }
+
+        Assert.Null(pdf.Atualizar());
+        var (trechos, _, _) = LeitorPdf.Ler(pdf.Caminho);
+        foreach (var t in trechos)
+        {
+            AssertInteira(t.Texto, arquivo);
         }
     }
 }

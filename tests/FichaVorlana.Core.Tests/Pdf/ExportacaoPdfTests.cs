@@ -42,6 +42,51 @@ public sealed class ExportacaoPdfTests : IDisposable
         Assert.Equal([caminho], Directory.GetFiles(pasta.Caminho));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_sheet_with_more_text_than_a_frame_builds_is_built_off_the_frame_loop_from_a_copy_then_opened(bool ilustrada)
+    {
+        var viewer = new VisualizadorFalso();
+        var pdf = new SimplePDF(pasta.Caminho, viewer);
+        var h = PersonagemRico.Criar();
+        h.classes[0].proficiencias = string.Concat(Enumerable.Repeat("armas pesadas ", 20_000));
+        h.habilidadesPersonalizadas[0].descricao = h.classes[0].proficiencias;
+        var nome = h.nome;
+        if (ilustrada)
+        {
+            pdf.CreatePDF(h, LeitorPdf.Fundo);
+        }
+        else
+        {
+            pdf.CreatePDF_NEW(h, LeitorPdf.Fundo);
+        }
+
+        Assert.Null(pdf.Atualizar());
+        Assert.True(pdf.UltimaForaDoQuadro);
+        // The player goes on editing while the sheet is built: the file shows the character as it was asked for.
+        h.nome = "Outro nome";
+        var mensagens = new List<string?>();
+        for (var quadros = 0; pdf.EmAndamento && quadros < 20_000; quadros++)
+        {
+            mensagens.Add(pdf.Atualizar());
+            Thread.Sleep(1);
+        }
+
+        Assert.False(pdf.EmAndamento);
+        Assert.All(mensagens, m => Assert.Null(m));
+        Assert.Equal([Path.GetFullPath(pdf.Caminho)], viewer.Abertos);
+        var (trechos, _, _) = LeitorPdf.Ler(pdf.Caminho);
+        Assert.Contains(trechos, t => t.Texto == nome);
+        Assert.DoesNotContain(trechos, t => t.Texto.Contains("Outro nome", StringComparison.Ordinal));
+
+        // An ordinary character still builds within the frame.
+        pdf.CreatePDF_NEW(PersonagemRico.Criar(), null);
+        Assert.Null(pdf.Atualizar());
+        Assert.False(pdf.UltimaForaDoQuadro);
+        Assert.True(File.Exists(pdf.Caminho));
+    }
+
     [Fact]
     public void Without_a_viewer_the_player_is_told_where_the_file_is()
     {

@@ -199,12 +199,16 @@ public sealed class ArquivosFicha
             }
             return new LeituraFicha(id, EstadoLeitura.Lida, heroi, "");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException or NotSupportedException or InvalidOperationException)
+        catch (Exception e) when (ErroDeLeitura(e))
         {
             Registro.Log.LogError("Could not read character file {Path}: {Reason}", caminho, e.Message);
             return new LeituraFicha(id, EstadoLeitura.Danificada, null, "O arquivo da ficha está danificado e não pôde ser lido.");
         }
     }
+
+    /// <summary>The faults by which reading a character file says the file is damaged; any other is a defect.</summary>
+    public static bool ErroDeLeitura(Exception e) =>
+        e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException or NotSupportedException or InvalidOperationException;
 
     /// <summary>Removes a character from the index and deletes its file. The portrait file stays.</summary>
     public void DeletarFicha(int id)
