@@ -508,7 +508,7 @@ namespace FichaVorlana.Fuzz
                 {
                     heroi = JsonCodec.Desserializar<Heroi>(bytes);
                 }
-                catch (Exception e) when (HeroManager.ErroDeLeitura(e))
+                catch (Exception e) when (FichaVorlana.Core.Sheet.Pages.ArquivosFicha.ErroDeLeitura(e))
                 {
                     return new Saida(importavel ? "recusada só ao carregar" : "recusada", null, null);
                 }
