@@ -27,8 +27,10 @@ public sealed partial class HeroManager
         FichaHabilidades = new FichaHabilidades(this, EntradasFicha);
         FichaMochila = new FichaMochila(this, EntradasFicha, Avisar);
         FichaDados = new FichaDados(Preferencias, AlternarPaginas, Avisar);
+        ImportacaoExportacao = new ImportacaoExportacao(Arquivos, Navegacao, FichaCombate.imgPersonagem,
+            () => Loading.loading?.listaImagens, ListarFichas, Avisar);
+        PedidoExportacao += ImportacaoExportacao.ExportarFicha;
         paginaConfirmarExclusao = new ConfirmarExclusao(this, paginaPersonagens);
-        LigarImportarExportar();
     }
 
     public ArquivosFicha Arquivos { get; }
@@ -42,6 +44,7 @@ public sealed partial class HeroManager
     public FichaHabilidades FichaHabilidades { get; }
     public FichaMochila FichaMochila { get; }
     public FichaDados FichaDados { get; }
+    public ImportacaoExportacao ImportacaoExportacao { get; }
 
     // The loader decoded every stored portrait once at start; a page shows the one kept for its character.
     private static IImagem? RetratoDecodificado(int id) => Loading.loading?.listaImagens.GetValueOrDefault(id);
