@@ -19,7 +19,7 @@ using MyraDesktop = Myra.Graphics2D.UI.Desktop;
 namespace FichaVorlana.Desktop;
 
 /// <summary>Options of one run of the window.</summary>
-internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false, bool MedirPaginas = false, float? Escala = null, bool MedirDados = false, bool DialogosNativos = true);
+internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false, bool MedirPaginas = false, float? Escala = null, bool MedirDados = false, bool DialogosNativos = true, bool SairAposIniciar = false);
 
 /// <summary>
 /// The window. It shows the loading screen, which lives for the whole run and keeps the decoded portraits, and
@@ -113,7 +113,7 @@ internal sealed class AppFicha : Game
         retratoPadrao = RetratoPadrao.Criar(GraphicsDevice);
         desktop = new MyraDesktop { Background = new SolidBrush(Tema.Fundo) };
         desktop.HasExternalTextInput = true;
-        seletor = new SeletorArquivos(() => desktop, GraphicsDevice, opcoes.DialogosNativos);
+        seletor = new SeletorArquivos(() => desktop, () => tema, GraphicsDevice, opcoes.DialogosNativos, opcoes.Pastas.Configuracao);
         Window.TextInput += (_, a) =>
         {
             // Control keys reach the text box as keys; a character typed with Ctrl held is a shortcut, not text.
@@ -162,6 +162,7 @@ internal sealed class AppFicha : Game
         hm.FalhaAoGravar += hm.Mensagem.SendNewMessage;
         hm.PedidoRecarregar += () => Relogio.Esperar(0, AbrirPrincipal);
         seletor!.Ligar(hm, new DecodificadorTextura(GraphicsDevice));
+        hm.SemSaidaDeSom = !Audio.Disponivel;
         Tela = new TelaPrincipal(hm, tema!, retratoPadrao!, new TelaJanela(Window), new URLopener(new NavegadorSistema()));
         hm.IniciarTelaPrincipal();
         _ = hm.PreCarregarResumos();
@@ -184,6 +185,11 @@ internal sealed class AppFicha : Game
         var mouse = Mouse.GetState();
         var teclado = Keyboard.GetState();
         var entrada = mouse != mouseAnterior || teclado != tecladoAnterior;
+        if (Pressionou(mouse, mouseAnterior))
+        {
+            // A click is the player's next action, seen here before the widgets handle it.
+            Tela?.Hm.Mensagem.Dispensar();
+        }
         (mouseAnterior, tecladoAnterior) = (mouse, teclado);
 
         var mudou = (seletor?.Despachar() ?? false) | (Tela?.Quadro() ?? false);
@@ -224,12 +230,18 @@ internal sealed class AppFicha : Game
         base.Update(gameTime);
     }
 
+    private static bool Pressionou(MouseState agora, MouseState antes) =>
+        (agora.LeftButton == ButtonState.Pressed && antes.LeftButton == ButtonState.Released)
+        || (agora.RightButton == ButtonState.Pressed && antes.RightButton == ButtonState.Released);
+
     private static bool Ctrl(KeyboardState t) => t.IsKeyDown(Keys.LeftControl) || t.IsKeyDown(Keys.RightControl);
 
     /// <summary>One key press: interface scale with Ctrl, Esc closes, Enter confirms, Tab moves between fields.</summary>
     public void Tecla(Keys k)
     {
         var t = Keyboard.GetState();
+        // Any key is the player's next action: a message that waited for it goes.
+        Tela?.Hm.Mensagem.Dispensar();
         if (Ctrl(t))
         {
             switch (k)
@@ -244,6 +256,12 @@ internal sealed class AppFicha : Game
                     MudarEscala(1f - Escala);
                     break;
             }
+            return;
+        }
+        // The window's own file dialog is modal: its keys never reach the screen behind.
+        if (seletor?.DialogoAberto is { } dialogo)
+        {
+            dialogo.Tecla(k, t.IsKeyDown(Keys.LeftShift) || t.IsKeyDown(Keys.RightShift));
             return;
         }
         switch (k)
@@ -312,10 +330,16 @@ internal sealed class AppFicha : Game
         else if (principalPorMedir && Tela is not null)
         {
             principalPorMedir = false;
-            if (opcoes.Medir || opcoes.MedirPaginas)
+            if (opcoes.Medir || opcoes.MedirPaginas || opcoes.SairAposIniciar)
             {
                 Registro.Log.LogInformation("Main screen first drawn {Seconds:F3} s after process start (after the loading wait)",
                     (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds);
+            }
+            if (opcoes.SairAposIniciar)
+            {
+                // A smoke test of an installed build: the news page was drawn, so everything the start needs is there.
+                Registro.Log.LogInformation("Started and drew the {Page} page; leaving as asked", Tela.Hm.paginaNovidades.Visivel ? "news" : "first");
+                Exit();
             }
         }
         else if (opcoes.MedirPaginas && Tela is not null)

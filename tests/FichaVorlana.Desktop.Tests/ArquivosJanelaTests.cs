@@ -18,6 +18,12 @@ public sealed class ArquivosJanelaTests
             aoConcluir(caminho);
             return Permissao.Granted;
         }
+
+        public Permissao EscolherDestino(string titulo, string nomeSugerido, IReadOnlyList<string> tipos, Action<string?> aoConcluir)
+        {
+            aoConcluir(caminho);
+            return Permissao.Granted;
+        }
     }
 
     private static string Fora(AppEmTeste t, string nome, byte[] conteudo)
@@ -28,14 +34,15 @@ public sealed class ArquivosJanelaTests
         return caminho;
     }
 
-    // The window's own file dialog: the test types the path the player would pick and presses its confirm button.
-    private static void EscolherNoDialogo(AppEmTeste t, string caminho, string captura)
+    // The window's own file dialog: the test types the path the player would pick into its path box and presses Enter.
+    internal static void EscolherNoDialogo(AppEmTeste t, string caminho, string captura)
     {
         var dialogo = t.App.Seletor!.DialogoAberto;
         Assert.NotNull(dialogo);
         t.Capturar(captura);
-        dialogo.FilePath = caminho;
-        dialogo.ButtonOk.DoClick();
+        t.Desktop.FocusedKeyboardWidget = dialogo.CaixaCaminho;
+        dialogo.CaixaCaminho.Text = caminho;
+        t.App.Tecla(Microsoft.Xna.Framework.Input.Keys.Enter);
         t.Quadros();
         Assert.Null(t.App.Seletor.DialogoAberto);
     }
@@ -81,7 +88,7 @@ public sealed class ArquivosJanelaTests
         // Export through the window's own save dialog, offered under the character's name.
         t.Avancar(Message.Duracao);
         t.ClicarComMouse("exportar:0");
-        Assert.EndsWith("Aria Ventoleste.txt", t.App.Seletor!.DialogoAberto!.FilePath, StringComparison.Ordinal);
+        Assert.Equal("Aria Ventoleste.txt", t.App.Seletor!.DialogoAberto!.CaixaNome!.Text);
         var destino = Path.Combine(t.Pasta, "fora", "aria-exportada.txt");
         EscolherNoDialogo(t, destino, "22-exportar-dialogo");
         var guardada = File.ReadAllBytes(Path.Combine(t.Pasta, "ficha-0.txt"));

@@ -249,12 +249,12 @@ public sealed class JanelaTests
         t.Avancar(Message.Duracao);
         Assert.DoesNotContain(HeroManager.MensagemMoedaInvalida, t.TextosVisiveis());
 
-        // Dice sound: off, then on again; the preference follows.
+        // Dice sound: off, then on again; the preference follows. A machine without a device says the dice are silent.
         t.Clicar("botaoSom");
         Assert.Contains("Desligado", t.TextosVisiveis());
         Assert.Equal(1, t.App.Preferencias.GetInt("somDados"));
         t.Clicar("botaoSom");
-        Assert.Contains("Ligado", t.TextosVisiveis());
+        Assert.Contains(Platform.Audio.Disponivel ? "Ligado" : HeroManager.TextoSemSaidaDeSom, t.TextosVisiveis());
         Assert.Equal(0, t.App.Preferencias.GetInt("somDados"));
 
         // An entry opens its detail window; Esc closes it.

@@ -135,7 +135,7 @@ public sealed partial class DiceManager : IDisposable
         {
             m = 0;
         }
-        else if (!int.TryParse(texto, NumberStyles.AllowLeadingSign, CultureInfo.CurrentCulture, out m))
+        else if (!int.TryParse(texto, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out m))
         {
             return "O modificador precisa ser um número inteiro, como 2 ou -1.";
         }

@@ -1,13 +1,21 @@
+using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Pdf;
 using FichaVorlana.Core.Platform;
+using Microsoft.Extensions.Logging;
 
 namespace FichaVorlana.Core.Sheet;
 
-// The sheet's PDF commands: the illustrated sheet, and the text sheet offered beside it.
+// The sheet's PDF commands: the illustrated sheet, and the text sheet offered beside it. With a file picker the
+// player says where each goes (nothing is written when they cancel); without one it is "Ficha.pdf" of the data folder.
 public sealed partial class HeroManager
 {
+    public const string TituloSalvarPdf = "Salvar a ficha em PDF";
+    public const string TituloSalvarPdfTexto = "Salvar a ficha em texto (PDF)";
+
     // Just above zero: a step started inside a frame runs on the next one, as the export's two steps must.
     private const double ProximoQuadro = 1e-6;
+
+    public static string MensagemPdfSalvo(string caminho) => "Ficha salva em " + caminho;
 
     private IVisualizadorArquivos visualizadorPdf = new VisualizadorSistema();
     private SimplePDF? exportadorPdf;
@@ -30,25 +38,51 @@ public sealed partial class HeroManager
 
     public SimplePDF ExportadorPdf => exportadorPdf ??= new SimplePDF(Pastas, visualizadorPdf);
 
-    /// <summary>The PDF button: the selected character as the illustrated sheet, then opened.</summary>
-    public void ExportarPdf()
+    /// <summary>The PDF button: the selected character as the illustrated sheet, saved where the player says, then opened.</summary>
+    public void ExportarPdf() => PedirDestinoPdf(texto: false);
+
+    /// <summary>The second PDF choice: the selected character as the text sheet, saved where the player says, then opened.</summary>
+    public void ExportarPdfTexto() => PedirDestinoPdf(texto: true);
+
+    /// <summary>The name offered for a sheet: the character's name, and the text sheet marked so the two do not meet.</summary>
+    public static string NomePdfPara(string nome, bool texto) =>
+        Path.GetFileNameWithoutExtension(NomeArquivoPara(nome)) + (texto ? " (texto)" : "") + ".pdf";
+
+    private void PedirDestinoPdf(bool texto)
     {
-        if (heroiSelecionado is null)
+        var heroi = heroiSelecionado;
+        if (heroi is null)
         {
             return;
         }
-        ExportadorPdf.CreatePDF(heroiSelecionado, pdfBackground ??= FundoPdf.Padrao());
-        AgendarPassoPdf();
+        if (SeletorArquivos is not { } seletor)
+        {
+            IniciarPdf(heroi, texto, null);
+            return;
+        }
+        var permissao = seletor.EscolherDestino(texto ? TituloSalvarPdfTexto : TituloSalvarPdf, NomePdfPara(heroi.nome, texto), ["*.pdf"], destino =>
+        {
+            if (destino is null)
+            {
+                Registro.Log.LogInformation("PDF export cancelled");
+                return;
+            }
+            // The sheet is of the character the player pressed the button on, even if another was opened meanwhile.
+            IniciarPdf(heroi, texto, destino);
+        });
+        Registro.Log.LogInformation("Permission result: {Permission}", permissao);
     }
 
-    /// <summary>The second PDF choice: the selected character as the text sheet, then opened.</summary>
-    public void ExportarPdfTexto()
+    private void IniciarPdf(Heroi heroi, bool texto, string? destino)
     {
-        if (heroiSelecionado is null)
+        if (texto)
         {
-            return;
+            ExportadorPdf.CreatePDF_NEW(heroi, pdfBackground, destino);
         }
-        ExportadorPdf.CreatePDF_NEW(heroiSelecionado, pdfBackground);
+        else
+        {
+            ExportadorPdf.CreatePDF(heroi, pdfBackground ??= FundoPdf.Padrao(), destino);
+        }
         AgendarPassoPdf();
     }
 
@@ -65,10 +99,16 @@ public sealed partial class HeroManager
     private void PassoPdf()
     {
         passoPdfAgendado = false;
+        var abrindo = ExportadorPdf.AberturaPendente;
         var mensagem = ExportadorPdf.Atualizar();
+        // Where the file went, or why it did not, stays on screen until the player's next action.
         if (mensagem is not null)
         {
-            Mensagem.SendNewMessage(mensagem);
+            Mensagem.EnviarMensagemFixa(mensagem);
+        }
+        else if (abrindo)
+        {
+            Mensagem.EnviarMensagemFixa(MensagemPdfSalvo(ExportadorPdf.Caminho));
         }
         if (ExportadorPdf.EmAndamento)
         {

@@ -268,6 +268,10 @@ internal sealed partial class TelaPrincipal
             Id = "botaoSom",
         };
         som.Click += (_, _) => Hm.AlternarSom();
+        if (Hm.SemSaidaDeSom)
+        {
+            som.Tooltip = "Nenhum dispositivo de som foi encontrado: os dados rolam em silêncio.";
+        }
         acoes.Widgets.Add(som);
         var pdf = tema.Botao("PDF", Hm.ExportarPdf, 16);
         pdf.Id = "botaoPdf";
@@ -288,7 +292,8 @@ internal sealed partial class TelaPrincipal
         var l = vinculos.Texto(tema.Rotulo("", 16, Tema.Destaque), Hm.txtSom);
         if (tema.Fonte(16) is { } f)
         {
-            l.MinWidth = (int)MathF.Ceiling(Math.Max(f.MeasureString(HeroManager.TextoSomLigado).X, f.MeasureString(HeroManager.TextoSomDesligado).X));
+            string[] valores = Hm.SemSaidaDeSom ? [HeroManager.TextoSemSaidaDeSom, HeroManager.TextoSomDesligado] : [HeroManager.TextoSomLigado, HeroManager.TextoSomDesligado];
+            l.MinWidth = (int)MathF.Ceiling(valores.Max(v => f.MeasureString(v).X));
         }
         return l;
     }

@@ -68,7 +68,7 @@ public sealed class FichaIlustradaTests : IDisposable
             ("Escudo Pesado", 95, 892, 32, R), ("2", 385, 892, 32, R), ("-2", 502, 892, 32, R),
             ("Deslocamento " + N(h.Deslocamento()) + "m", 625, 1095, 32, R),
             ("345", 1060, 120, 32, R),
-            (h.PesoTotal().ToString(CultureInfo.CurrentCulture) + "/" + h.PesoMaximo().ToString(CultureInfo.CurrentCulture), 1395, 120, 32, R),
+            (h.PesoTotal().ToString(CultureInfo.GetCultureInfo("pt-BR")) + "/" + h.PesoMaximo().ToString(CultureInfo.GetCultureInfo("pt-BR")), 1395, 120, 32, R),
         };
 
         // Attacks: four rows of six; names cut at 13, the skill at 18 (melee), 24 (ranged) or 19 (mystic) added.

@@ -362,10 +362,10 @@ public sealed class BotoesTests
         {
             (m.Hm.spawnHabilidades.Itens, "Braço Pesado", "Poder de Combate\nPré-requisitos: For 1\n\nTroque precisão por dano."),
             (m.Hm.spawnHabilidades.Itens, "Muitos Ofícios", "Aprende de tudo."),
-            (m.Hm.spawnItens.Itens, "Corda", "<b>Peso:</b> 1.5kg\n\nDez metros."),
+            (m.Hm.spawnItens.Itens, "Corda", "<b>Peso:</b> 1,5kg\n\nDez metros."),
             (m.Hm.spawnItens.Itens, "Machado", "<b>Dano:</b> 1d12\n<b>Crítico:</b> x3\n<b>Tipo:</b> Corte\n<b>Alcance:</b> Corpo a corpo\n\nPesado."),
             (m.Hm.spawnItens.Itens, "Couro", "<b>Bônus da Defesa:</b> +2\n<b>Penalidade de Armadura:</b> 0\n<b>Peso:</b> 7kg\n\nLeve."),
-            (m.Hm.spawnItens.Itens, "Broquel", "<b>Bônus da Defesa:</b> +1\n<b>Penalidade de Armadura:</b> -1\n<b>Peso:</b> 2.5kg\n\nPequeno."),
+            (m.Hm.spawnItens.Itens, "Broquel", "<b>Bônus da Defesa:</b> +1\n<b>Penalidade de Armadura:</b> -1\n<b>Peso:</b> 2,5kg\n\nPequeno."),
         };
         var p = m.Hm.painelEscolha;
         foreach (var (lista, nome, texto) in casos)
