@@ -278,7 +278,7 @@ internal sealed class AppFicha : Game
             case Keys.Tab:
                 Tela?.TeclaTab(t.IsKeyDown(Keys.LeftShift) || t.IsKeyDown(Keys.RightShift));
                 break;
-            case Keys.Space or Keys.Up or Keys.Down:
+            case Keys.Space or Keys.Up or Keys.Down or Keys.Left or Keys.Right:
                 Tela?.TeclaCampoFormulario(k);
                 break;
         }

@@ -60,8 +60,11 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
 
     public Myra.Graphics2D.UI.Desktop Desktop => App.Desktop!;
 
+    /// <summary>A widget by id, on the screen or in a window open over it.</summary>
     public T Achar<T>(string id) where T : Widget =>
-        (T)(Desktop.Root.FindChildById(id) ?? throw new InvalidOperationException("No widget with id " + id));
+        (T)(Desktop.Root.FindChildById(id)
+            ?? Desktop.Widgets.Skip(1).Select(w => w.Id == id ? w : w.FindChildById(id)).FirstOrDefault(w => w is not null)
+            ?? throw new InvalidOperationException("No widget with id " + id));
 
     public void Clicar(string id)
     {

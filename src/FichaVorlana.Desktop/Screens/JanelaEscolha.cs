@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using FichaVorlana.Core.CharacterCreation;
 using FichaVorlana.Core.Widgets;
+using FichaVorlana.Desktop.Controls;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D;
@@ -50,7 +51,31 @@ internal sealed partial class JanelaEscolha
         this.tema = tema;
         this.desktop = desktop;
         modal = new JanelaModal(desktop);
+        foco = new AnelFoco(Focaveis);
     }
+
+    // Keyboard focus over the filter box and the option lines, in the order they show.
+    private readonly AnelFoco foco;
+
+    private IEnumerable<(Widget, Action)> Focaveis()
+    {
+        if (modal.Janela is null)
+        {
+            yield break;
+        }
+        if (linhaFiltro.Visible)
+        {
+            yield return (filtro, () => { });
+        }
+        foreach (var l in linhas)
+        {
+            var modelo = l.modelo;
+            yield return (l.botao, () => modelo.button.Pressionar());
+        }
+    }
+
+    /// <summary>The option line that has the keyboard's attention, if any.</summary>
+    public Botao_CC? LinhaFocada => linhas.Find(l => l.botao == foco.Marcado).modelo;
 
     /// <summary>The window on show, or none.</summary>
     public Window? Janela => modal.Janela;
@@ -69,6 +94,7 @@ internal sealed partial class JanelaEscolha
     {
         if (!painel.Visivel)
         {
+            foco.Limpar();
             return modal.Fechar();
         }
         var mudou = false;
@@ -81,6 +107,7 @@ internal sealed partial class JanelaEscolha
         if (versao != painel.Versao)
         {
             versao = painel.Versao;
+            foco.Limpar();
             ConstruirLinhas();
             filtro.Text = painel.Filtro;
             rolagemLista.ScrollPosition = Point.Zero;
@@ -123,12 +150,78 @@ internal sealed partial class JanelaEscolha
                 painel.painelConfirmacao.btnEscolher.Pressionar();
             }
         }
+        else if (LinhaFocada is { } linha)
+        {
+            linha.button.Pressionar();
+        }
+        else if (filtro.IsKeyboardFocused && painel.Filtro.Trim().Length > 0 && painel.Linhas.FirstOrDefault(l => l.Visivel && l.opcao is { inativo: false }) is { } primeira)
+        {
+            // Typed a few letters of a name: Enter takes the first option that fits.
+            primeira.button.Pressionar();
+        }
         else
         {
             painel.botaoFinalizar.Pressionar();
         }
         Quadro();
         return true;
+    }
+
+    /// <summary>Tab and Shift+Tab go round the filter box and the option lines.</summary>
+    public bool TeclaTab(bool voltar)
+    {
+        if (modal.Janela is null)
+        {
+            return false;
+        }
+        if (painel.painelConfirmacao.Visivel)
+        {
+            return true;
+        }
+        foco.Mover(voltar ? -1 : 1);
+        return true;
+    }
+
+    /// <summary>
+    /// The arrows move through the option lines; Right opens the details of the line with the focus and Left goes
+    /// back; Space chooses it. Inside the filter box Left, Right and Space are the box's own.
+    /// </summary>
+    public bool TeclaSeta(Keys k)
+    {
+        if (modal.Janela is null)
+        {
+            return false;
+        }
+        var digitando = filtro.IsKeyboardFocused;
+        switch (k)
+        {
+            case Keys.Down or Keys.Up when !painel.painelConfirmacao.Visivel:
+                MoverEntreLinhas(k == Keys.Down ? 1 : -1);
+                break;
+            case Keys.Right when !digitando && LinhaFocada is { helpButton.Visivel: true } linha:
+                linha.helpButton.Pressionar();
+                break;
+            case Keys.Left when !digitando && painel.painelConfirmacao.Visivel:
+                painel.painelConfirmacao.Visivel = false;
+                break;
+            case Keys.Space when !digitando && !painel.painelConfirmacao.Visivel && LinhaFocada is { } linha:
+                linha.button.Pressionar();
+                break;
+            default:
+                return !digitando && k is Keys.Space or Keys.Left or Keys.Right;
+        }
+        Quadro();
+        return true;
+    }
+
+    // The arrows walk the lines only: from the filter box Down goes to the first line that shows.
+    private void MoverEntreLinhas(int passo)
+    {
+        foco.Mover(passo);
+        if (foco.Atual is null && linhas.Count > 0)
+        {
+            foco.Mover(passo);
+        }
     }
 
     private void Abrir()
@@ -224,7 +317,11 @@ internal sealed partial class JanelaEscolha
             var botao = Tema.BotaoCartao(conteudo, new Thickness(12, 8));
             botao.HorizontalAlignment = HorizontalAlignment.Stretch;
             botao.Tag = modelo;
-            botao.Click += (_, _) => modelo.button.Pressionar();
+            botao.Click += (_, _) =>
+            {
+                foco.Focar(botao, visivel: false);
+                modelo.button.Pressionar();
+            };
             Grid.SetColumn(botao, 1);
             grade.Widgets.Add(botao);
             lista.Widgets.Add(grade);
@@ -259,8 +356,10 @@ internal sealed partial class JanelaEscolha
         var textoDescricao = LinhasVazias().Replace(painel.txtDescricao.Texto, "\n\n").TrimEnd('\n');
         Definir(descricao.Text, Markup.ParaMyra(textoDescricao), v => descricao.Text = v);
         Definir(rolagemDescricao.Visible, textoDescricao.Length > 0, v => rolagemDescricao.Visible = v);
-        Definir(linhaFiltro.Visible, painel.ExibirFiltro, v => linhaFiltro.Visible = v);
-        Definir(rolagemLista.Visible, linhas.Count > 0, v => rolagemLista.Visible = v);
+        // The details of an option take the list's place, so the window keeps to the screen's height.
+        var detalhando = painel.painelConfirmacao.Visivel;
+        Definir(linhaFiltro.Visible, painel.ExibirFiltro && !detalhando, v => linhaFiltro.Visible = v);
+        Definir(rolagemLista.Visible, linhas.Count > 0 && !detalhando, v => rolagemLista.Visible = v);
 
         foreach (var (modelo, linha, botao, ajuda, status, texto) in linhas)
         {

@@ -22,8 +22,9 @@ internal sealed partial class TelaPrincipal
         Paragrafo("Esta é a ficha dos seus personagens de Vorlana. Ela guarda quantos heróis você quiser, calcula cada número "
             + "da ficha a partir das escolhas feitas e acompanha a partida com você: pontos de vida, mana, moedas e equipamento.");
         Titulo("Como começar");
-        Paragrafo("1. Traga um personagem: em \"Personagens\", \"Importar ficha…\" lê um arquivo de ficha (ou arraste o arquivo para a janela). "
-            + "A criação passo a passo em \"Novo personagem\" (atributos, raça, classe, origem e divindade) está chegando.");
+        Paragrafo("1. Crie um personagem em \"Novo personagem\": escolha os atributos, a raça, o nível, a classe de cada nível, a origem e a "
+            + "divindade, e depois o que cada uma delas oferece. O resumo ao lado mostra a ficha a cada escolha. Já tem um personagem? "
+            + "Em \"Personagens\", \"Importar ficha…\" lê um arquivo de ficha (ou arraste o arquivo para a janela).");
         Paragrafo("2. Em \"Personagens\" ficam todos os heróis guardados. Clique em um deles para abrir a ficha.");
         Paragrafo("3. Na ficha, a barra da esquerda leva às páginas: Dados, Combate, Perícias, Atributos, Magias, "
             + "Habilidades e poderes e Mochila. \"Menu\", no alto, volta para cá.");
@@ -211,8 +212,8 @@ internal sealed class PaginaNovoPersonagem : PaginaHospedeira
 {
     public PaginaNovoPersonagem(Tema tema, Action verPersonagens)
         : base(tema, "paginaNovoPersonagem", "Novo personagem",
-            "A criação de personagens passo a passo está chegando nesta versão da ficha: atributos, raça, classe, origem, "
-            + "divindade e todas as escolhas que elas trazem. Por enquanto, os personagens guardados na pasta de dados aparecem em \"Personagens\".",
+            "A criação de personagens passo a passo abre aqui: atributos, raça, classe, origem, divindade e todas as escolhas que elas trazem. "
+            + "Os personagens já guardados ficam em \"Personagens\".",
             tema.Botao("Ver os personagens", verPersonagens, 16))
     {
     }

@@ -4,6 +4,7 @@ using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Widgets;
 using FichaVorlana.Desktop.Dice;
 using FichaVorlana.Desktop.Controls;
+using FichaVorlana.Desktop.Screens.Creation;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -33,6 +34,9 @@ internal sealed partial class TelaPrincipal
 
     /// <summary>The new-character page: the creation wizard puts its screen here.</summary>
     public PaginaNovoPersonagem PaginaNovoPersonagem { get; }
+
+    /// <summary>The creation wizard's screen, on the new-character page.</summary>
+    public TelaCriacao Criacao { get; }
 
     /// <summary>The dice roller of this screen; every roll of the sheet goes through it.</summary>
     public DiceManager Dados { get; }
@@ -73,6 +77,9 @@ internal sealed partial class TelaPrincipal
 
         PaginaDados = new PaginaDados(tema, () => hm.AlternarPaginas(5));
         PaginaNovoPersonagem = new PaginaNovoPersonagem(tema, () => hm.AlternarPaginas(7));
+        // Seeded here, in the window, like the dice: Core itself never makes an unseeded generator.
+        Criacao = new TelaCriacao(hm, tema, new AleatorioSemeado(unchecked(Environment.TickCount * 31 + 7)), () => Raiz.Desktop);
+        PaginaNovoPersonagem.Hospedar(Criacao.Raiz);
         // Seeded from the clock here, in the window: Core itself never makes an unseeded generator.
         Dados = new DiceManager(new AleatorioSemeado(Environment.TickCount), hm.Preferencias, () => hm.heroiSelecionado);
         hm.Dados = Dados;
@@ -114,7 +121,7 @@ internal sealed partial class TelaPrincipal
     {
         ajuste.Quadro();
         Hm.paginaConfirmarExclusao.Quadro();
-        var botoes = QuadroBotoes() | QuadroEditores();
+        var botoes = QuadroBotoes() | QuadroEditores() | Criacao.Quadro();
         if (Hm.paginaMochila.Visivel && Hm.heroiSelecionado is not null)
         {
             Hm.AtualizarEquipamentos();
@@ -140,7 +147,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Esc closes the open panel: the entry's detail window first, then the delete confirmation, then the dice gallery.</summary>
     public bool TeclaEsc()
     {
-        if (EscFormulario() || Escolha.TeclaEsc())
+        if (EscFormulario() || Escolha.TeclaEsc() || Criacao.TeclaEsc())
         {
             return true;
         }
@@ -161,7 +168,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Enter confirms the open panel.</summary>
     public bool TeclaEnter()
     {
-        if (EnterFormulario() || Escolha.TeclaEnter())
+        if (EnterFormulario() || Escolha.TeclaEnter() || Criacao.TeclaEnter())
         {
             return true;
         }
