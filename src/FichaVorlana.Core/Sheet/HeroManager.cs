@@ -31,6 +31,7 @@ public sealed partial class HeroManager
             () => Loading.loading?.listaImagens, ListarFichas, Avisar);
         ListaPersonagens = new ListaPersonagens(Arquivos, RetratoDecodificado, Avisar, paginaPersonagens);
         ListaPersonagens.PedidoExportacao += ImportacaoExportacao.ExportarFicha;
+        ExportacaoPdf = new ExportacaoPdf(Arquivos, () => SeletorArquivos, Relogio, Mensagem.EnviarMensagemFixa);
     }
 
     public ArquivosFicha Arquivos { get; }
@@ -46,6 +47,7 @@ public sealed partial class HeroManager
     public FichaDados FichaDados { get; }
     public ImportacaoExportacao ImportacaoExportacao { get; }
     public ListaPersonagens ListaPersonagens { get; }
+    public ExportacaoPdf ExportacaoPdf { get; }
 
     // The loader decoded every stored portrait once at start; a page shows the one kept for its character.
     private static IImagem? RetratoDecodificado(int id) => Loading.loading?.listaImagens.GetValueOrDefault(id);
