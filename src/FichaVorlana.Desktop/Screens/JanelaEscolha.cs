@@ -106,11 +106,20 @@ internal sealed partial class JanelaEscolha
         painel.AtualizarQuadro();
         if (versao != painel.Versao)
         {
+            // A pick that rebuilt the same choice keeps the player's place in the list and the line with the focus.
+            var mesma = painel.MesmaEscolha && versao >= 0;
+            var posicao = mesma ? rolagemLista.ScrollPosition : Point.Zero;
+            var focada = mesma ? linhas.FindIndex(l => l.botao == foco.Atual) : -1;
+            var marcada = foco.Marcado is not null;
             versao = painel.Versao;
             foco.Limpar();
             ConstruirLinhas();
             filtro.Text = painel.Filtro;
-            rolagemLista.ScrollPosition = Point.Zero;
+            rolagemLista.ScrollPosition = posicao;
+            if (focada >= 0 && focada < linhas.Count)
+            {
+                foco.Focar(linhas[focada].botao, marcada, rolar: false);
+            }
             mudou = true;
         }
         mudou |= Copiar();
