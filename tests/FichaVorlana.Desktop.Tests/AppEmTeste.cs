@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using FichaVorlana.Core;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
@@ -247,58 +246,17 @@ internal static class Personagens
     /// <summary>A small gradient picture as PNG bytes.</summary>
     public static byte[] Png(int w, int h)
     {
-        var linhas = new MemoryStream();
+        var rgb = new byte[w * h * 3];
         for (var y = 0; y < h; y++)
         {
-            linhas.WriteByte(0);
             for (var x = 0; x < w; x++)
             {
-                linhas.WriteByte((byte)(255 * x / w));
-                linhas.WriteByte((byte)(80 + 120 * y / h));
-                linhas.WriteByte(180);
+                var i = (y * w + x) * 3;
+                rgb[i] = (byte)(255 * x / w);
+                rgb[i + 1] = (byte)(80 + 120 * y / h);
+                rgb[i + 2] = 180;
             }
         }
-        var z = new MemoryStream();
-        using (var zs = new ZLibStream(z, CompressionLevel.Fastest, leaveOpen: true))
-        {
-            linhas.Position = 0;
-            linhas.CopyTo(zs);
-        }
-        var png = new MemoryStream();
-        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        var ihdr = new byte[13];
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
-        ihdr[8] = 8;
-        ihdr[9] = 2;
-        Bloco(png, "IHDR", ihdr);
-        Bloco(png, "IDAT", z.ToArray());
-        Bloco(png, "IEND", []);
-        return png.ToArray();
-    }
-
-    private static void Bloco(Stream s, string tipo, byte[] dados)
-    {
-        var cab = new byte[4];
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(cab, dados.Length);
-        s.Write(cab);
-        var corpo = System.Text.Encoding.ASCII.GetBytes(tipo).Concat(dados).ToArray();
-        s.Write(corpo);
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(cab, Crc32(corpo));
-        s.Write(cab);
-    }
-
-    private static uint Crc32(byte[] dados)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in dados)
-        {
-            crc ^= b;
-            for (var k = 0; k < 8; k++)
-            {
-                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
-            }
-        }
-        return ~crc;
+        return Core.Pdf.ImagemPng.Codificar(w, h, 3, rgb);
     }
 }

@@ -310,6 +310,25 @@ public sealed partial class CriacaoJanelaTests
         Assert.NotEqual("Não selecionado", cc.botaoDivindade.txtOpcaoEscolhida.Texto);
         Assert.NotEmpty(Legendas(cc.tituloOrigem));
 
+        // A choice of two skills: after the first pick the list is built again and the focus stays on that line.
+        var versatilidade = cc.tituloRaca.GetBotoes().Single(b => b.txtOpcao.Texto == "Versatilidade");
+        TabAte(t, versatilidade);
+        Tecla(t, Keys.Enter);
+        Tecla(t, Keys.Down, 2);
+        var primeira = t.App.Tela.Escolha.LinhaFocada!.opcao!.nome;
+        Tecla(t, Keys.Enter);
+        Assert.NotNull(t.App.Tela.JanelaDetalhe);
+        Assert.Equal(primeira, t.App.Tela.Escolha.LinhaFocada!.opcao!.nome);
+        Assert.True(t.App.Tela.Escolha.LinhaFocada!.opcao!.selecionado);
+        Tecla(t, Keys.Down, 2);
+        var segunda = t.App.Tela.Escolha.LinhaFocada!.opcao!.nome;
+        Tecla(t, Keys.Space);
+        Tecla(t, Keys.Escape);
+        Assert.Null(t.App.Tela.JanelaDetalhe);
+        // The refresh made the section's buttons anew.
+        versatilidade = cc.tituloRaca.GetBotoes().Single(b => b.txtOpcao.Texto == "Versatilidade");
+        Assert.Equal(primeira + " | " + segunda, versatilidade.txtOpcaoEscolhida.Texto);
+
         // Esc in a choice window backs out without choosing.
         TabAte(t, cc.botaoRaca);
         Tecla(t, Keys.Enter);

@@ -29,8 +29,9 @@ public sealed partial class HeroManager
         FichaDados = new FichaDados(Preferencias, AlternarPaginas, Avisar);
         ImportacaoExportacao = new ImportacaoExportacao(Arquivos, Navegacao, FichaCombate.imgPersonagem,
             () => Loading.loading?.listaImagens, ListarFichas, Avisar);
-        PedidoExportacao += ImportacaoExportacao.ExportarFicha;
-        paginaConfirmarExclusao = new ConfirmarExclusao(this, paginaPersonagens);
+        ListaPersonagens = new ListaPersonagens(Arquivos, RetratoDecodificado, Avisar, paginaPersonagens);
+        ListaPersonagens.PedidoExportacao += ImportacaoExportacao.ExportarFicha;
+        ExportacaoPdf = new ExportacaoPdf(Arquivos, () => SeletorArquivos, Relogio, Mensagem.EnviarMensagemFixa);
     }
 
     public ArquivosFicha Arquivos { get; }
@@ -45,6 +46,8 @@ public sealed partial class HeroManager
     public FichaMochila FichaMochila { get; }
     public FichaDados FichaDados { get; }
     public ImportacaoExportacao ImportacaoExportacao { get; }
+    public ListaPersonagens ListaPersonagens { get; }
+    public ExportacaoPdf ExportacaoPdf { get; }
 
     // The loader decoded every stored portrait once at start; a page shows the one kept for its character.
     private static IImagem? RetratoDecodificado(int id) => Loading.loading?.listaImagens.GetValueOrDefault(id);

@@ -106,19 +106,19 @@ internal sealed partial class JanelaEscolha
         painel.AtualizarQuadro();
         if (versao != painel.Versao)
         {
+            // A pick that rebuilt the same choice keeps the player's place in the list and the line with the focus.
+            var mesma = painel.MesmaEscolha && versao >= 0;
+            var posicao = mesma ? rolagemLista.ScrollPosition : Point.Zero;
+            var focada = mesma ? linhas.FindIndex(l => l.botao == foco.Atual) : -1;
+            var marcada = foco.Marcado is not null;
             versao = painel.Versao;
-            // The same choice built again after a pick keeps the player's place: the list's scroll and the line
-            // with the keyboard's focus. A new choice starts at the top.
-            var mesma = painel.MesmaEscolha;
-            var rolagem = rolagemLista.ScrollPosition;
-            var focada = linhas.FindIndex(l => l.botao == foco.Marcado);
             foco.Limpar();
             ConstruirLinhas();
             filtro.Text = painel.Filtro;
-            rolagemLista.ScrollPosition = mesma ? rolagem : Point.Zero;
-            if (mesma && focada >= 0 && linhas.Count > 0)
+            rolagemLista.ScrollPosition = posicao;
+            if (focada >= 0 && focada < linhas.Count)
             {
-                foco.Focar(linhas[Math.Min(focada, linhas.Count - 1)].botao);
+                foco.Focar(linhas[focada].botao, marcada, rolar: false);
             }
             mudou = true;
         }

@@ -154,6 +154,8 @@ internal sealed partial class TelaPrincipal
                     OverBackground = new Myra.Graphics2D.Brushes.SolidBrush(Tema.PainelClaro),
                     Border = new Myra.Graphics2D.Brushes.SolidBrush(Tema.Borda), BorderThickness = new Thickness(1),
                     Id = "atributo:" + e.Nome,
+                    // A press rolls the attribute; resting the mouse on it shows what it is made of.
+                    Tooltip = e.Detalhe,
                 };
                 var entrada = e;
                 botao.Click += (_, _) => entrada.Pressionar();

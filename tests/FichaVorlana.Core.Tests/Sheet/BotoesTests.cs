@@ -170,6 +170,8 @@ public sealed class BotoesTests
     {
         using var m = new Mesa(h => h.baseDES = -1);
         var entrada = m.Entrada(m.Hm.listaAtributos.Itens, nome);
+        // The detail (the window's hint) is what the value is made of; the press rolls.
+        Assert.Equal("Valor base " + (valor >= 0 ? "+" : "") + valor + "\nTotal: " + valor, entrada.Detalhe);
         var botao = new BotaoAtributo(m.Hm, atributo, entrada);
         Assert.Equal((nome, valor.ToString(System.Globalization.CultureInfo.InvariantCulture), valor), (entrada.Nome, entrada.Valor, botao.bonusAtributo));
 

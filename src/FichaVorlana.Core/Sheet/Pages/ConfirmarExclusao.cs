@@ -1,18 +1,19 @@
 using FichaVorlana.Core.Widgets;
 
-namespace FichaVorlana.Core.Sheet;
+namespace FichaVorlana.Core.Sheet.Pages;
 
 /// <summary>The page that asks before a character is deleted.</summary>
 public sealed class ConfirmarExclusao : Parte
 {
-    public HeroManager heroManager { get; }
+    /// <summary>The sheet controller's roster, which deletes the file and lists the roster again.</summary>
+    public ListaPersonagens heroManager { get; }
     public MiniaturaPersonagem? miniatura { get; private set; }
     public Rotulo txtText { get; } = new();
 
     /// <summary>The view shown again after a deletion: the roster.</summary>
     public Parte menu { get; }
 
-    public ConfirmarExclusao(HeroManager heroManager, Parte menu)
+    public ConfirmarExclusao(ListaPersonagens heroManager, Parte menu)
     {
         ArgumentNullException.ThrowIfNull(heroManager);
         ArgumentNullException.ThrowIfNull(menu);
@@ -46,7 +47,7 @@ public sealed class ConfirmarExclusao : Parte
             return;
         }
         var alvo = miniatura;
-        heroManager.DeletarFicha(alvo.Id);
+        heroManager.Arquivos.DeletarFicha(alvo.Id);
         heroManager.ListarFichas();
         menu.Visivel = true;
         heroManager.spawnPersonagens.Remover(alvo);

@@ -3,12 +3,33 @@ using FichaVorlana.Core.Pdf;
 using FichaVorlana.Core.Platform;
 using Microsoft.Extensions.Logging;
 
-namespace FichaVorlana.Core.Sheet;
+namespace FichaVorlana.Core.Sheet.Pages;
 
-// The sheet's PDF commands: the illustrated sheet, and the text sheet offered beside it. With a file picker the
-// player says where each goes (nothing is written when they cancel); without one it is "Ficha.pdf" of the data folder.
-public sealed partial class HeroManager
+/// <summary>
+/// The sheet's PDF commands: the illustrated sheet, and the text sheet offered beside it. With a file picker the
+/// player says where each goes (nothing is written when they cancel); without one it is "Ficha.pdf" of the data folder.
+/// </summary>
+public sealed class ExportacaoPdf
 {
+    private readonly ArquivosFicha arquivos;
+    private readonly Func<ISeletorArquivos?> seletor;
+    private readonly Cronometro relogio;
+    private readonly Action<string> avisarFixo;
+
+    /// <param name="seletor">The file picker of the moment, if any, which asks where the file goes.</param>
+    /// <param name="avisarFixo">Shows a message that stays until the player's next action.</param>
+    public ExportacaoPdf(ArquivosFicha arquivos, Func<ISeletorArquivos?> seletor, Cronometro relogio, Action<string> avisarFixo)
+    {
+        ArgumentNullException.ThrowIfNull(arquivos);
+        ArgumentNullException.ThrowIfNull(seletor);
+        ArgumentNullException.ThrowIfNull(relogio);
+        ArgumentNullException.ThrowIfNull(avisarFixo);
+        this.arquivos = arquivos;
+        this.seletor = seletor;
+        this.relogio = relogio;
+        this.avisarFixo = avisarFixo;
+    }
+
     public const string TituloSalvarPdf = "Salvar a ficha em PDF";
     public const string TituloSalvarPdfTexto = "Salvar a ficha em texto (PDF)";
 
@@ -36,7 +57,7 @@ public sealed partial class HeroManager
     /// <summary>The picture under the illustrated sheet; the shipped empty sheet unless replaced.</summary>
     public FundoPdf? pdfBackground { get; set; }
 
-    public SimplePDF ExportadorPdf => exportadorPdf ??= new SimplePDF(Pastas, visualizadorPdf);
+    public SimplePDF ExportadorPdf => exportadorPdf ??= new SimplePDF(arquivos.Pastas, visualizadorPdf);
 
     /// <summary>The PDF button: the selected character as the illustrated sheet, saved where the player says, then opened.</summary>
     public void ExportarPdf() => PedirDestinoPdf(texto: false);
@@ -46,16 +67,16 @@ public sealed partial class HeroManager
 
     /// <summary>The name offered for a sheet: the character's name, and the text sheet marked so the two do not meet.</summary>
     public static string NomePdfPara(string nome, bool texto) =>
-        Path.GetFileNameWithoutExtension(NomeArquivoPara(nome)) + (texto ? " (texto)" : "") + ".pdf";
+        Path.GetFileNameWithoutExtension(ImportacaoExportacao.NomeArquivoPara(nome)) + (texto ? " (texto)" : "") + ".pdf";
 
     private void PedirDestinoPdf(bool texto)
     {
-        var heroi = heroiSelecionado;
+        var heroi = arquivos.heroiSelecionado;
         if (heroi is null)
         {
             return;
         }
-        if (SeletorArquivos is not { } seletor)
+        if (this.seletor() is not { } seletor)
         {
             IniciarPdf(heroi, texto, null);
             return;
@@ -93,7 +114,7 @@ public sealed partial class HeroManager
             return;
         }
         passoPdfAgendado = true;
-        Relogio.Esperar(ProximoQuadro, PassoPdf);
+        relogio.Esperar(ProximoQuadro, PassoPdf);
     }
 
     private void PassoPdf()
@@ -104,11 +125,11 @@ public sealed partial class HeroManager
         // Where the file went, or why it did not, stays on screen until the player's next action.
         if (mensagem is not null)
         {
-            Mensagem.EnviarMensagemFixa(mensagem);
+            avisarFixo(mensagem);
         }
         else if (abrindo)
         {
-            Mensagem.EnviarMensagemFixa(MensagemPdfSalvo(ExportadorPdf.Caminho));
+            avisarFixo(MensagemPdfSalvo(ExportadorPdf.Caminho));
         }
         if (ExportadorPdf.EmAndamento)
         {
