@@ -34,6 +34,11 @@ public sealed partial class DiceManager : IDisposable
     private bool rolandoNoQuadroAnterior;
 
     public DiceManager(IAleatorio aleatorio, IPreferencias preferencias, Func<Heroi?>? heroiAtual = null)
+        : this(aleatorio, preferencias, heroiAtual, AjustesFisica.Padrao)
+    {
+    }
+
+    internal DiceManager(IAleatorio aleatorio, IPreferencias preferencias, Func<Heroi?>? heroiAtual, AjustesFisica ajustes)
     {
         ArgumentNullException.ThrowIfNull(aleatorio);
         ArgumentNullException.ThrowIfNull(preferencias);
@@ -42,7 +47,7 @@ public sealed partial class DiceManager : IDisposable
         this.heroiAtual = heroiAtual ?? (() => null);
         // The sound has its own stream, so whether it is switched on never changes how the dice fall.
         aleatorioSom = new AleatorioSemeado((int)(aleatorio.Valor() * int.MaxValue));
-        Mesa = new MesaDados();
+        Mesa = new MesaDados(ajustes);
         Mesa.AposPasso += passo =>
         {
             foreach (var d in dadosDaMesa)
