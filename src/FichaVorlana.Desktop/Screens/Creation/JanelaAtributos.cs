@@ -6,6 +6,7 @@ using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 using MyraDesktop = Myra.Graphics2D.UI.Desktop;
+using static FichaVorlana.Desktop.Screens.Copia;
 
 namespace FichaVorlana.Desktop.Screens.Creation;
 
@@ -189,38 +190,29 @@ internal sealed class JanelaAtributos : JanelaTeclado
     private bool Copiar()
     {
         var mudou = false;
-        void Definir<T>(T atual, T novo, Action<T> aplicar)
-        {
-            if (!EqualityComparer<T>.Default.Equals(atual, novo))
-            {
-                aplicar(novo);
-                mudou = true;
-            }
-        }
-
         var modo = painel.modo;
         foreach (var (b, m) in modos)
         {
             var ativo = m == modo;
-            Definir<IBrush>(b.Background, ativo ? FundoModoAtivo : FundoModo, v => b.Background = v);
+            Definir<IBrush>(ref mudou, b.Background, ativo ? FundoModoAtivo : FundoModo, v => b.Background = v);
             var rotulo = (Label)b.Content;
-            Definir(rotulo.TextColor, ativo ? Tema.Destaque : Tema.Texto, v => rotulo.TextColor = v);
+            Definir(ref mudou, rotulo.TextColor, ativo ? Tema.Destaque : Tema.Texto, v => rotulo.TextColor = v);
         }
-        Definir(info.Text, Markup.Literal(painel.txtInfo.Texto), v => info.Text = v);
-        Definir(info.Visible, painel.txtInfo.Texto.Length > 0, v => info.Visible = v);
-        Definir(explicacao.Text, Explicacao(modo), v => explicacao.Text = v);
-        Definir(aviso.Text, Markup.Literal(painel.txtAviso.Texto), v => aviso.Text = v);
-        Definir(aviso.Visible, painel.txtAviso.Texto.Length > 0, v => aviso.Visible = v);
-        Definir(rolar.Visible, modo == PainelAtributo_CC.ModoDeRolagem, v => rolar.Visible = v);
+        Definir(ref mudou, info.Text, Markup.Literal(painel.txtInfo.Texto), v => info.Text = v);
+        Definir(ref mudou, info.Visible, painel.txtInfo.Texto.Length > 0, v => info.Visible = v);
+        Definir(ref mudou, explicacao.Text, Explicacao(modo), v => explicacao.Text = v);
+        Definir(ref mudou, aviso.Text, Markup.Literal(painel.txtAviso.Texto), v => aviso.Text = v);
+        Definir(ref mudou, aviso.Visible, painel.txtAviso.Texto.Length > 0, v => aviso.Visible = v);
+        Definir(ref mudou, rolar.Visible, modo == PainelAtributo_CC.ModoDeRolagem, v => rolar.Visible = v);
         foreach (var b in somenteCompra)
         {
-            Definir(b.Visible, modo != PainelAtributo_CC.ModoDeRolagem, v => b.Visible = v);
+            Definir(ref mudou, b.Visible, modo != PainelAtributo_CC.ModoDeRolagem, v => b.Visible = v);
         }
         foreach (var (baseValor, bonus, valor, linha) in linhas)
         {
-            Definir(baseValor.Text, linha.baseValor.Texto, v => baseValor.Text = v);
-            Definir(bonus.Text, ComSinal(linha.bonus.Texto), v => bonus.Text = v);
-            Definir(valor.Text, ComSinal(linha.mod.Texto), v => valor.Text = v);
+            Definir(ref mudou, baseValor.Text, linha.baseValor.Texto, v => baseValor.Text = v);
+            Definir(ref mudou, bonus.Text, ComSinal(linha.bonus.Texto), v => bonus.Text = v);
+            Definir(ref mudou, valor.Text, ComSinal(linha.mod.Texto), v => valor.Text = v);
         }
         if (Foco.Atual is { } f && !AnelFoco.EmExibicao(f))
         {
