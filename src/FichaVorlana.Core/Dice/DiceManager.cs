@@ -31,6 +31,9 @@ public sealed partial class DiceManager : IDisposable
     private readonly IPreferencias preferencias;
     private readonly Func<Heroi?> heroiAtual;
     private readonly List<string> textosDaRolagem = [];
+
+    // What the roll is for, when the sheet said (an attack's name), so the history reads "Espada: d20 + 1d8".
+    private string nomeDaRolagem = "";
     private bool rolandoNoQuadroAnterior;
 
     public DiceManager(IAleatorio aleatorio, IPreferencias preferencias, Func<Heroi?>? heroiAtual = null)
@@ -157,6 +160,7 @@ public sealed partial class DiceManager : IDisposable
         ataqueSendoRolado = true;
         var avisoAtaque = Rolar("d20", null, novaRolagem: false);
         var avisoDano = Rolar(_ataque.dano, null, novaRolagem: false);
+        nomeDaRolagem = _ataque.nome.Trim();
         return avisoAtaque is null || avisoDano is null ? avisoAtaque ?? avisoDano : avisoAtaque + " " + avisoDano;
     }
 
@@ -221,6 +225,7 @@ public sealed partial class DiceManager : IDisposable
         dadosRolando.Clear();
         fila.Clear();
         textosDaRolagem.Clear();
+        nomeDaRolagem = "";
         rolling = false;
         rolandoNoQuadroAnterior = false;
         criticoRolado = false;
@@ -262,7 +267,8 @@ public sealed partial class DiceManager : IDisposable
         // Checked after the result line, which may have queued critical dice and so restarted the roll.
         if (rolandoNoQuadroAnterior && !rolling && dadosDaMesa.Count > 0)
         {
-            Historico.Adicionar(new EntradaHistorico(string.Join(" + ", textosDaRolagem), textResult));
+            var dados = string.Join(" + ", textosDaRolagem);
+            Historico.Adicionar(new EntradaHistorico(nomeDaRolagem.Length > 0 ? nomeDaRolagem + ": " + dados : dados, textResult));
         }
         rolandoNoQuadroAnterior = rolling;
     }
