@@ -106,7 +106,8 @@ public sealed partial class DiceManager : IDisposable
     /// <summary>Where thrown dice appear: above the near end of the tray, thrown towards the far wall (+z).</summary>
     public Vector3 spawnPoint = new(0, 2.2f, -MesaDados.MeiaProfundidade + 1.2f);
 
-    public MesaDados Mesa { get; }
+    /// <summary>The tray's physics; only the roller moves dice in it.</summary>
+    internal MesaDados Mesa { get; }
 
     /// <summary>The last results of this run, newest first.</summary>
     public HistoricoRolagens Historico { get; } = new();
