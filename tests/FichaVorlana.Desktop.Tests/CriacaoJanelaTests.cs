@@ -156,6 +156,9 @@ public sealed class CriacaoJanelaTests
         // Finishing with choices left is refused with the toast.
         t.ClicarComMouse("criacaoFinalizar");
         Assert.Contains("Você não escolheu todas as opções", t.TextosVisiveis());
+        // The first choice still open comes into sight with the focus on it.
+        Assert.Equal("Atributos", Assert.IsType<BotaoOpcao_CC>(Tela(t).Focado!.Tag).txtOpcao.Texto);
+        Assert.Null(((BotaoOpcao_CC)Tela(t).Focado!.Tag).opcaoSelecionada);
         t.Capturar("criacao-06-incompleto");
 
         // Cancelling asks first; keeping on changes nothing, giving up goes to the news page.
@@ -320,5 +323,70 @@ public sealed class CriacaoJanelaTests
         Assert.Null(t.App.Tela.JanelaDetalhe);
         Assert.Equal("Humano", cc.botaoRaca.txtOpcaoEscolhida.Texto);
         t.Capturar("criacao-13-teclado-escolhas");
+    }
+
+    [Fact]
+    public void A_finished_character_is_named_in_its_window_and_opens_on_its_sheet()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = Abrir();
+        t.App.Tela!.Hm.botaoNovoPersonagem.Pressionar();
+        t.Quadros();
+        var cc = Cc(t);
+        var sorte = new Random(5);
+        void Escolher(BotaoOpcao_CC b, string nome)
+        {
+            b.button.Pressionar();
+            cc.painelEscolha.Linhas.First(l => l.opcao!.nome == nome).button.Pressionar();
+        }
+        cc.botaoAtributo.button.Pressionar();
+        cc.painelAtributo.botaoConfirmar.Pressionar();
+        Escolher(cc.botaoRaca, "Anão");
+        Escolher(cc.botaoNivel, "Nível 1");
+        Escolher(cc.botaoClasse[0], "Guerreiro");
+        Escolher(cc.botaoOrigem, cc.database.origens[1].nome);
+        Escolher(cc.botaoDivindade, "Nenhum");
+        // Every other choice as a player would make it: an option that can still be taken, until none waits.
+        for (var passo = 0; passo < 500; passo++)
+        {
+            var botao = cc.spawnPosition.Itens.OfType<BotaoOpcao_CC>().FirstOrDefault(b => b.Visivel && b.opcaoSelecionada is null);
+            if (botao is null)
+            {
+                break;
+            }
+            botao.button.Pressionar();
+            var livres = cc.painelEscolha.Linhas.Where(l => !l.opcao!.inativo && !l.opcao.selecionado).ToList();
+            livres[sorte.Next(livres.Count)].button.Pressionar();
+            cc.painelEscolha.Fechar();
+        }
+        t.Quadros();
+        Assert.Contains("Tudo escolhido: finalize o personagem.", t.TextosVisiveis());
+
+        var previsto = Tela(t).UltimoResumo!;
+        t.ClicarComMouse("criacaoFinalizar");
+        var nome = Tela(t).Nome!;
+        Assert.NotNull(nome.Janela);
+        Assert.True(nome.Campo!.IsKeyboardFocused);
+        Tecla(t, Keys.Enter);
+        Assert.Contains(Assistente.AvisoNomeVazio, t.TextosVisiveis());
+        t.Capturar("criacao-20-nome");
+        Digitar(t, "Brunhilda Martelo");
+        Tecla(t, Keys.Enter);
+
+        Assert.Null(nome.Janela);
+        var hm = t.App.Tela.Hm;
+        Assert.Equal(1, hm.PaginaAtual);
+        Assert.Equal("Brunhilda Martelo", hm.heroiSelecionado!.nome);
+        Assert.Equal("Brunhilda Martelo", t.LerFicha(hm.heroiSelecionado.id).nome);
+        // The summary beside the wizard said what the sheet now shows.
+        Assert.Equal((previsto.PV, previsto.PM, previsto.Defesa), (hm.heroiSelecionado.CalcularPV(), hm.heroiSelecionado.CalcularPM(), hm.heroiSelecionado.CalcularDefesa()));
+        t.Capturar("criacao-21-ficha");
+        t.Clicar("botaoMenu");
+        t.ClicarComMouse("aba:Novo personagem");
+        Assert.NotSame(cc, Cc(t));
+        Assert.Equal("Não selecionado", Cc(t).botaoRaca.txtOpcaoEscolhida.Texto);
     }
 }
