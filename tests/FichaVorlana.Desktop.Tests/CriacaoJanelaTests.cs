@@ -77,7 +77,7 @@ public sealed class CriacaoJanelaTests
 
     private static List<string> Legendas(Titulo_CC secao) => [.. secao.GetBotoes().Where(b => b.Visivel).Select(b => b.txtOpcao.Texto)];
 
-    [Fact]
+    [FactJanela]
     public void A_player_makes_the_basic_choices_with_the_mouse_and_sees_the_ability_buttons_appear()
     {
         if (!AppEmTeste.TemTela())
@@ -210,7 +210,7 @@ public sealed class CriacaoJanelaTests
         throw new InvalidOperationException("Tab não chegou a " + modelo);
     }
 
-    [Fact]
+    [FactJanela]
     public void A_player_makes_the_same_choices_with_the_keyboard_alone()
     {
         if (!AppEmTeste.TemTela())
