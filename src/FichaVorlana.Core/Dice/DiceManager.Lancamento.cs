@@ -62,11 +62,20 @@ public sealed partial class DiceManager
         return Vector3.Normalize(new Vector3(x, y, z)) * (10 + 2 * aleatorio.Valor());
     }
 
+    /// <summary>
+    /// How far to either side of the spawn point a die may leave from: a handful of dice thrown from one point
+    /// lands in one heap, half of them on the others, as no hand at a table throws them.
+    /// </summary>
+    public const float MeiaLarguraLancamento = 3.5f;
+
     private void Enfileirar(GrupoDados grupo)
     {
+        // The d100's units die sits beside the tens die, towards +x: the pair leaves from a little further left.
+        var direita = grupo.Nome == "d100" ? MeiaLarguraLancamento - DeslocamentoUnidades.X : MeiaLarguraLancamento;
         for (var i = 0; i < grupo.Quantidade; i++)
         {
-            var d = CriarDado(grupo.Nome, spawnPoint, OrientacaoAleatoria(), EscalaDado);
+            var partida = spawnPoint + new Vector3(aleatorio.Entre(-MeiaLarguraLancamento, direita), 0, 0);
+            var d = CriarDado(grupo.Nome, partida, OrientacaoAleatoria(), EscalaDado);
             d.stats.Desassentado = Empurrar;
             dadosDaMesa.Add(d);
             fila.Add(d);
