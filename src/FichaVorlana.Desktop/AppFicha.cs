@@ -3,6 +3,7 @@ using System.Globalization;
 using FichaVorlana.Core;
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet;
+using FichaVorlana.Desktop.Dice;
 using FichaVorlana.Desktop.Platform;
 using FichaVorlana.Desktop.Screens;
 using Microsoft.Extensions.Logging;
@@ -18,7 +19,7 @@ using MyraDesktop = Myra.Graphics2D.UI.Desktop;
 namespace FichaVorlana.Desktop;
 
 /// <summary>Options of one run of the window.</summary>
-internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false, bool MedirPaginas = false, float? Escala = null, bool MedirDados = false, bool DialogosNativos = true);
+internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false, bool MedirPaginas = false, float? Escala = null, bool MedirDados = false, bool DialogosNativos = true, bool SairAposIniciar = false);
 
 /// <summary>
 /// The window. It shows the loading screen, which lives for the whole run and keeps the decoded portraits, and
@@ -112,7 +113,7 @@ internal sealed class AppFicha : Game
         retratoPadrao = RetratoPadrao.Criar(GraphicsDevice);
         desktop = new MyraDesktop { Background = new SolidBrush(Tema.Fundo) };
         desktop.HasExternalTextInput = true;
-        seletor = new SeletorArquivos(() => desktop, GraphicsDevice, opcoes.DialogosNativos);
+        seletor = new SeletorArquivos(() => desktop, () => tema, GraphicsDevice, opcoes.DialogosNativos, opcoes.Pastas.Configuracao);
         Window.TextInput += (_, a) =>
         {
             // Control keys reach the text box as keys; a character typed with Ctrl held is a shortcut, not text.
@@ -148,6 +149,8 @@ internal sealed class AppFicha : Game
         desktop.Root = raizCarregando;
 
         _ = Audio.Disponivel;
+        AquecimentoDados.Iniciar().ContinueWith(t => Registro.Log.LogWarning(t.Exception, "Dice warm-up failed; the first throw will be slower."),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
         Loader.StartLoading(opcoes.Pastas, Relogio, new DecodificadorTextura(GraphicsDevice), AbrirPrincipal);
     }
 
@@ -159,11 +162,13 @@ internal sealed class AppFicha : Game
         hm.FalhaAoGravar += hm.Mensagem.SendNewMessage;
         hm.PedidoRecarregar += () => Relogio.Esperar(0, AbrirPrincipal);
         seletor!.Ligar(hm, new DecodificadorTextura(GraphicsDevice));
+        hm.SemSaidaDeSom = !Audio.Disponivel;
         Tela = new TelaPrincipal(hm, tema!, retratoPadrao!, new TelaJanela(Window), new URLopener(new NavegadorSistema()));
         hm.IniciarTelaPrincipal();
         _ = hm.PreCarregarResumos();
         desktop!.Root = Tela.Raiz;
         principalPorMedir = true;
+        principalAberto.Restart();
         quadrosForcados = Math.Max(quadrosForcados, 3);
     }
 
@@ -180,6 +185,11 @@ internal sealed class AppFicha : Game
         var mouse = Mouse.GetState();
         var teclado = Keyboard.GetState();
         var entrada = mouse != mouseAnterior || teclado != tecladoAnterior;
+        if (Pressionou(mouse, mouseAnterior))
+        {
+            // A click is the player's next action, seen here before the widgets handle it.
+            Tela?.Hm.Mensagem.Dispensar();
+        }
         (mouseAnterior, tecladoAnterior) = (mouse, teclado);
 
         var mudou = (seletor?.Despachar() ?? false) | (Tela?.Quadro() ?? false);
@@ -220,6 +230,10 @@ internal sealed class AppFicha : Game
         base.Update(gameTime);
     }
 
+    private static bool Pressionou(MouseState agora, MouseState antes) =>
+        (agora.LeftButton == ButtonState.Pressed && antes.LeftButton == ButtonState.Released)
+        || (agora.RightButton == ButtonState.Pressed && antes.RightButton == ButtonState.Released);
+
     private static bool Ctrl(KeyboardState t) => t.IsKeyDown(Keys.LeftControl) || t.IsKeyDown(Keys.RightControl);
 
     private static bool Shift(KeyboardState t) => t.IsKeyDown(Keys.LeftShift) || t.IsKeyDown(Keys.RightShift);
@@ -231,6 +245,8 @@ internal sealed class AppFicha : Game
     public void Tecla(Keys k)
     {
         var t = EstadoTeclado();
+        // Any key is the player's next action: a message that waited for it goes.
+        Tela?.Hm.Mensagem.Dispensar();
         if (Ctrl(t))
         {
             switch (k)
@@ -253,6 +269,12 @@ internal sealed class AppFicha : Game
             }
             return;
         }
+        // The window's own file dialog is modal: its keys never reach the screen behind.
+        if (seletor?.DialogoAberto is { } dialogo)
+        {
+            dialogo.Tecla(k, t.IsKeyDown(Keys.LeftShift) || t.IsKeyDown(Keys.RightShift));
+            return;
+        }
         switch (k)
         {
             case Keys.Escape:
@@ -267,7 +289,7 @@ internal sealed class AppFicha : Game
             case Keys.Tab:
                 Tela?.TeclaTab(Shift(t));
                 break;
-            case Keys.Space or Keys.Up or Keys.Down:
+            case Keys.Space or Keys.Up or Keys.Down or Keys.Left or Keys.Right:
                 Tela?.TeclaCampoFormulario(k);
                 break;
         }
@@ -319,10 +341,16 @@ internal sealed class AppFicha : Game
         else if (principalPorMedir && Tela is not null)
         {
             principalPorMedir = false;
-            if (opcoes.Medir || opcoes.MedirPaginas)
+            if (opcoes.Medir || opcoes.MedirPaginas || opcoes.SairAposIniciar)
             {
                 Registro.Log.LogInformation("Main screen first drawn {Seconds:F3} s after process start (after the loading wait)",
                     (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds);
+            }
+            if (opcoes.SairAposIniciar)
+            {
+                // A smoke test of an installed build: the news page was drawn, so everything the start needs is there.
+                Registro.Log.LogInformation("Started and drew the {Page} page; leaving as asked", Tela.Hm.paginaNovidades.Visivel ? "news" : "first");
+                Exit();
             }
         }
         else if (opcoes.MedirPaginas && Tela is not null)
@@ -404,16 +432,23 @@ internal sealed class AppFicha : Game
     }
 
     private readonly Stopwatch relogioDados = new();
+    private readonly Stopwatch principalAberto = new();
     private readonly List<double> temposDados = [];
 
     // Keeps twenty dice of every kind rolling on the dice page and logs the whole frame's work (physics, the
-    // tray drawn into its texture, the widgets) over the frames in which dice were moving.
+    // tray drawn into its texture, the widgets) over the frames in which dice were moving. The first roll starts
+    // a second after the main screen opens, as soon as a quick player could have pressed a die, so the first
+    // roll of a fresh process is part of the figures.
     private void MedirDados()
     {
         var dm = Tela!.Dados;
         if (!Tela.Hm.paginaDados.Visivel)
         {
             Tela.Hm.AlternarPaginas(0);
+        }
+        if (temposDados.Count == 0 && principalAberto.Elapsed.TotalSeconds < 1)
+        {
+            return;
         }
         if (!dm.rolling)
         {
@@ -426,8 +461,8 @@ internal sealed class AppFicha : Game
         {
             temposDados.Sort();
             Registro.Log.LogInformation(
-                "Dice page, 20 dice rolling, over 900 frames: frame work median {Median:F2} ms, 95th percentile {P95:F2} ms, max {Max:F2} ms",
-                temposDados[450], temposDados[855], temposDados[^1]);
+                "Dice page, 20 dice rolling, over 900 frames: frame work median {Median:F2} ms, 95th percentile {P95:F2} ms, max {Max:F2} ms ({Lentos} over 33 ms)",
+                temposDados[450], temposDados[855], temposDados[^1], temposDados.Count(t => t > 33));
             Exit();
         }
     }

@@ -18,6 +18,12 @@ public sealed class ArquivosJanelaTests
             aoConcluir(caminho);
             return Permissao.Granted;
         }
+
+        public Permissao EscolherDestino(string titulo, string nomeSugerido, IReadOnlyList<string> tipos, Action<string?> aoConcluir)
+        {
+            aoConcluir(caminho);
+            return Permissao.Granted;
+        }
     }
 
     private static string Fora(AppEmTeste t, string nome, byte[] conteudo)
@@ -28,19 +34,20 @@ public sealed class ArquivosJanelaTests
         return caminho;
     }
 
-    // The window's own file dialog: the test types the path the player would pick and presses its confirm button.
-    private static void EscolherNoDialogo(AppEmTeste t, string caminho, string captura)
+    // The window's own file dialog: the test types the path the player would pick into its path box and presses Enter.
+    internal static void EscolherNoDialogo(AppEmTeste t, string caminho, string captura)
     {
         var dialogo = t.App.Seletor!.DialogoAberto;
         Assert.NotNull(dialogo);
         t.Capturar(captura);
-        dialogo.FilePath = caminho;
-        dialogo.ButtonOk.DoClick();
+        t.Desktop.FocusedKeyboardWidget = dialogo.CaixaCaminho;
+        dialogo.CaixaCaminho.Text = caminho;
+        t.App.Tecla(Microsoft.Xna.Framework.Input.Keys.Enter);
         t.Quadros();
         Assert.Null(t.App.Seletor.DialogoAberto);
     }
 
-    [Fact]
+    [FactJanela]
     public void A_character_file_picked_for_import_joins_the_roster_last_a_broken_one_is_refused_and_export_saves_where_the_player_chose()
     {
         if (!AppEmTeste.TemTela())
@@ -81,7 +88,7 @@ public sealed class ArquivosJanelaTests
         // Export through the window's own save dialog, offered under the character's name.
         t.Avancar(Message.Duracao);
         t.ClicarComMouse("exportar:0");
-        Assert.EndsWith("Aria Ventoleste.txt", t.App.Seletor!.DialogoAberto!.FilePath, StringComparison.Ordinal);
+        Assert.Equal("Aria Ventoleste.txt", t.App.Seletor!.DialogoAberto!.CaixaNome!.Text);
         var destino = Path.Combine(t.Pasta, "fora", "aria-exportada.txt");
         EscolherNoDialogo(t, destino, "22-exportar-dialogo");
         var guardada = File.ReadAllBytes(Path.Combine(t.Pasta, "ficha-0.txt"));
@@ -93,7 +100,7 @@ public sealed class ArquivosJanelaTests
         t.Capturar("23-exportada");
     }
 
-    [Fact]
+    [FactJanela]
     public void A_portrait_picked_on_the_combat_page_shows_at_once_moves_with_the_mouse_scales_with_the_wheel_and_a_non_picture_is_refused()
     {
         if (!AppEmTeste.TemTela())
@@ -198,7 +205,7 @@ public sealed class ArquivosJanelaTests
 
     private static float PosicaoRetrato512(Widget w) => Core.Widgets.PosicaoRetrato.LadoQuadro / w.Bounds.Width;
 
-    [Fact]
+    [FactJanela]
     public void A_stored_portrait_too_large_to_hold_is_shown_reduced_at_its_own_size_and_a_picked_one_past_the_limit_is_refused()
     {
         if (!AppEmTeste.TemTela())
@@ -239,7 +246,7 @@ public sealed class ArquivosJanelaTests
         t.Quadros();
     }
 
-    [Fact]
+    [FactJanela]
     public void A_character_file_dropped_on_the_window_is_imported_and_a_picture_dropped_on_the_open_sheet_becomes_its_portrait()
     {
         if (!AppEmTeste.TemTela())

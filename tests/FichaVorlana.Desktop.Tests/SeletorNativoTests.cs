@@ -36,7 +36,7 @@ public sealed class SeletorNativoTests
             var origem = Path.Combine(pasta, "ficha.txt");
             File.WriteAllText(origem, "{\"nome\":\"Aria\"}");
 
-            var seletor = new SeletorArquivos(() => null, null!, nativos: true);
+            var seletor = new SeletorArquivos(() => null, () => null, null!, nativos: true);
             (bool exportou, string onde)? resultado = null;
             seletor.Exportar(origem, "Aria.txt", (ok, onde) => resultado = (ok, onde));
             Assert.True(seletor.Ocupado);

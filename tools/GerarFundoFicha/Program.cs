@@ -10,20 +10,15 @@ namespace FichaVorlana.Tools.GerarFundoFicha;
 /// </summary>
 public static class Program
 {
-    private static readonly (byte R, byte G, byte B) Papel = (255, 255, 255);
-    private static readonly (byte R, byte G, byte B) Tinta = (40, 36, 34);
-    private static readonly (byte R, byte G, byte B) Vinho = (110, 30, 30);
-    private static readonly (byte R, byte G, byte B) Claro = (185, 180, 176);
-
     public static int Main(string[] args)
     {
         var saida = args.Length > 0
             ? args[0]
             : Path.Combine(AcharRaiz(), "src", "FichaVorlana.Core", "Pdf", "FundoFicha.png");
-        var tela = new Tela(FundoFicha.Largura, FundoFicha.Altura, Papel);
-        foreach (var f in FundoFicha.Formas)
+        var tela = new Tela(FundoFicha.Largura, FundoFicha.Altura, FundoFicha.Papel);
+        foreach (var r in FundoFicha.Formas.SelectMany(FundoFicha.Retangulos))
         {
-            Desenhar(tela, f);
+            tela.Preencher(r.X, r.Y, r.L, r.A, r.Cor);
         }
         var png = tela.ParaPng();
         var temporario = saida + ".tmp";
@@ -35,30 +30,6 @@ public static class Program
         File.Move(temporario, saida, overwrite: true);
         Console.WriteLine($"{saida}: {FundoFicha.Largura}x{FundoFicha.Altura}, {png.Length} bytes");
         return 0;
-    }
-
-    private static void Desenhar(Tela t, FundoFicha.Forma f)
-    {
-        switch (f.Tipo)
-        {
-            case FundoFicha.TipoForma.Moldura:
-                t.Contorno(f.X, f.Y, f.L, f.A, 4, Vinho);
-                t.Contorno(f.X + 8, f.Y + 8, f.L - 16, f.A - 16, 1, Vinho);
-                break;
-            case FundoFicha.TipoForma.Caixa:
-                t.Preencher(f.X, f.Y, f.L, f.A, Papel);
-                t.Contorno(f.X, f.Y, f.L, f.A, 3, Tinta);
-                break;
-            case FundoFicha.TipoForma.Faixa:
-                t.Preencher(f.X, f.Y, f.L, f.A, Vinho);
-                break;
-            case FundoFicha.TipoForma.Linha:
-                t.Preencher(f.X, f.Y - 1, Math.Max(f.L, 2), Math.Max(f.A, 2), Tinta);
-                break;
-            case FundoFicha.TipoForma.LinhaClara:
-                t.Preencher(f.X, f.Y, Math.Max(f.L, 1), Math.Max(f.A, 1), Claro);
-                break;
-        }
     }
 
     private static string AcharRaiz()
@@ -80,7 +51,7 @@ public static class Program
         private readonly int altura;
         private readonly byte[] rgb;
 
-        public Tela(int largura, int altura, (byte R, byte G, byte B) fundo)
+        public Tela(int largura, int altura, FundoFicha.Cor fundo)
         {
             this.largura = largura;
             this.altura = altura;
@@ -88,7 +59,7 @@ public static class Program
             Preencher(0, 0, largura, altura, fundo);
         }
 
-        public void Preencher(int x, int y, int l, int a, (byte R, byte G, byte B) cor)
+        public void Preencher(int x, int y, int l, int a, FundoFicha.Cor cor)
         {
             var x0 = Math.Clamp(x, 0, largura);
             var x1 = Math.Clamp(x + l, 0, largura);
@@ -105,14 +76,6 @@ public static class Program
                     rgb[i + 2] = cor.B;
                 }
             }
-        }
-
-        public void Contorno(int x, int y, int l, int a, int espessura, (byte R, byte G, byte B) cor)
-        {
-            Preencher(x, y, l, espessura, cor);
-            Preencher(x, y + a - espessura, l, espessura, cor);
-            Preencher(x, y, espessura, a, cor);
-            Preencher(x + l - espessura, y, espessura, a, cor);
         }
 
         public byte[] ParaPng()

@@ -6,6 +6,7 @@ using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Pdf;
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Sheet.Pages;
 using FichaVorlana.Core.Storage;
 using FichaVorlana.Fuzz;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -195,7 +196,7 @@ namespace FichaVorlana.Fuzz
             {
                 foreach (var arquivo in Directory.EnumerateFiles(pasta, "ficha-*.txt").Order(StringComparer.Ordinal))
                 {
-                    lista.Add((Path.GetFileName(arquivo), File.ReadAllBytes(arquivo), 10));
+                    lista.Add((Path.GetFileName(arquivo), File.ReadAllBytes(arquivo), 3));
                 }
             }
             return [.. lista.Select(s => new Semente(s.Item1, s.Item2, Trechos(s.Item2), s.Item3))];
@@ -508,7 +509,7 @@ namespace FichaVorlana.Fuzz
                 {
                     heroi = JsonCodec.Desserializar<Heroi>(bytes);
                 }
-                catch (Exception e) when (HeroManager.ErroDeLeitura(e))
+                catch (Exception e) when (ArquivosFicha.ErroDeLeitura(e))
                 {
                     return new Saida(importavel ? "recusada só ao carregar" : "recusada", null, null);
                 }

@@ -1,4 +1,5 @@
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Widgets;
 using Microsoft.Extensions.Logging;
 
 namespace FichaVorlana.Core.CharacterCreation;
@@ -7,6 +8,10 @@ namespace FichaVorlana.Core.CharacterCreation;
 public sealed partial class CharacterCreation
 {
     public const string NomeSemOrigem = "Sem Origem";
+    public const string AvisoNomeVazio = "Digite um nome para o personagem.";
+
+    /// <summary>Why the name screen did not go on (an empty name); empty otherwise.</summary>
+    public Rotulo txtAvisoNome { get; } = new();
 
     /// <summary>Rebuilds every ability choice button from the character's race, classes, origin, deity and powers.</summary>
     public void AtualizarBotoes()
@@ -137,6 +142,7 @@ public sealed partial class CharacterCreation
         {
             inputFieldNome.Texto = novoHeroi.nome;
         }
+        txtAvisoNome.Texto = "";
         telaEscolhaNome.Visivel = true;
     }
 
@@ -146,8 +152,10 @@ public sealed partial class CharacterCreation
         var nome = inputFieldNome.Texto.Trim();
         if (nome.Length == 0)
         {
+            txtAvisoNome.Texto = AvisoNomeVazio;
             return;
         }
+        txtAvisoNome.Texto = "";
         novoHeroi.nome = nome;
         telaEscolhaNome.Visivel = false;
         Finalizar();

@@ -276,6 +276,7 @@ public sealed class Titulo_CC : Parte
     public Rotulo txtTitulo { get; } = new();
     public Rotulo txtEsconder { get; } = new() { Texto = GlifoExpandido };
     private readonly List<BotaoOpcao_CC> botoesEscolha = [];
+    private readonly HashSet<BotaoOpcao_CC> recolhidos = [];
     private bool botoesEscondidos;
 
     public bool Recolhido => botoesEscondidos;
@@ -328,18 +329,30 @@ public sealed class Titulo_CC : Parte
         botoesEscondidos = true;
         foreach (var b in botoesEscolha)
         {
+            if (b.Visivel)
+            {
+                recolhidos.Add(b);
+            }
             b.Visivel = false;
         }
         txtEsconder.Texto = GlifoRecolhido;
     }
 
+    /// <summary>
+    /// Expands the section: the buttons the collapse hid show again. A button hidden for its own reason before
+    /// the collapse (a level above the one chosen) stays hidden.
+    /// </summary>
     public void MostrarBotoes()
     {
         botoesEscondidos = false;
         foreach (var b in botoesEscolha)
         {
-            b.Visivel = true;
+            if (recolhidos.Contains(b))
+            {
+                b.Visivel = true;
+            }
         }
+        recolhidos.Clear();
         txtEsconder.Texto = GlifoExpandido;
     }
 }

@@ -101,7 +101,7 @@ public sealed partial class DiceManager
         var r = new Rolagem
         {
             tipo = ataqueSendoRolado ? TipoRolagem.Ataque : tipoRolagem,
-            nome = tipoRolagem == TipoRolagem.Livre ? string.Join(" + ", textosDaRolagem) : nomeRolagem,
+            nome = tipoRolagem == TipoRolagem.Livre ? string.Join(" + ", textosDaRolagem) : nomeDaRolagem,
             mod = mod,
         };
         foreach (var d in dadosDaMesa)

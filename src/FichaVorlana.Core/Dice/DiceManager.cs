@@ -31,9 +31,18 @@ public sealed partial class DiceManager : IDisposable
     private readonly IPreferencias preferencias;
     private readonly Func<Heroi?> heroiAtual;
     private readonly List<string> textosDaRolagem = [];
+
+    // What the roll is for, when the sheet said (an attack's, skill's or attribute's name), so the history reads
+    // "Espada: d20 + 1d8".
+    private string nomeDaRolagem = "";
     private bool rolandoNoQuadroAnterior;
 
     public DiceManager(IAleatorio aleatorio, IPreferencias preferencias, Func<Heroi?>? heroiAtual = null)
+        : this(aleatorio, preferencias, heroiAtual, AjustesFisica.Padrao)
+    {
+    }
+
+    internal DiceManager(IAleatorio aleatorio, IPreferencias preferencias, Func<Heroi?>? heroiAtual, AjustesFisica ajustes)
     {
         ArgumentNullException.ThrowIfNull(aleatorio);
         ArgumentNullException.ThrowIfNull(preferencias);
@@ -42,7 +51,7 @@ public sealed partial class DiceManager : IDisposable
         this.heroiAtual = heroiAtual ?? (() => null);
         // The sound has its own stream, so whether it is switched on never changes how the dice fall.
         aleatorioSom = new AleatorioSemeado((int)(aleatorio.Valor() * int.MaxValue));
-        Mesa = new MesaDados();
+        Mesa = new MesaDados(ajustes);
         Mesa.AposPasso += passo =>
         {
             foreach (var d in dadosDaMesa)
@@ -98,7 +107,8 @@ public sealed partial class DiceManager : IDisposable
     /// <summary>Where thrown dice appear: above the near end of the tray, thrown towards the far wall (+z).</summary>
     public Vector3 spawnPoint = new(0, 2.2f, -MesaDados.MeiaProfundidade + 1.2f);
 
-    public MesaDados Mesa { get; }
+    /// <summary>The tray's physics; only the roller moves dice in it.</summary>
+    internal MesaDados Mesa { get; }
 
     /// <summary>The last results of this run, newest first.</summary>
     public HistoricoRolagens Historico { get; } = new();
@@ -108,7 +118,6 @@ public sealed partial class DiceManager : IDisposable
 
     // What the current roll is for; a roll started from the tray is a free one.
     private TipoRolagem tipoRolagem = TipoRolagem.Livre;
-    private string nomeRolagem = "";
 
     /// <summary>A hard impact to be played (only raised while the dice sound is on).</summary>
     public event Action<SomImpacto>? Impacto;
@@ -137,7 +146,7 @@ public sealed partial class DiceManager : IDisposable
         {
             m = 0;
         }
-        else if (!int.TryParse(texto, NumberStyles.AllowLeadingSign, CultureInfo.CurrentCulture, out m))
+        else if (!int.TryParse(texto, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out m))
         {
             return "O modificador precisa ser um número inteiro, como 2 ou -1.";
         }
@@ -151,7 +160,7 @@ public sealed partial class DiceManager : IDisposable
     {
         Clear();
         tipoRolagem = tipo;
-        nomeRolagem = nome ?? "";
+        nomeDaRolagem = (nome ?? "").Trim();
         return Rolar("d20", bonus, novaRolagem: false);
     }
 
@@ -165,13 +174,13 @@ public sealed partial class DiceManager : IDisposable
         ArgumentNullException.ThrowIfNull(_ataque);
         Clear();
         tipoRolagem = TipoRolagem.Ataque;
-        nomeRolagem = _ataque.nome;
         ataque = _ataque;
         mod = bonusAtaque;
         modDano = bonusDano;
         ataqueSendoRolado = true;
         var avisoAtaque = Rolar("d20", null, novaRolagem: false);
         var avisoDano = Rolar(_ataque.dano, null, novaRolagem: false);
+        nomeDaRolagem = _ataque.nome.Trim();
         return avisoAtaque is null || avisoDano is null ? avisoAtaque ?? avisoDano : avisoAtaque + " " + avisoDano;
     }
 
@@ -237,7 +246,7 @@ public sealed partial class DiceManager : IDisposable
         fila.Clear();
         textosDaRolagem.Clear();
         tipoRolagem = TipoRolagem.Livre;
-        nomeRolagem = "";
+        nomeDaRolagem = "";
         rolling = false;
         rolandoNoQuadroAnterior = false;
         criticoRolado = false;
@@ -279,7 +288,8 @@ public sealed partial class DiceManager : IDisposable
         // Checked after the result line, which may have queued critical dice and so restarted the roll.
         if (rolandoNoQuadroAnterior && !rolling && dadosDaMesa.Count > 0)
         {
-            Historico.Adicionar(new EntradaHistorico(string.Join(" + ", textosDaRolagem), textResult));
+            var dados = string.Join(" + ", textosDaRolagem);
+            Historico.Adicionar(new EntradaHistorico(nomeDaRolagem.Length > 0 ? nomeDaRolagem + ": " + dados : dados, textResult));
             RolagemConcluida?.Invoke(RolagemAtual());
         }
         rolandoNoQuadroAnterior = rolling;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Editors;
@@ -110,7 +111,7 @@ public sealed class FormularioEntrada : Parte
 /// <summary>Reads the number fields as the player may type them: their own format, the comma of pt-BR or a dot.</summary>
 public static class NumerosFormulario
 {
-    private static readonly CultureInfo PtBr = CultureInfo.GetCultureInfo("pt-BR");
+    private static readonly CultureInfo PtBr = Idioma.Cultura;
 
     public static bool LerInteiro(string texto, CultureInfo cultura, out int valor)
     {

@@ -115,9 +115,9 @@ public sealed partial class Heroi
                 chave = e.novoAtributoChaveClasse;
             }
         }
-        if (Registro.Log.IsEnabled(LogLevel.Information))
+        if (Registro.Log.IsEnabled(LogLevel.Debug))
         {
-            Registro.Log.LogInformation("Atributo chave: {Atributo}", chave.ToString());
+            Registro.Log.LogDebug("Atributo chave: {Atributo}", chave.ToString());
         }
         return chave;
     }

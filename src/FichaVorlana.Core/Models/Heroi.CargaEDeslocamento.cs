@@ -72,7 +72,7 @@ public sealed partial class Heroi
             }
         }
         var metade = deslocamento / 2;
-        x?.Somar("Metade, arredondada para baixo", metade - deslocamento);
+        x?.Somar("Metade, sem frações", metade - deslocamento);
         return metade;
     }
 
@@ -219,9 +219,9 @@ public sealed partial class Heroi
         {
             x?.Somar("Modificador da magia", magia.modificadorCusto);
         }
-        if (Registro.Log.IsEnabled(LogLevel.Information))
+        if (Registro.Log.IsEnabled(LogLevel.Debug))
         {
-            Registro.Log.LogInformation("{Custo}", custo);
+            Registro.Log.LogDebug("{Custo}", custo);
         }
         if (custo < 1)
         {
@@ -254,7 +254,7 @@ public sealed partial class Heroi
         {
             if (e.tipoEfeito == TipoEfeito.RemoverOrigem)
             {
-                Registro.Log.LogInformation("Sem Origem");
+                Registro.Log.LogDebug("Sem Origem");
                 return true;
             }
         }

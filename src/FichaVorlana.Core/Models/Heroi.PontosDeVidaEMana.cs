@@ -103,7 +103,7 @@ public sealed partial class Heroi
     private static string NomeNiveis(string nome, int niveis, int porNivel) => nome + " (" + Vezes(porNivel, niveis) + ")";
 
     private static string Vezes(double porNivel, int niveis) =>
-        Explicacao.ComSinal(porNivel, System.Globalization.CultureInfo.CurrentCulture) + " × " + Niveis(niveis);
+        Explicacao.ComSinal(porNivel, Platform.Idioma.Cultura) + " × " + Niveis(niveis);
 
     private static string Niveis(int niveis) =>
         niveis.ToString(System.Globalization.CultureInfo.InvariantCulture) + (niveis == 1 ? " nível" : " níveis");
@@ -165,9 +165,9 @@ public sealed partial class Heroi
                 virtudes++;
             }
         }
-        if (virtudes > 0 && Registro.Log.IsEnabled(LogLevel.Information))
+        if (virtudes > 0 && Registro.Log.IsEnabled(LogLevel.Debug))
         {
-            Registro.Log.LogInformation("virtude paladinesca contabilizado: {Quantidade}", virtudes);
+            Registro.Log.LogDebug("virtude paladinesca contabilizado: {Quantidade}", virtudes);
         }
 
         pm += pmExtra;

@@ -180,10 +180,11 @@ public sealed class DocumentoPdf
     }
 }
 
-/// <summary>One page: pictures first, then text, in the order they were added.</summary>
+/// <summary>One page: pictures first, then filled rectangles, then text, each in the order they were added.</summary>
 public sealed class PaginaPdf
 {
     private readonly List<(ImagemPng Imagem, double X, double Y, double L, double A)> imagens = [];
+    private readonly List<(double X, double Y, double L, double A, byte R, byte G, byte B)> retangulos = [];
     private readonly List<(byte[] Codigos, double X, double Y, FontePdf Fonte, double Tamanho, double Cinza)> textos = [];
 
     internal PaginaPdf(double largura, double altura)
@@ -205,6 +206,10 @@ public sealed class PaginaPdf
         imagens.Add((imagem, x, y, largura, altura));
     }
 
+    /// <summary>A rectangle filled with one colour, its lower-left corner at (x, y).</summary>
+    public void AdicionarRetangulo(double x, double y, double largura, double altura, byte r, byte g, byte b) =>
+        retangulos.Add((x, y, largura, altura, r, g, b));
+
     /// <summary>One line of text with its baseline starting at (x, y). <paramref name="cinza"/> 0 is black, 1 white.</summary>
     public void AdicionarTexto(string texto, double x, double y, FontePdf fonte, double tamanho, double cinza = 0)
     {
@@ -223,6 +228,10 @@ public sealed class PaginaPdf
         foreach (var (img, x, y, l, a) in imagens)
         {
             W($"q {DocumentoPdf.Num(l)} 0 0 {DocumentoPdf.Num(a)} {DocumentoPdf.Num(x)} {DocumentoPdf.Num(y)} cm /Im{ids[img]} Do Q\n");
+        }
+        foreach (var (x, y, l, a, r, g, b) in retangulos)
+        {
+            W($"{DocumentoPdf.Num(r / 255d)} {DocumentoPdf.Num(g / 255d)} {DocumentoPdf.Num(b / 255d)} rg {DocumentoPdf.Num(x)} {DocumentoPdf.Num(y)} {DocumentoPdf.Num(l)} {DocumentoPdf.Num(a)} re f\n");
         }
         if (textos.Count > 0)
         {

@@ -7,7 +7,7 @@ namespace FichaVorlana.Core.Pdf;
 /// written in, so moving a box moves its value too. Every figure is in points from the bottom-left corner,
 /// one point per picture pixel.
 /// </summary>
-public static class FundoFicha
+public static partial class FundoFicha
 {
     public const int Largura = 1615;
     public const int Altura = 2166;

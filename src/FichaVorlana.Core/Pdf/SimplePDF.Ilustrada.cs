@@ -48,15 +48,63 @@ public sealed partial class SimplePDF
 
         Cabecalho(p, heroi);
         Defesa(p, heroi);
-        AtaquesIlustrados(p, heroi);
         Pericias(p, heroi);
-        ListaHabilidades(p, heroi);
-        for (var k = 0; k < Math.Min(FundoFicha.Equipamento.Linhas, heroi.itens.Count); k++)
-        {
-            Ajustado(p, heroi.itens[k].nome, FundoFicha.Equipamento.Item(k), Romano);
-        }
         Numero(p, N(heroi.tibar), FundoFicha.Equipamento.Tibar);
         Numero(p, F(heroi.PesoTotal()) + "/" + F(heroi.PesoMaximo()), FundoFicha.Equipamento.Carga);
+
+        // The lists fill the first page's boxes, and what has no room there goes on to further pages in order.
+        var ataques = heroi.ataquesPersonalizados;
+        var nomes = NomesHabilidades(heroi);
+        var itens = heroi.itens;
+        var a = Math.Min(FundoFicha.Ataques.Linhas.Count, ataques.Count);
+        for (var i = 0; i < a; i++)
+        {
+            LinhaAtaque(p, heroi, ataques[i], c => FundoFicha.Ataques.Em(c, i));
+        }
+        var h = Math.Min(FundoFicha.Habilidades.Capacidade, nomes.Count);
+        for (var i = 0; i < h; i++)
+        {
+            Ajustado(p, Cortar(nomes[i].Nome, 30), FundoFicha.Habilidades.Em(i), nomes[i].Fonte);
+        }
+        var e = Math.Min(FundoFicha.Equipamento.Linhas, itens.Count);
+        for (var k = 0; k < e; k++)
+        {
+            Ajustado(p, itens[k].nome, FundoFicha.Equipamento.Item(k), Romano);
+        }
+
+        var numero = 1;
+        while (a < ataques.Count || h < nomes.Count || e < itens.Count)
+        {
+            numero++;
+            var (x, y, _, tamanho) = FundoFicha.Continua;
+            var nota = FundoFicha.TextoContinua(numero);
+            p.AdicionarTexto(nota, x - WinAnsi.Largura(nota, FontePdf.TimesItalic, tamanho), y, FontePdf.TimesItalic, tamanho);
+
+            p = doc.AdicionarPagina(LarguraPagina, AlturaPagina);
+            foreach (var r in FundoFicha.Continuacao.Formas.SelectMany(FundoFicha.Retangulos))
+            {
+                p.AdicionarRetangulo(r.X, r.Y, r.L, r.A, r.Cor.R, r.Cor.G, r.Cor.B);
+            }
+            foreach (var r in FundoFicha.Continuacao.Rotulos)
+            {
+                p.AdicionarTexto(r.Texto, r.X, r.Y, r.Fonte, r.Tamanho, r.Cinza);
+            }
+            Ajustado(p, heroi.nome, FundoFicha.Continuacao.Nome, Romano);
+            Numero(p, N(numero), FundoFicha.Continuacao.Pagina);
+            for (var linha = 0; linha < FundoFicha.Continuacao.LinhasAtaques.Count && a < ataques.Count; linha++, a++)
+            {
+                var l = linha;
+                LinhaAtaque(p, heroi, ataques[a], c => FundoFicha.Continuacao.Ataque(c, l));
+            }
+            for (var i = 0; i < FundoFicha.Continuacao.CapacidadeHabilidades && h < nomes.Count; i++, h++)
+            {
+                Ajustado(p, Cortar(nomes[h].Nome, 30), FundoFicha.Continuacao.Habilidade(i), nomes[h].Fonte);
+            }
+            for (var k = 0; k < FundoFicha.Continuacao.LinhasEquipamento && e < itens.Count; k++, e++)
+            {
+                Ajustado(p, itens[e].nome, FundoFicha.Continuacao.Item(k), Romano);
+            }
+        }
         return doc;
     }
 
@@ -81,11 +129,13 @@ public sealed partial class SimplePDF
     {
         var armadura = Vestida(heroi.armaduras, heroi.idArmadura) ? heroi.armaduras[heroi.idArmadura] : null;
         var escudo = Vestida(heroi.escudos, heroi.idEscudo) ? heroi.escudos[heroi.idEscudo] : null;
+        // The boxes add up to the total: Dexterity as it counts (nothing under heavy armour), and "Outros" holds
+        // the effects together with the player's own adjustment.
         Numero(p, N(heroi.CalcularDefesa()), FundoFicha.Defesa.Total);
-        Numero(p, N(heroi.CalcularMod(heroi.DES())), FundoFicha.Defesa.Destreza);
+        Numero(p, N(heroi.DestrezaNaDefesa()), FundoFicha.Defesa.Destreza);
         Numero(p, armadura is null ? "0" : N(armadura.bonusDefesa), FundoFicha.Defesa.Armadura);
         Numero(p, escudo is null ? "0" : N(escudo.bonusDefesa), FundoFicha.Defesa.Escudo);
-        Numero(p, N(heroi.CalcularBonusDefesa()), FundoFicha.Defesa.Outros);
+        Numero(p, N(heroi.CalcularBonusDefesa() + heroi.defesaExtra), FundoFicha.Defesa.Outros);
         foreach (var (protecao, linha) in new (Item?, int)[] { (armadura, FundoFicha.Protecao.LinhaArmadura), (escudo, FundoFicha.Protecao.LinhaEscudo) })
         {
             var (bonus, penalidade) = protecao switch
@@ -111,20 +161,17 @@ public sealed partial class SimplePDF
         }
     }
 
-    private static void AtaquesIlustrados(PaginaPdf p, Heroi heroi)
+    /// <summary>One attack row: name, test, damage, critical, damage type and range, each in its column's field.</summary>
+    private static void LinhaAtaque(PaginaPdf p, Heroi heroi, Ataque a, Func<FundoFicha.Coluna, FundoFicha.Campo> campo)
     {
-        for (var i = 0; i < Math.Min(FundoFicha.Ataques.Linhas.Count, heroi.ataquesPersonalizados.Count); i++)
-        {
-            var a = heroi.ataquesPersonalizados[i];
-            var bonus = heroi.BonusAtaque(a);
-            var dano = heroi.BonusDano(a);
-            Ajustado(p, Cortar(a.nome, 13), FundoFicha.Ataques.Em(FundoFicha.Ataques.Nome, i), Romano);
-            Numero(p, (bonus >= 0 ? "+" : "") + N(bonus), FundoFicha.Ataques.Em(FundoFicha.Ataques.Teste, i));
-            Ajustado(p, a.dano + (dano < 0 ? " " : "+") + N(dano), FundoFicha.Ataques.Em(FundoFicha.Ataques.Dano, i), Romano);
-            Numero(p, TextoCritico(a.margemCrit, a.critMultiplier), FundoFicha.Ataques.Em(FundoFicha.Ataques.Critico, i));
-            Ajustado(p, Cortar(Rotulos.De(a.tipoDano), 5), FundoFicha.Ataques.Em(FundoFicha.Ataques.Tipo, i), Romano);
-            Ajustado(p, a.alcance == Alcance.CorpoACorpo ? "-" : Rotulos.De(a.alcance), FundoFicha.Ataques.Em(FundoFicha.Ataques.Alcance, i), Romano);
-        }
+        var bonus = heroi.BonusAtaque(a);
+        var dano = heroi.BonusDano(a);
+        Ajustado(p, Cortar(a.nome, 13), campo(FundoFicha.Ataques.Nome), Romano);
+        Numero(p, (bonus >= 0 ? "+" : "") + N(bonus), campo(FundoFicha.Ataques.Teste));
+        Ajustado(p, a.dano + (dano < 0 ? " " : "+") + N(dano), campo(FundoFicha.Ataques.Dano), Romano);
+        Numero(p, TextoCritico(a.margemCrit, a.critMultiplier), campo(FundoFicha.Ataques.Critico));
+        Ajustado(p, Cortar(Rotulos.De(a.tipoDano), 5), campo(FundoFicha.Ataques.Tipo), Romano);
+        Ajustado(p, a.alcance == Alcance.CorpoACorpo ? "-" : Rotulos.De(a.alcance), campo(FundoFicha.Ataques.Alcance), Romano);
     }
 
     private static void Pericias(PaginaPdf p, Heroi heroi)
@@ -256,19 +303,5 @@ public sealed partial class SimplePDF
         Grupo(heroi.habilidadesPersonalizadas, nivel);
         nomes.AddRange(heroi.magias.Select(m => (m.nome, FontePdf.TimesItalic)));
         return nomes;
-    }
-
-    private static void ListaHabilidades(PaginaPdf p, Heroi heroi)
-    {
-        var nomes = NomesHabilidades(heroi);
-        var capacidade = FundoFicha.Habilidades.Capacidade;
-        for (var i = 0; i < Math.Min(capacidade, nomes.Count); i++)
-        {
-            Ajustado(p, Cortar(nomes[i].Nome, 30), FundoFicha.Habilidades.Em(i), nomes[i].Fonte);
-        }
-        if (nomes.Count > capacidade)
-        {
-            Registro.Log.LogInformation("PDF export: {Quantos} abilities and spells do not fit the sheet", nomes.Count - capacidade);
-        }
     }
 }

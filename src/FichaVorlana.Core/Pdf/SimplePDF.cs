@@ -29,6 +29,7 @@ public sealed partial class SimplePDF
     private Heroi? heroiPendente;
     private Task<string?>? montagemEmCurso;
     private bool aberturaPendente;
+    private string? destino;
 
     /// <summary>
     /// Past this many letters of text on the sheets, building one may take longer than a frame: it is built on a
@@ -51,8 +52,8 @@ public sealed partial class SimplePDF
     {
     }
 
-    /// <summary>Full path of the exported file.</summary>
-    public string Caminho => Path.Combine(pastaDados, NomeArquivo);
+    /// <summary>Full path of the exported file: where the player chose, else "Ficha.pdf" of the data folder.</summary>
+    public string Caminho => destino ?? Path.Combine(pastaDados, NomeArquivo);
 
     /// <summary>True while an export still has a step to run.</summary>
     public bool EmAndamento => montagemPendente is not null || montagemEmCurso is not null || aberturaPendente;
@@ -60,26 +61,34 @@ public sealed partial class SimplePDF
     /// <summary>True when the last export started was built off the frame loop.</summary>
     public bool UltimaForaDoQuadro { get; private set; }
 
+    /// <summary>True when the next step opens the file just written.</summary>
+    public bool AberturaPendente => aberturaPendente;
+
     public static string MensagemSemVisualizador(string caminho) => "Nenhum leitor de PDF encontrado. Ficha salva em " + caminho;
 
-    /// <summary>Starts the export of the illustrated sheet over <paramref name="pdfBackground"/>.</summary>
-    public void CreatePDF(Heroi heroi, FundoPdf pdfBackground)
+    /// <summary>
+    /// Starts the export of the illustrated sheet over <paramref name="pdfBackground"/>, into
+    /// <paramref name="caminho"/> when given (the place the player chose), else into the data folder.
+    /// </summary>
+    public void CreatePDF(Heroi heroi, FundoPdf pdfBackground, string? caminho = null)
     {
         ArgumentNullException.ThrowIfNull(heroi);
         ArgumentNullException.ThrowIfNull(pdfBackground);
         montagemPendente = h => MontarFichaIlustrada(h, pdfBackground);
         heroiPendente = heroi;
         aberturaPendente = false;
+        destino = caminho is null ? null : Path.GetFullPath(caminho);
     }
 
-    /// <summary>Starts the export of the text sheet; the picture is not used.</summary>
-    public void CreatePDF_NEW(Heroi heroi, FundoPdf? pdfBackground)
+    /// <summary>Starts the export of the text sheet; the picture is not used. The place as for <see cref="CreatePDF"/>.</summary>
+    public void CreatePDF_NEW(Heroi heroi, FundoPdf? pdfBackground, string? caminho = null)
     {
         ArgumentNullException.ThrowIfNull(heroi);
         _ = pdfBackground;
         montagemPendente = MontarFichaTexto;
         heroiPendente = heroi;
         aberturaPendente = false;
+        destino = caminho is null ? null : Path.GetFullPath(caminho);
     }
 
     /// <summary>
@@ -111,10 +120,11 @@ public sealed partial class SimplePDF
             {
                 // The player may go on changing the character while the worker reads it: it reads its own copy.
                 var copia = JsonCodec.Clonar(heroi);
-                montagemEmCurso = Task.Run(() => MontarEGravar(montar, copia));
+                var alvo = Caminho;
+                montagemEmCurso = Task.Run(() => MontarEGravar(montar, copia, alvo));
                 return null;
             }
-            var erro = MontarEGravar(montar, heroi);
+            var erro = MontarEGravar(montar, heroi, Caminho);
             aberturaPendente = erro is null;
             return erro;
         }
@@ -126,7 +136,8 @@ public sealed partial class SimplePDF
         return null;
     }
 
-    private string? MontarEGravar(Func<Heroi, DocumentoPdf> montar, Heroi heroi)
+    // The place is fixed when the build starts: a newer export asked for meanwhile does not move this one's file.
+    private string? MontarEGravar(Func<Heroi, DocumentoPdf> montar, Heroi heroi, string caminho)
     {
         DocumentoPdf documento;
         try
@@ -139,7 +150,7 @@ public sealed partial class SimplePDF
             Registro.Log.LogError(e, "PDF export: could not build the sheet");
             return MensagemFalhaMontagem;
         }
-        return Gravar(documento);
+        return Gravar(documento, caminho);
     }
 
     /// <summary>
@@ -161,7 +172,7 @@ public sealed partial class SimplePDF
         return n;
     }
 
-    /// <summary>Opens "Ficha.pdf" of the data folder in the system's viewer; a message when that is not possible.</summary>
+    /// <summary>Opens the exported file in the system's viewer; a message when that is not possible.</summary>
     public string? OpenPDF()
     {
         var caminho = Path.GetFullPath(Caminho);
@@ -172,26 +183,29 @@ public sealed partial class SimplePDF
         return visualizador.Abrir(caminho) ? null : MensagemSemVisualizador(caminho);
     }
 
-    /// <summary>Writes the document over "Ficha.pdf"; a failure leaves any earlier file untouched.</summary>
-    internal string? Gravar(DocumentoPdf documento)
+    /// <summary>Writes the document over the exported file, atomically; a failure leaves any earlier file untouched.</summary>
+    internal string? Gravar(DocumentoPdf documento) => Gravar(documento, Caminho);
+
+    private string? Gravar(DocumentoPdf documento, string caminho)
     {
         try
         {
-            EscritaAtomica.Escrever(Caminho, documento.ParaBytes());
+            EscritaAtomica.Escrever(caminho, documento.ParaBytes());
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
-            Registro.Log.LogError(e, "PDF export: could not write {Arquivo}", Caminho);
-            return MensagemFalhaGravacao;
+            Registro.Log.LogError(e, "PDF export: could not write {Arquivo}", caminho);
+            // In a place the player chose, the reason (a full disk, a folder without write access) is theirs to act on.
+            return caminho == Path.Combine(pastaDados, NomeArquivo) ? MensagemFalhaGravacao : MensagemFalhaGravacao + " " + e.Message;
         }
     }
 
     // Numbers in plain decimal whatever the culture: a minus sign, never a plus.
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
 
-    // Weights and load follow the player's number format.
-    private static string F(float v) => v.ToString(CultureInfo.CurrentCulture);
+    // Weights and load in the application's Portuguese number format, whatever the machine's locale.
+    private static string F(float v) => Idioma.Decimal(v);
 
     // Counted in whole letters: cutting inside a surrogate pair or before a combining mark would leave half a letter.
     private static string Cortar(string texto, int maximo) => CorteTexto.Cortar(WinAnsi.Preparar(texto), maximo);

@@ -17,6 +17,13 @@ public interface ISeletorArquivos
 
     /// <summary>Lets the player pick one file of the allowed types; the callback gets its path, or none when cancelled.</summary>
     Permissao EscolherArquivo(IReadOnlyList<string> tipos, Action<string?> aoConcluir);
+
+    /// <summary>
+    /// Asks where a new file should go, offering <paramref name="nomeSugerido"/> in the last folder used; the
+    /// callback gets the chosen path (the player has agreed to replace a file already there), or none when
+    /// cancelled. Nothing is written by the picker.
+    /// </summary>
+    Permissao EscolherDestino(string titulo, string nomeSugerido, IReadOnlyList<string> tipos, Action<string?> aoConcluir);
 }
 
 /// <summary>Hands a finished file to the player (save as, share).</summary>

@@ -14,6 +14,7 @@ public sealed partial class HeroManager : IFichaBotoes
     public const string PreferenciaSom = FichaDados.PreferenciaSom;
     public const string TextoSomLigado = FichaDados.TextoSomLigado;
     public const string TextoSomDesligado = FichaDados.TextoSomDesligado;
+    public const string TextoSemSaidaDeSom = FichaDados.TextoSemSaidaDeSom;
 
     /// <summary>The choice panel shared with the creation wizard; the sheet uses it as the entries' detail dialog.</summary>
     public PainelEscolha_CC painelEscolha { get; } = new();
@@ -35,6 +36,9 @@ public sealed partial class HeroManager : IFichaBotoes
     // The dice.
     public DiceManager? Dados { get => FichaDados.Dados; set => FichaDados.Dados = value; }
     public Rotulo txtSom => FichaDados.txtSom;
+
+    /// <summary>Set when the machine has no audio device; the sound switch then says the dice are silent.</summary>
+    public bool SemSaidaDeSom { get => FichaDados.SemSaidaDeSom; set => FichaDados.SemSaidaDeSom = value; }
     public bool SomLigado => FichaDados.SomLigado;
     public void AlternarSom() => FichaDados.AlternarSom();
     public void RolarTeste(int bonus, TipoRolagem tipo, string nome) => FichaDados.RolarTeste(bonus, tipo, nome);

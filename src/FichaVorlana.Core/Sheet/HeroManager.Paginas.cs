@@ -11,8 +11,8 @@ public sealed partial class HeroManager
 {
     public const string MensagemMoedaInvalida = FichaMochila.MensagemMoedaInvalida;
 
-    /// <summary>Number formatting of the load figures; the player's own by default.</summary>
-    public CultureInfo Cultura { get; set; } = CultureInfo.CurrentCulture;
+    /// <summary>Number formatting of the figures the player reads: Brazilian Portuguese whatever the machine.s locale.</summary>
+    public CultureInfo Cultura { get; set; } = Idioma.Cultura;
 
     /// <summary>Refreshes the header, the tab bar and every page from the selected character.</summary>
     public void AtualizarTudo()

@@ -23,6 +23,8 @@ public sealed partial class HeroManager
     /// <summary>The list of a character's kept versions, opened from its roster card.</summary>
     public JanelaVersoes janelaVersoes { get; }
 
+    private void AbrirVersoes(int id, string nome) => janelaVersoes.Abrir(id, nome);
+
     /// <summary>The kept versions of a character, newest first, each with the character it holds (or why not).</summary>
     public IReadOnlyList<ResumoVersao> VersoesAnteriores(int id)
     {

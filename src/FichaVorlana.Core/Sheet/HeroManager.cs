@@ -31,9 +31,14 @@ public sealed partial class HeroManager
         FichaHabilidades = new FichaHabilidades(this, EntradasFicha);
         FichaMochila = new FichaMochila(this, EntradasFicha, Avisar);
         FichaDados = new FichaDados(Preferencias, AlternarPaginas, Avisar) { AoConcluirRolagem = RegistrarRolagem };
-        paginaConfirmarExclusao = new ConfirmarExclusao(this, paginaPersonagens);
+        ImportacaoExportacao = new ImportacaoExportacao(Arquivos, Navegacao, FichaCombate.imgPersonagem,
+            () => Loading.loading?.listaImagens, ListarFichas, Avisar) { Alteracao = Alteracao };
+        ListaPersonagens = new ListaPersonagens(Arquivos, RetratoDecodificado, Avisar, paginaPersonagens);
+        ListaPersonagens.PedidoExportacao += ImportacaoExportacao.ExportarFicha;
+        ListaPersonagens.PedidoVersoes += AbrirVersoes;
+        ListaPersonagens.PedidoApagarRolagens += id => ApagarRolagens(id);
+        ExportacaoPdf = new ExportacaoPdf(Arquivos, () => SeletorArquivos, Relogio, Mensagem.EnviarMensagemFixa);
         janelaVersoes = new JanelaVersoes(this);
-        LigarImportarExportar();
         LigarDesfazer();
     }
 
@@ -48,6 +53,9 @@ public sealed partial class HeroManager
     public FichaHabilidades FichaHabilidades { get; }
     public FichaMochila FichaMochila { get; }
     public FichaDados FichaDados { get; }
+    public ImportacaoExportacao ImportacaoExportacao { get; }
+    public ListaPersonagens ListaPersonagens { get; }
+    public ExportacaoPdf ExportacaoPdf { get; }
 
     // The loader decoded every stored portrait once at start; a page shows the one kept for its character.
     private static IImagem? RetratoDecodificado(int id) => Loading.loading?.listaImagens.GetValueOrDefault(id);

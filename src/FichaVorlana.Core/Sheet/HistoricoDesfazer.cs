@@ -167,11 +167,11 @@ public sealed class HistoricoDesfazer
         private static int SufixoComum(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b, int limite)
         {
             // Compared in blocks from the end (the block compare is vectorised), then byte by byte.
-            const int Bloco = 256;
+            const int bloco = 256;
             var n = 0;
-            while (n + Bloco <= limite && a.Slice(a.Length - n - Bloco, Bloco).SequenceEqual(b.Slice(b.Length - n - Bloco, Bloco)))
+            while (n + bloco <= limite && a.Slice(a.Length - n - bloco, bloco).SequenceEqual(b.Slice(b.Length - n - bloco, bloco)))
             {
-                n += Bloco;
+                n += bloco;
             }
             while (n < limite && a[a.Length - n - 1] == b[b.Length - n - 1])
             {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using FichaVorlana.Core;
 using Microsoft.Extensions.Logging;
 using Microsoft.Xna.Framework.Audio;
@@ -6,9 +8,9 @@ namespace FichaVorlana.Desktop.Platform;
 
 /// <summary>
 /// Whether this machine can play sound. MonoGame throws when there is no audio device; the application then
-/// runs silent, and whoever plays a sound asks <see cref="Disponivel"/> first.
+/// runs silent, says so in one log line, and whoever plays a sound asks <see cref="Disponivel"/> first.
 /// </summary>
-internal static class Audio
+internal static partial class Audio
 {
     private static bool? disponivel;
 
@@ -16,6 +18,11 @@ internal static class Audio
 
     private static bool Provar()
     {
+        if (OperatingSystem.IsLinux())
+        {
+            SilenciarAlsa();
+        }
+        string motivo;
         try
         {
             using var teste = new SoundEffect(new byte[64], 8000, AudioChannels.Mono);
@@ -23,20 +30,49 @@ internal static class Audio
         }
         catch (NoAudioHardwareException e)
         {
-            Registro.Log.LogWarning("No audio device: the dice will be silent ({Reason})", e.Message);
+            motivo = e.Message;
         }
         catch (TypeInitializationException e)
         {
-            Registro.Log.LogWarning("Audio could not start: the dice will be silent ({Reason})", e.Message);
+            motivo = e.InnerException?.Message ?? e.Message;
         }
         catch (DllNotFoundException e)
         {
-            Registro.Log.LogWarning("The audio library is missing: the dice will be silent ({Reason})", e.Message);
+            motivo = e.Message;
         }
         catch (InvalidOperationException e)
         {
-            Registro.Log.LogWarning("Audio could not start: the dice will be silent ({Reason})", e.Message);
+            motivo = e.Message;
         }
+        Registro.Log.LogWarning("No audio device: the dice will be silent ({Reason})", motivo);
         return false;
     }
+
+    // OpenAL asks ALSA for a device, and ALSA prints a screenful of errors on a machine without a sound card.
+    // Its messages go to the log's Debug level instead, so a missing device is the one warning above.
+    private static unsafe void SilenciarAlsa()
+    {
+        try
+        {
+            _ = snd_lib_error_set_handler(&ErroAlsa);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No ALSA on this machine: nothing of it can print.
+        }
+    }
+
+    // ALSA's handler is a printf-style function; the format's arguments that follow are not read.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void ErroAlsa(nint arquivo, int linha, nint funcao, int erro, nint formato)
+    {
+        if (Registro.Log.IsEnabled(LogLevel.Debug))
+        {
+            Registro.Log.LogDebug("ALSA: {Function} ({File}:{Line}) error {Error}: {Format}",
+                Marshal.PtrToStringUTF8(funcao), Marshal.PtrToStringUTF8(arquivo), linha, erro, Marshal.PtrToStringUTF8(formato));
+        }
+    }
+
+    [LibraryImport("libasound.so.2")]
+    private static unsafe partial int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void> handler);
 }

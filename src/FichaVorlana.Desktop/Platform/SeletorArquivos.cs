@@ -13,33 +13,46 @@ using MyraDesktop = Myra.Graphics2D.UI.Desktop;
 namespace FichaVorlana.Desktop.Platform;
 
 /// <summary>
-/// The desktop's file picker, exporter and picture picker. On Linux it uses the desktop's own dialog
-/// (zenity, or kdialog on KDE) when one is installed, run as a separate process so the window keeps drawing;
-/// anywhere else, or when that fails to start, it shows the window's own dialog. Export is "save as": the
-/// export file is copied, atomically, to the place the player chose. One dialog is open at a time.
+/// The desktop's file picker, exporter and picture picker. On Linux it asks, in turn, the desktop's own dialog
+/// through the XDG portal on the session bus, then zenity (or kdialog on KDE) when installed, each outside the
+/// interface thread so the window keeps drawing; anywhere else, or when none of them can show, it opens the
+/// window's own dialog. Every dialog starts in the last folder used (kept between runs), else the home folder.
+/// Export is "save as": the export file is copied, atomically, to the place the player chose. One dialog is
+/// open at a time.
 /// </summary>
 internal sealed class SeletorArquivos : ISeletorArquivos, IExportadorArquivos, ISeletorImagens
 {
+    public const string ArquivoUltimaPasta = "ultima-pasta.txt";
     private static readonly string[] PadroesImagem = ["*.png", "*.jpg", "*.jpeg"];
+    private static readonly TimeSpan EsperaPortal = TimeSpan.FromSeconds(5);
 
     private readonly Func<MyraDesktop?> desktop;
+    private readonly Func<Tema?> tema;
     private readonly GraphicsDevice dispositivo;
     private readonly bool nativos;
+    private readonly string? caminhoUltimaPasta;
     // Completions of native dialogs arrive on a worker thread; they run on the interface thread from here.
     private readonly ConcurrentQueue<Action> concluidos = new();
-    private string pasta = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+    private string pasta;
 
-    public SeletorArquivos(Func<MyraDesktop?> desktop, GraphicsDevice dispositivo, bool nativos)
+    /// <param name="pastaConfiguracao">Where the last folder used is remembered; none keeps it for this run only.</param>
+    public SeletorArquivos(Func<MyraDesktop?> desktop, Func<Tema?> tema, GraphicsDevice dispositivo, bool nativos, string? pastaConfiguracao = null)
     {
         this.desktop = desktop;
+        this.tema = tema;
         this.dispositivo = dispositivo;
         this.nativos = nativos;
+        caminhoUltimaPasta = pastaConfiguracao is null ? null : Path.Combine(pastaConfiguracao, ArquivoUltimaPasta);
+        pasta = LerUltimaPasta() ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
     }
 
     public bool Ocupado { get; private set; }
 
+    /// <summary>The folder the next dialog starts in.</summary>
+    public string Pasta => pasta;
+
     /// <summary>The window's own dialog while it is open.</summary>
-    public Myra.Graphics2D.UI.File.FileDialog? DialogoAberto { get; private set; }
+    public DialogoArquivo? DialogoAberto { get; private set; }
 
     /// <summary>Gives a fresh sheet controller this machine's pickers and picture decoder.</summary>
     public void Ligar(HeroManager hm, IDecodificadorImagem decodificador)
@@ -76,6 +89,19 @@ internal sealed class SeletorArquivos : ISeletorArquivos, IExportadorArquivos, I
         return Permissao.Granted;
     }
 
+    public Permissao EscolherDestino(string titulo, string nomeSugerido, IReadOnlyList<string> tipos, Action<string?> aoConcluir)
+    {
+        ArgumentNullException.ThrowIfNull(aoConcluir);
+        ArgumentNullException.ThrowIfNull(tipos);
+        if (Ocupado)
+        {
+            return Permissao.Denied;
+        }
+        var descricao = tipos.Count == 1 && tipos[0].Equals("*.pdf", StringComparison.OrdinalIgnoreCase) ? "Documentos PDF" : "Arquivos";
+        Abrir(new PedidoArquivo(true, titulo, tipos, descricao, nomeSugerido), aoConcluir);
+        return Permissao.Granted;
+    }
+
     public Permissao Exportar(string caminho, string nomeSugerido, Action<bool, string> aoConcluir)
     {
         ArgumentNullException.ThrowIfNull(aoConcluir);
@@ -93,6 +119,12 @@ internal sealed class SeletorArquivos : ISeletorArquivos, IExportadorArquivos, I
             if (Path.GetExtension(destino).Length == 0)
             {
                 destino += ".txt";
+            }
+            if (Path.GetFullPath(destino) == Path.GetFullPath(caminho))
+            {
+                // Copying the export file onto itself: it is already there.
+                aoConcluir(true, destino);
+                return;
             }
             try
             {
@@ -161,32 +193,98 @@ internal sealed class SeletorArquivos : ISeletorArquivos, IExportadorArquivos, I
             DialogoAberto = null;
             if (caminho is not null && Path.GetDirectoryName(caminho) is { Length: > 0 } dir)
             {
-                pasta = dir;
+                LembrarPasta(dir);
             }
             aoConcluir(caminho);
         }
-        if (!TentarNativo(pedido, Fim))
+        if (!nativos || !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()))
         {
             MostrarProprio(pedido, Fim);
+            return;
         }
+        var inicio = pasta;
+        var endereco = EnderecoSessao();
+        _ = Task.Run(async () =>
+        {
+            var (resultado, caminho) = await PortalArquivos.Escolher(pedido, inicio, endereco, EsperaPortal).ConfigureAwait(false);
+            concluidos.Enqueue(() =>
+            {
+                switch (resultado)
+                {
+                    case PortalArquivos.Fim.Escolhido:
+                        Fim(caminho);
+                        break;
+                    case PortalArquivos.Fim.Cancelado:
+                        Fim(null);
+                        break;
+                    default:
+                        if (!TentarNativo(pedido, Fim))
+                        {
+                            MostrarProprio(pedido, Fim);
+                        }
+                        break;
+                }
+            });
+        });
     }
 
     private void MostrarProprio(PedidoArquivo pedido, Action<string?> fim)
     {
-        if (desktop() is not { } d)
+        if (desktop() is not { } d || tema() is not { } t)
         {
             fim(null);
             return;
         }
-        DialogoAberto = DialogoArquivo.Mostrar(d, pedido, pasta, fim);
+        DialogoAberto = DialogoArquivo.Mostrar(d, t, pedido, pasta, fim);
+    }
+
+    // The session bus as D-Bus clients find it: the variable, else the per-user socket of systemd sessions.
+    private static string? EnderecoSessao()
+    {
+        if (Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS") is { Length: > 0 } endereco)
+        {
+            return endereco;
+        }
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime) && File.Exists(Path.Combine(runtime, "bus")) ? "unix:path=" + Path.Combine(runtime, "bus") : null;
+    }
+
+    private string? LerUltimaPasta()
+    {
+        try
+        {
+            var lida = caminhoUltimaPasta is not null && File.Exists(caminhoUltimaPasta) ? File.ReadAllText(caminhoUltimaPasta).Trim() : null;
+            return lida is { Length: > 0 } && Path.IsPathRooted(lida) && Directory.Exists(lida) ? lida : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private void LembrarPasta(string dir)
+    {
+        if (dir == pasta)
+        {
+            return;
+        }
+        pasta = dir;
+        if (caminhoUltimaPasta is null)
+        {
+            return;
+        }
+        try
+        {
+            EscritaAtomica.Escrever(caminhoUltimaPasta, System.Text.Encoding.UTF8.GetBytes(dir));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Registro.Log.LogWarning("Could not remember the last folder in {Path}: {Reason}", caminhoUltimaPasta, e.Message);
+        }
     }
 
     private bool TentarNativo(PedidoArquivo pedido, Action<string?> fim)
     {
-        if (!nativos || !OperatingSystem.IsLinux())
-        {
-            return false;
-        }
         var kde = (Environment.GetEnvironmentVariable("XDG_CURRENT_DESKTOP") ?? "").Contains("KDE", StringComparison.OrdinalIgnoreCase);
         var zenity = NoCaminho("zenity");
         var kdialog = NoCaminho("kdialog");

@@ -1,3 +1,4 @@
+using FichaVorlana.Core.Sheet.Pages;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Desktop.Controls;
 using Microsoft.Xna.Framework;

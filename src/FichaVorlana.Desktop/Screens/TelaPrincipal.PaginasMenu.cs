@@ -1,3 +1,4 @@
+using FichaVorlana.Core.Sheet.Pages;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Desktop.Controls;
 using Microsoft.Xna.Framework;
@@ -22,8 +23,9 @@ internal sealed partial class TelaPrincipal
         Paragrafo("Esta é a ficha dos seus personagens de Vorlana. Ela guarda quantos heróis você quiser, calcula cada número "
             + "da ficha a partir das escolhas feitas e acompanha a partida com você: pontos de vida, mana, moedas e equipamento.");
         Titulo("Como começar");
-        Paragrafo("1. Traga um personagem: em \"Personagens\", \"Importar ficha…\" lê um arquivo de ficha (ou arraste o arquivo para a janela). "
-            + "A criação passo a passo em \"Novo personagem\" (atributos, raça, classe, origem e divindade) está chegando.");
+        Paragrafo("1. Crie um personagem em \"Novo personagem\": escolha os atributos, a raça, o nível, a classe de cada nível, a origem e a "
+            + "divindade, e depois o que cada uma delas oferece. O resumo ao lado mostra a ficha a cada escolha. Já tem um personagem? "
+            + "Em \"Personagens\", \"Importar ficha…\" lê um arquivo de ficha (ou arraste o arquivo para a janela).");
         Paragrafo("2. Em \"Personagens\" ficam todos os heróis guardados. Clique em um deles para abrir a ficha.");
         Paragrafo("3. Na ficha, a barra da esquerda leva às páginas: Dados, Combate, Perícias, Atributos, Magias, "
             + "Habilidades e poderes e Mochila. \"Menu\", no alto, volta para cá.");
@@ -33,7 +35,7 @@ internal sealed partial class TelaPrincipal
             + "fica vermelha acima do limite e magenta acima do dobro.");
         Paragrafo("Toda mudança é gravada na hora. Não há botão de salvar e nada se perde ao fechar a janela.");
         Titulo("Atalhos");
-        Paragrafo("Ctrl+= e Ctrl+- aumentam e diminuem a interface. Esc fecha a janela aberta, Enter confirma e a roda do mouse rola as listas.");
+        Paragrafo("Ctrl+= e Ctrl+- aumentam e diminuem a interface. Tab percorre as abas do menu e os botões, Esc fecha a janela aberta, Enter confirma e a roda do mouse rola as listas.");
         Paragrafo("Na ficha, Ctrl+Z desfaz a última mudança (PV, PM, moedas, equipamento, magias, edições) e Ctrl+Shift+Z refaz. "
             + "Cada rolagem fica no histórico do personagem, na página Dados; e o menu \"⋯\" de cada personagem guarda as versões anteriores da ficha.");
         var pasta = Hm.Pastas.Dados;
@@ -214,8 +216,8 @@ internal sealed class PaginaNovoPersonagem : PaginaHospedeira
 {
     public PaginaNovoPersonagem(Tema tema, Action verPersonagens)
         : base(tema, "paginaNovoPersonagem", "Novo personagem",
-            "A criação de personagens passo a passo está chegando nesta versão da ficha: atributos, raça, classe, origem, "
-            + "divindade e todas as escolhas que elas trazem. Por enquanto, os personagens guardados na pasta de dados aparecem em \"Personagens\".",
+            "A criação de personagens passo a passo abre aqui: atributos, raça, classe, origem, divindade e todas as escolhas que elas trazem. "
+            + "Os personagens já guardados ficam em \"Personagens\".",
             tema.Botao("Ver os personagens", verPersonagens, 16))
     {
     }

@@ -1,4 +1,5 @@
 using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Sheet.Pages;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;

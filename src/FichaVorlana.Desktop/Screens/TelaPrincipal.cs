@@ -4,6 +4,7 @@ using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Widgets;
 using FichaVorlana.Desktop.Dice;
 using FichaVorlana.Desktop.Controls;
+using FichaVorlana.Desktop.Screens.Creation;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -33,6 +34,9 @@ internal sealed partial class TelaPrincipal
 
     /// <summary>The new-character page: the creation wizard puts its screen here.</summary>
     public PaginaNovoPersonagem PaginaNovoPersonagem { get; }
+
+    /// <summary>The creation wizard's screen, on the new-character page.</summary>
+    public TelaCriacao Criacao { get; }
 
     /// <summary>The dice roller of this screen; every roll of the sheet goes through it.</summary>
     public DiceManager Dados { get; }
@@ -73,6 +77,9 @@ internal sealed partial class TelaPrincipal
 
         PaginaDados = new PaginaDados(tema, () => hm.AlternarPaginas(5));
         PaginaNovoPersonagem = new PaginaNovoPersonagem(tema, () => hm.AlternarPaginas(7));
+        // Seeded here, in the window, like the dice: Core itself never makes an unseeded generator.
+        Criacao = new TelaCriacao(hm, tema, new AleatorioSemeado(unchecked(Environment.TickCount * 31 + 7)), () => Raiz.Desktop);
+        PaginaNovoPersonagem.Hospedar(Criacao.Raiz);
         // Seeded from the clock here, in the window: Core itself never makes an unseeded generator.
         Dados = new DiceManager(new AleatorioSemeado(Environment.TickCount), hm.Preferencias, () => hm.heroiSelecionado);
         hm.Dados = Dados;
@@ -120,7 +127,7 @@ internal sealed partial class TelaPrincipal
     {
         ajuste.Quadro();
         Hm.paginaConfirmarExclusao.Quadro();
-        var botoes = QuadroBotoes() | QuadroEditores() | QuadroVersoes();
+        var botoes = QuadroBotoes() | QuadroEditores() | QuadroVersoes() | Criacao.Quadro();
         if (Hm.paginaMochila.Visivel && Hm.heroiSelecionado is not null)
         {
             Hm.AtualizarEquipamentos();
@@ -146,7 +153,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Esc closes the open panel: the entry's detail window first, then the delete confirmation, then the dice gallery.</summary>
     public bool TeclaEsc()
     {
-        if (EscFormulario() || Escolha.TeclaEsc())
+        if (EscFormulario() || Escolha.TeclaEsc() || Criacao.TeclaEsc())
         {
             return true;
         }
@@ -177,7 +184,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Enter confirms the open panel.</summary>
     public bool TeclaEnter()
     {
-        if (EnterFormulario() || Escolha.TeclaEnter())
+        if (EnterFormulario() || Escolha.TeclaEnter() || Criacao.TeclaEnter() || EnterMenu())
         {
             return true;
         }
@@ -213,7 +220,9 @@ internal sealed partial class TelaPrincipal
         barra.Widgets.Add(titulo);
         foreach (var (aba, icone) in new[] { (Hm.novidades, "\u2709"), (Hm.personagens, "\u263A"), (Hm.novoPersonagem, "\u271A") })
         {
-            barra.Widgets.Add(CriarAba(aba, icone, vertical: false));
+            var botao = CriarAba(aba, icone, vertical: false);
+            abasMenu.Add((botao, aba));
+            barra.Widgets.Add(botao);
         }
         return vinculos.Visivel(barra, Hm.barraMenu);
     }
@@ -286,6 +295,10 @@ internal sealed partial class TelaPrincipal
             Id = "botaoSom",
         };
         som.Click += (_, _) => Hm.AlternarSom();
+        if (Hm.SemSaidaDeSom)
+        {
+            som.Tooltip = "Nenhum dispositivo de som foi encontrado: os dados rolam em silêncio.";
+        }
         acoes.Widgets.Add(som);
         var pdf = tema.Botao("PDF", Hm.ExportarPdf, 16);
         pdf.Id = "botaoPdf";
@@ -342,7 +355,8 @@ internal sealed partial class TelaPrincipal
         var l = vinculos.Texto(tema.Rotulo("", 16, Tema.Destaque), Hm.txtSom);
         if (tema.Fonte(16) is { } f)
         {
-            l.MinWidth = (int)MathF.Ceiling(Math.Max(f.MeasureString(HeroManager.TextoSomLigado).X, f.MeasureString(HeroManager.TextoSomDesligado).X));
+            string[] valores = Hm.SemSaidaDeSom ? [HeroManager.TextoSemSaidaDeSom, HeroManager.TextoSomDesligado] : [HeroManager.TextoSomLigado, HeroManager.TextoSomDesligado];
+            l.MinWidth = (int)MathF.Ceiling(valores.Max(v => f.MeasureString(v).X));
         }
         return l;
     }

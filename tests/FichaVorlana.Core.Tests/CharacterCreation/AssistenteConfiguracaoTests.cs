@@ -118,6 +118,7 @@ public class AssistenteConfiguracaoTests
         cc.botaoConfirmarNome.Pressionar();
         Assert.Equal("", t.Heroi.nome);
         Assert.True(cc.telaEscolhaNome.Visivel);
+        Assert.Equal("Digite um nome para o personagem.", cc.txtAvisoNome.Texto);
         cc.inputFieldNome.Texto = "  Brisa Alta ";
         cc.botaoConfirmarNome.Pressionar();
         Assert.Equal("Brisa Alta", t.Heroi.nome);
@@ -161,6 +162,56 @@ public class AssistenteConfiguracaoTests
 
         Assert.Same(t.Hm.painelEscolha, p);
         Assert.Equal((false, false, false), (p.botaoCancelar.Visivel, p.botaoFinalizar.Visivel, p.botaoEditar.Visivel));
+    }
+
+    [Fact]
+    public void The_summary_shows_what_the_rules_compute_for_the_character_as_it_stands()
+    {
+        var db = CatalogoPequeno.Criar();
+        db.racas[1].habilidades[0].efeitos.Add(new Efeito { tipoEfeito = TipoEfeito.ModificarAtributo, atributo = TipoAtributo.CON, modificadorAtributo = 2 });
+        db.origens[0].habilidades[0].efeitos.Add(new Efeito { tipoEfeito = TipoEfeito.ModificarTibar, random = true, minTibar = 10, maxTibar = 30, minTibarOuro = 1, maxTibarOuro = 1 });
+        using var t = new AssistenteTeste(db);
+        var vazio = t.Cc.Resumo();
+        Assert.Equal("Raça a escolher · classe a escolher", vazio.Identidade);
+        Assert.Equal("T$ 4 a 24", vazio.Dinheiro);
+        Assert.Equal(5, vazio.Pendentes);
+
+        t.Raca("Élfico");
+        t.Nivel(2);
+        t.Classe(1, "Guerreiro");
+        t.Classe(2, "Guerreiro");
+        t.Origem("Soldado");
+        var r = t.Cc.Resumo();
+
+        Assert.Equal("Élfico · Guerreiro 2", r.Identidade);
+        Assert.Equal(("CON", "Constituição", 2), r.Atributos[2]);
+        Assert.Equal((t.Heroi.CalcularPV(), t.Heroi.CalcularPM(), t.Heroi.CalcularDefesa()), (r.PV, r.PM, r.Defesa));
+        Assert.Equal(20 + 2 + 5 + 2, r.PV);
+        Assert.Equal(["Luta", "Pontaria", "Vontade"], r.PericiasTreinadas);
+        Assert.Equal("T$ 310 a 330, TO 1", r.Dinheiro);
+        // Attributes, deity and the level-2 power choice.
+        Assert.Equal(3, r.Pendentes);
+    }
+
+    [Fact]
+    public void The_summary_counts_the_equipment_picked_worn_as_it_will_be_and_leaves_the_character_as_it_was()
+    {
+        var db = CatalogoPequeno.Criar();
+        db.armaduras = [new Armadura { nome = "Gibão", tipoArmadura = TipoArmadura.Leve, bonusDefesa = 3 }];
+        db.escudos = [new Escudo { nome = "Broquel", bonusDefesa = 1 }];
+        db.origens[1].habilidades.Add(CatalogoPequeno.Auto("Bagagem", 1,
+            new Efeito { tipoEfeito = TipoEfeito.EscolherItem, quantItensSelecionaveis = 1, armaduraLeve = true, listaIndexArmadurasSelecionadas = [0] },
+            new Efeito { tipoEfeito = TipoEfeito.AdicionarItem, listarEscudos = true, indexItemASerAdicionado = 0 }));
+        using var t = new AssistenteTeste(db);
+        var semNada = t.Cc.Resumo().Defesa;
+
+        t.Origem("Eremita");
+        var r = t.Cc.Resumo();
+
+        Assert.Equal(semNada + 4, r.Defesa);
+        Assert.Empty(t.Heroi.armaduras);
+        Assert.Empty(t.Heroi.escudos);
+        Assert.Equal(semNada, t.Heroi.CalcularDefesa());
     }
 
     /// <summary>Every basic choice made on the small catalogue, at level 1 with a class that asks for nothing.</summary>

@@ -100,6 +100,20 @@ public class EscolhasBasicasTests
     }
 
     [Fact]
+    public void Collapsing_and_expanding_the_level_section_keeps_the_levels_above_the_chosen_one_hidden()
+    {
+        using var t = new AssistenteTeste(CatalogoPequeno.Criar());
+        t.Nivel(2);
+
+        t.Cc.titulosNivel.AlternarBotoes();
+        Assert.All(t.Cc.botaoClasse, b => Assert.False(b.Visivel));
+        t.Cc.titulosNivel.AlternarBotoes();
+
+        Assert.Equal([true, true, false], t.Cc.botaoClasse.Take(3).Select(b => b.Visivel));
+        Assert.Equal(2, t.Cc.botaoClasse.Count(b => b.Visivel));
+    }
+
+    [Fact]
     public void The_level_panel_marks_the_chosen_level_and_before_any_the_level_the_classes_add_up_to()
     {
         using var t = new AssistenteTeste(CatalogoPequeno.Criar());

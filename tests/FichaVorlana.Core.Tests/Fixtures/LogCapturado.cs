@@ -9,10 +9,14 @@ namespace FichaVorlana.Core.Tests.Fixtures;
 public sealed class LogCapturado : IDisposable, ILoggerFactory, ILogger
 {
     private readonly ConcurrentQueue<string> linhas = new();
+    private readonly ConcurrentQueue<LogLevel> niveis = new();
 
     public LogCapturado() => Registro.Fabrica = this;
 
     public IReadOnlyList<string> Linhas => linhas.ToArray();
+
+    /// <summary>The level of each line, in the same order.</summary>
+    public IReadOnlyList<LogLevel> Niveis => niveis.ToArray();
 
     public void Dispose() => Registro.Fabrica = NullLoggerFactory.Instance;
 
@@ -25,7 +29,10 @@ public sealed class LogCapturado : IDisposable, ILoggerFactory, ILogger
     public bool IsEnabled(LogLevel logLevel) => true;
 
     public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
-        => linhas.Enqueue(formatter(state, exception));
+    {
+        niveis.Enqueue(logLevel);
+        linhas.Enqueue(formatter(state, exception));
+    }
 }
 
 /// <summary>Tests that read the shared developer log must not run beside each other.</summary>

@@ -14,13 +14,14 @@ public sealed class FichaIlustradaTests : IDisposable
 
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
 
-    private List<Trecho> Exportar(Heroi heroi, out string titulo)
+    // The rich character has six attacks and ten items: four and eight fit the first page, the rest go on to a second.
+    private List<Trecho> Exportar(Heroi heroi, out string titulo, int paginasEsperadas = 2)
     {
         var pdf = new SimplePDF(pasta.Caminho, new VisualizadorFalso());
         pdf.CreatePDF(heroi, LeitorPdf.Fundo);
         Assert.Null(pdf.Atualizar());
         var (trechos, t, paginas) = LeitorPdf.Ler(pdf.Caminho);
-        Assert.Equal(1, paginas);
+        Assert.Equal(paginasEsperadas, paginas);
         titulo = t;
         return trechos;
     }
@@ -60,13 +61,14 @@ public sealed class FichaIlustradaTests : IDisposable
             (N(h.FOR()), 108, 1780, 64, R), (N(h.DES()), 268, 1780, 64, R), (N(h.CON()), 428, 1780, 64, R),
             (N(h.INT()), 588, 1780, 64, R), (N(h.SAB()), 748, 1780, 64, R), (N(h.CAR()), 908, 1780, 64, R),
             (N(h.CalcularPV()), 90, 1620, 64, R), (N(h.CalcularPM()), 580, 1620, 64, R),
+            // The parts add up to the total: the player's own +1 is among "Outros".
             (N(h.CalcularDefesa()), 85, 1055, 64, R), (N(h.CalcularMod(h.DES())), 278, 1052, 36, R),
-            ("6", 360, 1052, 36, R), ("2", 438, 1052, 36, R), (N(h.CalcularBonusDefesa()), 520, 1052, 36, R),
+            ("6", 360, 1052, 36, R), ("2", 438, 1052, 36, R), (N(h.CalcularBonusDefesa() + 1), 520, 1052, 36, R),
             ("Cota de Malha", 95, 942, 32, R), ("6", 385, 942, 32, R), ("-2", 502, 942, 32, R),
             ("Escudo Pesado", 95, 892, 32, R), ("2", 385, 892, 32, R), ("-2", 502, 892, 32, R),
             ("Deslocamento " + N(h.Deslocamento()) + "m", 625, 1095, 32, R),
             ("345", 1060, 120, 32, R),
-            (h.PesoTotal().ToString(CultureInfo.CurrentCulture) + "/" + h.PesoMaximo().ToString(CultureInfo.CurrentCulture), 1395, 120, 32, R),
+            (h.PesoTotal().ToString(CultureInfo.GetCultureInfo("pt-BR")) + "/" + h.PesoMaximo().ToString(CultureInfo.GetCultureInfo("pt-BR")), 1395, 120, 32, R),
         };
 
         // Attacks: four rows of six; names cut at 13, the skill at 18 (melee), 24 (ranged) or 19 (mystic) added.
@@ -132,8 +134,13 @@ public sealed class FichaIlustradaTests : IDisposable
         Assert.Equal(1045, prof[0].Y);
         Assert.Equal(h.classes[0].proficiencias, string.Join(" ", prof.Select(t => t.Texto)));
 
-        string[] ausentes = ["Adaga", "Soco", "Item nº 9", "Oculta da raça", "Canção das Folhas", "Não escolhida", "Mestre de Armas", "Poder Escondido", "Dom Recusado"];
+        string[] ausentes = ["Oculta da raça", "Canção das Folhas", "Não escolhida", "Mestre de Armas", "Poder Escondido", "Dom Recusado"];
         Assert.All(ausentes, a => Assert.DoesNotContain(trechos, t => t.Texto.StartsWith(a, StringComparison.Ordinal)));
+        // What has no room on the first page is on the second, and the first page says so.
+        string[] naSegunda = ["Adaga", "Soco", "Item nº 9", "Item nº 10"];
+        Assert.All(naSegunda, a => Assert.DoesNotContain(trechos, t => t.Pagina == 1 && t.Texto.StartsWith(a, StringComparison.Ordinal)));
+        Assert.All(naSegunda, a => Assert.Contains(trechos, t => t.Pagina == 2 && t.Texto == a));
+        Assert.Contains(trechos, t => t.Pagina == 1 && t.Texto == "continua na página 2");
         Assert.Equal(30, trechos.Count(t => t.X == 1227));
     }
 
@@ -155,6 +162,88 @@ public sealed class FichaIlustradaTests : IDisposable
         Assert.Equal(N(h.Nivel() / 2), trechos.Em(1310, 1800)?.Texto);
     }
 
+    [Theory]
+    [InlineData(null, 3)]
+    [InlineData(TipoArmadura.Leve, 3)]
+    [InlineData(TipoArmadura.Pesada, 0)]
+    public void The_defence_boxes_add_up_to_the_total_with_Dexterity_as_it_counts_and_the_adjustment_among_the_others(TipoArmadura? armadura, int destreza)
+    {
+        var h = PersonagemRico.Criar();
+        h.baseDES = 3;
+        h.defesaExtra = 2;
+        h.divindade.poderesConcedidos.Add(new Habilidade
+        {
+            nome = "Pele de Casca", obtemAutomaticamente = true,
+            efeitos = [new Efeito { tipoEfeito = TipoEfeito.ModificarDefesa, modificadorDefesa = 1 }],
+        });
+        if (armadura is { } tipo)
+        {
+            h.armaduras[0].tipoArmadura = tipo;
+        }
+        else
+        {
+            h.idArmadura = -1;
+        }
+        var trechos = Exportar(h, out _);
+        int Em(FundoFicha.Campo c) => int.Parse(trechos.Em(c.X, c.Y)!.Texto, CultureInfo.InvariantCulture);
+        var partes = new[] { FundoFicha.Defesa.Destreza, FundoFicha.Defesa.Armadura, FundoFicha.Defesa.Escudo, FundoFicha.Defesa.Outros }.Select(Em).ToArray();
+        Assert.Equal(h.CalcularDefesa(), Em(FundoFicha.Defesa.Total));
+        Assert.Equal(Em(FundoFicha.Defesa.Total), 10 + partes.Sum());
+        Assert.Equal(destreza, partes[0]);
+        Assert.Equal(armadura is null ? 0 : 6, partes[1]);
+        Assert.Equal(h.CalcularBonusDefesa() + 2, partes[3]);
+    }
+
+    [Fact]
+    public void Six_attacks_and_twelve_items_are_all_printed_over_two_pages_in_order()
+    {
+        var h = PersonagemRico.Criar();
+        h.itens = [.. Enumerable.Range(1, 12).Select(i => new Item { nome = "Item nº " + i, peso = 0.5f })];
+        var trechos = Exportar(h, out _);
+        var ataques = h.ataquesPersonalizados;
+        // Four attack rows on the first page, the fifth and sixth at the top of the second with every column filled.
+        Assert.Equal("Adaga", trechos.Single(t => t.Pagina == 2 && t.X == 85 && t.Y == FundoFicha.Continuacao.LinhasAtaques[0]).Texto);
+        Assert.Equal("Soco", trechos.Single(t => t.Pagina == 2 && t.X == 85 && t.Y == FundoFicha.Continuacao.LinhasAtaques[1]).Texto);
+        foreach (var (a, linha) in new[] { (ataques[4], 0), (ataques[5], 1) })
+        {
+            var y = FundoFicha.Continuacao.LinhasAtaques[linha];
+            var bonus = h.BonusAtaque(a);
+            Assert.Equal((bonus >= 0 ? "+" : "") + N(bonus), trechos.Single(t => t.Pagina == 2 && t.X == 400 && t.Y == y).Texto);
+            Assert.Equal(a.dano + "+" + N(h.BonusDano(a)), trechos.Single(t => t.Pagina == 2 && t.X == 500 && t.Y == y).Texto);
+            Assert.Equal("-", trechos.Single(t => t.Pagina == 2 && t.X == 875 && t.Y == y).Texto);
+        }
+        var itens = trechos.Where(t => t.Texto.StartsWith("Item nº ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Enumerable.Range(1, 12).Select(i => "Item nº " + i), itens.Select(t => t.Texto));
+        Assert.Equal([1, 1, 1, 1, 1, 1, 1, 1, 2, 2, 2, 2], itens.Select(t => t.Pagina));
+        // The second page is the same sheet: the character's name and its page number, and no note of a third.
+        Assert.Contains(trechos, t => t.Pagina == 2 && t.Texto == h.nome);
+        Assert.Contains(trechos, t => t.Pagina == 2 && t.Texto == "ATAQUES (continuação)");
+        Assert.Equal(["continua na página 2"], trechos.Where(t => t.Texto.StartsWith("continua", StringComparison.Ordinal)).Select(t => t.Texto));
+    }
+
+    [Fact]
+    public void A_character_whose_lists_fit_gets_one_page_and_no_note()
+    {
+        var h = PersonagemRico.Criar();
+        h.ataquesPersonalizados.RemoveRange(4, 2);
+        h.itens.RemoveRange(8, 2);
+        var trechos = Exportar(h, out _, paginasEsperadas: 1);
+        Assert.DoesNotContain(trechos, t => t.Texto.StartsWith("continua", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Lists_longer_than_two_pages_go_on_to_as_many_pages_as_they_need()
+    {
+        var h = PersonagemRico.Criar();
+        h.itens = [.. Enumerable.Range(1, 80).Select(i => new Item { nome = "Coisa " + i })];
+        var trechos = Exportar(h, out _, paginasEsperadas: 4);
+        // 8 on the first page, 34 on each further one: 8 + 34 + 34 + 4.
+        Assert.Equal(Enumerable.Range(1, 80).Select(i => "Coisa " + i), trechos.Where(t => t.Texto.StartsWith("Coisa ", StringComparison.Ordinal)).Select(t => t.Texto));
+        Assert.Equal(["continua na página 2", "continua na página 3", "continua na página 4"],
+            trechos.Where(t => t.Texto.StartsWith("continua", StringComparison.Ordinal)).Select(t => t.Texto));
+        Assert.Equal([1, 2, 3], trechos.Where(t => t.Texto.StartsWith("continua", StringComparison.Ordinal)).Select(t => t.Pagina));
+    }
+
     [Fact]
     public void Without_armour_or_shield_the_bonuses_read_zero_and_the_lines_stay_empty()
     {
@@ -171,16 +260,20 @@ public sealed class FichaIlustradaTests : IDisposable
     }
 
     [Fact]
-    public void Abilities_fill_the_left_column_then_the_right_and_stop_when_both_are_full()
+    public void Abilities_fill_the_left_column_then_the_right_and_go_on_to_the_second_page_when_both_are_full()
     {
         var h = PersonagemRico.Criar();
         h.habilidadesPersonalizadas = [.. Enumerable.Range(1, 30).Select(i => PersonagemRico.Hab("Própria " + i))];
         var trechos = Exportar(h, out _);
-        var coluna = trechos.Where(t => t.Y <= 750 && t.Y >= 126 && (t.X == 100 || t.X == 550)).ToList();
+        var coluna = trechos.Where(t => t.Pagina == 1 && t.Y <= 750 && t.Y >= 126 && (t.X == 100 || t.X == 550)).ToList();
         Assert.Equal(26, coluna.Count);
         // 11 names come before the own abilities, so the 15th own ability is the 26th name: the right column's bottom.
         Assert.Equal("Própria 15", trechos.Em(550, 126)?.Texto);
-        Assert.DoesNotContain(trechos, t => t.Texto == "Própria 16" || t.Texto == "Seta Ígnea");
+        Assert.DoesNotContain(trechos, t => t.Pagina == 1 && (t.Texto == "Própria 16" || t.Texto == "Seta Ígnea"));
+        // The second page goes on in the same order: the 16th own ability heads its left column, the spells follow in italics.
+        var segunda = trechos.Where(t => t.Pagina == 2 && (t.X == 100 || t.X == 550) && t.Y <= 1118).OrderBy(t => t.X).ThenByDescending(t => t.Y).ToList();
+        Assert.Equal(["Própria 16", .. Enumerable.Range(17, 14).Select(i => "Própria " + i), "Seta Ígnea", "Escudo Místico", "Luz", "Vento Cortante", "Sono"], segunda.Select(t => t.Texto));
+        Assert.Equal(("Times-Roman", "Times-Italic"), (segunda[0].Fonte, segunda[^1].Fonte));
     }
 
     [Fact]
@@ -329,16 +422,30 @@ public sealed class FundoFichaTests : IDisposable
         Directory.CreateDirectory(amostras);
         File.Copy(pdf.Caminho, Path.Combine(amostras, "FichaIlustrada-" + caso.Replace(' ', '-') + ".pdf"), overwrite: true);
         using var doc = UglyToad.PdfPig.PdfDocument.Open(pdf.Caminho);
-        var rotulos = FundoFicha.Rotulos.Select(r => (Math.Round(r.X, 2), Math.Round(r.Y, 2))).ToHashSet();
-        var caixas = FundoFicha.Formas.Where(f => f.Tipo == FundoFicha.TipoForma.Caixa).ToList();
-        var linhas = FundoFicha.Formas.Where(f => f.Tipo == FundoFicha.TipoForma.Linha && f.A == 0).ToList();
-        var verticais = FundoFicha.Formas.Where(f => f.Tipo is FundoFicha.TipoForma.Linha or FundoFicha.TipoForma.LinhaClara && f.L == 0).ToList();
         var erros = new List<string>();
-        foreach (var g in doc.GetPage(1).Letters.GroupBy(l => l.TextSequence))
+        // The first page is laid out over the picture, every further one as a continuation page.
+        foreach (var pagina in doc.GetPages())
+        {
+        var (formas, rotulosPagina) = pagina.Number == 1 ? (FundoFicha.Formas, FundoFicha.Rotulos) : (FundoFicha.Continuacao.Formas, FundoFicha.Continuacao.Rotulos);
+        var rotulos = rotulosPagina.Select(r => (Math.Round(r.X, 2), Math.Round(r.Y, 2))).ToHashSet();
+        var caixas = formas.Where(f => f.Tipo == FundoFicha.TipoForma.Caixa).ToList();
+        var linhas = formas.Where(f => f.Tipo == FundoFicha.TipoForma.Linha && f.A == 0).ToList();
+        var verticais = formas.Where(f => f.Tipo is FundoFicha.TipoForma.Linha or FundoFicha.TipoForma.LinhaClara && f.L == 0).ToList();
+        foreach (var g in pagina.Letters.GroupBy(l => l.TextSequence))
         {
             var inicio = g.First().StartBaseLine;
             if (rotulos.Contains((Math.Round(inicio.X, 2), Math.Round(inicio.Y, 2))))
             {
+                continue;
+            }
+            var escrito = string.Concat(g.Select(l => l.Value));
+            if (escrito == FundoFicha.TextoContinua(pagina.Number + 1))
+            {
+                // The note at the foot, inside the frame and under every box.
+                if (g.Last().EndBaseLine.X > 1567 || g.Min(l => l.BoundingBox.Bottom) < 48 || g.Max(l => l.BoundingBox.Top) > 95)
+                {
+                    erros.Add($"\"{escrito}\" on page {pagina.Number} leaves the foot of the page");
+                }
                 continue;
             }
             var texto = string.Concat(g.Select(l => l.Value));
@@ -362,6 +469,8 @@ public sealed class FundoFichaTests : IDisposable
                 erros.Add($"\"{texto}\" at ({inicio.X}, {inicio.Y}) crosses the column line at x {v.X}");
             }
         }
+        }
+        Assert.Equal(2, doc.NumberOfPages);
         Assert.True(erros.Count == 0, caso + ":\n" + string.Join("\n", erros));
     }
 }

@@ -78,7 +78,8 @@ public sealed class FichaLimitesTests : IDisposable
         Assert.Equal("Ficha Vorlana 20", titulo);
         if (ilustrada)
         {
-            Assert.Equal(1, paginas);
+            // Six attacks and ten items: the second page takes what the first has no room for.
+            Assert.Equal(2, paginas);
             return;
         }
         // Every line of the text sheet stays inside the line width and the page, and the text comes back whole.

@@ -60,8 +60,8 @@ public sealed class FichaTextoTests : IDisposable
             "Bênção da Colheita Descrição de Bênção da Colheita.\nAmiga dos Corvos Descrição de Amiga dos Corvos.\n" + S,
             "Seta Ígnea, Escudo Místico, Luz, Vento Cortante, Sono, \n" + S,
             "FOR 3, DES 2, CON 1, INT -1, SAB 0, CAR 4" + S + "Acrobacia ",
-            "Espada Longa (" + 1.5f.ToString(CultureInfo.CurrentCulture) + "), Arco Curto (1), Cota de Malha (10), Escudo Pesado (" + 2.5f.ToString(CultureInfo.CurrentCulture) + "), Item nº 1 (",
-            "\nTotal: " + h.PesoTotal().ToString(CultureInfo.CurrentCulture) + "/" + h.PesoMaximo().ToString(CultureInfo.CurrentCulture) + S + "T$ 345",
+            "Espada Longa (1,5), Arco Curto (1), Cota de Malha (10), Escudo Pesado (2,5), Item nº 1 (",
+            "\nTotal: " + h.PesoTotal().ToString(CultureInfo.GetCultureInfo("pt-BR")) + "/" + h.PesoMaximo().ToString(CultureInfo.GetCultureInfo("pt-BR")) + S + "T$ 345",
         };
         Assert.All(esperados, e => Assert.Contains(e, t, StringComparison.Ordinal));
         Assert.EndsWith("T$ 345", t, StringComparison.Ordinal);
@@ -132,13 +132,16 @@ public sealed class FichaTextoTests : IDisposable
         Assert.Contains("+-", SimplePDF.Ataques([ataques[1]], h), StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Items_text_writes_weights_in_the_players_number_format()
+    [Theory]
+    [InlineData("pt-BR")]
+    [InlineData("en-US")]
+    [InlineData("")]
+    public void Items_text_writes_weights_with_comma_decimals_whatever_the_machines_locale(string cultura)
     {
         var antes = CultureInfo.CurrentCulture;
         try
         {
-            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("pt-BR");
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(cultura);
             Assert.Equal("Corda (1,5), Tocha (0), ", SimplePDF.Items(new List<Item> { new() { nome = "Corda", peso = 1.5f }, new() { nome = "Tocha" } }));
         }
         finally

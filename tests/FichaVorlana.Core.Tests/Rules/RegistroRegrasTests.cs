@@ -51,4 +51,22 @@ public class RegistroRegrasTests
         Assert.True(sem.SemOrigem());
         Assert.Equal(["Sem Origem"], log.Linhas);
     }
+
+    [Fact]
+    public void The_rules_notes_written_on_every_refresh_are_debug_lines()
+    {
+        var h = new HeroiBuilder()
+            .ComEfeitos(HeroiBuilder.Efeito(TipoEfeito.RemoverOrigem), new Efeito { tipoEfeito = TipoEfeito.ModificarAtributoChaveClasse, novoAtributoChaveClasse = TipoAtributo.SAB })
+            .ComPoder(new Poder { nome = "Virtude Paladinesca 1" })
+            .Build();
+        using var log = new LogCapturado();
+        h.AtributoChave();
+        h.CalcularPM();
+        h.CalcularCustoPM(new Magia { circulo = Circulo.Primeiro });
+        h.SemOrigem();
+        Assert.Contains("Atributo chave: SAB", log.Linhas);
+        Assert.Contains("virtude paladinesca contabilizado: 1", log.Linhas);
+        Assert.Contains("Sem Origem", log.Linhas);
+        Assert.All(log.Niveis, n => Assert.Equal(Microsoft.Extensions.Logging.LogLevel.Debug, n));
+    }
 }

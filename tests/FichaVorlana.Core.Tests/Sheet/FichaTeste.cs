@@ -18,7 +18,7 @@ internal sealed class FichaTeste : IDisposable
 
     public FichaTeste(Heroi? heroi = null)
     {
-        Hm = new HeroManager(Pastas.Em(pasta.Caminho), Preferencias, Relogio) { Cultura = CultureInfo.InvariantCulture };
+        Hm = new HeroManager(Pastas.Em(pasta.Caminho), Preferencias, Relogio);
         if (heroi is not null)
         {
             Hm.SalvarNovaFicha(heroi);

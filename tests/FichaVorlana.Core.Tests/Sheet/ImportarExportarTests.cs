@@ -43,6 +43,12 @@ public sealed class ImportarExportarTests
             return Permissao.Granted;
         }
 
+        public Permissao EscolherDestino(string titulo, string nomeSugerido, IReadOnlyList<string> tipos, Action<string?> aoConcluir)
+        {
+            aoConcluir(Escolhido);
+            return Permissao.Granted;
+        }
+
         public Permissao Exportar(string caminho, string nomeSugerido, Action<bool, string> aoConcluir)
         {
             Exportados.Add((caminho, nomeSugerido));

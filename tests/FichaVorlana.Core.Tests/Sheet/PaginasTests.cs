@@ -1,3 +1,4 @@
+using System.Globalization;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Widgets;
@@ -194,21 +195,35 @@ public sealed class PaginasTests
         Assert.Equal(new Cor(r, g, b), f.Hm.txtPeso.Cor);
     }
 
-    [Fact]
-    public void The_load_figures_have_no_trailing_zeros()
+    [Theory]
+    [InlineData("pt-BR")]
+    [InlineData("en-US")]
+    [InlineData("")]
+    public void The_load_figures_have_comma_decimals_whatever_the_machines_locale_and_no_trailing_zeros(string cultura)
     {
-        var h = FichaTeste.Heroi();
-        h.itens.Add(new Item { nome = "Corda", peso = 12.5f });
-        using var f = new FichaTeste(h);
-        Assert.StartsWith("12.5/", f.Hm.txtPeso.Texto, StringComparison.Ordinal);
-        Assert.DoesNotContain(".0", f.Hm.txtPeso.Texto, StringComparison.Ordinal);
+        var antes = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(cultura);
+            var h = FichaTeste.Heroi();
+            h.itens.Add(new Item { nome = "Corda", peso = 12.5f });
+            h.armas.Add(new Arma { nome = "Adaga", peso = 0.25f });
+            using var f = new FichaTeste(h);
+            Assert.StartsWith("12,75/", f.Hm.txtPeso.Texto, StringComparison.Ordinal);
+            Assert.DoesNotContain(",0", f.Hm.txtPeso.Texto, StringComparison.Ordinal);
+            Assert.Equal(["12,5 kg", "0,25 kg"], f.Hm.spawnItens.Itens.Select(e => e.Valor).Order(StringComparer.Ordinal).Reverse());
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = antes;
+        }
     }
 
     [Theory]
     // Sums of single-precision weights carry rounding noise the player never typed.
-    [InlineData(12, 0.1f, "1.2/")]
-    [InlineData(3, 0.3f, "0.9/")]
-    [InlineData(7, 0.7f, "4.9/")]
+    [InlineData(12, 0.1f, "1,2/")]
+    [InlineData(3, 0.3f, "0,9/")]
+    [InlineData(7, 0.7f, "4,9/")]
     public void The_load_reads_as_the_weights_add_up_without_rounding_noise(int quantos, float peso, string inicio)
     {
         var h = FichaTeste.Heroi();
@@ -234,6 +249,19 @@ public sealed class PaginasTests
         f.Preferencias.SetInt("somDados", 7);
         f.Hm.AlternarSom();
         Assert.Equal(("Ligado", 7), (f.Hm.txtSom.Texto, f.Preferencias.GetInt("somDados")));
+    }
+
+    [Fact]
+    public void Without_an_audio_device_a_switch_that_is_on_says_the_dice_are_silent_and_still_flips_the_preference()
+    {
+        using var f = new FichaTeste();
+        f.Hm.SemSaidaDeSom = true;
+        f.Hm.IniciarTelaPrincipal();
+        Assert.Equal(HeroManager.TextoSemSaidaDeSom, f.Hm.txtSom.Texto);
+        f.Hm.AlternarSom();
+        Assert.Equal(("Desligado", 1), (f.Hm.txtSom.Texto, f.Preferencias.GetInt("somDados")));
+        f.Hm.AlternarSom();
+        Assert.Equal((HeroManager.TextoSemSaidaDeSom, 0), (f.Hm.txtSom.Texto, f.Preferencias.GetInt("somDados")));
     }
 
     [Fact]

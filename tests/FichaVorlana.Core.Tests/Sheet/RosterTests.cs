@@ -1,5 +1,6 @@
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Sheet.Pages;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Storage;
 using FichaVorlana.Core.Tests.Fixtures;

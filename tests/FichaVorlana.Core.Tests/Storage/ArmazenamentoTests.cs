@@ -267,5 +267,21 @@ public class PastasTests
         var p = Pastas.Resolver(args, k => env.GetValueOrDefault(k));
         Assert.Equal(esperado, p.Dados);
         Assert.Equal("/home/p/.cache/ficha-vorlana", p.Cache);
+        Assert.Equal("/home/p/.local/state/ficha-vorlana", p.Estado);
+    }
+
+    [Theory]
+    [InlineData("/xdg/estado", "/xdg/estado/ficha-vorlana")]
+    [InlineData("relativo", "/home/p/.local/state/ficha-vorlana")]
+    [InlineData("", "/home/p/.local/state/ficha-vorlana")]
+    public void The_log_goes_to_the_state_folder_whatever_data_folder_is_given(string xdg, string esperado)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        var env = new Dictionary<string, string?> { ["HOME"] = "/home/p", ["XDG_STATE_HOME"] = xdg };
+        Assert.Equal(esperado, Pastas.Resolver(["--dados", "/tmp/outra"], k => env.GetValueOrDefault(k)).Estado);
+        Assert.Equal("/tmp/t/estado", Pastas.Em("/tmp/t").Estado);
     }
 }

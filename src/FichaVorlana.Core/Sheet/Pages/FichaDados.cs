@@ -14,6 +14,7 @@ public sealed class FichaDados
     public const string PreferenciaSom = "somDados";
     public const string TextoSomLigado = "Ligado";
     public const string TextoSomDesligado = "Desligado";
+    public const string TextoSemSaidaDeSom = "sem saída de som";
 
     private readonly IPreferencias preferencias;
     private readonly Action<int> alternarPaginas;
@@ -56,6 +57,12 @@ public sealed class FichaDados
 
     public Rotulo txtSom { get; } = new();
 
+    /// <summary>
+    /// Set when the machine has no audio device: a switch that is on then says the dice are silent. It still
+    /// flips the preference, which holds once a device is there.
+    /// </summary>
+    public bool SemSaidaDeSom { get; set; }
+
     /// <summary>Whether the dice roller may play its impact sound.</summary>
     public bool SomLigado => preferencias.GetInt(PreferenciaSom, 0) == 0;
 
@@ -91,6 +98,7 @@ public sealed class FichaDados
                 txtSom.Texto = TextoSomDesligado;
                 break;
         }
+        AvisarSemSaidaDeSom();
     }
 
     /// <summary>Flips the dice sound preference: 0 is on, 1 is off; another stored value changes nothing.</summary>
@@ -106,6 +114,15 @@ public sealed class FichaDados
                 preferencias.SetInt(PreferenciaSom, 0);
                 txtSom.Texto = TextoSomLigado;
                 break;
+        }
+        AvisarSemSaidaDeSom();
+    }
+
+    private void AvisarSemSaidaDeSom()
+    {
+        if (SemSaidaDeSom && txtSom.Texto == TextoSomLigado)
+        {
+            txtSom.Texto = TextoSemSaidaDeSom;
         }
     }
 

@@ -1,11 +1,12 @@
 using FichaVorlana.Core.Widgets;
 
-namespace FichaVorlana.Core.Sheet;
+namespace FichaVorlana.Core.Sheet.Pages;
 
 /// <summary>The page that asks before a character is deleted.</summary>
 public sealed class ConfirmarExclusao : Parte
 {
-    public HeroManager heroManager { get; }
+    /// <summary>The sheet controller's roster, which deletes the file and lists the roster again.</summary>
+    public ListaPersonagens heroManager { get; }
     public MiniaturaPersonagem? miniatura { get; private set; }
     public Rotulo txtText { get; } = new();
 
@@ -18,7 +19,7 @@ public sealed class ConfirmarExclusao : Parte
     /// <summary>The view shown again after a deletion: the roster.</summary>
     public Parte menu { get; }
 
-    public ConfirmarExclusao(HeroManager heroManager, Parte menu)
+    public ConfirmarExclusao(ListaPersonagens heroManager, Parte menu)
     {
         ArgumentNullException.ThrowIfNull(heroManager);
         ArgumentNullException.ThrowIfNull(menu);
@@ -54,9 +55,9 @@ public sealed class ConfirmarExclusao : Parte
             return;
         }
         var alvo = miniatura;
-        heroManager.DeletarFicha(alvo.Id);
+        heroManager.Arquivos.DeletarFicha(alvo.Id);
         // Only once the character is gone: a deletion that failed keeps its rolls too.
-        if (apagarRolagens && txtRolagens.Visivel && !File.Exists(heroManager.CaminhoFicha(alvo.Id)))
+        if (apagarRolagens && txtRolagens.Visivel && !File.Exists(heroManager.Arquivos.CaminhoFicha(alvo.Id)))
         {
             heroManager.ApagarRolagens(alvo.Id);
         }

@@ -1,7 +1,7 @@
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Widgets;
 
-namespace FichaVorlana.Core.Sheet;
+namespace FichaVorlana.Core.Sheet.Pages;
 
 /// <summary>
 /// A roster thumbnail: name, race and classes, and the portrait as placed on the sheet. A character file that
@@ -9,7 +9,7 @@ namespace FichaVorlana.Core.Sheet;
 /// </summary>
 public sealed class MiniaturaPersonagem : Parte
 {
-    private readonly HeroManager heroManager;
+    private readonly ListaPersonagens roster;
 
     public const string MensagemNaoAbriu = "Não foi possível abrir esta ficha: o arquivo sumiu ou está danificado.";
 
@@ -26,21 +26,21 @@ public sealed class MiniaturaPersonagem : Parte
     public Rotulo txtRacaClasse { get; } = new();
     public RetratoParte imgArte { get; } = new();
 
-    public MiniaturaPersonagem(HeroManager heroManager, Heroi heroi)
+    public MiniaturaPersonagem(ListaPersonagens roster, Heroi heroi)
     {
-        ArgumentNullException.ThrowIfNull(heroManager);
+        ArgumentNullException.ThrowIfNull(roster);
         ArgumentNullException.ThrowIfNull(heroi);
-        this.heroManager = heroManager;
+        this.roster = roster;
         this.heroi = heroi;
         Id = heroi.id;
         Defeito = "";
         Exibir();
     }
 
-    public MiniaturaPersonagem(HeroManager heroManager, int id, string defeito)
+    public MiniaturaPersonagem(ListaPersonagens roster, int id, string defeito)
     {
-        ArgumentNullException.ThrowIfNull(heroManager);
-        this.heroManager = heroManager;
+        ArgumentNullException.ThrowIfNull(roster);
+        this.roster = roster;
         Id = id;
         Defeito = defeito ?? "";
         Exibir();
@@ -62,7 +62,7 @@ public sealed class MiniaturaPersonagem : Parte
         }
         txtNome.Texto = heroi.nome;
         txtRacaClasse.Texto = heroi.raca.nome + " " + heroi.ClasseNivel();
-        HeroManager.ColocarRetrato(imgArte, heroi, Loading.loading);
+        imgArte.Mostrar(heroi, roster.Retrato(heroi.id));
     }
 
     /// <summary>Opens the character: read again from its file, it becomes the selected one and the sheet opens.</summary>
@@ -72,21 +72,21 @@ public sealed class MiniaturaPersonagem : Parte
         {
             return;
         }
-        var antes = heroManager.heroiSelecionado;
-        heroManager.CarregarFicha(Id);
+        var antes = roster.Arquivos.heroiSelecionado;
+        roster.Arquivos.CarregarFicha(Id);
         // The roster reads only part of each file; a file broken further in is found when it is opened.
-        if (ReferenceEquals(antes, heroManager.heroiSelecionado))
+        if (ReferenceEquals(antes, roster.Arquivos.heroiSelecionado))
         {
-            heroManager.Mensagem.SendNewMessage(MensagemNaoAbriu);
+            roster.Avisar(MensagemNaoAbriu);
         }
     }
 
     /// <summary>Asks for confirmation before deleting this character.</summary>
-    public void Deletar() => heroManager.paginaConfirmarExclusao.Abrir(this);
+    public void Deletar() => roster.paginaConfirmarExclusao.Abrir(this);
 
     /// <summary>The card menu's "Versões anteriores…": the window lists the kept versions to restore one.</summary>
-    public void VersoesAnteriores() => heroManager.janelaVersoes.Abrir(Id, heroi?.nome ?? "ficha-" + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".txt");
+    public void VersoesAnteriores() => roster.PedirVersoes(Id, heroi?.nome ?? "ficha-" + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".txt");
 
     /// <summary>Export of the character file; the export itself belongs to import and export.</summary>
-    public void Exportar() => heroManager.PedirExportacao(Id);
+    public void Exportar() => roster.PedirExportacao(Id);
 }

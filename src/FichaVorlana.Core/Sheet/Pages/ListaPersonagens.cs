@@ -6,39 +6,56 @@ using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Storage;
 using FichaVorlana.Core.Widgets;
 
-namespace FichaVorlana.Core.Sheet;
+namespace FichaVorlana.Core.Sheet.Pages;
 
-/// <summary>The sheet controller's roster: listing, opening and the main screen's start and reload.</summary>
-public sealed partial class HeroManager
+/// <summary>
+/// The roster of stored characters: one thumbnail per character of the index, the delete confirmation, and the
+/// summaries read ahead so that the roster opens at once.
+/// </summary>
+public sealed class ListaPersonagens
 {
-    public IPreferencias Preferencias { get; }
-    public Cronometro Relogio { get; }
+    private readonly ArquivosFicha armazenamento;
+    private readonly Func<int, IImagem?> retrato;
+    private readonly Action<string> avisar;
 
-    /// <summary>The toast box of the main screen.</summary>
-    public Message Mensagem { get; }
+    /// <param name="retrato">The decoded portrait kept for a character id, or none for the default picture.</param>
+    /// <param name="paginaPersonagens">The roster page, shown again after a deletion.</param>
+    public ListaPersonagens(ArquivosFicha arquivos, Func<int, IImagem?> retrato, Action<string> avisar, Parte paginaPersonagens)
+    {
+        ArgumentNullException.ThrowIfNull(arquivos);
+        ArgumentNullException.ThrowIfNull(retrato);
+        ArgumentNullException.ThrowIfNull(avisar);
+        armazenamento = arquivos;
+        this.retrato = retrato;
+        this.avisar = avisar;
+        paginaConfirmarExclusao = new ConfirmarExclusao(this, paginaPersonagens);
+    }
 
     public ListaPartes<MiniaturaPersonagem> spawnPersonagens { get; } = new();
     public ConfirmarExclusao paginaConfirmarExclusao { get; }
 
-    /// <summary>Raised by <see cref="RecarregarCena"/>: the window closes the main screen and opens a fresh one.</summary>
-    public event Action? PedidoRecarregar;
-
     /// <summary>Raised when a thumbnail asks to export its character file.</summary>
     public event Action<int>? PedidoExportacao;
 
-    /// <summary>
-    /// Main-screen start: hides the loading overlay and sets the dice-sound label from the stored preference.
-    /// No page is switched and the roster is not listed here.
-    /// </summary>
-    public void IniciarTelaPrincipal()
-    {
-        if (Loading.loading is { } loader)
-        {
-            loader.canvas.Visivel = false;
-        }
-        FichaDados.MostrarSom();
-        BuscarTipoArquivoTexto();
-    }
+    /// <summary>Raised when a thumbnail's menu asks for its character's earlier versions: the id and the name to show.</summary>
+    public event Action<int, string>? PedidoVersoes;
+
+    /// <summary>Raised when a deletion was told to take the character's roll log too.</summary>
+    public event Action<int>? PedidoApagarRolagens;
+
+    /// <summary>Whether a character has a roll log (recent or archived) in the data folder.</summary>
+    public bool TemRolagens(int id) => LogRolagens.DaFicha(armazenamento.Pastas.Dados, id).Existe;
+
+    internal void PedirVersoes(int id, string nome) => PedidoVersoes?.Invoke(id, nome);
+
+    internal void ApagarRolagens(int id) => PedidoApagarRolagens?.Invoke(id);
+
+    internal ArquivosFicha Arquivos => armazenamento;
+
+    /// <summary>The picture a thumbnail shows for a character, or none for the default one.</summary>
+    internal IImagem? Retrato(int id) => retrato(id);
+
+    internal void Avisar(string mensagem) => avisar(mensagem);
 
     private CacheRoster? cacheRoster;
 
@@ -50,22 +67,22 @@ public sealed partial class HeroManager
     /// </summary>
     public void ListarFichas()
     {
-        if (CriarSaveSeAusente())
+        if (armazenamento.CriarSaveSeAusente())
         {
             return;
         }
-        CarregarSave();
+        armazenamento.CarregarSave();
         spawnPersonagens.Limpar();
-        cacheRoster ??= new CacheRoster(Pastas.Cache);
+        cacheRoster ??= new CacheRoster(armazenamento.Pastas.Cache);
         var cache = cacheRoster;
-        var ids = save.idsFichas.ToArray();
+        var ids = armazenamento.save.idsFichas.ToArray();
         var leituras = new (EstadoLeitura estado, Heroi? heroi, string motivo)[ids.Length];
         var arquivos = new string[ids.Length];
         var aLer = new List<int>();
         for (var i = 0; i < ids.Length; i++)
         {
-            arquivos[i] = Path.GetFullPath(CaminhoFicha(ids[i]));
-            var info = new FileInfo(CaminhoFicha(ids[i]));
+            arquivos[i] = Path.GetFullPath(armazenamento.CaminhoFicha(ids[i]));
+            var info = new FileInfo(armazenamento.CaminhoFicha(ids[i]));
             if (!info.Exists)
             {
                 leituras[i] = (EstadoLeitura.Ausente, null, "");
@@ -82,7 +99,7 @@ public sealed partial class HeroManager
         var novas = new CacheRoster.Entrada?[ids.Length];
         Parallel.ForEach(aLer, i =>
         {
-            var info = new FileInfo(CaminhoFicha(ids[i]));
+            var info = new FileInfo(armazenamento.CaminhoFicha(ids[i]));
             leituras[i] = LerResumo(ids[i]);
             novas[i] = leituras[i].estado switch
             {
@@ -112,7 +129,7 @@ public sealed partial class HeroManager
         cache.Gravar(arquivos);
         if (ultimo >= 0)
         {
-            GetFicha(ultimo);
+            armazenamento.GetFicha(ultimo);
         }
     }
 
@@ -123,16 +140,16 @@ public sealed partial class HeroManager
     /// </summary>
     public Task PreCarregarResumos()
     {
-        var ids = File.Exists(CaminhoSave) ? LerIdsSemEstado() : [];
+        var ids = File.Exists(armazenamento.CaminhoSave) ? LerIdsSemEstado() : [];
         return Task.Run(() =>
         {
             try
             {
-                var cache = new CacheRoster(Pastas.Cache);
+                var cache = new CacheRoster(armazenamento.Pastas.Cache);
                 var arquivos = new List<string>();
                 foreach (var id in ids)
                 {
-                    var caminho = Path.GetFullPath(CaminhoFicha(id));
+                    var caminho = Path.GetFullPath(armazenamento.CaminhoFicha(id));
                     var info = new FileInfo(caminho);
                     if (!info.Exists)
                     {
@@ -166,7 +183,7 @@ public sealed partial class HeroManager
     {
         try
         {
-            return JsonCodec.Desserializar<Save>(File.ReadAllBytes(CaminhoSave))?.idsFichas ?? [];
+            return JsonCodec.Desserializar<Save>(File.ReadAllBytes(armazenamento.CaminhoSave))?.idsFichas ?? [];
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -176,7 +193,7 @@ public sealed partial class HeroManager
 
     private (EstadoLeitura, Heroi?, string) LerResumo(int id)
     {
-        var caminho = CaminhoFicha(id);
+        var caminho = armazenamento.CaminhoFicha(id);
         byte[]? buffer = null;
         try
         {
@@ -217,27 +234,5 @@ public sealed partial class HeroManager
         }
     }
 
-    /// <summary>Opens the given character on the combat page with every page refreshed.</summary>
-    public void SelecionarHeroi(Heroi heroi)
-    {
-        ArgumentNullException.ThrowIfNull(heroi);
-        heroiSelecionado = heroi;
-        AoAbrirFicha();
-    }
-
-    /// <summary>Closes the main screen and opens it afresh; the loader and its portraits stay.</summary>
-    public void RecarregarCena() => PedidoRecarregar?.Invoke();
-
     internal void PedirExportacao(int id) => PedidoExportacao?.Invoke(id);
-
-    // The sheet opens on a character just selected: sheet mode on the combat page, every page filled in.
-    private void AoAbrirFicha()
-    {
-        // Undo reaches back to the character as opened, in the form this version writes it.
-        var h = heroiSelecionado!;
-        Alteracoes.Iniciar(h.id, JsonCodec.SerializarUtf8(h));
-        Rolagens.Abrir(h.id);
-        AlternarPaginas(9);
-        AtualizarTudo();
-    }
 }

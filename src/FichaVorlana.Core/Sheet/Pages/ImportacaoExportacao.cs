@@ -2,19 +2,45 @@ using System.Text;
 using System.Text.Json;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
-using FichaVorlana.Core.Sheet.Pages;
 using FichaVorlana.Core.Storage;
 using FichaVorlana.Core.Widgets;
 using Microsoft.Extensions.Logging;
 
-namespace FichaVorlana.Core.Sheet;
+namespace FichaVorlana.Core.Sheet.Pages;
 
 /// <summary>
 /// The sheet controller's import, export and portrait: a character file handed to the player, a file read back
 /// as a new character, and a picture stored beside the open character with the placement the player gives it.
 /// </summary>
-public sealed partial class HeroManager
+public sealed class ImportacaoExportacao
 {
+    private readonly ArquivosFicha arquivos;
+    private readonly Navegacao navegacao;
+    private readonly RetratoParte imgPersonagem;
+    private readonly Func<IDictionary<int, IImagem>?> retratos;
+    private readonly Action listarFichas;
+    private readonly Action<string> avisar;
+
+    /// <param name="imgPersonagem">The combat page's portrait, which shows a new picture at once.</param>
+    /// <param name="retratos">The decoded portraits the loader keeps by character id, shared with the roster.</param>
+    /// <param name="listarFichas">Lists the roster again after an import.</param>
+    public ImportacaoExportacao(ArquivosFicha arquivos, Navegacao navegacao, RetratoParte imgPersonagem,
+        Func<IDictionary<int, IImagem>?> retratos, Action listarFichas, Action<string> avisar)
+    {
+        ArgumentNullException.ThrowIfNull(arquivos);
+        ArgumentNullException.ThrowIfNull(navegacao);
+        ArgumentNullException.ThrowIfNull(imgPersonagem);
+        ArgumentNullException.ThrowIfNull(retratos);
+        ArgumentNullException.ThrowIfNull(listarFichas);
+        ArgumentNullException.ThrowIfNull(avisar);
+        this.arquivos = arquivos;
+        this.navegacao = navegacao;
+        this.imgPersonagem = imgPersonagem;
+        this.retratos = retratos;
+        this.listarFichas = listarFichas;
+        this.avisar = avisar;
+    }
+
     public const string NomeArquivoExportado = ArquivosFicha.NomeArquivoExportado;
     public const string TituloSeletorImagem = "Escolha o retrato (PNG ou JPEG)";
     public const string TipoMimeRetrato = "image/png";
@@ -35,6 +61,9 @@ public sealed partial class HeroManager
     public const string MensagemFichaAusente = "O arquivo desta ficha não foi encontrado; nada foi exportado.";
     public const string MensagemAbrirFichaParaRetrato = "Abra a ficha de um personagem para trocar o retrato.";
 
+    /// <summary>Names the portrait's writes as steps the player can undo; none leaves them unnamed.</summary>
+    public Func<string, IDisposable>? Alteracao { get; init; }
+
     public ISeletorArquivos? SeletorArquivos { get; set; }
     public IExportadorArquivos? ExportadorArquivos { get; set; }
     public ISeletorImagens? SeletorImagens { get; set; }
@@ -46,9 +75,7 @@ public sealed partial class HeroManager
     public string? tipoArquivoTexto;
 
     /// <summary>The one export file, overwritten by every export.</summary>
-    public string CaminhoExportacao => Path.Combine(Pastas.Cache, NomeArquivoExportado);
-
-    private void LigarImportarExportar() => PedidoExportacao += ExportarFicha;
+    public string CaminhoExportacao => Path.Combine(arquivos.Pastas.Cache, NomeArquivoExportado);
 
     /// <summary>Main-screen start: keeps the picker's type for text files for import.</summary>
     public void BuscarTipoArquivoTexto() => tipoArquivoTexto = SeletorArquivos?.TipoArquivo("txt");
@@ -65,11 +92,11 @@ public sealed partial class HeroManager
         {
             return;
         }
-        var origem = CaminhoFicha(id);
+        var origem = arquivos.CaminhoFicha(id);
         if (!File.Exists(origem))
         {
             Registro.Log.LogWarning("Export of character {Id} skipped: {Path} is missing", id, origem);
-            Mensagem.SendNewMessage(MensagemFichaAusente);
+            avisar(MensagemFichaAusente);
             return;
         }
         byte[] conteudo;
@@ -80,10 +107,10 @@ public sealed partial class HeroManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Registro.Log.LogError("Could not read {Path} for export: {Reason}", origem, e.Message);
-            Mensagem.SendNewMessage("Não foi possível ler o arquivo da ficha: " + e.Message);
+            avisar("Não foi possível ler o arquivo da ficha: " + e.Message);
             return;
         }
-        if (!Arquivos.Gravar(CaminhoExportacao, conteudo, "a cópia da ficha para exportar"))
+        if (!arquivos.Gravar(CaminhoExportacao, conteudo, "a cópia da ficha para exportar"))
         {
             return;
         }
@@ -92,12 +119,12 @@ public sealed partial class HeroManager
             Registro.Log.LogInformation("File exported: {Exported}", exportou);
             if (exportou)
             {
-                Mensagem.SendNewMessage("Ficha exportada para " + onde
+                avisar("Ficha exportada para " + onde
                     + (ExportarRolagens(id, onde) ? ", com o histórico de rolagens ao lado (" + Path.GetFileName(CaminhoLogAoLado(onde)) + ")" : ""));
             }
             else if (!string.IsNullOrEmpty(onde))
             {
-                Mensagem.SendNewMessage("Não foi possível exportar a ficha: " + onde);
+                avisar("Não foi possível exportar a ficha: " + onde);
             }
         });
         Registro.Log.LogInformation("Permission result: {Permission}", permissao);
@@ -138,13 +165,13 @@ public sealed partial class HeroManager
             var info = new FileInfo(caminho);
             if (!info.Exists)
             {
-                Mensagem.SendNewMessage("O arquivo escolhido não foi encontrado.");
+                avisar("O arquivo escolhido não foi encontrado.");
                 return false;
             }
             if (info.Length > LimiteImportacao)
             {
                 Registro.Log.LogWarning("Refused {Path}: {Length} bytes is too large for a character", caminho, info.Length);
-                Mensagem.SendNewMessage(MensagemNaoEFicha);
+                avisar(MensagemNaoEFicha);
                 return false;
             }
             bytes = File.ReadAllBytes(caminho);
@@ -152,33 +179,33 @@ public sealed partial class HeroManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Registro.Log.LogError("Could not read picked file {Path}: {Reason}", caminho, e.Message);
-            Mensagem.SendNewMessage("Não foi possível ler o arquivo: " + e.Message);
+            avisar("Não foi possível ler o arquivo: " + e.Message);
             return false;
         }
         var heroi = LerPersonagem(bytes, out var motivo);
         if (heroi is null)
         {
             Registro.Log.LogWarning("Refused {Path}: not a character ({Reason})", caminho, motivo);
-            Mensagem.SendNewMessage(MensagemNaoEFicha);
+            avisar(MensagemNaoEFicha);
             return false;
         }
-        if (!SalvarNovaFicha(heroi))
+        if (!arquivos.SalvarNovaFicha(heroi))
         {
             return false;
         }
         var rolagens = ImportarRolagens(caminho, heroi.id);
         // A fresh id has no portrait; an entry left under it by an index rebuilt from files must not show.
-        Loading.loading?.listaImagens.Remove(heroi.id);
-        if (paginaPersonagens.Visivel)
+        retratos()?.Remove(heroi.id);
+        if (navegacao.paginaPersonagens.Visivel)
         {
-            ListarFichas();
+            listarFichas();
         }
-        else if (PaginaAtual < 0)
+        else if (navegacao.PaginaAtual < 0)
         {
-            AlternarPaginas(7);
+            navegacao.AlternarPaginas(7);
         }
         // With a sheet open the roster is not listed now: listing would change the selected character under it.
-        Mensagem.SendNewMessage("Personagem importado: " + heroi.nome + rolagens switch
+        avisar("Personagem importado: " + heroi.nome + rolagens switch
         {
             null => ". " + MensagemLogNaoImportado,
             0 => "",
@@ -282,7 +309,7 @@ public sealed partial class HeroManager
     public void PickImage(int maxSize)
     {
         var seletor = SeletorImagens;
-        if (seletor is null || heroiSelecionado is null)
+        if (seletor is null || arquivos.heroiSelecionado is null)
         {
             return;
         }
@@ -305,10 +332,10 @@ public sealed partial class HeroManager
     public bool DefinirRetrato(string caminho, int maxSize)
     {
         ArgumentNullException.ThrowIfNull(caminho);
-        var h = heroiSelecionado;
+        var h = arquivos.heroiSelecionado;
         if (h is null)
         {
-            Mensagem.SendNewMessage(MensagemAbrirFichaParaRetrato);
+            avisar(MensagemAbrirFichaParaRetrato);
             return false;
         }
         byte[] bytes;
@@ -318,7 +345,7 @@ public sealed partial class HeroManager
             if (info.Exists && info.Length > LimiteRetrato)
             {
                 Registro.Log.LogWarning("Refused portrait {Path}: {Length} bytes", caminho, info.Length);
-                Mensagem.SendNewMessage(MensagemImagemGrande);
+                avisar(MensagemImagemGrande);
                 return false;
             }
             bytes = File.ReadAllBytes(caminho);
@@ -326,30 +353,30 @@ public sealed partial class HeroManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Registro.Log.LogError("Couldn't load texture from {Path}: {Reason}", caminho, e.Message);
-            Mensagem.SendNewMessage("Não foi possível ler a imagem: " + e.Message);
+            avisar("Não foi possível ler a imagem: " + e.Message);
             return false;
         }
         // A few kilobytes can claim a picture of gigabytes: the size is checked from the header before any decoder runs.
         if (!CabecalhoImagem.TentarLer(bytes, out var formato, out var largura, out var altura) || formato is not (FormatoImagem.Png or FormatoImagem.Jpeg))
         {
             Registro.Log.LogWarning("Couldn't load texture from {Path}", caminho);
-            Mensagem.SendNewMessage(MensagemNaoEImagem);
+            avisar(MensagemNaoEImagem);
             return false;
         }
         if (!CabecalhoImagem.Cabe(largura, altura))
         {
             Registro.Log.LogWarning("Refused portrait {Path}: {Width} x {Height} pixels", caminho, largura, altura);
-            Mensagem.SendNewMessage(MensagemImagemLadoGrande);
+            avisar(MensagemImagemLadoGrande);
             return false;
         }
         var teste = SeletorImagens is { } seletor ? seletor.CarregarImagem(caminho, maxSize) : Decodificador?.Decodificar(bytes);
         if (teste is null)
         {
             Registro.Log.LogWarning("Couldn't load texture from {Path}", caminho);
-            Mensagem.SendNewMessage(MensagemNaoEImagem);
+            avisar(MensagemNaoEImagem);
             return false;
         }
-        if (!SalvarImagem(h.id, new Imagem(bytes)))
+        if (!arquivos.SalvarImagem(h.id, new Imagem(bytes)))
         {
             return false;
         }
@@ -373,24 +400,24 @@ public sealed partial class HeroManager
     /// </summary>
     public void AlterarImagem()
     {
-        var h = heroiSelecionado;
+        var h = arquivos.heroiSelecionado;
         if (h is null)
         {
             return;
         }
         IImagem? imagem = null;
-        if (LerImagem(h.id) is { } registro)
+        if (arquivos.LerImagem(h.id) is { } registro)
         {
             imagem = Decodificador?.Decodificar(registro.bytes);
-            if (imagem is not null && Loading.loading is { } loader)
+            if (imagem is not null && retratos() is { } mapa)
             {
-                loader.listaImagens[h.id] = imagem;
+                mapa[h.id] = imagem;
             }
         }
         imgPersonagem.Mostrar(h, imagem);
-        using (Alteracao("troca do retrato"))
+        using (Alteracao?.Invoke("troca do retrato"))
         {
-            SalvarFichaAtual();
+            arquivos.SalvarFichaAtual();
         }
     }
 
@@ -400,7 +427,7 @@ public sealed partial class HeroManager
     /// </summary>
     public void AtualizarPosicaoImagem()
     {
-        var h = heroiSelecionado;
+        var h = arquivos.heroiSelecionado;
         if (h is null)
         {
             return;
@@ -410,9 +437,9 @@ public sealed partial class HeroManager
         h._position = [p.X, p.Y, h._position is { Length: > 2 } pos ? pos[2] : 0f];
         h._rotation = [MathF.Cos(meio), 0f, 0f, MathF.Sin(meio)];
         h._scale = [p.EscalaX, p.EscalaY, h._scale is { Length: > 2 } esc ? esc[2] : 1f];
-        using (Alteracao("posição do retrato"))
+        using (Alteracao?.Invoke("posição do retrato"))
         {
-            SalvarFichaAtual();
+            arquivos.SalvarFichaAtual();
         }
     }
 
@@ -429,14 +456,14 @@ public sealed partial class HeroManager
             {
                 ImportarArquivo(caminho);
             }
-            else if (PaginaAtual >= 0 && heroiSelecionado is not null)
+            else if (navegacao.PaginaAtual >= 0 && arquivos.heroiSelecionado is not null)
             {
                 Registro.Log.LogInformation("Image path: {Path}", caminho);
                 DefinirRetrato(caminho, TamanhoMaximoRetrato);
             }
             else
             {
-                Mensagem.SendNewMessage(MensagemAbrirFichaParaRetrato);
+                avisar(MensagemAbrirFichaParaRetrato);
             }
         }
     }
@@ -483,6 +510,84 @@ public sealed partial class HeroManager
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or OverflowException)
         {
             return NomeArquivoExportado;
+        }
+    }
+
+    /// <summary>The file name a log exported beside a character file "X.txt" takes: "X.rolagens.jsonl".</summary>
+    public const string SufixoLogExportado = ".rolagens.jsonl";
+
+    public const string MensagemLogNaoImportado = "O histórico de rolagens ao lado do arquivo não pôde ser lido e não foi importado.";
+
+    /// <summary>Where the log of a character exported to <paramref name="caminhoFicha"/> goes: beside it, same name.</summary>
+    public static string CaminhoLogAoLado(string caminhoFicha)
+    {
+        ArgumentNullException.ThrowIfNull(caminhoFicha);
+        var pasta = Path.GetDirectoryName(caminhoFicha) ?? "";
+        return Path.Combine(pasta, Path.GetFileNameWithoutExtension(caminhoFicha) + SufixoLogExportado);
+    }
+
+    /// <summary>
+    /// After a character file was exported to <paramref name="destino"/>: its roll log, archive included, goes
+    /// beside it as one file. The character file itself stays exactly the stored one. True when a log was written.
+    /// </summary>
+    private bool ExportarRolagens(int id, string destino)
+    {
+        var log = LogRolagens.DaFicha(arquivos.Pastas.Dados, id);
+        if (!log.Existe)
+        {
+            return false;
+        }
+        var ao = CaminhoLogAoLado(destino);
+        try
+        {
+            var linhas = log.LinhasGuardadas();
+            EscritaAtomica.Escrever(ao, fs =>
+            {
+                foreach (var l in linhas)
+                {
+                    fs.Write(l);
+                    fs.WriteByte((byte)'\n');
+                }
+            });
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Registro.Log.LogError("Could not export the roll log to {Path}: {Reason}", ao, e.Message);
+            avisar("A ficha foi exportada, mas o histórico de rolagens não: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// After a character was imported from <paramref name="origem"/> under <paramref name="id"/>: a roll log
+    /// beside the file ("X.rolagens.jsonl" beside "X.txt") becomes its log. Lines that are not rolls are kept as
+    /// they are (the page counts them); a file with no roll at all is not taken. How many rolls came (0 when
+    /// there was no log), or none when a log was there but could not be taken.
+    /// </summary>
+    private int? ImportarRolagens(string origem, int id)
+    {
+        var ao = CaminhoLogAoLado(origem);
+        if (!File.Exists(ao))
+        {
+            return 0;
+        }
+        try
+        {
+            var linhas = LogRolagens.LinhasDoArquivo(ao);
+            var rolagens = linhas.Count(l => LogRolagens.TentarLer(l, out _));
+            if (rolagens == 0)
+            {
+                Registro.Log.LogWarning("Roll log {Path} beside the imported file holds no roll", ao);
+                return null;
+            }
+            LogRolagens.DaFicha(arquivos.Pastas.Dados, id).Substituir(linhas);
+            return rolagens;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Registro.Log.LogError("Could not import the roll log {Path}: {Reason}", ao, e.Message);
+            return null;
         }
     }
 }

@@ -1,0 +1,222 @@
+using System.Globalization;
+using System.Text;
+using FichaVorlana.Core.Models;
+
+namespace FichaVorlana.Core.CharacterCreation;
+
+/// <summary>What the character under construction is now, as the rules compute it: the wizard's live summary.</summary>
+public sealed record ResumoCriacao(
+    string Identidade,
+    IReadOnlyList<(string sigla, string nome, int valor)> Atributos,
+    int PV,
+    int PM,
+    int Defesa,
+    IReadOnlyList<string> PericiasTreinadas,
+    IReadOnlyList<string> Poderes,
+    string Dinheiro,
+    int Pendentes);
+
+// The live summary beside the wizard, recomputed by the rules engine after every choice.
+public sealed partial class CharacterCreation
+{
+    /// <summary>
+    /// The summary of the character as it stands, every number from the rules. A new character is summed up with the
+    /// equipment picked so far, worn as it will be once finished (the first armour and shield), so the Defesa here is
+    /// the one its sheet will show; the character itself is left as it was.
+    /// </summary>
+    public ResumoCriacao Resumo()
+    {
+        var h = novoHeroi;
+        var (armas, armaduras, escudos, itens, idArmadura, idEscudo) = (h.armas, h.armaduras, h.escudos, h.itens, h.idArmadura, h.idEscudo);
+        try
+        {
+            if (!upar)
+            {
+                ComEquipamentoEscolhido(h);
+            }
+            var atributos = new List<(string, string, int)>(6);
+            foreach (var a in Enum.GetValues<TipoAtributo>())
+            {
+                atributos.Add((Rotulos.Sigla(a), Rotulos.De(a), h.Atributo(a)));
+            }
+            var treinadas = new List<string>();
+            foreach (var p in h.pericias)
+            {
+                h.CalcularBonusPericia(p);
+                if (p.treinada && p.nome != "NULL")
+                {
+                    treinadas.Add(p.nome);
+                }
+            }
+            treinadas.Sort(OrdemPortuguesa);
+            var poderes = h.poderes.Where(p => p.exibir).Select(p => p.nome).ToList();
+            return new ResumoCriacao(Identidade(h), atributos, h.CalcularPV(), h.CalcularPM(), h.CalcularDefesa(), treinadas, poderes,
+                DinheiroPrevisto(h), Pendentes());
+        }
+        finally
+        {
+            (h.armas, h.armaduras, h.escudos, h.itens, h.idArmadura, h.idEscudo) = (armas, armaduras, escudos, itens, idArmadura, idEscudo);
+            if (!upar)
+            {
+                // The skills' trained marks go back to what the character has without the equipment.
+                RederivarPericias();
+            }
+        }
+    }
+
+    // New lists on the character for the summary only: what it carries plus what its choices picked or grant.
+    private void ComEquipamentoEscolhido(Heroi h)
+    {
+        List<Arma> armas = [.. h.armas];
+        List<Armadura> armaduras = [.. h.armaduras];
+        List<Escudo> escudos = [.. h.escudos];
+        List<Item> itens = [.. h.itens];
+        static void Somar<T>(List<T> destino, List<T> catalogo, IEnumerable<int> posicoes)
+        {
+            foreach (var i in posicoes)
+            {
+                if (i >= 0 && i < catalogo.Count)
+                {
+                    destino.Add(catalogo[i]);
+                }
+            }
+        }
+        foreach (var e in h.Efeitos())
+        {
+            switch (e.tipoEfeito)
+            {
+                case TipoEfeito.EscolherItem:
+                    Somar(armas, database.armas, e.listaIndexArmasSelecionadas);
+                    Somar(armaduras, database.armaduras, e.listaIndexArmadurasSelecionadas);
+                    Somar(escudos, database.escudos, e.listaIndexEscudosSelecionados);
+                    Somar(itens, database.itens, e.listaIndexItensSelecionados);
+                    break;
+                case TipoEfeito.AdicionarItem when e.listarArmas:
+                    Somar(armas, database.armas, [e.indexItemASerAdicionado]);
+                    break;
+                case TipoEfeito.AdicionarItem when e.listarArmaduras:
+                    Somar(armaduras, database.armaduras, [e.indexItemASerAdicionado]);
+                    break;
+                case TipoEfeito.AdicionarItem when e.listarEscudos:
+                    Somar(escudos, database.escudos, [e.indexItemASerAdicionado]);
+                    break;
+                case TipoEfeito.AdicionarItem when e.listarItens:
+                    Somar(itens, database.itens, [e.indexItemASerAdicionado]);
+                    break;
+            }
+        }
+        (h.armas, h.armaduras, h.escudos, h.itens) = (armas, armaduras, escudos, itens);
+        h.idArmadura = armaduras.Count > 0 ? 0 : -1;
+        h.idEscudo = escudos.Count > 0 ? 0 : -1;
+    }
+
+    /// <summary>How many choices on show still wait for the player.</summary>
+    public int Pendentes()
+    {
+        var n = 0;
+        foreach (var parte in spawnPosition.Itens)
+        {
+            if (parte is BotaoOpcao_CC { Visivel: true, opcaoSelecionada: null } b && SecaoDe(b)?.Visivel == true)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>The section a button of the wizard's list belongs to.</summary>
+    public Titulo_CC? SecaoDe(BotaoOpcao_CC botao)
+    {
+        var itens = spawnPosition.Itens;
+        for (var i = spawnPosition.PosicaoDe(botao); i >= 0; i--)
+        {
+            if (itens[i] is Titulo_CC t)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A section complete in the sense the finish button asks for (the level section: every level on show).</summary>
+    public bool SecaoCompleta(Titulo_CC titulo)
+    {
+        ArgumentNullException.ThrowIfNull(titulo);
+        return ReferenceEquals(titulo, titulosNivel)
+            ? titulo.GetBotoes().All(b => !b.Visivel || b.opcaoSelecionada is not null)
+            : titulo.OpcoesSelecionadas();
+    }
+
+    private static string Identidade(Heroi h)
+    {
+        var sb = new StringBuilder(h.raca.nome.Length > 0 ? h.raca.nome : "Raça a escolher");
+        var classes = h.classes.Where(c => c.nome.Length > 0).ToList();
+        sb.Append(" · ");
+        if (classes.Count == 0)
+        {
+            sb.Append("classe a escolher");
+        }
+        for (var i = 0; i < classes.Count; i++)
+        {
+            sb.Append(i > 0 ? " / " : "").Append(classes[i].nome).Append(' ').Append(classes[i].nivel.ToString(CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// The money the character will start with: the amount of its level (drawn at level 1) and what its effects
+    /// give, in each coin. Shown as a range where a draw decides; the draws themselves happen when it is finished.
+    /// </summary>
+    private static string DinheiroPrevisto(Heroi h)
+    {
+        var nivel = h.Nivel();
+        var (minPrata, maxPrata) = nivel == 1
+            ? (Finalizacao.DinheiroMinimoNivel1, Finalizacao.DinheiroMaximoNivel1)
+            : (Finalizacao.DinheiroInicial(nivel, SemSorteio.Instancia), Finalizacao.DinheiroInicial(nivel, SemSorteio.Instancia));
+        int minCobre = 0, maxCobre = 0, minOuro = 0, maxOuro = 0;
+        foreach (var e in h.Efeitos())
+        {
+            if (e.tipoEfeito != TipoEfeito.ModificarTibar)
+            {
+                continue;
+            }
+            if (e.random)
+            {
+                minCobre += Math.Min(e.minTibarCobre, e.maxTibarCobre);
+                maxCobre += Math.Max(e.minTibarCobre, e.maxTibarCobre);
+                minPrata += Math.Min(e.minTibar, e.maxTibar);
+                maxPrata += Math.Max(e.minTibar, e.maxTibar);
+                minOuro += Math.Min(e.minTibarOuro, e.maxTibarOuro);
+                maxOuro += Math.Max(e.minTibarOuro, e.maxTibarOuro);
+            }
+            else
+            {
+                (minCobre, maxCobre) = (minCobre + e.tibarCobre, maxCobre + e.tibarCobre);
+                (minPrata, maxPrata) = (minPrata + e.tibar, maxPrata + e.tibar);
+                (minOuro, maxOuro) = (minOuro + e.tibarOuro, maxOuro + e.tibarOuro);
+            }
+        }
+        var partes = new List<string>();
+        void Moeda(string sigla, int min, int max, bool sempre)
+        {
+            if (!sempre && min == 0 && max == 0)
+            {
+                return;
+            }
+            var inv = CultureInfo.InvariantCulture;
+            partes.Add(sigla + " " + (min == max ? min.ToString(inv) : min.ToString(inv) + " a " + max.ToString(inv)));
+        }
+        Moeda("T$", minPrata, maxPrata, true);
+        Moeda("TC", minCobre, maxCobre, false);
+        Moeda("TO", minOuro, maxOuro, false);
+        return string.Join(", ", partes);
+    }
+
+    // The fixed amounts of the levels above 1 need no draw; this source is never asked for one.
+    private sealed class SemSorteio : Platform.IAleatorio
+    {
+        public static readonly SemSorteio Instancia = new();
+
+        public float Valor() => 0f;
+    }
+}

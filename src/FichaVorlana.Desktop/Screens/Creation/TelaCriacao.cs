@@ -1,0 +1,262 @@
+using FichaVorlana.Core.CharacterCreation;
+using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Sheet;
+using FichaVorlana.Desktop.Controls;
+using Microsoft.Xna.Framework.Input;
+using Myra.Graphics2D;
+using Myra.Graphics2D.Brushes;
+using Myra.Graphics2D.UI;
+using Assistente = FichaVorlana.Core.CharacterCreation.CharacterCreation;
+using MyraDesktop = Myra.Graphics2D.UI.Desktop;
+
+namespace FichaVorlana.Desktop.Screens.Creation;
+
+/// <summary>
+/// The creation wizard's screen: its sections as collapsible groups in one scrolling column, each button showing
+/// what was chosen, the cancel and finish controls, and the character's live summary beside them. It draws the
+/// wizard's screen parts and turns clicks and keys into calls on them. A wizard that finished or was given up is
+/// replaced by a fresh one the next time the page opens.
+/// </summary>
+internal sealed partial class TelaCriacao
+{
+    private readonly HeroManager hm;
+    private readonly Tema tema;
+    private readonly IAleatorio aleatorio;
+    private readonly Func<MyraDesktop?> desktop;
+    private readonly AnelFoco foco;
+
+    public Grid Raiz { get; }
+
+    /// <summary>The wizard on show; none until the page first opens.</summary>
+    public Assistente? Assistente { get; private set; }
+
+    public JanelaAtributos? Atributos { get; private set; }
+    public JanelaNome? Nome { get; private set; }
+    public JanelaPergunta Pergunta { get; }
+
+    public TelaCriacao(HeroManager hm, Tema tema, IAleatorio aleatorio, Func<MyraDesktop?> desktop)
+    {
+        this.hm = hm;
+        this.tema = tema;
+        this.aleatorio = aleatorio;
+        this.desktop = desktop;
+        foco = new AnelFoco(Focaveis);
+        Pergunta = new JanelaPergunta(tema, desktop);
+        Raiz = new Grid { ColumnSpacing = 20, Padding = new Thickness(24, 16, 24, 16), Id = "telaCriacao" };
+        Raiz.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        Raiz.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, LarguraResumo));
+        Raiz.Widgets.Add(CriarColuna());
+        Raiz.Widgets.Add(CriarResumo().Em(1));
+    }
+
+    /// <summary>Per frame: a fresh wizard when needed, the list and every text copied from the wizard, its windows.</summary>
+    public bool Quadro()
+    {
+        if (!hm.paginaNovoPersonagem.Visivel)
+        {
+            return FecharJanelas();
+        }
+        var mudou = false;
+        if (Assistente is not { canvasCharacterCreation.Visivel: true })
+        {
+            Novo();
+            mudou = true;
+        }
+        var cc = Assistente!;
+        mudou |= SincronizarLista(cc);
+        mudou |= SincronizarResumo(cc);
+        mudou |= Atributos!.Quadro() | Nome!.Quadro() | Pergunta.Quadro();
+        return mudou;
+    }
+
+    private void Novo()
+    {
+        FecharJanelas();
+        foco.Limpar();
+        Assistente = new Assistente(hm, aleatorio);
+        Atributos = new JanelaAtributos(Assistente.painelAtributo, tema, desktop);
+        Nome = new JanelaNome(Assistente, tema, desktop);
+        versaoLista = -1;
+        versaoResumo = -1;
+    }
+
+    private bool FecharJanelas()
+    {
+        var fechou = (Atributos?.Fechar() ?? false) | (Nome?.Fechar() ?? false) | Pergunta.Fechar();
+        foco.Limpar();
+        return fechou;
+    }
+
+    /// <summary>The cancel control: a character with choices made asks first whether to give it up.</summary>
+    public void Cancelar()
+    {
+        var cc = Assistente;
+        if (cc is null)
+        {
+            return;
+        }
+        if (cc.Pendentes() == TotalDeBotoes(cc) && cc.tituloBasico.GetBotoes().All(b => b.opcaoSelecionada is null))
+        {
+            cc.CancelarNovoPersonagem();
+            return;
+        }
+        Pergunta.Perguntar("Descartar personagem", "Descartar o personagem em criação? As escolhas feitas até aqui serão perdidas.",
+            "Continuar criando", "Descartar", cc.CancelarNovoPersonagem);
+    }
+
+    private static int TotalDeBotoes(Assistente cc)
+        => cc.spawnPosition.Itens.OfType<BotaoOpcao_CC>().Count(b => b.Visivel && cc.SecaoDe(b)?.Visivel == true);
+
+    /// <summary>Esc: the wizard's own window on show closes (the attribute panel, the name, the question).</summary>
+    public bool TeclaEsc()
+    {
+        if (!hm.paginaNovoPersonagem.Visivel || Assistente is null)
+        {
+            return false;
+        }
+        if (Pergunta.TeclaEsc() || Nome!.TeclaEsc() || Atributos!.TeclaEsc())
+        {
+            return true;
+        }
+        if (foco.Marcado is not null)
+        {
+            foco.Limpar();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Enter presses what has the keyboard's attention, in the window on show or on the wizard.</summary>
+    public bool TeclaEnter()
+    {
+        if (!hm.paginaNovoPersonagem.Visivel || Assistente is null)
+        {
+            return false;
+        }
+        return Pergunta.TeclaEnter() || Nome!.TeclaEnter() || Atributos!.TeclaEnter() || foco.Pressionar();
+    }
+
+    /// <summary>Tab and Shift+Tab go round every control of the window on show, else of the wizard.</summary>
+    public bool TeclaTab(bool voltar)
+    {
+        if (!hm.paginaNovoPersonagem.Visivel || Assistente is null)
+        {
+            return false;
+        }
+        if (Pergunta.TeclaTab(voltar) || Nome!.TeclaTab(voltar) || Atributos!.TeclaTab(voltar))
+        {
+            return true;
+        }
+        return foco.Mover(voltar ? -1 : 1);
+    }
+
+    /// <summary>The arrows move like Tab; Space presses what has the focus.</summary>
+    public bool TeclaSeta(Keys k)
+    {
+        if (!hm.paginaNovoPersonagem.Visivel || Assistente is null)
+        {
+            return false;
+        }
+        if (Pergunta.TeclaSeta(k) || Nome!.TeclaSeta(k) || Atributos!.TeclaSeta(k))
+        {
+            return true;
+        }
+        return k switch
+        {
+            Keys.Down or Keys.Right => foco.Mover(1),
+            Keys.Up or Keys.Left => foco.Mover(-1),
+            Keys.Space => foco.Pressionar(),
+            _ => false,
+        };
+    }
+
+    /// <summary>The widget that has the keyboard's attention on the wizard, if any.</summary>
+    public Widget? Focado => foco.Marcado;
+
+    private static Button BotaoRodape(Tema tema, string texto, Action aoClicar, string id, Microsoft.Xna.Framework.Color? fundo = null)
+    {
+        var b = tema.Botao(texto, aoClicar, 18, fundo);
+        b.Id = id;
+        b.Padding = new Thickness(20, 10);
+        return b;
+    }
+
+    private Widget CriarColuna()
+    {
+        var coluna = new Grid { RowSpacing = 10 };
+        coluna.RowsProportions.Add(new Proportion(ProportionType.Auto));
+        coluna.RowsProportions.Add(new Proportion(ProportionType.Fill));
+        coluna.RowsProportions.Add(new Proportion(ProportionType.Auto));
+
+        var topo = new VerticalStackPanel { Spacing = 4 };
+        topo.Widgets.Add(tema.Rotulo("Novo personagem", 28, Tema.Destaque, negrito: true));
+        topo.Widgets.Add(tema.Rotulo("Escolha cada opção abaixo; o resumo ao lado acompanha as escolhas. "
+            + "Tab e as setas percorrem os botões, Enter escolhe, Esc fecha a janela aberta.", 15, Tema.TextoSuave, quebra: true));
+        coluna.Widgets.Add(topo);
+
+        lista = new VerticalStackPanel { Spacing = 0, Id = "criacaoLista" };
+        rolagem = new ScrollViewer { Content = lista, ShowHorizontalScrollBar = false, Id = "criacaoRolagem" }.Em(0, 1);
+        coluna.Widgets.Add(rolagem);
+
+        var rodape = new Grid { ColumnSpacing = 12 }.Em(0, 2);
+        rodape.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        rodape.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        rodape.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        textoPendentes = tema.Rotulo("", 16, Tema.TextoSuave, quebra: true);
+        textoPendentes.VerticalAlignment = VerticalAlignment.Center;
+        textoPendentes.Id = "criacaoPendentes";
+        rodape.Widgets.Add(textoPendentes);
+        botaoCancelar = BotaoRodape(tema, "Cancelar", Cancelar, "criacaoCancelar").Em(1);
+        rodape.Widgets.Add(botaoCancelar);
+        botaoFinalizar = BotaoRodape(tema, "Finalizar personagem", Finalizar, "criacaoFinalizar", new Microsoft.Xna.Framework.Color(0x8A, 0x55, 0x08)).Em(2);
+        rodape.Widgets.Add(botaoFinalizar);
+        coluna.Widgets.Add(rodape);
+        return coluna;
+    }
+
+    private VerticalStackPanel lista = null!;
+    private ScrollViewer rolagem = null!;
+    private Label textoPendentes = null!;
+    private Button botaoCancelar = null!;
+    private Button botaoFinalizar = null!;
+
+    /// <summary>The scroll area of the wizard's column (tests scroll it).</summary>
+    public ScrollViewer Rolagem => rolagem;
+
+    // What Tab reaches on the wizard, top to bottom: each section's header, its buttons, then cancel and finish.
+    private IEnumerable<(Widget, Action)> Focaveis()
+    {
+        foreach (var item in itens)
+        {
+            if (item.pressionar is { } acao)
+            {
+                yield return (item.widget, acao);
+            }
+        }
+        yield return (botaoCancelar, Cancelar);
+        yield return (botaoFinalizar, Finalizar);
+    }
+
+    /// <summary>The finish control; when choices are left, the first of them comes into sight with the focus on it.</summary>
+    public void Finalizar()
+    {
+        if (Assistente is not { } cc)
+        {
+            return;
+        }
+        cc.botaoFinalizar.Pressionar();
+        if (cc.OpcoesCompletas())
+        {
+            return;
+        }
+        var pendente = itens.Find(i => i.modelo is BotaoOpcao_CC { opcaoSelecionada: null } b && b.Visivel && AnelFoco.EmExibicao(i.widget));
+        if (pendente.widget is not null)
+        {
+            foco.Focar(pendente.widget);
+        }
+    }
+
+    private const int LarguraResumo = 360;
+
+    private static SolidBrush Pincel(Microsoft.Xna.Framework.Color c) => new(c);
+}
