@@ -137,7 +137,8 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
         Assert.True(File.Exists(arquivo), "screenshot " + arquivo);
     }
 
-    private static string PastaCapturas()
+    /// <summary>Where screenshots (and any file a test keeps for people to look at) are saved.</summary>
+    public static string PastaCapturas()
     {
         var d = new DirectoryInfo(AppContext.BaseDirectory);
         while (d is not null && !File.Exists(Path.Combine(d.FullName, "FichaVorlana.sln")))

@@ -7,9 +7,12 @@ using Assistente = FichaVorlana.Core.CharacterCreation.CharacterCreation;
 
 namespace FichaVorlana.Desktop.Tests;
 
-/// <summary>The creation wizard in the real window, made once with the mouse and once with the keyboard alone.</summary>
+/// <summary>
+/// The creation wizard in the real window, made once with the mouse and once with the keyboard alone; the choices
+/// that follow the basic ones, to a finished character, are in CriacaoJanelaTests.Escolhas.cs.
+/// </summary>
 [Collection(ColecaoJanela.Nome)]
-public sealed class CriacaoJanelaTests
+public sealed partial class CriacaoJanelaTests
 {
     private static AppEmTeste Abrir()
     {
@@ -40,6 +43,12 @@ public sealed class CriacaoJanelaTests
             rolagem.ScrollPosition = new Microsoft.Xna.Framework.Point(0, Math.Min(rolagem.ScrollMaximum.Y, rolagem.ScrollPosition.Y + 120));
             t.Quadros(1);
         }
+        ClicarWidget(t, w);
+    }
+
+    /// <summary>A real mouse click on a widget wherever it stands, by a passing id.</summary>
+    private static void ClicarWidget(AppEmTeste t, Widget w)
+    {
         var id = "alvo-" + Guid.NewGuid().ToString("N")[..6];
         var antigo = w.Id;
         w.Id = id;
@@ -56,10 +65,17 @@ public sealed class CriacaoJanelaTests
 
     /// <summary>A real mouse click on the line of an option in the choice window.</summary>
     private static void ClicarOpcao(AppEmTeste t, string nome)
+        => ClicarLinha(t, t.App.Tela!.Escolha.Linhas.First(l => l.modelo.opcao!.nome == nome).modelo);
+
+    /// <summary>A real mouse click on one option line of the choice window, scrolled into sight in its list first.</summary>
+    private static void ClicarLinha(AppEmTeste t, Botao_CC linha)
     {
         var escolha = t.App.Tela!.Escolha;
-        var (_, botao, _) = escolha.Linhas.First(l => l.modelo.opcao!.nome == nome);
+        var (_, botao, _) = escolha.Linhas.First(l => l.modelo == linha);
         var rolagem = escolha.RolagemLista!;
+        // From the top: the window keeps its place in the list between picks of one choice.
+        rolagem.ScrollPosition = Microsoft.Xna.Framework.Point.Zero;
+        t.Quadros(1);
         for (var i = 0; i < 40; i++)
         {
             var topo = botao.ToGlobal(Microsoft.Xna.Framework.Point.Zero).Y;
