@@ -143,6 +143,7 @@ public sealed partial class CharacterCreation
         }
         painelEscolha.SetOpcoes(OrdenarPorNome(opcoes));
         painelEscolha.funcao = () => SelecionarClasse(botaoOpcao, painelEscolha.opcoes[painelEscolha.index], nivel);
+        VedarClassesDeOutrasDivindades();
     }
 
     /// <summary>

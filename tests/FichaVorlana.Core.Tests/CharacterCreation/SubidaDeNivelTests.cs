@@ -18,25 +18,12 @@ public class SubidaDeNivelTests
         return JsonCodec.Clonar(t.Heroi);
     }
 
-    /// <summary>Level-up mode on a stored character, aiming at the next level, with its earlier picks marked.</summary>
+    /// <summary>Level-up mode on a stored character opened on the sheet, as the level-up control starts it.</summary>
     private static void Subir(AssistenteTeste t, Heroi heroi)
     {
-        var cc = t.Cc;
-        cc.upar = true;
-        cc.novoHeroi = heroi;
-        cc.nivelAnterior = heroi.Nivel();
-        cc.niveisClasseAnterior.Clear();
-        cc.niveisClasseAnterior.AddRange(heroi.niveisClasse);
-        foreach (var lista in new[] { heroi.raca.habilidades, heroi.origem.habilidades, heroi.divindade.poderesConcedidos }
-            .Concat(heroi.classes.Select(c => c.habilidades)).Concat(heroi.poderes.Select(p => p.habilidades)))
-        {
-            foreach (var h in lista.Where(h => h.habilidadeSelecionada))
-            {
-                h.obtidaAnteriormente = true;
-            }
-        }
-        cc.botaoAtributo.Visivel = cc.botaoRaca.Visivel = cc.botaoOrigem.Visivel = cc.botaoDivindade.Visivel = false;
-        cc.SelecionarNivel(cc.botaoNivel, new Opcao("Nível " + (cc.nivelAnterior + 1), "", cc.nivelAnterior, true, true, false));
+        t.Hm.heroiSelecionado = heroi;
+        t.Cc.UparPersonagem();
+        Assert.True(t.Cc.upar);
     }
 
     private static FichaVorlana.Core.Catalogue.Database Catalogo()
