@@ -12,6 +12,9 @@ public sealed partial class CharacterCreation
     public const string MensagemNivelMaximo = "Este personagem já está no nível máximo.";
     public const string MensagemSemPersonagem = "Abra um personagem para subir de nível.";
 
+    /// <summary>The catalogue's deity entry that stands for serving none.</summary>
+    public const string NomeSemDivindade = "Nenhum";
+
     // What the character held when the level-up started, so the new levels can be told from the old ones.
     private readonly HashSet<Efeito> efeitosAnteriores = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Efeito, int[]> poderesEscolhidosAnteriores = new(ReferenceEqualityComparer.Instance);
@@ -194,8 +197,10 @@ public sealed partial class CharacterCreation
                 continue;
             }
             mudou = true;
+            // The catalogue's "no deity" entry reads as such, not as a deity to serve.
+            var semDivindade = permitidas.Remove(NomeSemDivindade);
             var motivo = (permitidas.Count == 1 ? "Exige devoção a " + permitidas[0] : "Exige devoção a uma destas divindades: " + string.Join(", ", permitidas))
-                + " (o personagem é devoto de " + divindade + ")";
+                + (semDivindade ? ", ou a nenhuma" : "") + " (o personagem é devoto de " + divindade + ")";
             novas.Add(OpcaoInativa(o.nome, o.descricao, o.index, false, [motivo], o.categoria));
         }
         if (mudou)

@@ -32,9 +32,12 @@ internal sealed partial class TelaPrincipal
     private Button BotaoSubirNivel()
     {
         var modelo = Hm.botaoSubirNivel;
-        var b = tema.Botao(FichaCabecalho.TextoSubirNivel, modelo.Pressionar, 16, new Color(0x8A, 0x55, 0x08));
+        // Under the classes and levels it changes, where it leaves the name its room.
+        var b = tema.Botao("\u2191 " + FichaCabecalho.TextoSubirNivel, modelo.Pressionar, 15, new Color(0x8A, 0x55, 0x08));
         b.Id = "botaoSubirNivel";
-        b.Padding = new Thickness(14, 8);
+        b.Padding = new Thickness(10, 4);
+        b.HorizontalAlignment = HorizontalAlignment.Left;
+        b.Margin = new Thickness(0, 4, 0, 0);
         b.Tooltip = DicaSubirNivel;
         vinculos.Adicionar(() =>
         {

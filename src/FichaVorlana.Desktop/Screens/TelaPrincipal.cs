@@ -262,6 +262,7 @@ internal sealed partial class TelaPrincipal
         var nomes = new VerticalStackPanel { Spacing = 4, VerticalAlignment = VerticalAlignment.Center };
         nomes.Widgets.Add(LinhaNome(vinculos.Texto(tema.Rotulo("", 26, negrito: true, quebra: true), Hm.txtNomeHeroi)));
         nomes.Widgets.Add(vinculos.Texto(tema.Rotulo("", 17, Tema.TextoSuave, quebra: true), Hm.txtRacaClasseNivelHeroi));
+        nomes.Widgets.Add(BotaoSubirNivel());
         cab.Widgets.Add(nomes);
 
         var barras = new VerticalStackPanel { Spacing = 6, VerticalAlignment = VerticalAlignment.Center }.Em(1, 0);
@@ -286,7 +287,6 @@ internal sealed partial class TelaPrincipal
             som.Tooltip = "Nenhum dispositivo de som foi encontrado: os dados rolam em silêncio.";
         }
         acoes.Widgets.Add(som);
-        acoes.Widgets.Add(BotaoSubirNivel());
         var pdf = tema.Botao("PDF", Hm.ExportarPdf, 16);
         pdf.Id = "botaoPdf";
         acoes.Widgets.Add(pdf);
