@@ -22,11 +22,18 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
     public AppFicha App { get; private set; } = null!;
     public IReadOnlyList<string> Log => log;
 
+    private static bool HaTela => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
+
+    private static bool EmCI => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Why the window tests are skipped here, or none when they run: on CI they always run.</summary>
+    public static string? MotivoSemTela() => HaTela || EmCI ? null : "No display (DISPLAY is not set): run ./test, which starts a virtual X server.";
+
     /// <summary>Whether a display is there. Without one the window tests cannot run; on CI that is a failure.</summary>
     public static bool TemTela()
     {
-        var tem = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
-        if (!tem && string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+        var tem = HaTela;
+        if (!tem && EmCI)
         {
             throw new InvalidOperationException("CI=true but no display is set: run the tests under xvfb-run (./test does).");
         }
@@ -130,7 +137,8 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
         Assert.True(File.Exists(arquivo), "screenshot " + arquivo);
     }
 
-    private static string PastaCapturas()
+    /// <summary>Where screenshots (and any file a test keeps for people to look at) are saved.</summary>
+    public static string PastaCapturas()
     {
         var d = new DirectoryInfo(AppContext.BaseDirectory);
         while (d is not null && !File.Exists(Path.Combine(d.FullName, "FichaVorlana.sln")))

@@ -35,7 +35,7 @@ public sealed class DialogoArquivoJanelaTests
         t.Quadros(1);
     }
 
-    [Fact]
+    [FactJanela]
     public void The_built_in_dialog_lists_folders_first_in_Portuguese_order_walks_by_keyboard_and_opens_a_character()
     {
         if (!AppEmTeste.TemTela())
@@ -124,7 +124,7 @@ public sealed class DialogoArquivoJanelaTests
         Assert.Equal(2, hm.spawnPersonagens.Itens.Count);
     }
 
-    [Fact]
+    [FactJanela]
     public void The_pdf_goes_where_the_player_chose_under_the_characters_name_cancel_writes_nothing_and_the_toast_waits_for_the_next_action()
     {
         if (!AppEmTeste.TemTela())

@@ -31,9 +31,17 @@ public sealed partial class DiceManager : IDisposable
     private readonly IPreferencias preferencias;
     private readonly Func<Heroi?> heroiAtual;
     private readonly List<string> textosDaRolagem = [];
+
+    // What the roll is for, when the sheet said (an attack's name), so the history reads "Espada: d20 + 1d8".
+    private string nomeDaRolagem = "";
     private bool rolandoNoQuadroAnterior;
 
     public DiceManager(IAleatorio aleatorio, IPreferencias preferencias, Func<Heroi?>? heroiAtual = null)
+        : this(aleatorio, preferencias, heroiAtual, AjustesFisica.Padrao)
+    {
+    }
+
+    internal DiceManager(IAleatorio aleatorio, IPreferencias preferencias, Func<Heroi?>? heroiAtual, AjustesFisica ajustes)
     {
         ArgumentNullException.ThrowIfNull(aleatorio);
         ArgumentNullException.ThrowIfNull(preferencias);
@@ -42,7 +50,7 @@ public sealed partial class DiceManager : IDisposable
         this.heroiAtual = heroiAtual ?? (() => null);
         // The sound has its own stream, so whether it is switched on never changes how the dice fall.
         aleatorioSom = new AleatorioSemeado((int)(aleatorio.Valor() * int.MaxValue));
-        Mesa = new MesaDados();
+        Mesa = new MesaDados(ajustes);
         Mesa.AposPasso += passo =>
         {
             foreach (var d in dadosDaMesa)
@@ -98,7 +106,8 @@ public sealed partial class DiceManager : IDisposable
     /// <summary>Where thrown dice appear: above the near end of the tray, thrown towards the far wall (+z).</summary>
     public Vector3 spawnPoint = new(0, 2.2f, -MesaDados.MeiaProfundidade + 1.2f);
 
-    public MesaDados Mesa { get; }
+    /// <summary>The tray's physics; only the roller moves dice in it.</summary>
+    internal MesaDados Mesa { get; }
 
     /// <summary>The last results of this run, newest first.</summary>
     public HistoricoRolagens Historico { get; } = new();
@@ -152,6 +161,7 @@ public sealed partial class DiceManager : IDisposable
         ataqueSendoRolado = true;
         var avisoAtaque = Rolar("d20", null, novaRolagem: false);
         var avisoDano = Rolar(_ataque.dano, null, novaRolagem: false);
+        nomeDaRolagem = _ataque.nome.Trim();
         return avisoAtaque is null || avisoDano is null ? avisoAtaque ?? avisoDano : avisoAtaque + " " + avisoDano;
     }
 
@@ -216,6 +226,7 @@ public sealed partial class DiceManager : IDisposable
         dadosRolando.Clear();
         fila.Clear();
         textosDaRolagem.Clear();
+        nomeDaRolagem = "";
         rolling = false;
         rolandoNoQuadroAnterior = false;
         criticoRolado = false;
@@ -257,7 +268,8 @@ public sealed partial class DiceManager : IDisposable
         // Checked after the result line, which may have queued critical dice and so restarted the roll.
         if (rolandoNoQuadroAnterior && !rolling && dadosDaMesa.Count > 0)
         {
-            Historico.Adicionar(new EntradaHistorico(string.Join(" + ", textosDaRolagem), textResult));
+            var dados = string.Join(" + ", textosDaRolagem);
+            Historico.Adicionar(new EntradaHistorico(nomeDaRolagem.Length > 0 ? nomeDaRolagem + ": " + dados : dados, textResult));
         }
         rolandoNoQuadroAnterior = rolling;
     }

@@ -149,11 +149,11 @@ public sealed class HistoricoDesfazer
         private static int SufixoComum(byte[] a, byte[] b, int limite)
         {
             // Compared in blocks from the end (the block compare is vectorised), then byte by byte.
-            const int Bloco = 256;
+            const int bloco = 256;
             var n = 0;
-            while (n + Bloco <= limite && a.AsSpan(a.Length - n - Bloco, Bloco).SequenceEqual(b.AsSpan(b.Length - n - Bloco, Bloco)))
+            while (n + bloco <= limite && a.AsSpan(a.Length - n - bloco, bloco).SequenceEqual(b.AsSpan(b.Length - n - bloco, bloco)))
             {
-                n += Bloco;
+                n += bloco;
             }
             while (n < limite && a[a.Length - n - 1] == b[b.Length - n - 1])
             {

@@ -36,6 +36,8 @@ internal sealed class VisaoDados : IDisposable
     private string resultadoMostrado = "";
     private bool historicoMudou = true;
     private bool redesenhar = true;
+    private int quadrosAbertos;
+    private const int QuadrosAntesDoDesenho = 5;
 
     public VisaoDados(DiceManager dm, HeroManager hm, Tema tema)
     {
@@ -175,6 +177,14 @@ internal sealed class VisaoDados : IDisposable
             historicoMudou = false;
             ReconstruirHistorico();
             mudou = true;
+        }
+        // The tray's drawing is made a few frames after the screen opens, whatever page shows: making it and
+        // drawing it the first time (the numbers' atlas, the meshes, the shaders' first use) takes tens of
+        // milliseconds, which must not land on the first frames of a roll.
+        if (Desenho is null && ++quadrosAbertos > QuadrosAntesDoDesenho && MyraEnvironment.GraphicsDevice is { } gd0)
+        {
+            Desenho = new DesenhoDados(gd0, tema.Fonte(64, negrito: true));
+            Desenho.Aquecer();
         }
         redesenhar |= mudou || Desenho?.CameraEmMovimento == true;
         if (redesenhar && hm.paginaDados.Visivel && tela.Pixels is { } px && MyraEnvironment.GraphicsDevice is { } gd)

@@ -94,7 +94,7 @@ public sealed class BotoesTests
     [InlineData(NumeroFicha.PV, TipoDano.Nenhum, "Pontos de vida", "Guerreiro (1º nível) +20\nConstituição (+0 × 1 nível) +0\nTotal: 20\n\nAtuais: 20 (Consciente)\nInconsciente com 0 PV ou menos; morto com -10 PV ou menos.")]
     [InlineData(NumeroFicha.Defesa, TipoDano.Nenhum, "Defesa", "Base +10\nDestreza +0\nTotal: 10")]
     [InlineData(NumeroFicha.Resistencia, TipoDano.Fogo, "Resistência a Fogo", "Valor próprio +0\nTotal: 0")]
-    [InlineData(NumeroFicha.Escalada, TipoDano.Nenhum, "Escalada (m)", "Deslocamento +9\nMetade, arredondada para baixo -5\nTotal: 4")]
+    [InlineData(NumeroFicha.Escalada, TipoDano.Nenhum, "Escalada (m)", "Deslocamento +9\nMetade, sem frações -5\nTotal: 4")]
     public void A_derived_number_opens_a_panel_with_its_terms_that_only_closes(NumeroFicha numero, TipoDano tipo, string titulo, string texto)
     {
         using var m = new Mesa();
@@ -170,6 +170,8 @@ public sealed class BotoesTests
     {
         using var m = new Mesa(h => h.baseDES = -1);
         var entrada = m.Entrada(m.Hm.listaAtributos.Itens, nome);
+        // The detail (the window's hint) is what the value is made of; the press rolls.
+        Assert.Equal("Valor base " + (valor >= 0 ? "+" : "") + valor + "\nTotal: " + valor, entrada.Detalhe);
         var botao = new BotaoAtributo(m.Hm, atributo, entrada);
         Assert.Equal((nome, valor.ToString(System.Globalization.CultureInfo.InvariantCulture), valor), (entrada.Nome, entrada.Valor, botao.bonusAtributo));
 

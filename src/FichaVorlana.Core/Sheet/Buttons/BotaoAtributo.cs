@@ -17,16 +17,7 @@ public sealed class BotaoAtributo : BotaoFicha
     public int bonusAtributo { get; private set; }
     public EntradaFicha Entrada { get; }
 
-    public static string NomeCompleto(TipoAtributo a) => a switch
-    {
-        TipoAtributo.FOR => "Força",
-        TipoAtributo.DES => "Destreza",
-        TipoAtributo.CON => "Constituição",
-        TipoAtributo.INT => "Inteligência",
-        TipoAtributo.SAB => "Sabedoria",
-        TipoAtributo.CAR => "Carisma",
-        _ => "",
-    };
+    public static string NomeCompleto(TipoAtributo a) => Heroi.AtributoValido(a) ? Rotulos.De(a) : "";
 
     /// <summary>An attribute outside the six leaves the button as it was.</summary>
     public void Atualizar()
