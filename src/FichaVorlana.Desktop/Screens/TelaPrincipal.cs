@@ -38,6 +38,9 @@ internal sealed partial class TelaPrincipal
     /// <summary>The creation wizard's screen, on the new-character page.</summary>
     public TelaCriacao Criacao { get; }
 
+    /// <summary>The wizard's screen raising the open character's level, over the sheet while a level-up is under way.</summary>
+    public TelaCriacao Subida { get; }
+
     /// <summary>The dice roller of this screen; every roll of the sheet goes through it.</summary>
     public DiceManager Dados { get; }
 
@@ -80,6 +83,8 @@ internal sealed partial class TelaPrincipal
         // Seeded here, in the window, like the dice: Core itself never makes an unseeded generator.
         Criacao = new TelaCriacao(hm, tema, new AleatorioSemeado(unchecked(Environment.TickCount * 31 + 7)), () => Raiz.Desktop);
         PaginaNovoPersonagem.Hospedar(Criacao.Raiz);
+        Subida = new TelaCriacao(hm, tema, new AleatorioSemeado(unchecked(Environment.TickCount * 37 + 11)), () => Raiz.Desktop, subida: true);
+        hm.botaoSubirNivel.AoPressionar.Adicionar(Subida.Subir);
         // Seeded from the clock here, in the window: Core itself never makes an unseeded generator.
         Dados = new DiceManager(new AleatorioSemeado(Environment.TickCount), hm.Preferencias, () => hm.heroiSelecionado);
         hm.Dados = Dados;
@@ -109,6 +114,7 @@ internal sealed partial class TelaPrincipal
         paginas.Widgets.Add(vinculos.Visivel(CriarHabilidades(), hm.paginaHabilidadesPoderes));
         paginas.Widgets.Add(vinculos.Visivel(CriarMochila(), hm.paginaMochila));
 
+        Raiz.Widgets.Add(CriarSubida());
         Raiz.Widgets.Add(CriarConfirmacao());
         Raiz.Widgets.Add(CriarToast());
 
@@ -127,7 +133,7 @@ internal sealed partial class TelaPrincipal
     {
         ajuste.Quadro();
         Hm.paginaConfirmarExclusao.Quadro();
-        var botoes = QuadroBotoes() | QuadroEditores() | QuadroVersoes() | Criacao.Quadro();
+        var botoes = QuadroBotoes() | QuadroEditores() | QuadroVersoes() | Criacao.Quadro() | Subida.Quadro();
         if (Hm.paginaMochila.Visivel && Hm.heroiSelecionado is not null)
         {
             Hm.AtualizarEquipamentos();
@@ -153,7 +159,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Esc closes the open panel: the entry's detail window first, then the delete confirmation, then the dice gallery.</summary>
     public bool TeclaEsc()
     {
-        if (EscFormulario() || Escolha.TeclaEsc() || Criacao.TeclaEsc())
+        if (EscFormulario() || Escolha.TeclaEsc() || Subida.TeclaEsc() || Criacao.TeclaEsc())
         {
             return true;
         }
@@ -184,7 +190,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Enter confirms the open panel.</summary>
     public bool TeclaEnter()
     {
-        if (EnterFormulario() || Escolha.TeclaEnter() || Criacao.TeclaEnter() || EnterMenu())
+        if (EnterFormulario() || Escolha.TeclaEnter() || Subida.TeclaEnter() || Criacao.TeclaEnter() || EnterMenu())
         {
             return true;
         }
@@ -274,6 +280,7 @@ internal sealed partial class TelaPrincipal
         var nomes = new VerticalStackPanel { Spacing = 4, VerticalAlignment = VerticalAlignment.Center };
         nomes.Widgets.Add(LinhaNome(vinculos.Texto(tema.Rotulo("", 26, negrito: true, quebra: true), Hm.txtNomeHeroi)));
         nomes.Widgets.Add(vinculos.Texto(tema.Rotulo("", 17, Tema.TextoSuave, quebra: true), Hm.txtRacaClasseNivelHeroi));
+        nomes.Widgets.Add(BotaoSubirNivel());
         cab.Widgets.Add(nomes);
 
         var barras = new VerticalStackPanel { Spacing = 6, VerticalAlignment = VerticalAlignment.Center }.Em(1, 0);
@@ -336,13 +343,14 @@ internal sealed partial class TelaPrincipal
     }
 
     /// <summary>
-    /// Ctrl+Z and Ctrl+Shift+Z on the sheet: the last change undone or redone, unless a form or panel is open or a
-    /// text field has the keys (it undoes its own typing). True when the keys were taken.
+    /// Ctrl+Z and Ctrl+Shift+Z on the sheet: the last change undone or redone, unless a form or panel is open, a
+    /// level-up is under way or a text field has the keys (it undoes its own typing). True when the keys were taken.
     /// </summary>
     public bool TeclaDesfazer(bool refazer)
     {
         var d = Raiz.Desktop;
-        if (d is null || d.Widgets.Count > 1 || d.FocusedKeyboardWidget is TextBox || Hm.PaginaAtual < 0)
+        // A level-up under way works on the open character itself: the sheet's history waits until it ends.
+        if (d is null || d.Widgets.Count > 1 || d.FocusedKeyboardWidget is TextBox || Hm.PaginaAtual < 0 || Subida.Ativa)
         {
             return false;
         }
