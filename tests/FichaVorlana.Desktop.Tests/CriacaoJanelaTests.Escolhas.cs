@@ -184,8 +184,11 @@ public sealed partial class CriacaoJanelaTests
         }
         using var t = Abrir();
         var sorte = new Random(9);
-        t.App.Tela!.Hm.botaoNovoPersonagem.Pressionar();
-        t.Quadros();
+        // From the menu bar: Tab goes round its tabs (Novidades, Personagens, Novo personagem), Enter opens one.
+        Tecla(t, Keys.Tab, 3);
+        t.Capturar("escolhas-09-teclado-menu");
+        Tecla(t, Keys.Enter);
+        Assert.True(t.App.Tela!.Hm.paginaNovoPersonagem.Visivel);
         var cc = Cc(t);
 
         // Attributes: Enter opens the panel, Enter takes the roll.

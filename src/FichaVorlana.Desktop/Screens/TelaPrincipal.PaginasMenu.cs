@@ -35,7 +35,7 @@ internal sealed partial class TelaPrincipal
             + "fica vermelha acima do limite e magenta acima do dobro.");
         Paragrafo("Toda mudança é gravada na hora. Não há botão de salvar e nada se perde ao fechar a janela.");
         Titulo("Atalhos");
-        Paragrafo("Ctrl+= e Ctrl+- aumentam e diminuem a interface. Esc fecha a janela aberta, Enter confirma e a roda do mouse rola as listas.");
+        Paragrafo("Ctrl+= e Ctrl+- aumentam e diminuem a interface. Tab percorre as abas do menu e os botões, Esc fecha a janela aberta, Enter confirma e a roda do mouse rola as listas.");
         var pasta = Hm.Pastas.Dados;
         corpo.Widgets.Add(tema.Rotulo("Pasta dos personagens: " + pasta, 15, Tema.TextoSuave, quebra: true));
         var linha = new HorizontalStackPanel { Spacing = 10 };

@@ -168,7 +168,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Enter confirms the open panel.</summary>
     public bool TeclaEnter()
     {
-        if (EnterFormulario() || Escolha.TeclaEnter() || Criacao.TeclaEnter())
+        if (EnterFormulario() || Escolha.TeclaEnter() || Criacao.TeclaEnter() || EnterMenu())
         {
             return true;
         }
@@ -204,7 +204,9 @@ internal sealed partial class TelaPrincipal
         barra.Widgets.Add(titulo);
         foreach (var (aba, icone) in new[] { (Hm.novidades, "\u2709"), (Hm.personagens, "\u263A"), (Hm.novoPersonagem, "\u271A") })
         {
-            barra.Widgets.Add(CriarAba(aba, icone, vertical: false));
+            var botao = CriarAba(aba, icone, vertical: false);
+            abasMenu.Add((botao, aba));
+            barra.Widgets.Add(botao);
         }
         return vinculos.Visivel(barra, Hm.barraMenu);
     }
