@@ -158,8 +158,8 @@ public sealed partial class DiceManager
     }
 
     /// <summary>
-    /// A die that came to rest cocked (or was held still in mid-air) hops up, away from the wall or the dice it
-    /// leant on, with a fresh tumble about a random axis, as a player flicks a cocked die.
+    /// A die that came to rest cocked hops up, away from the wall or the dice it leant on, with a fresh tumble
+    /// about a random axis, as a player flicks a cocked die.
     /// </summary>
     private void Empurrar(RigidBody corpo)
     {

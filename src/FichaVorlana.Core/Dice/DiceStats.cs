@@ -16,7 +16,8 @@ public sealed class DiceStats
 
     /// <summary>
     /// Degrees off lying flat on a face beyond which a die at rest is cocked (on an edge or a corner, against a wall
-    /// or another die). A die lying flat on the felt or on a flat die is within a small fraction of a degree.
+    /// or another die). A die lying flat rests within about 2 degrees: the solver lets a face sink a hundredth of a
+    /// unit at one end, which on a d10's long kite is 2 degrees.
     /// </summary>
     public const float InclinacaoMaxima = 3f;
 
@@ -65,8 +66,8 @@ public sealed class DiceStats
     public bool finished2;
 
     /// <summary>
-    /// Given a body that came to rest where it cannot be read (cocked, or held still in the air by the physics'
-    /// sleeping); the roller sets it in motion again. Without it every rest is read as it lies (the gallery die).
+    /// Given a body that came to rest cocked; the roller sets it in motion again. Without it every rest is read as
+    /// it lies (the gallery die, which floats and is turned by hand).
     /// </summary>
     internal Action<RigidBody>? Desassentado { get; set; }
 
