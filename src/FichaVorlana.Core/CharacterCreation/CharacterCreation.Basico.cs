@@ -125,6 +125,7 @@ public sealed partial class CharacterCreation
         var classes = database.classes;
         ExibirLista(botaoOpcao, "Escolha sua classe", classes, c => c.nome, TextoClasse, c => novoHeroi.niveisClasse[nivel] == classes.IndexOf(c), true,
             (b, o) => SelecionarClasse(b, o, nivel));
+        VedarClassesDeOutrasDivindades();
     }
 
     /// <summary>

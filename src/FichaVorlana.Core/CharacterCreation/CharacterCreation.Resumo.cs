@@ -51,7 +51,7 @@ public sealed partial class CharacterCreation
             treinadas.Sort(OrdemPortuguesa);
             var poderes = h.poderes.Where(p => p.exibir).Select(p => p.nome).ToList();
             return new ResumoCriacao(Identidade(h), atributos, h.CalcularPV(), h.CalcularPM(), h.CalcularDefesa(), treinadas, poderes,
-                DinheiroPrevisto(h), Pendentes());
+                upar ? DinheiroAtual(h) : DinheiroPrevisto(h), Pendentes());
         }
         finally
         {
@@ -138,11 +138,14 @@ public sealed partial class CharacterCreation
         return null;
     }
 
-    /// <summary>A section complete in the sense the finish button asks for (the level section: every level on show).</summary>
+    /// <summary>
+    /// A section complete in the sense the finish button asks for (the level section, and the basic one in a
+    /// level-up whose fixed choices are hidden: every button on show).
+    /// </summary>
     public bool SecaoCompleta(Titulo_CC titulo)
     {
         ArgumentNullException.ThrowIfNull(titulo);
-        return ReferenceEquals(titulo, titulosNivel)
+        return ReferenceEquals(titulo, titulosNivel) || (upar && ReferenceEquals(titulo, tituloBasico))
             ? titulo.GetBotoes().All(b => !b.Visivel || b.opcaoSelecionada is not null)
             : titulo.OpcoesSelecionadas();
     }
@@ -209,6 +212,22 @@ public sealed partial class CharacterCreation
         Moeda("T$", minPrata, maxPrata, true);
         Moeda("TC", minCobre, maxCobre, false);
         Moeda("TO", minOuro, maxOuro, false);
+        return string.Join(", ", partes);
+    }
+
+    /// <summary>A level-up brings no money: the purses the character has, which it keeps.</summary>
+    private static string DinheiroAtual(Heroi h)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var partes = new List<string> { "T$ " + h.tibar.ToString(inv) };
+        if (h.tibarCobre != 0)
+        {
+            partes.Add("TC " + h.tibarCobre.ToString(inv));
+        }
+        if (h.tibarOuro != 0)
+        {
+            partes.Add("TO " + h.tibarOuro.ToString(inv));
+        }
         return string.Join(", ", partes);
     }
 

@@ -29,6 +29,8 @@ internal sealed partial class TelaPrincipal
         Paragrafo("2. Em \"Personagens\" ficam todos os heróis guardados. Clique em um deles para abrir a ficha.");
         Paragrafo("3. Na ficha, a barra da esquerda leva às páginas: Dados, Combate, Perícias, Atributos, Magias, "
             + "Habilidades e poderes e Mochila. \"Menu\", no alto, volta para cá.");
+        Paragrafo("4. Quando o herói ganhar um nível, \"Subir de nível\", sob o nome na ficha, abre o assistente no nível seguinte: "
+            + "escolha a classe do nível novo (outra classe torna o herói multiclasse) e o que ele traz. Cancelar deixa a ficha como estava.");
         Titulo("Durante a partida");
         Paragrafo("Em Combate, os botões sob os pontos de vida e de mana somam ou tiram pontos. Com 0 PV ou menos o herói fica "
             + "inconsciente; ao chegar à metade do máximo abaixo de zero, morto. Na Mochila você anota as moedas de cobre, prata e ouro; a carga "

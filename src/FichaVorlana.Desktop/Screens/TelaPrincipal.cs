@@ -38,6 +38,9 @@ internal sealed partial class TelaPrincipal
     /// <summary>The creation wizard's screen, on the new-character page.</summary>
     public TelaCriacao Criacao { get; }
 
+    /// <summary>The wizard's screen raising the open character's level, over the sheet while a level-up is under way.</summary>
+    public TelaCriacao Subida { get; }
+
     /// <summary>The dice roller of this screen; every roll of the sheet goes through it.</summary>
     public DiceManager Dados { get; }
 
@@ -80,6 +83,8 @@ internal sealed partial class TelaPrincipal
         // Seeded here, in the window, like the dice: Core itself never makes an unseeded generator.
         Criacao = new TelaCriacao(hm, tema, new AleatorioSemeado(unchecked(Environment.TickCount * 31 + 7)), () => Raiz.Desktop);
         PaginaNovoPersonagem.Hospedar(Criacao.Raiz);
+        Subida = new TelaCriacao(hm, tema, new AleatorioSemeado(unchecked(Environment.TickCount * 37 + 11)), () => Raiz.Desktop, subida: true);
+        hm.botaoSubirNivel.AoPressionar.Adicionar(Subida.Subir);
         // Seeded from the clock here, in the window: Core itself never makes an unseeded generator.
         Dados = new DiceManager(new AleatorioSemeado(Environment.TickCount), hm.Preferencias, () => hm.heroiSelecionado);
         hm.Dados = Dados;
@@ -103,6 +108,7 @@ internal sealed partial class TelaPrincipal
         paginas.Widgets.Add(vinculos.Visivel(CriarHabilidades(), hm.paginaHabilidadesPoderes));
         paginas.Widgets.Add(vinculos.Visivel(CriarMochila(), hm.paginaMochila));
 
+        Raiz.Widgets.Add(CriarSubida());
         Raiz.Widgets.Add(CriarConfirmacao());
         Raiz.Widgets.Add(CriarToast());
 
@@ -121,7 +127,7 @@ internal sealed partial class TelaPrincipal
     {
         ajuste.Quadro();
         Hm.paginaConfirmarExclusao.Quadro();
-        var botoes = QuadroBotoes() | QuadroEditores() | Criacao.Quadro();
+        var botoes = QuadroBotoes() | QuadroEditores() | Criacao.Quadro() | Subida.Quadro();
         if (Hm.paginaMochila.Visivel && Hm.heroiSelecionado is not null)
         {
             Hm.AtualizarEquipamentos();
@@ -147,7 +153,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Esc closes the open panel: the entry's detail window first, then the delete confirmation, then the dice gallery.</summary>
     public bool TeclaEsc()
     {
-        if (EscFormulario() || Escolha.TeclaEsc() || Criacao.TeclaEsc())
+        if (EscFormulario() || Escolha.TeclaEsc() || Subida.TeclaEsc() || Criacao.TeclaEsc())
         {
             return true;
         }
@@ -168,7 +174,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Enter confirms the open panel.</summary>
     public bool TeclaEnter()
     {
-        if (EnterFormulario() || Escolha.TeclaEnter() || Criacao.TeclaEnter() || EnterMenu())
+        if (EnterFormulario() || Escolha.TeclaEnter() || Subida.TeclaEnter() || Criacao.TeclaEnter() || EnterMenu())
         {
             return true;
         }
@@ -258,6 +264,7 @@ internal sealed partial class TelaPrincipal
         var nomes = new VerticalStackPanel { Spacing = 4, VerticalAlignment = VerticalAlignment.Center };
         nomes.Widgets.Add(LinhaNome(vinculos.Texto(tema.Rotulo("", 26, negrito: true, quebra: true), Hm.txtNomeHeroi)));
         nomes.Widgets.Add(vinculos.Texto(tema.Rotulo("", 17, Tema.TextoSuave, quebra: true), Hm.txtRacaClasseNivelHeroi));
+        nomes.Widgets.Add(BotaoSubirNivel());
         cab.Widgets.Add(nomes);
 
         var barras = new VerticalStackPanel { Spacing = 6, VerticalAlignment = VerticalAlignment.Center }.Em(1, 0);

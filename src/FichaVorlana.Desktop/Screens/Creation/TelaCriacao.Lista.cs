@@ -40,7 +40,8 @@ internal sealed partial class TelaCriacao
             mudou |= item.sincronizar();
         }
         var pendentes = cc.Pendentes();
-        var texto = pendentes == 0 ? "Tudo escolhido: finalize o personagem." : pendentes == 1 ? "Falta 1 escolha." : "Faltam " + pendentes + " escolhas.";
+        var texto = pendentes == 0 ? (subida ? "Tudo escolhido: conclua a subida de nível." : "Tudo escolhido: finalize o personagem.")
+            : pendentes == 1 ? "Falta 1 escolha." : "Faltam " + pendentes + " escolhas.";
         if (textoPendentes.Text != texto)
         {
             textoPendentes.Text = texto;
