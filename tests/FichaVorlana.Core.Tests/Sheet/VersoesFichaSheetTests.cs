@@ -1,7 +1,6 @@
 using System.Text;
 using FichaVorlana.Core.Dice;
 using FichaVorlana.Core.Models;
-using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Storage;
 using FichaVorlana.Core.Tests.Fixtures;
