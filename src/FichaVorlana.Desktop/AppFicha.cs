@@ -3,6 +3,7 @@ using System.Globalization;
 using FichaVorlana.Core;
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet;
+using FichaVorlana.Desktop.Dice;
 using FichaVorlana.Desktop.Platform;
 using FichaVorlana.Desktop.Screens;
 using Microsoft.Extensions.Logging;
@@ -148,6 +149,8 @@ internal sealed class AppFicha : Game
         desktop.Root = raizCarregando;
 
         _ = Audio.Disponivel;
+        AquecimentoDados.Iniciar().ContinueWith(t => Registro.Log.LogWarning(t.Exception, "Dice warm-up failed; the first throw will be slower."),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
         Loader.StartLoading(opcoes.Pastas, Relogio, new DecodificadorTextura(GraphicsDevice), AbrirPrincipal);
     }
 
@@ -165,6 +168,7 @@ internal sealed class AppFicha : Game
         _ = hm.PreCarregarResumos();
         desktop!.Root = Tela.Raiz;
         principalPorMedir = true;
+        principalAberto.Restart();
         quadrosForcados = Math.Max(quadrosForcados, 3);
     }
 
@@ -232,16 +236,27 @@ internal sealed class AppFicha : Game
 
     private static bool Ctrl(KeyboardState t) => t.IsKeyDown(Keys.LeftControl) || t.IsKeyDown(Keys.RightControl);
 
+    private static bool Shift(KeyboardState t) => t.IsKeyDown(Keys.LeftShift) || t.IsKeyDown(Keys.RightShift);
+
+    /// <summary>Which keys are held when a key is pressed; tests hold Ctrl and Shift through it.</summary>
+    public Func<KeyboardState> EstadoTeclado { get; set; } = Keyboard.GetState;
+
     /// <summary>One key press: interface scale with Ctrl, Esc closes, Enter confirms, Tab moves between fields.</summary>
     public void Tecla(Keys k)
     {
-        var t = Keyboard.GetState();
+        var t = EstadoTeclado();
         // Any key is the player's next action: a message that waited for it goes.
         Tela?.Hm.Mensagem.Dispensar();
         if (Ctrl(t))
         {
             switch (k)
             {
+                case Keys.Z:
+                    Tela?.TeclaDesfazer(refazer: Shift(t));
+                    break;
+                case Keys.Y:
+                    Tela?.TeclaDesfazer(refazer: true);
+                    break;
                 case Keys.OemPlus or Keys.Add:
                     MudarEscala(+0.1f);
                     break;
@@ -272,7 +287,7 @@ internal sealed class AppFicha : Game
                 }
                 break;
             case Keys.Tab:
-                Tela?.TeclaTab(t.IsKeyDown(Keys.LeftShift) || t.IsKeyDown(Keys.RightShift));
+                Tela?.TeclaTab(Shift(t));
                 break;
             case Keys.Space or Keys.Up or Keys.Down or Keys.Left or Keys.Right:
                 Tela?.TeclaCampoFormulario(k);
@@ -417,16 +432,23 @@ internal sealed class AppFicha : Game
     }
 
     private readonly Stopwatch relogioDados = new();
+    private readonly Stopwatch principalAberto = new();
     private readonly List<double> temposDados = [];
 
     // Keeps twenty dice of every kind rolling on the dice page and logs the whole frame's work (physics, the
-    // tray drawn into its texture, the widgets) over the frames in which dice were moving.
+    // tray drawn into its texture, the widgets) over the frames in which dice were moving. The first roll starts
+    // a second after the main screen opens, as soon as a quick player could have pressed a die, so the first
+    // roll of a fresh process is part of the figures.
     private void MedirDados()
     {
         var dm = Tela!.Dados;
         if (!Tela.Hm.paginaDados.Visivel)
         {
             Tela.Hm.AlternarPaginas(0);
+        }
+        if (temposDados.Count == 0 && principalAberto.Elapsed.TotalSeconds < 1)
+        {
+            return;
         }
         if (!dm.rolling)
         {
@@ -439,8 +461,8 @@ internal sealed class AppFicha : Game
         {
             temposDados.Sort();
             Registro.Log.LogInformation(
-                "Dice page, 20 dice rolling, over 900 frames: frame work median {Median:F2} ms, 95th percentile {P95:F2} ms, max {Max:F2} ms",
-                temposDados[450], temposDados[855], temposDados[^1]);
+                "Dice page, 20 dice rolling, over 900 frames: frame work median {Median:F2} ms, 95th percentile {P95:F2} ms, max {Max:F2} ms ({Lentos} over 33 ms)",
+                temposDados[450], temposDados[855], temposDados[^1], temposDados.Count(t => t > 33));
             Exit();
         }
     }

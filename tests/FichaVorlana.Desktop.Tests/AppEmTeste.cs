@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using FichaVorlana.Core;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
@@ -23,11 +22,18 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
     public AppFicha App { get; private set; } = null!;
     public IReadOnlyList<string> Log => log;
 
+    private static bool HaTela => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
+
+    private static bool EmCI => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Why the window tests are skipped here, or none when they run: on CI they always run.</summary>
+    public static string? MotivoSemTela() => HaTela || EmCI ? null : "No display (DISPLAY is not set): run ./test, which starts a virtual X server.";
+
     /// <summary>Whether a display is there. Without one the window tests cannot run; on CI that is a failure.</summary>
     public static bool TemTela()
     {
-        var tem = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
-        if (!tem && string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+        var tem = HaTela;
+        if (!tem && EmCI)
         {
             throw new InvalidOperationException("CI=true but no display is set: run the tests under xvfb-run (./test does).");
         }
@@ -60,11 +66,20 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
 
     public Myra.Graphics2D.UI.Desktop Desktop => App.Desktop!;
 
-    /// <summary>A widget by id, on the screen or in a window open over it.</summary>
+    /// <summary>A widget by id, on the screen, in a window open over it or in the open context menu.</summary>
     public T Achar<T>(string id) where T : Widget =>
         (T)(Desktop.Root.FindChildById(id)
             ?? Desktop.Widgets.Skip(1).Select(w => w.Id == id ? w : w.FindChildById(id)).FirstOrDefault(w => w is not null)
+            ?? (Desktop.ContextMenu is { } menu ? (menu.Id == id ? menu : menu.FindChildById(id)) : null)
             ?? throw new InvalidOperationException("No widget with id " + id));
+
+    /// <summary>Closes the application and starts it again on the same data folder, as a player restarting it.</summary>
+    public void Reiniciar()
+    {
+        App.Dispose();
+        EsquecerEstadoMyra();
+        Iniciar();
+    }
 
     public void Clicar(string id)
     {
@@ -110,6 +125,11 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
             {
                 textos.Add(l.Text.Replace("//", "/", StringComparison.Ordinal));
             }
+            // The roll log draws its rows itself, only those in view.
+            if (w is FichaVorlana.Desktop.Controls.ListaRolagens lista)
+            {
+                textos.AddRange(lista.TextosVisiveis());
+            }
             foreach (var filho in w.GetChildren(false, _ => true))
             {
                 Visitar(filho);
@@ -131,7 +151,8 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
         Assert.True(File.Exists(arquivo), "screenshot " + arquivo);
     }
 
-    private static string PastaCapturas()
+    /// <summary>Where screenshots (and any file a test keeps for people to look at) are saved.</summary>
+    public static string PastaCapturas()
     {
         var d = new DirectoryInfo(AppContext.BaseDirectory);
         while (d is not null && !File.Exists(Path.Combine(d.FullName, "FichaVorlana.sln")))
@@ -246,58 +267,17 @@ internal static class Personagens
     /// <summary>A small gradient picture as PNG bytes.</summary>
     public static byte[] Png(int w, int h)
     {
-        var linhas = new MemoryStream();
+        var rgb = new byte[w * h * 3];
         for (var y = 0; y < h; y++)
         {
-            linhas.WriteByte(0);
             for (var x = 0; x < w; x++)
             {
-                linhas.WriteByte((byte)(255 * x / w));
-                linhas.WriteByte((byte)(80 + 120 * y / h));
-                linhas.WriteByte(180);
+                var i = (y * w + x) * 3;
+                rgb[i] = (byte)(255 * x / w);
+                rgb[i + 1] = (byte)(80 + 120 * y / h);
+                rgb[i + 2] = 180;
             }
         }
-        var z = new MemoryStream();
-        using (var zs = new ZLibStream(z, CompressionLevel.Fastest, leaveOpen: true))
-        {
-            linhas.Position = 0;
-            linhas.CopyTo(zs);
-        }
-        var png = new MemoryStream();
-        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        var ihdr = new byte[13];
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
-        ihdr[8] = 8;
-        ihdr[9] = 2;
-        Bloco(png, "IHDR", ihdr);
-        Bloco(png, "IDAT", z.ToArray());
-        Bloco(png, "IEND", []);
-        return png.ToArray();
-    }
-
-    private static void Bloco(Stream s, string tipo, byte[] dados)
-    {
-        var cab = new byte[4];
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(cab, dados.Length);
-        s.Write(cab);
-        var corpo = System.Text.Encoding.ASCII.GetBytes(tipo).Concat(dados).ToArray();
-        s.Write(corpo);
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(cab, Crc32(corpo));
-        s.Write(cab);
-    }
-
-    private static uint Crc32(byte[] dados)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in dados)
-        {
-            crc ^= b;
-            for (var k = 0; k < 8; k++)
-            {
-                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
-            }
-        }
-        return ~crc;
+        return Core.Pdf.ImagemPng.Codificar(w, h, 3, rgb);
     }
 }

@@ -47,7 +47,7 @@ public sealed class ArquivosJanelaTests
         Assert.Null(t.App.Seletor.DialogoAberto);
     }
 
-    [Fact]
+    [FactJanela]
     public void A_character_file_picked_for_import_joins_the_roster_last_a_broken_one_is_refused_and_export_saves_where_the_player_chose()
     {
         if (!AppEmTeste.TemTela())
@@ -100,7 +100,7 @@ public sealed class ArquivosJanelaTests
         t.Capturar("23-exportada");
     }
 
-    [Fact]
+    [FactJanela]
     public void A_portrait_picked_on_the_combat_page_shows_at_once_moves_with_the_mouse_scales_with_the_wheel_and_a_non_picture_is_refused()
     {
         if (!AppEmTeste.TemTela())
@@ -205,7 +205,7 @@ public sealed class ArquivosJanelaTests
 
     private static float PosicaoRetrato512(Widget w) => Core.Widgets.PosicaoRetrato.LadoQuadro / w.Bounds.Width;
 
-    [Fact]
+    [FactJanela]
     public void Character_files_without_their_index_and_leftovers_of_killed_saves_start_as_a_whole_roster_and_a_clean_folder()
     {
         if (!AppEmTeste.TemTela())
@@ -239,7 +239,7 @@ public sealed class ArquivosJanelaTests
         Assert.Equal("Borin Pedrafunda", t.LerFicha(1).nome);
     }
 
-    [Fact]
+    [FactJanela]
     public void A_stored_portrait_too_large_to_hold_is_shown_reduced_at_its_own_size_and_a_picked_one_past_the_limit_is_refused()
     {
         if (!AppEmTeste.TemTela())
@@ -280,7 +280,7 @@ public sealed class ArquivosJanelaTests
         t.Quadros();
     }
 
-    [Fact]
+    [FactJanela]
     public void A_character_file_dropped_on_the_window_is_imported_and_a_picture_dropped_on_the_open_sheet_becomes_its_portrait()
     {
         if (!AppEmTeste.TemTela())

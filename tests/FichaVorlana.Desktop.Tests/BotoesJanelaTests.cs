@@ -85,7 +85,7 @@ public sealed class BotoesJanelaTests
         return percurso;
     }
 
-    [Fact]
+    [FactJanela]
     public void A_player_rolls_an_attack_a_skill_and_an_attribute_on_the_dice_page()
     {
         if (!AppEmTeste.TemTela())
@@ -143,7 +143,7 @@ public sealed class BotoesJanelaTests
         t.Capturar("25-atributo-resultado");
     }
 
-    [Fact]
+    [FactJanela]
     public void A_player_casts_with_an_enhancement_is_stopped_by_the_limit_and_changes_armour_through_a_filtered_list()
     {
         if (!AppEmTeste.TemTela())

@@ -7,9 +7,12 @@ using Assistente = FichaVorlana.Core.CharacterCreation.CharacterCreation;
 
 namespace FichaVorlana.Desktop.Tests;
 
-/// <summary>The creation wizard in the real window, made once with the mouse and once with the keyboard alone.</summary>
+/// <summary>
+/// The creation wizard in the real window, made once with the mouse and once with the keyboard alone; the choices
+/// that follow the basic ones, to a finished character, are in CriacaoJanelaTests.Escolhas.cs.
+/// </summary>
 [Collection(ColecaoJanela.Nome)]
-public sealed class CriacaoJanelaTests
+public sealed partial class CriacaoJanelaTests
 {
     private static AppEmTeste Abrir()
     {
@@ -40,6 +43,12 @@ public sealed class CriacaoJanelaTests
             rolagem.ScrollPosition = new Microsoft.Xna.Framework.Point(0, Math.Min(rolagem.ScrollMaximum.Y, rolagem.ScrollPosition.Y + 120));
             t.Quadros(1);
         }
+        ClicarWidget(t, w);
+    }
+
+    /// <summary>A real mouse click on a widget wherever it stands, by a passing id.</summary>
+    private static void ClicarWidget(AppEmTeste t, Widget w)
+    {
         var id = "alvo-" + Guid.NewGuid().ToString("N")[..6];
         var antigo = w.Id;
         w.Id = id;
@@ -56,10 +65,17 @@ public sealed class CriacaoJanelaTests
 
     /// <summary>A real mouse click on the line of an option in the choice window.</summary>
     private static void ClicarOpcao(AppEmTeste t, string nome)
+        => ClicarLinha(t, t.App.Tela!.Escolha.Linhas.First(l => l.modelo.opcao!.nome == nome).modelo);
+
+    /// <summary>A real mouse click on one option line of the choice window, scrolled into sight in its list first.</summary>
+    private static void ClicarLinha(AppEmTeste t, Botao_CC linha)
     {
         var escolha = t.App.Tela!.Escolha;
-        var (_, botao, _) = escolha.Linhas.First(l => l.modelo.opcao!.nome == nome);
+        var (_, botao, _) = escolha.Linhas.First(l => l.modelo == linha);
         var rolagem = escolha.RolagemLista!;
+        // From the top: the window keeps its place in the list between picks of one choice.
+        rolagem.ScrollPosition = Microsoft.Xna.Framework.Point.Zero;
+        t.Quadros(1);
         for (var i = 0; i < 40; i++)
         {
             var topo = botao.ToGlobal(Microsoft.Xna.Framework.Point.Zero).Y;
@@ -77,7 +93,7 @@ public sealed class CriacaoJanelaTests
 
     private static List<string> Legendas(Titulo_CC secao) => [.. secao.GetBotoes().Where(b => b.Visivel).Select(b => b.txtOpcao.Texto)];
 
-    [Fact]
+    [FactJanela]
     public void A_player_makes_the_basic_choices_with_the_mouse_and_sees_the_ability_buttons_appear()
     {
         if (!AppEmTeste.TemTela())
@@ -156,6 +172,9 @@ public sealed class CriacaoJanelaTests
         // Finishing with choices left is refused with the toast.
         t.ClicarComMouse("criacaoFinalizar");
         Assert.Contains("Você não escolheu todas as opções", t.TextosVisiveis());
+        // The first choice still open comes into sight with the focus on it.
+        Assert.Equal("Atributos", Assert.IsType<BotaoOpcao_CC>(Tela(t).Focado!.Tag).txtOpcao.Texto);
+        Assert.Null(((BotaoOpcao_CC)Tela(t).Focado!.Tag).opcaoSelecionada);
         t.Capturar("criacao-06-incompleto");
 
         // Cancelling asks first; keeping on changes nothing, giving up goes to the news page.
@@ -207,7 +226,7 @@ public sealed class CriacaoJanelaTests
         throw new InvalidOperationException("Tab não chegou a " + modelo);
     }
 
-    [Fact]
+    [FactJanela]
     public void A_player_makes_the_same_choices_with_the_keyboard_alone()
     {
         if (!AppEmTeste.TemTela())
@@ -294,6 +313,25 @@ public sealed class CriacaoJanelaTests
         Assert.NotEqual("Não selecionado", cc.botaoDivindade.txtOpcaoEscolhida.Texto);
         Assert.NotEmpty(Legendas(cc.tituloOrigem));
 
+        // A choice of two skills: after the first pick the list is built again and the focus stays on that line.
+        var versatilidade = cc.tituloRaca.GetBotoes().Single(b => b.txtOpcao.Texto == "Versatilidade");
+        TabAte(t, versatilidade);
+        Tecla(t, Keys.Enter);
+        Tecla(t, Keys.Down, 2);
+        var primeira = t.App.Tela.Escolha.LinhaFocada!.opcao!.nome;
+        Tecla(t, Keys.Enter);
+        Assert.NotNull(t.App.Tela.JanelaDetalhe);
+        Assert.Equal(primeira, t.App.Tela.Escolha.LinhaFocada!.opcao!.nome);
+        Assert.True(t.App.Tela.Escolha.LinhaFocada!.opcao!.selecionado);
+        Tecla(t, Keys.Down, 2);
+        var segunda = t.App.Tela.Escolha.LinhaFocada!.opcao!.nome;
+        Tecla(t, Keys.Space);
+        Tecla(t, Keys.Escape);
+        Assert.Null(t.App.Tela.JanelaDetalhe);
+        // The refresh made the section's buttons anew.
+        versatilidade = cc.tituloRaca.GetBotoes().Single(b => b.txtOpcao.Texto == "Versatilidade");
+        Assert.Equal(primeira + " | " + segunda, versatilidade.txtOpcaoEscolhida.Texto);
+
         // Esc in a choice window backs out without choosing.
         TabAte(t, cc.botaoRaca);
         Tecla(t, Keys.Enter);
@@ -301,5 +339,70 @@ public sealed class CriacaoJanelaTests
         Assert.Null(t.App.Tela.JanelaDetalhe);
         Assert.Equal("Humano", cc.botaoRaca.txtOpcaoEscolhida.Texto);
         t.Capturar("criacao-13-teclado-escolhas");
+    }
+
+    [Fact]
+    public void A_finished_character_is_named_in_its_window_and_opens_on_its_sheet()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = Abrir();
+        t.App.Tela!.Hm.botaoNovoPersonagem.Pressionar();
+        t.Quadros();
+        var cc = Cc(t);
+        var sorte = new Random(5);
+        void Escolher(BotaoOpcao_CC b, string nome)
+        {
+            b.button.Pressionar();
+            cc.painelEscolha.Linhas.First(l => l.opcao!.nome == nome).button.Pressionar();
+        }
+        cc.botaoAtributo.button.Pressionar();
+        cc.painelAtributo.botaoConfirmar.Pressionar();
+        Escolher(cc.botaoRaca, "Anão");
+        Escolher(cc.botaoNivel, "Nível 1");
+        Escolher(cc.botaoClasse[0], "Guerreiro");
+        Escolher(cc.botaoOrigem, cc.database.origens[1].nome);
+        Escolher(cc.botaoDivindade, "Nenhum");
+        // Every other choice as a player would make it: an option that can still be taken, until none waits.
+        for (var passo = 0; passo < 500; passo++)
+        {
+            var botao = cc.spawnPosition.Itens.OfType<BotaoOpcao_CC>().FirstOrDefault(b => b.Visivel && b.opcaoSelecionada is null);
+            if (botao is null)
+            {
+                break;
+            }
+            botao.button.Pressionar();
+            var livres = cc.painelEscolha.Linhas.Where(l => !l.opcao!.inativo && !l.opcao.selecionado).ToList();
+            livres[sorte.Next(livres.Count)].button.Pressionar();
+            cc.painelEscolha.Fechar();
+        }
+        t.Quadros();
+        Assert.Contains("Tudo escolhido: finalize o personagem.", t.TextosVisiveis());
+
+        var previsto = Tela(t).UltimoResumo!;
+        t.ClicarComMouse("criacaoFinalizar");
+        var nome = Tela(t).Nome!;
+        Assert.NotNull(nome.Janela);
+        Assert.True(nome.Campo!.IsKeyboardFocused);
+        Tecla(t, Keys.Enter);
+        Assert.Contains(Assistente.AvisoNomeVazio, t.TextosVisiveis());
+        t.Capturar("criacao-20-nome");
+        Digitar(t, "Brunhilda Martelo");
+        Tecla(t, Keys.Enter);
+
+        Assert.Null(nome.Janela);
+        var hm = t.App.Tela.Hm;
+        Assert.Equal(1, hm.PaginaAtual);
+        Assert.Equal("Brunhilda Martelo", hm.heroiSelecionado!.nome);
+        Assert.Equal("Brunhilda Martelo", t.LerFicha(hm.heroiSelecionado.id).nome);
+        // The summary beside the wizard said what the sheet now shows.
+        Assert.Equal((previsto.PV, previsto.PM, previsto.Defesa), (hm.heroiSelecionado.CalcularPV(), hm.heroiSelecionado.CalcularPM(), hm.heroiSelecionado.CalcularDefesa()));
+        t.Capturar("criacao-21-ficha");
+        t.Clicar("botaoMenu");
+        t.ClicarComMouse("aba:Novo personagem");
+        Assert.NotSame(cc, Cc(t));
+        Assert.Equal("Não selecionado", Cc(t).botaoRaca.txtOpcaoEscolhida.Texto);
     }
 }

@@ -45,7 +45,7 @@ public sealed class DadosJanelaTests
 
     private static string Texto(AppEmTeste t, string id) => t.Achar<Label>(id).Text ?? "";
 
-    [Theory]
+    [TheoryJanela]
     [InlineData(1f)]
     [InlineData(1.2f)] // 1066 logical pixels: too narrow for one row of controls
     public void Every_tray_control_lies_inside_the_window(float escala)
@@ -67,7 +67,7 @@ public sealed class DadosJanelaTests
         }
     }
 
-    [Fact]
+    [FactJanela]
     public void Rolling_from_the_tray_shows_the_dice_settle_with_their_faces_highlighted_and_the_sum_on_the_result_line()
     {
         if (!AppEmTeste.TemTela())
@@ -144,7 +144,7 @@ public sealed class DadosJanelaTests
     }
 
     // A bigger interface leaves less room: every control of the tray must still be whole, and each button wide enough for its text.
-    [Theory]
+    [TheoryJanela]
     [InlineData(0f, "47-dados-escala-100")]
     [InlineData(0.2f, "48-dados-escala-120")]
     [InlineData(0.4f, "49-dados-escala-140")]
@@ -179,11 +179,11 @@ public sealed class DadosJanelaTests
             }
             for (var i = 0; i < 20; i++)
             {
-                dm.Historico.Adicionar(new EntradaHistorico("d20", $"{i + 1} + 0 = {i + 1}"));
+                t.App.Tela!.Hm.RegistrarRolagem(new Rolagem { nome = "d20", dados = [new DadoRolado("d20", i + 1)], total = i + 1 });
             }
             t.Quadros(3);
-            // The list of results scrolls inside what is seen of it: its bottom is on the page, not cut below.
-            var lista = t.Achar<Widget>("historicoDados").Parent!;
+            // The roll log scrolls inside what is seen of it: its bottom is on the page, not cut below.
+            var lista = t.Achar<Widget>("rolagemRolagens");
             var baixoLista = lista.ToGlobal(new Microsoft.Xna.Framework.Point(0, lista.Bounds.Height)).Y;
             var baixoPagina = pagina.ToGlobal(new Microsoft.Xna.Framework.Point(0, pagina.Bounds.Height)).Y;
             Assert.True(baixoLista <= baixoPagina, $"a lista de resultados vai até {baixoLista}, a página até {baixoPagina}");
@@ -210,7 +210,7 @@ public sealed class DadosJanelaTests
         }
     }
 
-    [Fact]
+    [FactJanela]
     public void Twenty_dice_of_every_kind_and_a_d100_pair_settle_with_a_result_that_matches_their_faces()
     {
         if (!AppEmTeste.TemTela())

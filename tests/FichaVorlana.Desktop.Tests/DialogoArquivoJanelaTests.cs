@@ -35,7 +35,7 @@ public sealed class DialogoArquivoJanelaTests
         t.Quadros(1);
     }
 
-    [Fact]
+    [FactJanela]
     public void The_built_in_dialog_lists_folders_first_in_Portuguese_order_walks_by_keyboard_and_opens_a_character()
     {
         if (!AppEmTeste.TemTela())
@@ -91,7 +91,9 @@ public sealed class DialogoArquivoJanelaTests
         Tecla(t, Keys.Enter);
         Assert.Equal(fora, d.Navegador.Pasta);
         Assert.Equal("Não há arquivo nem pasta em " + Path.Combine(fora, "não existe"), d.Aviso);
+        Assert.Contains(d.Aviso, t.TextosVisiveis());
         Assert.Same(d, t.App.Seletor!.DialogoAberto);
+        t.Capturar("40b-dialogo-caminho-errado");
 
         // "Todos os arquivos" lets the Markdown file in; back to the filter, End reaches the last file and Enter imports it.
         t.Desktop.FocusedKeyboardWidget = null;
@@ -103,6 +105,7 @@ public sealed class DialogoArquivoJanelaTests
         t.Quadros(1);
         Tecla(t, Keys.End);
         Assert.Equal("ficha-cael.txt", d.Navegador.Selecao!.Nome);
+        Assert.Equal("", d.Aviso);
         t.Capturar("41-dialogo-teclado");
         Tecla(t, Keys.Enter);
         t.Quadros();
@@ -121,7 +124,7 @@ public sealed class DialogoArquivoJanelaTests
         Assert.Equal(2, hm.spawnPersonagens.Itens.Count);
     }
 
-    [Fact]
+    [FactJanela]
     public void The_pdf_goes_where_the_player_chose_under_the_characters_name_cancel_writes_nothing_and_the_toast_waits_for_the_next_action()
     {
         if (!AppEmTeste.TemTela())

@@ -50,7 +50,7 @@ public sealed class EditoresFichaJanelaTests
         t.Quadros();
     }
 
-    [Fact]
+    [FactJanela]
     public void Renaming_the_character_and_changing_an_attribute_and_a_resistance_through_the_forms_changes_the_sheet()
     {
         if (!AppEmTeste.TemTela())

@@ -50,7 +50,7 @@ public sealed class EditoresJanelaTests
         Assert.Equal(texto, caixa.Text);
     }
 
-    [Fact]
+    [FactJanela]
     public void A_player_edits_an_attack_and_a_skill_through_their_forms_and_the_sheet_shows_the_change()
     {
         if (!AppEmTeste.TemTela())

@@ -58,7 +58,7 @@ public sealed class ExplicacoesJanelaTests
         t.Quadros();
     }
 
-    [Fact]
+    [FactJanela]
     public void Clicking_a_derived_number_opens_the_terms_it_is_made_of()
     {
         if (!AppEmTeste.TemTela())
@@ -93,7 +93,7 @@ public sealed class ExplicacoesJanelaTests
         Fechar(t);
     }
 
-    [Fact]
+    [FactJanela]
     public void Tab_walks_the_numbers_on_show_and_Enter_explains_the_one_reached()
     {
         if (!AppEmTeste.TemTela())
@@ -122,7 +122,7 @@ public sealed class ExplicacoesJanelaTests
         Assert.StartsWith("numero:Resistencia:", tela.NumeroMarcado?.Id, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [FactJanela]
     public void The_panels_that_showed_code_names_read_Portuguese()
     {
         if (!AppEmTeste.TemTela())

@@ -42,7 +42,7 @@ public sealed class GaleriaJanelaTests
         }
     }
 
-    [Fact]
+    [FactJanela]
     public void A_skin_picked_for_the_d20_in_the_gallery_is_stored_and_dresses_the_next_d20_rolled()
     {
         if (!AppEmTeste.TemTela())

@@ -16,7 +16,7 @@ public sealed class ColecaoJanela
 [Collection(ColecaoJanela.Nome)]
 public sealed class JanelaTests
 {
-    [Fact]
+    [FactJanela]
     public void A_first_run_on_an_empty_folder_shows_the_news_creates_the_index_and_lists_an_empty_roster()
     {
         if (!AppEmTeste.TemTela())
@@ -45,7 +45,7 @@ public sealed class JanelaTests
         t.Capturar("03-novo-personagem");
     }
 
-    [Fact]
+    [FactJanela]
     public void The_show_all_skills_switch_shows_the_open_characters_own_choice()
     {
         if (!AppEmTeste.TemTela())
@@ -71,7 +71,7 @@ public sealed class JanelaTests
         }
     }
 
-    [Theory]
+    [TheoryJanela]
     [InlineData(1f)]
     [InlineData(1.2f)] // the 1280-pixel window at 120 % leaves 1066 logical pixels
     public void The_sheet_header_never_draws_a_text_or_bar_over_another(float escala)
@@ -127,7 +127,7 @@ public sealed class JanelaTests
         }
     }
 
-    [Fact]
+    [FactJanela]
     public void A_player_opens_a_character_visits_every_tab_tracks_pv_pm_and_coins_and_deletes_a_damaged_file()
     {
         if (!AppEmTeste.TemTela())

@@ -23,7 +23,7 @@ public sealed class MarkupTests
         Assert.Equal(texto.Replace("/", "//", StringComparison.Ordinal), Markup.Literal(texto));
     }
 
-    [Fact]
+    [FactJanela]
     public void A_slash_in_a_spell_its_enhancement_or_its_description_does_not_break_the_sheet_or_panel_lines()
     {
         if (!AppEmTeste.TemTela())

@@ -1,6 +1,5 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
 using System.Numerics;
+using FichaVorlana.Core.Pdf;
 using FichaVorlana.Core.Storage;
 
 namespace FichaVorlana.Tools.GerarIcone;
@@ -25,7 +24,7 @@ public static class Program
         foreach (var lado in new[] { 256, 128, 48 })
         {
             var nome = lado == 256 ? "ficha-vorlana.png" : "ficha-vorlana-" + lado + ".png";
-            EscritaAtomica.Escrever(Path.Combine(pasta, nome), Png(lado, Desenhar(lado)));
+            EscritaAtomica.Escrever(Path.Combine(pasta, nome), ImagemPng.Codificar(lado, lado, 4, Desenhar(lado)));
             Console.WriteLine(Path.Combine(pasta, nome));
         }
         return 0;
@@ -123,59 +122,6 @@ public static class Program
         var ab = b - a;
         var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
         return Vector2.Distance(p, a + t * ab);
-    }
-
-    /// <summary>An RGBA PNG of 8 bits per sample, rows unfiltered.</summary>
-    public static byte[] Png(int lado, byte[] rgba)
-    {
-        var linhas = new MemoryStream();
-        for (var y = 0; y < lado; y++)
-        {
-            linhas.WriteByte(0);
-            linhas.Write(rgba, y * lado * 4, lado * 4);
-        }
-        var z = new MemoryStream();
-        using (var zs = new ZLibStream(z, CompressionLevel.SmallestSize, leaveOpen: true))
-        {
-            linhas.Position = 0;
-            linhas.CopyTo(zs);
-        }
-        var png = new MemoryStream();
-        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        var ihdr = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(ihdr, lado);
-        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), lado);
-        ihdr[8] = 8;
-        ihdr[9] = 6;
-        Bloco(png, "IHDR", ihdr);
-        Bloco(png, "IDAT", z.ToArray());
-        Bloco(png, "IEND", []);
-        return png.ToArray();
-    }
-
-    private static void Bloco(Stream s, string tipo, byte[] dados)
-    {
-        Span<byte> n = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(n, dados.Length);
-        s.Write(n);
-        var corpo = System.Text.Encoding.ASCII.GetBytes(tipo).Concat(dados).ToArray();
-        s.Write(corpo);
-        BinaryPrimitives.WriteUInt32BigEndian(n, Crc32(corpo));
-        s.Write(n);
-    }
-
-    private static uint Crc32(byte[] dados)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in dados)
-        {
-            crc ^= b;
-            for (var k = 0; k < 8; k++)
-            {
-                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
-            }
-        }
-        return ~crc;
     }
 
     private static string AcharRaiz()

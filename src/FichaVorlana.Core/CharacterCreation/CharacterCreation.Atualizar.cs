@@ -181,5 +181,7 @@ public sealed partial class CharacterCreation
         }
         upar = false;
         SelecionarNivel(botaoNivel, new Opcao("", "", nivelAnterior - 1, true, true, false));
+        // The level alone does not take back the skills, spells and powers picked meanwhile (CharacterCreation.Upar).
+        DescartarSubida();
     }
 }

@@ -66,18 +66,7 @@ public sealed partial class CharacterCreation
     }
 
     public void ExibirOpcoesRaca(BotaoOpcao_CC botaoOpcao)
-    {
-        ArgumentNullException.ThrowIfNull(botaoOpcao);
-        ExibirPainel("Escolha sua raça", "");
-        var opcoes = new List<Opcao>(database.racas.Count);
-        for (var i = 0; i < database.racas.Count; i++)
-        {
-            var r = database.racas[i];
-            opcoes.Add(new Opcao(r.nome, TextoRaca(r), i, true, ReferenceEquals(novoHeroi.raca, r), false));
-        }
-        painelEscolha.SetOpcoes(OrdenarPorNome(opcoes));
-        painelEscolha.funcao = () => SelecionarRaca(botaoOpcao, painelEscolha.opcoes[painelEscolha.index]);
-    }
+        => ExibirLista(botaoOpcao, "Escolha sua raça", database.racas, r => r.nome, TextoRaca, r => ReferenceEquals(novoHeroi.raca, r), true, SelecionarRaca);
 
     /// <summary>Changes the race: the race left takes back everything it gave before the new one is spawned.</summary>
     public void SelecionarRaca(BotaoOpcao_CC botaoOpcao, Opcao opcao)
@@ -133,16 +122,10 @@ public sealed partial class CharacterCreation
 
     public void ExibirOpcoesClasse(BotaoOpcao_CC botaoOpcao, int nivel)
     {
-        ArgumentNullException.ThrowIfNull(botaoOpcao);
-        ExibirPainel("Escolha sua classe", "");
-        var opcoes = new List<Opcao>(database.classes.Count);
-        for (var i = 0; i < database.classes.Count; i++)
-        {
-            var c = database.classes[i];
-            opcoes.Add(new Opcao(c.nome, TextoClasse(c), i, true, novoHeroi.niveisClasse[nivel] == i, false));
-        }
-        painelEscolha.SetOpcoes(OrdenarPorNome(opcoes));
-        painelEscolha.funcao = () => SelecionarClasse(botaoOpcao, painelEscolha.opcoes[painelEscolha.index], nivel);
+        var classes = database.classes;
+        ExibirLista(botaoOpcao, "Escolha sua classe", classes, c => c.nome, TextoClasse, c => novoHeroi.niveisClasse[nivel] == classes.IndexOf(c), true,
+            (b, o) => SelecionarClasse(b, o, nivel));
+        VedarClassesDeOutrasDivindades();
     }
 
     /// <summary>
@@ -238,18 +221,7 @@ public sealed partial class CharacterCreation
     }
 
     public void ExibirOpcoesOrigem(BotaoOpcao_CC botaoOpcao)
-    {
-        ArgumentNullException.ThrowIfNull(botaoOpcao);
-        ExibirPainel("Escolha sua origem", "");
-        var opcoes = new List<Opcao>(database.origens.Count);
-        for (var i = 0; i < database.origens.Count; i++)
-        {
-            var o = database.origens[i];
-            opcoes.Add(new Opcao(o.nome, TextoOrigem(o), i, true, ReferenceEquals(novoHeroi.origem, o), false));
-        }
-        painelEscolha.SetOpcoes(OrdenarPorNome(opcoes));
-        painelEscolha.funcao = () => SelecionarOrigem(botaoOpcao, painelEscolha.opcoes[painelEscolha.index]);
-    }
+        => ExibirLista(botaoOpcao, "Escolha sua origem", database.origens, o => o.nome, TextoOrigem, o => ReferenceEquals(novoHeroi.origem, o), true, SelecionarOrigem);
 
     public void SelecionarOrigem(BotaoOpcao_CC botaoOpcao, Opcao opcao)
     {
@@ -272,18 +244,24 @@ public sealed partial class CharacterCreation
         painelEscolha.Fechar();
     }
 
+    /// <summary>The deities offered, in the order they were offered; an option's index points into that list.</summary>
     public void ExibirOpcoesDivindade(BotaoOpcao_CC botaoOpcao)
+        => ExibirLista(botaoOpcao, "Escolha sua divindade", divindadesLiberadas, d => d.nome, TextoDivindade, d => ReferenceEquals(novoHeroi.divindade, d), false, SelecionarDivindade);
+
+    // Fills the panel with one option per entry of a list (its position as the index, its text as details) and
+    // installs the choice for the pressed button.
+    private void ExibirLista<T>(BotaoOpcao_CC botaoOpcao, string titulo, List<T> lista, Func<T, string> nome, Func<T, string> texto,
+        Func<T, bool> escolhido, bool ordenar, Action<BotaoOpcao_CC, Opcao> selecionar)
     {
         ArgumentNullException.ThrowIfNull(botaoOpcao);
-        ExibirPainel("Escolha sua divindade", "");
-        var opcoes = new List<Opcao>(divindadesLiberadas.Count);
-        for (var i = 0; i < divindadesLiberadas.Count; i++)
+        ExibirPainel(titulo, "");
+        var opcoes = new List<Opcao>(lista.Count);
+        for (var i = 0; i < lista.Count; i++)
         {
-            var d = divindadesLiberadas[i];
-            opcoes.Add(new Opcao(d.nome, TextoDivindade(d), i, true, ReferenceEquals(novoHeroi.divindade, d), false));
+            opcoes.Add(new Opcao(nome(lista[i]), texto(lista[i]), i, true, escolhido(lista[i]), false));
         }
-        painelEscolha.SetOpcoes(opcoes);
-        painelEscolha.funcao = () => SelecionarDivindade(botaoOpcao, painelEscolha.opcoes[painelEscolha.index]);
+        painelEscolha.SetOpcoes(ordenar ? OrdenarPorNome(opcoes) : opcoes);
+        painelEscolha.funcao = () => selecionar(botaoOpcao, painelEscolha.opcoes[painelEscolha.index]);
     }
 
     public void SelecionarDivindade(BotaoOpcao_CC botaoOpcao, Opcao opcao)

@@ -91,9 +91,7 @@ public sealed partial class CharacterCreation
         for (var i = 0; i < database.magias.Count; i++)
         {
             var s = database.magias[i];
-            var tipoServe = s.tipoMagia == TipoMagia.Universal || (s.tipoMagia == TipoMagia.Arcana && efeito.arcana) || (s.tipoMagia == TipoMagia.Divina && efeito.divina);
-            var circulo = (int)s.circulo + 1;
-            if (!tipoServe || circulo < efeito.minCirculo || circulo > efeito.maxCirculo || (escolas is not null && !escolas.Contains(s.escola)))
+            if (!MagiaOferecida(efeito, s, efeito.minCirculo, efeito.maxCirculo, escolas))
             {
                 continue;
             }
@@ -107,6 +105,17 @@ public sealed partial class CharacterCreation
             opcoes.Add(new Opcao(s.nome, descricao, i, true, conhecida, false));
         }
         return OrdenarPorNome(opcoes);
+    }
+
+    /// <summary>
+    /// Whether a choice offers a spell: universal ones always, arcane and divine ones when it takes that kind, of a
+    /// circle within the bounds and, with <paramref name="escolas"/>, of a school the character has unlocked.
+    /// </summary>
+    private static bool MagiaOferecida(Efeito e, Magia s, int minCirculo, int maxCirculo, List<Escola>? escolas)
+    {
+        var circulo = (int)s.circulo + 1;
+        var tipoServe = s.tipoMagia == TipoMagia.Universal || (s.tipoMagia == TipoMagia.Arcana && e.arcana) || (s.tipoMagia == TipoMagia.Divina && e.divina);
+        return tipoServe && circulo >= minCirculo && circulo <= maxCirculo && (escolas is null || escolas.Contains(s.escola));
     }
 
     /// <summary>Picks or un-picks the catalogue spell at <paramref name="index"/>.</summary>

@@ -17,13 +17,11 @@ public sealed partial class CharacterCreation
     private List<Opcao> OpcoesPericias(Efeito efeito)
     {
         var pericias = novoHeroi.pericias;
-        // Class skills are those of the first class, whichever class the choice comes from.
-        var deClasse = novoHeroi.classes.Count > 0 ? novoHeroi.classes[0].listaIndexPericiasDeClasse : [];
         var opcoes = new List<Opcao>(pericias.Count);
         for (var i = 0; i < pericias.Count; i++)
         {
             var s = pericias[i];
-            if (s.nome == NomePericiaNula || (efeito.somenteOficio && !s.oficio) || (efeito.somentePericiaDeClasse && !deClasse.Contains(i)))
+            if (!PericiaOferecida(efeito, i))
             {
                 continue;
             }
@@ -36,6 +34,17 @@ public sealed partial class CharacterCreation
             opcoes.Add(new Opcao(s.nome, s.descricao, i, s.descricao.Length > 0, s.treinada, false));
         }
         return OrdenarPorNome(opcoes);
+    }
+
+    /// <summary>
+    /// Whether a skill choice offers the skill at <paramref name="i"/>: never the placeholder, only crafts when it asks
+    /// for crafts, and only class skills of the first class (whichever class the choice comes from) when it asks for those.
+    /// </summary>
+    private bool PericiaOferecida(Efeito e, int i)
+    {
+        var s = novoHeroi.pericias[i];
+        var deClasse = novoHeroi.classes.Count > 0 ? novoHeroi.classes[0].listaIndexPericiasDeClasse : null;
+        return s.nome != NomePericiaNula && (!e.somenteOficio || s.oficio) && (!e.somentePericiaDeClasse || (deClasse is not null && deClasse.Contains(i)));
     }
 
     /// <summary>Picks or un-picks the skill at <paramref name="index"/> of the character's list.</summary>

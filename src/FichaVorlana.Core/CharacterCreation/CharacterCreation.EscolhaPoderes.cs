@@ -172,7 +172,8 @@ public sealed partial class CharacterCreation
         while (mudou)
         {
             mudou = false;
-            var efeitos = upar ? novoHeroi.Efeitos(nivelAnterior, nivelMaximo) : novoHeroi.Efeitos();
+            // In a level-up only the picks made in it are judged again: an earlier pick was judged when it was taken.
+            var efeitos = novoHeroi.Efeitos();
             foreach (var e in efeitos)
             {
                 if (e.tipoEfeito != TipoEfeito.EscolherPoder)
@@ -182,6 +183,10 @@ public sealed partial class CharacterCreation
                 for (var k = e.listaIndexPoderesSelecionados.Count - 1; k >= 0; k--)
                 {
                     var i = e.listaIndexPoderesSelecionados[k];
+                    if (EscolhaDePoderAnterior(e, i))
+                    {
+                        continue;
+                    }
                     if (i < 0 || i >= database.poderes.Count)
                     {
                         e.listaIndexPoderesSelecionados.RemoveAt(k);

@@ -59,11 +59,9 @@ public sealed partial class CharacterCreation
 
     private bool HaPericiaLivre(Efeito e)
     {
-        var deClasse = novoHeroi.classes.Count > 0 ? novoHeroi.classes[0].listaIndexPericiasDeClasse : [];
         for (var i = 0; i < novoHeroi.pericias.Count; i++)
         {
-            var s = novoHeroi.pericias[i];
-            if (s.nome != NomePericiaNula && !s.treinada && (!e.somenteOficio || s.oficio) && (!e.somentePericiaDeClasse || deClasse.Contains(i)))
+            if (PericiaOferecida(e, i) && !novoHeroi.pericias[i].treinada)
             {
                 return true;
             }
@@ -78,9 +76,7 @@ public sealed partial class CharacterCreation
         var escolas = e.limitarEscolas ? novoHeroi.EscolasLiberadas() : null;
         foreach (var s in database.magias)
         {
-            var circulo = (int)s.circulo + 1;
-            var tipoServe = s.tipoMagia == TipoMagia.Universal || (s.tipoMagia == TipoMagia.Arcana && e.arcana) || (s.tipoMagia == TipoMagia.Divina && e.divina);
-            if (tipoServe && circulo >= min && circulo <= max && (escolas is null || escolas.Contains(s.escola)) && !novoHeroi.magias.Contains(s))
+            if (MagiaOferecida(e, s, min, max, escolas) && !novoHeroi.magias.Contains(s))
             {
                 return true;
             }

@@ -9,14 +9,8 @@ public sealed partial class CharacterCreation
     {
         if (upar)
         {
-            // The level-up edited the stored character in place.
-            canvasCharacterCreation.Visivel = false;
-            painelEscolha.Fechar();
-            if (heroManager.heroiSelecionado is not null)
-            {
-                heroManager.SalvarFichaAtual();
-                heroManager.AtualizarTudo();
-            }
+            // The level-up edited the stored character in place (CharacterCreation.Upar).
+            FinalizarSubida();
             return;
         }
         // The once-only steps run on a copy: the wizard's own character and working catalogue stay as they were, so

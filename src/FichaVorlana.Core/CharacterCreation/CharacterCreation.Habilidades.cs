@@ -47,6 +47,7 @@ public sealed partial class CharacterCreation
     {
         var nivel = NivelGovernante(classeIndex);
         var anterior = NivelAnteriorDaLista(classeIndex);
+        var poderNovo = PoderNovoNaSubida(habilidades);
 
         foreach (var h in habilidades)
         {
@@ -54,7 +55,9 @@ public sealed partial class CharacterCreation
             h.obtidoNoNivel = poderObtidoNoNivel;
             if (upar)
             {
-                if (h.obtemAutomaticamente && h.obtemNoNivel <= anterior)
+                // A power taken in this level-up brings all of its abilities anew, though the level it was taken at
+                // (a level in its class) may not be above the character's previous level.
+                if (h.obtemAutomaticamente && h.obtemNoNivel <= anterior && !poderNovo)
                 {
                     h.ignorarEfeitos = poderObtidoNoNivel < 1 || poderObtidoNoNivel <= anterior;
                 }
@@ -199,24 +202,7 @@ public sealed partial class CharacterCreation
         {
             return nivelAnterior;
         }
-        if (classeIndex >= novoHeroi.classes.Count)
-        {
-            return 0;
-        }
-        var posicao = database.classes.FindIndex(c => c.nome == novoHeroi.classes[classeIndex].nome);
-        if (posicao < 0)
-        {
-            return 0;
-        }
-        var n = 0;
-        foreach (var c in niveisClasseAnterior)
-        {
-            if (c == posicao)
-            {
-                n++;
-            }
-        }
-        return n;
+        return classeIndex < novoHeroi.classes.Count ? NivelAnteriorDaClasse(novoHeroi.classes[classeIndex]) : 0;
     }
 
     private static bool Ativa(Habilidade h, int nivel) => (h.obtemAutomaticamente && h.obtemNoNivel <= nivel) || h.habilidadeSelecionada;

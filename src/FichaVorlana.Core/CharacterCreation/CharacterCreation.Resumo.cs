@@ -19,28 +19,95 @@ public sealed record ResumoCriacao(
 // The live summary beside the wizard, recomputed by the rules engine after every choice.
 public sealed partial class CharacterCreation
 {
-    /// <summary>The summary of the character as it stands; every number comes from the rules.</summary>
+    /// <summary>
+    /// The summary of the character as it stands, every number from the rules. A new character is summed up with the
+    /// equipment picked so far, worn as it will be once finished (the first armour and shield), so the Defesa here is
+    /// the one its sheet will show; the character itself is left as it was.
+    /// </summary>
     public ResumoCriacao Resumo()
     {
         var h = novoHeroi;
-        var atributos = new List<(string, string, int)>(6);
-        foreach (var a in Enum.GetValues<TipoAtributo>())
+        var (armas, armaduras, escudos, itens, idArmadura, idEscudo) = (h.armas, h.armaduras, h.escudos, h.itens, h.idArmadura, h.idEscudo);
+        try
         {
-            atributos.Add((Rotulos.Sigla(a), Rotulos.De(a), h.Atributo(a)));
-        }
-        var treinadas = new List<string>();
-        foreach (var p in h.pericias)
-        {
-            h.CalcularBonusPericia(p);
-            if (p.treinada && p.nome != "NULL")
+            if (!upar)
             {
-                treinadas.Add(p.nome);
+                ComEquipamentoEscolhido(h);
+            }
+            var atributos = new List<(string, string, int)>(6);
+            foreach (var a in Enum.GetValues<TipoAtributo>())
+            {
+                atributos.Add((Rotulos.Sigla(a), Rotulos.De(a), h.Atributo(a)));
+            }
+            var treinadas = new List<string>();
+            foreach (var p in h.pericias)
+            {
+                h.CalcularBonusPericia(p);
+                if (p.treinada && p.nome != "NULL")
+                {
+                    treinadas.Add(p.nome);
+                }
+            }
+            treinadas.Sort(OrdemPortuguesa);
+            var poderes = h.poderes.Where(p => p.exibir).Select(p => p.nome).ToList();
+            return new ResumoCriacao(Identidade(h), atributos, h.CalcularPV(), h.CalcularPM(), h.CalcularDefesa(), treinadas, poderes,
+                upar ? DinheiroAtual(h) : DinheiroPrevisto(h), Pendentes());
+        }
+        finally
+        {
+            (h.armas, h.armaduras, h.escudos, h.itens, h.idArmadura, h.idEscudo) = (armas, armaduras, escudos, itens, idArmadura, idEscudo);
+            if (!upar)
+            {
+                // The skills' trained marks go back to what the character has without the equipment.
+                RederivarPericias();
             }
         }
-        treinadas.Sort(OrdemPortuguesa);
-        var poderes = h.poderes.Where(p => p.exibir).Select(p => p.nome).ToList();
-        return new ResumoCriacao(Identidade(h), atributos, h.CalcularPV(), h.CalcularPM(), h.CalcularDefesa(), treinadas, poderes,
-            DinheiroPrevisto(h), Pendentes());
+    }
+
+    // New lists on the character for the summary only: what it carries plus what its choices picked or grant.
+    private void ComEquipamentoEscolhido(Heroi h)
+    {
+        List<Arma> armas = [.. h.armas];
+        List<Armadura> armaduras = [.. h.armaduras];
+        List<Escudo> escudos = [.. h.escudos];
+        List<Item> itens = [.. h.itens];
+        static void Somar<T>(List<T> destino, List<T> catalogo, IEnumerable<int> posicoes)
+        {
+            foreach (var i in posicoes)
+            {
+                if (i >= 0 && i < catalogo.Count)
+                {
+                    destino.Add(catalogo[i]);
+                }
+            }
+        }
+        foreach (var e in h.Efeitos())
+        {
+            switch (e.tipoEfeito)
+            {
+                case TipoEfeito.EscolherItem:
+                    Somar(armas, database.armas, e.listaIndexArmasSelecionadas);
+                    Somar(armaduras, database.armaduras, e.listaIndexArmadurasSelecionadas);
+                    Somar(escudos, database.escudos, e.listaIndexEscudosSelecionados);
+                    Somar(itens, database.itens, e.listaIndexItensSelecionados);
+                    break;
+                case TipoEfeito.AdicionarItem when e.listarArmas:
+                    Somar(armas, database.armas, [e.indexItemASerAdicionado]);
+                    break;
+                case TipoEfeito.AdicionarItem when e.listarArmaduras:
+                    Somar(armaduras, database.armaduras, [e.indexItemASerAdicionado]);
+                    break;
+                case TipoEfeito.AdicionarItem when e.listarEscudos:
+                    Somar(escudos, database.escudos, [e.indexItemASerAdicionado]);
+                    break;
+                case TipoEfeito.AdicionarItem when e.listarItens:
+                    Somar(itens, database.itens, [e.indexItemASerAdicionado]);
+                    break;
+            }
+        }
+        (h.armas, h.armaduras, h.escudos, h.itens) = (armas, armaduras, escudos, itens);
+        h.idArmadura = armaduras.Count > 0 ? 0 : -1;
+        h.idEscudo = escudos.Count > 0 ? 0 : -1;
     }
 
     /// <summary>How many choices on show still wait for the player.</summary>
@@ -71,11 +138,14 @@ public sealed partial class CharacterCreation
         return null;
     }
 
-    /// <summary>A section complete in the sense the finish button asks for (the level section: every level on show).</summary>
+    /// <summary>
+    /// A section complete in the sense the finish button asks for (the level section, and the basic one in a
+    /// level-up whose fixed choices are hidden: every button on show).
+    /// </summary>
     public bool SecaoCompleta(Titulo_CC titulo)
     {
         ArgumentNullException.ThrowIfNull(titulo);
-        return ReferenceEquals(titulo, titulosNivel)
+        return ReferenceEquals(titulo, titulosNivel) || (upar && ReferenceEquals(titulo, tituloBasico))
             ? titulo.GetBotoes().All(b => !b.Visivel || b.opcaoSelecionada is not null)
             : titulo.OpcoesSelecionadas();
     }
@@ -142,6 +212,22 @@ public sealed partial class CharacterCreation
         Moeda("T$", minPrata, maxPrata, true);
         Moeda("TC", minCobre, maxCobre, false);
         Moeda("TO", minOuro, maxOuro, false);
+        return string.Join(", ", partes);
+    }
+
+    /// <summary>A level-up brings no money: the purses the character has, which it keeps.</summary>
+    private static string DinheiroAtual(Heroi h)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var partes = new List<string> { "T$ " + h.tibar.ToString(inv) };
+        if (h.tibarCobre != 0)
+        {
+            partes.Add("TC " + h.tibarCobre.ToString(inv));
+        }
+        if (h.tibarOuro != 0)
+        {
+            partes.Add("TO " + h.tibarOuro.ToString(inv));
+        }
         return string.Join(", ", partes);
     }
 

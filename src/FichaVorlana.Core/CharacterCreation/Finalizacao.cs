@@ -15,7 +15,7 @@ namespace FichaVorlana.Core.CharacterCreation;
 /// Entries taken from the catalogue are added as copies of their own: two picks of one dagger are two daggers, and
 /// the finished character shares no record with the wizard's working catalogue.
 /// </remarks>
-public static class Finalizacao
+public static partial class Finalizacao
 {
     /// <summary>T$ added for a character level of 2 to 20; level 1 draws 4 to 24.</summary>
     private static readonly int[] DinheiroPorNivel =

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FichaVorlana.Core.Platform;
+using Jitter2.Dynamics;
 
 namespace FichaVorlana.Core.Dice;
 
@@ -61,11 +62,21 @@ public sealed partial class DiceManager
         return Vector3.Normalize(new Vector3(x, y, z)) * (10 + 2 * aleatorio.Valor());
     }
 
+    /// <summary>
+    /// How far to either side of the spawn point a die may leave from: a handful of dice thrown from one point
+    /// lands in one heap, half of them on the others, as no hand at a table throws them.
+    /// </summary>
+    public const float MeiaLarguraLancamento = 3.5f;
+
     private void Enfileirar(GrupoDados grupo)
     {
+        // The d100's units die sits beside the tens die, towards +x: the pair leaves from a little further left.
+        var direita = grupo.Nome == "d100" ? MeiaLarguraLancamento - DeslocamentoUnidades.X : MeiaLarguraLancamento;
         for (var i = 0; i < grupo.Quantidade; i++)
         {
-            var d = CriarDado(grupo.Nome, spawnPoint, OrientacaoAleatoria(), EscalaDado);
+            var partida = spawnPoint + new Vector3(aleatorio.Entre(-MeiaLarguraLancamento, direita), 0, 0);
+            var d = CriarDado(grupo.Nome, partida, OrientacaoAleatoria(), EscalaDado);
+            d.stats.Desassentado = Empurrar;
             dadosDaMesa.Add(d);
             fila.Add(d);
         }
@@ -83,7 +94,7 @@ public sealed partial class DiceManager
     }
 
     /// <summary>Makes a die of <paramref name="nome"/>, hidden, with its skins and its throw impulse.</summary>
-    private RollingDie CriarDado(string nome, Vector3 posicao, Quaternion rotacao, float escala)
+    private RollingDie CriarDado(string nome, Vector3 posicao, Quaternion rotacao, float escala, bool galeria = false)
     {
         AtualizarSkins();
         var forca = Force();
@@ -91,12 +102,16 @@ public sealed partial class DiceManager
         {
             var dezenas = ModeloDado.D100Dezenas;
             var unidades = ModeloDado.D100Unidades;
-            var stats = new DiceStats(true, Escalar(dezenas.Marcadores, escala), Escalar(unidades.Marcadores, escala));
+            var stats = new DiceStats(true, Escalar(dezenas.Marcadores, escala), Escalar(unidades.Marcadores, escala),
+                Normais(dezenas), Normais(unidades));
+            // Two dice thrown alike tumble alike and show the same digit far too often: the units die gets its
+            // own orientation and impulse (a gallery pair keeps one pose, to be seen side by side).
+            var rotacao2 = galeria ? rotacao : OrientacaoAleatoria();
             return new RollingDie(nome, posicao, rotacao, escala, forca, stats,
                 dezenas, SkinsDados.Escolher(SkinsDados.d100Materials, d100SkinIndex),
                 SkinsDados.Escolher(SkinsDados.d100HighlightMaterials, d100HighlightIndex),
                 unidades, SkinsDados.Escolher(SkinsDados.diceMaterials, d100SkinIndex),
-                SkinsDados.Escolher(SkinsDados.diceHighlightMaterials, d100HighlightIndex));
+                SkinsDados.Escolher(SkinsDados.diceHighlightMaterials, d100HighlightIndex), rotacao2, Force());
         }
         var modelo = ModeloDado.PorNome(nome);
         var (skin, destaque) = modelo.Nome switch
@@ -109,12 +124,14 @@ public sealed partial class DiceManager
             _ => (d20SkinIndex, d20HighlightIndex),
         };
         return new RollingDie(nome, posicao, rotacao, escala, forca,
-            new DiceStats(false, Escalar(modelo.Marcadores, escala), null),
+            new DiceStats(false, Escalar(modelo.Marcadores, escala), null, Normais(modelo)),
             modelo, SkinsDados.Escolher(SkinsDados.diceMaterials, skin),
             SkinsDados.Escolher(SkinsDados.diceHighlightMaterials, destaque), null, null, null);
     }
 
     private static Vector3[] Escalar(Vector3[] pontos, float escala) => [.. pontos.Select(p => p * escala)];
+
+    private static Vector3[] Normais(ModeloDado modelo) => [.. modelo.Faces.Select(f => f.Normal)];
 
     /// <summary>Puts the die's bodies into the tray, shows it and gives each body the impulse and a spin.</summary>
     private void Lancar(RollingDie d)
@@ -125,7 +142,7 @@ public sealed partial class DiceManager
         if (d.Modelo2 is not null)
         {
             var posicao = d.spawnPoint + DeslocamentoUnidades;
-            var corpo2 = Mesa.CriarCorpo(d.Modelo2, d.Escala, posicao, d.Rotacao);
+            var corpo2 = Mesa.CriarCorpo(d.Modelo2, d.Escala, posicao, d.Rotacao2);
             d.stats.rigidbodies.Add(corpo2);
             d.Corpos.Add(new CorpoDado(corpo2, d.Modelo2, d.Escala, d.Skin2!, d.Destaque2!));
         }
@@ -133,10 +150,28 @@ public sealed partial class DiceManager
         d.Visivel = true;
         // The spin scales with the die's size, as on a die three times as big the same flick turns it less.
         var tamanho = new Vector3(d.Escala).Length();
-        foreach (var c in d.stats.rigidbodies)
+        for (var i = 0; i < d.stats.rigidbodies.Count; i++)
         {
             var giro = new Vector3(-50 * aleatorio.Valor(), -50 * aleatorio.Valor(), -50 * aleatorio.Valor()) * tamanho;
-            MesaDados.Lancar(c, d.force, giro);
+            MesaDados.Lancar(d.stats.rigidbodies[i], i == 0 ? d.force : d.Forca2, giro);
         }
+    }
+
+    /// <summary>
+    /// A die that came to rest cocked hops up, away from the wall or the dice it leant on, with a fresh tumble
+    /// about a random axis, as a player flicks a cocked die.
+    /// </summary>
+    private void Empurrar(RigidBody corpo)
+    {
+        var longe = Mesa.Afastamento(corpo);
+        if (longe == Vector3.Zero)
+        {
+            var a = aleatorio.Entre(0, 2 * MathF.PI);
+            longe = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+        }
+        var velocidade = Vector3.UnitY * aleatorio.Entre(3f, 4.5f) + longe * aleatorio.Entre(0.8f, 1.6f);
+        var eixo = new Vector3(aleatorio.Entre(-1, 1), aleatorio.Entre(-1, 1), aleatorio.Entre(-1, 1));
+        eixo = eixo.LengthSquared() > 1e-6f ? Vector3.Normalize(eixo) : Vector3.UnitX;
+        MesaDados.Empurrar(corpo, velocidade, eixo * aleatorio.Entre(8f, 14f));
     }
 }

@@ -31,9 +31,18 @@ public sealed partial class DiceManager : IDisposable
     private readonly IPreferencias preferencias;
     private readonly Func<Heroi?> heroiAtual;
     private readonly List<string> textosDaRolagem = [];
+
+    // What the roll is for, when the sheet said (an attack's, skill's or attribute's name), so the history reads
+    // "Espada: d20 + 1d8".
+    private string nomeDaRolagem = "";
     private bool rolandoNoQuadroAnterior;
 
     public DiceManager(IAleatorio aleatorio, IPreferencias preferencias, Func<Heroi?>? heroiAtual = null)
+        : this(aleatorio, preferencias, heroiAtual, AjustesFisica.Padrao)
+    {
+    }
+
+    internal DiceManager(IAleatorio aleatorio, IPreferencias preferencias, Func<Heroi?>? heroiAtual, AjustesFisica ajustes)
     {
         ArgumentNullException.ThrowIfNull(aleatorio);
         ArgumentNullException.ThrowIfNull(preferencias);
@@ -42,7 +51,7 @@ public sealed partial class DiceManager : IDisposable
         this.heroiAtual = heroiAtual ?? (() => null);
         // The sound has its own stream, so whether it is switched on never changes how the dice fall.
         aleatorioSom = new AleatorioSemeado((int)(aleatorio.Valor() * int.MaxValue));
-        Mesa = new MesaDados();
+        Mesa = new MesaDados(ajustes);
         Mesa.AposPasso += passo =>
         {
             foreach (var d in dadosDaMesa)
@@ -98,10 +107,17 @@ public sealed partial class DiceManager : IDisposable
     /// <summary>Where thrown dice appear: above the near end of the tray, thrown towards the far wall (+z).</summary>
     public Vector3 spawnPoint = new(0, 2.2f, -MesaDados.MeiaProfundidade + 1.2f);
 
-    public MesaDados Mesa { get; }
+    /// <summary>The tray's physics; only the roller moves dice in it.</summary>
+    internal MesaDados Mesa { get; }
 
     /// <summary>The last results of this run, newest first.</summary>
     public HistoricoRolagens Historico { get; } = new();
+
+    /// <summary>Raised once per roll, when every die of it has settled, with what was rolled and how it fell.</summary>
+    public event Action<Rolagem>? RolagemConcluida;
+
+    // What the current roll is for; a roll started from the tray is a free one.
+    private TipoRolagem tipoRolagem = TipoRolagem.Livre;
 
     /// <summary>A hard impact to be played (only raised while the dice sound is on).</summary>
     public event Action<SomImpacto>? Impacto;
@@ -138,6 +154,17 @@ public sealed partial class DiceManager : IDisposable
     }
 
     /// <summary>
+    /// A d20 test on a clear table: a skill or an attribute, named so the roll log can say what it was.
+    /// </summary>
+    public string? RolarTeste(TipoRolagem tipo, string nome, int bonus)
+    {
+        Clear();
+        tipoRolagem = tipo;
+        nomeDaRolagem = (nome ?? "").Trim();
+        return Rolar("d20", bonus, novaRolagem: false);
+    }
+
+    /// <summary>
     /// An attack roll on a clear table: the d20 with <paramref name="bonusAtaque"/> and the attack's damage dice
     /// with <paramref name="bonusDano"/>. The result reads as attack and damage, and a critical adds its dice.
     /// The bonuses come from the caller; the attack record is only read for its dice and critical range.
@@ -146,12 +173,14 @@ public sealed partial class DiceManager : IDisposable
     {
         ArgumentNullException.ThrowIfNull(_ataque);
         Clear();
+        tipoRolagem = TipoRolagem.Ataque;
         ataque = _ataque;
         mod = bonusAtaque;
         modDano = bonusDano;
         ataqueSendoRolado = true;
         var avisoAtaque = Rolar("d20", null, novaRolagem: false);
         var avisoDano = Rolar(_ataque.dano, null, novaRolagem: false);
+        nomeDaRolagem = _ataque.nome.Trim();
         return avisoAtaque is null || avisoDano is null ? avisoAtaque ?? avisoDano : avisoAtaque + " " + avisoDano;
     }
 
@@ -216,6 +245,8 @@ public sealed partial class DiceManager : IDisposable
         dadosRolando.Clear();
         fila.Clear();
         textosDaRolagem.Clear();
+        tipoRolagem = TipoRolagem.Livre;
+        nomeDaRolagem = "";
         rolling = false;
         rolandoNoQuadroAnterior = false;
         criticoRolado = false;
@@ -257,7 +288,9 @@ public sealed partial class DiceManager : IDisposable
         // Checked after the result line, which may have queued critical dice and so restarted the roll.
         if (rolandoNoQuadroAnterior && !rolling && dadosDaMesa.Count > 0)
         {
-            Historico.Adicionar(new EntradaHistorico(string.Join(" + ", textosDaRolagem), textResult));
+            var dados = string.Join(" + ", textosDaRolagem);
+            Historico.Adicionar(new EntradaHistorico(nomeDaRolagem.Length > 0 ? nomeDaRolagem + ": " + dados : dados, textResult));
+            RolagemConcluida?.Invoke(RolagemAtual());
         }
         rolandoNoQuadroAnterior = rolling;
     }

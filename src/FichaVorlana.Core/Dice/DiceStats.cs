@@ -14,11 +14,34 @@ public sealed class DiceStats
     /// <summary>Seconds of stillness after which a body is taken as resting and read.</summary>
     public const float TempoParado = 0.5f;
 
-    public DiceStats(bool d100, Vector3[] diceSides, Vector3[]? diceSides2)
+    /// <summary>
+    /// Degrees off lying flat on a face beyond which a die at rest is cocked (on an edge or a corner, against a wall
+    /// or another die). A die lying flat rests within about 2 degrees: the solver lets a face sink a hundredth of a
+    /// unit at one end, which on a d10's long kite is 2 degrees.
+    /// </summary>
+    public const float InclinacaoMaxima = 3f;
+
+    /// <summary>
+    /// Times a body is set moving again before its pose is taken as it lies. A die alone needs it once or twice at
+    /// most; in a crowded tray some can only lie on others, and the roll must still end.
+    /// </summary>
+    public const int MaxEmpurroes = 3;
+
+    /// <summary>
+    /// Seconds on the table after which a die is no longer sent on: in a crowded tray every flick wakes the heap
+    /// around it, and a roll of many dice must end in reasonable time. A die alone has long settled by then.
+    /// </summary>
+    public const float TempoParaEmpurrar = 6f;
+
+    private float tempoNaMesa;
+
+    public DiceStats(bool d100, Vector3[] diceSides, Vector3[]? diceSides2, Vector3[]? apoios = null, Vector3[]? apoios2 = null)
     {
         this.d100 = d100;
         this.diceSides = diceSides;
         this.diceSides2 = diceSides2 ?? [];
+        this.apoios = apoios ?? [];
+        this.apoios2 = apoios2 ?? [];
     }
 
     /// <summary>The die's bodies once thrown: one, or the tens die then the units die of the d100 pair.</summary>
@@ -29,6 +52,10 @@ public sealed class DiceStats
     public readonly Vector3[] diceSides;
     public readonly Vector3[] diceSides2;
 
+    // Outward normals of the faces each body can lie on, in body space; none means the pose is not judged.
+    private readonly Vector3[] apoios;
+    private readonly Vector3[] apoios2;
+
     // The reading compares against the held face, so it starts on a real face.
     public int side = 1;
     public int side2 = 1;
@@ -37,6 +64,15 @@ public sealed class DiceStats
     public float timer;
     public bool finished;
     public bool finished2;
+
+    /// <summary>
+    /// Given a body that came to rest cocked; the roller sets it in motion again. Without it every rest is read as
+    /// it lies (the gallery die, which floats and is turned by hand).
+    /// </summary>
+    internal Action<RigidBody>? Desassentado { get; set; }
+
+    /// <summary>Times a body of this die had to be set moving again before it lay flat.</summary>
+    public int Empurroes { get; private set; }
 
     /// <summary>The die still counts as rolling: not thrown yet, or a body not yet settled and read.</summary>
     public bool rolling => rigidbodies.Count == 0 || !finished || (d100 && !finished2);
@@ -58,13 +94,15 @@ public sealed class DiceStats
         {
             return;
         }
-        if (Parado(rigidbodies[0], ref oldPosition, passo))
+        tempoNaMesa += passo;
+        if (Parado(rigidbodies[0], ref oldPosition, passo) && (finished || Assentado(rigidbodies[0], apoios)))
         {
             Imobilizar(rigidbodies[0]);
             finished = true;
             side = LerFace(rigidbodies[0], diceSides, side);
         }
-        if (d100 && rigidbodies.Count > 1 && Parado(rigidbodies[1], ref oldPosition1, passo))
+        if (d100 && rigidbodies.Count > 1 && Parado(rigidbodies[1], ref oldPosition1, passo)
+            && (finished2 || Assentado(rigidbodies[1], apoios2)))
         {
             Imobilizar(rigidbodies[1]);
             finished2 = true;
@@ -72,7 +110,7 @@ public sealed class DiceStats
         }
     }
 
-    // The timer is shared by both bodies of the pair and never reset: any still step counts.
+    // The timer is shared by both bodies of the pair and never reset while they rest: any still step counts.
     private bool Parado(RigidBody corpo, ref JVector anterior, float passo)
     {
         var agora = corpo.Position;
@@ -84,6 +122,45 @@ public sealed class DiceStats
             return timer > TempoParado;
         }
         return false;
+    }
+
+    // A die is read only lying flat on something. Otherwise it is sent on, and its stillness counts again from
+    // nothing: the half second is for the pose it ends in.
+    private bool Assentado(RigidBody corpo, Vector3[] normais)
+    {
+        if (Desassentado is not { } empurrar || normais.Length == 0)
+        {
+            return true;
+        }
+        // Put to sleep by the physics in mid-air or while still turning: woken, never read. This one has no limit.
+        var (angular, linear) = corpo.DeactivationThreshold;
+        if (corpo.Contacts.Count == 0 || corpo.AngularVelocity.Length() > angular || corpo.Velocity.Length() > linear)
+        {
+            timer = 0;
+            corpo.SetActivationState(true);
+            return false;
+        }
+        if (Inclinacao(corpo.Orientation, normais) <= InclinacaoMaxima || Empurroes >= MaxEmpurroes || tempoNaMesa > TempoParaEmpurrar)
+        {
+            return true;
+        }
+        Empurroes++;
+        timer = 0;
+        empurrar(corpo);
+        return false;
+    }
+
+    /// <summary>Degrees between straight down and the face normal nearest it: 0 for a die lying flat on a face.</summary>
+    public static float Inclinacao(JQuaternion orientacao, Vector3[] normais)
+    {
+        ArgumentNullException.ThrowIfNull(normais);
+        var q = new Quaternion(orientacao.X, orientacao.Y, orientacao.Z, orientacao.W);
+        var maior = -1f;
+        foreach (var n in normais)
+        {
+            maior = MathF.Max(maior, -Vector3.Transform(n, q).Y);
+        }
+        return MathF.Acos(Math.Clamp(maior, -1f, 1f)) * 180 / MathF.PI;
     }
 
     private static void Imobilizar(RigidBody corpo)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -30,9 +31,13 @@ public sealed class MesaDados : IDisposable
     public const float Massa = 1.35f;
 
     private readonly World world;
-    private readonly Dictionary<(ModeloDado, float), ConvexHullShape> cascos = [];
+    // One hull per model and size for the whole process, built once (the start-up warm-up builds them off the
+    // screen's thread); each body gets its own copy.
+    private static readonly ConcurrentDictionary<(ModeloDado, float), ConvexHullShape> Cascos = new();
     private readonly HashSet<RigidBody> corposDados = [];
     private float acumulador;
+    private RigidBody? chao;
+    private readonly Dictionary<RigidBody, Vector3> paredes = [];
 
     public MesaDados() : this(AjustesFisica.Padrao)
     {
@@ -99,6 +104,10 @@ public sealed class MesaDados : IDisposable
             }
         }
         world.Step(Passo, false);
+        if (Ajustes.ResistenciaRolamento > 0)
+        {
+            Rolamento();
+        }
         foreach (var c in corposDados)
         {
             // A die pushed through a wall by a pile of others is put back above the middle of the tray.
@@ -117,23 +126,25 @@ public sealed class MesaDados : IDisposable
     public RigidBody CriarCorpo(ModeloDado modelo, float escala, Vector3 posicao, Quaternion rotacao)
     {
         ArgumentNullException.ThrowIfNull(modelo);
-        if (!cascos.TryGetValue((modelo, escala), out var casco))
-        {
-            casco = new ConvexHullShape(modelo.Triangulos()
-                .Select(t => new JTriangle(t.A * escala, t.B * escala, t.C * escala)).ToArray());
-            cascos[(modelo, escala)] = casco;
-        }
+        var casco = Cascos.GetOrAdd((modelo, escala), static k => new ConvexHullShape(k.Item1.Triangulos()
+            .Select(t => new JTriangle(t.A * k.Item2, t.B * k.Item2, t.C * k.Item2)).ToArray()));
         var corpo = world.CreateRigidBody();
         // A shape belongs to one body: each die gets its own copy of the shared hull.
-        corpo.AddShape(casco.Clone());
+        ConvexHullShape copia;
+        lock (casco)
+        {
+            copia = casco.Clone();
+        }
+        corpo.AddShape(copia);
         corpo.SetMassInertia(Massa);
         corpo.Position = posicao;
         corpo.Orientation = new JQuaternion(rotacao.X, rotacao.Y, rotacao.Z, rotacao.W);
-        corpo.Friction = 0.45f;
-        corpo.Restitution = 0.3f;
+        corpo.Friction = Ajustes.Atrito;
+        corpo.Restitution = Ajustes.Ricochete;
+        corpo.Damping = Ajustes.Amortecimento;
         corpo.EnableCcd = Ajustes.Ccd && Ajustes.VelocidadeCcd <= 0;
-        corpo.DeactivationTime = TimeSpan.FromSeconds(0.3);
-        corpo.DeactivationThreshold = (0.35f, 0.12f);
+        corpo.DeactivationTime = TimeSpan.FromSeconds(Ajustes.TempoSono);
+        corpo.DeactivationThreshold = Ajustes.LimiarSono;
         corpo.BeginCollide += AoColidir;
         corposDados.Add(corpo);
         return corpo;
@@ -158,6 +169,15 @@ public sealed class MesaDados : IDisposable
         corpo.AngularVelocity = w;
     }
 
+    /// <summary>Wakes a resting body and sets it moving at <paramref name="velocidade"/>, turning at <paramref name="giro"/>.</summary>
+    public static void Empurrar(RigidBody corpo, Vector3 velocidade, Vector3 giro)
+    {
+        ArgumentNullException.ThrowIfNull(corpo);
+        corpo.SetActivationState(true);
+        corpo.Velocity = velocidade;
+        corpo.AngularVelocity = giro;
+    }
+
     public void Remover(RigidBody corpo)
     {
         ArgumentNullException.ThrowIfNull(corpo);
@@ -176,19 +196,79 @@ public sealed class MesaDados : IDisposable
         Colisao?.Invoke(velocidade);
     }
 
+    // The felt gives under a rolling die and takes some of its turn each step, as a wooden floor would not.
+    private void Rolamento()
+    {
+        var fator = 1 - Ajustes.ResistenciaRolamento;
+        var limiar2 = Ajustes.LimiarSono.Angular * Ajustes.LimiarSono.Angular;
+        foreach (var c in corposDados)
+        {
+            // A turn slow enough to sleep on is left alone: touching the velocity would keep the die awake.
+            if (!c.IsActive || c.MotionType != MotionType.Dynamic || c.AngularVelocity.LengthSquared() < limiar2)
+            {
+                continue;
+            }
+            foreach (var a in c.Contacts)
+            {
+                if (a.Body1 == chao || a.Body2 == chao)
+                {
+                    c.AngularVelocity *= fator;
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Which way, across the felt, leads away from what a die leans on: the walls it touches and the dice it rests
+    /// against. Zero when it touches only the felt (or the lid).
+    /// </summary>
+    public Vector3 Afastamento(RigidBody corpo)
+    {
+        ArgumentNullException.ThrowIfNull(corpo);
+        var soma = Vector3.Zero;
+        foreach (var a in corpo.Contacts)
+        {
+            var outro = a.Body1 == corpo ? a.Body2 : a.Body1;
+            if (paredes.TryGetValue(outro, out var normal))
+            {
+                soma += normal;
+            }
+            else if (corposDados.Contains(outro))
+            {
+                var d = (Vector3)(corpo.Position - outro.Position);
+                d.Y = 0;
+                if (d.LengthSquared() > 1e-8f)
+                {
+                    soma += Vector3.Normalize(d);
+                }
+            }
+        }
+        return soma.LengthSquared() > 1e-8f ? Vector3.Normalize(soma) : Vector3.Zero;
+    }
+
     private void Parede(Vector3 centro, Vector3 tamanho, bool chao)
     {
         var b = world.CreateRigidBody();
+        if (chao)
+        {
+            this.chao = b;
+        }
+        else if (MathF.Abs(centro.X) > MeiaLargura || MathF.Abs(centro.Z) > MeiaProfundidade)
+        {
+            // A side wall: its inward normal, across the felt towards the middle.
+            paredes[b] = Vector3.Normalize(new Vector3(-MathF.Sign(MathF.Round(centro.X, 3)), 0, -MathF.Sign(MathF.Round(centro.Z, 3))));
+        }
         b.AddShape(new BoxShape(tamanho.X, tamanho.Y, tamanho.Z));
         b.Position = centro;
         b.MotionType = MotionType.Static;
         b.Friction = chao ? 0.6f : 0.2f;
-        b.Restitution = chao ? 0.25f : 0.4f;
+        b.Restitution = chao ? Ajustes.RicocheteChao : Ajustes.RicocheteParede;
     }
 }
 
 /// <summary>
-/// The solver settings of the tray. Continuous (speculative) collision is what keeps a fast die out of the walls,
+/// The solver and material settings of the tray. Continuous (speculative) collision is what keeps a fast die out of the walls,
 /// but it is the dearest part of a step, so it runs only on dice moving fast, with one pass: a die slower than
 /// 5 units a second moves 0.05 units a step, far less than its own size or a wall's thickness.
 /// </summary>
@@ -196,4 +276,24 @@ public sealed class MesaDados : IDisposable
 internal sealed record AjustesFisica(int Subpassos, int Iteracoes, int Relaxamento, bool Ccd, float LimiarCcd, float VelocidadeCcd = 0, int IteracoesCcd = 4)
 {
     public static AjustesFisica Padrao { get; } = new(2, 6, 2, true, 0.1f, VelocidadeCcd: 5f, IteracoesCcd: 1);
+
+    // A die on felt: a soft bounce and a roll the felt soon takes, so the dice settle in a couple of seconds.
+    public float Atrito { get; init; } = 0.45f;
+    public float Ricochete { get; init; } = 0.25f;
+
+    /// <summary>Share of linear and angular velocity a die loses each step.</summary>
+    public (float Linear, float Angular) Amortecimento { get; init; } = (0.002f, 0.005f);
+
+    /// <summary>
+    /// Angular (rad/s) and linear (units/s) speeds below which a die may fall asleep, after <see cref="TempoSono"/>
+    /// seconds. Low, so a die rocking on an edge is not frozen there; the rest test checks what sleep leaves anyway.
+    /// </summary>
+    public (float Angular, float Linear) LimiarSono { get; init; } = (0.1f, 0.05f);
+    public float TempoSono { get; init; } = 0.3f;
+
+    public float RicocheteChao { get; init; } = 0.2f;
+    public float RicocheteParede { get; init; } = 0.4f;
+
+    /// <summary>Share of its turn a die touching the felt loses each step.</summary>
+    public float ResistenciaRolamento { get; init; } = 0.05f;
 }

@@ -31,8 +31,11 @@ public sealed class CorpoDado(RigidBody corpo, ModeloDado modelo, float escala, 
 public sealed class RollingDie
 {
     internal RollingDie(string name, Vector3 spawnPoint, Quaternion rotacao, float escala, Vector3 force, DiceStats stats,
-        ModeloDado modelo, SkinDado skin, SkinDado destaque, ModeloDado? modelo2, SkinDado? skin2, SkinDado? destaque2)
+        ModeloDado modelo, SkinDado skin, SkinDado destaque, ModeloDado? modelo2, SkinDado? skin2, SkinDado? destaque2,
+        Quaternion? rotacao2 = null, Vector3? forca2 = null)
     {
+        Rotacao2 = rotacao2 ?? rotacao;
+        Forca2 = forca2 ?? force;
         this.name = name;
         this.spawnPoint = spawnPoint;
         Rotacao = rotacao;
@@ -61,6 +64,10 @@ public sealed class RollingDie
 
     /// <summary>The units die of the d100 pair; none for every other kind.</summary>
     public ModeloDado? Modelo2 { get; }
+
+    /// <summary>Orientation and throw impulse of the pair's units die, drawn apart from the tens die's so the two tumble apart.</summary>
+    public Quaternion Rotacao2 { get; }
+    public Vector3 Forca2 { get; }
     public SkinDado? Skin2 { get; }
     public SkinDado? Destaque2 { get; }
 

@@ -135,8 +135,7 @@ public sealed class EditItem : EditorBase
         switch (k)
         {
             case ListaItem.armas:
-                var a = item.GetType() == typeof(Arma) ? (Arma)item : new Arma();
-                Arma(a.tipoArma, a.subtipoArma, a.dano, a.tipoDano, a.alcance, a.margemCritico, a.multiplicadorCritico, a.podeSerArremessada, a.armaDupla, a.segundoDano, a.tipoDanoSecundario);
+                MostrarEmpunhado(item.GetType() == typeof(Arma) ? (Arma)item : new Arma());
                 break;
             case ListaItem.armaduras:
                 var ar = item.GetType() == typeof(Armadura) ? (Armadura)item : new Armadura();
@@ -144,25 +143,33 @@ public sealed class EditItem : EditorBase
                 break;
             case ListaItem.escudos:
                 var e = item.GetType() == typeof(Escudo) ? (Escudo)item : new Escudo();
-                Arma(e.tipoArma, e.subtipoArma, e.dano, e.tipoDano, e.alcance, e.margemCritico, e.multiplicadorCritico, e.podeSerArremessada, e.armaDupla, e.segundoDano, e.tipoDanoSecundario);
+                MostrarEmpunhado(e);
                 Armadura(e.tipoArmadura, e.bonusDefesa, e.penalidadeArmadura);
                 break;
         }
     }
 
-    private void Arma(TipoArma tipo, SubtipoArma subtipo, string dano, TipoDano tipoDano, Alcance alcance, int margem, int mult, bool arremessavel, bool dupla, string segundo, TipoDano segundoTipo)
+    // The strike fields of a weapon or a shield, into the form and back.
+    private void MostrarEmpunhado(ItemEmpunhado a)
     {
-        Lista("tipoArma").Definir(tipo);
-        Lista("subtipoArma").Definir(subtipo);
-        Texto("dano", dano);
-        Lista("tipoDano").Definir(tipoDano);
-        Lista("alcance").Definir(alcance);
-        Texto("valorMinimo", Num(margem));
-        Texto("multiplicador", Num(mult));
-        Marcado("arremessavel", arremessavel);
-        Marcado("armaDupla", dupla);
-        Texto("segundoDano", segundo);
-        Lista("segundoTipoDano").Definir(segundoTipo);
+        Lista("tipoArma").Definir(a.tipoArma);
+        Lista("subtipoArma").Definir(a.subtipoArma);
+        Texto("dano", a.dano);
+        Lista("tipoDano").Definir(a.tipoDano);
+        Lista("alcance").Definir(a.alcance);
+        Texto("valorMinimo", Num(a.margemCritico));
+        Texto("multiplicador", Num(a.multiplicadorCritico));
+        Marcado("arremessavel", a.podeSerArremessada);
+        Marcado("armaDupla", a.armaDupla);
+        Texto("segundoDano", a.segundoDano);
+        Lista("segundoTipoDano").Definir(a.tipoDanoSecundario);
+    }
+
+    private void GuardarEmpunhado(ItemEmpunhado a, string dano, int margem, int mult, string segundo)
+    {
+        (a.tipoArma, a.subtipoArma, a.dano, a.tipoDano, a.alcance) = (Lista("tipoArma").Valor<TipoArma>(), Lista("subtipoArma").Valor<SubtipoArma>(), dano, Lista("tipoDano").Valor<TipoDano>(), Lista("alcance").Valor<Alcance>());
+        (a.margemCritico, a.multiplicadorCritico, a.podeSerArremessada, a.armaDupla) = (margem, mult, Marcado("arremessavel"), Marcado("armaDupla"));
+        (a.segundoDano, a.tipoDanoSecundario) = (segundo, Lista("segundoTipoDano").Valor<TipoDano>());
     }
 
     private void Armadura(TipoArmadura tipo, int bonus, int penalidade)
@@ -193,9 +200,7 @@ public sealed class EditItem : EditorBase
         {
             case ListaItem.armas:
                 var a = Novo<Arma>();
-                (a.tipoArma, a.subtipoArma, a.dano, a.tipoDano, a.alcance) = (Lista("tipoArma").Valor<TipoArma>(), Lista("subtipoArma").Valor<SubtipoArma>(), dano, Lista("tipoDano").Valor<TipoDano>(), Lista("alcance").Valor<Alcance>());
-                (a.margemCritico, a.multiplicadorCritico, a.podeSerArremessada, a.armaDupla) = (margem, mult, Marcado("arremessavel"), Marcado("armaDupla"));
-                (a.segundoDano, a.tipoDanoSecundario) = (segundo, Lista("segundoTipoDano").Valor<TipoDano>());
+                GuardarEmpunhado(a, dano, margem, mult, segundo);
                 resultado = a;
                 break;
             case ListaItem.armaduras:
@@ -205,9 +210,7 @@ public sealed class EditItem : EditorBase
                 break;
             case ListaItem.escudos:
                 var e = Novo<Escudo>();
-                (e.tipoArma, e.subtipoArma, e.dano, e.tipoDano, e.alcance) = (Lista("tipoArma").Valor<TipoArma>(), Lista("subtipoArma").Valor<SubtipoArma>(), dano, Lista("tipoDano").Valor<TipoDano>(), Lista("alcance").Valor<Alcance>());
-                (e.margemCritico, e.multiplicadorCritico, e.podeSerArremessada, e.armaDupla) = (margem, mult, Marcado("arremessavel"), Marcado("armaDupla"));
-                (e.segundoDano, e.tipoDanoSecundario) = (segundo, Lista("segundoTipoDano").Valor<TipoDano>());
+                GuardarEmpunhado(e, dano, margem, mult, segundo);
                 (e.tipoArmadura, e.bonusDefesa, e.penalidadeArmadura) = (Lista("tipoArmadura").Valor<TipoArmadura>(), bonus, penalidade);
                 resultado = e;
                 break;
@@ -328,6 +331,6 @@ public sealed class EditItem : EditorBase
         {
             Retirar(h, listaOriginal, pos);
         }
-        Gravar();
+        GravarExclusao();
     }
 }

@@ -72,7 +72,7 @@ public sealed partial class Heroi
             }
         }
         var metade = deslocamento / 2;
-        x?.Somar("Metade, arredondada para baixo", metade - deslocamento);
+        x?.Somar("Metade, sem frações", metade - deslocamento);
         return metade;
     }
 

@@ -10,7 +10,8 @@ public sealed partial class Heroi
 
     /// <summary>
     /// The effects of the abilities active in the level window (<paramref name="minNivel"/>, <paramref name="maxNivel"/>],
-    /// in source order: race, classes, origin, powers, deity, weapons, armours, shields, items.
+    /// in source order: race, classes, origin, powers, deity, weapons, armours, shields, items. A class's abilities
+    /// are gained by the level in that class, so for them the window's top is that class's level when lower.
     /// The list is new; its elements are the character's own records.
     /// </summary>
     public List<Efeito> Efeitos(int minNivel, int maxNivel)
@@ -32,8 +33,10 @@ public sealed partial class Heroi
         }
         for (var i = 0; i < classes.Count; i++)
         {
-            // Abilities marked for the first class only are worth nothing when the class was taken later.
-            Coletar(lista, fontes, classes[i].nome, classes[i].habilidades, minNivel, maxNivel, pularSomentePrimeiraClasse: i >= 1);
+            // A second class's level-5 ability is not the character's at character level 5 but at level 5 in that
+            // class. Abilities marked for the first class only are worth nothing when the class was taken later.
+            var c = classes[i];
+            Coletar(lista, fontes, c.nome, c.habilidades, minNivel, Math.Min(maxNivel, c.nivel), pularSomentePrimeiraClasse: i >= 1);
         }
         if (origem is not null)
         {

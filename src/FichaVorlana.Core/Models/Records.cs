@@ -163,8 +163,12 @@ public class Item : IEquatable<Item>
     public override int GetHashCode() => (nome ?? "").GetHashCode(StringComparison.Ordinal);
 }
 
+/// <summary>
+/// What weapons and shields share: the fields of a strike with them. Stored files list a record's base fields
+/// first, so declaring them here once keeps every weapon and shield in the order they were always written in.
+/// </summary>
 [Serializable]
-public sealed class Arma : Item
+public abstract class ItemEmpunhado : Item
 {
     public TipoArma tipoArma;
     public SubtipoArma subtipoArma;
@@ -177,6 +181,11 @@ public sealed class Arma : Item
     public Alcance alcance;
     public TipoDano tipoDano;
     public TipoDano tipoDanoSecundario = TipoDano.Nenhum;
+}
+
+[Serializable]
+public sealed class Arma : ItemEmpunhado
+{
     public TipoEspecificoArma tipoEspecificoArma;
     public string danoFinal = "";
     public string segundoDanoFinal = "";
@@ -202,19 +211,8 @@ public sealed class Armadura : Item
 
 /// <summary>A shield is an item with weapon-like and armour-like fields; it is not a weapon.</summary>
 [Serializable]
-public sealed class Escudo : Item
+public sealed class Escudo : ItemEmpunhado
 {
-    public TipoArma tipoArma;
-    public SubtipoArma subtipoArma;
-    public bool podeSerArremessada;
-    public string dano = "";
-    public bool armaDupla;
-    public string segundoDano = "";
-    public int margemCritico = 20;
-    public int multiplicadorCritico = 2;
-    public Alcance alcance;
-    public TipoDano tipoDano;
-    public TipoDano tipoDanoSecundario = TipoDano.Nenhum;
     public TipoArmadura tipoArmadura;
     public int bonusDefesa;
     public int penalidadeArmadura;

@@ -55,14 +55,14 @@ public static class TextosDescricao
         => margem == 20 ? "x" + Num(multiplicador) : Num(margem) + "/x" + Num(multiplicador);
 
     // The four lines a weapon and a shield share: damage, critical, damage type and range.
-    private static string LinhasDeAtaque(string dano, int margem, int multiplicador, TipoDano tipo, Alcance alcance)
-        => "<b>Dano:</b> " + dano + "\n<b>Crítico:</b> " + Critico(margem, multiplicador) + "\n"
-            + "<b>Tipo:</b> " + Rotulos.De(tipo) + "\n<b>Alcance:</b> " + Rotulos.De(alcance) + "\n";
+    private static string LinhasDeAtaque(ItemEmpunhado a)
+        => "<b>Dano:</b> " + a.dano + "\n<b>Crítico:</b> " + Critico(a.margemCritico, a.multiplicadorCritico) + "\n"
+            + "<b>Tipo:</b> " + Rotulos.De(a.tipoDano) + "\n<b>Alcance:</b> " + Rotulos.De(a.alcance) + "\n";
 
     public static string TextoArma(Arma a)
     {
         ArgumentNullException.ThrowIfNull(a);
-        return LinhasDeAtaque(a.dano, a.margemCritico, a.multiplicadorCritico, a.tipoDano, a.alcance) + "\n" + a.descricao;
+        return LinhasDeAtaque(a) + "\n" + a.descricao;
     }
 
     public static string TextoArmadura(Armadura a)
@@ -75,7 +75,7 @@ public static class TextosDescricao
     public static string TextoEscudo(Escudo e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        return LinhasDeAtaque(e.dano, e.margemCritico, e.multiplicadorCritico, e.tipoDano, e.alcance)
+        return LinhasDeAtaque(e)
             + "\n+" + Num(e.bonusDefesa) + "\n" + Num(e.penalidadeArmadura) + "\n\n" + e.descricao;
     }
 

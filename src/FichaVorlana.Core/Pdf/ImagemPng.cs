@@ -86,4 +86,73 @@ public sealed class ImagemPng
         }
         return new ImagemPng(largura, altura, componentes, dados.ToArray());
     }
+
+    /// <summary>
+    /// Encodes pixels as a PNG file: 8 bits per sample, 1 (grey), 3 (RGB) or 4 (RGBA) samples a pixel, rows
+    /// left to right and top to bottom, stored unfiltered.
+    /// </summary>
+    public static byte[] Codificar(int largura, int altura, int componentes, ReadOnlySpan<byte> pixels)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(largura, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(altura, 1);
+        var tipo = componentes switch
+        {
+            1 => (byte)0,
+            3 => (byte)2,
+            4 => (byte)6,
+            _ => throw new ArgumentOutOfRangeException(nameof(componentes), "1, 3 or 4 samples a pixel."),
+        };
+        var passo = largura * componentes;
+        if (pixels.Length != passo * altura)
+        {
+            throw new ArgumentException("The pixels do not fill the picture.", nameof(pixels));
+        }
+        var z = new MemoryStream();
+        using (var zs = new System.IO.Compression.ZLibStream(z, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            for (var y = 0; y < altura; y++)
+            {
+                zs.WriteByte(0);
+                zs.Write(pixels.Slice(y * passo, passo));
+            }
+        }
+        var png = new MemoryStream();
+        png.Write(Assinatura);
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, largura);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), altura);
+        ihdr[8] = 8;
+        ihdr[9] = tipo;
+        Bloco(png, "IHDR"u8, ihdr);
+        Bloco(png, "IDAT"u8, z.ToArray());
+        Bloco(png, "IEND"u8, []);
+        return png.ToArray();
+    }
+
+    private static void Bloco(Stream s, ReadOnlySpan<byte> tipo, byte[] dados)
+    {
+        Span<byte> n = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(n, dados.Length);
+        s.Write(n);
+        var corpo = new byte[tipo.Length + dados.Length];
+        tipo.CopyTo(corpo);
+        dados.CopyTo(corpo, tipo.Length);
+        s.Write(corpo);
+        BinaryPrimitives.WriteUInt32BigEndian(n, Crc32(corpo));
+        s.Write(n);
+    }
+
+    private static uint Crc32(byte[] dados)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in dados)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++)
+            {
+                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
+            }
+        }
+        return ~crc;
+    }
 }

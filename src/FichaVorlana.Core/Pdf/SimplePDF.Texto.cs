@@ -36,9 +36,17 @@ public sealed partial class SimplePDF
     /// <summary>Name, a space, description and a line break for each ability the character has and shows.</summary>
     public static string Habilidades(List<Habilidade> habilidades, Heroi heroi)
     {
-        ArgumentNullException.ThrowIfNull(habilidades);
         ArgumentNullException.ThrowIfNull(heroi);
-        var nivel = heroi.Nivel();
+        return Habilidades(habilidades, heroi.Nivel());
+    }
+
+    /// <summary>
+    /// The same, for a list gained by <paramref name="nivel"/>: a class's abilities go by the level in that class, as
+    /// on the sheet and in the rules, so a second class's higher abilities are not printed.
+    /// </summary>
+    public static string Habilidades(List<Habilidade> habilidades, int nivel)
+    {
+        ArgumentNullException.ThrowIfNull(habilidades);
         var sb = new StringBuilder();
         foreach (var h in habilidades.Where(h => Obtida(h, nivel)))
         {
@@ -115,7 +123,7 @@ public sealed partial class SimplePDF
         t.Append(Habilidades(heroi.raca.habilidades, heroi));
         foreach (var c in heroi.classes)
         {
-            t.Append(Habilidades(c.habilidades, heroi));
+            t.Append(Habilidades(c.habilidades, c.nivel));
         }
         t.Append(Habilidades(heroi.origem.habilidades, heroi));
         t.Append(Habilidades(heroi.divindade.poderesConcedidos, heroi));

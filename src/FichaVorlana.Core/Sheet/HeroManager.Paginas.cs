@@ -121,6 +121,7 @@ public sealed partial class HeroManager
     // Header.
     public Rotulo txtNomeHeroi => FichaCabecalho.txtNomeHeroi;
     public Rotulo txtRacaClasseNivelHeroi => FichaCabecalho.txtRacaClasseNivelHeroi;
+    public Botao botaoSubirNivel => FichaCabecalho.botaoSubirNivel;
 
     // Combat page.
     public Rotulo txtPV => FichaCombate.txtPV;

@@ -73,7 +73,7 @@ internal sealed class AnelFoco(Func<IEnumerable<(Widget widget, Action pressiona
     /// Gives the focus to one widget. A mouse press passes <paramref name="visivel"/> false: the next Tab goes on
     /// from there, but the border shows only once the keyboard is used.
     /// </summary>
-    public void Focar(Widget w, bool visivel = true)
+    public void Focar(Widget w, bool visivel = true, bool rolar = true)
     {
         ArgumentNullException.ThrowIfNull(w);
         if (w is TextBox caixa)
@@ -85,7 +85,7 @@ internal sealed class AnelFoco(Func<IEnumerable<(Widget widget, Action pressiona
         }
         if (atual == w && (marcado || !visivel))
         {
-            if (visivel)
+            if (visivel && rolar)
             {
                 Rolar(w);
             }
@@ -105,7 +105,10 @@ internal sealed class AnelFoco(Func<IEnumerable<(Widget widget, Action pressiona
         {
             d.FocusedKeyboardWidget = null;
         }
-        Rolar(w);
+        if (rolar)
+        {
+            Rolar(w);
+        }
     }
 
     /// <summary>Takes the focus away and gives the widget its own border back.</summary>

@@ -15,11 +15,20 @@ internal sealed class AcabamentosDados : IDisposable
     private readonly Texture2D marmore;
     private readonly Texture2D metal;
 
+    // The pictures are worked out once per run, off the screen's thread when Preparar was called early enough:
+    // they take tens of milliseconds, a visible stutter if done when the dice page first opens.
+    private static readonly Lazy<Task<(Color[] Marmore, Color[] Metal)>> Pixels =
+        new(() => Task.Run(() => (Pintar(Marmore), Pintar(MetalEscovado))));
+
     public AcabamentosDados(GraphicsDevice gd)
     {
-        marmore = Gerar(gd, Marmore);
-        metal = Gerar(gd, MetalEscovado);
+        var (pixelsMarmore, pixelsMetal) = Pixels.Value.GetAwaiter().GetResult();
+        marmore = Textura(gd, pixelsMarmore);
+        metal = Textura(gd, pixelsMetal);
     }
+
+    /// <summary>Starts working out the finishes' pictures in the background.</summary>
+    public static Task Preparar() => Pixels.Value;
 
     /// <summary>Sets the effect up for the body of <paramref name="skin"/>; returns the colour to draw it in.</summary>
     public Color Preparar(GraphicsDevice gd, BasicEffect efeito, SkinDado skin)
@@ -70,7 +79,7 @@ internal sealed class AcabamentosDados : IDisposable
         metal.Dispose();
     }
 
-    private static Texture2D Gerar(GraphicsDevice gd, Func<float, float, float> brilho)
+    private static Color[] Pintar(Func<float, float, float> brilho)
     {
         var dados = new Color[Lado * Lado];
         for (var y = 0; y < Lado; y++)
@@ -81,6 +90,11 @@ internal sealed class AcabamentosDados : IDisposable
                 dados[y * Lado + x] = new Color(b, b, b);
             }
         }
+        return dados;
+    }
+
+    private static Texture2D Textura(GraphicsDevice gd, Color[] dados)
+    {
         var t = new Texture2D(gd, Lado, Lado);
         t.SetData(dados);
         return t;

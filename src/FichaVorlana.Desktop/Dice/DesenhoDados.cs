@@ -99,6 +99,32 @@ internal sealed class DesenhoDados : IDisposable
         return alvo;
     }
 
+    /// <summary>
+    /// Draws the tray and every model once in each finish into a small picture, away from any roll: the first use
+    /// of a buffer, a texture or a shader path costs the software renderer several milliseconds.
+    /// </summary>
+    public void Aquecer()
+    {
+        Desenhar([], 64, 64);
+        var anteriores = gd.GetRenderTargets();
+        gd.SetRenderTarget(alvo);
+        gd.DepthStencilState = DepthStencilState.Default;
+        gd.RasterizerState = RasterizerState.CullCounterClockwise;
+        var destaque = SkinsDados.diceHighlightMaterials[0];
+        foreach (var malha in malhas.Values)
+        {
+            foreach (var skin in Enum.GetValues<Acabamento>().Select(a => SkinsDados.diceMaterials.FirstOrDefault(s => s.Acabamento == a)))
+            {
+                if (skin is not null)
+                {
+                    efeito.World = Matrix.Identity;
+                    PincelDado.Corpo(gd, efeito, acabamentos, atlas, malha, skin, destaque, 1);
+                }
+            }
+        }
+        gd.SetRenderTargets(anteriores);
+    }
+
     // The camera frames the dice on the table, never less than a third of the tray (so a single die is big
     // enough to read) and never more than the whole of it, gliding there rather than jumping.
     private void Enquadrar(IReadOnlyList<RollingDie> dados, float aspecto)

@@ -14,13 +14,27 @@ internal static class PincelDado
     public static void Corpo(GraphicsDevice gd, BasicEffect efeito, AcabamentosDados acabamentos, AtlasNumeros atlas,
         MalhaDado malha, CorpoDado c, int destacada)
     {
+        ArgumentNullException.ThrowIfNull(c);
+        Corpo(gd, efeito, acabamentos, atlas, malha, c.Skin, c.Destaque, destacada);
+    }
+
+    public static void Corpo(GraphicsDevice gd, BasicEffect efeito, AcabamentosDados acabamentos, AtlasNumeros atlas,
+        MalhaDado malha, SkinDado skin, SkinDado destaque, int destacada)
+    {
+        ArgumentNullException.ThrowIfNull(gd);
+        ArgumentNullException.ThrowIfNull(efeito);
+        ArgumentNullException.ThrowIfNull(acabamentos);
+        ArgumentNullException.ThrowIfNull(atlas);
+        ArgumentNullException.ThrowIfNull(malha);
+        ArgumentNullException.ThrowIfNull(skin);
+        ArgumentNullException.ThrowIfNull(destaque);
         gd.BlendState = BlendState.Opaque;
-        Passar(gd, efeito, malha.Corpo, 0, malha.TriangulosCorpo, acabamentos.Preparar(gd, efeito, c.Skin));
+        Passar(gd, efeito, malha.Corpo, 0, malha.TriangulosCorpo, acabamentos.Preparar(gd, efeito, skin));
         AcabamentosDados.Terminar(gd, efeito);
         if (destacada > 0 && malha.Sobreposicoes is not null)
         {
             var (i, n) = malha.SobreposicaoDe(destacada);
-            Passar(gd, efeito, malha.Sobreposicoes, i, n, Tema.Xna(c.Destaque.Corpo));
+            Passar(gd, efeito, malha.Sobreposicoes, i, n, Tema.Xna(destaque.Corpo));
         }
 
         gd.BlendState = BlendState.AlphaBlend;
@@ -29,9 +43,9 @@ internal static class PincelDado
         if (destacada > 0 && malha.Discos is not null)
         {
             var (i, n) = malha.DiscoDe(destacada);
-            Passar(gd, efeito, malha.Discos, i, n, Tema.Xna(c.Destaque.Corpo));
+            Passar(gd, efeito, malha.Discos, i, n, Tema.Xna(destaque.Corpo));
         }
-        var numero = Tema.Xna(c.Skin.Numero);
+        var numero = Tema.Xna(skin.Numero);
         if (destacada <= 0)
         {
             Passar(gd, efeito, malha.Numeros, 0, malha.TriangulosNumeros, numero);
@@ -41,7 +55,7 @@ internal static class PincelDado
             var (i, n) = malha.NumerosDe(destacada);
             Passar(gd, efeito, malha.Numeros, 0, i / 3, numero);
             Passar(gd, efeito, malha.Numeros, i + n * 3, malha.TriangulosNumeros - i / 3 - n, numero);
-            Passar(gd, efeito, malha.Numeros, i, n, Tema.Xna(c.Destaque.Numero));
+            Passar(gd, efeito, malha.Numeros, i, n, Tema.Xna(destaque.Numero));
         }
         efeito.TextureEnabled = false;
         gd.BlendState = BlendState.Opaque;

@@ -70,7 +70,7 @@ internal sealed class DialogoArquivo
     public TextBox? CaixaNome { get; }
 
     /// <summary>The warning shown now (a folder that cannot be read, a file to replace), or empty.</summary>
-    public string Aviso => aviso.Visible ? aviso.Text ?? "" : "";
+    public string Aviso { get; private set; } = "";
 
     /// <summary>Shows the dialog on <paramref name="pasta"/> (or the home folder when it is gone).</summary>
     public static DialogoArquivo Mostrar(MyraDesktop desktop, Tema tema, PedidoArquivo pedido, string pasta, Action<string?> aoConcluir)
@@ -87,13 +87,12 @@ internal sealed class DialogoArquivo
         d.Atualizar();
         Myra.MyraEnvironment.EnableModalDarkening = true;
         d.Janela.ShowModal(desktop);
-        // Saving starts in the name, with the name itself selected so typing replaces it; opening starts in the list.
+        // Saving starts in the name, all of it selected so typing replaces it (the extension comes back on its
+        // own); opening starts in the list.
         if (d.CaixaNome is { } nome)
         {
             desktop.FocusedKeyboardWidget = nome;
-            var fim = Path.GetFileNameWithoutExtension(nome.Text ?? "").Length;
             nome.SelectAll();
-            nome.CursorPosition = fim;
         }
         else
         {
@@ -324,6 +323,7 @@ internal sealed class DialogoArquivo
 
     private void MoverSelecao(int passo)
     {
+        Avisar("");
         Navegador.Mover(passo);
         if (pedido.Salvar && Navegador.Selecao is { Pasta: false } arquivo && CaixaNome is { } nome && Janela.Desktop?.FocusedKeyboardWidget != nome)
         {
@@ -349,7 +349,9 @@ internal sealed class DialogoArquivo
 
     private void Avisar(string texto)
     {
-        aviso.Text = texto;
+        Aviso = texto;
+        // Labels read "/" as the start of a command: paths are shown literally.
+        aviso.Text = Markup.Literal(texto);
         aviso.Visible = texto.Length > 0;
         if (texto != MensagemSubstituir)
         {
@@ -418,6 +420,7 @@ internal sealed class DialogoArquivo
         {
             Navegador.Filtrar = filtro.SelectedIndex != 1;
             Navegador.Recarregar();
+            Avisar("");
             Atualizar();
         };
         var botoes = new HorizontalStackPanel { Spacing = 10, HorizontalAlignment = HorizontalAlignment.Right };
@@ -454,7 +457,7 @@ internal sealed class DialogoArquivo
             conteudo.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
             conteudo.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
             // A folder reads as one by its trailing slash and its colour; a long name ends in an ellipsis.
-            var nome = tema.Rotulo(e.Pasta ? e.Nome + "/" : e.Nome, 16, e.Pasta ? Tema.Destaque : Tema.Texto).Em(0);
+            var nome = tema.Rotulo(Markup.Literal(e.Pasta ? e.Nome + "/" : e.Nome), 16, e.Pasta ? Tema.Destaque : Tema.Texto).Em(0);
             nome.AutoEllipsisMethod = FontStashSharp.RichText.AutoEllipsisMethod.Character;
             conteudo.Widgets.Add(nome);
             if (!e.Pasta)

@@ -8,6 +8,7 @@ using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 using MyraDesktop = Myra.Graphics2D.UI.Desktop;
+using static FichaVorlana.Desktop.Screens.Copia;
 
 namespace FichaVorlana.Desktop.Screens;
 
@@ -106,11 +107,20 @@ internal sealed partial class JanelaEscolha
         painel.AtualizarQuadro();
         if (versao != painel.Versao)
         {
+            // A pick that rebuilt the same choice keeps the player's place in the list and the line with the focus.
+            var mesma = painel.MesmaEscolha && versao >= 0;
+            var posicao = mesma ? rolagemLista.ScrollPosition : Point.Zero;
+            var focada = mesma ? linhas.FindIndex(l => l.botao == foco.Atual) : -1;
+            var marcada = foco.Marcado is not null;
             versao = painel.Versao;
             foco.Limpar();
             ConstruirLinhas();
             filtro.Text = painel.Filtro;
-            rolagemLista.ScrollPosition = Point.Zero;
+            rolagemLista.ScrollPosition = posicao;
+            if (focada >= 0 && focada < linhas.Count)
+            {
+                foco.Focar(linhas[focada].botao, marcada, rolar: false);
+            }
             mudou = true;
         }
         mudou |= Copiar();
@@ -340,50 +350,41 @@ internal sealed partial class JanelaEscolha
     private bool Copiar()
     {
         var mudou = false;
-        void Definir<T>(T atual, T novo, Action<T> aplicar)
-        {
-            if (!EqualityComparer<T>.Default.Equals(atual, novo))
-            {
-                aplicar(novo);
-                mudou = true;
-            }
-        }
-
         var w = modal.Janela!;
-        Definir(w.Title, Markup.Literal(painel.txtTituloJanela.Texto), v => w.Title = v);
+        Definir(ref mudou, w.Title, Markup.Literal(painel.txtTituloJanela.Texto), v => w.Title = v);
         // A text that ends in a line break, or has an empty part between its paragraphs (a skill without a
         // description), would show empty lines: on screen one blank line is enough.
         var textoDescricao = LinhasVazias().Replace(painel.txtDescricao.Texto, "\n\n").TrimEnd('\n');
-        Definir(descricao.Text, Markup.ParaMyra(textoDescricao), v => descricao.Text = v);
-        Definir(rolagemDescricao.Visible, textoDescricao.Length > 0, v => rolagemDescricao.Visible = v);
+        Definir(ref mudou, descricao.Text, Markup.ParaMyra(textoDescricao), v => descricao.Text = v);
+        Definir(ref mudou, rolagemDescricao.Visible, textoDescricao.Length > 0, v => rolagemDescricao.Visible = v);
         // The details of an option take the list's place, so the window keeps to the screen's height.
         var detalhando = painel.painelConfirmacao.Visivel;
-        Definir(linhaFiltro.Visible, painel.ExibirFiltro && !detalhando, v => linhaFiltro.Visible = v);
-        Definir(rolagemLista.Visible, linhas.Count > 0 && !detalhando, v => rolagemLista.Visible = v);
+        Definir(ref mudou, linhaFiltro.Visible, painel.ExibirFiltro && !detalhando, v => linhaFiltro.Visible = v);
+        Definir(ref mudou, rolagemLista.Visible, linhas.Count > 0 && !detalhando, v => rolagemLista.Visible = v);
 
         foreach (var (modelo, linha, botao, ajuda, status, texto) in linhas)
         {
             var ativo = modelo.opcao is { inativo: false };
             var cor = Tema.Xna(modelo.txtOpcao.Cor ?? modelo.activeColor);
             var ok = modelo.imgStatus.Nome == Botao_CC.spriteOk;
-            Definir(linha.Visible, modelo.Visivel, v => linha.Visible = v);
-            Definir(texto.Text, Markup.Literal(modelo.txtOpcao.Texto), v => texto.Text = v);
-            Definir(texto.TextColor, cor, v => texto.TextColor = v);
-            Definir(status.Text, ok ? GlifoOk : GlifoErro, v => status.Text = v);
+            Definir(ref mudou, linha.Visible, modelo.Visivel, v => linha.Visible = v);
+            Definir(ref mudou, texto.Text, Markup.Literal(modelo.txtOpcao.Texto), v => texto.Text = v);
+            Definir(ref mudou, texto.TextColor, cor, v => texto.TextColor = v);
+            Definir(ref mudou, status.Text, ok ? GlifoOk : GlifoErro, v => status.Text = v);
             // A chosen line stands out in the highlight; an inactive one keeps its grey.
-            Definir(status.TextColor, ok && ativo ? Tema.Destaque : Tema.Xna(modelo.imgStatus.Cor), v => status.TextColor = v);
-            Definir(ajuda.Visible, modelo.helpButton.Visivel, v => ajuda.Visible = v);
+            Definir(ref mudou, status.TextColor, ok && ativo ? Tema.Destaque : Tema.Xna(modelo.imgStatus.Cor), v => status.TextColor = v);
+            Definir(ref mudou, ajuda.Visible, modelo.helpButton.Visivel, v => ajuda.Visible = v);
             // The phone's insets (125 with the details control, 50 without) at desktop size.
             var recuo = new Thickness(modelo.layoutGroupPaddingLeft / 25, 0, 0, 4);
-            Definir(linha.Margin, recuo, v => linha.Margin = v);
-            Definir(botao.Enabled, ativo, v => botao.Enabled = v);
+            Definir(ref mudou, linha.Margin, recuo, v => linha.Margin = v);
+            Definir(ref mudou, botao.Enabled, ativo, v => botao.Enabled = v);
         }
 
         var conf = painel.painelConfirmacao;
-        Definir(detalhes.Visible, conf.Visivel, v => detalhes.Visible = v);
-        Definir(detalhesTitulo.Text, Markup.Literal(conf.txtTituloJanela.Texto), v => detalhesTitulo.Text = v);
-        Definir(detalhesTexto.Text, Markup.ParaMyra(conf.txtDescricao.Texto.Length > 0 ? conf.txtDescricao.Texto : "Sem descrição."), v => detalhesTexto.Text = v);
-        Definir(escolher.Visible, conf.btnEscolher.Visivel, v => escolher.Visible = v);
+        Definir(ref mudou, detalhes.Visible, conf.Visivel, v => detalhes.Visible = v);
+        Definir(ref mudou, detalhesTitulo.Text, Markup.Literal(conf.txtTituloJanela.Texto), v => detalhesTitulo.Text = v);
+        Definir(ref mudou, detalhesTexto.Text, Markup.ParaMyra(conf.txtDescricao.Texto.Length > 0 ? conf.txtDescricao.Texto : "Sem descrição."), v => detalhesTexto.Text = v);
+        Definir(ref mudou, escolher.Visible, conf.btnEscolher.Visivel, v => escolher.Visible = v);
 
         CopiarBotao(cancelar, painel.botaoCancelar);
         CopiarBotao(editar, painel.botaoEditar);
@@ -392,9 +393,9 @@ internal sealed partial class JanelaEscolha
 
         void CopiarBotao(Button b, Botao m)
         {
-            Definir(b.Visible, m.Visivel, v => b.Visible = v);
+            Definir(ref mudou, b.Visible, m.Visivel, v => b.Visible = v);
             var rotulo = (Label)b.Content;
-            Definir(rotulo.Text, Markup.Literal(m.Texto), v => rotulo.Text = v);
+            Definir(ref mudou, rotulo.Text, Markup.Literal(m.Texto), v => rotulo.Text = v);
         }
     }
 }

@@ -38,7 +38,7 @@ internal sealed partial class TelaPrincipal
 
     /// <summary>Space and the arrows: a form's switch or drop-down list, else the choice panel's lines, else the wizard.</summary>
     public bool TeclaCampoFormulario(Microsoft.Xna.Framework.Input.Keys k)
-        => (FormularioAberto?.TeclaCampo(k) ?? false) || (FormularioAberto is null && (Escolha.TeclaSeta(k) || Criacao.TeclaSeta(k)));
+        => (FormularioAberto?.TeclaCampo(k) ?? false) || (FormularioAberto is null && (Escolha.TeclaSeta(k) || Subida.TeclaSeta(k) || Criacao.TeclaSeta(k)));
 
     /// <summary>A row of "new" controls under a page's title, shown while a character is open.</summary>
     private Widget BotoesNovo(params Botao[] botoes)

@@ -154,6 +154,8 @@ internal sealed partial class TelaPrincipal
                     OverBackground = new Myra.Graphics2D.Brushes.SolidBrush(Tema.PainelClaro),
                     Border = new Myra.Graphics2D.Brushes.SolidBrush(Tema.Borda), BorderThickness = new Thickness(1),
                     Id = "atributo:" + e.Nome,
+                    // A press rolls the attribute; resting the mouse on it shows what it is made of.
+                    Tooltip = e.Detalhe,
                 };
                 var entrada = e;
                 botao.Click += (_, _) => entrada.Pressionar();
@@ -312,7 +314,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Tab moves between the coin fields, and elsewhere through the derived numbers on show.</summary>
     public bool TeclaTab(bool voltar)
     {
-        if (TabFormulario(voltar) || Escolha.TeclaTab(voltar) || Criacao.TeclaTab(voltar))
+        if (TabFormulario(voltar) || Escolha.TeclaTab(voltar) || Subida.TeclaTab(voltar) || Criacao.TeclaTab(voltar) || TabMenu(voltar))
         {
             return true;
         }

@@ -29,13 +29,17 @@ internal sealed partial class TelaPrincipal
         Paragrafo("2. Em \"Personagens\" ficam todos os heróis guardados. Clique em um deles para abrir a ficha.");
         Paragrafo("3. Na ficha, a barra da esquerda leva às páginas: Dados, Combate, Perícias, Atributos, Magias, "
             + "Habilidades e poderes e Mochila. \"Menu\", no alto, volta para cá.");
+        Paragrafo("4. Quando o herói ganhar um nível, \"Subir de nível\", sob o nome na ficha, abre o assistente no nível seguinte: "
+            + "escolha a classe do nível novo (outra classe torna o herói multiclasse) e o que ele traz. Cancelar deixa a ficha como estava.");
         Titulo("Durante a partida");
         Paragrafo("Em Combate, os botões sob os pontos de vida e de mana somam ou tiram pontos. Com 0 PV ou menos o herói fica "
             + "inconsciente; ao chegar à metade do máximo abaixo de zero, morto. Na Mochila você anota as moedas de cobre, prata e ouro; a carga "
             + "fica vermelha acima do limite e magenta acima do dobro.");
         Paragrafo("Toda mudança é gravada na hora. Não há botão de salvar e nada se perde ao fechar a janela.");
         Titulo("Atalhos");
-        Paragrafo("Ctrl+= e Ctrl+- aumentam e diminuem a interface. Esc fecha a janela aberta, Enter confirma e a roda do mouse rola as listas.");
+        Paragrafo("Ctrl+= e Ctrl+- aumentam e diminuem a interface. Tab percorre as abas do menu e os botões, Esc fecha a janela aberta, Enter confirma e a roda do mouse rola as listas.");
+        Paragrafo("Na ficha, Ctrl+Z desfaz a última mudança (PV, PM, moedas, equipamento, magias, edições) e Ctrl+Shift+Z refaz. "
+            + "Cada rolagem fica no histórico do personagem, na página Dados; e o menu \"⋯\" de cada personagem guarda as versões anteriores da ficha.");
         var pasta = Hm.Pastas.Dados;
         corpo.Widgets.Add(tema.Rotulo("Pasta dos personagens: " + pasta, 15, Tema.TextoSuave, quebra: true));
         var linha = new HorizontalStackPanel { Spacing = 10 };
@@ -130,6 +134,7 @@ internal sealed partial class TelaPrincipal
         var apagar = tema.Botao("Apagar", m.Deletar, 15);
         apagar.Id = "apagar:" + m.Id;
         botoes.Widgets.Add(apagar);
+        botoes.Widgets.Add(BotaoMenuCartao(m));
         corpo.Widgets.Add(botoes);
 
         var cartao = Tema.BotaoCartao(corpo, new Thickness(12));

@@ -38,6 +38,9 @@ internal sealed partial class TelaPrincipal
     /// <summary>The creation wizard's screen, on the new-character page.</summary>
     public TelaCriacao Criacao { get; }
 
+    /// <summary>The wizard's screen raising the open character's level, over the sheet while a level-up is under way.</summary>
+    public TelaCriacao Subida { get; }
+
     /// <summary>The dice roller of this screen; every roll of the sheet goes through it.</summary>
     public DiceManager Dados { get; }
 
@@ -80,10 +83,18 @@ internal sealed partial class TelaPrincipal
         // Seeded here, in the window, like the dice: Core itself never makes an unseeded generator.
         Criacao = new TelaCriacao(hm, tema, new AleatorioSemeado(unchecked(Environment.TickCount * 31 + 7)), () => Raiz.Desktop);
         PaginaNovoPersonagem.Hospedar(Criacao.Raiz);
+        Subida = new TelaCriacao(hm, tema, new AleatorioSemeado(unchecked(Environment.TickCount * 37 + 11)), () => Raiz.Desktop, subida: true);
+        hm.botaoSubirNivel.AoPressionar.Adicionar(Subida.Subir);
         // Seeded from the clock here, in the window: Core itself never makes an unseeded generator.
         Dados = new DiceManager(new AleatorioSemeado(Environment.TickCount), hm.Preferencias, () => hm.heroiSelecionado);
         hm.Dados = Dados;
-        Dados.SalvarFichaAtual = hm.SalvarFichaAtual;
+        Dados.SalvarFichaAtual = () =>
+        {
+            using (hm.Alteracao("aparência dos dados"))
+            {
+                return hm.SalvarFichaAtual();
+            }
+        };
         BandejaDados = new VisaoDados(Dados, hm, tema);
         Galeria = new VisaoGaleria(Dados, hm, tema);
         if (BandejaDados.Raiz is Grid bandeja)
@@ -103,6 +114,7 @@ internal sealed partial class TelaPrincipal
         paginas.Widgets.Add(vinculos.Visivel(CriarHabilidades(), hm.paginaHabilidadesPoderes));
         paginas.Widgets.Add(vinculos.Visivel(CriarMochila(), hm.paginaMochila));
 
+        Raiz.Widgets.Add(CriarSubida());
         Raiz.Widgets.Add(CriarConfirmacao());
         Raiz.Widgets.Add(CriarToast());
 
@@ -121,7 +133,7 @@ internal sealed partial class TelaPrincipal
     {
         ajuste.Quadro();
         Hm.paginaConfirmarExclusao.Quadro();
-        var botoes = QuadroBotoes() | QuadroEditores() | Criacao.Quadro();
+        var botoes = QuadroBotoes() | QuadroEditores() | QuadroVersoes() | Criacao.Quadro() | Subida.Quadro();
         if (Hm.paginaMochila.Visivel && Hm.heroiSelecionado is not null)
         {
             Hm.AtualizarEquipamentos();
@@ -147,8 +159,18 @@ internal sealed partial class TelaPrincipal
     /// <summary>Esc closes the open panel: the entry's detail window first, then the delete confirmation, then the dice gallery.</summary>
     public bool TeclaEsc()
     {
-        if (EscFormulario() || Escolha.TeclaEsc() || Criacao.TeclaEsc())
+        if (EscFormulario() || Escolha.TeclaEsc() || Subida.TeclaEsc() || Criacao.TeclaEsc())
         {
+            return true;
+        }
+        if (MenuCartaoAberto)
+        {
+            FecharMenuCartao();
+            return true;
+        }
+        if (Hm.janelaVersoes.Visivel)
+        {
+            Hm.janelaVersoes.Fechar();
             return true;
         }
         if (Hm.paginaConfirmarExclusao.Visivel)
@@ -168,7 +190,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Enter confirms the open panel.</summary>
     public bool TeclaEnter()
     {
-        if (EnterFormulario() || Escolha.TeclaEnter() || Criacao.TeclaEnter())
+        if (EnterFormulario() || Escolha.TeclaEnter() || Subida.TeclaEnter() || Criacao.TeclaEnter() || EnterMenu())
         {
             return true;
         }
@@ -204,7 +226,9 @@ internal sealed partial class TelaPrincipal
         barra.Widgets.Add(titulo);
         foreach (var (aba, icone) in new[] { (Hm.novidades, "\u2709"), (Hm.personagens, "\u263A"), (Hm.novoPersonagem, "\u271A") })
         {
-            barra.Widgets.Add(CriarAba(aba, icone, vertical: false));
+            var botao = CriarAba(aba, icone, vertical: false);
+            abasMenu.Add((botao, aba));
+            barra.Widgets.Add(botao);
         }
         return vinculos.Visivel(barra, Hm.barraMenu);
     }
@@ -256,6 +280,7 @@ internal sealed partial class TelaPrincipal
         var nomes = new VerticalStackPanel { Spacing = 4, VerticalAlignment = VerticalAlignment.Center };
         nomes.Widgets.Add(LinhaNome(vinculos.Texto(tema.Rotulo("", 26, negrito: true, quebra: true), Hm.txtNomeHeroi)));
         nomes.Widgets.Add(vinculos.Texto(tema.Rotulo("", 17, Tema.TextoSuave, quebra: true), Hm.txtRacaClasseNivelHeroi));
+        nomes.Widgets.Add(BotaoSubirNivel());
         cab.Widgets.Add(nomes);
 
         var barras = new VerticalStackPanel { Spacing = 6, VerticalAlignment = VerticalAlignment.Center }.Em(1, 0);
@@ -264,6 +289,8 @@ internal sealed partial class TelaPrincipal
         cab.Widgets.Add(barras);
 
         var acoes = new HorizontalStackPanel { Spacing = 8, VerticalAlignment = VerticalAlignment.Center }.Em(2, 0);
+        acoes.Widgets.Add(BotaoHistorico(Hm.botaoDesfazer, "\u21B6", "botaoDesfazer", () => Hm.Alteracoes.ProximoDesfazer, "Desfazer", "Ctrl+Z"));
+        acoes.Widgets.Add(BotaoHistorico(Hm.botaoRefazer, "\u21B7", "botaoRefazer", () => Hm.Alteracoes.ProximoRefazer, "Refazer", "Ctrl+Shift+Z"));
         var som = new Button
         {
             Content = new HorizontalStackPanel { Spacing = 6, Widgets = { tema.Rotulo("Som dos dados:", 16, Tema.TextoSuave), RotuloSom() } },
@@ -291,6 +318,43 @@ internal sealed partial class TelaPrincipal
         acoes.Widgets.Add(menu);
         cab.Widgets.Add(acoes);
         return vinculos.Visivel(cab, Hm.cabecalhoFicha);
+    }
+
+    // Undo or redo: an arrow, usable only when there is a step to take; the tip names the change and the key.
+    private Button BotaoHistorico(Botao modelo, string seta, string id, Func<string?> proximo, string verbo, string atalho)
+    {
+        var b = tema.Botao(seta, modelo.Pressionar, 18);
+        b.Id = id;
+        b.Padding = new Thickness(8, 5);
+        b.Enabled = modelo.Interativo;
+        vinculos.Adicionar(() =>
+        {
+            var dica = proximo() is { } p ? verbo + ": " + p + " (" + atalho + ")" : "Nada para " + verbo.ToLowerInvariant() + " (" + atalho + ")";
+            if (b.Enabled == modelo.Interativo && b.Tooltip == dica)
+            {
+                return false;
+            }
+            b.Enabled = modelo.Interativo;
+            ((Label)b.Content).TextColor = modelo.Interativo ? Tema.Texto : Tema.Borda;
+            b.Tooltip = dica;
+            return true;
+        });
+        return b;
+    }
+
+    /// <summary>
+    /// Ctrl+Z and Ctrl+Shift+Z on the sheet: the last change undone or redone, unless a form or panel is open, a
+    /// level-up is under way or a text field has the keys (it undoes its own typing). True when the keys were taken.
+    /// </summary>
+    public bool TeclaDesfazer(bool refazer)
+    {
+        var d = Raiz.Desktop;
+        // A level-up under way works on the open character itself: the sheet's history waits until it ends.
+        if (d is null || d.Widgets.Count > 1 || d.FocusedKeyboardWidget is TextBox || Hm.PaginaAtual < 0 || Subida.Ativa)
+        {
+            return false;
+        }
+        return refazer ? Hm.Refazer() : Hm.Desfazer();
     }
 
     // As wide as its longest value, so toggling the sound does not shift the header.
@@ -351,7 +415,25 @@ internal sealed partial class TelaPrincipal
         var cartao = Tema.Cartao(new VerticalStackPanel { Spacing = 18, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center, Width = 520 }, 24);
         cartao.Widgets.Add(tema.Rotulo("Apagar personagem", 22, Tema.Destaque, negrito: true));
         cartao.Widgets.Add(vinculos.Texto(tema.Rotulo("", 19, quebra: true), Hm.paginaConfirmarExclusao.txtText));
-        cartao.Widgets.Add(tema.Rotulo("A ficha é apagada desta pasta e não pode ser recuperada.", 16, Tema.TextoSuave, quebra: true));
+        cartao.Widgets.Add(tema.Rotulo("A ficha sai da lista de personagens. Uma última cópia fica entre as versões anteriores, na pasta \"backups\" dos personagens.", 16, Tema.TextoSuave, quebra: true));
+        var rolagens = new CheckButton
+        {
+            Content = tema.Rotulo(Hm.paginaConfirmarExclusao.txtRolagens.Texto, 16),
+            CheckContentSpacing = 10,
+            Id = "apagarRolagens",
+        };
+        rolagens.IsCheckedChanged += (_, _) => Hm.paginaConfirmarExclusao.apagarRolagens = rolagens.IsChecked;
+        vinculos.Adicionar(() =>
+        {
+            var p = Hm.paginaConfirmarExclusao;
+            if (rolagens.Visible == p.txtRolagens.Visivel && rolagens.IsChecked == p.apagarRolagens)
+            {
+                return false;
+            }
+            (rolagens.Visible, rolagens.IsChecked) = (p.txtRolagens.Visivel, p.apagarRolagens);
+            return true;
+        });
+        cartao.Widgets.Add(rolagens);
         var botoes = new HorizontalStackPanel { Spacing = 10, HorizontalAlignment = HorizontalAlignment.Right };
         var cancelar = tema.Botao("Cancelar", Hm.paginaConfirmarExclusao.Cancelar);
         cancelar.Id = "confirmarCancelar";

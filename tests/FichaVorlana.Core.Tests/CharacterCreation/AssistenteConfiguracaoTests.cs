@@ -193,6 +193,27 @@ public class AssistenteConfiguracaoTests
         Assert.Equal(3, r.Pendentes);
     }
 
+    [Fact]
+    public void The_summary_counts_the_equipment_picked_worn_as_it_will_be_and_leaves_the_character_as_it_was()
+    {
+        var db = CatalogoPequeno.Criar();
+        db.armaduras = [new Armadura { nome = "Gibão", tipoArmadura = TipoArmadura.Leve, bonusDefesa = 3 }];
+        db.escudos = [new Escudo { nome = "Broquel", bonusDefesa = 1 }];
+        db.origens[1].habilidades.Add(CatalogoPequeno.Auto("Bagagem", 1,
+            new Efeito { tipoEfeito = TipoEfeito.EscolherItem, quantItensSelecionaveis = 1, armaduraLeve = true, listaIndexArmadurasSelecionadas = [0] },
+            new Efeito { tipoEfeito = TipoEfeito.AdicionarItem, listarEscudos = true, indexItemASerAdicionado = 0 }));
+        using var t = new AssistenteTeste(db);
+        var semNada = t.Cc.Resumo().Defesa;
+
+        t.Origem("Eremita");
+        var r = t.Cc.Resumo();
+
+        Assert.Equal(semNada + 4, r.Defesa);
+        Assert.Empty(t.Heroi.armaduras);
+        Assert.Empty(t.Heroi.escudos);
+        Assert.Equal(semNada, t.Heroi.CalcularDefesa());
+    }
+
     /// <summary>Every basic choice made on the small catalogue, at level 1 with a class that asks for nothing.</summary>
     internal static void CompletarBasico(AssistenteTeste t)
     {

@@ -16,15 +16,27 @@ internal sealed class AssistenteTeste : IDisposable
 {
     private readonly PastaTemporaria pasta = new();
 
+    private readonly Database? catalogo;
+    private readonly int semente;
+
     public HeroManager Hm { get; }
-    public Assistente Cc { get; }
+    public Assistente Cc { get; private set; }
     public Heroi Heroi => Cc.novoHeroi;
     public Database Db => Cc.database;
 
     public AssistenteTeste(Database? catalogo = null, int semente = 7)
     {
+        this.catalogo = catalogo;
+        this.semente = semente;
         Hm = new HeroManager(Pastas.Em(pasta.Caminho), new PreferenciasMemoria(), new Cronometro());
         Cc = new Assistente(Hm, new AleatorioSemeado(semente), catalogo);
+    }
+
+    /// <summary>A fresh wizard on the same sheet controller, as the window opens one for every creation or level-up.</summary>
+    public Assistente NovoAssistente()
+    {
+        Cc = new Assistente(Hm, new AleatorioSemeado(semente), catalogo);
+        return Cc;
     }
 
     /// <summary>Presses a wizard button and chooses the panel's line of that name.</summary>

@@ -1,6 +1,7 @@
 using FichaVorlana.Core.CharacterCreation;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Storage;
+using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Tests.CharacterCreation;
 
@@ -18,25 +19,12 @@ public class SubidaDeNivelTests
         return JsonCodec.Clonar(t.Heroi);
     }
 
-    /// <summary>Level-up mode on a stored character, aiming at the next level, with its earlier picks marked.</summary>
+    /// <summary>Level-up mode on a stored character opened on the sheet, as the level-up control starts it.</summary>
     private static void Subir(AssistenteTeste t, Heroi heroi)
     {
-        var cc = t.Cc;
-        cc.upar = true;
-        cc.novoHeroi = heroi;
-        cc.nivelAnterior = heroi.Nivel();
-        cc.niveisClasseAnterior.Clear();
-        cc.niveisClasseAnterior.AddRange(heroi.niveisClasse);
-        foreach (var lista in new[] { heroi.raca.habilidades, heroi.origem.habilidades, heroi.divindade.poderesConcedidos }
-            .Concat(heroi.classes.Select(c => c.habilidades)).Concat(heroi.poderes.Select(p => p.habilidades)))
-        {
-            foreach (var h in lista.Where(h => h.habilidadeSelecionada))
-            {
-                h.obtidaAnteriormente = true;
-            }
-        }
-        cc.botaoAtributo.Visivel = cc.botaoRaca.Visivel = cc.botaoOrigem.Visivel = cc.botaoDivindade.Visivel = false;
-        cc.SelecionarNivel(cc.botaoNivel, new Opcao("Nível " + (cc.nivelAnterior + 1), "", cc.nivelAnterior, true, true, false));
+        t.Hm.heroiSelecionado = heroi;
+        t.Cc.UparPersonagem();
+        Assert.True(t.Cc.upar);
     }
 
     private static FichaVorlana.Core.Catalogue.Database Catalogo()
@@ -47,7 +35,203 @@ public class SubidaDeNivelTests
         // Picked at level 1 and switched on by an automatic ability of level 1.
         guerreiro.Add(CatalogoPequeno.Auto("Estilo", 1, new Efeito { tipoEfeito = TipoEfeito.AdicionarHabilidade, listaIndexHabilidadesASeremObtidas = [guerreiro.Count + 1] }));
         guerreiro.Add(CatalogoPequeno.Escolhivel("Estilo Pesado", CatalogoPequeno.Treinar(0)));
+        // Powers 5 to 8: one for level 4 on, one for devotees of Solaris, one with a choice of its own, one that adds a proficiency.
+        db.poderes.Add(new Poder { nome = "Golpe Mestre", tipoPoder = TipoPoder.Combate, listaPreRequisitos = [new PreRequisito { tipoPreRequisito = TipoPreRequisito.Nível, nivel = 4 }] });
+        db.poderes.Add(new Poder { nome = "Bênção Solar", tipoPoder = TipoPoder.Combate, listaPreRequisitos = [new PreRequisito { tipoPreRequisito = TipoPreRequisito.Divindade, listaIdDivindades = [1] }] });
+        db.poderes.Add(new Poder { nome = "Treino Extra", tipoPoder = TipoPoder.Combate, habilidades = [CatalogoPequeno.Auto("Perícia do Treino", 1, CatalogoPequeno.EscolherPericias(1))] });
+        db.poderes.Add(new Poder { nome = "Treino Pesado", tipoPoder = TipoPoder.Combate, habilidades =
+            [CatalogoPequeno.Auto("Treino Pesado", 1, new Efeito { tipoEfeito = TipoEfeito.AdicionarProficiência, proficienciaASerAdicionada = "armaduras pesadas" })] });
+        // The race's proficiency came at level 1 and must not come again.
+        db.racas[1].habilidades.Add(CatalogoPequeno.Auto("Arco Élfico", 1, new Efeito { tipoEfeito = TipoEfeito.AdicionarProficiência, proficienciaASerAdicionada = "arcos" }));
         return db;
+    }
+
+    /// <summary>
+    /// A character finished in the wizard (every choice it offers made) and stored, then opened from its file and
+    /// put into level-up mode on a fresh wizard, as the sheet's level-up control does.
+    /// </summary>
+    private static AssistenteTeste GuardadoESubindo(int nivel, Func<int, string> classe, string divindade = "Solaris", int semente = 5)
+    {
+        var t = new AssistenteTeste(Catalogo(), semente);
+        var jogador = new JogadorAutomatico(t, semente);
+        t.Cc.botaoAtributo.button.Pressionar();
+        t.Cc.painelAtributo.RolarAtributos();
+        t.Cc.painelAtributo.botaoConfirmar.Pressionar();
+        t.Raca("Élfico");
+        t.Nivel(nivel);
+        for (var n = 1; n <= nivel; n++)
+        {
+            t.Classe(n, classe(n));
+        }
+        t.Origem("Soldado");
+        t.Divindade(divindade);
+        jogador.ResolverTudo();
+        jogador.Finalizar("Guardado");
+        var id = t.Hm.heroiSelecionado!.id;
+        t.Hm.CarregarFicha(id);
+        t.NovoAssistente().UparPersonagem();
+        Assert.True(t.Cc.upar);
+        return t;
+    }
+
+    private static void EscolherPoder(AssistenteTeste t, Titulo_CC secao, string botao, string poder)
+        => t.Escolher(AssistenteTeste.Botao(secao, botao), poder);
+
+    private static Opcao OpcaoDoPainel(AssistenteTeste t, Titulo_CC secao, string botao, string nome)
+    {
+        AssistenteTeste.Botao(secao, botao).button.Pressionar();
+        var o = t.Cc.painelEscolha.opcoes.Single(x => x.nome == nome);
+        t.Cc.painelEscolha.Fechar();
+        return o;
+    }
+
+    [Fact]
+    public void The_level_up_presets_the_next_level_named_as_the_level_list_names_it()
+    {
+        using var t = GuardadoESubindo(3, _ => "Guerreiro");
+        Assert.Equal("Nível 4", t.Cc.botaoNivel.opcaoSelecionada!.nome);
+        Assert.Equal("Nível 4", t.Cc.botaoNivel.txtOpcaoEscolhida.Texto);
+        t.Cc.botaoNivel.button.Pressionar();
+        Assert.Equal("Nível 4", t.Cc.painelEscolha.opcoes.Single(o => o.selecionado).nome);
+    }
+
+    [Fact]
+    public void A_prerequisite_is_judged_at_the_level_of_the_choice_in_a_level_up()
+    {
+        // From level 1 straight to 4: the level-2 choice is made as of level 2, the level-4 one as of level 4.
+        using var t = GuardadoESubindo(1, _ => "Guerreiro");
+        t.Nivel(4);
+        for (var n = 2; n <= 4; n++)
+        {
+            t.Classe(n, "Guerreiro");
+        }
+        var secao = t.Cc.titulosClasses[0];
+        Assert.True(OpcaoDoPainel(t, secao, "Poder de Guerreiro", "Golpe Mestre").inativo);
+        Assert.False(OpcaoDoPainel(t, secao, "Poder de Guerreiro (4º)", "Golpe Mestre").inativo);
+        EscolherPoder(t, secao, "Poder de Guerreiro (4º)", "Golpe Mestre");
+        Assert.Contains("Golpe Mestre", t.Poderes());
+        // Judged again after every choice, still as of level 4.
+        t.Cc.AtualizarBotoes();
+        Assert.Contains("Golpe Mestre", t.Poderes());
+    }
+
+    [Theory]
+    [InlineData("Solaris", false)]
+    [InlineData("Umbra", true)]
+    public void A_deity_prerequisite_holds_for_a_stored_character_devoted_to_that_deity(string divindade, bool inativo)
+    {
+        // The stored character's deity is its own copy of the catalogue's record: it is compared by name.
+        using var t = GuardadoESubindo(1, _ => "Guerreiro", divindade);
+        Assert.NotSame(t.Db.divindades.Find(d => d.nome == divindade), t.Heroi.divindade);
+        t.Classe(2, "Guerreiro");
+        var opcao = OpcaoDoPainel(t, t.Cc.titulosClasses[0], "Poder de Guerreiro", "Bênção Solar");
+        Assert.Equal(inativo, opcao.inativo);
+    }
+
+    [Fact]
+    public void A_power_taken_in_a_level_up_offers_its_own_choice_whatever_level_it_was_taken_at()
+    {
+        // Guerreiro 3 / Clérigo 3: the Guerreiro's level-4 choice is made at character level 7, the power taken
+        // records level 4 (its level in the class), below the previous character level 6.
+        using var t = GuardadoESubindo(6, n => n <= 3 ? "Guerreiro" : "Clérigo", "Solaris");
+        t.Classe(7, "Guerreiro");
+        EscolherPoder(t, t.Cc.titulosClasses[0], "Poder de Guerreiro (4º)", "Treino Extra");
+
+        Assert.Contains("Perícia do Treino", AssistenteTeste.Botoes(t.Cc.tituloPoderes));
+        Assert.False(t.Heroi.poderes.Single(p => p.nome == "Treino Extra").habilidades[0].ignorarEfeitos);
+    }
+
+    [Fact]
+    public void Finishing_applies_once_what_the_new_levels_bring_and_nothing_the_old_ones_gave()
+    {
+        using var t = GuardadoESubindo(3, _ => "Guerreiro");
+        var heroi = t.Heroi;
+        var antes = (heroi.pvAtual, heroi.pmAtual, heroi.tibar, heroi.poderes.Count, heroi.classes[0].proficiencias);
+        Assert.EndsWith(", arcos", antes.proficiencias, StringComparison.Ordinal);
+        t.Classe(4, "Guerreiro");
+        EscolherPoder(t, t.Cc.titulosClasses[0], "Poder de Guerreiro (4º)", "Treino Pesado");
+        t.Cc.botaoFinalizar.Pressionar();
+
+        Assert.False(t.Cc.canvasCharacterCreation.Visivel);
+        var lida = t.Hm.LerFicha(heroi.id).Heroi!;
+        Assert.Equal(antes.proficiencias + ", armaduras pesadas", lida.classes[0].proficiencias);
+        Assert.Equal((antes.pvAtual, antes.pmAtual, antes.tibar), (lida.pvAtual, lida.pmAtual, lida.tibar));
+        Assert.Equal(antes.Count + 1, lida.poderes.Count);
+        Assert.Equal(4, lida.Nivel());
+        Assert.Equal(lida.pvAtual + "/" + lida.CalcularPV() + " PV", t.Hm.txtPV.Texto);
+        Assert.True(lida.CalcularPV() > lida.pvAtual);
+    }
+
+    [Fact]
+    public void A_class_that_ties_its_followers_to_other_deities_cannot_be_taken_in_a_level_up()
+    {
+        using var t = GuardadoESubindo(2, _ => "Guerreiro", "Maré");
+        t.Cc.botaoClasse[2].button.Pressionar();
+        var clerigo = t.Cc.painelEscolha.opcoes.Single(o => o.nome == "Clérigo");
+        Assert.True(clerigo.inativo);
+        Assert.Contains("Exige devoção a uma destas divindades: Solaris, Umbra (o personagem é devoto de Maré)", clerigo.descricao, StringComparison.Ordinal);
+        Assert.False(t.Cc.painelEscolha.opcoes.Single(o => o.nome == "Ladino").inativo);
+        t.Cc.painelEscolha.Linhas.Single(l => l.opcao!.nome == "Clérigo").button.Pressionar();
+        Assert.Equal("Maré", t.Heroi.divindade.nome);
+        Assert.Equal(["Guerreiro"], t.Heroi.classes.Select(c => c.nome));
+
+        using var devoto = GuardadoESubindo(2, _ => "Guerreiro", "Umbra");
+        devoto.Classe(3, "Clérigo");
+        Assert.Equal(["Guerreiro", "Clérigo"], devoto.Heroi.classes.Select(c => c.nome));
+        Assert.Equal("Umbra", devoto.Heroi.divindade.nome);
+    }
+
+    [Fact]
+    public void Cancelling_a_level_up_leaves_the_stored_character_and_its_file_exactly_as_they_were()
+    {
+        using var t = GuardadoESubindo(3, _ => "Guerreiro");
+        var caminho = t.Hm.CaminhoFicha(t.Heroi.id);
+        var bytes = File.ReadAllBytes(caminho);
+        var editado = t.Heroi;
+        // Choices of every kind written into the character: a class, a level, a power with its own pick.
+        t.Nivel(5);
+        t.Classe(4, "Guerreiro");
+        t.Classe(5, "Ladino");
+        EscolherPoder(t, t.Cc.titulosClasses[0], "Poder de Guerreiro (4º)", "Treino Extra");
+        t.Escolher(AssistenteTeste.Botao(t.Cc.tituloPoderes, "Perícia do Treino"), "Pontaria");
+        Assert.Contains("Treino Extra", t.Poderes());
+
+        t.Cc.botaoCancelar.Pressionar();
+
+        Assert.False(t.Cc.canvasCharacterCreation.Visivel);
+        Assert.Equal(bytes, File.ReadAllBytes(caminho));
+        var ficha = t.Hm.heroiSelecionado!;
+        Assert.NotSame(editado, ficha);
+        Assert.Equal(System.Text.Encoding.UTF8.GetString(bytes), JsonCodec.Serializar(ficha));
+        Assert.Equal(3, ficha.Nivel());
+        Assert.DoesNotContain(ficha.poderes, p => p.nome == "Treino Extra");
+        Assert.Contains("Guerreiro 3", t.Hm.txtRacaClasseNivelHeroi.Texto, StringComparison.Ordinal);
+
+        // The character read back goes up as any other.
+        t.NovoAssistente().UparPersonagem();
+        t.Classe(4, "Guerreiro");
+        EscolherPoder(t, t.Cc.titulosClasses[0], "Poder de Guerreiro (4º)", "Golpe Mestre");
+        t.Cc.botaoFinalizar.Pressionar();
+        Assert.Equal(4, t.Hm.LerFicha(ficha.id).Heroi!.Nivel());
+    }
+
+    [Fact]
+    public void A_level_up_is_refused_at_the_highest_level_and_without_an_open_character()
+    {
+        using var t = new AssistenteTeste(Catalogo());
+        t.Cc.UparPersonagem();
+        Assert.False(t.Cc.upar);
+        Assert.Equal("Abra um personagem para subir de nível.", t.Hm.Mensagem.textMessage.Texto);
+
+        var heroi = Guerreiro(1);
+        heroi.classes[0].nivel = Heroi.NivelMaximo;
+        t.Hm.heroiSelecionado = heroi;
+        t.Hm.AtualizarTudo();
+        Assert.False(t.Hm.botaoSubirNivel.Interativo);
+        t.Cc.UparPersonagem();
+        Assert.False(t.Cc.upar);
+        Assert.NotSame(heroi, t.Cc.novoHeroi);
+        Assert.Equal("Este personagem já está no nível máximo.", t.Hm.Mensagem.textMessage.Texto);
     }
 
     private static Heroi Guerreiro(int niveis) => Armazenado(t =>

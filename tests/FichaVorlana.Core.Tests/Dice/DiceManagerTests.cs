@@ -237,7 +237,7 @@ public sealed class DiceManagerTests : IDisposable
     public void Depois_de_um_ataque_terminado_um_dado_da_bandeja_comeca_uma_rolagem_limpa()
     {
         // Margin 1: the attack is a critical whatever the d20 shows, so its extra d8 is thrown too.
-        var atk = new Ataque { dano = "1d8", margemCrit = 1, critMultiplier = 2 };
+        var atk = new Ataque { nome = " Espada ", dano = "1d8", margemCrit = 1, critMultiplier = 2 };
         dm.RolarAtaque(atk, 5, 2);
         AteParar();
         Assert.Equal((1, 2), (dm.Count("d20"), dm.Count("d8")));
@@ -260,7 +260,7 @@ public sealed class DiceManagerTests : IDisposable
         var v = dm.allDice[0].value;
         Assert.Equal(1, dm.Count(""));
         Assert.Equal($"{v} + 1 = {v + 1}", dm.textResult);
-        Assert.Equal([new EntradaHistorico("d20", dm.textResult), new EntradaHistorico("d20 + 1d8", ataque)], dm.Historico.Entradas);
+        Assert.Equal([new EntradaHistorico("d20", dm.textResult), new EntradaHistorico("Espada: d20 + 1d8", ataque)], dm.Historico.Entradas);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using FichaVorlana.Core.Dice;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
+using System.Numerics;
+using Jitter2.LinearMath;
 
 namespace FichaVorlana.Core.Tests.Dice;
 
@@ -133,5 +135,116 @@ public class FisicaDadosTests
         // A stored index past the list falls back to the first skin instead of failing.
         Assert.Same(SkinsDados.diceMaterials[0], d6.Skin);
         Assert.Equal(2, dm.d8SkinIndex);
+    }
+
+    public enum Pose { Quina, Ponta, NaParede, NoAr }
+
+    // The orientation that stands the die on an edge (the two faces that meet there equally tilted), on a corner,
+    // leaning on the right-hand wall at 60 degrees, or turned a little in mid-air.
+    private static Quaternion Orientacao(ModeloDado m, Pose pose)
+    {
+        Vector3 baixo;
+        switch (pose)
+        {
+            case Pose.Quina:
+                var a = m.Faces[0];
+                var b = m.Faces.Skip(1).First(f => f.Cantos.Count(c => a.Cantos.Any(x => Vector3.Distance(x, c) < 1e-4f)) == 2);
+                baixo = Vector3.Normalize(a.Normal + b.Normal);
+                break;
+            case Pose.Ponta:
+                baixo = Vector3.Normalize(m.Vertices.MaxBy(v => v.Y));
+                break;
+            case Pose.NaParede:
+                return Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -60 * MathF.PI / 180);
+            default:
+                return Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, 1, 0)), 0.2f);
+        }
+        // The turn that takes baixo to straight down.
+        var eixo = Vector3.Cross(baixo, -Vector3.UnitY);
+        var angulo = MathF.Acos(Math.Clamp(Vector3.Dot(baixo, -Vector3.UnitY), -1, 1));
+        return eixo.LengthSquared() < 1e-8f ? (angulo > 1 ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI) : Quaternion.Identity)
+            : Quaternion.CreateFromAxisAngle(Vector3.Normalize(eixo), angulo);
+    }
+
+    // Throws one die, then puts its body in the pose, still (asleep, for the mid-air case), its lowest point just
+    // on the felt, and runs the roll to its end.
+    private static RollingDie Pousar(string nome, Pose pose)
+    {
+        var dm = new DiceManager(new AleatorioSemeado(5), new PreferenciasMemoria());
+        dm.Roll(nome, 0);
+        dm.Atualizar(1f);
+        var d = Assert.Single(dm.allDice);
+        var q = Orientacao(d.Modelo, pose);
+        var cantos = d.Modelo.Vertices.Select(v => Vector3.Transform(v * d.Escala, q)).ToArray();
+        var posicao = new Vector3(-1, 0.001f - cantos.Min(c => c.Y), 0.5f);
+        if (pose == Pose.NaParede)
+        {
+            posicao.X = MesaDados.MeiaLargura - 0.001f - cantos.Max(c => c.X);
+        }
+        else if (pose == Pose.NoAr)
+        {
+            posicao.Y += 2;
+        }
+        var c = d.stats.rigidbodies[0];
+        c.Position = posicao;
+        c.Orientation = new JQuaternion(q.X, q.Y, q.Z, q.W);
+        c.Velocity = JVector.Zero;
+        c.AngularVelocity = JVector.Zero;
+        if (pose == Pose.NoAr)
+        {
+            c.SetActivationState(false);
+        }
+        d.stats.Lancado();
+        for (var t = 0f; t < 20 && dm.rolling; t += SimulacaoDados.Quadro)
+        {
+            dm.Atualizar(SimulacaoDados.Quadro);
+        }
+        Assert.False(dm.rolling, nome + " não parou");
+        return d;
+    }
+
+    // A die balanced where it cannot stay for long (on an edge, on a corner, leaning on a wall) or held asleep in
+    // mid-air is never read as it lies: it is set moving again until it lies flat, and then read by the face up.
+    [Theory]
+    [InlineData("d6", Pose.Quina)]
+    [InlineData("d20", Pose.Quina)]
+    [InlineData("d12", Pose.Quina)]
+    [InlineData("d10", Pose.Ponta)]
+    [InlineData("d4", Pose.Ponta)]
+    [InlineData("d6", Pose.NaParede)]
+    [InlineData("d8", Pose.NoAr)]
+    public void Dado_que_para_fora_do_plano_e_empurrado_ate_ficar_deitado(string nome, Pose pose)
+    {
+        var d = Pousar(nome, pose);
+
+        var c = Assert.Single(d.Corpos);
+        var inclinacao = SimulacaoDados.Inclinacao(c);
+        Assert.True(inclinacao <= DiceStats.InclinacaoMaxima, $"{nome} {pose}: ficou a {inclinacao:0.0}°");
+        Assert.True(SimulacaoDados.FaceApontaParaCima(c, d.stats.side), $"{nome} {pose}: leu {d.stats.side}");
+        Assert.InRange(c.Posicao.Y, 0, 1);
+    }
+
+    // Two dice thrown alike tumble alike: each body of the pair has its own start, impulse and spin.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Os_dois_dados_do_d100_saem_com_orientacao_impulso_e_giro_proprios(int semente)
+    {
+        using var dm = new DiceManager(new AleatorioSemeado(semente), new PreferenciasMemoria());
+        dm.Roll("d100", 0);
+        var d = Assert.Single(dm.allDice);
+        dm.Atualizar(1f);
+
+        var (dezenas, unidades) = (d.Corpos[0], d.Corpos[1]);
+        var q = dezenas.Orientacao;
+        var r = unidades.Orientacao;
+        var angulo = 2 * MathF.Acos(Math.Clamp(MathF.Abs(System.Numerics.Quaternion.Dot(q, r)), 0, 1)) * 180 / MathF.PI;
+        Assert.True(angulo > 5, $"orientações a só {angulo:0.0}° uma da outra");
+        Assert.NotEqual(d.force, d.Forca2);
+        System.Numerics.Vector3 w1 = dezenas.Corpo.AngularVelocity;
+        System.Numerics.Vector3 w2 = unidades.Corpo.AngularVelocity;
+        var cosseno = System.Numerics.Vector3.Dot(w1, w2) / (w1.Length() * w2.Length());
+        Assert.True(cosseno < 0.999f, $"giros paralelos: {w1} e {w2}");
     }
 }

@@ -26,6 +26,7 @@ public static class PersonagemImportado
             raca = new Raca
             {
                 nome = "Humana",
+                tamanho = Tamanho.Médio,
                 habilidades = [new Habilidade { nome = "Versátil", obtemAutomaticamente = true, efeitos = [new Efeito { tipoEfeito = TipoEfeito.ModificarAtributo, atributo = TipoAtributo.FOR, modificadorAtributo = 1 }] }],
             },
             classes = [new Classe { nome = "Guerreira", nivel = 5, pontosDeVidaBase = 20, pontosDeVidaPorNivel = 5, pontosDeManaPorNivel = 3, atributoChave = TipoAtributo.FOR }],

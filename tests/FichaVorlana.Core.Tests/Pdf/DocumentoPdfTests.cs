@@ -89,4 +89,20 @@ public sealed class DocumentoPdfTests : IDisposable
     [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52 })]
     public void A_picture_that_is_not_a_usable_png_is_refused_with_a_format_error(byte[] bytes) =>
         Assert.Throws<FormatException>(() => ImagemPng.Ler(bytes));
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_picture_encoded_as_png_reads_back_with_its_size_and_samples(int componentes)
+    {
+        var pixels = Enumerable.Range(0, 7 * 5 * componentes).Select(i => (byte)(i * 37)).ToArray();
+        var png = ImagemPng.Ler(ImagemPng.Codificar(7, 5, componentes, pixels));
+        Assert.Equal((7, 5, componentes), (png.Largura, png.Altura, png.Componentes));
+        // The rows come back unfiltered: a zero filter byte before each row's samples.
+        using var z = new System.IO.Compression.ZLibStream(new MemoryStream(png.DadosZlib), System.IO.Compression.CompressionMode.Decompress);
+        var linhas = new MemoryStream();
+        z.CopyTo(linhas);
+        var esperado = Enumerable.Range(0, 5).SelectMany(y => new byte[] { 0 }.Concat(pixels.Skip(y * 7 * componentes).Take(7 * componentes))).ToArray();
+        Assert.Equal(esperado, linhas.ToArray());
+    }
 }

@@ -55,8 +55,8 @@ public sealed class FichaTextoTests : IDisposable
             "Iracema do Ipê\n" + S + "Sílvide Guerreiro 6 Arcanista 4 \nFerreira devoto de Tanara" + S,
             "Defesa " + N(h.CalcularDefesa()) + ", FORT " + N(h.CalcularBonusPericia(h.pericias[9])) + ", REF ",
             "\nPontos de Vida " + N(h.CalcularPV()) + "\nPontos de Mana " + N(pm) + "\nDeslocamento " + N(h.Deslocamento()) + "m, escalar " + N(h.DeslocamentoEscalada()) + "m" + S,
-            // Class abilities count by the character level here: level 7 of a level-6 class is listed.
-            "Mestre de Armas Descrição de Mestre de Armas.\n",
+            // Class abilities count by the level in their class: level 6 of a level-6 class is listed, level 7 is not.
+            "Couro Grosso Descrição de Couro Grosso.\n",
             "Bênção da Colheita Descrição de Bênção da Colheita.\nAmiga dos Corvos Descrição de Amiga dos Corvos.\n" + S,
             "Seta Ígnea, Escudo Místico, Luz, Vento Cortante, Sono, \n" + S,
             "FOR 3, DES 2, CON 1, INT -1, SAB 0, CAR 4" + S + "Acrobacia ",
@@ -65,7 +65,7 @@ public sealed class FichaTextoTests : IDisposable
         };
         Assert.All(esperados, e => Assert.Contains(e, t, StringComparison.Ordinal));
         Assert.EndsWith("T$ 345", t, StringComparison.Ordinal);
-        string[] ausentes = ["Oculta da raça", "Canção das Folhas", "Dom Recusado", "Braço Pesado"];
+        string[] ausentes = ["Oculta da raça", "Canção das Folhas", "Dom Recusado", "Braço Pesado", "Mestre de Armas"];
         Assert.All(ausentes, a => Assert.DoesNotContain(a, t, StringComparison.Ordinal));
         Assert.Contains("Iniciativa " + N(h.CalcularBonusPericia(h.pericias[12])) + ", Percepção ", t, StringComparison.Ordinal);
         // The skill line leaves out the five set aside, the untrained trained-only skill and crafts not trained.

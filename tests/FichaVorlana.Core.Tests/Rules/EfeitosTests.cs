@@ -43,14 +43,25 @@ public class EfeitosTests
         Assert.Equal(niveis.Take(5).Append(escolhida), h.Efeitos());
     }
 
-    [Fact]
-    public void A_class_ability_goes_by_the_character_level_not_the_level_in_its_class()
+    [Theory]
+    // A second class's level-5 ability at character level 5 but level 1 in that class: not yet.
+    [InlineData(4, 1, false)]
+    [InlineData(1, 4, false)]
+    [InlineData(1, 5, true)]
+    [InlineData(6, 5, true)]
+    public void A_class_ability_goes_by_the_level_in_its_class_not_the_character_level(int primeira, int segunda, bool ativa)
     {
-        var e = Marca(1);
-        var h = new HeroiBuilder().Nivel(4)
-            .ComClasse("Arcanista", 1, habilidades: HeroiBuilder.Habilidade(5, false, e))
+        var daSegunda = Marca(1);
+        var daPrimeira = Marca(2);
+        var h = new HeroiBuilder().Nivel(primeira)
+            .Com(x => x.classes[0].habilidades.Add(HeroiBuilder.Habilidade(5, false, daPrimeira)))
+            .ComClasse("Arcanista", segunda, habilidades: HeroiBuilder.Habilidade(5, false, daSegunda))
             .Build();
-        Assert.Contains(e, h.Efeitos());
+
+        Assert.Equal(ativa, h.Efeitos().Contains(daSegunda));
+        Assert.Equal(primeira >= 5, h.Efeitos().Contains(daPrimeira));
+        // A window reaching past the class's level still stops at it.
+        Assert.Equal(ativa, h.Efeitos(4, Heroi.NivelMaximo).Contains(daSegunda));
     }
 
     [Fact]

@@ -147,7 +147,7 @@ public sealed class ExplicacoesTests
         { "PV", h => h.ExplicarPV(), ["Guerreiro (1º nível) +20", "Guerreiro (+5 × 3 níveis) +15", "Constituição (+2 × 4 níveis) +8", "Total: 43"] },
         { "PM", h => h.ExplicarPM(), ["Guerreiro (+3 × 4 níveis) +12", "Total: 12"] },
         { "PM limit", h => h.ExplicarLimitePM(), ["Nível de Guerreiro +4", "Total: 4"] },
-        { "climbing", h => h.ExplicarDeslocamentoEscalada(), ["Deslocamento +9", "Metade, arredondada para baixo -5", "Total: 4"] },
+        { "climbing", h => h.ExplicarDeslocamentoEscalada(), ["Deslocamento +9", "Metade, sem frações -5", "Total: 4"] },
         { "load limit", h => h.ExplicarPesoMaximo(), ["Base +10", "Força (+3 × 2) +6", "Total: 16"] },
     };
 

@@ -94,7 +94,7 @@ public sealed class BotoesTests
     [InlineData(NumeroFicha.PV, TipoDano.Nenhum, "Pontos de vida", "Guerreiro (1º nível) +20\nConstituição (+0 × 1 nível) +0\nTotal: 20\n\nAtuais: 20 (Consciente)\nInconsciente com 0 PV ou menos; morto com -10 PV ou menos.")]
     [InlineData(NumeroFicha.Defesa, TipoDano.Nenhum, "Defesa", "Base +10\nDestreza +0\nTotal: 10")]
     [InlineData(NumeroFicha.Resistencia, TipoDano.Fogo, "Resistência a Fogo", "Valor próprio +0\nTotal: 0")]
-    [InlineData(NumeroFicha.Escalada, TipoDano.Nenhum, "Escalada (m)", "Deslocamento +9\nMetade, arredondada para baixo -5\nTotal: 4")]
+    [InlineData(NumeroFicha.Escalada, TipoDano.Nenhum, "Escalada (m)", "Deslocamento +9\nMetade, sem frações -5\nTotal: 4")]
     public void A_derived_number_opens_a_panel_with_its_terms_that_only_closes(NumeroFicha numero, TipoDano tipo, string titulo, string texto)
     {
         using var m = new Mesa();
@@ -170,6 +170,8 @@ public sealed class BotoesTests
     {
         using var m = new Mesa(h => h.baseDES = -1);
         var entrada = m.Entrada(m.Hm.listaAtributos.Itens, nome);
+        // The detail (the window's hint) is what the value is made of; the press rolls.
+        Assert.Equal("Valor base " + (valor >= 0 ? "+" : "") + valor + "\nTotal: " + valor, entrada.Detalhe);
         var botao = new BotaoAtributo(m.Hm, atributo, entrada);
         Assert.Equal((nome, valor.ToString(System.Globalization.CultureInfo.InvariantCulture), valor), (entrada.Nome, entrada.Valor, botao.bonusAtributo));
 
@@ -257,16 +259,17 @@ public sealed class BotoesTests
     }
 
     [Fact]
-    public void Pressing_the_prepared_mark_prepares_the_spell_and_redraws_the_list_without_writing()
+    public void Pressing_the_prepared_mark_prepares_the_spell_redraws_the_list_and_writes_it_as_a_change_to_undo()
     {
         using var m = new Mesa(h => h.magias = [Bola()]);
         m.H.magias[0].preparevel = true;
         m.Hm.AtualizarPag3();
-        var antes = File.ReadAllText(m.Hm.CaminhoFicha(m.H.id));
         m.Hm.spawnMagias.Itens.Single().PressionarMarca();
         Assert.True(m.H.magias[0].preparada);
         Assert.Equal(ResumosFicha.GlifoPreparada, m.Hm.spawnMagias.Itens.Single().Marca);
-        Assert.Equal(antes, File.ReadAllText(m.Hm.CaminhoFicha(m.H.id)));
+        // Written at once: a prepared spell is not lost when the application is closed before the next change.
+        Assert.True(m.F.Lido().magias[0].preparada);
+        Assert.Equal("preparo de Bola de Fogo", m.Hm.Alteracoes.ProximoDesfazer);
     }
 
     [Fact]

@@ -46,4 +46,26 @@ public class FormatoOuroTests
     {
         Assert.Equal("{\"bytes\":[255,216,255,0,1]}", JsonCodec.Serializar(new Imagem([255, 216, 255, 0, 1])));
     }
+
+    // Weapons and shields share their strike fields through a common base record; every one of them is still
+    // written in the order it always was, shields with their armour fields between the strike and the rest.
+    public static TheoryData<string, Item, string> Equipamentos => new()
+    {
+        { "escudo", new Escudo { nome = "Broquel", peso = 1, dano = "1d3", tipoDano = TipoDano.Impacto, bonusDefesa = 1, penalidadeArmadura = -1, tipoEspecificoArma = TipoEspecificoArma.Machado },
+            "{\"nome\":\"Broquel\",\"descricao\":\"\",\"peso\":1,\"preco\":0,\"tipoItem\":0,\"esconder\":false,\"habilidades\":[],\"tipoArma\":0,\"subtipoArma\":0,\"podeSerArremessada\":false,\"dano\":\"1d3\",\"armaDupla\":false,\"segundoDano\":\"\",\"margemCritico\":20,\"multiplicadorCritico\":2,\"alcance\":0,\"tipoDano\":2,\"tipoDanoSecundario\":14,\"tipoArmadura\":0,\"bonusDefesa\":1,\"penalidadeArmadura\":-1,\"tipoEspecificoArma\":7,\"danoFinal\":\"\",\"segundoDanoFinal\":\"\"}" },
+        { "arma", new Arma { nome = "Adaga", dano = "1d4", margemCritico = 19, tipoDano = TipoDano.Perfuração, segundoDano = "1d3" },
+            "{\"nome\":\"Adaga\",\"descricao\":\"\",\"peso\":0,\"preco\":0,\"tipoItem\":0,\"esconder\":false,\"habilidades\":[],\"tipoArma\":0,\"subtipoArma\":0,\"podeSerArremessada\":false,\"dano\":\"1d4\",\"armaDupla\":false,\"segundoDano\":\"1d3\",\"margemCritico\":19,\"multiplicadorCritico\":2,\"alcance\":0,\"tipoDano\":1,\"tipoDanoSecundario\":14,\"tipoEspecificoArma\":0,\"danoFinal\":\"\",\"segundoDanoFinal\":\"\"}" },
+        { "armadura", new Armadura { nome = "Couro", bonusDefesa = 2, penalidadeArmadura = 0 },
+            "{\"nome\":\"Couro\",\"descricao\":\"\",\"peso\":0,\"preco\":0,\"tipoItem\":0,\"esconder\":false,\"habilidades\":[],\"tipoArmadura\":0,\"bonusDefesa\":2,\"penalidadeArmadura\":0}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Equipamentos))]
+    public void Each_kind_of_equipment_is_stored_as_exactly_this_text(string caso, Item item, string esperado)
+    {
+        var texto = JsonCodec.Serializar<object>(item);
+        Assert.True(esperado == texto, caso + ": " + texto);
+        var lido = CodecRapido.Desserializar(System.Text.Encoding.UTF8.GetBytes(texto), item.GetType());
+        Assert.Equal(texto, JsonCodec.Serializar(lido));
+    }
 }

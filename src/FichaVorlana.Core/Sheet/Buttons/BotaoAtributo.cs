@@ -1,3 +1,4 @@
+using FichaVorlana.Core.Dice;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Widgets;
 
@@ -17,16 +18,7 @@ public sealed class BotaoAtributo : BotaoFicha
     public int bonusAtributo { get; private set; }
     public EntradaFicha Entrada { get; }
 
-    public static string NomeCompleto(TipoAtributo a) => a switch
-    {
-        TipoAtributo.FOR => "Força",
-        TipoAtributo.DES => "Destreza",
-        TipoAtributo.CON => "Constituição",
-        TipoAtributo.INT => "Inteligência",
-        TipoAtributo.SAB => "Sabedoria",
-        TipoAtributo.CAR => "Carisma",
-        _ => "",
-    };
+    public static string NomeCompleto(TipoAtributo a) => Heroi.AtributoValido(a) ? Rotulos.De(a) : "";
 
     /// <summary>An attribute outside the six leaves the button as it was.</summary>
     public void Atualizar()
@@ -53,6 +45,6 @@ public sealed class BotaoAtributo : BotaoFicha
 
     public void Rolar()
     {
-        Ficha.RolarTeste(bonusAtributo);
+        Ficha.RolarTeste(bonusAtributo, TipoRolagem.Atributo, NomeCompleto(atributo));
     }
 }

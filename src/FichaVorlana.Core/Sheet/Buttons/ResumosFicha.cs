@@ -16,8 +16,6 @@ public static class ResumosFicha
 
     private static string Sinal(int v) => v > 0 ? "+" + v.ToString(Inv) : v.ToString(Inv);
 
-    public static string NomeAtributo(TipoAtributo a) => Rotulos.De(a);
-
     /// <summary>"x2" for a threat of 20, else "19/x2".</summary>
     public static string Critico(int margem, int multiplicador) => TextosDescricao.Critico(margem, multiplicador);
 
@@ -63,13 +61,15 @@ public static class ResumosFicha
             + "\n\n<b>Cálculo do bônus de dano:</b>\n" + dano.Texto(cultura);
     }
 
+    /// <summary>An attribute: its value, and in the detail the base and every effect that make it (a press rolls it).</summary>
     public static EntradaFicha Atributo(Heroi h, TipoAtributo atributo)
     {
         ArgumentNullException.ThrowIfNull(h);
+        var x = h.ExplicarAtributo(atributo);
         return new EntradaFicha
         {
             Tipo = TipoEntrada.Atributo, Registro = atributo, Indice = (int)atributo,
-            Nome = NomeAtributo(atributo), Valor = h.Atributo(atributo).ToString(Inv),
+            Nome = Rotulos.De(atributo), Valor = x.Inteiro.ToString(Inv), Detalhe = x.Texto(Inv),
         };
     }
 

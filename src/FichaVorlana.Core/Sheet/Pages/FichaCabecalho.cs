@@ -1,14 +1,20 @@
 using System.Text;
+using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Sheet.Contracts;
 using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Sheet.Pages;
 
-/// <summary>The sheet's header: the character's name, and race with every class and its level.</summary>
+/// <summary>The sheet's header: the character's name, race with every class and its level, and the level-up control.</summary>
 public sealed class FichaCabecalho(IFichaAberta ficha)
 {
+    public const string TextoSubirNivel = "Subir de nível";
+
     public Rotulo txtNomeHeroi { get; } = new();
     public Rotulo txtRacaClasseNivelHeroi { get; } = new();
+
+    /// <summary>Opens the creation wizard on the open character, one level up; not pressable at the highest level.</summary>
+    public Botao botaoSubirNivel { get; } = new() { Texto = TextoSubirNivel };
 
     /// <summary>"Osteon Guerreiro 3/Arcanista 2": the race, then each class and its level, separated by "/".</summary>
     public void Atualizar()
@@ -25,5 +31,6 @@ public sealed class FichaCabecalho(IFichaAberta ficha)
             sb.Append(h.classes[i].nome).Append(' ').Append(TextosPagina.Inteiro(h.classes[i].nivel));
         }
         txtRacaClasseNivelHeroi.Texto = sb.ToString();
+        botaoSubirNivel.Interativo = h.Nivel() < Heroi.NivelMaximo;
     }
 }

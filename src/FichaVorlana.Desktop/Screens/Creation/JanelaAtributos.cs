@@ -6,6 +6,7 @@ using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 using MyraDesktop = Myra.Graphics2D.UI.Desktop;
+using static FichaVorlana.Desktop.Screens.Copia;
 
 namespace FichaVorlana.Desktop.Screens.Creation;
 
@@ -13,12 +14,10 @@ namespace FichaVorlana.Desktop.Screens.Creation;
 /// The attribute panel as its own window: the three ways of setting the attributes, the rolls or the points left,
 /// one row per attribute with its base, bonus and value and the controls that change it, and the confirmation.
 /// </summary>
-internal sealed class JanelaAtributos
+internal sealed class JanelaAtributos : JanelaTeclado
 {
     private readonly PainelAtributo_CC painel;
     private readonly Tema tema;
-    private readonly JanelaModal modal;
-    private readonly AnelFoco foco;
     private readonly List<(Widget widget, Action pressionar)> botoes = [];
     private readonly List<(Button botao, int modo)> modos = [];
     private readonly List<Button> somenteCompra = [];
@@ -31,23 +30,26 @@ internal sealed class JanelaAtributos
     private static readonly SolidBrush FundoModo = new(Tema.PainelClaro);
 
     public JanelaAtributos(PainelAtributo_CC painel, Tema tema, Func<MyraDesktop?> desktop)
+        : base(desktop)
     {
         this.painel = painel;
         this.tema = tema;
-        modal = new JanelaModal(desktop);
-        foco = new AnelFoco(() => botoes.Where(b => b.widget.Visible && b.widget.Enabled));
     }
 
-    public Window? Janela => modal.Janela;
+    protected override IEnumerable<(Widget, Action)> Focaveis() => botoes.Where(b => b.widget.Visible && b.widget.Enabled);
 
-    public bool Quadro()
+    protected override void Voltar() => painel.Visivel = false;
+
+    protected override void Confirmar() => painel.botaoConfirmar.Pressionar();
+
+    public override bool Quadro()
     {
         if (!painel.Visivel)
         {
             return Fechar();
         }
         var mudou = false;
-        if (modal.Janela is null)
+        if (Modal.Janela is null)
         {
             Abrir();
             mudou = true;
@@ -55,12 +57,6 @@ internal sealed class JanelaAtributos
         painel.AtualizarQuadro();
         mudou |= Copiar();
         return mudou;
-    }
-
-    public bool Fechar()
-    {
-        foco.Limpar();
-        return modal.Fechar();
     }
 
     private static readonly (int modo, string texto, string id)[] Modos =
@@ -165,7 +161,7 @@ internal sealed class JanelaAtributos
         rodape.Widgets.Add(Botao("Confirmar", painel.botaoConfirmar.Pressionar, "atributosConfirmar", 17, new Microsoft.Xna.Framework.Color(0x8A, 0x55, 0x08)));
         corpo.Widgets.Add(rodape);
 
-        var w = modal.Mostrar(corpo, "janelaAtributos", () => painel.Visivel = false);
+        var w = Modal.Mostrar(corpo, "janelaAtributos", () => painel.Visivel = false);
         w.Title = "Atributos";
     }
 
@@ -183,7 +179,7 @@ internal sealed class JanelaAtributos
         Button? b = null;
         b = tema.Botao(texto, () =>
         {
-            foco.Focar(b!, visivel: false);
+            Foco.Focar(b!, visivel: false);
             acao();
         }, tamanho, fundo);
         b.Id = id;
@@ -194,42 +190,33 @@ internal sealed class JanelaAtributos
     private bool Copiar()
     {
         var mudou = false;
-        void Definir<T>(T atual, T novo, Action<T> aplicar)
-        {
-            if (!EqualityComparer<T>.Default.Equals(atual, novo))
-            {
-                aplicar(novo);
-                mudou = true;
-            }
-        }
-
         var modo = painel.modo;
         foreach (var (b, m) in modos)
         {
             var ativo = m == modo;
-            Definir<IBrush>(b.Background, ativo ? FundoModoAtivo : FundoModo, v => b.Background = v);
+            Definir<IBrush>(ref mudou, b.Background, ativo ? FundoModoAtivo : FundoModo, v => b.Background = v);
             var rotulo = (Label)b.Content;
-            Definir(rotulo.TextColor, ativo ? Tema.Destaque : Tema.Texto, v => rotulo.TextColor = v);
+            Definir(ref mudou, rotulo.TextColor, ativo ? Tema.Destaque : Tema.Texto, v => rotulo.TextColor = v);
         }
-        Definir(info.Text, Markup.Literal(painel.txtInfo.Texto), v => info.Text = v);
-        Definir(info.Visible, painel.txtInfo.Texto.Length > 0, v => info.Visible = v);
-        Definir(explicacao.Text, Explicacao(modo), v => explicacao.Text = v);
-        Definir(aviso.Text, Markup.Literal(painel.txtAviso.Texto), v => aviso.Text = v);
-        Definir(aviso.Visible, painel.txtAviso.Texto.Length > 0, v => aviso.Visible = v);
-        Definir(rolar.Visible, modo == PainelAtributo_CC.ModoDeRolagem, v => rolar.Visible = v);
+        Definir(ref mudou, info.Text, Markup.Literal(painel.txtInfo.Texto), v => info.Text = v);
+        Definir(ref mudou, info.Visible, painel.txtInfo.Texto.Length > 0, v => info.Visible = v);
+        Definir(ref mudou, explicacao.Text, Explicacao(modo), v => explicacao.Text = v);
+        Definir(ref mudou, aviso.Text, Markup.Literal(painel.txtAviso.Texto), v => aviso.Text = v);
+        Definir(ref mudou, aviso.Visible, painel.txtAviso.Texto.Length > 0, v => aviso.Visible = v);
+        Definir(ref mudou, rolar.Visible, modo == PainelAtributo_CC.ModoDeRolagem, v => rolar.Visible = v);
         foreach (var b in somenteCompra)
         {
-            Definir(b.Visible, modo != PainelAtributo_CC.ModoDeRolagem, v => b.Visible = v);
+            Definir(ref mudou, b.Visible, modo != PainelAtributo_CC.ModoDeRolagem, v => b.Visible = v);
         }
         foreach (var (baseValor, bonus, valor, linha) in linhas)
         {
-            Definir(baseValor.Text, linha.baseValor.Texto, v => baseValor.Text = v);
-            Definir(bonus.Text, ComSinal(linha.bonus.Texto), v => bonus.Text = v);
-            Definir(valor.Text, ComSinal(linha.mod.Texto), v => valor.Text = v);
+            Definir(ref mudou, baseValor.Text, linha.baseValor.Texto, v => baseValor.Text = v);
+            Definir(ref mudou, bonus.Text, ComSinal(linha.bonus.Texto), v => bonus.Text = v);
+            Definir(ref mudou, valor.Text, ComSinal(linha.mod.Texto), v => valor.Text = v);
         }
-        if (foco.Atual is { } f && !AnelFoco.EmExibicao(f))
+        if (Foco.Atual is { } f && !AnelFoco.EmExibicao(f))
         {
-            foco.Limpar();
+            Foco.Limpar();
         }
         return mudou;
     }
@@ -244,54 +231,4 @@ internal sealed class JanelaAtributos
             + "baixar devolve os pontos (até −1). Confirme quando não sobrar nenhum.",
         _ => "Escolha qualquer valor para cada atributo, sem limite de pontos.",
     };
-
-    public bool TeclaEsc()
-    {
-        if (modal.Janela is null)
-        {
-            return false;
-        }
-        painel.Visivel = false;
-        Quadro();
-        return true;
-    }
-
-    /// <summary>Enter presses the control with the focus; with none, it confirms.</summary>
-    public bool TeclaEnter()
-    {
-        if (modal.Janela is null)
-        {
-            return false;
-        }
-        if (!foco.Pressionar())
-        {
-            painel.botaoConfirmar.Pressionar();
-        }
-        Quadro();
-        return true;
-    }
-
-    public bool TeclaTab(bool voltar) => modal.Janela is not null && (foco.Mover(voltar ? -1 : 1) || true);
-
-    public bool TeclaSeta(Keys k)
-    {
-        if (modal.Janela is null)
-        {
-            return false;
-        }
-        switch (k)
-        {
-            case Keys.Left or Keys.Up:
-                foco.Mover(-1);
-                break;
-            case Keys.Right or Keys.Down:
-                foco.Mover(1);
-                break;
-            case Keys.Space:
-                foco.Pressionar();
-                Quadro();
-                break;
-        }
-        return true;
-    }
 }

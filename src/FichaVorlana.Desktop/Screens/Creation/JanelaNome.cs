@@ -8,38 +8,38 @@ using MyraDesktop = Myra.Graphics2D.UI.Desktop;
 namespace FichaVorlana.Desktop.Screens.Creation;
 
 /// <summary>The name entry as its own window: the field, why a name was refused, back and create.</summary>
-internal sealed class JanelaNome
+internal sealed class JanelaNome : JanelaTeclado
 {
     private readonly Assistente cc;
     private readonly Tema tema;
-    private readonly JanelaModal modal;
-    private readonly AnelFoco foco;
     private TextBox campo = null!;
     private Label aviso = null!;
     private Button voltar = null!;
     private Button criar = null!;
 
     public JanelaNome(Assistente cc, Tema tema, Func<MyraDesktop?> desktop)
+        : base(desktop)
     {
         this.cc = cc;
         this.tema = tema;
-        modal = new JanelaModal(desktop);
-        foco = new AnelFoco(Focaveis);
     }
 
-    public Window? Janela => modal.Janela;
+    protected override void Voltar() => cc.VoltarDoNome();
+
+    // Enter in the field creates the character.
+    protected override void Confirmar() => cc.botaoConfirmarNome.Pressionar();
 
     /// <summary>The name field (tests type into it).</summary>
-    public TextBox? Campo => modal.Janela is null ? null : campo;
+    public TextBox? Campo => Modal.Janela is null ? null : campo;
 
-    public bool Quadro()
+    public override bool Quadro()
     {
         if (!cc.telaEscolhaNome.Visivel)
         {
             return Fechar();
         }
         var mudou = false;
-        if (modal.Janela is null)
+        if (Modal.Janela is null)
         {
             Abrir();
             mudou = true;
@@ -52,12 +52,6 @@ internal sealed class JanelaNome
             mudou = true;
         }
         return mudou;
-    }
-
-    public bool Fechar()
-    {
-        foco.Limpar();
-        return modal.Fechar();
     }
 
     private void Abrir()
@@ -83,74 +77,20 @@ internal sealed class JanelaNome
         botoes.Widgets.Add(voltar);
         botoes.Widgets.Add(criar);
         corpo.Widgets.Add(botoes);
-        var w = modal.Mostrar(corpo, "janelaNome", cc.VoltarDoNome);
+        var w = Modal.Mostrar(corpo, "janelaNome", cc.VoltarDoNome);
         w.Title = "Nome do personagem";
         campo.SetKeyboardFocus();
         campo.SelectAll();
     }
 
-    private IEnumerable<(Widget, Action)> Focaveis()
+    protected override IEnumerable<(Widget, Action)> Focaveis()
     {
-        if (modal.Janela is null)
+        if (Modal.Janela is null)
         {
             yield break;
         }
         yield return (campo, () => { });
         yield return (voltar, cc.VoltarDoNome);
         yield return (criar, cc.botaoConfirmarNome.Pressionar);
-    }
-
-    public bool TeclaEsc()
-    {
-        if (modal.Janela is null)
-        {
-            return false;
-        }
-        cc.VoltarDoNome();
-        Quadro();
-        return true;
-    }
-
-    /// <summary>Enter in the field creates; on a button presses it.</summary>
-    public bool TeclaEnter()
-    {
-        if (modal.Janela is null)
-        {
-            return false;
-        }
-        if (!foco.Pressionar())
-        {
-            cc.botaoConfirmarNome.Pressionar();
-        }
-        Quadro();
-        return true;
-    }
-
-    public bool TeclaTab(bool voltarFoco) => modal.Janela is not null && (foco.Mover(voltarFoco ? -1 : 1) || true);
-
-    // The field keeps its own arrows and spaces; the buttons move with the arrows.
-    public bool TeclaSeta(Keys k)
-    {
-        if (modal.Janela is null)
-        {
-            return false;
-        }
-        if (campo.IsKeyboardFocused)
-        {
-            return true;
-        }
-        switch (k)
-        {
-            case Keys.Left or Keys.Up:
-                foco.Mover(-1);
-                break;
-            case Keys.Right or Keys.Down:
-                foco.Mover(1);
-                break;
-            case Keys.Space:
-                foco.Pressionar();
-                break;
-        }
-        return true;
     }
 }

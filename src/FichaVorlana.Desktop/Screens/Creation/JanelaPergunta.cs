@@ -10,23 +10,19 @@ namespace FichaVorlana.Desktop.Screens.Creation;
 /// A yes-or-no question in a modal window. The safe answer has the focus, so Enter and Esc both keep what is
 /// there; the other answer is one Tab away.
 /// </summary>
-internal sealed class JanelaPergunta
+internal sealed class JanelaPergunta : JanelaTeclado
 {
     private readonly Tema tema;
-    private readonly JanelaModal modal;
-    private readonly AnelFoco foco;
     private Button? nao;
     private Button? sim;
     private Action? aoConfirmar;
 
     public JanelaPergunta(Tema tema, Func<MyraDesktop?> desktop)
-    {
-        this.tema = tema;
-        modal = new JanelaModal(desktop);
-        foco = new AnelFoco(Botoes);
-    }
+        : base(desktop) => this.tema = tema;
 
-    public Window? Janela => modal.Janela;
+    protected override void Voltar() => Responder(false);
+
+    protected override void Confirmar() => Responder(false);
 
     public void Perguntar(string titulo, string texto, string textoNao, string textoSim, Action confirmar)
     {
@@ -42,14 +38,14 @@ internal sealed class JanelaPergunta
         botoes.Widgets.Add(nao);
         botoes.Widgets.Add(sim);
         corpo.Widgets.Add(botoes);
-        var w = modal.Mostrar(corpo, "janelaPergunta", () => aoConfirmar = null);
+        var w = Modal.Mostrar(corpo, "janelaPergunta", () => aoConfirmar = null);
         w.Title = Markup.Literal(titulo);
-        foco.Focar(nao);
+        Foco.Focar(nao);
     }
 
-    private IEnumerable<(Widget, Action)> Botoes()
+    protected override IEnumerable<(Widget, Action)> Focaveis()
     {
-        if (nao is not null && sim is not null && modal.Janela is not null)
+        if (nao is not null && sim is not null && Modal.Janela is not null)
         {
             yield return (nao, () => Responder(false));
             yield return (sim, () => Responder(true));
@@ -67,46 +63,5 @@ internal sealed class JanelaPergunta
         }
     }
 
-    public bool Quadro() => false;
-
-    public bool Fechar()
-    {
-        foco.Limpar();
-        return modal.Fechar();
-    }
-
-    public bool TeclaEsc()
-    {
-        if (modal.Janela is null)
-        {
-            return false;
-        }
-        Responder(false);
-        return true;
-    }
-
-    public bool TeclaEnter() => modal.Janela is not null && (foco.Pressionar() || true);
-
-    public bool TeclaTab(bool voltar) => modal.Janela is not null && (foco.Mover(voltar ? -1 : 1) || true);
-
-    public bool TeclaSeta(Keys k)
-    {
-        if (modal.Janela is null)
-        {
-            return false;
-        }
-        switch (k)
-        {
-            case Keys.Left or Keys.Up:
-                foco.Mover(-1);
-                break;
-            case Keys.Right or Keys.Down:
-                foco.Mover(1);
-                break;
-            case Keys.Space:
-                foco.Pressionar();
-                break;
-        }
-        return true;
-    }
+    public override bool Quadro() => false;
 }

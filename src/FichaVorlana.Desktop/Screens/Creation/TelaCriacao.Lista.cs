@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 using Assistente = FichaVorlana.Core.CharacterCreation.CharacterCreation;
+using static FichaVorlana.Desktop.Screens.Copia;
 
 namespace FichaVorlana.Desktop.Screens.Creation;
 
@@ -39,7 +40,8 @@ internal sealed partial class TelaCriacao
             mudou |= item.sincronizar();
         }
         var pendentes = cc.Pendentes();
-        var texto = pendentes == 0 ? "Tudo escolhido: finalize o personagem." : pendentes == 1 ? "Falta 1 escolha." : "Faltam " + pendentes + " escolhas.";
+        var texto = pendentes == 0 ? (subida ? "Tudo escolhido: conclua a subida de nível." : "Tudo escolhido: finalize o personagem.")
+            : pendentes == 1 ? "Falta 1 escolha." : "Faltam " + pendentes + " escolhas.";
         if (textoPendentes.Text != texto)
         {
             textoPendentes.Text = texto;
@@ -211,13 +213,4 @@ internal sealed partial class TelaCriacao
     }
 
     private const int LarguraLegenda = 250;
-
-    private static void Definir<T>(ref bool mudou, T atual, T novo, Action<T> aplicar)
-    {
-        if (!EqualityComparer<T>.Default.Equals(atual, novo))
-        {
-            aplicar(novo);
-            mudou = true;
-        }
-    }
 }

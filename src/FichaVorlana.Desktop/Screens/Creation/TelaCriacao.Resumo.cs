@@ -66,8 +66,10 @@ internal sealed partial class TelaCriacao
 
         resumoPericias = Secao(corpo, "Perícias treinadas", "resumoPericias");
         resumoPoderes = Secao(corpo, "Poderes", "resumoPoderes");
-        resumoDinheiro = Secao(corpo, "Dinheiro inicial", "resumoDinheiro");
-        corpo.Widgets.Add(tema.Rotulo("O dinheiro sorteado e o equipamento escolhido entram na ficha ao finalizar.", 13, Tema.TextoSuave, quebra: true));
+        resumoDinheiro = Secao(corpo, subida ? "Dinheiro" : "Dinheiro inicial", "resumoDinheiro");
+        corpo.Widgets.Add(tema.Rotulo(subida ? NotaResumoSubida
+            : "Os números contam o equipamento escolhido, vestido como ficará na ficha. O dinheiro e o equipamento entram na ficha ao finalizar.",
+            13, Tema.TextoSuave, quebra: true));
 
         var cartao = Tema.Cartao(corpo, 16);
         return new ScrollViewer { Content = cartao, ShowHorizontalScrollBar = false, Id = "criacaoResumo" };

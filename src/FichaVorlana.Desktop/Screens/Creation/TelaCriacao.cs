@@ -34,8 +34,10 @@ internal sealed partial class TelaCriacao
     public JanelaNome? Nome { get; private set; }
     public JanelaPergunta Pergunta { get; }
 
-    public TelaCriacao(HeroManager hm, Tema tema, IAleatorio aleatorio, Func<MyraDesktop?> desktop)
+    /// <param name="subida">The level-up screen: a wizard only when the sheet's control asks for one (TelaCriacao.Subida).</param>
+    public TelaCriacao(HeroManager hm, Tema tema, IAleatorio aleatorio, Func<MyraDesktop?> desktop, bool subida = false)
     {
+        this.subida = subida;
         this.hm = hm;
         this.tema = tema;
         this.aleatorio = aleatorio;
@@ -52,7 +54,7 @@ internal sealed partial class TelaCriacao
     /// <summary>Per frame: a fresh wizard when needed, the list and every text copied from the wizard, its windows.</summary>
     public bool Quadro()
     {
-        if (!hm.paginaNovoPersonagem.Visivel)
+        if (!Ativa)
         {
             return FecharJanelas();
         }
@@ -63,6 +65,7 @@ internal sealed partial class TelaCriacao
             mudou = true;
         }
         var cc = Assistente!;
+        mudou |= SincronizarTitulo(cc);
         mudou |= SincronizarLista(cc);
         mudou |= SincronizarResumo(cc);
         mudou |= Atributos!.Quadro() | Nome!.Quadro() | Pergunta.Quadro();
@@ -95,9 +98,14 @@ internal sealed partial class TelaCriacao
         {
             return;
         }
-        if (cc.Pendentes() == TotalDeBotoes(cc) && cc.tituloBasico.GetBotoes().All(b => b.opcaoSelecionada is null))
+        if (NadaEscolhido(cc))
         {
             cc.CancelarNovoPersonagem();
+            return;
+        }
+        if (subida)
+        {
+            PerguntarDescarteDaSubida(cc);
             return;
         }
         Pergunta.Perguntar("Descartar personagem", "Descartar o personagem em criação? As escolhas feitas até aqui serão perdidas.",
@@ -110,7 +118,7 @@ internal sealed partial class TelaCriacao
     /// <summary>Esc: the wizard's own window on show closes (the attribute panel, the name, the question).</summary>
     public bool TeclaEsc()
     {
-        if (!hm.paginaNovoPersonagem.Visivel || Assistente is null)
+        if (!Ativa || Assistente is null)
         {
             return false;
         }
@@ -129,7 +137,7 @@ internal sealed partial class TelaCriacao
     /// <summary>Enter presses what has the keyboard's attention, in the window on show or on the wizard.</summary>
     public bool TeclaEnter()
     {
-        if (!hm.paginaNovoPersonagem.Visivel || Assistente is null)
+        if (!Ativa || Assistente is null)
         {
             return false;
         }
@@ -139,7 +147,7 @@ internal sealed partial class TelaCriacao
     /// <summary>Tab and Shift+Tab go round every control of the window on show, else of the wizard.</summary>
     public bool TeclaTab(bool voltar)
     {
-        if (!hm.paginaNovoPersonagem.Visivel || Assistente is null)
+        if (!Ativa || Assistente is null)
         {
             return false;
         }
@@ -153,7 +161,7 @@ internal sealed partial class TelaCriacao
     /// <summary>The arrows move like Tab; Space presses what has the focus.</summary>
     public bool TeclaSeta(Keys k)
     {
-        if (!hm.paginaNovoPersonagem.Visivel || Assistente is null)
+        if (!Ativa || Assistente is null)
         {
             return false;
         }
@@ -189,8 +197,10 @@ internal sealed partial class TelaCriacao
         coluna.RowsProportions.Add(new Proportion(ProportionType.Auto));
 
         var topo = new VerticalStackPanel { Spacing = 4 };
-        topo.Widgets.Add(tema.Rotulo("Novo personagem", 28, Tema.Destaque, negrito: true));
-        topo.Widgets.Add(tema.Rotulo("Escolha cada opção abaixo; o resumo ao lado acompanha as escolhas. "
+        titulo = tema.Rotulo(subida ? TituloSubida : "Novo personagem", 28, Tema.Destaque, negrito: true);
+        titulo.Id = "criacaoTitulo";
+        topo.Widgets.Add(titulo);
+        topo.Widgets.Add(tema.Rotulo((subida ? AjudaSubida : "Escolha cada opção abaixo; o resumo ao lado acompanha as escolhas. ")
             + "Tab e as setas percorrem os botões, Enter escolhe, Esc fecha a janela aberta.", 15, Tema.TextoSuave, quebra: true));
         coluna.Widgets.Add(topo);
 
@@ -208,12 +218,13 @@ internal sealed partial class TelaCriacao
         rodape.Widgets.Add(textoPendentes);
         botaoCancelar = BotaoRodape(tema, "Cancelar", Cancelar, "criacaoCancelar").Em(1);
         rodape.Widgets.Add(botaoCancelar);
-        botaoFinalizar = BotaoRodape(tema, "Finalizar personagem", Finalizar, "criacaoFinalizar", new Microsoft.Xna.Framework.Color(0x8A, 0x55, 0x08)).Em(2);
+        botaoFinalizar = BotaoRodape(tema, subida ? TextoConcluirSubida : "Finalizar personagem", Finalizar, "criacaoFinalizar", new Microsoft.Xna.Framework.Color(0x8A, 0x55, 0x08)).Em(2);
         rodape.Widgets.Add(botaoFinalizar);
         coluna.Widgets.Add(rodape);
         return coluna;
     }
 
+    private Label titulo = null!;
     private VerticalStackPanel lista = null!;
     private ScrollViewer rolagem = null!;
     private Label textoPendentes = null!;

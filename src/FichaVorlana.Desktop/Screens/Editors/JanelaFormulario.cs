@@ -6,6 +6,7 @@ using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 using MyraDesktop = Myra.Graphics2D.UI.Desktop;
+using static FichaVorlana.Desktop.Screens.Copia;
 
 namespace FichaVorlana.Desktop.Screens.Editors;
 
@@ -454,17 +455,8 @@ internal sealed class JanelaFormulario
     private bool Copiar()
     {
         var mudou = false;
-        void Definir<T>(T atual, T novo, Action<T> aplicar)
-        {
-            if (!EqualityComparer<T>.Default.Equals(atual, novo))
-            {
-                aplicar(novo);
-                mudou = true;
-            }
-        }
-
         var w = modal.Janela!;
-        Definir(w.Title, Markup.Literal(Tela.Titulo.Texto), v => w.Title = v);
+        Definir(ref mudou, w.Title, Markup.Literal(Tela.Titulo.Texto), v => w.Title = v);
         if (linhas.Exists(l => l.controle.Visible != l.campo.Visivel))
         {
             Dispor();
@@ -473,7 +465,7 @@ internal sealed class JanelaFormulario
         foreach (var (modelo, botao) in abas)
         {
             // The kind in force is the highlighted tab, which cannot be pressed again.
-            Definir(botao.Enabled, modelo.Interativo, v =>
+            Definir(ref mudou, botao.Enabled, modelo.Interativo, v =>
             {
                 botao.Enabled = v;
                 botao.Background = new SolidBrush(v ? Tema.PainelClaro : new Color(0x8A, 0x55, 0x08));
@@ -481,7 +473,7 @@ internal sealed class JanelaFormulario
                 botao.Border = new SolidBrush(v ? Tema.Borda : Tema.Destaque);
             });
         }
-        Definir(erro.Text, Markup.Literal(Tela.Erro.Texto), v =>
+        Definir(ref mudou, erro.Text, Markup.Literal(Tela.Erro.Texto), v =>
         {
             erro.Text = v;
             // The cursor goes to the field the message is about.
@@ -490,11 +482,11 @@ internal sealed class JanelaFormulario
                 Focar(caixa);
             }
         });
-        Definir(erro.Visible, Tela.Erro.Visivel, v => erro.Visible = v);
-        Definir(pergunta.Visible, Tela.perguntaExcluir.Visivel, v => pergunta.Visible = v);
-        Definir(textoPergunta.Text, Markup.Literal(Tela.perguntaExcluir.Texto), v => textoPergunta.Text = v);
-        Definir(rodape.Visible, !Tela.perguntaExcluir.Visivel, v => rodape.Visible = v);
-        Definir(excluir.Visible, Tela.botaoExcluir.Visivel, v => excluir.Visible = v);
+        Definir(ref mudou, erro.Visible, Tela.Erro.Visivel, v => erro.Visible = v);
+        Definir(ref mudou, pergunta.Visible, Tela.perguntaExcluir.Visivel, v => pergunta.Visible = v);
+        Definir(ref mudou, textoPergunta.Text, Markup.Literal(Tela.perguntaExcluir.Texto), v => textoPergunta.Text = v);
+        Definir(ref mudou, rodape.Visible, !Tela.perguntaExcluir.Visivel, v => rodape.Visible = v);
+        Definir(ref mudou, excluir.Visible, Tela.botaoExcluir.Visivel, v => excluir.Visible = v);
         return mudou;
     }
 }

@@ -1,0 +1,92 @@
+using BenchmarkDotNet.Attributes;
+using FichaVorlana.Core.CharacterCreation;
+using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Sheet;
+using Assistente = FichaVorlana.Core.CharacterCreation.CharacterCreation;
+
+namespace FichaVorlana.Bench;
+
+/// <summary>
+/// The creation wizard on the shipped catalogue: its set-up (working copy and hidden copies of repeatable powers),
+/// and the refresh after a choice for a level-20 character of three classes, with its choices still open and with
+/// every choice made.
+/// </summary>
+[MemoryDiagnoser]
+public class CriacaoBench
+{
+    private string pasta = "";
+    private HeroManager hm = null!;
+    private Assistente aberto = null!;
+    private Assistente completo = null!;
+
+    [GlobalSetup]
+    public void Preparar()
+    {
+        pasta = Directory.CreateTempSubdirectory("ficha-vorlana-bench-criacao-").FullName;
+        hm = new HeroManager(Pastas.Em(pasta));
+        aberto = Nivel20(hm, 11);
+        completo = Nivel20(hm, 12);
+        Resolver(completo, new Random(12));
+    }
+
+    [GlobalCleanup]
+    public void Limpar() => Directory.Delete(pasta, recursive: true);
+
+    [Benchmark]
+    public Assistente Configuracao() => new(hm, new AleatorioSemeado(1));
+
+    [Benchmark]
+    public void AtualizarBotoesNivel20() => aberto.AtualizarBotoes();
+
+    [Benchmark]
+    public void AtualizarBotoesNivel20Completo() => completo.AtualizarBotoes();
+
+    /// <summary>Humano, Guerreiro 10 / Clérigo 6 / Ladino 4, the first origin and deity, made as the screen makes them.</summary>
+    public static Assistente Nivel20(HeroManager hm, int semente)
+    {
+        var cc = new Assistente(hm, new AleatorioSemeado(semente));
+        cc.botaoAtributo.button.Pressionar();
+        cc.painelAtributo.botaoConfirmar.Pressionar();
+        Escolher(cc, cc.botaoRaca, "Humano");
+        Escolher(cc, cc.botaoNivel, "Nível 20");
+        for (var n = 0; n < 20; n++)
+        {
+            Escolher(cc, cc.botaoClasse[n], n < 10 ? "Guerreiro" : n < 16 ? "Clérigo" : "Ladino");
+        }
+        Escolher(cc, cc.botaoOrigem, cc.database.origens[0].nome);
+        cc.botaoDivindade.button.Pressionar();
+        cc.painelEscolha.Linhas.Last().button.Pressionar();
+        return cc;
+    }
+
+    private static void Escolher(Assistente cc, BotaoOpcao_CC botao, string nome)
+    {
+        botao.button.Pressionar();
+        cc.painelEscolha.Linhas.First(l => l.opcao!.nome == nome).button.Pressionar();
+    }
+
+    // Every waiting choice gets picks that can be taken, as a player would make them, until none waits.
+    private static void Resolver(Assistente cc, Random sorte)
+    {
+        for (var passo = 0; passo < 3000; passo++)
+        {
+            var botao = cc.spawnPosition.Itens.OfType<BotaoOpcao_CC>().FirstOrDefault(b => b.Visivel && b.opcaoSelecionada is null && !Desistidos.Contains(b.txtOpcao.Texto));
+            if (botao is null)
+            {
+                break;
+            }
+            botao.button.Pressionar();
+            var livres = cc.painelEscolha.Linhas.Where(l => !l.opcao!.inativo && !l.opcao.selecionado).ToList();
+            if (!cc.painelEscolha.Visivel || livres.Count == 0)
+            {
+                Desistidos.Add(botao.txtOpcao.Texto);
+                cc.painelEscolha.Fechar();
+                continue;
+            }
+            livres[sorte.Next(livres.Count)].button.Pressionar();
+            cc.painelEscolha.Fechar();
+        }
+    }
+
+    private static readonly HashSet<string> Desistidos = [];
+}

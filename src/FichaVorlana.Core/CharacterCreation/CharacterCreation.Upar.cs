@@ -1,0 +1,301 @@
+using System.Globalization;
+using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Storage;
+using Microsoft.Extensions.Logging;
+
+namespace FichaVorlana.Core.CharacterCreation;
+
+// Raising a stored character's level: the wizard works on the sheet's character itself, offers only what the new
+// levels bring, writes the character when finished and reads it back from its file when the player gives up.
+public sealed partial class CharacterCreation
+{
+    public const string MensagemNivelMaximo = "Este personagem já está no nível máximo.";
+    public const string MensagemSemPersonagem = "Abra um personagem para subir de nível.";
+
+    /// <summary>The catalogue's deity entry that stands for serving none.</summary>
+    public const string NomeSemDivindade = "Nenhum";
+
+    // What the character held when the level-up started, so the new levels can be told from the old ones.
+    private readonly HashSet<Efeito> efeitosAnteriores = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Efeito, int[]> poderesEscolhidosAnteriores = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<List<Habilidade>> habilidadesDePoderesAnteriores = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Classe, int> niveisAnterioresPorClasse = new(ReferenceEqualityComparer.Instance);
+
+    // The character being raised, as it was: its id for reading it back, and its text in case the file cannot be read.
+    private Heroi? heroiDaSubida;
+    private byte[]? textoAntesDaSubida;
+
+    /// <summary>The level the character had before this level-up; 0 outside a level-up.</summary>
+    public int NivelAntesDaSubida => upar ? nivelAnterior : 0;
+
+    /// <summary>
+    /// Puts the wizard into level-up mode on the sheet's character: aims at the next level, locks attributes, race,
+    /// origin and deity, marks everything picked so far as obtained before and shows the wizard. A wizard is raised
+    /// from fresh: its working copy of the catalogue must not hold another character's choices.
+    /// </summary>
+    public void UparPersonagem()
+    {
+        var heroi = heroManager.heroiSelecionado;
+        if (heroi is null)
+        {
+            message.SendNewMessage(MensagemSemPersonagem);
+            return;
+        }
+        if (upar)
+        {
+            return;
+        }
+        if (heroi.Nivel() >= nivelMaximo)
+        {
+            message.SendNewMessage(MensagemNivelMaximo);
+            return;
+        }
+
+        upar = true;
+        novoHeroi = heroi;
+        heroiDaSubida = heroi;
+        textoAntesDaSubida = JsonCodec.SerializarUtf8(heroi);
+        // A file from elsewhere may hold fewer level slots than the wizard walks.
+        while (heroi.niveisClasse.Count < Heroi.NivelMaximo)
+        {
+            heroi.niveisClasse.Add(-1);
+        }
+
+        nivelAnterior = heroi.Nivel();
+        niveisClasseAnterior.Clear();
+        niveisClasseAnterior.AddRange(heroi.niveisClasse);
+        Registro.Log.LogInformation("Nível anterior: " + nivelAnterior.ToString(CultureInfo.InvariantCulture));
+
+        // Marked before the first refresh, which the level preset runs: an old pick is never taken for a new one.
+        GuardarEstadoAnterior(heroi);
+
+        botaoAtributo.Visivel = false;
+        botaoRaca.Visivel = false;
+        botaoOrigem.Visivel = false;
+        botaoDivindade.Visivel = false;
+
+        tituloRaca.txtTitulo.Texto = heroi.raca.nome;
+        for (var i = 0; i < heroi.classes.Count && i < titulosClasses.Count; i++)
+        {
+            titulosClasses[i].txtTitulo.Texto = heroi.classes[i].nome;
+        }
+        tituloOrigem.txtTitulo.Texto = heroi.origem.nome;
+        tituloDivindade.txtTitulo.Texto = heroi.divindade.nome;
+
+        var proximo = nivelAnterior + 1;
+        SelecionarNivel(botaoNivel, new Opcao("Nível " + proximo.ToString(CultureInfo.InvariantCulture), "", nivelAnterior, true, true, false));
+        AtualizarBotoes();
+        canvasCharacterCreation.Visivel = true;
+    }
+
+    private void GuardarEstadoAnterior(Heroi heroi)
+    {
+        efeitosAnteriores.Clear();
+        poderesEscolhidosAnteriores.Clear();
+        habilidadesDePoderesAnteriores.Clear();
+        niveisAnterioresPorClasse.Clear();
+        foreach (var e in heroi.Efeitos())
+        {
+            efeitosAnteriores.Add(e);
+        }
+        foreach (var c in heroi.classes)
+        {
+            niveisAnterioresPorClasse[c] = c.nivel;
+        }
+        foreach (var p in heroi.poderes)
+        {
+            habilidadesDePoderesAnteriores.Add(p.habilidades);
+        }
+        foreach (var lista in ListasDeHabilidades(heroi))
+        {
+            foreach (var h in lista)
+            {
+                if (h.habilidadeSelecionada)
+                {
+                    h.obtidaAnteriormente = true;
+                }
+                foreach (var e in h.efeitos)
+                {
+                    if (e.tipoEfeito == TipoEfeito.EscolherPoder && e.listaIndexPoderesSelecionados.Count > 0)
+                    {
+                        poderesEscolhidosAnteriores[e] = [.. e.listaIndexPoderesSelecionados];
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Every place a character holds abilities: race, classes, origin, deity, powers and its equipment.</summary>
+    private static IEnumerable<List<Habilidade>> ListasDeHabilidades(Heroi heroi)
+    {
+        yield return heroi.raca.habilidades;
+        foreach (var c in heroi.classes)
+        {
+            yield return c.habilidades;
+        }
+        yield return heroi.origem.habilidades;
+        yield return heroi.divindade.poderesConcedidos;
+        foreach (var p in heroi.poderes)
+        {
+            yield return p.habilidades;
+        }
+        foreach (var a in heroi.armas)
+        {
+            yield return a.habilidades;
+        }
+        foreach (var a in heroi.armaduras)
+        {
+            yield return a.habilidades;
+        }
+        foreach (var e in heroi.escudos)
+        {
+            yield return e.habilidades;
+        }
+        foreach (var i in heroi.itens)
+        {
+            yield return i.habilidades;
+        }
+    }
+
+    /// <summary>
+    /// In a level-up, the level a class had before it: what the record held when the level-up started (a class
+    /// taken in this level-up had none). Read from the record rather than counted in the level slots, which a
+    /// character edited by hand or imported may not keep in step with its classes.
+    /// </summary>
+    private int NivelAnteriorDaClasse(Classe classe) => niveisAnterioresPorClasse.GetValueOrDefault(classe);
+
+    /// <summary>A power the character takes in this level-up: everything its abilities bring is new, whatever level it was taken at.</summary>
+    private bool PoderNovoNaSubida(List<Habilidade> habilidades)
+        => upar && !habilidadesDePoderesAnteriores.Contains(habilidades) && novoHeroi.poderes.Exists(p => ReferenceEquals(p.habilidades, habilidades));
+
+    /// <summary>A power picked before this level-up: it was judged when it was taken, at a level the old choice no longer shows.</summary>
+    private bool EscolhaDePoderAnterior(Efeito efeito, int indice)
+        => upar && poderesEscolhidosAnteriores.TryGetValue(efeito, out var antes) && Array.IndexOf(antes, indice) >= 0;
+
+    /// <summary>
+    /// In a level-up, a class whose first level ties its followers to deities the character does not serve cannot
+    /// be taken: the deity does not change in a level-up, and the class would drop it.
+    /// </summary>
+    private void VedarClassesDeOutrasDivindades()
+    {
+        var divindade = novoHeroi.divindade.nome;
+        if (!upar || divindade.Length == 0)
+        {
+            return;
+        }
+        var opcoes = painelEscolha.opcoes;
+        var novas = new List<Opcao>(opcoes.Count);
+        var mudou = false;
+        foreach (var o in opcoes)
+        {
+            var permitidas = o.index >= 0 && o.index < database.classes.Count && !novoHeroi.classes.Exists(c => c.nome == database.classes[o.index].nome)
+                ? DivindadesDaClasse(database.classes[o.index])
+                : null;
+            if (permitidas is null || permitidas.Contains(divindade) || o.selecionado)
+            {
+                novas.Add(o);
+                continue;
+            }
+            mudou = true;
+            // The catalogue's "no deity" entry reads as such, not as a deity to serve.
+            var semDivindade = permitidas.Remove(NomeSemDivindade);
+            var motivo = (permitidas.Count == 1 ? "Exige devoção a " + permitidas[0] : "Exige devoção a uma destas divindades: " + string.Join(", ", permitidas))
+                + (semDivindade ? ", ou a nenhuma" : "") + " (o personagem é devoto de " + divindade + ")";
+            novas.Add(OpcaoInativa(o.nome, o.descricao, o.index, false, [motivo], o.categoria));
+        }
+        if (mudou)
+        {
+            painelEscolha.SetOpcoes(novas);
+        }
+    }
+
+    /// <summary>The names of the deities a class's first level allows, or none when it allows them all.</summary>
+    private List<string>? DivindadesDaClasse(Classe classe)
+    {
+        List<string>? nomes = null;
+        foreach (var h in classe.habilidades)
+        {
+            if (!h.obtemAutomaticamente || h.obtemNoNivel > 1)
+            {
+                continue;
+            }
+            foreach (var e in h.efeitos)
+            {
+                if (e.tipoEfeito != TipoEfeito.LiberarDivindade)
+                {
+                    continue;
+                }
+                // As in the refresh, the restriction met last is the one that holds.
+                nomes = [.. e.listaIndexDivindadesLiberadas.Where(k => k >= 0 && k < database.divindades.Count).Select(k => database.divindades[k].nome)];
+            }
+        }
+        return nomes;
+    }
+
+    /// <summary>
+    /// Finishing a level-up: what the new levels bring once (known spells, proficiencies, the bloodline step,
+    /// cheaper spells) is applied, then the character is written and the sheet redrawn. Money, equipment, PV and PM
+    /// stay as the player had them. A write that fails keeps the wizard open, with nothing applied twice on a retry.
+    /// </summary>
+    private void FinalizarSubida()
+    {
+        var novos = novoHeroi.Efeitos().FindAll(e => !efeitosAnteriores.Contains(e));
+        Finalizacao.AplicarEfeitosDaSubida(novoHeroi, database, novos);
+        foreach (var e in novoHeroi.Efeitos())
+        {
+            efeitosAnteriores.Add(e);
+        }
+        foreach (var p in novoHeroi.pericias)
+        {
+            novoHeroi.CalcularBonusPericia(p);
+        }
+        if (ReferenceEquals(heroManager.heroiSelecionado, novoHeroi))
+        {
+            // One step the player can undo on the sheet.
+            using (heroManager.Alteracao("subida de nível"))
+            {
+                if (!heroManager.SalvarFichaAtual())
+                {
+                    return;
+                }
+            }
+        }
+        painelEscolha.Fechar();
+        canvasCharacterCreation.Visivel = false;
+        heroManager.AtualizarTudo();
+    }
+
+    /// <summary>
+    /// Gives up a level-up: the character is read back from its file, so nothing the abandoned choices wrote into
+    /// it stays and the file is not touched. Should the file have become unreadable meanwhile, the character comes
+    /// back from what it was when the level-up started.
+    /// </summary>
+    private void DescartarSubida()
+    {
+        var antes = heroiDaSubida;
+        var texto = textoAntesDaSubida;
+        heroiDaSubida = null;
+        textoAntesDaSubida = null;
+        painelEscolha.Fechar();
+        canvasCharacterCreation.Visivel = false;
+        if (antes is null || !ReferenceEquals(heroManager.heroiSelecionado, antes))
+        {
+            return;
+        }
+        var leitura = heroManager.LerFicha(antes.id);
+        Heroi? lido = leitura.Heroi;
+        if (lido is null)
+        {
+            Registro.Log.LogWarning("Level-up cancelled but character file {Id} could not be read ({Reason}); restoring it as it was", antes.id, leitura.Motivo);
+            lido = texto is null ? null : JsonCodec.Desserializar<Heroi>(texto);
+        }
+        if (lido is null)
+        {
+            return;
+        }
+        // The skill list's switch reaches the file only with the next write; it stays as the player left it.
+        lido.exibirTodasPericias = antes.exibirTodasPericias;
+        heroManager.heroiSelecionado = lido;
+        heroManager.AtualizarTudo();
+    }
+}

@@ -1,0 +1,54 @@
+using FichaVorlana.Core.Sheet.Pages;
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D;
+using Myra.Graphics2D.Brushes;
+using Myra.Graphics2D.UI;
+
+namespace FichaVorlana.Desktop.Screens;
+
+// The level-up: the header's control and the wizard's screen over the whole sheet while it is under way, so the
+// sheet cannot be changed beneath a level-up that may still be given up.
+internal sealed partial class TelaPrincipal
+{
+    public const string DicaNivelMaximo = "O personagem já está no nível 20, o mais alto.";
+    public const string DicaSubirNivel = "Abre o assistente no nível seguinte: a classe do nível novo e o que ele traz.";
+
+    private Widget CriarSubida()
+    {
+        var cobertura = new Panel { Background = new SolidBrush(Tema.Fundo), Id = "telaSubida", Visible = false };
+        cobertura.Widgets.Add(Subida.Raiz);
+        vinculos.Adicionar(() =>
+        {
+            if (cobertura.Visible == Subida.Ativa)
+            {
+                return false;
+            }
+            cobertura.Visible = Subida.Ativa;
+            return true;
+        });
+        return cobertura;
+    }
+
+    private Button BotaoSubirNivel()
+    {
+        var modelo = Hm.botaoSubirNivel;
+        // Under the classes and levels it changes, where it leaves the name its room.
+        var b = tema.Botao("\u2191 " + FichaCabecalho.TextoSubirNivel, modelo.Pressionar, 15, new Color(0x8A, 0x55, 0x08));
+        b.Id = "botaoSubirNivel";
+        b.Padding = new Thickness(10, 4);
+        b.HorizontalAlignment = HorizontalAlignment.Left;
+        b.Margin = new Thickness(0, 4, 0, 0);
+        b.Tooltip = DicaSubirNivel;
+        vinculos.Adicionar(() =>
+        {
+            if (b.Enabled == modelo.Interativo)
+            {
+                return false;
+            }
+            b.Enabled = modelo.Interativo;
+            b.Tooltip = modelo.Interativo ? DicaSubirNivel : DicaNivelMaximo;
+            return true;
+        });
+        return b;
+    }
+}

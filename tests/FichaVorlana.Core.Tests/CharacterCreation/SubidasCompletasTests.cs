@@ -1,0 +1,261 @@
+using System.Text;
+using FichaVorlana.Core.Catalogue;
+using FichaVorlana.Core.CharacterCreation;
+using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Storage;
+using Assistente = FichaVorlana.Core.CharacterCreation.CharacterCreation;
+
+namespace FichaVorlana.Core.Tests.CharacterCreation;
+
+/// <summary>
+/// A character made at level 1 and raised one level at a time to 20 on the shipped catalogue, each level-up on the
+/// character read back from its file and driven through the wizard's screen alone, as a player would: the class of
+/// the new level, then every choice the wizard offers. After each one the earlier choices are all still there, only
+/// new choices were offered, nothing old was applied again, each class has its own level, the powers still meet
+/// their prerequisites as of the level they were taken at, and the sheet shows the new maxima beside the PV, PM and
+/// money the player had.
+/// </summary>
+public abstract class SubidasCompletasBase
+{
+    protected static void Subir(Func<int, string> classeDoNivel, int semente)
+    {
+        using var a = new AssistenteTeste(semente: semente);
+        var jogador = new JogadorAutomatico(a, semente);
+        jogador.EscolherBasico(1, classeDoNivel);
+        jogador.ResolverTudo();
+        jogador.Finalizar("Subida " + classeDoNivel(1));
+        var id = a.Hm.heroiSelecionado!.id;
+        var db = Catalogo.Carregar();
+
+        for (var n = 2; n <= Heroi.NivelMaximo; n++)
+        {
+            a.Hm.CarregarFicha(id);
+            var heroi = a.Hm.heroiSelecionado!;
+            // Hurt and tired since the last level, as in play: a level-up keeps what the player has.
+            a.Hm.ModificarPV(-1);
+            a.Hm.ModificarPM(-1);
+            var antes = Retrato.De(heroi);
+            var cc = a.NovoAssistente();
+
+            cc.UparPersonagem();
+            Assert.True(cc.canvasCharacterCreation.Visivel);
+            Assert.Same(heroi, cc.novoHeroi);
+            Assert.Equal("Nível " + n, cc.botaoNivel.opcaoSelecionada!.nome);
+            Assert.Equal([n - 1], cc.botaoClasse.Select((b, i) => (b, i)).Where(x => x.b.Visivel).Select(x => x.i));
+            a.Classe(n, classeDoNivel(n));
+            SoEscolhasNovas(cc, antes, n);
+            jogador.ResolverTudo();
+            SoEscolhasNovas(cc, antes, n);
+
+            cc.botaoFinalizar.Pressionar();
+            Assert.False(cc.canvasCharacterCreation.Visivel, "nível " + n + ": " + string.Join(", ", jogador.Pendentes().Select(b => b.txtOpcao.Texto)));
+            Assert.Same(heroi, a.Hm.heroiSelecionado);
+
+            var lida = a.Hm.LerFicha(id).Heroi!;
+            Assert.Equal(JsonCodec.Serializar(heroi), JsonCodec.Serializar(lida));
+            antes.Conferir(lida, n, classeDoNivel, db);
+            // The sheet: the new level's maxima beside the PV and PM the player had.
+            Assert.Equal(antes.pv + "/" + lida.CalcularPV() + " PV", a.Hm.txtPV.Texto);
+            Assert.Equal(antes.pm + "/" + lida.CalcularPM() + " PM", a.Hm.txtPM.Texto);
+            Assert.Contains(lida.classes[0].nome + " " + lida.classes[0].nivel, a.Hm.txtRacaClasseNivelHeroi.Texto, StringComparison.Ordinal);
+        }
+        Assert.False(a.Hm.botaoSubirNivel.Interativo);
+    }
+
+    /// <summary>Every ability button the level-up shows is for something the new levels bring.</summary>
+    private static void SoEscolhasNovas(Assistente cc, Retrato antes, int nivel)
+    {
+        var h = cc.novoHeroi;
+        foreach (var b in cc.spawnPosition.Itens.OfType<BotaoOpcao_CC>().Where(b => b.Visivel))
+        {
+            var secao = cc.SecaoDe(b);
+            if (secao is null || secao == cc.tituloBasico || secao == cc.titulosNivel)
+            {
+                continue;
+            }
+            var nome = b.txtOpcao.Texto;
+            var onde = "nível " + nivel + ", botão \"" + nome + "\"";
+            Assert.NotSame(cc.tituloOutros, secao);
+            var i = cc.titulosClasses.IndexOf(secao);
+            if (i >= 0)
+            {
+                var c = h.classes[i];
+                Assert.True(Nova(c.habilidades, nome, antes.NivelDaClasse(c.nome)), onde + " da classe " + c.nome);
+            }
+            else if (secao == cc.tituloPoderes)
+            {
+                Assert.True(h.poderes.Exists(p => !antes.poderesAntes.Contains(p) && p.habilidades.Exists(x => x.nome == nome))
+                    || h.poderes.Exists(p => Nova(p.habilidades, nome, antes.nivel)), onde);
+            }
+            else
+            {
+                var lista = secao == cc.tituloRaca ? h.raca.habilidades : secao == cc.tituloOrigem ? h.origem.habilidades : h.divindade.poderesConcedidos;
+                Assert.True(Nova(lista, nome, antes.nivel), onde);
+            }
+        }
+    }
+
+    private static bool Nova(List<Habilidade> lista, string nome, int nivelAnterior)
+        => lista.Exists(x => x.nome == nome && !x.obtidaAnteriormente && (!x.obtemAutomaticamente || x.obtemNoNivel > nivelAnterior));
+
+    /// <summary>What a character had before a level-up, to hold against what it has after.</summary>
+    private sealed class Retrato
+    {
+        public int nivel;
+        public int pv;
+        public int pm;
+        public (int, int, int) dinheiro;
+        public Dictionary<string, int> niveis = [];
+        public Dictionary<string, string> escolhas = [];
+        public List<string> poderes = [];
+        public List<string> treinadas = [];
+        public List<string> magias = [];
+        public string proficiencias = "";
+        public HashSet<Poder> poderesAntes = new(ReferenceEqualityComparer.Instance);
+
+        public int NivelDaClasse(string nome) => niveis.GetValueOrDefault(nome);
+
+        public static Retrato De(Heroi h) => new()
+        {
+            nivel = h.Nivel(),
+            pv = h.pvAtual,
+            pm = h.pmAtual,
+            dinheiro = (h.tibarCobre, h.tibar, h.tibarOuro),
+            niveis = h.classes.ToDictionary(c => c.nome, c => c.nivel),
+            escolhas = Escolhas(h),
+            poderes = [.. h.poderes.Select(p => p.nome)],
+            treinadas = Treinadas(h),
+            magias = [.. h.magias.Select(m => m.nome)],
+            proficiencias = h.classes[0].proficiencias,
+            poderesAntes = new HashSet<Poder>(h.poderes, ReferenceEqualityComparer.Instance),
+        };
+
+        public void Conferir(Heroi h, int n, Func<int, string> classeDoNivel, Database db)
+        {
+            var onde = "nível " + n;
+            Assert.Equal(n, h.Nivel());
+            Assert.Equal((pv, pm, dinheiro), (h.pvAtual, h.pmAtual, (h.tibarCobre, h.tibar, h.tibarOuro)));
+            // Each class has its own level: the levels taken in it, no more.
+            foreach (var c in h.classes)
+            {
+                Assert.True(Enumerable.Range(1, n).Count(k => classeDoNivel(k) == c.nome) == c.nivel, onde + ": " + c.nome + " " + c.nivel);
+                Assert.Equal(c.nivel, h.niveisClasse.Count(k => k >= 0 && db.classes[k].nome == c.nome));
+            }
+            Assert.Equal(classeDoNivel(1), h.classes[0].nome);
+
+            // Every earlier choice stands as it was.
+            var depois = Escolhas(h);
+            foreach (var (chave, valor) in escolhas)
+            {
+                Assert.True(depois.TryGetValue(chave, out var agora), onde + ": sumiu " + chave);
+                Assert.True(valor == agora, onde + ": " + chave + " era " + valor + ", é " + agora);
+            }
+            var poderesDepois = h.poderes.Select(p => p.nome).ToList();
+            foreach (var g in poderes.GroupBy(p => p))
+            {
+                Assert.True(poderesDepois.Count(p => p == g.Key) >= g.Count(), onde + ": perdeu o poder " + g.Key);
+            }
+            Assert.Empty(Treinadas(h).Intersect(treinadas).Except(treinadas));
+            Assert.Empty(treinadas.Except(Treinadas(h)));
+            Assert.Empty(magias.Except(h.magias.Select(m => m.nome)));
+            Assert.StartsWith(proficiencias, h.classes[0].proficiencias, StringComparison.Ordinal);
+
+            // Nothing the old levels gave came a second time.
+            foreach (var g in h.poderes.Where(p => !p.podeEscolherNovamente).GroupBy(p => p.nome))
+            {
+                Assert.True(g.Count() == 1, onde + ": o poder " + g.Key + " veio " + g.Count() + " vezes");
+            }
+            Assert.Equal(h.magias.Count, h.magias.Select(m => m.nome).Distinct().Count());
+
+            // Each power picked in this level-up meets its prerequisites as of the level it was taken at. (An earlier one
+            // may not any more: a Vorlana power taken since costs Charisma. It stays, as it was rightly taken.)
+            var vistos = new Dictionary<string, int>();
+            foreach (var p in h.poderes)
+            {
+                vistos[p.nome] = vistos.GetValueOrDefault(p.nome) + 1;
+                if (p.obtidoNoNivel >= 1 && vistos[p.nome] > poderes.Count(x => x == p.nome))
+                {
+                    Assert.True(PreRequisitos.Checar(h, db, p, null), onde + ": " + p.nome + " (" + string.Join("; ", PreRequisitos.Motivos(h, db, p, null)) + ")");
+                }
+            }
+        }
+
+        private static List<string> Treinadas(Heroi h)
+        {
+            foreach (var p in h.pericias)
+            {
+                h.CalcularBonusPericia(p);
+            }
+            return [.. h.pericias.Where(p => p.treinada).Select(p => p.nome)];
+        }
+
+        /// <summary>Every pick of every ability the character holds, keyed by where it is.</summary>
+        private static Dictionary<string, string> Escolhas(Heroi h)
+        {
+            var d = new Dictionary<string, string>();
+            void Lista(string onde, List<Habilidade> lista)
+            {
+                // Abilities another one switches on and off by level (a stronger unarmed strike replacing the last) are not choices.
+                var comutadas = lista.SelectMany(x => x.efeitos).Where(e => e.tipoEfeito == TipoEfeito.AdicionarHabilidade)
+                    .SelectMany(e => e.listaIndexHabilidadesASeremObtidas).ToHashSet();
+                for (var j = 0; j < lista.Count; j++)
+                {
+                    if (comutadas.Contains(j))
+                    {
+                        continue;
+                    }
+                    var x = lista[j];
+                    var sb = new StringBuilder(x.habilidadeSelecionada ? "escolhida" : "-");
+                    foreach (var e in x.efeitos)
+                    {
+                        sb.Append(" [").AppendJoin(',', e.listaIndexHabilidadesSelecionadas).Append('|').AppendJoin(',', e.listaIndexPericiasSelecionadas)
+                            .Append('|').AppendJoin(',', e.listaIndexPoderesSelecionados).Append('|').AppendJoin(',', e.listaIndexMagiasSelecionadas)
+                            .Append('|').AppendJoin(',', e.listaIndexArmasSelecionadas).Append('|').AppendJoin(',', e.listaIndexArmadurasSelecionadas)
+                            .Append('|').AppendJoin(',', e.listaIndexEscudosSelecionados).Append('|').AppendJoin(',', e.listaIndexItensSelecionados).Append(']');
+                    }
+                    // Only what was picked: a new level's choice starts empty and fills.
+                    var texto = sb.ToString();
+                    if (x.habilidadeSelecionada || texto.Any(char.IsDigit))
+                    {
+                        d[onde + "/" + j + " " + x.nome] = texto;
+                    }
+                }
+            }
+            Lista("raça", h.raca.habilidades);
+            foreach (var c in h.classes)
+            {
+                Lista("classe " + c.nome, c.habilidades);
+            }
+            Lista("origem", h.origem.habilidades);
+            Lista("divindade", h.divindade.poderesConcedidos);
+            for (var i = 0; i < h.poderes.Count; i++)
+            {
+                var vez = h.poderes.Take(i).Count(p => p.nome == h.poderes[i].nome);
+                Lista("poder " + h.poderes[i].nome + " #" + vez, h.poderes[i].habilidades);
+            }
+            Lista("extras", [h.habilidadePericiaExtra]);
+            return d;
+        }
+    }
+}
+
+public sealed class SubidasUmaClasseTests : SubidasCompletasBase
+{
+    [Theory]
+    [MemberData(nameof(PersonagensCompletosBase.Classes), MemberType = typeof(PersonagensCompletosBase))]
+    public void A_character_of_one_class_raised_from_1_to_20_one_level_at_a_time_keeps_its_choices_and_gains_only_the_new_ones(string classe)
+        => Subir(_ => classe, 41);
+}
+
+public sealed class SubidasDuasClassesTests : SubidasCompletasBase
+{
+    [Theory]
+    // A second class taken late, and two classes taken in turn.
+    [InlineData("Guerreiro", "Clérigo", 5)]
+    [InlineData("Arcanista", "Ladino", 2)]
+    [InlineData("Paladino", "Bardo", 12)]
+    [InlineData("Druida", "Lutador", 2)]
+    [InlineData("Clérigo", "Arcanista", 9)]
+    public void A_character_raised_across_two_classes_keeps_each_class_s_own_level_and_choices(string primeira, string segunda, int aPartir)
+        => Subir(n => n >= aPartir && (aPartir > 2 || n % 2 == 0) ? segunda : primeira, 53);
+}
