@@ -236,16 +236,27 @@ internal sealed class AppFicha : Game
 
     private static bool Ctrl(KeyboardState t) => t.IsKeyDown(Keys.LeftControl) || t.IsKeyDown(Keys.RightControl);
 
+    private static bool Shift(KeyboardState t) => t.IsKeyDown(Keys.LeftShift) || t.IsKeyDown(Keys.RightShift);
+
+    /// <summary>Which keys are held when a key is pressed; tests hold Ctrl and Shift through it.</summary>
+    public Func<KeyboardState> EstadoTeclado { get; set; } = Keyboard.GetState;
+
     /// <summary>One key press: interface scale with Ctrl, Esc closes, Enter confirms, Tab moves between fields.</summary>
     public void Tecla(Keys k)
     {
-        var t = Keyboard.GetState();
+        var t = EstadoTeclado();
         // Any key is the player's next action: a message that waited for it goes.
         Tela?.Hm.Mensagem.Dispensar();
         if (Ctrl(t))
         {
             switch (k)
             {
+                case Keys.Z:
+                    Tela?.TeclaDesfazer(refazer: Shift(t));
+                    break;
+                case Keys.Y:
+                    Tela?.TeclaDesfazer(refazer: true);
+                    break;
                 case Keys.OemPlus or Keys.Add:
                     MudarEscala(+0.1f);
                     break;
@@ -276,7 +287,7 @@ internal sealed class AppFicha : Game
                 }
                 break;
             case Keys.Tab:
-                Tela?.TeclaTab(t.IsKeyDown(Keys.LeftShift) || t.IsKeyDown(Keys.RightShift));
+                Tela?.TeclaTab(Shift(t));
                 break;
             case Keys.Space or Keys.Up or Keys.Down or Keys.Left or Keys.Right:
                 Tela?.TeclaCampoFormulario(k);

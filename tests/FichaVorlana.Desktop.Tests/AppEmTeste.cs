@@ -66,11 +66,20 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
 
     public Myra.Graphics2D.UI.Desktop Desktop => App.Desktop!;
 
-    /// <summary>A widget by id, on the screen or in a window open over it.</summary>
+    /// <summary>A widget by id, on the screen, in a window open over it or in the open context menu.</summary>
     public T Achar<T>(string id) where T : Widget =>
         (T)(Desktop.Root.FindChildById(id)
             ?? Desktop.Widgets.Skip(1).Select(w => w.Id == id ? w : w.FindChildById(id)).FirstOrDefault(w => w is not null)
+            ?? (Desktop.ContextMenu is { } menu ? (menu.Id == id ? menu : menu.FindChildById(id)) : null)
             ?? throw new InvalidOperationException("No widget with id " + id));
+
+    /// <summary>Closes the application and starts it again on the same data folder, as a player restarting it.</summary>
+    public void Reiniciar()
+    {
+        App.Dispose();
+        EsquecerEstadoMyra();
+        Iniciar();
+    }
 
     public void Clicar(string id)
     {
@@ -115,6 +124,11 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
             if (w is Label l && !string.IsNullOrEmpty(l.Text))
             {
                 textos.Add(l.Text.Replace("//", "/", StringComparison.Ordinal));
+            }
+            // The roll log draws its rows itself, only those in view.
+            if (w is FichaVorlana.Desktop.Controls.ListaRolagens lista)
+            {
+                textos.AddRange(lista.TextosVisiveis());
             }
             foreach (var filho in w.GetChildren(false, _ => true))
             {

@@ -179,11 +179,11 @@ public sealed class DadosJanelaTests
             }
             for (var i = 0; i < 20; i++)
             {
-                dm.Historico.Adicionar(new EntradaHistorico("d20", $"{i + 1} + 0 = {i + 1}"));
+                t.App.Tela!.Hm.RegistrarRolagem(new Rolagem { nome = "d20", dados = [new DadoRolado("d20", i + 1)], total = i + 1 });
             }
             t.Quadros(3);
-            // The list of results scrolls inside what is seen of it: its bottom is on the page, not cut below.
-            var lista = t.Achar<Widget>("historicoDados").Parent!;
+            // The roll log scrolls inside what is seen of it: its bottom is on the page, not cut below.
+            var lista = t.Achar<Widget>("rolagemRolagens");
             var baixoLista = lista.ToGlobal(new Microsoft.Xna.Framework.Point(0, lista.Bounds.Height)).Y;
             var baixoPagina = pagina.ToGlobal(new Microsoft.Xna.Framework.Point(0, pagina.Bounds.Height)).Y;
             Assert.True(baixoLista <= baixoPagina, $"a lista de resultados vai até {baixoLista}, a página até {baixoPagina}");

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using FichaVorlana.Core.Dice;
+using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Storage;
 
 namespace FichaVorlana.Bench.Storage;
@@ -57,4 +58,44 @@ public class LogRolagensBench
     /// <summary>The last 5,000 rolls read and decoded, newest first.</summary>
     [Benchmark]
     public int Ler5000() => LogRolagens.DaFicha(pasta, 1).Ler().Rolagens.Count;
+
+    /// <summary>What the dice page does when it opens on 5,000 rolls: the log read, the summary and the rows in view.</summary>
+    [Benchmark]
+    public int AbrirPagina5000()
+    {
+        var registro = new RegistroRolagens(pasta);
+        registro.Abrir(1);
+        var n = registro.Resumo.Length;
+        for (var i = 0; i < LinhasEmVista; i++)
+        {
+            n += RegistroRolagens.Linha(registro.Visiveis[i]).Resultado.Length;
+        }
+        return n;
+    }
+
+    /// <summary>A filter pressed on an open page of 5,000 rolls: the list, the summary and the rows in view again.</summary>
+    [Benchmark]
+    public int Filtrar5000()
+    {
+        aberto.Filtro = aberto.Filtro == FiltroRolagens.Todas ? FiltroRolagens.Ataques : FiltroRolagens.Todas;
+        var n = aberto.Resumo.Length;
+        for (var i = 0; i < LinhasEmVista && i < aberto.Visiveis.Count; i++)
+        {
+            n += RegistroRolagens.Linha(aberto.Visiveis[i]).Resultado.Length;
+        }
+        return n;
+    }
+
+    // About as many rows as the page shows at once at 1280×800.
+    private const int LinhasEmVista = 12;
+
+    private RegistroRolagens aberto = null!;
+
+    [IterationSetup(Target = nameof(Filtrar5000))]
+    public void AbrirParaFiltrar()
+    {
+        aberto = new RegistroRolagens(pasta);
+        aberto.Abrir(1);
+        _ = aberto.Visiveis.Count;
+    }
 }

@@ -300,9 +300,16 @@ public sealed partial class CharacterCreation
         {
             novoHeroi.CalcularBonusPericia(p);
         }
-        if (ReferenceEquals(heroManager.heroiSelecionado, novoHeroi) && !heroManager.SalvarFichaAtual())
+        if (ReferenceEquals(heroManager.heroiSelecionado, novoHeroi))
         {
-            return;
+            // One step the player can undo on the sheet.
+            using (heroManager.Alteracao("subida de nível"))
+            {
+                if (!heroManager.SalvarFichaAtual())
+                {
+                    return;
+                }
+            }
         }
         painelEscolha.Fechar();
         canvasCharacterCreation.Visivel = false;

@@ -91,6 +91,38 @@ public sealed partial class DiceManager
         }
     }
 
+    /// <summary>
+    /// The roll on the table as the roll log keeps it: what it was for, each die with its face, the modifier and
+    /// the total, and for an attack the damage and whether the attack die reached the critical range. The time
+    /// is left to the caller, which has the clock.
+    /// </summary>
+    public Rolagem RolagemAtual()
+    {
+        var r = new Rolagem
+        {
+            tipo = ataqueSendoRolado ? TipoRolagem.Ataque : tipoRolagem,
+            nome = tipoRolagem == TipoRolagem.Livre ? string.Join(" + ", textosDaRolagem) : nomeDaRolagem,
+            mod = mod,
+        };
+        foreach (var d in dadosDaMesa)
+        {
+            r.dados.Add(new DadoRolado(d.name, d.value));
+        }
+        if (ataqueSendoRolado && ataque is { } atk)
+        {
+            var a = Value("d20");
+            r.total = a + mod;
+            r.modDano = modDano;
+            r.dano = Value("") - a + modDano;
+            r.critico = Count("d20") > 0 && a >= atk.margemCrit;
+        }
+        else
+        {
+            r.total = Value("") + mod;
+        }
+        return r;
+    }
+
     private static string Soma(int n, bool parados) => parados ? Num(n) : TextoRolando;
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -32,7 +32,8 @@ public sealed partial class DiceManager : IDisposable
     private readonly Func<Heroi?> heroiAtual;
     private readonly List<string> textosDaRolagem = [];
 
-    // What the roll is for, when the sheet said (an attack's name), so the history reads "Espada: d20 + 1d8".
+    // What the roll is for, when the sheet said (an attack's, skill's or attribute's name), so the history reads
+    // "Espada: d20 + 1d8".
     private string nomeDaRolagem = "";
     private bool rolandoNoQuadroAnterior;
 
@@ -112,6 +113,12 @@ public sealed partial class DiceManager : IDisposable
     /// <summary>The last results of this run, newest first.</summary>
     public HistoricoRolagens Historico { get; } = new();
 
+    /// <summary>Raised once per roll, when every die of it has settled, with what was rolled and how it fell.</summary>
+    public event Action<Rolagem>? RolagemConcluida;
+
+    // What the current roll is for; a roll started from the tray is a free one.
+    private TipoRolagem tipoRolagem = TipoRolagem.Livre;
+
     /// <summary>A hard impact to be played (only raised while the dice sound is on).</summary>
     public event Action<SomImpacto>? Impacto;
 
@@ -147,6 +154,17 @@ public sealed partial class DiceManager : IDisposable
     }
 
     /// <summary>
+    /// A d20 test on a clear table: a skill or an attribute, named so the roll log can say what it was.
+    /// </summary>
+    public string? RolarTeste(TipoRolagem tipo, string nome, int bonus)
+    {
+        Clear();
+        tipoRolagem = tipo;
+        nomeDaRolagem = (nome ?? "").Trim();
+        return Rolar("d20", bonus, novaRolagem: false);
+    }
+
+    /// <summary>
     /// An attack roll on a clear table: the d20 with <paramref name="bonusAtaque"/> and the attack's damage dice
     /// with <paramref name="bonusDano"/>. The result reads as attack and damage, and a critical adds its dice.
     /// The bonuses come from the caller; the attack record is only read for its dice and critical range.
@@ -155,6 +173,7 @@ public sealed partial class DiceManager : IDisposable
     {
         ArgumentNullException.ThrowIfNull(_ataque);
         Clear();
+        tipoRolagem = TipoRolagem.Ataque;
         ataque = _ataque;
         mod = bonusAtaque;
         modDano = bonusDano;
@@ -226,6 +245,7 @@ public sealed partial class DiceManager : IDisposable
         dadosRolando.Clear();
         fila.Clear();
         textosDaRolagem.Clear();
+        tipoRolagem = TipoRolagem.Livre;
         nomeDaRolagem = "";
         rolling = false;
         rolandoNoQuadroAnterior = false;
@@ -270,6 +290,7 @@ public sealed partial class DiceManager : IDisposable
         {
             var dados = string.Join(" + ", textosDaRolagem);
             Historico.Adicionar(new EntradaHistorico(nomeDaRolagem.Length > 0 ? nomeDaRolagem + ": " + dados : dados, textResult));
+            RolagemConcluida?.Invoke(RolagemAtual());
         }
         rolandoNoQuadroAnterior = rolling;
     }

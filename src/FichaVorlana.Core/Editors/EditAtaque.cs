@@ -117,7 +117,7 @@ public sealed class EditAtaque : EditorBase
         {
             lista.RemoveAt(pos);
         }
-        Gravar();
+        GravarExclusao();
     }
 }
 

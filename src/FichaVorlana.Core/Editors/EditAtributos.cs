@@ -17,6 +17,8 @@ public sealed class EditAtributos : FormularioPersonagem
         }
     }
 
+    protected override string DescricaoAlteracao => "edição dos atributos";
+
     public CampoFormulario forca => C("forca");
     public CampoFormulario destreza => C("destreza");
     public CampoFormulario constituicao => C("constituicao");

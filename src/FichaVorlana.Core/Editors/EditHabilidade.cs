@@ -109,6 +109,6 @@ public sealed class EditHabilidade : EditorBase
         {
             lista.RemoveAt(pos);
         }
-        Gravar();
+        GravarExclusao();
     }
 }

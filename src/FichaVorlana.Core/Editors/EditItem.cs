@@ -331,6 +331,6 @@ public sealed class EditItem : EditorBase
         {
             Retirar(h, listaOriginal, pos);
         }
-        Gravar();
+        GravarExclusao();
     }
 }

@@ -111,6 +111,6 @@ public sealed class EditMagia : EditorBase
         {
             lista.RemoveAt(pos);
         }
-        Gravar();
+        GravarExclusao();
     }
 }

@@ -52,6 +52,8 @@ public sealed class EditPersonagem : FormularioPersonagem
         origens = [.. database.origens.Select(o => o.nome)];
     }
 
+    protected override string DescricaoAlteracao => "edição do personagem";
+
     public Database database { get; }
     public CampoFormulario nome => C("nome");
     public CampoFormulario nivel => C("nivel");

@@ -76,6 +76,6 @@ public sealed class EditPoder : EditorBase
         {
             lista.RemoveAt(pos);
         }
-        Gravar();
+        GravarExclusao();
     }
 }

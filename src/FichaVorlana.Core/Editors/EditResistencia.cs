@@ -36,6 +36,8 @@ public sealed class EditResistencia : FormularioPersonagem
         }
     }
 
+    protected override string DescricaoAlteracao => "edição das resistências";
+
     /// <summary>The field of one damage type (of the thirteen the sheet shows).</summary>
     public CampoFormulario Campo(TipoDano tipo) => C(Array.Find(Tabela, t => t.tipo == tipo).id);
 

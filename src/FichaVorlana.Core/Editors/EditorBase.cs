@@ -86,9 +86,20 @@ public abstract class EditorBase
     }
 
     /// <summary>Stores the character, redraws the sheet and closes.</summary>
-    protected void Gravar()
+    protected void Gravar() => Gravar(DescricaoAlteracao);
+
+    /// <summary>Stores the character after the entry was deleted, redraws the sheet and closes.</summary>
+    protected void GravarExclusao() => Gravar("exclusão de " + NomeEntrada.Trim());
+
+    /// <summary>What undoing this form's save is called: its edit or its new entry.</summary>
+    protected virtual string DescricaoAlteracao => (editar ? "edição de " : "inclusão de ") + NomeEntrada.Trim();
+
+    private void Gravar(string descricao)
     {
-        ficha.SalvarFichaAtual();
+        using (ficha.Alteracao(descricao))
+        {
+            ficha.SalvarFichaAtual();
+        }
         ficha.AtualizarTudo();
         Fechar();
     }

@@ -41,6 +41,6 @@ public sealed partial class HeroManager : IFichaBotoes
     public bool SemSaidaDeSom { get => FichaDados.SemSaidaDeSom; set => FichaDados.SemSaidaDeSom = value; }
     public bool SomLigado => FichaDados.SomLigado;
     public void AlternarSom() => FichaDados.AlternarSom();
-    public void RolarTeste(int bonus) => FichaDados.RolarTeste(bonus);
+    public void RolarTeste(int bonus, TipoRolagem tipo, string nome) => FichaDados.RolarTeste(bonus, tipo, nome);
     public void RolarAtaque(Ataque ataque, int bonusAtaque, int bonusDano) => FichaDados.RolarAtaque(ataque, bonusAtaque, bonusDano);
 }

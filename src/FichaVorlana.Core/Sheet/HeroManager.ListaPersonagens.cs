@@ -1,6 +1,7 @@
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet.Pages;
+using FichaVorlana.Core.Storage;
 using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Sheet;
@@ -59,6 +60,10 @@ public sealed partial class HeroManager
     // The sheet opens on a character just selected: sheet mode on the combat page, every page filled in.
     private void AoAbrirFicha()
     {
+        // Undo reaches back to the character as opened, in the form this version writes it.
+        var h = heroiSelecionado!;
+        Alteracoes.Iniciar(h.id, JsonCodec.SerializarUtf8(h));
+        Rolagens.Abrir(h.id);
         AlternarPaginas(9);
         AtualizarTudo();
     }

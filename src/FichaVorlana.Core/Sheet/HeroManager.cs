@@ -1,5 +1,6 @@
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet.Pages;
+using FichaVorlana.Core.Storage;
 
 namespace FichaVorlana.Core.Sheet;
 
@@ -10,12 +11,15 @@ namespace FichaVorlana.Core.Sheet;
 /// </summary>
 public sealed partial class HeroManager
 {
-    public HeroManager(Pastas pastas, IPreferencias? preferencias = null, Cronometro? relogio = null)
+    /// <param name="horas">The wall clock that dates rolls and kept versions; the system's when none.</param>
+    public HeroManager(Pastas pastas, IPreferencias? preferencias = null, Cronometro? relogio = null, TimeProvider? horas = null)
     {
         ArgumentNullException.ThrowIfNull(pastas);
-        Arquivos = new ArquivosFicha(pastas) { AoAbrirFicha = AoAbrirFicha };
+        Horas = horas ?? TimeProvider.System;
+        Arquivos = new ArquivosFicha(pastas, Horas) { AoAbrirFicha = AoAbrirFicha };
         Preferencias = preferencias ?? new PreferenciasMemoria();
         Relogio = relogio ?? new Cronometro();
+        Rolagens = new RegistroRolagens(pastas.Dados);
         Mensagem = new Message(Relogio);
         Navegacao = new Navegacao(ListarFichas);
         EntradasFicha = new EntradasFicha(this);
@@ -26,12 +30,16 @@ public sealed partial class HeroManager
         FichaMagias = new FichaMagias(this, EntradasFicha);
         FichaHabilidades = new FichaHabilidades(this, EntradasFicha);
         FichaMochila = new FichaMochila(this, EntradasFicha, Avisar);
-        FichaDados = new FichaDados(Preferencias, AlternarPaginas, Avisar);
+        FichaDados = new FichaDados(Preferencias, AlternarPaginas, Avisar) { AoConcluirRolagem = RegistrarRolagem };
         ImportacaoExportacao = new ImportacaoExportacao(Arquivos, Navegacao, FichaCombate.imgPersonagem,
-            () => Loading.loading?.listaImagens, ListarFichas, Avisar);
+            () => Loading.loading?.listaImagens, ListarFichas, Avisar) { Alteracao = Alteracao };
         ListaPersonagens = new ListaPersonagens(Arquivos, RetratoDecodificado, Avisar, paginaPersonagens);
         ListaPersonagens.PedidoExportacao += ImportacaoExportacao.ExportarFicha;
+        ListaPersonagens.PedidoVersoes += AbrirVersoes;
+        ListaPersonagens.PedidoApagarRolagens += id => ApagarRolagens(id);
         ExportacaoPdf = new ExportacaoPdf(Arquivos, () => SeletorArquivos, Relogio, Mensagem.EnviarMensagemFixa);
+        janelaVersoes = new JanelaVersoes(this);
+        LigarDesfazer();
     }
 
     public ArquivosFicha Arquivos { get; }

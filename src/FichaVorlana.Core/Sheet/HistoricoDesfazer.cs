@@ -15,13 +15,17 @@ public sealed class HistoricoDesfazer
     // The last one is the next to redo.
     private readonly List<Passo> refazer = [];
 
+    // The file content after the last step: the first tamanho bytes of estado. The array of the state before it
+    // is kept for the next step's copy, so a change of a megabyte-sized character allocates nothing large.
     private byte[]? estado;
+    private int tamanho;
+    private byte[]? reserva;
 
     /// <summary>The id of the character the steps belong to, or none before a character is opened.</summary>
     public int? IdFicha { get; private set; }
 
     /// <summary>The character's file content after the last step (or as opened).</summary>
-    public ReadOnlySpan<byte> Estado => estado;
+    public ReadOnlySpan<byte> Estado => estado.AsSpan(0, tamanho);
 
     public bool PodeDesfazer => desfazer.Count > 0;
     public bool PodeRefazer => refazer.Count > 0;
@@ -39,11 +43,12 @@ public sealed class HistoricoDesfazer
     public event Action? Mudou;
 
     /// <summary>A character was opened as this file content: the history starts empty from it.</summary>
-    public void Iniciar(int id, byte[] conteudo)
+    public void Iniciar(int id, ReadOnlySpan<byte> conteudo)
     {
-        ArgumentNullException.ThrowIfNull(conteudo);
         IdFicha = id;
-        estado = conteudo;
+        estado = conteudo.ToArray();
+        tamanho = conteudo.Length;
+        reserva = null;
         desfazer.Clear();
         refazer.Clear();
         Mudou?.Invoke();
@@ -54,6 +59,8 @@ public sealed class HistoricoDesfazer
     {
         IdFicha = null;
         estado = null;
+        tamanho = 0;
+        reserva = null;
         desfazer.Clear();
         refazer.Clear();
         Mudou?.Invoke();
@@ -64,27 +71,36 @@ public sealed class HistoricoDesfazer
     /// write that changed nothing is no step. A new step forgets what could be redone; beyond
     /// <see cref="MaxPassos"/> the oldest step is forgotten. True when a step was added.
     /// </summary>
-    public bool Registrar(string descricao, byte[] depois)
+    public bool Registrar(string descricao, ReadOnlySpan<byte> depois)
     {
         ArgumentNullException.ThrowIfNull(descricao);
-        ArgumentNullException.ThrowIfNull(depois);
         if (estado is null)
         {
             return false;
         }
-        if (estado.AsSpan().SequenceEqual(depois))
+        if (Estado.SequenceEqual(depois))
         {
             return false;
         }
-        desfazer.Add(Passo.Entre(descricao, estado, depois));
+        desfazer.Add(Passo.Entre(descricao, Estado, depois));
         if (desfazer.Count > MaxPassos)
         {
             desfazer.RemoveAt(0);
         }
         refazer.Clear();
-        estado = depois;
+        Guardar(depois);
         Mudou?.Invoke();
         return true;
+    }
+
+    // The new state goes into the array kept from the step before, when it is large enough.
+    private void Guardar(ReadOnlySpan<byte> novo)
+    {
+        var destino = reserva is { } r && r.Length >= novo.Length ? r : new byte[novo.Length + (novo.Length / 8)];
+        novo.CopyTo(destino);
+        reserva = estado;
+        estado = destino;
+        tamanho = novo.Length;
     }
 
     /// <summary>
@@ -105,14 +121,16 @@ public sealed class HistoricoDesfazer
             return null;
         }
         var passo = de[^1];
-        var novo = paraTras ? passo.Voltar(estado) : passo.Avancar(estado);
+        var novo = paraTras ? passo.Voltar(Estado) : passo.Avancar(Estado);
         if (!aplicar(passo.Descricao, novo))
         {
             return null;
         }
         de.RemoveAt(de.Count - 1);
         para.Add(passo);
+        reserva = estado;
         estado = novo;
+        tamanho = novo.Length;
         Mudou?.Invoke();
         return passo.Descricao;
     }
@@ -123,35 +141,35 @@ public sealed class HistoricoDesfazer
     /// </summary>
     private sealed record Passo(string Descricao, int Prefixo, int Sufixo, byte[] MeioAntes, byte[] MeioDepois)
     {
-        public static Passo Entre(string descricao, byte[] antes, byte[] depois)
+        public static Passo Entre(string descricao, ReadOnlySpan<byte> antes, ReadOnlySpan<byte> depois)
         {
-            var prefixo = antes.AsSpan().CommonPrefixLength(depois);
+            var prefixo = antes.CommonPrefixLength(depois);
             var limite = Math.Min(antes.Length, depois.Length) - prefixo;
             var sufixo = SufixoComum(antes, depois, limite);
             return new Passo(descricao, prefixo, sufixo,
-                antes.AsSpan(prefixo, antes.Length - prefixo - sufixo).ToArray(),
-                depois.AsSpan(prefixo, depois.Length - prefixo - sufixo).ToArray());
+                antes.Slice(prefixo, antes.Length - prefixo - sufixo).ToArray(),
+                depois.Slice(prefixo, depois.Length - prefixo - sufixo).ToArray());
         }
 
-        public byte[] Voltar(byte[] depois) => Trocar(depois, MeioDepois.Length, MeioAntes);
+        public byte[] Voltar(ReadOnlySpan<byte> depois) => Trocar(depois, MeioDepois.Length, MeioAntes);
 
-        public byte[] Avancar(byte[] antes) => Trocar(antes, MeioAntes.Length, MeioDepois);
+        public byte[] Avancar(ReadOnlySpan<byte> antes) => Trocar(antes, MeioAntes.Length, MeioDepois);
 
-        private byte[] Trocar(byte[] atual, int meioAtual, byte[] meioNovo)
+        private byte[] Trocar(ReadOnlySpan<byte> atual, int meioAtual, byte[] meioNovo)
         {
             var novo = new byte[Prefixo + meioNovo.Length + Sufixo];
-            atual.AsSpan(0, Prefixo).CopyTo(novo);
+            atual[..Prefixo].CopyTo(novo);
             meioNovo.CopyTo(novo.AsSpan(Prefixo));
-            atual.AsSpan(Prefixo + meioAtual, Sufixo).CopyTo(novo.AsSpan(Prefixo + meioNovo.Length));
+            atual.Slice(Prefixo + meioAtual, Sufixo).CopyTo(novo.AsSpan(Prefixo + meioNovo.Length));
             return novo;
         }
 
-        private static int SufixoComum(byte[] a, byte[] b, int limite)
+        private static int SufixoComum(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b, int limite)
         {
             // Compared in blocks from the end (the block compare is vectorised), then byte by byte.
             const int bloco = 256;
             var n = 0;
-            while (n + bloco <= limite && a.AsSpan(a.Length - n - bloco, bloco).SequenceEqual(b.AsSpan(b.Length - n - bloco, bloco)))
+            while (n + bloco <= limite && a.Slice(a.Length - n - bloco, bloco).SequenceEqual(b.Slice(b.Length - n - bloco, bloco)))
             {
                 n += bloco;
             }

@@ -57,6 +57,12 @@ internal static class CodecRapido
         Para(valor.GetType()).EscreverObjeto(w, valor);
     }
 
+    public static void Serializar(object valor, IBufferWriter<byte> destino)
+    {
+        using var w = new Utf8JsonWriter(destino, OpcoesEscrita);
+        Para(valor.GetType()).EscreverObjeto(w, valor);
+    }
+
     public static byte[] Serializar(object valor)
     {
         // One growing buffer per thread: a character is written after every change, so its size is known by now.

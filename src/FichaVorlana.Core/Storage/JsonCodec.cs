@@ -47,6 +47,10 @@ public static class JsonCodec
 
     public static byte[] SerializarUtf8<T>(T valor) => CodecRapido.Serializar(valor ?? throw new ArgumentNullException(nameof(valor)));
 
+    /// <summary>Encodes into a buffer the caller keeps and reuses (a character written after every change).</summary>
+    public static void SerializarPara<T>(T valor, System.Buffers.IBufferWriter<byte> destino) =>
+        CodecRapido.Serializar(valor ?? throw new ArgumentNullException(nameof(valor)), destino);
+
     /// <summary>Encodes straight into a stream.</summary>
     public static void SerializarPara<T>(T valor, Stream destino) => CodecRapido.Serializar(valor ?? throw new ArgumentNullException(nameof(valor)), destino);
 

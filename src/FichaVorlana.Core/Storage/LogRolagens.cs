@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using FichaVorlana.Core.Dice;
@@ -64,6 +65,25 @@ public sealed class LogRolagens
     public static string NomeArquivo(int id) => "ficha-" + id.ToString(CultureInfo.InvariantCulture) + ".rolagens.jsonl";
 
     public static string NomeArquivoAntigas(int id) => "ficha-" + id.ToString(CultureInfo.InvariantCulture) + ".rolagens-antigas.jsonl";
+
+    /// <summary>The character id of a roll log's file name (recent or archive), or none for any other name.</summary>
+    public static int? IdDoNome(string nome)
+    {
+        ArgumentNullException.ThrowIfNull(nome);
+        foreach (var fim in new[] { ".rolagens.jsonl", ".rolagens-antigas.jsonl" })
+        {
+            if (nome.StartsWith("ficha-", StringComparison.Ordinal) && nome.EndsWith(fim, StringComparison.Ordinal)
+                && nome.Length > "ficha-".Length + fim.Length)
+            {
+                var meio = nome["ficha-".Length..^fim.Length];
+                if (int.TryParse(meio, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && id.ToString(CultureInfo.InvariantCulture) == meio)
+                {
+                    return id;
+                }
+            }
+        }
+        return null;
+    }
 
     public string Caminho { get; }
 
@@ -176,6 +196,13 @@ public sealed class LogRolagens
         return todas;
     }
 
+    /// <summary>Every non-empty line of one log file as stored (a log handed in from outside, before it is taken).</summary>
+    public static List<byte[]> LinhasDoArquivo(string caminho)
+    {
+        var bytes = LerTudo(caminho);
+        return Linhas(bytes).Select(l => bytes.AsSpan(l.ini, l.fim - l.ini).ToArray()).ToList();
+    }
+
     /// <summary>
     /// Replaces the whole log with these lines (oldest first), the last <see cref="Limite"/> in the log and the
     /// rest in the archive, each file written whole or not at all.
@@ -205,6 +232,8 @@ public sealed class LogRolagens
     }
 
     /// <summary>Reads one stored line as a roll; false for a line that is not one.</summary>
+    // Optimised at once: a log of thousands is read on opening, before tiered compilation would get to it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool TentarLer(ReadOnlySpan<byte> linha, out Rolagem rolagem)
     {
         rolagem = new Rolagem();
@@ -502,7 +531,8 @@ public sealed class LogRolagens
 
     private static byte[] LerTudo(string caminho)
     {
-        using var fs = new FileStream(caminho, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        // A read never stands in the way of an append, a move to the archive or a deletion.
+        using var fs = new FileStream(caminho, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         if (fs.Length > TamanhoMaximo)
         {
             throw new IOException("The roll log is larger than " + TamanhoMaximo.ToString(CultureInfo.InvariantCulture) + " bytes.");
@@ -513,6 +543,7 @@ public sealed class LogRolagens
     }
 
     /// <summary>The non-empty lines of a log's bytes, as ranges without their end of line.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static List<(int ini, int fim)> Linhas(byte[] bytes)
     {
         var lista = new List<(int, int)>();

@@ -29,12 +29,10 @@ internal sealed class VisaoDados : IDisposable
     private int larguraResultado;
     private RollingDie? primeiroDado;
     private readonly Label aviso;
-    private readonly VerticalStackPanel listaHistorico;
     private readonly TelaDados tela;
     private double agoraAnterior;
     private string inputModMostrado;
     private string resultadoMostrado = "";
-    private bool historicoMudou = true;
     private bool redesenhar = true;
     private int quadrosAbertos;
     private const int QuadrosAntesDoDesenho = 5;
@@ -46,7 +44,6 @@ internal sealed class VisaoDados : IDisposable
         this.tema = tema;
         agoraAnterior = hm.Relogio.Agora;
         dm.Impacto += som.Tocar;
-        dm.Historico.Mudou += () => historicoMudou = true;
 
         var grade = new Grid { Id = "bandejaDados", Padding = new Thickness(20, 16), RowSpacing = 10, ColumnSpacing = 16 };
         grade.RowsProportions.Add(new Proportion(ProportionType.Auto));
@@ -54,7 +51,7 @@ internal sealed class VisaoDados : IDisposable
         grade.RowsProportions.Add(new Proportion(ProportionType.Auto));
         grade.RowsProportions.Add(new Proportion(ProportionType.Fill));
         grade.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-        grade.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, 280));
+        grade.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, 340));
         Raiz = grade;
 
         topo = new HorizontalStackPanel { Spacing = 24 };
@@ -117,11 +114,9 @@ internal sealed class VisaoDados : IDisposable
         tela = new TelaDados(this) { Id = "mesaDados", HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
         grade.Widgets.Add(tela.Em(0, 3));
 
-        var historico = new VerticalStackPanel { Spacing = 8 };
-        historico.Widgets.Add(tema.Rotulo("Últimos resultados", 18, Tema.Destaque, negrito: true));
-        listaHistorico = new VerticalStackPanel { Spacing = 6, Id = "historicoDados" };
-        historico.Widgets.Add(new ScrollViewer { Content = listaHistorico, ShowHorizontalScrollBar = false, Height = 560 });
-        grade.Widgets.Add(Tema.Cartao(historico, 12).Em(1, 3));
+        // The open character's whole log, kept between runs, in place of a list of this run's results.
+        Rolagens = new PainelRolagens(hm.Rolagens, tema);
+        grade.Widgets.Add(Rolagens.Raiz.Em(1, 3));
     }
 
     private readonly HorizontalStackPanel controlesDados;
@@ -130,6 +125,10 @@ internal sealed class VisaoDados : IDisposable
     private int larguraUmaLinha;
 
     public Widget Raiz { get; }
+
+    /// <summary>The roll log beside the tray.</summary>
+    public PainelRolagens Rolagens { get; }
+
     public TextBox CampoTexto { get; }
     public TextBox CampoModificador { get; }
     public string Aviso => aviso.Text ?? "";
@@ -172,10 +171,9 @@ internal sealed class VisaoDados : IDisposable
             resultado.Text = TextoResultado(dm.textResult, largura);
             mudou = true;
         }
-        if (historicoMudou)
+        // Only while shown: the log is read from its file the first time the page needs it.
+        if (hm.paginaDados.Visivel && Rolagens.Quadro())
         {
-            historicoMudou = false;
-            ReconstruirHistorico();
             mudou = true;
         }
         // The tray's drawing is made a few frames after the screen opens, whatever page shows: making it and
@@ -244,22 +242,6 @@ internal sealed class VisaoDados : IDisposable
         var visivel = umaLinha.Replace("<color=#FF9F0A>", "", StringComparison.Ordinal).Replace("</color>", "", StringComparison.Ordinal);
         var cabe = resultado.Font is null || resultado.Font.MeasureString(visivel).X <= largura;
         return Markup.ParaMyra(cabe ? umaLinha : texto);
-    }
-
-    private void ReconstruirHistorico()
-    {
-        listaHistorico.Widgets.Clear();
-        if (dm.Historico.Entradas.Count == 0)
-        {
-            listaHistorico.Widgets.Add(tema.Rotulo("Nenhuma rolagem ainda.", 15, Tema.TextoSuave));
-        }
-        foreach (var e in dm.Historico.Entradas)
-        {
-            var linha = new VerticalStackPanel { Spacing = 2 };
-            linha.Widgets.Add(tema.Rotulo(e.Dados, 14, Tema.TextoSuave));
-            linha.Widgets.Add(tema.Rotulo(Markup.ParaMyra(e.Resultado), 17, quebra: true));
-            listaHistorico.Widgets.Add(linha);
-        }
     }
 
     // True when the controls moved between one row and two.

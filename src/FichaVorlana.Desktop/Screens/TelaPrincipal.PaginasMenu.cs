@@ -38,6 +38,8 @@ internal sealed partial class TelaPrincipal
         Paragrafo("Toda mudança é gravada na hora. Não há botão de salvar e nada se perde ao fechar a janela.");
         Titulo("Atalhos");
         Paragrafo("Ctrl+= e Ctrl+- aumentam e diminuem a interface. Tab percorre as abas do menu e os botões, Esc fecha a janela aberta, Enter confirma e a roda do mouse rola as listas.");
+        Paragrafo("Na ficha, Ctrl+Z desfaz a última mudança (PV, PM, moedas, equipamento, magias, edições) e Ctrl+Shift+Z refaz. "
+            + "Cada rolagem fica no histórico do personagem, na página Dados; e o menu \"⋯\" de cada personagem guarda as versões anteriores da ficha.");
         var pasta = Hm.Pastas.Dados;
         corpo.Widgets.Add(tema.Rotulo("Pasta dos personagens: " + pasta, 15, Tema.TextoSuave, quebra: true));
         var linha = new HorizontalStackPanel { Spacing = 10 };
@@ -132,6 +134,7 @@ internal sealed partial class TelaPrincipal
         var apagar = tema.Botao("Apagar", m.Deletar, 15);
         apagar.Id = "apagar:" + m.Id;
         botoes.Widgets.Add(apagar);
+        botoes.Widgets.Add(BotaoMenuCartao(m));
         corpo.Widgets.Add(botoes);
 
         var cartao = Tema.BotaoCartao(corpo, new Thickness(12));

@@ -88,7 +88,13 @@ internal sealed partial class TelaPrincipal
         // Seeded from the clock here, in the window: Core itself never makes an unseeded generator.
         Dados = new DiceManager(new AleatorioSemeado(Environment.TickCount), hm.Preferencias, () => hm.heroiSelecionado);
         hm.Dados = Dados;
-        Dados.SalvarFichaAtual = hm.SalvarFichaAtual;
+        Dados.SalvarFichaAtual = () =>
+        {
+            using (hm.Alteracao("aparência dos dados"))
+            {
+                return hm.SalvarFichaAtual();
+            }
+        };
         BandejaDados = new VisaoDados(Dados, hm, tema);
         Galeria = new VisaoGaleria(Dados, hm, tema);
         if (BandejaDados.Raiz is Grid bandeja)
@@ -127,7 +133,7 @@ internal sealed partial class TelaPrincipal
     {
         ajuste.Quadro();
         Hm.paginaConfirmarExclusao.Quadro();
-        var botoes = QuadroBotoes() | QuadroEditores() | Criacao.Quadro() | Subida.Quadro();
+        var botoes = QuadroBotoes() | QuadroEditores() | QuadroVersoes() | Criacao.Quadro() | Subida.Quadro();
         if (Hm.paginaMochila.Visivel && Hm.heroiSelecionado is not null)
         {
             Hm.AtualizarEquipamentos();
@@ -155,6 +161,16 @@ internal sealed partial class TelaPrincipal
     {
         if (EscFormulario() || Escolha.TeclaEsc() || Subida.TeclaEsc() || Criacao.TeclaEsc())
         {
+            return true;
+        }
+        if (MenuCartaoAberto)
+        {
+            FecharMenuCartao();
+            return true;
+        }
+        if (Hm.janelaVersoes.Visivel)
+        {
+            Hm.janelaVersoes.Fechar();
             return true;
         }
         if (Hm.paginaConfirmarExclusao.Visivel)
@@ -273,6 +289,8 @@ internal sealed partial class TelaPrincipal
         cab.Widgets.Add(barras);
 
         var acoes = new HorizontalStackPanel { Spacing = 8, VerticalAlignment = VerticalAlignment.Center }.Em(2, 0);
+        acoes.Widgets.Add(BotaoHistorico(Hm.botaoDesfazer, "\u21B6", "botaoDesfazer", () => Hm.Alteracoes.ProximoDesfazer, "Desfazer", "Ctrl+Z"));
+        acoes.Widgets.Add(BotaoHistorico(Hm.botaoRefazer, "\u21B7", "botaoRefazer", () => Hm.Alteracoes.ProximoRefazer, "Refazer", "Ctrl+Shift+Z"));
         var som = new Button
         {
             Content = new HorizontalStackPanel { Spacing = 6, Widgets = { tema.Rotulo("Som dos dados:", 16, Tema.TextoSuave), RotuloSom() } },
@@ -300,6 +318,43 @@ internal sealed partial class TelaPrincipal
         acoes.Widgets.Add(menu);
         cab.Widgets.Add(acoes);
         return vinculos.Visivel(cab, Hm.cabecalhoFicha);
+    }
+
+    // Undo or redo: an arrow, usable only when there is a step to take; the tip names the change and the key.
+    private Button BotaoHistorico(Botao modelo, string seta, string id, Func<string?> proximo, string verbo, string atalho)
+    {
+        var b = tema.Botao(seta, modelo.Pressionar, 18);
+        b.Id = id;
+        b.Padding = new Thickness(8, 5);
+        b.Enabled = modelo.Interativo;
+        vinculos.Adicionar(() =>
+        {
+            var dica = proximo() is { } p ? verbo + ": " + p + " (" + atalho + ")" : "Nada para " + verbo.ToLowerInvariant() + " (" + atalho + ")";
+            if (b.Enabled == modelo.Interativo && b.Tooltip == dica)
+            {
+                return false;
+            }
+            b.Enabled = modelo.Interativo;
+            ((Label)b.Content).TextColor = modelo.Interativo ? Tema.Texto : Tema.Borda;
+            b.Tooltip = dica;
+            return true;
+        });
+        return b;
+    }
+
+    /// <summary>
+    /// Ctrl+Z and Ctrl+Shift+Z on the sheet: the last change undone or redone, unless a form or panel is open, a
+    /// level-up is under way or a text field has the keys (it undoes its own typing). True when the keys were taken.
+    /// </summary>
+    public bool TeclaDesfazer(bool refazer)
+    {
+        var d = Raiz.Desktop;
+        // A level-up under way works on the open character itself: the sheet's history waits until it ends.
+        if (d is null || d.Widgets.Count > 1 || d.FocusedKeyboardWidget is TextBox || Hm.PaginaAtual < 0 || Subida.Ativa)
+        {
+            return false;
+        }
+        return refazer ? Hm.Refazer() : Hm.Desfazer();
     }
 
     // As wide as its longest value, so toggling the sound does not shift the header.
@@ -360,7 +415,25 @@ internal sealed partial class TelaPrincipal
         var cartao = Tema.Cartao(new VerticalStackPanel { Spacing = 18, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center, Width = 520 }, 24);
         cartao.Widgets.Add(tema.Rotulo("Apagar personagem", 22, Tema.Destaque, negrito: true));
         cartao.Widgets.Add(vinculos.Texto(tema.Rotulo("", 19, quebra: true), Hm.paginaConfirmarExclusao.txtText));
-        cartao.Widgets.Add(tema.Rotulo("A ficha é apagada desta pasta e não pode ser recuperada.", 16, Tema.TextoSuave, quebra: true));
+        cartao.Widgets.Add(tema.Rotulo("A ficha sai da lista de personagens. Uma última cópia fica entre as versões anteriores, na pasta \"backups\" dos personagens.", 16, Tema.TextoSuave, quebra: true));
+        var rolagens = new CheckButton
+        {
+            Content = tema.Rotulo(Hm.paginaConfirmarExclusao.txtRolagens.Texto, 16),
+            CheckContentSpacing = 10,
+            Id = "apagarRolagens",
+        };
+        rolagens.IsCheckedChanged += (_, _) => Hm.paginaConfirmarExclusao.apagarRolagens = rolagens.IsChecked;
+        vinculos.Adicionar(() =>
+        {
+            var p = Hm.paginaConfirmarExclusao;
+            if (rolagens.Visible == p.txtRolagens.Visivel && rolagens.IsChecked == p.apagarRolagens)
+            {
+                return false;
+            }
+            (rolagens.Visible, rolagens.IsChecked) = (p.txtRolagens.Visivel, p.apagarRolagens);
+            return true;
+        });
+        cartao.Widgets.Add(rolagens);
         var botoes = new HorizontalStackPanel { Spacing = 10, HorizontalAlignment = HorizontalAlignment.Right };
         var cancelar = tema.Botao("Cancelar", Hm.paginaConfirmarExclusao.Cancelar);
         cancelar.Id = "confirmarCancelar";

@@ -259,16 +259,17 @@ public sealed class BotoesTests
     }
 
     [Fact]
-    public void Pressing_the_prepared_mark_prepares_the_spell_and_redraws_the_list_without_writing()
+    public void Pressing_the_prepared_mark_prepares_the_spell_redraws_the_list_and_writes_it_as_a_change_to_undo()
     {
         using var m = new Mesa(h => h.magias = [Bola()]);
         m.H.magias[0].preparevel = true;
         m.Hm.AtualizarPag3();
-        var antes = File.ReadAllText(m.Hm.CaminhoFicha(m.H.id));
         m.Hm.spawnMagias.Itens.Single().PressionarMarca();
         Assert.True(m.H.magias[0].preparada);
         Assert.Equal(ResumosFicha.GlifoPreparada, m.Hm.spawnMagias.Itens.Single().Marca);
-        Assert.Equal(antes, File.ReadAllText(m.Hm.CaminhoFicha(m.H.id)));
+        // Written at once: a prepared spell is not lost when the application is closed before the next change.
+        Assert.True(m.F.Lido().magias[0].preparada);
+        Assert.Equal("preparo de Bola de Fogo", m.Hm.Alteracoes.ProximoDesfazer);
     }
 
     [Fact]

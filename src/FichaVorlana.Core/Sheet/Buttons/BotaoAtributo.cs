@@ -1,3 +1,4 @@
+using FichaVorlana.Core.Dice;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Widgets;
 
@@ -44,6 +45,6 @@ public sealed class BotaoAtributo : BotaoFicha
 
     public void Rolar()
     {
-        Ficha.RolarTeste(bonusAtributo);
+        Ficha.RolarTeste(bonusAtributo, TipoRolagem.Atributo, NomeCompleto(atributo));
     }
 }

@@ -121,7 +121,10 @@ public sealed class BotaoMagia : BotaoFicha
         }
         else
         {
-            Ficha.ModificarPM(-custo);
+            using (Ficha.Alteracao("lançamento de " + magia.nome + " (" + Num(custo) + " PM)"))
+            {
+                Ficha.ModificarPM(-custo);
+            }
             mensagem = minimo
                 ? "Você lançou " + magia.nome + " pagando o custo mínimo de 1 ponto de mana"
                 : "Você lançou " + magia.nome + " pagando " + Num(custo) + " pontos de mana";
@@ -130,10 +133,14 @@ public sealed class BotaoMagia : BotaoFicha
         Painel.Fechar();
     }
 
-    /// <summary>Flips the prepared flag; it reaches the file with the next write.</summary>
+    /// <summary>Flips the prepared flag and writes it at once, as a change the player can undo.</summary>
     public void PrepararMagia()
     {
         magia.preparada = !magia.preparada;
         Atualizar();
+        using (Ficha.Alteracao((magia.preparada ? "preparo de " : "fim do preparo de ") + magia.nome))
+        {
+            Ficha.SalvarFichaAtual();
+        }
     }
 }

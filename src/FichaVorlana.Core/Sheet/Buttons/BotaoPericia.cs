@@ -1,3 +1,4 @@
+using FichaVorlana.Core.Dice;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Widgets;
 
@@ -61,6 +62,6 @@ public sealed class BotaoPericia : BotaoFicha
     public void Rolar()
     {
         Painel.Fechar();
-        Ficha.RolarTeste(bonusPericia);
+        Ficha.RolarTeste(bonusPericia, TipoRolagem.Pericia, pericia.nome);
     }
 }

@@ -82,7 +82,11 @@ public abstract class BotaoEquipamento : BotaoFicha
 
     public void Salvar()
     {
-        Ficha.SalvarFichaAtual();
+        var nome = Equipado >= 0 && Equipado < Lista.Count ? Titulo.ToLowerInvariant() + ": " + Lista[Equipado].nome : TextoNenhum.ToLowerInvariant();
+        using (Ficha.Alteracao(nome))
+        {
+            Ficha.SalvarFichaAtual();
+        }
         Ficha.AtualizarTudo();
     }
 }

@@ -1,4 +1,5 @@
 using FichaVorlana.Core.CharacterCreation;
+using FichaVorlana.Core.Dice;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Sheet.Contracts;
 
@@ -19,8 +20,8 @@ public interface IFichaBotoes : IFichaAberta
     /// <summary>Shows a short message to the player.</summary>
     void Avisar(string mensagem);
 
-    /// <summary>A d20 test with the bonus, thrown on the dice page.</summary>
-    void RolarTeste(int bonus);
+    /// <summary>A d20 test with the bonus, thrown on the dice page; the kind and name say what it tests, for the roll log.</summary>
+    void RolarTeste(int bonus, TipoRolagem tipo, string nome);
 
     /// <summary>An attack roll (d20 plus the attack bonus, the damage dice plus the damage bonus), thrown on the dice page.</summary>
     void RolarAtaque(Ataque ataque, int bonusAtaque, int bonusDano);

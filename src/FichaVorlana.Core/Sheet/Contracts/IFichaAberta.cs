@@ -26,6 +26,11 @@ public interface IFichaAberta
     /// <summary>Redraws every page of the sheet from the open character.</summary>
     void AtualizarTudo();
 
+    /// <summary>
+    /// Names the writes made until the scope ends, as the one step the player can undo ("edição de Espada longa").
+    /// </summary>
+    IDisposable Alteracao(string descricao);
+
     /// <summary>Where the sheet's panels send an entry to be edited; the editors put themselves here.</summary>
     EditorEntrada? Editor { get; set; }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -8,18 +9,39 @@ using Microsoft.Extensions.Logging;
 
 namespace FichaVorlana.Core.Sheet.Pages;
 
+/// <summary>The selected character was written to its file with this content.</summary>
+public delegate void FichaGravada(Heroi heroi, ReadOnlySpan<byte> conteudo);
+
 /// <summary>
 /// The sheet controller's files: the roster index, the character files and their ids, the portrait files, and the
 /// selected character. It is the only writer of character files.
 /// </summary>
 public sealed class ArquivosFicha
 {
-    public ArquivosFicha(Pastas pastas)
+    /// <param name="horas">The wall clock that dates the kept versions; the system's when none.</param>
+    public ArquivosFicha(Pastas pastas, TimeProvider? horas = null)
     {
         ArgumentNullException.ThrowIfNull(pastas);
         Pastas = pastas;
         Directory.CreateDirectory(pastas.Dados);
+        Versoes = new VersoesFicha(pastas.Dados, horas);
     }
+
+    public const string MensagemFalhaVersao = "Não foi possível guardar uma cópia da versão anterior da ficha; a ficha foi gravada mesmo assim.";
+
+    /// <summary>The earlier versions of each character file, kept before the file is replaced.</summary>
+    public VersoesFicha Versoes { get; }
+
+    /// <summary>Run after the selected character was written, with the bytes written: the undo history's step.</summary>
+    public FichaGravada? AoGravarFicha { get; set; }
+
+    // The open character is encoded here after every change: one buffer, grown once to its size, reused.
+    private readonly ArrayBufferWriter<byte> bufferFicha = new(256 * 1024);
+
+    /// <summary>Run after a character's file was deleted.</summary>
+    public Action<int>? AoApagarFicha { get; set; }
+
+    private bool avisouFalhaVersao;
 
     /// <summary>The one export file's name in the cache folder, overwritten by every export.</summary>
     public const string NomeArquivoExportado = "ficha.txt";
@@ -121,7 +143,7 @@ public sealed class ArquivosFicha
         {
             maior = Math.Max(maior, id);
         }
-        foreach (var id in IdsNaPasta())
+        foreach (var id in IdsNaPasta().Concat(IdsComRastros()))
         {
             maior = Math.Max(maior, id);
         }
@@ -147,14 +169,57 @@ public sealed class ArquivosFicha
         return true;
     }
 
-    /// <summary>Writes the selected character to its file. False when nothing is selected or the write failed.</summary>
+    /// <summary>
+    /// Writes the selected character to its file. The file's previous content is kept as an earlier version when
+    /// one is due, and the write is a step of the open character's undo history. False when nothing is selected
+    /// or the write failed.
+    /// </summary>
     public bool SalvarFichaAtual()
     {
-        if (heroiSelecionado is null)
+        if (heroiSelecionado is not { } h)
         {
             return false;
         }
-        return Gravar(CaminhoFicha(heroiSelecionado.id), heroiSelecionado, "a ficha");
+        // Encoded first: the same bytes go to the file and into the undo history.
+        bufferFicha.ResetWrittenCount();
+        JsonCodec.SerializarPara(h, bufferFicha);
+        GuardarVersaoAnterior(h.id);
+        if (!Gravar(CaminhoFicha(h.id), fs => fs.Write(bufferFicha.WrittenSpan), "a ficha"))
+        {
+            return false;
+        }
+        AoGravarFicha?.Invoke(h, bufferFicha.WrittenSpan);
+        return true;
+    }
+
+    /// <summary>
+    /// Replaces a character's file with this content (an undone step, a restored version), the previous one
+    /// kept as an earlier version when one is due. False, with a message, when the write failed.
+    /// </summary>
+    public bool GravarConteudo(int id, byte[] conteudo)
+    {
+        ArgumentNullException.ThrowIfNull(conteudo);
+        GuardarVersaoAnterior(id);
+        return Gravar(CaminhoFicha(id), conteudo, "a ficha");
+    }
+
+    // Before a character file is replaced. A copy that cannot be made does not stop the save: the change the
+    // player just made matters more than an older copy.
+    private void GuardarVersaoAnterior(int id)
+    {
+        try
+        {
+            Versoes.AntesDeSubstituir(id, CaminhoFicha(id));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Registro.Log.LogError("Could not keep the previous version of character {Id}: {Reason}", id, e.Message);
+            if (!avisouFalhaVersao)
+            {
+                avisouFalhaVersao = true;
+                FalhaAoGravar?.Invoke(MensagemFalhaVersao);
+            }
+        }
     }
 
     /// <summary>Reads a character, makes it the selected one, records it in the index and opens the sheet.</summary>
@@ -210,7 +275,10 @@ public sealed class ArquivosFicha
     public static bool ErroDeLeitura(Exception e) =>
         e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException or NotSupportedException or InvalidOperationException;
 
-    /// <summary>Removes a character from the index and deletes its file. The portrait file stays.</summary>
+    /// <summary>
+    /// Removes a character from the index and deletes its file; its last version is kept with the earlier ones.
+    /// The portrait file and the roll log stay (the log goes only when the player asks).
+    /// </summary>
     public void DeletarFicha(int id)
     {
         var caminho = CaminhoFicha(id);
@@ -224,6 +292,15 @@ public sealed class ArquivosFicha
             CarregarSave();
             return;
         }
+        // The last version joins the kept ones: a character deleted by mistake can still be found there.
+        try
+        {
+            Versoes.Guardar(id, File.ReadAllBytes(caminho));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Registro.Log.LogError("Could not keep the last version of character {Id}: {Reason}", id, e.Message);
+        }
         try
         {
             File.Delete(caminho);
@@ -233,7 +310,9 @@ public sealed class ArquivosFicha
             Registro.Log.LogError("Could not delete character file {Path}: {Reason}", caminho, e.Message);
             // The system's reason is in English and goes to the log; the player gets what to check.
             FalhaAoGravar?.Invoke("Não foi possível apagar o arquivo da ficha. Verifique as permissões da pasta de dados.");
+            return;
         }
+        AoApagarFicha?.Invoke(id);
     }
 
     /// <summary>How old a temporary file must be before start-up takes it for the leftover of an unfinished save.</summary>
@@ -247,7 +326,9 @@ public sealed class ArquivosFicha
     public int LimparTemporarios()
     {
         var removidos = 0;
-        foreach (var (pasta, nosso) in new (string, Func<string, bool>)[] { (Pastas.Dados, ArquivoDeDados), (Pastas.Cache, ArquivoDeCache) })
+        var pastas = new List<(string, Func<string, bool>)> { (Pastas.Dados, ArquivoDeDados), (Pastas.Cache, ArquivoDeCache) };
+        pastas.AddRange(PastasDeVersoes().Select(p => (p, (Func<string, bool>)VersoesFicha.EVersao)));
+        foreach (var (pasta, nosso) in pastas)
         {
             var n = EscritaAtomica.LimparTemporarios(pasta, nosso, IdadeTemporarioAbandonado);
             if (n > 0)
@@ -260,7 +341,8 @@ public sealed class ArquivosFicha
     }
 
     private static bool ArquivoDeDados(string nome) =>
-        nome is "save.txt" or Pdf.SimplePDF.NomeArquivo || NomeComId(nome, "ficha-") || NomeComId(nome, "imagem-");
+        nome is "save.txt" or Pdf.SimplePDF.NomeArquivo || NomeComId(nome, "ficha-") || NomeComId(nome, "imagem-")
+        || LogRolagens.IdDoNome(nome) is not null;
 
     private static bool ArquivoDeCache(string nome) => nome is NomeArquivoExportado or CacheRoster.NomeArquivo;
 
@@ -359,6 +441,42 @@ public sealed class ArquivosFicha
     private static int ProximoApos(int id) => id == int.MaxValue ? int.MaxValue : id + 1;
 
     /// <summary>Ids of the character files in the data folder, in increasing order; only names this controller writes.</summary>
+    /// <summary>
+    /// Ids that still have a roll log or kept versions in the data folder, though maybe no character file: a new
+    /// character must not take one, or it would inherit another character's rolls and versions.
+    /// </summary>
+    private List<int> IdsComRastros()
+    {
+        var ids = new List<int>();
+        try
+        {
+            foreach (var arquivo in Directory.EnumerateFiles(Pastas.Dados, "ficha-*.jsonl"))
+            {
+                if (LogRolagens.IdDoNome(Path.GetFileName(arquivo)) is { } id)
+                {
+                    ids.Add(id);
+                }
+            }
+            foreach (var pasta in PastasDeVersoes())
+            {
+                var nome = Path.GetFileName(pasta)["ficha-".Length..];
+                if (int.TryParse(nome, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && id.ToString(CultureInfo.InvariantCulture) == nome)
+                {
+                    ids.Add(id);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Registro.Log.LogError("Could not list the data folder {Path}: {Reason}", Pastas.Dados, e.Message);
+        }
+        return ids;
+    }
+
+    // The kept versions' folders, for the start-up clean-up of what killed writes left.
+    private IEnumerable<string> PastasDeVersoes() =>
+        Directory.Exists(Versoes.PastaGeral) ? Directory.EnumerateDirectories(Versoes.PastaGeral, "ficha-*") : [];
+
     private List<int> IdsNaPasta()
     {
         var ids = new List<int>();

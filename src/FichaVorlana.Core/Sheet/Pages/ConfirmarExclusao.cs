@@ -10,6 +10,12 @@ public sealed class ConfirmarExclusao : Parte
     public MiniaturaPersonagem? miniatura { get; private set; }
     public Rotulo txtText { get; } = new();
 
+    /// <summary>The question whether the character's roll log goes too; shown only when there is one.</summary>
+    public Rotulo txtRolagens { get; } = new() { Texto = "Apagar também o histórico de rolagens", Visivel = false };
+
+    /// <summary>The player's answer; the log stays unless it is set.</summary>
+    public bool apagarRolagens { get; set; }
+
     /// <summary>The view shown again after a deletion: the roster.</summary>
     public Parte menu { get; }
 
@@ -26,6 +32,8 @@ public sealed class ConfirmarExclusao : Parte
     {
         ArgumentNullException.ThrowIfNull(alvo);
         miniatura = alvo;
+        apagarRolagens = false;
+        txtRolagens.Visivel = heroManager.TemRolagens(alvo.Id);
         Visivel = true;
         Quadro();
     }
@@ -48,6 +56,11 @@ public sealed class ConfirmarExclusao : Parte
         }
         var alvo = miniatura;
         heroManager.Arquivos.DeletarFicha(alvo.Id);
+        // Only once the character is gone: a deletion that failed keeps its rolls too.
+        if (apagarRolagens && txtRolagens.Visivel && !File.Exists(heroManager.Arquivos.CaminhoFicha(alvo.Id)))
+        {
+            heroManager.ApagarRolagens(alvo.Id);
+        }
         heroManager.ListarFichas();
         menu.Visivel = true;
         heroManager.spawnPersonagens.Remover(alvo);
@@ -58,6 +71,7 @@ public sealed class ConfirmarExclusao : Parte
     public void Cancelar()
     {
         miniatura = null;
+        apagarRolagens = false;
         Visivel = false;
     }
 }

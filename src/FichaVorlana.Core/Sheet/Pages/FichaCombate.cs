@@ -70,6 +70,9 @@ public sealed class FichaCombate
         }
     }
 
+    // "+5" or "-10", as the change's name reads in "Desfeito: -10 PV".
+    private static string ComSinal(int v) => (v > 0 ? "+" : "") + Inteiro(v);
+
     /// <summary>Changes current PV within the allowed range and shows the living, unconscious or dead form. Always writes.</summary>
     public void ModificarPV(int valor)
     {
@@ -93,7 +96,10 @@ public sealed class FichaCombate
                 pvBarra.Preenchimento = 0f;
                 break;
         }
-        ficha.SalvarFichaAtual();
+        using (ficha.Alteracao(ComSinal(valor) + " PV"))
+        {
+            ficha.SalvarFichaAtual();
+        }
     }
 
     /// <summary>Changes current PM within 0 and the maximum. Always writes.</summary>
@@ -104,6 +110,9 @@ public sealed class FichaCombate
         var maximo = h.CalcularPM();
         txtPM.Texto = Inteiro(h.pmAtual) + "/" + Inteiro(maximo) + " PM";
         pmBarra.Preenchimento = Fracao(h.pmAtual, maximo);
-        ficha.SalvarFichaAtual();
+        using (ficha.Alteracao(ComSinal(valor) + " PM"))
+        {
+            ficha.SalvarFichaAtual();
+        }
     }
 }

@@ -30,8 +30,30 @@ public sealed class FichaDados
         this.avisar = avisar;
     }
 
-    /// <summary>The dice roller the rolls throw on; none until the main screen has one.</summary>
-    public DiceManager? Dados { get; set; }
+    /// <summary>The dice roller the rolls throw on; none until the main screen has one. Its settled rolls go to <see cref="AoConcluirRolagem"/>.</summary>
+    public DiceManager? Dados
+    {
+        get => dados;
+        set
+        {
+            if (dados is not null)
+            {
+                dados.RolagemConcluida -= Concluida;
+            }
+            dados = value;
+            if (dados is not null)
+            {
+                dados.RolagemConcluida += Concluida;
+            }
+        }
+    }
+
+    private DiceManager? dados;
+
+    /// <summary>Where each settled roll goes: the open character's roll log.</summary>
+    public Action<Rolagem>? AoConcluirRolagem { get; set; }
+
+    private void Concluida(Rolagem r) => AoConcluirRolagem?.Invoke(r);
 
     public Rotulo txtSom { get; } = new();
 
@@ -45,13 +67,12 @@ public sealed class FichaDados
     public bool SomLigado => preferencias.GetInt(PreferenciaSom, 0) == 0;
 
     /// <summary>A d20 test on the dice page; without a dice roller only the page changes.</summary>
-    public void RolarTeste(int bonus)
+    public void RolarTeste(int bonus, TipoRolagem tipo, string nome)
     {
         alternarPaginas(0);
-        if (Dados is { } dados)
+        if (Dados is { } rolador)
         {
-            dados.Clear();
-            Avisar(dados.Roll("d20", bonus));
+            Avisar(rolador.RolarTeste(tipo, nome, bonus));
         }
     }
 
@@ -59,9 +80,9 @@ public sealed class FichaDados
     public void RolarAtaque(Ataque ataque, int bonusAtaque, int bonusDano)
     {
         alternarPaginas(0);
-        if (Dados is { } dados)
+        if (Dados is { } rolador)
         {
-            Avisar(dados.RolarAtaque(ataque, bonusAtaque, bonusDano));
+            Avisar(rolador.RolarAtaque(ataque, bonusAtaque, bonusDano));
         }
     }
 

@@ -97,14 +97,14 @@ public sealed class FichaMochila
         MostrarEquipamentos();
     }
 
-    public bool AlterarTibarCobre() => AlterarMoeda(txtTibarCobre, v => ficha.Heroi().tibarCobre = v, ficha.Heroi().tibarCobre);
+    public bool AlterarTibarCobre() => AlterarMoeda(txtTibarCobre, v => ficha.Heroi().tibarCobre = v, ficha.Heroi().tibarCobre, "tibares de cobre");
 
-    public bool AlterarTibar() => AlterarMoeda(txtTibar, v => ficha.Heroi().tibar = v, ficha.Heroi().tibar);
+    public bool AlterarTibar() => AlterarMoeda(txtTibar, v => ficha.Heroi().tibar = v, ficha.Heroi().tibar, "tibares de prata");
 
-    public bool AlterarTibarOuro() => AlterarMoeda(txtTibarOuro, v => ficha.Heroi().tibarOuro = v, ficha.Heroi().tibarOuro);
+    public bool AlterarTibarOuro() => AlterarMoeda(txtTibarOuro, v => ficha.Heroi().tibarOuro = v, ficha.Heroi().tibarOuro, "tibares de ouro");
 
     // A field that is not a whole number changes nothing: the purse keeps its value, the field shows it again.
-    private bool AlterarMoeda(CampoTexto campo, Action<int> guardar, int atual)
+    private bool AlterarMoeda(CampoTexto campo, Action<int> guardar, int atual, string moeda)
     {
         if (!int.TryParse(campo.Texto.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var valor))
         {
@@ -114,7 +114,10 @@ public sealed class FichaMochila
         }
         guardar(valor);
         campo.Texto = Inteiro(valor);
-        ficha.SalvarFichaAtual();
+        using (ficha.Alteracao(moeda + ": " + Inteiro(atual) + " → " + Inteiro(valor)))
+        {
+            ficha.SalvarFichaAtual();
+        }
         return true;
     }
 

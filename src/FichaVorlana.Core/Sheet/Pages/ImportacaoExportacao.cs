@@ -61,6 +61,9 @@ public sealed class ImportacaoExportacao
     public const string MensagemFichaAusente = "O arquivo desta ficha não foi encontrado; nada foi exportado.";
     public const string MensagemAbrirFichaParaRetrato = "Abra a ficha de um personagem para trocar o retrato.";
 
+    /// <summary>Names the portrait's writes as steps the player can undo; none leaves them unnamed.</summary>
+    public Func<string, IDisposable>? Alteracao { get; init; }
+
     public ISeletorArquivos? SeletorArquivos { get; set; }
     public IExportadorArquivos? ExportadorArquivos { get; set; }
     public ISeletorImagens? SeletorImagens { get; set; }
@@ -116,7 +119,8 @@ public sealed class ImportacaoExportacao
             Registro.Log.LogInformation("File exported: {Exported}", exportou);
             if (exportou)
             {
-                avisar("Ficha exportada para " + onde);
+                avisar("Ficha exportada para " + onde
+                    + (ExportarRolagens(id, onde) ? ", com o histórico de rolagens ao lado (" + Path.GetFileName(CaminhoLogAoLado(onde)) + ")" : ""));
             }
             else if (!string.IsNullOrEmpty(onde))
             {
@@ -189,6 +193,7 @@ public sealed class ImportacaoExportacao
         {
             return false;
         }
+        var rolagens = ImportarRolagens(caminho, heroi.id);
         // A fresh id has no portrait; an entry left under it by an index rebuilt from files must not show.
         retratos()?.Remove(heroi.id);
         if (navegacao.paginaPersonagens.Visivel)
@@ -200,7 +205,13 @@ public sealed class ImportacaoExportacao
             navegacao.AlternarPaginas(7);
         }
         // With a sheet open the roster is not listed now: listing would change the selected character under it.
-        avisar("Personagem importado: " + heroi.nome);
+        avisar("Personagem importado: " + heroi.nome + rolagens switch
+        {
+            null => ". " + MensagemLogNaoImportado,
+            0 => "",
+            1 => ", com 1 rolagem no histórico",
+            var n => ", com " + n.Value.ToString(System.Globalization.CultureInfo.InvariantCulture) + " rolagens no histórico",
+        });
         return true;
     }
 
@@ -404,7 +415,10 @@ public sealed class ImportacaoExportacao
             }
         }
         imgPersonagem.Mostrar(h, imagem);
-        arquivos.SalvarFichaAtual();
+        using (Alteracao?.Invoke("troca do retrato"))
+        {
+            arquivos.SalvarFichaAtual();
+        }
     }
 
     /// <summary>
@@ -423,7 +437,10 @@ public sealed class ImportacaoExportacao
         h._position = [p.X, p.Y, h._position is { Length: > 2 } pos ? pos[2] : 0f];
         h._rotation = [MathF.Cos(meio), 0f, 0f, MathF.Sin(meio)];
         h._scale = [p.EscalaX, p.EscalaY, h._scale is { Length: > 2 } esc ? esc[2] : 1f];
-        arquivos.SalvarFichaAtual();
+        using (Alteracao?.Invoke("posição do retrato"))
+        {
+            arquivos.SalvarFichaAtual();
+        }
     }
 
     /// <summary>
@@ -493,6 +510,84 @@ public sealed class ImportacaoExportacao
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or OverflowException)
         {
             return NomeArquivoExportado;
+        }
+    }
+
+    /// <summary>The file name a log exported beside a character file "X.txt" takes: "X.rolagens.jsonl".</summary>
+    public const string SufixoLogExportado = ".rolagens.jsonl";
+
+    public const string MensagemLogNaoImportado = "O histórico de rolagens ao lado do arquivo não pôde ser lido e não foi importado.";
+
+    /// <summary>Where the log of a character exported to <paramref name="caminhoFicha"/> goes: beside it, same name.</summary>
+    public static string CaminhoLogAoLado(string caminhoFicha)
+    {
+        ArgumentNullException.ThrowIfNull(caminhoFicha);
+        var pasta = Path.GetDirectoryName(caminhoFicha) ?? "";
+        return Path.Combine(pasta, Path.GetFileNameWithoutExtension(caminhoFicha) + SufixoLogExportado);
+    }
+
+    /// <summary>
+    /// After a character file was exported to <paramref name="destino"/>: its roll log, archive included, goes
+    /// beside it as one file. The character file itself stays exactly the stored one. True when a log was written.
+    /// </summary>
+    private bool ExportarRolagens(int id, string destino)
+    {
+        var log = LogRolagens.DaFicha(arquivos.Pastas.Dados, id);
+        if (!log.Existe)
+        {
+            return false;
+        }
+        var ao = CaminhoLogAoLado(destino);
+        try
+        {
+            var linhas = log.LinhasGuardadas();
+            EscritaAtomica.Escrever(ao, fs =>
+            {
+                foreach (var l in linhas)
+                {
+                    fs.Write(l);
+                    fs.WriteByte((byte)'\n');
+                }
+            });
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Registro.Log.LogError("Could not export the roll log to {Path}: {Reason}", ao, e.Message);
+            avisar("A ficha foi exportada, mas o histórico de rolagens não: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// After a character was imported from <paramref name="origem"/> under <paramref name="id"/>: a roll log
+    /// beside the file ("X.rolagens.jsonl" beside "X.txt") becomes its log. Lines that are not rolls are kept as
+    /// they are (the page counts them); a file with no roll at all is not taken. How many rolls came (0 when
+    /// there was no log), or none when a log was there but could not be taken.
+    /// </summary>
+    private int? ImportarRolagens(string origem, int id)
+    {
+        var ao = CaminhoLogAoLado(origem);
+        if (!File.Exists(ao))
+        {
+            return 0;
+        }
+        try
+        {
+            var linhas = LogRolagens.LinhasDoArquivo(ao);
+            var rolagens = linhas.Count(l => LogRolagens.TentarLer(l, out _));
+            if (rolagens == 0)
+            {
+                Registro.Log.LogWarning("Roll log {Path} beside the imported file holds no roll", ao);
+                return null;
+            }
+            LogRolagens.DaFicha(arquivos.Pastas.Dados, id).Substituir(linhas);
+            return rolagens;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Registro.Log.LogError("Could not import the roll log {Path}: {Reason}", ao, e.Message);
+            return null;
         }
     }
 }

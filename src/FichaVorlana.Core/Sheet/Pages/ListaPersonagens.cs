@@ -37,6 +37,19 @@ public sealed class ListaPersonagens
     /// <summary>Raised when a thumbnail asks to export its character file.</summary>
     public event Action<int>? PedidoExportacao;
 
+    /// <summary>Raised when a thumbnail's menu asks for its character's earlier versions: the id and the name to show.</summary>
+    public event Action<int, string>? PedidoVersoes;
+
+    /// <summary>Raised when a deletion was told to take the character's roll log too.</summary>
+    public event Action<int>? PedidoApagarRolagens;
+
+    /// <summary>Whether a character has a roll log (recent or archived) in the data folder.</summary>
+    public bool TemRolagens(int id) => LogRolagens.DaFicha(armazenamento.Pastas.Dados, id).Existe;
+
+    internal void PedirVersoes(int id, string nome) => PedidoVersoes?.Invoke(id, nome);
+
+    internal void ApagarRolagens(int id) => PedidoApagarRolagens?.Invoke(id);
+
     internal ArquivosFicha Arquivos => armazenamento;
 
     /// <summary>The picture a thumbnail shows for a character, or none for the default one.</summary>

@@ -84,6 +84,9 @@ public sealed class MiniaturaPersonagem : Parte
     /// <summary>Asks for confirmation before deleting this character.</summary>
     public void Deletar() => roster.paginaConfirmarExclusao.Abrir(this);
 
+    /// <summary>The card menu's "Versões anteriores…": the window lists the kept versions to restore one.</summary>
+    public void VersoesAnteriores() => roster.PedirVersoes(Id, heroi?.nome ?? "ficha-" + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".txt");
+
     /// <summary>Export of the character file; the export itself belongs to import and export.</summary>
     public void Exportar() => roster.PedirExportacao(Id);
 }

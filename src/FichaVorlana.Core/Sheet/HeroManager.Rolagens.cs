@@ -1,0 +1,67 @@
+using FichaVorlana.Core.Dice;
+using FichaVorlana.Core.Sheet.Pages;
+using FichaVorlana.Core.Storage;
+using Microsoft.Extensions.Logging;
+
+namespace FichaVorlana.Core.Sheet;
+
+/// <summary>
+/// The sheet controller's roll logs: every settled roll of the open character goes to its log beside its file;
+/// the log goes with the character when it is exported or imported, and is deleted with it only when the player
+/// says so.
+/// </summary>
+public sealed partial class HeroManager
+{
+    public const string SufixoLogExportado = ImportacaoExportacao.SufixoLogExportado;
+    public const string MensagemLogNaoImportado = ImportacaoExportacao.MensagemLogNaoImportado;
+
+    /// <summary>The open character's roll log as the dice page shows it.</summary>
+    public RegistroRolagens Rolagens { get; }
+
+    private bool avisouFalhaRolagem;
+
+    /// <summary>Whether a character has a roll log (recent or archived) in the data folder.</summary>
+    public bool TemRolagens(int id) => ListaPersonagens.TemRolagens(id);
+
+    /// <summary>Where the log of a character exported to a file goes: beside it, same name.</summary>
+    public static string CaminhoLogAoLado(string caminhoFicha) => ImportacaoExportacao.CaminhoLogAoLado(caminhoFicha);
+
+    /// <summary>
+    /// A roll has settled: it is dated now and appended to the log of the character it was rolled for (the one
+    /// open when it settled). A log that cannot be written is said once; the dice page keeps saying it.
+    /// </summary>
+    public void RegistrarRolagem(Rolagem rolagem)
+    {
+        ArgumentNullException.ThrowIfNull(rolagem);
+        if (Rolagens.IdFicha is null)
+        {
+            return;
+        }
+        rolagem.data = Horas.GetLocalNow();
+        if (!Rolagens.Registrar(rolagem) && !avisouFalhaRolagem)
+        {
+            avisouFalhaRolagem = true;
+            Mensagem.SendNewMessage(RegistroRolagens.MensagemFalhaGravar);
+        }
+    }
+
+    /// <summary>Deletes a character's roll log and its archive. False (with a message) when it could not.</summary>
+    public bool ApagarRolagens(int id)
+    {
+        if (Rolagens.IdFicha == id)
+        {
+            Rolagens.Fechar();
+        }
+        try
+        {
+            LogRolagens.DaFicha(Pastas.Dados, id).Apagar();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Registro.Log.LogError("Could not delete the roll log of character {Id}: {Reason}", id, e.Message);
+            Mensagem.SendNewMessage("Não foi possível apagar o histórico de rolagens: " + e.Message);
+            return false;
+        }
+    }
+}
