@@ -137,7 +137,7 @@ public sealed partial class CharacterCreation
             for (var j = 0; j < h.efeitos.Count; j++)
             {
                 var e = h.efeitos[j];
-                if ((h.ignorarEfeitos && e.tipoEfeito != TipoEfeito.AdicionarHabilidade) || pularPrimeira || !ativa)
+                if ((h.ignorarEfeitos && e.tipoEfeito != TipoEfeito.AdicionarHabilidade && !EscolhaCresceu(e)) || pularPrimeira || !ativa)
                 {
                     continue;
                 }
@@ -417,7 +417,11 @@ public sealed partial class CharacterCreation
             TipoEfeito.EscolherItem => () => ExibirOpcoesItens(h, e),
             _ => () => ExibirOpcoesHabilidade(h, lista, e),
         };
-        AdicionarFuncaoAoBotao(botao, acao);
+        AdicionarFuncaoAoBotao(botao, () =>
+        {
+            escolhaAberta = e;
+            acao();
+        });
         // A choice with nothing left to pick counts as made (CharacterCreation.EscolhasEsgotadas).
         var texto = TextoEscolhido(lista, e) ?? TextoEsgotado(h, lista, e, poderObtidoNoNivel, classeIndex);
         if (texto is not null)

@@ -10,8 +10,12 @@ public sealed partial class CharacterCreation
     /// so each option's state and its reason for being unavailable stay true (a pick can open or close others); the
     /// filter the player typed stays. The pick that completes the choice closes the panel.
     /// </summary>
-    private void MostrarEscolha(string titulo, Func<string> descricao, Func<List<Opcao>> construir, Action<Opcao> escolher, Func<bool> completa)
+    private void MostrarEscolha(string titulo, Func<string> descricao, Func<List<Opcao>> construirOpcoes, Action<Opcao> escolher, Func<bool> completa)
     {
+        // In a level-up an earlier choice made larger keeps its old picks (CharacterCreation.Upar).
+        var efeito = escolhaAberta;
+        escolhaAberta = null;
+        Func<List<Opcao>> construir = () => TravarEscolhasAnteriores(efeito, construirOpcoes());
         ExibirPainel(titulo, descricao());
         painelEscolha.SetOpcoes(construir());
         painelEscolha.funcao = () =>

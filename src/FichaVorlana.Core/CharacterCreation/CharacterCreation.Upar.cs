@@ -18,6 +18,7 @@ public sealed partial class CharacterCreation
     // What the character held when the level-up started, so the new levels can be told from the old ones.
     private readonly HashSet<Efeito> efeitosAnteriores = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Efeito, int[]> poderesEscolhidosAnteriores = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Efeito, (int quantidade, int[] escolhidas)> escolhasAnteriores = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<List<Habilidade>> habilidadesDePoderesAnteriores = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Classe, int> niveisAnterioresPorClasse = new(ReferenceEqualityComparer.Instance);
 
@@ -92,6 +93,7 @@ public sealed partial class CharacterCreation
     {
         efeitosAnteriores.Clear();
         poderesEscolhidosAnteriores.Clear();
+        escolhasAnteriores.Clear();
         habilidadesDePoderesAnteriores.Clear();
         niveisAnterioresPorClasse.Clear();
         foreach (var e in heroi.Efeitos())
@@ -120,6 +122,10 @@ public sealed partial class CharacterCreation
                     {
                         poderesEscolhidosAnteriores[e] = [.. e.listaIndexPoderesSelecionados];
                     }
+                    if (Escolha(e) is { } escolha)
+                    {
+                        escolhasAnteriores[e] = (escolha.quantidade, [.. escolha.escolhidas]);
+                    }
                 }
             }
         }
@@ -128,6 +134,7 @@ public sealed partial class CharacterCreation
     /// <summary>Every place a character holds abilities: race, classes, origin, deity, powers and its equipment.</summary>
     private static IEnumerable<List<Habilidade>> ListasDeHabilidades(Heroi heroi)
     {
+        yield return [heroi.habilidadePericiaExtra];
         yield return heroi.raca.habilidades;
         foreach (var c in heroi.classes)
         {
@@ -167,6 +174,50 @@ public sealed partial class CharacterCreation
     /// <summary>A power the character takes in this level-up: everything its abilities bring is new, whatever level it was taken at.</summary>
     private bool PoderNovoNaSubida(List<Habilidade> habilidades)
         => upar && !habilidadesDePoderesAnteriores.Contains(habilidades) && novoHeroi.poderes.Exists(p => ReferenceEquals(p.habilidades, habilidades));
+
+    public const string MotivoEscolhaAnterior = "Escolhida antes desta subida de nível";
+
+    /// <summary>How many picks a choice allows and what it has picked, for the kinds whose picks a level-up can add to.</summary>
+    private static (int quantidade, List<int> escolhidas)? Escolha(Efeito e) => e.tipoEfeito switch
+    {
+        TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse => (e.quantHabilidadesSelecionaveis, e.listaIndexHabilidadesSelecionadas),
+        TipoEfeito.EscolherTreinoPericia => (e.quantPericiasSelecionaveis, e.listaIndexPericiasSelecionadas),
+        TipoEfeito.EscolherPoder => (e.quantPoderesSelecionaveis, e.listaIndexPoderesSelecionados),
+        TipoEfeito.EscolherMagia => (e.quantMagiasSelecionaveis, e.listaIndexMagiasSelecionadas),
+        _ => null,
+    };
+
+    /// <summary>
+    /// An earlier choice that the new levels made larger: a devout class taken lets the deity grant a second power, a
+    /// higher Intelligence trains one more skill. It is offered again for the picks it gained, its old ones held.
+    /// </summary>
+    private bool EscolhaCresceu(Efeito e)
+        => upar && escolhasAnteriores.TryGetValue(e, out var antes) && Escolha(e) is { } agora && agora.quantidade > antes.quantidade;
+
+    // The choice whose panel is open, so its earlier picks can be held (see TravarEscolhasAnteriores).
+    private Efeito? escolhaAberta;
+
+    /// <summary>In a level-up, the picks a choice made before it are shown taken and cannot be given back.</summary>
+    private List<Opcao> TravarEscolhasAnteriores(Efeito? efeito, List<Opcao> opcoes)
+    {
+        if (!upar || efeito is null || !escolhasAnteriores.TryGetValue(efeito, out var antes) || antes.escolhidas.Length == 0)
+        {
+            return opcoes;
+        }
+        for (var i = 0; i < opcoes.Count; i++)
+        {
+            var o = opcoes[i];
+            // An ability choice's options stand for positions in its list of selectable abilities.
+            var alvo = efeito.tipoEfeito == TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse
+                ? (o.index >= 0 && o.index < efeito.listaIndexHabilidadesSelecionaveis.Count ? efeito.listaIndexHabilidadesSelecionaveis[o.index] : -1)
+                : o.index;
+            if (Array.IndexOf(antes.escolhidas, alvo) >= 0 && !o.inativo)
+            {
+                opcoes[i] = OpcaoInativa(o.nome, o.descricao, o.index, true, [MotivoEscolhaAnterior], o.categoria);
+            }
+        }
+        return opcoes;
+    }
 
     /// <summary>A power picked before this level-up: it was judged when it was taken, at a level the old choice no longer shows.</summary>
     private bool EscolhaDePoderAnterior(Efeito efeito, int indice)

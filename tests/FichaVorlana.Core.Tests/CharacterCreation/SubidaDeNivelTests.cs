@@ -182,6 +182,35 @@ public class SubidaDeNivelTests
     }
 
     [Fact]
+    public void A_devout_class_taken_in_a_level_up_offers_the_deity_s_second_power_and_holds_the_first()
+    {
+        using var t = GuardadoESubindo(2, _ => "Guerreiro", "Solaris");
+        var concedidos = t.Heroi.divindade.poderesConcedidos;
+        var primeiro = concedidos.Single(h => h.habilidadeSelecionada && h.nome != "Poderes Concedidos").nome;
+        Assert.Empty(AssistenteTeste.Botoes(t.Cc.tituloDivindade));
+
+        t.Classe(3, "Clérigo");
+
+        Assert.Equal(["Poderes Concedidos"], AssistenteTeste.Botoes(t.Cc.tituloDivindade));
+        Assert.False(t.Cc.OpcoesCompletas());
+        AssistenteTeste.Botao(t.Cc.tituloDivindade, "Poderes Concedidos").button.Pressionar();
+        var antigo = t.Cc.painelEscolha.opcoes.Single(o => o.nome == primeiro);
+        Assert.True(antigo.selecionado && antigo.inativo);
+        Assert.Contains("Escolhida antes desta subida de nível", antigo.descricao, StringComparison.Ordinal);
+        // The earlier pick cannot be given back.
+        t.Cc.painelEscolha.Linhas.Single(l => l.opcao!.nome == primeiro).button.Pressionar();
+        Assert.True(concedidos.Single(h => h.nome == primeiro).habilidadeSelecionada);
+        t.Cc.painelEscolha.Linhas.Single(l => l.opcao is { inativo: false, selecionado: false }).button.Pressionar();
+
+        Assert.True(t.Cc.OpcoesCompletas());
+        Assert.Equal(2, concedidos.Count(h => h.habilidadeSelecionada && h.nome != "Poderes Concedidos"));
+        // Taking back the devout class takes back only the new pick.
+        t.Classe(3, "Clérigo");
+        Assert.Equal([primeiro], concedidos.Where(h => h.habilidadeSelecionada && h.nome != "Poderes Concedidos").Select(h => h.nome));
+        Assert.Empty(AssistenteTeste.Botoes(t.Cc.tituloDivindade));
+    }
+
+    [Fact]
     public void Cancelling_a_level_up_leaves_the_stored_character_and_its_file_exactly_as_they_were()
     {
         using var t = GuardadoESubindo(3, _ => "Guerreiro");

@@ -1,4 +1,3 @@
-using System.Text;
 using FichaVorlana.Core.Catalogue;
 using FichaVorlana.Core.CharacterCreation;
 using FichaVorlana.Core.Models;
@@ -75,28 +74,34 @@ public abstract class SubidasCompletasBase
             }
             var nome = b.txtOpcao.Texto;
             var onde = "nível " + nivel + ", botão \"" + nome + "\"";
-            Assert.NotSame(cc.tituloOutros, secao);
+            if (secao == cc.tituloOutros)
+            {
+                Assert.True(Retrato.Quantidade(h.habilidadePericiaExtra) > antes.quantidades[h.habilidadePericiaExtra], onde);
+                continue;
+            }
             var i = cc.titulosClasses.IndexOf(secao);
             if (i >= 0)
             {
                 var c = h.classes[i];
-                Assert.True(Nova(c.habilidades, nome, antes.NivelDaClasse(c.nome)), onde + " da classe " + c.nome);
+                Assert.True(Nova(c.habilidades, nome, antes.NivelDaClasse(c.nome), antes), onde + " da classe " + c.nome);
             }
             else if (secao == cc.tituloPoderes)
             {
                 Assert.True(h.poderes.Exists(p => !antes.poderesAntes.Contains(p) && p.habilidades.Exists(x => x.nome == nome))
-                    || h.poderes.Exists(p => Nova(p.habilidades, nome, antes.nivel)), onde);
+                    || h.poderes.Exists(p => Nova(p.habilidades, nome, antes.nivel, antes)), onde);
             }
             else
             {
                 var lista = secao == cc.tituloRaca ? h.raca.habilidades : secao == cc.tituloOrigem ? h.origem.habilidades : h.divindade.poderesConcedidos;
-                Assert.True(Nova(lista, nome, antes.nivel), onde);
+                Assert.True(Nova(lista, nome, antes.nivel, antes), onde);
             }
         }
     }
 
-    private static bool Nova(List<Habilidade> lista, string nome, int nivelAnterior)
-        => lista.Exists(x => x.nome == nome && !x.obtidaAnteriormente && (!x.obtemAutomaticamente || x.obtemNoNivel > nivelAnterior));
+    private static bool Nova(List<Habilidade> lista, string nome, int nivelAnterior, Retrato antes)
+        => lista.Exists(x => x.nome == nome && ((!x.obtidaAnteriormente && (!x.obtemAutomaticamente || x.obtemNoNivel > nivelAnterior))
+            // An earlier choice the new levels made larger (a devout class: a second granted power).
+            || (antes.quantidades.TryGetValue(x, out var q) && Retrato.Quantidade(x) > q)));
 
     /// <summary>What a character had before a level-up, to hold against what it has after.</summary>
     private sealed class Retrato
@@ -106,7 +111,8 @@ public abstract class SubidasCompletasBase
         public int pm;
         public (int, int, int) dinheiro;
         public Dictionary<string, int> niveis = [];
-        public Dictionary<string, string> escolhas = [];
+        public Dictionary<string, (bool escolhida, List<int[]> listas)> escolhas = [];
+        public Dictionary<Habilidade, int> quantidades = new(ReferenceEqualityComparer.Instance);
         public List<string> poderes = [];
         public List<string> treinadas = [];
         public List<string> magias = [];
@@ -123,6 +129,7 @@ public abstract class SubidasCompletasBase
             dinheiro = (h.tibarCobre, h.tibar, h.tibarOuro),
             niveis = h.classes.ToDictionary(c => c.nome, c => c.nivel),
             escolhas = Escolhas(h),
+            quantidades = Quantidades(h),
             poderes = [.. h.poderes.Select(p => p.nome)],
             treinadas = Treinadas(h),
             magias = [.. h.magias.Select(m => m.nome)],
@@ -143,12 +150,17 @@ public abstract class SubidasCompletasBase
             }
             Assert.Equal(classeDoNivel(1), h.classes[0].nome);
 
-            // Every earlier choice stands as it was.
+            // Every earlier choice stands as it was; one the new levels made larger may have gained picks after its old ones.
             var depois = Escolhas(h);
             foreach (var (chave, valor) in escolhas)
             {
                 Assert.True(depois.TryGetValue(chave, out var agora), onde + ": sumiu " + chave);
-                Assert.True(valor == agora, onde + ": " + chave + " era " + valor + ", é " + agora);
+                Assert.Equal(valor.escolhida, agora.escolhida);
+                for (var k = 0; k < valor.listas.Count; k++)
+                {
+                    Assert.True(agora.listas[k].Take(valor.listas[k].Length).SequenceEqual(valor.listas[k]),
+                        onde + ": " + chave + " era " + string.Join(",", valor.listas[k]) + ", é " + string.Join(",", agora.listas[k]));
+                }
             }
             var poderesDepois = h.poderes.Select(p => p.nome).ToList();
             foreach (var g in poderes.GroupBy(p => p))
@@ -189,10 +201,24 @@ public abstract class SubidasCompletasBase
             return [.. h.pericias.Where(p => p.treinada).Select(p => p.nome)];
         }
 
-        /// <summary>Every pick of every ability the character holds, keyed by where it is.</summary>
-        private static Dictionary<string, string> Escolhas(Heroi h)
+        /// <summary>How many picks each ability's choices allow.</summary>
+        private static Dictionary<Habilidade, int> Quantidades(Heroi h)
         {
-            var d = new Dictionary<string, string>();
+            var d = new Dictionary<Habilidade, int>(ReferenceEqualityComparer.Instance);
+            foreach (var x in h.raca.habilidades.Concat(h.classes.SelectMany(c => c.habilidades)).Concat(h.origem.habilidades)
+                .Concat(h.divindade.poderesConcedidos).Concat(h.poderes.SelectMany(p => p.habilidades)).Append(h.habilidadePericiaExtra))
+            {
+                d[x] = Quantidade(x);
+            }
+            return d;
+        }
+
+        public static int Quantidade(Habilidade x) => x.efeitos.Sum(e => e.quantHabilidadesSelecionaveis + e.quantPericiasSelecionaveis + e.quantPoderesSelecionaveis + e.quantMagiasSelecionaveis);
+
+        /// <summary>Every pick of every ability the character holds, keyed by where it is.</summary>
+        private static Dictionary<string, (bool escolhida, List<int[]> listas)> Escolhas(Heroi h)
+        {
+            var d = new Dictionary<string, (bool escolhida, List<int[]> listas)>();
             void Lista(string onde, List<Habilidade> lista)
             {
                 // Abilities another one switches on and off by level (a stronger unarmed strike replacing the last) are not choices.
@@ -205,19 +231,15 @@ public abstract class SubidasCompletasBase
                         continue;
                     }
                     var x = lista[j];
-                    var sb = new StringBuilder(x.habilidadeSelecionada ? "escolhida" : "-");
-                    foreach (var e in x.efeitos)
+                    var listas = x.efeitos.SelectMany(e => new[]
                     {
-                        sb.Append(" [").AppendJoin(',', e.listaIndexHabilidadesSelecionadas).Append('|').AppendJoin(',', e.listaIndexPericiasSelecionadas)
-                            .Append('|').AppendJoin(',', e.listaIndexPoderesSelecionados).Append('|').AppendJoin(',', e.listaIndexMagiasSelecionadas)
-                            .Append('|').AppendJoin(',', e.listaIndexArmasSelecionadas).Append('|').AppendJoin(',', e.listaIndexArmadurasSelecionadas)
-                            .Append('|').AppendJoin(',', e.listaIndexEscudosSelecionados).Append('|').AppendJoin(',', e.listaIndexItensSelecionados).Append(']');
-                    }
+                        e.listaIndexHabilidadesSelecionadas, e.listaIndexPericiasSelecionadas, e.listaIndexPoderesSelecionados, e.listaIndexMagiasSelecionadas,
+                        e.listaIndexArmasSelecionadas, e.listaIndexArmadurasSelecionadas, e.listaIndexEscudosSelecionados, e.listaIndexItensSelecionados,
+                    }).Select(l => l.ToArray()).ToList();
                     // Only what was picked: a new level's choice starts empty and fills.
-                    var texto = sb.ToString();
-                    if (x.habilidadeSelecionada || texto.Any(char.IsDigit))
+                    if (x.habilidadeSelecionada || listas.Exists(l => l.Length > 0))
                     {
-                        d[onde + "/" + j + " " + x.nome] = texto;
+                        d[onde + "/" + j + " " + x.nome] = (x.habilidadeSelecionada, listas);
                     }
                 }
             }
