@@ -108,7 +108,10 @@ public sealed partial class CharacterCreation
                         }
                         break;
                     case TipoEfeito.AdicionarPoder:
-                        // The power itself leaves at the end of the refresh, unless some ability still grants it.
+                        // The power itself leaves at the end of the refresh, unless some ability still grants it. A
+                        // grant this very refresh made (a deity's list spawned before the deity was dropped) no
+                        // longer stands.
+                        concessoesDaAtualizacao.RemoveAll(c => ReferenceEquals(c.efeito, e));
                         if (e.indexPoderASerAdicionado >= 0 && e.indexPoderASerAdicionado < database.poderes.Count)
                         {
                             Registro.Log.LogInformation("Removendo '" + database.poderes[e.indexPoderASerAdicionado].nome + "'");
@@ -376,14 +379,26 @@ public sealed partial class CharacterCreation
         return algum;
     }
 
-    /// <summary>Every skill's trained mark from the character's own mark and the effects that count now.</summary>
+    /// <summary>
+    /// Every skill's trained mark and key attribute from the skill's own and the effects that count now. The rules
+    /// only ever write a key attribute while an effect changes it, so the wizard puts the skill's own back first:
+    /// a choice given back here leaves nothing behind.
+    /// </summary>
     private void RederivarPericias()
     {
         foreach (var p in novoHeroi.pericias)
         {
+            // First seen: at set-up, or in a level-up the key attribute the stored character came with.
+            if (!atributosChaveProprios.TryGetValue(p, out var proprio))
+            {
+                atributosChaveProprios[p] = proprio = p.atributoChave;
+            }
+            p.atributoChave = proprio;
             novoHeroi.CalcularBonusPericia(p);
         }
     }
+
+    private readonly Dictionary<Pericia, TipoAtributo> atributosChaveProprios = new(ReferenceEqualityComparer.Instance);
 
     private void LiberarDivindade(Efeito e)
     {

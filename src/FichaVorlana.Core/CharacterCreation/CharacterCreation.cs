@@ -138,6 +138,10 @@ public sealed partial class CharacterCreation
         // A new character already holds one empty slot per level; it keeps exactly that many.
         novoHeroi.niveisClasse = Enumerable.Repeat(-1, Heroi.NivelMaximo).ToList();
         novoHeroi.pericias = database.pericias;
+        foreach (var p in database.pericias)
+        {
+            atributosChaveProprios[p] = p.atributoChave;
+        }
 
         tituloBasico.Visivel = true;
         tituloBasico.txtTitulo.Texto = TituloBasico;

@@ -267,7 +267,11 @@ public sealed class BotaoOpcao_CC : Parte
     }
 }
 
-/// <summary>A section of the wizard screen: a title and its option buttons, which can be collapsed.</summary>
+/// <summary>
+/// A section of the wizard screen: a title and its option buttons, which can be folded away. Folding is how the
+/// section is drawn, not which choices it holds: a button's <see cref="Parte.Visivel"/> keeps saying whether its
+/// choice is on show, folded or not, so the completeness check and the count of choices left never depend on it.
+/// </summary>
 public sealed class Titulo_CC : Parte
 {
     public const string GlifoExpandido = "\uEA41";
@@ -276,10 +280,9 @@ public sealed class Titulo_CC : Parte
     public Rotulo txtTitulo { get; } = new();
     public Rotulo txtEsconder { get; } = new() { Texto = GlifoExpandido };
     private readonly List<BotaoOpcao_CC> botoesEscolha = [];
-    private readonly HashSet<BotaoOpcao_CC> recolhidos = [];
-    private bool botoesEscondidos;
 
-    public bool Recolhido => botoesEscondidos;
+    /// <summary>True while the section is folded: its buttons are not drawn.</summary>
+    public bool Recolhido { get; private set; }
 
     /// <summary>Raised for each button the section destroys, so the screen's list lets it go too.</summary>
     public event Action<BotaoOpcao_CC>? BotaoDestruido;
@@ -312,9 +315,16 @@ public sealed class Titulo_CC : Parte
     /// <summary>True when every button of the section has a chosen option; an empty section is complete.</summary>
     public bool OpcoesSelecionadas() => botoesEscolha.TrueForAll(b => b.opcaoSelecionada is not null);
 
+    /// <summary>Whether the screen draws this button of the section: its choice on show, the section open.</summary>
+    public bool Exibe(BotaoOpcao_CC botao)
+    {
+        ArgumentNullException.ThrowIfNull(botao);
+        return Visivel && !Recolhido && botao.Visivel;
+    }
+
     public void AlternarBotoes()
     {
-        if (botoesEscondidos)
+        if (Recolhido)
         {
             MostrarBotoes();
         }
@@ -326,33 +336,14 @@ public sealed class Titulo_CC : Parte
 
     public void EsconderBotoes()
     {
-        botoesEscondidos = true;
-        foreach (var b in botoesEscolha)
-        {
-            if (b.Visivel)
-            {
-                recolhidos.Add(b);
-            }
-            b.Visivel = false;
-        }
+        Recolhido = true;
         txtEsconder.Texto = GlifoRecolhido;
     }
 
-    /// <summary>
-    /// Expands the section: the buttons the collapse hid show again. A button hidden for its own reason before
-    /// the collapse (a level above the one chosen) stays hidden.
-    /// </summary>
+    /// <summary>Opens the section: every button whose choice is on show is drawn again, those added while folded too.</summary>
     public void MostrarBotoes()
     {
-        botoesEscondidos = false;
-        foreach (var b in botoesEscolha)
-        {
-            if (recolhidos.Contains(b))
-            {
-                b.Visivel = true;
-            }
-        }
-        recolhidos.Clear();
+        Recolhido = false;
         txtEsconder.Texto = GlifoExpandido;
     }
 }

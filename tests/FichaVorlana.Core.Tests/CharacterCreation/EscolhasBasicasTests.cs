@@ -106,7 +106,7 @@ public class EscolhasBasicasTests
         t.Nivel(2);
 
         t.Cc.titulosNivel.AlternarBotoes();
-        Assert.All(t.Cc.botaoClasse, b => Assert.False(b.Visivel));
+        Assert.All(t.Cc.botaoClasse, b => Assert.False(t.Cc.titulosNivel.Exibe(b)));
         t.Cc.titulosNivel.AlternarBotoes();
 
         Assert.Equal([true, true, false], t.Cc.botaoClasse.Take(3).Select(b => b.Visivel));

@@ -200,7 +200,7 @@ internal sealed partial class TelaCriacao
         {
             var mudou = false;
             var escolhida = modelo.opcaoSelecionada is not null;
-            Definir(ref mudou, b.Visible, modelo.Visivel && secao.Visivel && !secao.Recolhido, v => b.Visible = v);
+            Definir(ref mudou, b.Visible, secao.Exibe(modelo), v => b.Visible = v);
             Definir(ref mudou, legenda.Text, Markup.Literal(modelo.txtOpcao.Texto), v => legenda.Text = v);
             // A choice made with nothing to name (nothing to pick at this level) still reads as made.
             var texto = escolhida && modelo.txtOpcaoEscolhida.Texto.Length == 0 ? "Nada a escolher" : modelo.txtOpcaoEscolhida.Texto;

@@ -260,11 +260,18 @@ internal sealed partial class TelaCriacao
         {
             return;
         }
-        var pendente = itens.Find(i => i.modelo is BotaoOpcao_CC { opcaoSelecionada: null } b && b.Visivel && AnelFoco.EmExibicao(i.widget));
-        if (pendente.widget is not null)
+        var pendente = itens.Find(i => i.modelo is BotaoOpcao_CC { opcaoSelecionada: null, Visivel: true } b && cc.SecaoDe(b) is { Visivel: true });
+        if (pendente.widget is null)
         {
-            foco.Focar(pendente.widget);
+            return;
         }
+        // A folded section opens so its open choice can be seen.
+        if (cc.SecaoDe((BotaoOpcao_CC)pendente.modelo) is { Recolhido: true } secao)
+        {
+            secao.MostrarBotoes();
+            SincronizarLista(cc);
+        }
+        foco.Focar(pendente.widget);
     }
 
     private const int LarguraResumo = 360;
