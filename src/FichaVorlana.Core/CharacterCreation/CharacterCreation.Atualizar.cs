@@ -91,6 +91,7 @@ public sealed partial class CharacterCreation
             // A power that was taken back leaves its own abilities' buttons behind.
             AtualizarPoderes();
         }
+        AtualizarMagiasPreparaveis();
         AtualizarOutros();
         RederivarPericias();
         MarcarMudanca();

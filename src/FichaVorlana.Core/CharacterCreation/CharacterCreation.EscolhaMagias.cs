@@ -60,8 +60,7 @@ public sealed partial class CharacterCreation
         }
         if (efeito.magiaPreparavelDinanimica)
         {
-            efeito.magiaPreparavel = classe is not null && classe.nome == NomeClasseArcanista
-                && classe.habilidades.Exists(h => h.nome == NomeCaminhoMago && h.habilidadeSelecionada);
+            efeito.magiaPreparavel = NoCaminhoMago(classe);
         }
         if (efeito.limitarEscolas)
         {
@@ -146,9 +145,53 @@ public sealed partial class CharacterCreation
         AtualizarBotoes();
     }
 
-    /// <summary>Removes the first known spell of the same name.</summary>
+    private static bool NoCaminhoMago(Classe? classe) => classe is not null && classe.nome == NomeClasseArcanista
+        && classe.habilidades.Exists(h => h.nome == NomeCaminhoMago && h.habilidadeSelecionada);
+
+    /// <summary>
+    /// A path chosen again after its spells were picked (Mago for another, or back) decides again whether those
+    /// spells are preparable, so the finished character's spells follow the path it ends with.
+    /// </summary>
+    partial void AtualizarMagiasPreparaveis()
+    {
+        for (var i = 0; i < novoHeroi.classes.Count; i++)
+        {
+            AtualizarPreparaveis(novoHeroi.classes[i].habilidades, novoHeroi.classes[i]);
+        }
+        foreach (var p in novoHeroi.poderes)
+        {
+            var i = ClasseDoPoder(p);
+            AtualizarPreparaveis(p.habilidades, novoHeroi.classes.Count > 0 ? novoHeroi.classes[Math.Max(i, 0)] : null);
+        }
+    }
+
+    private void AtualizarPreparaveis(List<Habilidade> habilidades, Classe? classe)
+    {
+        foreach (var h in habilidades)
+        {
+            foreach (var e in h.efeitos)
+            {
+                if (e.tipoEfeito != TipoEfeito.EscolherMagia || !e.magiaPreparavelDinanimica)
+                {
+                    continue;
+                }
+                e.magiaPreparavel = NoCaminhoMago(classe);
+                foreach (var k in e.listaIndexMagiasSelecionadas)
+                {
+                    // Only what this wizard put on the character: a level-up leaves the stored spells as they were.
+                    if (k >= 0 && k < database.magias.Count && novoHeroi.magias.Exists(m => ReferenceEquals(m, database.magias[k])))
+                    {
+                        database.magias[k].preparevel = e.magiaPreparavel;
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Removes the first known spell of the same name; the catalogue's entry is no longer anyone's to prepare.</summary>
     private void RemoverMagia(Magia s)
     {
+        s.preparevel = false;
         var i = novoHeroi.magias.FindIndex(m => m.Equals(s));
         if (i >= 0)
         {

@@ -99,11 +99,17 @@ public sealed partial class CharacterCreation
     /// The entries of a repeatable power the choices show: every entry the character holds, and one untaken entry
     /// while the power may still be taken, that is always for a power without a limit (<c>quantVezes</c> 0) and
     /// while the character holds it fewer times than its limit otherwise. So a power is never offered more often
-    /// than its limit, and each entry taken stays its own record.
+    /// than its limit, and each entry taken stays its own record. The untaken entry shown is always the first one,
+    /// so which entry a later pick takes does not depend on what was taken and given back before.
     /// </summary>
     private void AjustarCopias(Poder poder)
     {
         var entradas = database.poderes.FindAll(x => x.nome == poder.nome && x.tipoPoder == poder.tipoPoder);
+        if (entradas.Count == 1 && entradas[0].esconder)
+        {
+            // Hidden in the catalogue itself (no copies were made of it): never offered.
+            return;
+        }
         var limite = entradas[0].quantVezes;
         var vezes = novoHeroi.poderes.Count(x => string.Equals(x.nome, poder.nome, StringComparison.Ordinal));
         var livres = limite <= 0 || vezes < limite ? 1 : 0;
@@ -113,19 +119,11 @@ public sealed partial class CharacterCreation
             {
                 e.esconder = false;
             }
-            else if (livres > 0 && !e.esconder)
-            {
-                livres--;
-            }
             else
             {
-                e.esconder = true;
+                e.esconder = livres == 0;
+                livres = 0;
             }
-        }
-        // None of the visible entries was free: reveal the first hidden one.
-        if (livres > 0 && entradas.Find(e => e.esconder && !Tomada(e)) is { } copia)
-        {
-            copia.esconder = false;
         }
     }
 

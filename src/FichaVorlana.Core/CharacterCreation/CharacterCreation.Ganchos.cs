@@ -25,5 +25,8 @@ public sealed partial class CharacterCreation
 
     partial void AtualizarOutros();
 
+    // The refresh's step that keeps the spells picked on a class's path preparable exactly while that path is held.
+    partial void AtualizarMagiasPreparaveis();
+
     partial void Finalizar();
 }

@@ -253,9 +253,15 @@ public sealed partial class CharacterCreation
                         if (indice >= 0 && indice < database.magias.Count)
                         {
                             RemoverPrimeiro(novoHeroi.magias, database.magias[indice]);
+                            database.magias[indice].preparevel = false;
                         }
                     }
                     e.listaIndexMagiasSelecionadas.Clear();
+                    // Worked out again from the class's path whenever the choice is used.
+                    if (e.magiaPreparavelDinanimica)
+                    {
+                        e.magiaPreparavel = false;
+                    }
                     break;
                 case TipoEfeito.EscolherItem:
                     e.listaIndexArmasSelecionadas.Clear();
@@ -270,7 +276,7 @@ public sealed partial class CharacterCreation
 
     /// <summary>
     /// Gives back a power picked at a catalogue position: it leaves the character with everything its own
-    /// abilities gave, counts as not taken, and a repeatable one hides again when another entry of its name stands in.
+    /// abilities gave, counts as not taken, and a repeatable one shows the entries it would show had it never been taken.
     /// </summary>
     public void DevolverPoderEscolhido(int indice)
     {
@@ -281,9 +287,9 @@ public sealed partial class CharacterCreation
         var p = database.poderes[indice];
         RemoverPoderDoPersonagem(p);
         p.obtidoNoNivel = 0;
-        if (p.podeEscolherNovamente && database.poderes.Count(o => o.nome.Contains(p.nome, StringComparison.Ordinal)) > 1)
+        if (p.podeEscolherNovamente)
         {
-            p.esconder = true;
+            AjustarCopias(p);
         }
     }
 

@@ -205,6 +205,64 @@ public sealed class EscolhaPoderesTests
         }
     }
 
+    [Theory]
+    // Ways of taking the power and giving it back before the one pick that stays.
+    [InlineData("devolvida")]
+    [InlineData("duas devolvidas na ordem em que foram tomadas")]
+    [InlineData("classe abandonada")]
+    public void A_repeatable_power_taken_and_given_back_leaves_its_entries_as_a_fresh_wizard_has_them(string historia)
+    {
+        static Database Db()
+        {
+            var db = Catalogo();
+            db.classes[0].habilidades.Add(CatalogoPequeno.Auto("Dois Poderes", 1, Escolher(2)));
+            return db;
+        }
+        using var t = Guerreiro(Db(), 1);
+        var dois = () => Botao(t, "Dois Poderes");
+        switch (historia)
+        {
+            case "devolvida":
+                t.Escolher(dois(), "Ataque em Dobro");
+                t.Escolher(dois(), "Ataque em Dobro");
+                break;
+            case "duas devolvidas na ordem em que foram tomadas":
+                t.Escolher(dois(), "Ataque em Dobro");
+                EscolherLivre(t, "Dois Poderes", "Ataque em Dobro");
+                for (var n = 0; n < 2; n++)
+                {
+                    dois().button.Pressionar();
+                    t.Cc.painelEscolha.Linhas.First(l => l.opcao!.nome == "Ataque em Dobro" && l.opcao.selecionado).button.Pressionar();
+                }
+                Assert.DoesNotContain("Ataque em Dobro", t.Poderes());
+                break;
+            case "classe abandonada":
+                t.Escolher(dois(), "Ataque em Dobro");
+                t.Classe(1, "Ladino");
+                t.Classe(1, "Guerreiro");
+                break;
+        }
+        t.Cc.painelEscolha.Fechar();
+        EscolherLivre(t, "Dois Poderes", "Ataque em Dobro");
+
+        using var novo = Guerreiro(Db(), 1);
+        EscolherLivre(novo, "Dois Poderes", "Ataque em Dobro");
+        Assert.Equal(novo.Db.poderes.Select(p => p.esconder), t.Db.poderes.Select(p => p.esconder));
+        Assert.Equal(novo.Db.poderes.IndexOf(novo.Heroi.poderes.Single(p => p.nome == "Ataque em Dobro")),
+            t.Db.poderes.IndexOf(t.Heroi.poderes.Single(p => p.nome == "Ataque em Dobro")));
+    }
+
+    [Fact]
+    public void A_repeatable_power_hidden_in_the_catalogue_is_never_offered()
+    {
+        using var t = Guerreiro(Catalogo(1), 1);
+
+        Botao(t, "Poder (1)").button.Pressionar();
+
+        Assert.DoesNotContain(t.Cc.painelEscolha.opcoes, o => o.nome == "Marca Oculta");
+        Assert.True(t.Db.poderes.Single(p => p.nome == "Marca Oculta").esconder);
+    }
+
     [Fact]
     public void A_repeatable_power_granted_by_an_ability_keeps_its_record_and_a_choice_offers_a_fresh_copy()
     {

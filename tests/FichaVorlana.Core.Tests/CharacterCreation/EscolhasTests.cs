@@ -214,6 +214,47 @@ public sealed class EscolhasTests
     }
 
     [Fact]
+    public void Spells_picked_on_the_mage_path_follow_the_path_the_character_ends_with_and_a_class_given_up_leaves_none_preparable()
+    {
+        var db = ComMagias();
+        var arcanista = db.classes[2];
+        var escolha = Magias(2);
+        escolha.magiaPreparavelDinanimica = true;
+        var n = arcanista.habilidades.Count;
+        arcanista.habilidades.Add(CatalogoPequeno.Auto("Caminho", 1, new Efeito
+        {
+            tipoEfeito = TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse,
+            quantHabilidadesSelecionaveis = 1,
+            listaIndexHabilidadesSelecionaveis = [n + 1, n + 2],
+        }));
+        arcanista.habilidades.Add(new Habilidade { nome = Cc.NomeCaminhoMago });
+        arcanista.habilidades.Add(new Habilidade { nome = "Feiticeiro" });
+        arcanista.habilidades.Add(CatalogoPequeno.Auto("Magias", 1, escolha));
+        using var t = Assistente(db, "Élfico", Cc.NomeClasseArcanista);
+        t.Escolher(Botao(t, "Caminho"), Cc.NomeCaminhoMago);
+        Abrir(t, "Magias");
+        Linha(t, "Arcana 1");
+        Linha(t, "Ilusão Arcana");
+        Assert.All(t.Heroi.magias, m => Assert.True(m.preparevel));
+
+        // The path changes after the spells were picked, without the spell choice being opened again.
+        t.Escolher(Botao(t, "Caminho"), Cc.NomeCaminhoMago);
+        t.Escolher(Botao(t, "Caminho"), "Feiticeiro");
+        Assert.Equal(["Arcana 1", "Ilusão Arcana"], t.Heroi.magias.Select(m => m.nome));
+        Assert.All(t.Heroi.magias, m => Assert.False(m.preparevel));
+
+        t.Escolher(Botao(t, "Caminho"), "Feiticeiro");
+        t.Escolher(Botao(t, "Caminho"), Cc.NomeCaminhoMago);
+        Assert.All(t.Heroi.magias, m => Assert.True(m.preparevel));
+
+        // The class given up: no spell of the working catalogue stays marked preparable, nor does the choice.
+        t.Classe(1, "Guerreiro");
+        Assert.Empty(t.Heroi.magias);
+        Assert.All(t.Db.magias, m => Assert.False(m.preparevel, m.nome));
+        Assert.False(escolha.magiaPreparavel);
+    }
+
+    [Fact]
     public void Extra_skills_follow_intelligence_and_the_latest_pick_goes_first_when_it_drops()
     {
         using var t = Assistente(CatalogoPequeno.Criar(), "Élfico", "Ladino");

@@ -55,6 +55,13 @@ public class FalhasDoAssistenteTests
 
     [Fact]
     public void Giving_back_a_power_that_changed_a_skill_s_key_attribute_gives_the_skill_its_own_key_attribute_again()
+        => DevolverAmeacaMuscular(t => t.Nivel(1));
+
+    [Fact]
+    public void Un_picking_a_power_that_changed_a_skill_s_key_attribute_gives_the_skill_its_own_key_attribute_again()
+        => DevolverAmeacaMuscular(t => t.Escolher(AssistenteTeste.Botao(t.Cc.titulosClasses[0], "Poder de Guerreiro (2º nível)"), "Ameaça Muscular"));
+
+    private static void DevolverAmeacaMuscular(Action<AssistenteTeste> devolver)
     {
         using var t = new AssistenteTeste();
         t.Cc.botaoAtributo.button.Pressionar();
@@ -73,8 +80,7 @@ public class FalhasDoAssistenteTests
         Assert.Contains("Ameaça Muscular", t.Poderes());
         Assert.Equal(TipoAtributo.FOR, intimidacao.atributoChave);
 
-        // The second level goes, and with it the power picked there.
-        t.Nivel(1);
+        devolver(t);
 
         Assert.DoesNotContain("Ameaça Muscular", t.Poderes());
         Assert.Equal(TipoAtributo.CAR, intimidacao.atributoChave);
