@@ -29,6 +29,7 @@ public sealed partial class CharacterCreation
         {
             botaoOpcao.opcaoSelecionada = new Opcao(p.Resumo(), "", 0, true, false, false);
             botaoOpcao.AtualizarBotao();
+            p.GuardarConfirmacao();
         }
         AtualizarBotoes();
         if (aceito)

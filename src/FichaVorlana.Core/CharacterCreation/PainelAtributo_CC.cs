@@ -75,6 +75,43 @@ public sealed class PainelAtributo_CC : Parte
         AtualizarQuadro();
     }
 
+    /// <summary>
+    /// Backs out without confirming. What was changed since the last confirmation is dropped: the values, the points
+    /// and the mode confirmed come back, so the "Atributos" button's summary always describes the character's base
+    /// values. Before any confirmation the button is unchosen and the values stay for the next opening.
+    /// </summary>
+    public void Fechar()
+    {
+        Visivel = false;
+        txtAviso.Texto = "";
+        if (confirmado is not { } c || c.Igual(Heroi, modo))
+        {
+            return;
+        }
+        for (var i = 0; i < Nomes.Count; i++)
+        {
+            Definir(Nomes[i], c.valores[i]);
+        }
+        Heroi.pontosAtributo = c.pontos;
+        modo = c.modo;
+        txtInfo.Texto = c.info;
+        ultimosDados.Clear();
+        ultimosDados.AddRange(c.dados);
+        characterCreation.AtualizarBotoes();
+    }
+
+    /// <summary>The values just confirmed, the ones a later back-out returns to.</summary>
+    internal void GuardarConfirmacao()
+        => confirmado = new Confirmacao([.. Nomes.Select(n => Obter(n)!.Value)], Heroi.pontosAtributo, modo, txtInfo.Texto, [.. ultimosDados]);
+
+    private Confirmacao? confirmado;
+
+    private sealed record Confirmacao(int[] valores, int pontos, int modo, string info, int[][] dados)
+    {
+        public bool Igual(Heroi h, int modoAtual) => modo == modoAtual && pontos == h.pontosAtributo
+            && valores.SequenceEqual([h.baseFOR, h.baseDES, h.baseCON, h.baseINT, h.baseSAB, h.baseCAR]);
+    }
+
     public void ModoRolagem()
     {
         Heroi.pontosAtributo = 0;

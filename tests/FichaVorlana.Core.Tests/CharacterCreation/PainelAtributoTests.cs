@@ -203,6 +203,99 @@ public class PainelAtributoTests
         Assert.NotEqual(antes, Bases(t.Heroi));
     }
 
+    [Theory]
+    // What the player does after confirming, before backing out of the panel without confirming again.
+    [InlineData("outro modo")]
+    [InlineData("valor mudado")]
+    [InlineData("rolado de novo")]
+    [InlineData("confirmado com pontos sobrando")]
+    public void Backing_out_without_confirming_brings_back_the_values_last_confirmed(string depois)
+    {
+        var (t, p) = Aberto();
+        using var _ = t;
+        p.ModoLivre();
+        p.AumentarAtributo("FOR");
+        p.AumentarAtributo("INT");
+        p.botaoConfirmar.Pressionar();
+        var resumo = t.Cc.botaoAtributo.txtOpcaoEscolhida.Texto;
+        Assert.Equal("1 FOR, 0 DES, 0 CON, 1 INT, 0 SAB, 0 CAR", resumo);
+
+        t.Cc.botaoAtributo.button.Pressionar();
+        switch (depois)
+        {
+            case "outro modo":
+                p.ModoPontos();
+                break;
+            case "valor mudado":
+                p.DiminuirAtributo("INT");
+                break;
+            case "rolado de novo":
+                p.ModoRolagem();
+                break;
+            case "confirmado com pontos sobrando":
+                p.ModoPontos();
+                p.AumentarAtributo("CON");
+                p.botaoConfirmar.Pressionar();
+                Assert.True(p.Visivel);
+                break;
+        }
+        p.Fechar();
+
+        Assert.False(p.Visivel);
+        Assert.Equal(resumo, t.Cc.botaoAtributo.txtOpcaoEscolhida.Texto);
+        Assert.Equal(resumo, p.Resumo());
+        Assert.Equal((PainelAtributo_CC.ModoDeEntradaLivre, PainelAtributo_CC.PontosLivres, ""), (p.modo, t.Heroi.pontosAtributo, p.txtAviso.Texto));
+        // The character can be finished only with what the button says.
+        Assert.Equal([1, 0, 0, 1, 0, 0], Bases(t.Heroi));
+    }
+
+    [Fact]
+    public void Backing_out_before_any_confirmation_leaves_the_button_unchosen_and_the_values_for_the_next_opening()
+    {
+        var (t, p) = Aberto();
+        using var _ = t;
+        p.ModoPontos();
+        p.AumentarAtributo("SAB");
+
+        p.Fechar();
+
+        Assert.Null(t.Cc.botaoAtributo.opcaoSelecionada);
+        Assert.False(t.Cc.tituloBasico.OpcoesSelecionadas());
+        t.Cc.botaoAtributo.button.Pressionar();
+        Assert.Equal((PainelAtributo_CC.ModoDePontos, 9, 1), (p.modo, t.Heroi.pontosAtributo, t.Heroi.baseSAB));
+    }
+
+    [Fact]
+    public void Backing_out_of_a_change_that_had_moved_the_choices_runs_the_refresh_with_the_values_confirmed()
+    {
+        // Intelligence brings extra skills: the count follows the values the character keeps.
+        var (t, p) = Aberto();
+        using var _ = t;
+        t.Raca("Élfico");
+        t.Nivel(1);
+        t.Classe(1, "Ladino");
+        t.Cc.botaoAtributo.button.Pressionar();
+        p.ModoLivre();
+        p.botaoConfirmar.Pressionar();
+        Assert.False(t.Cc.tituloOutros.Visivel);
+
+        t.Cc.botaoAtributo.button.Pressionar();
+        p.AumentarAtributo("INT");
+        p.AumentarAtributo("INT");
+        p.botaoConfirmar.Pressionar();
+        Assert.True(t.Cc.tituloOutros.Visivel);
+        t.Cc.botaoAtributo.button.Pressionar();
+        p.ModoPontos();
+        p.AumentarAtributo("CON");
+        // Refused for the points left, but the refresh ran with Intelligence 0.
+        p.botaoConfirmar.Pressionar();
+        Assert.False(t.Cc.tituloOutros.Visivel);
+        p.Fechar();
+
+        Assert.Equal(2, t.Heroi.baseINT);
+        Assert.True(t.Cc.tituloOutros.Visivel);
+    }
+
     /// <summary>A fixed series of draws, counting how many were taken.</summary>
     private sealed class Sequencia(IEnumerable<float> valores) : IAleatorio
     {

@@ -38,7 +38,7 @@ internal sealed class JanelaAtributos : JanelaTeclado
 
     protected override IEnumerable<(Widget, Action)> Focaveis() => botoes.Where(b => b.widget.Visible && b.widget.Enabled);
 
-    protected override void Voltar() => painel.Visivel = false;
+    protected override void Voltar() => painel.Fechar();
 
     protected override void Confirmar() => painel.botaoConfirmar.Pressionar();
 
@@ -157,11 +157,11 @@ internal sealed class JanelaAtributos : JanelaTeclado
         corpo.Widgets.Add(aviso);
 
         var rodape = new HorizontalStackPanel { Spacing = 10, HorizontalAlignment = HorizontalAlignment.Right };
-        rodape.Widgets.Add(Botao("Fechar", () => painel.Visivel = false, "atributosFechar", 17));
+        rodape.Widgets.Add(Botao("Fechar", painel.Fechar, "atributosFechar", 17));
         rodape.Widgets.Add(Botao("Confirmar", painel.botaoConfirmar.Pressionar, "atributosConfirmar", 17, new Microsoft.Xna.Framework.Color(0x8A, 0x55, 0x08)));
         corpo.Widgets.Add(rodape);
 
-        var w = Modal.Mostrar(corpo, "janelaAtributos", () => painel.Visivel = false);
+        var w = Modal.Mostrar(corpo, "janelaAtributos", painel.Fechar);
         w.Title = "Atributos";
     }
 
