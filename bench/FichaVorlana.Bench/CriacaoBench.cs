@@ -42,14 +42,17 @@ public class CriacaoBench
     public void AtualizarBotoesNivel20Completo() => completo.AtualizarBotoes();
 
     /// <summary>Humano, Guerreiro 10 / Clérigo 6 / Ladino 4, the first origin and deity, made as the screen makes them.</summary>
-    public static Assistente Nivel20(HeroManager hm, int semente)
+    public static Assistente Nivel20(HeroManager hm, int semente) => Montar(hm, semente, 20);
+
+    /// <summary>The same character up to <paramref name="nivel"/>: Guerreiro to 10, Clérigo to 16, Ladino above.</summary>
+    public static Assistente Montar(HeroManager hm, int semente, int nivel)
     {
         var cc = new Assistente(hm, new AleatorioSemeado(semente));
         cc.botaoAtributo.button.Pressionar();
         cc.painelAtributo.botaoConfirmar.Pressionar();
         Escolher(cc, cc.botaoRaca, "Humano");
-        Escolher(cc, cc.botaoNivel, "Nível 20");
-        for (var n = 0; n < 20; n++)
+        Escolher(cc, cc.botaoNivel, "Nível " + nivel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        for (var n = 0; n < nivel; n++)
         {
             Escolher(cc, cc.botaoClasse[n], n < 10 ? "Guerreiro" : n < 16 ? "Clérigo" : "Ladino");
         }
@@ -66,7 +69,7 @@ public class CriacaoBench
     }
 
     // Every waiting choice gets picks that can be taken, as a player would make them, until none waits.
-    private static void Resolver(Assistente cc, Random sorte)
+    internal static void Resolver(Assistente cc, Random sorte)
     {
         for (var passo = 0; passo < 3000; passo++)
         {
