@@ -206,6 +206,40 @@ public sealed class ArquivosJanelaTests
     private static float PosicaoRetrato512(Widget w) => Core.Widgets.PosicaoRetrato.LadoQuadro / w.Bounds.Width;
 
     [FactJanela]
+    public void Character_files_without_their_index_and_leftovers_of_killed_saves_start_as_a_whole_roster_and_a_clean_folder()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = new AppEmTeste();
+        Personagens.Gravar(t.Pasta, Personagens.Aria(), Personagens.Borin());
+        // Copied to a new machine without the index, after a save was killed half-way.
+        File.Delete(Path.Combine(t.Pasta, "save.txt"));
+        var resto = Path.Combine(t.Pasta, ".ficha-1.txt.0a1b2c3d.tmp");
+        File.WriteAllText(resto, "{\"nome\":\"Bor");
+        File.SetLastWriteTimeUtc(resto, DateTime.UtcNow.AddMinutes(-10));
+        t.Iniciar();
+        t.Avancar(Loading.Espera);
+        var hm = t.App.Tela!.Hm;
+
+        Assert.False(File.Exists(resto));
+        Assert.Contains("Removed 1 leftover temporary files from " + t.Pasta, t.Log);
+        t.ClicarComMouse("aba:Personagens");
+        Assert.Equal([0, 1], hm.spawnPersonagens.Itens.Select(m => m.Id));
+        Assert.Contains("Borin Pedrafunda", t.TextosVisiveis());
+        t.Capturar("35-roster-sem-indice");
+
+        // A new character takes an id no file has.
+        var novo = Personagens.Borin();
+        novo.nome = "Cael Viajante";
+        hm.SeletorArquivos = new SeletorFixo(Fora(t, "cael.txt", JsonCodec.SerializarUtf8(novo)));
+        t.ClicarComMouse("importarFicha");
+        Assert.Equal([0, 1, 2], hm.spawnPersonagens.Itens.Select(m => m.Id));
+        Assert.Equal("Borin Pedrafunda", t.LerFicha(1).nome);
+    }
+
+    [FactJanela]
     public void A_stored_portrait_too_large_to_hold_is_shown_reduced_at_its_own_size_and_a_picked_one_past_the_limit_is_refused()
     {
         if (!AppEmTeste.TemTela())

@@ -14,7 +14,19 @@ public sealed class MemoriaJanelaTests
 {
     private const double Quadro = 1 / 60.0;
 
-    private static void Abrir(AppEmTeste t)
+    /// <summary>The application on a folder holding Aria (and what <paramref name="preparar"/> adds), her sheet open.</summary>
+    private static AppEmTeste AbrirAria(Action<string>? preparar = null)
+    {
+        AppEmTeste.TemTela();
+        var t = new AppEmTeste();
+        Personagens.Gravar(t.Pasta, Personagens.Aria());
+        preparar?.Invoke(t.Pasta);
+        t.Iniciar();
+        AbrirFicha(t);
+        return t;
+    }
+
+    private static void AbrirFicha(AppEmTeste t)
     {
         t.Avancar(Loading.Espera);
         t.Clicar("aba:Personagens");
@@ -46,17 +58,10 @@ public sealed class MemoriaJanelaTests
         t.Quadros();
     }
 
-    [Fact]
+    [FactJanela]
     public void A_roll_shows_in_the_characters_log_with_its_time_and_is_still_there_after_a_restart()
     {
-        if (!AppEmTeste.TemTela())
-        {
-            return;
-        }
-        using var t = new AppEmTeste();
-        Personagens.Gravar(t.Pasta, Personagens.Aria());
-        t.Iniciar();
-        Abrir(t);
+        using var t = AbrirAria();
         t.Clicar("aba:Dados");
         Assert.Contains("Nenhuma rolagem ainda.", t.TextosVisiveis());
 
@@ -72,21 +77,15 @@ public sealed class MemoriaJanelaTests
         t.Capturar("50-historico-uma-rolagem");
 
         t.Reiniciar();
-        Abrir(t);
+        AbrirFicha(t);
         t.Clicar("aba:Dados");
         Assert.Contains(face + " + 0 = " + face, t.TextosVisiveis());
         Assert.Single(LogRolagens.DaFicha(t.Pasta, 0).Ler().Rolagens);
     }
 
-    [Fact]
+    [FactJanela]
     public void A_long_log_opens_newest_first_scrolls_and_filters_by_kind()
     {
-        if (!AppEmTeste.TemTela())
-        {
-            return;
-        }
-        using var t = new AppEmTeste();
-        Personagens.Gravar(t.Pasta, Personagens.Aria());
         // Five thousand rolls, the four kinds in turn, the newest an attribute test.
         var inicio = new DateTimeOffset(2025, 3, 1, 19, 0, 0, TimeSpan.FromHours(-3));
         var linhas = new List<byte[]>();
@@ -114,9 +113,7 @@ public sealed class MemoriaJanelaTests
             r.total = r.Soma(tipo == TipoRolagem.Ataque ? "d20" : "") + 3;
             linhas.Add(LogRolagens.Codificar(r));
         }
-        LogRolagens.DaFicha(t.Pasta, 0).Substituir(linhas);
-        t.Iniciar();
-        Abrir(t);
+        using var t = AbrirAria(pasta => LogRolagens.DaFicha(pasta, 0).Substituir(linhas));
         t.Clicar("aba:Dados");
         var lista = t.Achar<ListaRolagens>("listaRolagens");
         var textos = t.TextosVisiveis();
@@ -146,17 +143,10 @@ public sealed class MemoriaJanelaTests
         Assert.Contains("Percepção", lista.TextosVisiveis());
     }
 
-    [Fact]
+    [FactJanela]
     public void Ctrl_Z_after_minus_10_PV_brings_the_PV_back_and_Ctrl_Shift_Z_takes_it_again()
     {
-        if (!AppEmTeste.TemTela())
-        {
-            return;
-        }
-        using var t = new AppEmTeste();
-        Personagens.Gravar(t.Pasta, Personagens.Aria());
-        t.Iniciar();
-        Abrir(t);
+        using var t = AbrirAria();
         var antes = t.LerFicha(0).pvAtual;
         Assert.False(t.Achar<Button>("botaoDesfazer").Enabled);
 
@@ -185,17 +175,10 @@ public sealed class MemoriaJanelaTests
         Assert.Equal(antes, t.LerFicha(0).pvAtual);
     }
 
-    [Fact]
+    [FactJanela]
     public void The_card_menu_lists_the_earlier_versions_with_date_level_and_PV_and_restores_one()
     {
-        if (!AppEmTeste.TemTela())
-        {
-            return;
-        }
-        using var t = new AppEmTeste();
-        Personagens.Gravar(t.Pasta, Personagens.Aria());
-        t.Iniciar();
-        Abrir(t);
+        using var t = AbrirAria();
         var pv = t.LerFicha(0).pvAtual;
         t.Clicar("PV-5");
         t.Clicar("botaoMenu");
@@ -222,13 +205,10 @@ public sealed class MemoriaJanelaTests
         Assert.Null(t.App.Tela.JanelaVersoes);
     }
 
-    [Fact]
+    [FactJanela]
     public void Deleting_a_character_with_rolls_asks_whether_its_log_goes_too()
     {
-        if (!AppEmTeste.TemTela())
-        {
-            return;
-        }
+        AppEmTeste.TemTela();
         using var t = new AppEmTeste();
         Personagens.Gravar(t.Pasta, Personagens.Aria(), Personagens.Borin());
         LogRolagens.DaFicha(t.Pasta, 0).Acrescentar(new Rolagem { data = DateTimeOffset.Now, nome = "d20", dados = [new DadoRolado("d20", 12)], total = 12 });

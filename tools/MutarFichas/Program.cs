@@ -199,7 +199,7 @@ namespace FichaVorlana.Fuzz
                     lista.Add((Path.GetFileName(arquivo), File.ReadAllBytes(arquivo), 3));
                 }
             }
-            return [.. lista.Select(s => new Semente(s.Item1, s.Item2, Trechos(s.Item2), s.Item3))];
+            return [.. lista.Select(s => new Semente(s.Item1, s.Item2, Trechos.De(s.Item2), s.Item3))];
         }
 
         private static string? Raiz()
@@ -213,37 +213,55 @@ namespace FichaVorlana.Fuzz
             }
             return null;
         }
+    }
 
-        private static Trecho[] Trechos(byte[] bytes)
+    internal static class Trechos
+    {
+        /// <summary>
+        /// Every value of a file with where its key and value lie. After a first mutation the bytes may no longer be
+        /// JSON: the values are those read before the reader gave up.
+        /// </summary>
+        public static Trecho[] De(byte[] bytes)
         {
             var trechos = new List<Trecho>();
-            var leitor = new System.Text.Json.Utf8JsonReader(bytes, new System.Text.Json.JsonReaderOptions { MaxDepth = 256 });
-            var chave = -1;
-            while (leitor.Read())
+            try
             {
-                switch (leitor.TokenType)
+                var leitor = new System.Text.Json.Utf8JsonReader(bytes, new System.Text.Json.JsonReaderOptions { MaxDepth = 512 });
+                var chave = -1;
+                while (leitor.Read())
                 {
-                    case System.Text.Json.JsonTokenType.PropertyName:
-                        chave = (int)leitor.TokenStartIndex;
-                        break;
-                    case System.Text.Json.JsonTokenType.StartObject or System.Text.Json.JsonTokenType.StartArray:
+                    switch (leitor.TokenType)
                     {
-                        var inicio = (int)leitor.TokenStartIndex;
-                        var tipo = leitor.TokenType;
-                        var prof = leitor.CurrentDepth;
-                        var copia = leitor;
-                        copia.Skip();
-                        trechos.Add(new Trecho(chave, inicio, (int)copia.BytesConsumed, tipo, prof));
-                        chave = -1;
-                        break;
+                        case System.Text.Json.JsonTokenType.PropertyName:
+                            chave = (int)leitor.TokenStartIndex;
+                            break;
+                        case System.Text.Json.JsonTokenType.StartObject or System.Text.Json.JsonTokenType.StartArray:
+                        {
+                            // A whole list or record is a value too, when the rest of the file still reads.
+                            var copia = leitor;
+                            try
+                            {
+                                copia.Skip();
+                                trechos.Add(new Trecho(chave, (int)leitor.TokenStartIndex, (int)copia.BytesConsumed, leitor.TokenType, leitor.CurrentDepth));
+                            }
+                            catch (System.Text.Json.JsonException)
+                            {
+                                // Broken further on: its scalar values before the break still count.
+                            }
+                            chave = -1;
+                            break;
+                        }
+                        case System.Text.Json.JsonTokenType.EndObject or System.Text.Json.JsonTokenType.EndArray:
+                            break;
+                        default:
+                            trechos.Add(new Trecho(chave, (int)leitor.TokenStartIndex, (int)leitor.BytesConsumed, leitor.TokenType, leitor.CurrentDepth));
+                            chave = -1;
+                            break;
                     }
-                    case System.Text.Json.JsonTokenType.EndObject or System.Text.Json.JsonTokenType.EndArray:
-                        break;
-                    default:
-                        trechos.Add(new Trecho(chave, (int)leitor.TokenStartIndex, (int)leitor.BytesConsumed, leitor.TokenType, leitor.CurrentDepth));
-                        chave = -1;
-                        break;
                 }
+            }
+            catch (System.Text.Json.JsonException)
+            {
             }
             return [.. trechos];
         }
@@ -301,7 +319,7 @@ namespace FichaVorlana.Fuzz
 
         private static (byte[], string) Mutar(Random r, byte[] b, Trecho[]? trechos)
         {
-            trechos ??= TrechosAproximados(b);
+            trechos ??= Trechos.De(b);
             // A value the mutation can work on; when none turns up, the input gets flipped bytes instead.
             Trecho? T(Func<Trecho, bool>? filtro = null)
             {
@@ -440,38 +458,6 @@ namespace FichaVorlana.Fuzz
             var novo = System.Text.Encoding.UTF8.GetBytes(por);
             return [.. b.AsSpan(0, inicio), .. novo, .. b.AsSpan(fim)];
         }
-
-        // After a first mutation the bytes may no longer be JSON: values are found again as far as they still read.
-        private static Trecho[] TrechosAproximados(byte[] b)
-        {
-            var trechos = new List<Trecho>();
-            try
-            {
-                var leitor = new System.Text.Json.Utf8JsonReader(b, new System.Text.Json.JsonReaderOptions { MaxDepth = 512 });
-                var chave = -1;
-                while (leitor.Read())
-                {
-                    switch (leitor.TokenType)
-                    {
-                        case System.Text.Json.JsonTokenType.PropertyName:
-                            chave = (int)leitor.TokenStartIndex;
-                            break;
-                        case System.Text.Json.JsonTokenType.String or System.Text.Json.JsonTokenType.Number or System.Text.Json.JsonTokenType.True
-                            or System.Text.Json.JsonTokenType.False or System.Text.Json.JsonTokenType.Null:
-                            trechos.Add(new Trecho(chave, (int)leitor.TokenStartIndex, (int)leitor.BytesConsumed, leitor.TokenType, leitor.CurrentDepth));
-                            chave = -1;
-                            break;
-                        default:
-                            chave = -1;
-                            break;
-                    }
-                }
-            }
-            catch (System.Text.Json.JsonException)
-            {
-            }
-            return [.. trechos];
-        }
     }
 
     internal sealed record Saida(string Estado, string? Etapa, Exception? Falha);
@@ -570,6 +556,8 @@ namespace FichaVorlana.Fuzz
         private readonly ConcurrentDictionary<string, long> porMutacao = new();
         private readonly ConcurrentBag<(long Numero, double Segundos, string Semente, string Mutacoes)> lentas = [];
         private long total;
+        private long maisLentaTicks;
+        private long maisLentaNumero = -1;
 
         public long Falhas => falhas.Values.Sum(f => f.Vezes);
 
@@ -578,6 +566,13 @@ namespace FichaVorlana.Fuzz
             Interlocked.Increment(ref total);
             estados.AddOrUpdate(saida.Estado, 1, (_, v) => v + 1);
             porMutacao.AddOrUpdate(entrada.Mutacoes.Split('+')[0] + " → " + saida.Estado, 1, (_, v) => v + 1);
+            lock (lentas)
+            {
+                if (duracao.Ticks > maisLentaTicks)
+                {
+                    (maisLentaTicks, maisLentaNumero) = (duracao.Ticks, n);
+                }
+            }
             if (duracao.TotalSeconds > 1)
             {
                 lentas.Add((n, duracao.TotalSeconds, entrada.Semente, entrada.Mutacoes));
@@ -635,7 +630,7 @@ namespace FichaVorlana.Fuzz
                 o.WriteLine($"  {f.Vezes,9:N0}  {chave}  (primeira: entrada {f.Primeira}) {f.Mensagem}");
             }
             var lista = lentas.OrderByDescending(l => l.Segundos).ToList();
-            o.WriteLine($"entradas acima de 1 s: {lista.Count}");
+            o.WriteLine($"entradas acima de 1 s: {lista.Count}; a mais lenta: entrada {maisLentaNumero}, {TimeSpan.FromTicks(maisLentaTicks).TotalMilliseconds:F0} ms");
             foreach (var l in lista.Take(20))
             {
                 o.WriteLine($"  entrada {l.Numero}: {l.Segundos:F2} s ({l.Semente} {l.Mutacoes})");

@@ -8,8 +8,9 @@ namespace FichaVorlana.Bench.Pdf;
 
 /// <summary>
 /// Export of the sheets for the level-10 character the PDF tests read back and for the level-20 benchmark character
-/// (three classes, 40 powers, 30 items): building the document, and the whole export step as the frame loop runs it
-/// (build, write to disk atomically). Budget: 300 ms for the illustrated sheet.
+/// (three classes, 40 powers, 30 items), and for a character whose long text fields hold 60,000 letters each: building
+/// the document, and the whole export as the frame loop runs it (build, write to disk atomically, open; a long sheet
+/// built on a worker thread is waited for). Budget: 300 ms for the illustrated sheet.
 /// The file sizes are printed once at set-up.
 /// </summary>
 [MemoryDiagnoser]
@@ -75,6 +76,24 @@ public class PdfBench
     public string? ExportarIlustrada()
     {
         pdf.CreatePDF(heroi, fundo);
-        return pdf.Atualizar();
+        return AteAbrir();
+    }
+
+    [Benchmark]
+    public string? ExportarTexto()
+    {
+        pdf.CreatePDF_NEW(heroi, null);
+        return AteAbrir();
+    }
+
+    // Every step as the frame loop runs them, up to the opened file; a sheet built on a worker is waited for.
+    private string? AteAbrir()
+    {
+        string? mensagem = null;
+        while (pdf.EmAndamento)
+        {
+            mensagem = pdf.Atualizar() ?? mensagem;
+        }
+        return mensagem;
     }
 }

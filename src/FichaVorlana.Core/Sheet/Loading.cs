@@ -27,8 +27,9 @@ public sealed class Loading
     public bool Concluido { get; private set; }
 
     /// <summary>
-    /// Registers the loader and starts the loading sequence on the frame clock: after 0.2 s the index is created
-    /// when missing, read, every portrait is decoded and <paramref name="abrirPrincipal"/> opens the main screen.
+    /// Registers the loader and starts the loading sequence on the frame clock: after 0.2 s the leftovers of saves
+    /// killed half-way are removed, the index is created (or rebuilt from the character files) when missing, read,
+    /// every portrait is decoded and <paramref name="abrirPrincipal"/> opens the main screen.
     /// A portrait that cannot be read or decoded leaves its character with the default picture.
     /// </summary>
     public void StartLoading(Pastas pastas, Cronometro relogio, IDecodificadorImagem decodificador, Action abrirPrincipal)

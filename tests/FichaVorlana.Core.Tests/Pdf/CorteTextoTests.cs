@@ -103,14 +103,7 @@ public sealed class CorteTextoTests : IDisposable
         var h = PersonagemRico.Criar();
         mudar(h);
         var pdf = new SimplePDF(pasta.Caminho, new VisualizadorFalso());
-        if (ilustrada)
-        {
-            pdf.CreatePDF(h, FundoPdf.Padrao());
-        }
-        else
-        {
-            pdf.CreatePDF_NEW(h, null);
-        }
+        pdf.Comecar(h, ilustrada);
 
         Assert.True(pdf.Atualizar() is null, caso);
         var (trechos, _, _) = LeitorPdf.Ler(pdf.Caminho);
@@ -132,14 +125,7 @@ public sealed class CorteTextoTests : IDisposable
     {
         var h = JsonCodec.LerArquivo<Heroi>(Path.Combine(AppContext.BaseDirectory, "Pdf", "Mutacoes", arquivo))!;
         var pdf = new SimplePDF(pasta.Caminho, new VisualizadorFalso());
-        if (ilustrada)
-        {
-            pdf.CreatePDF(h, FundoPdf.Padrao());
-        }
-        else
-        {
-            pdf.CreatePDF_NEW(h, null);
-        }
+        pdf.Comecar(h, ilustrada);
 
         Assert.Null(pdf.Atualizar());
         var (trechos, _, _) = LeitorPdf.Ler(pdf.Caminho);

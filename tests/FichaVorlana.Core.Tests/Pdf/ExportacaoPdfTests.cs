@@ -53,14 +53,7 @@ public sealed class ExportacaoPdfTests : IDisposable
         h.classes[0].proficiencias = string.Concat(Enumerable.Repeat("armas pesadas ", 20_000));
         h.habilidadesPersonalizadas[0].descricao = h.classes[0].proficiencias;
         var nome = h.nome;
-        if (ilustrada)
-        {
-            pdf.CreatePDF(h, LeitorPdf.Fundo);
-        }
-        else
-        {
-            pdf.CreatePDF_NEW(h, LeitorPdf.Fundo);
-        }
+        pdf.Comecar(h, ilustrada);
 
         Assert.Null(pdf.Atualizar());
         Assert.True(pdf.UltimaForaDoQuadro);

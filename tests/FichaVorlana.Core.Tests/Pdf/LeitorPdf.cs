@@ -29,4 +29,17 @@ internal static class LeitorPdf
         trechos.SingleOrDefault(t => t.Pagina == 1 && Math.Abs(t.X - x) < 0.01 && Math.Abs(t.Y - y) < 0.01);
 
     public static FundoPdf Fundo => FundoPdf.Padrao();
+
+    /// <summary>Starts the export of the illustrated sheet, or of the text sheet.</summary>
+    public static void Comecar(this SimplePDF pdf, Core.Models.Heroi heroi, bool ilustrada)
+    {
+        if (ilustrada)
+        {
+            pdf.CreatePDF(heroi, Fundo);
+        }
+        else
+        {
+            pdf.CreatePDF_NEW(heroi, null);
+        }
+    }
 }

@@ -16,9 +16,13 @@ internal sealed class FichaTeste : IDisposable
     public Cronometro Relogio { get; } = new();
     public string Pasta => pasta.Caminho;
 
-    public FichaTeste(Heroi? heroi = null)
+    private readonly TimeProvider? horas;
+
+    /// <param name="horas">The wall clock of rolls and kept versions; the system's when none.</param>
+    public FichaTeste(Heroi? heroi = null, TimeProvider? horas = null)
     {
-        Hm = new HeroManager(Pastas.Em(pasta.Caminho), Preferencias, Relogio);
+        this.horas = horas;
+        Hm = Novo();
         if (heroi is not null)
         {
             Hm.SalvarNovaFicha(heroi);
@@ -37,6 +41,9 @@ internal sealed class FichaTeste : IDisposable
     };
 
     public Heroi Lido() => Hm.LerFicha(Hm.heroiSelecionado!.id).Heroi!;
+
+    /// <summary>Another sheet controller on the same folder, as the application has after a restart.</summary>
+    public HeroManager Novo() => new(Pastas.Em(pasta.Caminho), Preferencias, Relogio, horas);
 
     public void Dispose() => pasta.Dispose();
 }

@@ -12,31 +12,31 @@ namespace FichaVorlana.Core.Tests.Sheet;
 [Collection(ColecaoRegistro.Nome)]
 public sealed class RolagensFichaTests : IDisposable
 {
-    private readonly PastaTemporaria pasta = new();
     private readonly PastaTemporaria fora = new();
     private readonly RelogioFixo relogio = new() { Agora = new DateTimeOffset(2025, 3, 14, 23, 45, 10, TimeSpan.Zero) };
-    private readonly HeroManager hm;
+    private readonly FichaTeste f;
     private readonly DiceManager dados;
     private readonly Heroi heroi;
 
     public RolagensFichaTests()
     {
-        hm = new HeroManager(Pastas.Em(pasta.Caminho), horas: relogio);
-        hm.CriarSaveSeAusente();
         heroi = FichaTeste.Heroi(nome: "Aria");
         heroi.baseFOR = 2;
         heroi.pericias = [new Pericia { nome = "Luta", atributoChave = TipoAtributo.FOR }];
         heroi.ataquesPersonalizados = [new Ataque { nome = "Machado", dano = "2d6", danoBonus = 1, margemCrit = 1, critMultiplier = 2 }];
-        hm.SalvarNovaFicha(heroi);
+        f = new FichaTeste(heroi, relogio);
         dados = new DiceManager(new AleatorioSemeado(11), new PreferenciasMemoria(), () => hm.heroiSelecionado);
         hm.Dados = dados;
-        hm.CarregarFicha(heroi.id);
     }
+
+    private HeroManager hm => f.Hm;
+
+    private string Pasta => f.Pasta;
 
     public void Dispose()
     {
         dados.Dispose();
-        pasta.Dispose();
+        f.Dispose();
         fora.Dispose();
     }
 
@@ -72,7 +72,7 @@ public sealed class RolagensFichaTests : IDisposable
         Assert.Equal(relogio.Agora.ToOffset(TimeZoneInfo.Local.GetUtcOffset(relogio.Agora)), r.data);
 
         // Another run of the application on the same folder.
-        var outro = new HeroManager(Pastas.Em(pasta.Caminho), horas: relogio);
+        var outro = f.Novo();
         outro.CarregarFicha(heroi.id);
         var lida = Assert.Single(outro.Rolagens.Visiveis);
         Assert.Equal(("Luta", d20 + 2, r.data), (lida.nome, lida.total, lida.data));
@@ -107,7 +107,7 @@ public sealed class RolagensFichaTests : IDisposable
         Assert.Equal((TipoRolagem.Livre, "2d6+1d4", -1), (livre.tipo, livre.nome, livre.mod));
         Assert.Equal(livre.Soma("") - 1, livre.total);
         Assert.Equal(livre.Soma("") + " - 1 = " + livre.total, RegistroRolagens.Linha(livre).Resultado);
-        Assert.Equal(2, LogRolagens.DaFicha(pasta.Caminho, heroi.id).Ler().Rolagens.Count);
+        Assert.Equal(2, LogRolagens.DaFicha(Pasta, heroi.id).Ler().Rolagens.Count);
     }
 
     public static TheoryData<FiltroRolagens, string[], string> Filtros => new()
@@ -141,7 +141,7 @@ public sealed class RolagensFichaTests : IDisposable
         Assert.Equal("Nenhuma rolagem deste tipo.", hm.Rolagens.Resumo);
 
         // The log's place taken by a folder: the next appends fail.
-        var log = LogRolagens.DaFicha(pasta.Caminho, heroi.id);
+        var log = LogRolagens.DaFicha(Pasta, heroi.id);
         var guardado = File.ReadAllBytes(log.Caminho);
         File.Delete(log.Caminho);
         Directory.CreateDirectory(log.Caminho);
@@ -158,7 +158,7 @@ public sealed class RolagensFichaTests : IDisposable
         Directory.Delete(log.Caminho);
         File.WriteAllBytes(log.Caminho, guardado);
         hm.RegistrarRolagem(Rolagem(TipoRolagem.Livre, "d8", ("d8", 5)));
-        Assert.Equal(["d8", "d20"], LogRolagens.DaFicha(pasta.Caminho, heroi.id).Ler().Rolagens.Select(r => r.nome));
+        Assert.Equal(["d8", "d20"], LogRolagens.DaFicha(Pasta, heroi.id).Ler().Rolagens.Select(r => r.nome));
     }
 
     [Theory]
@@ -204,7 +204,7 @@ public sealed class RolagensFichaTests : IDisposable
     [Fact]
     public void Export_puts_the_whole_log_beside_the_unchanged_character_file_and_import_brings_it_back()
     {
-        var log = LogRolagens.DaFicha(pasta.Caminho, heroi.id);
+        var log = LogRolagens.DaFicha(Pasta, heroi.id);
         log.Substituir(Enumerable.Range(0, LogRolagens.Limite + 3)
             .Select(n => LogRolagens.Codificar(Rolagem(TipoRolagem.Livre, "d20 nº " + n, ("d20", 1 + (n % 20)))))
             .ToList());
@@ -221,7 +221,7 @@ public sealed class RolagensFichaTests : IDisposable
         Assert.True(hm.ImportarArquivo(exportada));
         var novo = hm.save.idsFichas[^1];
         Assert.NotEqual(heroi.id, novo);
-        Assert.Equal(todas, LogRolagens.DaFicha(pasta.Caminho, novo).LinhasGuardadas());
+        Assert.Equal(todas, LogRolagens.DaFicha(Pasta, novo).LinhasGuardadas());
         Assert.Equal("Personagem importado: Aria, com " + (LogRolagens.Limite + 3) + " rolagens no histórico", hm.Mensagem.textMessage.Texto);
     }
 

@@ -1,7 +1,6 @@
 using System.Text;
 using FichaVorlana.Core.Dice;
 using FichaVorlana.Core.Models;
-using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Storage;
 using FichaVorlana.Core.Tests.Fixtures;
@@ -12,23 +11,21 @@ namespace FichaVorlana.Core.Tests.Sheet;
 [Collection(ColecaoRegistro.Nome)]
 public sealed class VersoesFichaSheetTests : IDisposable
 {
-    private readonly PastaTemporaria pasta = new();
     private readonly RelogioFixo relogio = new();
-    private readonly HeroManager hm;
+    private readonly FichaTeste f;
     private readonly Heroi heroi;
 
     public VersoesFichaSheetTests()
     {
-        hm = Novo();
-        hm.CriarSaveSeAusente();
         heroi = FichaTeste.Heroi(pvMaximo: 30, pvAtual: 30, nome: "Aria");
-        hm.SalvarNovaFicha(heroi);
-        hm.CarregarFicha(heroi.id);
+        f = new FichaTeste(heroi, relogio);
     }
 
-    public void Dispose() => pasta.Dispose();
+    public void Dispose() => f.Dispose();
 
-    private HeroManager Novo() => new(Pastas.Em(pasta.Caminho), horas: relogio);
+    private HeroManager hm => f.Hm;
+
+    private HeroManager Novo() => f.Novo();
 
     private Heroi H => hm.heroiSelecionado!;
 
@@ -117,7 +114,7 @@ public sealed class VersoesFichaSheetTests : IDisposable
     {
         var id = H.id;
         hm.ModificarPV(-1);
-        LogRolagens.DaFicha(pasta.Caminho, id).Acrescentar(new Rolagem { data = relogio.GetLocalNow(), nome = "d20" });
+        LogRolagens.DaFicha(f.Pasta, id).Acrescentar(new Rolagem { data = relogio.GetLocalNow(), nome = "d20" });
         hm.AlternarPaginas(10);
         hm.DeletarFicha(id);
         // The index is lost as well: only the traces left in the folder tell that the id was used.
@@ -127,8 +124,8 @@ public sealed class VersoesFichaSheetTests : IDisposable
         var novo = FichaTeste.Heroi(nome: "Borin");
         Assert.True(Novo().SalvarNovaFicha(novo));
         Assert.NotEqual(id, novo.id);
-        Assert.Single(LogRolagens.DaFicha(pasta.Caminho, id).Ler().Rolagens);
-        Assert.Empty(LogRolagens.DaFicha(pasta.Caminho, novo.id).Ler().Rolagens);
+        Assert.Single(LogRolagens.DaFicha(f.Pasta, id).Ler().Rolagens);
+        Assert.Empty(LogRolagens.DaFicha(f.Pasta, novo.id).Ler().Rolagens);
     }
 
     [Fact]
