@@ -60,7 +60,7 @@ public sealed partial class HeroManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Registro.Log.LogError("Could not delete the roll log of character {Id}: {Reason}", id, e.Message);
-            Mensagem.SendNewMessage("Não foi possível apagar o histórico de rolagens: " + e.Message);
+            Mensagem.SendNewMessage("Não foi possível apagar o histórico de rolagens. Verifique as permissões da pasta de dados.");
             return false;
         }
     }

@@ -35,7 +35,7 @@ public sealed partial class HeroManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Registro.Log.LogError("Could not list the versions of character {Id}: {Reason}", id, e.Message);
-            Mensagem.SendNewMessage("Não foi possível ler as versões anteriores: " + e.Message);
+            Mensagem.SendNewMessage("Não foi possível ler as versões anteriores. Verifique as permissões da pasta de dados.");
             return [];
         }
     }
@@ -56,7 +56,7 @@ public sealed partial class HeroManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Registro.Log.LogError("Could not read version {Path}: {Reason}", versao.Caminho, e.Message);
-            Mensagem.SendNewMessage("Não foi possível ler esta versão: " + e.Message);
+            Mensagem.SendNewMessage("Não foi possível ler esta versão. Verifique as permissões da pasta de dados.");
             return false;
         }
         var restaurado = VersoesFicha.Ler(bytes, out var motivo);

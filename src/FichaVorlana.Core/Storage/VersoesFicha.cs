@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using FichaVorlana.Core.Models;
+using Microsoft.Extensions.Logging;
 
 namespace FichaVorlana.Core.Storage;
 
@@ -143,7 +144,9 @@ public sealed class VersoesFicha
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                motivo = "Não foi possível ler esta versão: " + e.Message;
+                // The system's reason is in English and goes to the log; the player gets what to check.
+                Registro.Log.LogError("Could not read version {Path}: {Reason}", v.Caminho, e.Message);
+                motivo = "Não foi possível ler esta versão. Verifique as permissões da pasta de dados.";
             }
             resumo.Add(new ResumoVersao(v, heroi, heroi is null ? motivo : ""));
         }

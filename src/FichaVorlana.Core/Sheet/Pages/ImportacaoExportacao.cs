@@ -554,7 +554,7 @@ public sealed class ImportacaoExportacao
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Registro.Log.LogError("Could not export the roll log to {Path}: {Reason}", ao, e.Message);
-            avisar("A ficha foi exportada, mas o histórico de rolagens não: " + e.Message);
+            avisar("A ficha foi exportada, mas o histórico de rolagens não pôde ser gravado ao lado dela. Verifique o espaço e as permissões da pasta escolhida.");
             return false;
         }
     }
