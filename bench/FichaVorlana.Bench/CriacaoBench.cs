@@ -9,7 +9,8 @@ namespace FichaVorlana.Bench;
 /// <summary>
 /// The creation wizard on the shipped catalogue: its set-up (working copy and hidden copies of repeatable powers),
 /// and the refresh after a choice for a level-20 character of three classes, with its choices still open and with
-/// every choice made.
+/// every choice made; and a level-up of a stored level-19 character of the same classes: opening it ("Subir de
+/// nível": a fresh wizard, then the character put into level-up mode) and the refresh after a choice during it.
 /// </summary>
 [MemoryDiagnoser]
 public class CriacaoBench
@@ -18,6 +19,7 @@ public class CriacaoBench
     private HeroManager hm = null!;
     private Assistente aberto = null!;
     private Assistente completo = null!;
+    private Assistente subindo = null!;
 
     [GlobalSetup]
     public void Preparar()
@@ -27,6 +29,14 @@ public class CriacaoBench
         aberto = Nivel20(hm, 11);
         completo = Nivel20(hm, 12);
         Resolver(completo, new Random(12));
+
+        var guardado = Montar(hm, 21, 19);
+        Resolver(guardado, new Random(21));
+        guardado.botaoFinalizar.Pressionar();
+        guardado.inputFieldNome.Texto = "Medida";
+        guardado.botaoConfirmarNome.Pressionar();
+        hm.CarregarFicha(hm.heroiSelecionado!.id);
+        subindo = AbrirSubida();
     }
 
     [GlobalCleanup]
@@ -41,15 +51,29 @@ public class CriacaoBench
     [Benchmark]
     public void AtualizarBotoesNivel20Completo() => completo.AtualizarBotoes();
 
+    [Benchmark]
+    public Assistente AbrirSubida()
+    {
+        var cc = new Assistente(hm, new AleatorioSemeado(1));
+        cc.UparPersonagem();
+        return cc;
+    }
+
+    [Benchmark]
+    public void AtualizarBotoesNaSubida() => subindo.AtualizarBotoes();
+
     /// <summary>Humano, Guerreiro 10 / Clérigo 6 / Ladino 4, the first origin and deity, made as the screen makes them.</summary>
-    public static Assistente Nivel20(HeroManager hm, int semente)
+    public static Assistente Nivel20(HeroManager hm, int semente) => Montar(hm, semente, 20);
+
+    /// <summary>The same character up to <paramref name="nivel"/>: Guerreiro to 10, Clérigo to 16, Ladino above.</summary>
+    private static Assistente Montar(HeroManager hm, int semente, int nivel)
     {
         var cc = new Assistente(hm, new AleatorioSemeado(semente));
         cc.botaoAtributo.button.Pressionar();
         cc.painelAtributo.botaoConfirmar.Pressionar();
         Escolher(cc, cc.botaoRaca, "Humano");
-        Escolher(cc, cc.botaoNivel, "Nível 20");
-        for (var n = 0; n < 20; n++)
+        Escolher(cc, cc.botaoNivel, "Nível " + nivel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        for (var n = 0; n < nivel; n++)
         {
             Escolher(cc, cc.botaoClasse[n], n < 10 ? "Guerreiro" : n < 16 ? "Clérigo" : "Ladino");
         }

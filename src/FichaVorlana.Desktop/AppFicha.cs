@@ -99,7 +99,7 @@ internal sealed class AppFicha : Game
         {
             if (Tela is { } t && seletor?.Ocupado != true)
             {
-                t.Hm.ReceberArquivos(e.Files);
+                t.ReceberArquivos(e.Files);
             }
             quadrosForcados = Math.Max(quadrosForcados, 3);
         };

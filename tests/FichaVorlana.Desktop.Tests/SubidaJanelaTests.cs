@@ -190,6 +190,14 @@ public sealed class SubidaJanelaTests
         Assert.Equal(["Guerreiro", "Ladino"], cc.novoHeroi.classes.Select(c => c.nome));
         ResolverComMouse(t, cc);
         t.Capturar("subida-06-segunda-classe");
+        // A portrait dropped meanwhile would write the half-raised character: it is refused with a word.
+        var retrato = Path.Combine(t.Pasta, "retrato.png");
+        File.WriteAllBytes(retrato, Personagens.Png(64, 64));
+        t.App.Tela!.ReceberArquivos([retrato]);
+        t.Quadros();
+        Assert.Contains(Screens.TelaPrincipal.MensagemArquivosNaSubida, t.TextosVisiveis());
+        Assert.Equal(bytes, File.ReadAllBytes(hm.CaminhoFicha(id)));
+        Assert.False(File.Exists(hm.CaminhoImagem(id)));
         ClicarPorId(t, DaSubida(t, "criacaoCancelar"));
         Assert.NotNull(Subida(t).Pergunta.Janela);
         Assert.Contains(t.TextosVisiveis(), s => s.Contains("continua no nível 2", StringComparison.Ordinal));

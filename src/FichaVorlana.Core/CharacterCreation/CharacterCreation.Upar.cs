@@ -17,7 +17,6 @@ public sealed partial class CharacterCreation
 
     // What the character held when the level-up started, so the new levels can be told from the old ones.
     private readonly HashSet<Efeito> efeitosAnteriores = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Efeito, int[]> poderesEscolhidosAnteriores = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Efeito, (int quantidade, int[] escolhidas)> escolhasAnteriores = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<List<Habilidade>> habilidadesDePoderesAnteriores = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Classe, int> niveisAnterioresPorClasse = new(ReferenceEqualityComparer.Instance);
@@ -92,7 +91,6 @@ public sealed partial class CharacterCreation
     private void GuardarEstadoAnterior(Heroi heroi)
     {
         efeitosAnteriores.Clear();
-        poderesEscolhidosAnteriores.Clear();
         escolhasAnteriores.Clear();
         habilidadesDePoderesAnteriores.Clear();
         niveisAnterioresPorClasse.Clear();
@@ -118,10 +116,6 @@ public sealed partial class CharacterCreation
                 }
                 foreach (var e in h.efeitos)
                 {
-                    if (e.tipoEfeito == TipoEfeito.EscolherPoder && e.listaIndexPoderesSelecionados.Count > 0)
-                    {
-                        poderesEscolhidosAnteriores[e] = [.. e.listaIndexPoderesSelecionados];
-                    }
                     if (Escolha(e) is { } escolha)
                     {
                         escolhasAnteriores[e] = (escolha.quantidade, [.. escolha.escolhidas]);
@@ -131,7 +125,7 @@ public sealed partial class CharacterCreation
         }
     }
 
-    /// <summary>Every place a character holds abilities: race, classes, origin, deity, powers and its equipment.</summary>
+    /// <summary>Every place a character holds abilities: its extra skills, race, classes, origin, deity, powers and equipment.</summary>
     private static IEnumerable<List<Habilidade>> ListasDeHabilidades(Heroi heroi)
     {
         yield return [heroi.habilidadePericiaExtra];
@@ -221,7 +215,7 @@ public sealed partial class CharacterCreation
 
     /// <summary>A power picked before this level-up: it was judged when it was taken, at a level the old choice no longer shows.</summary>
     private bool EscolhaDePoderAnterior(Efeito efeito, int indice)
-        => upar && poderesEscolhidosAnteriores.TryGetValue(efeito, out var antes) && Array.IndexOf(antes, indice) >= 0;
+        => upar && escolhasAnteriores.TryGetValue(efeito, out var antes) && Array.IndexOf(antes.escolhidas, indice) >= 0;
 
     /// <summary>
     /// In a level-up, a class whose first level ties its followers to deities the character does not serve cannot

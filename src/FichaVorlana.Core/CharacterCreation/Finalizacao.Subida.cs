@@ -20,21 +20,7 @@ public static partial class Finalizacao
         var antes = new HashSet<Efeito>(heroi.Efeitos(), ReferenceEqualityComparer.Instance);
         foreach (var e in novos)
         {
-            switch (e.tipoEfeito)
-            {
-                case TipoEfeito.AdicionarMagia:
-                    AdicionarMagia(heroi, db, e);
-                    break;
-                case TipoEfeito.AdicionarProficiência:
-                    if (heroi.classes.Count > 0)
-                    {
-                        heroi.classes[0].proficiencias += ", " + e.proficienciaASerAdicionada;
-                    }
-                    break;
-                case TipoEfeito.Herança:
-                    Heranca(heroi);
-                    break;
-            }
+            AplicarSaber(heroi, db, e);
         }
         // The new effects, and those of the abilities the bloodline step has just picked.
         var novosSet = new HashSet<Efeito>(novos, ReferenceEqualityComparer.Instance);

@@ -134,9 +134,6 @@ public static partial class Finalizacao
         {
             switch (e.tipoEfeito)
             {
-                case TipoEfeito.AdicionarMagia:
-                    AdicionarMagia(heroi, db, e);
-                    break;
                 case TipoEfeito.EscolherItem:
                     Adicionar(heroi.armas, db.armas, e.listaIndexArmasSelecionadas);
                     Adicionar(heroi.armaduras, db.armaduras, e.listaIndexArmadurasSelecionadas);
@@ -149,14 +146,8 @@ public static partial class Finalizacao
                 case TipoEfeito.ModificarTibar:
                     ModificarTibar(heroi, e, aleatorio);
                     break;
-                case TipoEfeito.AdicionarProficiência:
-                    if (heroi.classes.Count > 0)
-                    {
-                        heroi.classes[0].proficiencias += ", " + e.proficienciaASerAdicionada;
-                    }
-                    break;
-                case TipoEfeito.Herança:
-                    Heranca(heroi);
+                default:
+                    AplicarSaber(heroi, db, e);
                     break;
             }
         }
@@ -178,6 +169,26 @@ public static partial class Finalizacao
         foreach (var p in heroi.pericias)
         {
             heroi.CalcularBonusPericia(p);
+        }
+    }
+
+    /// <summary>The once-only steps a level-up applies too: a known spell, a proficiency, the bloodline step.</summary>
+    private static void AplicarSaber(Heroi heroi, Database db, Efeito e)
+    {
+        switch (e.tipoEfeito)
+        {
+            case TipoEfeito.AdicionarMagia:
+                AdicionarMagia(heroi, db, e);
+                break;
+            case TipoEfeito.AdicionarProficiência:
+                if (heroi.classes.Count > 0)
+                {
+                    heroi.classes[0].proficiencias += ", " + e.proficienciaASerAdicionada;
+                }
+                break;
+            case TipoEfeito.Herança:
+                Heranca(heroi);
+                break;
         }
     }
 

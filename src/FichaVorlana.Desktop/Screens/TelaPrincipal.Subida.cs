@@ -13,6 +13,22 @@ internal sealed partial class TelaPrincipal
     public const string DicaNivelMaximo = "O personagem já está no nível 20, o mais alto.";
     public const string DicaSubirNivel = "Abre o assistente no nível seguinte: a classe do nível novo e o que ele traz.";
 
+    public const string MensagemArquivosNaSubida = "Conclua ou cancele a subida de nível antes de soltar arquivos na janela.";
+
+    /// <summary>
+    /// Files dropped on the window. During a level-up nothing is taken: a portrait or an import would write the
+    /// character while its new levels are half chosen, and a cancel must find the file as it was.
+    /// </summary>
+    public void ReceberArquivos(IEnumerable<string> arquivos)
+    {
+        if (Subida.Ativa)
+        {
+            Hm.Avisar(MensagemArquivosNaSubida);
+            return;
+        }
+        Hm.ReceberArquivos(arquivos);
+    }
+
     private Widget CriarSubida()
     {
         var cobertura = new Panel { Background = new SolidBrush(Tema.Fundo), Id = "telaSubida", Visible = false };
