@@ -17,8 +17,6 @@ namespace FichaVorlana.Desktop.Dice;
 /// </summary>
 internal sealed class VisaoDados : IDisposable
 {
-    private static readonly string[] Tipos = ["d4", "d6", "d8", "d10", "d12", "d20", "d100"];
-
     private readonly DiceManager dm;
     private readonly HeroManager hm;
     private readonly Tema tema;
@@ -65,7 +63,7 @@ internal sealed class VisaoDados : IDisposable
         Grid.SetColumnSpan(topo, 2);
 
         var controles = new HorizontalStackPanel { Spacing = 6 };
-        foreach (var t in Tipos)
+        foreach (var t in DiceManager.TiposGaleria)
         {
             var b = tema.Botao(t, () => Rolar(t), 17);
             b.Id = "dado:" + t;

@@ -183,16 +183,7 @@ internal sealed class VisaoGaleria : IDisposable
     private (string tipo, int corpo, int destaque) Selecao()
     {
         var t = dm.dadoSendoModificado;
-        var (c, d) = t switch
-        {
-            "d4" => (dm.d4SkinIndex, dm.d4HighlightIndex),
-            "d6" => (dm.d6SkinIndex, dm.d6HighlightIndex),
-            "d8" => (dm.d8SkinIndex, dm.d8HighlightIndex),
-            "d10" => (dm.d10SkinIndex, dm.d10HighlightIndex),
-            "d12" => (dm.d12SkinIndex, dm.d12HighlightIndex),
-            "d100" => (dm.d100SkinIndex, dm.d100HighlightIndex),
-            _ => (dm.d20SkinIndex, dm.d20HighlightIndex),
-        };
+        var (c, d) = dm.SkinsDe(t);
         return (t, c, d);
     }
 
