@@ -1,3 +1,4 @@
+using FichaVorlana.Desktop.Controls;
 using System.Globalization;
 using FichaVorlana.Core.CharacterCreation;
 using Myra.Graphics2D;
@@ -79,7 +80,7 @@ internal sealed partial class TelaCriacao
             13, Tema.TextoSuave, quebra: true));
 
         var cartao = Tema.Cartao(corpo, 16);
-        return new ScrollViewer { Content = cartao, ShowHorizontalScrollBar = false, Id = "criacaoResumo" };
+        return new AreaRolavel { Content = cartao, ShowHorizontalScrollBar = false, Id = "criacaoResumo" };
     }
 
     private (Label valor, Widget celula) Numero(string nome, Microsoft.Xna.Framework.Color cor, int coluna)
