@@ -153,4 +153,62 @@ public sealed partial class CriacaoJanelaTests
         tradicao = cc.titulosClasses[0].GetBotoes().Single(b => b.txtOpcao.Texto == "Tradição Arcana");
         Assert.Equal("Feiticeiro", tradicao.txtOpcaoEscolhida.Texto);
     }
+
+    [FactJanela]
+    public void A_power_an_origin_benefit_or_a_deity_brings_shows_once_on_the_finished_sheet()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = Abrir();
+        t.App.Tela!.Hm.botaoNovoPersonagem.Pressionar();
+        t.Quadros();
+        var cc = Cc(t);
+        void Escolher(BotaoOpcao_CC b, string nome)
+        {
+            b.button.Pressionar();
+            cc.painelEscolha.Linhas.First(l => l.opcao!.nome == nome).button.Pressionar();
+        }
+        cc.botaoAtributo.button.Pressionar();
+        cc.painelAtributo.ModoLivre();
+        cc.painelAtributo.botaoConfirmar.Pressionar();
+        Escolher(cc.botaoRaca, "Anão");
+        Escolher(cc.botaoNivel, "Nível 1");
+        Escolher(cc.botaoClasse[0], "Guerreiro");
+        Escolher(cc.botaoOrigem, "Acólito");
+        Escolher(cc.botaoDivindade, "Aurelion");
+        Escolher(cc.tituloOrigem.GetBotoes().Single(b => b.txtOpcao.Texto == "Benefícios"), "Nervos de Aço");
+        Escolher(cc.tituloDivindade.GetBotoes().Single(b => b.txtOpcao.Texto == "Poderes Concedidos"), "Fé Radiante");
+        var sorte = new Random(3);
+        for (var passo = 0; passo < 500 && cc.spawnPosition.Itens.OfType<BotaoOpcao_CC>().FirstOrDefault(b => b.Visivel && b.opcaoSelecionada is null) is { } botao; passo++)
+        {
+            botao.button.Pressionar();
+            var livres = cc.painelEscolha.Linhas.Where(l => !l.opcao!.inativo && !l.opcao.selecionado).ToList();
+            livres[sorte.Next(livres.Count)].button.Pressionar();
+            cc.painelEscolha.Fechar();
+        }
+        t.ClicarComMouse("criacaoFinalizar");
+        Digitar(t, "Irmã Cândida");
+        Tecla(t, Keys.Enter);
+        t.Clicar("aba:Habilidades e poderes");
+        t.Quadros();
+
+        var textos = t.TextosVisiveis();
+        Assert.Single(textos, s => s == "Nervos de Aço");
+        Assert.Single(textos, s => s == "Fé Radiante");
+        Assert.Contains("Poder de Destino", textos);
+        Assert.Contains("Poder concedido", textos);
+        // The powers at the foot of the page, in sight for the picture.
+        var poder = t.Desktop.Root.GetChildren(true, w => w.Visible).OfType<Label>().First(l => l.Text == "Nervos de Aço");
+        Widget? acima = poder;
+        while (acima is not null and not ScrollViewer)
+        {
+            acima = acima.Parent;
+        }
+        var rolagem = Assert.IsAssignableFrom<ScrollViewer>(acima);
+        rolagem.ScrollPosition = new Microsoft.Xna.Framework.Point(0, rolagem.ScrollMaximum.Y);
+        t.Quadros();
+        t.Capturar("coluna-04-poderes-uma-vez");
+    }
 }
