@@ -2,6 +2,7 @@ using FichaVorlana.Core.CharacterCreation;
 using FichaVorlana.Desktop.Controls;
 using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D.UI;
+using Assistente = FichaVorlana.Core.CharacterCreation.CharacterCreation;
 
 namespace FichaVorlana.Desktop.Tests;
 
@@ -9,6 +10,22 @@ namespace FichaVorlana.Desktop.Tests;
 // with a choice left, long chosen texts, the wheel, the summary, and typing into a choice window's list.
 public sealed partial class CriacaoJanelaTests
 {
+    /// <summary>The app on the new-character page, opened from the menu as the keyboard does.</summary>
+    private static AppEmTeste AbrirNoAssistente()
+    {
+        var t = Abrir();
+        t.App.Tela!.Hm.botaoNovoPersonagem.Pressionar();
+        t.Quadros();
+        return t;
+    }
+
+    /// <summary>A choice made on the wizard's models, without the windows: a press on the button, then on the line.</summary>
+    private static void EscolherSemJanela(Assistente cc, BotaoOpcao_CC botao, string nome)
+    {
+        botao.button.Pressionar();
+        cc.painelEscolha.Linhas.First(l => l.opcao!.nome == nome).button.Pressionar();
+    }
+
     [FactJanela]
     public void The_column_keeps_its_lines_in_sight_and_says_what_the_character_has()
     {
@@ -105,11 +122,9 @@ public sealed partial class CriacaoJanelaTests
         {
             return;
         }
-        using var t = Abrir();
-        t.App.Tela!.Hm.botaoNovoPersonagem.Pressionar();
-        t.Quadros();
+        using var t = AbrirNoAssistente();
         var cc = Cc(t);
-        var escolha = t.App.Tela.Escolha;
+        var escolha = t.App.Tela!.Escolha;
         void Letras(string texto)
         {
             foreach (var c in texto)
@@ -136,10 +151,8 @@ public sealed partial class CriacaoJanelaTests
         Assert.Equal("Anão", cc.botaoRaca.txtOpcaoEscolhida.Texto);
 
         // A short list has no filter box: a letter goes to the next line it starts.
-        cc.botaoNivel.button.Pressionar();
-        cc.painelEscolha.Linhas.First(l => l.opcao!.nome == "Nível 1").button.Pressionar();
-        cc.botaoClasse[0].button.Pressionar();
-        cc.painelEscolha.Linhas.First(l => l.opcao!.nome == "Arcanista").button.Pressionar();
+        EscolherSemJanela(cc, cc.botaoNivel, "Nível 1");
+        EscolherSemJanela(cc, cc.botaoClasse[0], "Arcanista");
         t.Quadros();
         var tradicao = cc.titulosClasses[0].GetBotoes().Single(b => b.txtOpcao.Texto == "Tradição Arcana");
         TabAte(t, tradicao);
@@ -161,15 +174,9 @@ public sealed partial class CriacaoJanelaTests
         {
             return;
         }
-        using var t = Abrir();
-        t.App.Tela!.Hm.botaoNovoPersonagem.Pressionar();
-        t.Quadros();
+        using var t = AbrirNoAssistente();
         var cc = Cc(t);
-        void Escolher(BotaoOpcao_CC b, string nome)
-        {
-            b.button.Pressionar();
-            cc.painelEscolha.Linhas.First(l => l.opcao!.nome == nome).button.Pressionar();
-        }
+        void Escolher(BotaoOpcao_CC b, string nome) => EscolherSemJanela(cc, b, nome);
         cc.botaoAtributo.button.Pressionar();
         cc.painelAtributo.ModoLivre();
         cc.painelAtributo.botaoConfirmar.Pressionar();
