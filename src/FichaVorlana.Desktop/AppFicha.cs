@@ -114,15 +114,7 @@ internal sealed class AppFicha : Game
         desktop = new MyraDesktop { Background = new SolidBrush(Tema.Fundo) };
         desktop.HasExternalTextInput = true;
         seletor = new SeletorArquivos(() => desktop, () => tema, GraphicsDevice, opcoes.DialogosNativos, opcoes.Pastas.Configuracao);
-        Window.TextInput += (_, a) =>
-        {
-            // Control keys reach the text box as keys; a character typed with Ctrl held is a shortcut, not text.
-            if (!char.IsControl(a.Character) && !Ctrl(Keyboard.GetState()))
-            {
-                desktop.OnChar(a.Character);
-            }
-            quadrosForcados = Math.Max(quadrosForcados, 2);
-        };
+        Window.TextInput += (_, a) => Caractere(a.Character);
         // The interface scale: from the command line, else the one the player last chose, else the display's.
         var salva = Preferencias.GetInt(PreferenciaEscala, 0);
         Escala = opcoes.Escala is { } pedida ? Math.Clamp(pedida, 0.5f, 3f)
@@ -242,6 +234,19 @@ internal sealed class AppFicha : Game
     public Func<KeyboardState> EstadoTeclado { get; set; } = Keyboard.GetState;
 
     /// <summary>One key press: interface scale with Ctrl, Esc closes, Enter confirms, Tab moves between fields.</summary>
+    /// <summary>
+    /// A character typed on the keyboard: the screen's type-ahead may take it, else the text box with the focus does.
+    /// Control keys reach the text box as keys; a character typed with Ctrl held is a shortcut, not text.
+    /// </summary>
+    public void Caractere(char c)
+    {
+        if (!char.IsControl(c) && !Ctrl(EstadoTeclado()) && Tela?.Caractere(c) != true)
+        {
+            desktop?.OnChar(c);
+        }
+        quadrosForcados = Math.Max(quadrosForcados, 2);
+    }
+
     public void Tecla(Keys k)
     {
         var t = EstadoTeclado();

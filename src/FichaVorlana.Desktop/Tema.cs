@@ -1,4 +1,5 @@
 using FichaVorlana.Core.Widgets;
+using FichaVorlana.Desktop.Controls;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
@@ -113,7 +114,7 @@ internal sealed class Tema
         {
             corpo.Widgets.Add(Rotulo(titulo, 28, Destaque, negrito: true));
         }
-        var rolagem = new ScrollViewer { Content = corpo, ShowHorizontalScrollBar = false };
+        var rolagem = new AreaRolavel { Content = corpo, ShowHorizontalScrollBar = false };
         return (rolagem, corpo);
     }
 }

@@ -233,9 +233,7 @@ public sealed partial class CriacaoJanelaTests
         {
             return;
         }
-        using var t = Abrir();
-        t.App.Tela!.Hm.botaoNovoPersonagem.Pressionar();
-        t.Quadros();
+        using var t = AbrirNoAssistente();
         var cc = Cc(t);
 
         // Attributes: Tab to the button, Enter opens the panel; Tab to the free mode, Enter; Enter confirms.
@@ -263,7 +261,7 @@ public sealed partial class CriacaoJanelaTests
         Tecla(t, Keys.Down);
         Assert.Same(Tela(t).WidgetDe(cc.botaoRaca), Tela(t).Focado);
         Tecla(t, Keys.Enter);
-        Assert.NotNull(t.App.Tela.JanelaDetalhe);
+        Assert.NotNull(t.App.Tela!.JanelaDetalhe);
         Tecla(t, Keys.Tab);
         Assert.True(t.App.Tela.Escolha.Filtro!.IsKeyboardFocused);
         Digitar(t, "huma");
@@ -348,16 +346,10 @@ public sealed partial class CriacaoJanelaTests
         {
             return;
         }
-        using var t = Abrir();
-        t.App.Tela!.Hm.botaoNovoPersonagem.Pressionar();
-        t.Quadros();
+        using var t = AbrirNoAssistente();
         var cc = Cc(t);
         var sorte = new Random(5);
-        void Escolher(BotaoOpcao_CC b, string nome)
-        {
-            b.button.Pressionar();
-            cc.painelEscolha.Linhas.First(l => l.opcao!.nome == nome).button.Pressionar();
-        }
+        void Escolher(BotaoOpcao_CC b, string nome) => EscolherSemJanela(cc, b, nome);
         cc.botaoAtributo.button.Pressionar();
         cc.painelAtributo.botaoConfirmar.Pressionar();
         Escolher(cc.botaoRaca, "Anão");
@@ -393,7 +385,7 @@ public sealed partial class CriacaoJanelaTests
         Tecla(t, Keys.Enter);
 
         Assert.Null(nome.Janela);
-        var hm = t.App.Tela.Hm;
+        var hm = t.App.Tela!.Hm;
         Assert.Equal(1, hm.PaginaAtual);
         Assert.Equal("Brunhilda Martelo", hm.heroiSelecionado!.nome);
         Assert.Equal("Brunhilda Martelo", t.LerFicha(hm.heroiSelecionado.id).nome);

@@ -83,7 +83,8 @@ public sealed class ExplicacoesJanelaTests
 
         t.ClicarComMouse("numero:PM");
         var pm = TextoDaJanela(t);
-        Assert.Contains("Guerreira (+3 × 5 níveis) +15\nReserva de Fôlego +2\nReserva de Fôlego (Constituição) +2\najuste manual +1\nTotal: 20", pm, StringComparison.Ordinal);
+        // A class ability's name does not say whose it is: the term says it.
+        Assert.Contains("Guerreira (+3 × 5 níveis) +15\nGuerreira: Reserva de Fôlego +2\nGuerreira: Reserva de Fôlego (Constituição) +2\najuste manual +1\nTotal: 20", pm, StringComparison.Ordinal);
         t.Capturar("explicacao-pm");
         Fechar(t);
 

@@ -14,7 +14,10 @@ public sealed record ResumoCriacao(
     IReadOnlyList<string> PericiasTreinadas,
     IReadOnlyList<string> Poderes,
     string Dinheiro,
-    int Pendentes);
+    int Pendentes,
+    IReadOnlyList<string> Magias,
+    string Carga,
+    bool Sobrecarregado);
 
 // The live summary beside the wizard, recomputed by the rules engine after every choice.
 public sealed partial class CharacterCreation
@@ -50,8 +53,10 @@ public sealed partial class CharacterCreation
             }
             treinadas.Sort(OrdemPortuguesa);
             var poderes = h.poderes.Where(p => p.exibir).Select(p => p.nome).ToList();
+            var magias = h.magias.Select(m => m.nome).ToList();
+            var (carga, sobrecarregado) = Carga(h, heroManager.Cultura);
             return new ResumoCriacao(Identidade(h), atributos, h.CalcularPV(), h.CalcularPM(), h.CalcularDefesa(), treinadas, poderes,
-                upar ? DinheiroAtual(h) : DinheiroPrevisto(h), Pendentes());
+                upar ? DinheiroAtual(h) : DinheiroPrevisto(h, NivelEscolhido()), Pendentes(), magias, carga, sobrecarregado);
         }
         finally
         {
@@ -110,6 +115,22 @@ public sealed partial class CharacterCreation
         h.idEscudo = escudos.Count > 0 ? 0 : -1;
     }
 
+    /// <summary>
+    /// The load with the equipment chosen, as the sheet will weigh it: "Carga 3/10", or "Carga 18/10: sobrecarregado"
+    /// above the limit, when the sheet takes movement and armour penalty for it.
+    /// </summary>
+    private static (string texto, bool sobrecarregado) Carga(Heroi h, CultureInfo cultura)
+    {
+        var total = h.PesoTotal();
+        var maximo = h.PesoMaximo();
+        var texto = "Carga " + Explicacao.Numero(total, cultura) + "/" + Explicacao.Numero(maximo, cultura);
+        var sobrecarregado = total > maximo;
+        return (sobrecarregado ? texto + ": sobrecarregado" : texto, sobrecarregado);
+    }
+
+    /// <summary>The level the player chose, which the classes will add up to; before any, the level they add up to now.</summary>
+    private int NivelEscolhido() => botaoNivel.opcaoSelecionada is { } o ? o.index + 1 : novoHeroi.Nivel();
+
     /// <summary>How many choices on show still wait for the player.</summary>
     public int Pendentes()
     {
@@ -167,12 +188,12 @@ public sealed partial class CharacterCreation
     }
 
     /// <summary>
-    /// The money the character will start with: the amount of its level (drawn at level 1) and what its effects
-    /// give, in each coin. Shown as a range where a draw decides; the draws themselves happen when it is finished.
+    /// The money the character will start with: the amount of the level chosen (drawn at level 1), which is the
+    /// level its classes will add up to, and what its effects give, in each coin. Shown as a range where a draw
+    /// decides; the draws themselves happen when it is finished.
     /// </summary>
-    private static string DinheiroPrevisto(Heroi h)
+    private static string DinheiroPrevisto(Heroi h, int nivel)
     {
-        var nivel = h.Nivel();
         var (minPrata, maxPrata) = nivel == 1
             ? (Finalizacao.DinheiroMinimoNivel1, Finalizacao.DinheiroMaximoNivel1)
             : (Finalizacao.DinheiroInicial(nivel, SemSorteio.Instancia), Finalizacao.DinheiroInicial(nivel, SemSorteio.Instancia));

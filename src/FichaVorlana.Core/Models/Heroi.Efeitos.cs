@@ -133,7 +133,7 @@ public sealed partial class Heroi
             {
                 continue;
             }
-            var fonte = fontes is null ? null : !string.IsNullOrEmpty(h.nome) ? h.nome : dono ?? "";
+            var fonte = fontes is null ? null : NomeDaFonte(h.nome, dono);
             foreach (var e in CollectionsMarshal.AsSpan(h.efeitos))
             {
                 if (e is not null)
@@ -143,6 +143,20 @@ public sealed partial class Heroi
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// How an explanation names an effect's source: the ability, with what carries it in front when the ability's
+    /// name does not say whose it is ("Anão: Atributos", but "Perícias de Arcanista" and a power's own "Nervos de
+    /// Aço" as they stand); what carries it alone when the ability has no name.
+    /// </summary>
+    internal static string NomeDaFonte(string? habilidade, string? dono)
+    {
+        if (string.IsNullOrEmpty(habilidade))
+        {
+            return dono ?? "";
+        }
+        return string.IsNullOrEmpty(dono) || habilidade.Contains(dono, StringComparison.OrdinalIgnoreCase) ? habilidade : dono + ": " + habilidade;
     }
 
     /// <summary>

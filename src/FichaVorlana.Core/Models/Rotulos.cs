@@ -42,6 +42,19 @@ public static class Rotulos
         return Procurar(valor) ?? Numero(valor);
     }
 
+    /// <summary>
+    /// What a power is, by its kind, as the sheet heads it: "Poder de Combate", "Poder de Guerreiro", "Poder da
+    /// Vorlana", "Poder concedido".
+    /// </summary>
+    public static string TipoDePoder(TipoPoder valor) => valor switch
+    {
+        TipoPoder.Vorlana => "Poder da Vorlana",
+        TipoPoder.Concedido => "Poder concedido",
+        TipoPoder.Desabilitado => "Poder desabilitado",
+        _ when Procurar(valor) is { } rotulo => "Poder de " + rotulo,
+        _ => "Poder " + Numero(valor),
+    };
+
     /// <summary>The three-letter abbreviation of an attribute, as the sheet prints it beside numbers.</summary>
     public static string Sigla(TipoAtributo valor) => valor switch
     {

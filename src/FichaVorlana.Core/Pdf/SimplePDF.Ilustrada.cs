@@ -283,14 +283,14 @@ public sealed partial class SimplePDF
     private static string CortarNaLargura(string texto, FontePdf fonte, double tamanho, double largura) =>
         CortarComReticencias(WinAnsi.Preparar(texto), WinAnsi.Tabela(fonte), largura * 1000 / tamanho);
 
-    /// <summary>Names of the ability list, in sheet order, with the face each is written in.</summary>
+    /// <summary>Names of the ability list, in sheet order, with the face each is written in; a power an ability brought is named once.</summary>
     internal static List<(string Nome, FontePdf Fonte)> NomesHabilidades(Heroi heroi)
     {
         var nivel = heroi.Nivel();
         var nomes = new List<(string, FontePdf)>();
         void Grupo(IEnumerable<Habilidade> lista, int ate)
         {
-            nomes.AddRange(lista.Where(h => Obtida(h, ate)).Select(h => (h.nome, Romano)));
+            nomes.AddRange(lista.Where(h => Obtida(h, ate) && !heroi.SoTrazOProprioPoder(h)).Select(h => (h.nome, Romano)));
         }
         Grupo(heroi.raca.habilidades, nivel);
         foreach (var c in heroi.classes)

@@ -55,7 +55,7 @@ internal sealed class PainelRolagens
         grade.Widgets.Add(aviso);
 
         Lista = new ListaRolagens(registro, tema) { Id = "listaRolagens" };
-        var rolagem = new ScrollViewer { Content = Lista, ShowHorizontalScrollBar = false, Id = "rolagemRolagens" }.Em(0, 4);
+        var rolagem = new AreaRolavel { Content = Lista, ShowHorizontalScrollBar = false, Id = "rolagemRolagens" }.Em(0, 4);
         Lista.Rolagem = rolagem;
         grade.Widgets.Add(rolagem);
         Raiz = Tema.Cartao(grade, 12);

@@ -1,5 +1,6 @@
 using FichaVorlana.Core.Dice;
 using FichaVorlana.Core.Sheet;
+using FichaVorlana.Desktop.Controls;
 using Microsoft.Xna.Framework;
 using Myra;
 using Myra.Graphics2D;
@@ -95,7 +96,7 @@ internal sealed class VisaoGaleria : IDisposable
         todos.Id = "aplicarTodos";
         todos.HorizontalAlignment = HorizontalAlignment.Stretch;
         listas.Widgets.Add(todos);
-        var rolagem = new ScrollViewer { Content = listas, ShowHorizontalScrollBar = false };
+        var rolagem = new AreaRolavel { Content = listas, ShowHorizontalScrollBar = false };
         grade.Widgets.Add(Tema.Cartao(rolagem, 12).Em(2, 1));
     }
 

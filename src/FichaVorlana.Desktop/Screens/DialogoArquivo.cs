@@ -1,4 +1,5 @@
 using FichaVorlana.Core.Platform;
+using FichaVorlana.Desktop.Controls;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D;
@@ -41,7 +42,7 @@ internal sealed class DialogoArquivo
         this.pedido = pedido;
         this.aoConcluir = aoConcluir;
         Navegador = new NavegadorArquivos(pedido.Padroes);
-        rolagem = new ScrollViewer { Content = lista, ShowHorizontalScrollBar = false, VerticalAlignment = VerticalAlignment.Stretch, Id = Id + ":lista" };
+        rolagem = new AreaRolavel { Content = lista, ShowHorizontalScrollBar = false, VerticalAlignment = VerticalAlignment.Stretch, Id = Id + ":lista" };
         aviso = tema.Rotulo("", 15, Tema.Destaque, quebra: true);
         aviso.Visible = false;
         CaixaCaminho = new TextBox { HorizontalAlignment = HorizontalAlignment.Stretch, Id = Id + ":caminho" };

@@ -224,6 +224,46 @@ internal sealed partial class JanelaEscolha
         return true;
     }
 
+    /// <summary>
+    /// Type-ahead: a character typed while the filter box does not have the keyboard (the list has it, or nothing
+    /// does) goes to the end of the filter box, which takes the keyboard for what follows. A short list without a
+    /// filter box moves to the next line whose name starts with the character. A space is left to choose the line
+    /// with the focus. True when the character was taken.
+    /// </summary>
+    public bool Caractere(char c)
+    {
+        if (modal.Janela is null || painel.painelConfirmacao.Visivel || char.IsWhiteSpace(c) || char.IsControl(c) || filtro.IsKeyboardFocused)
+        {
+            return false;
+        }
+        if (!painel.ExibirFiltro)
+        {
+            return IrParaInicial(c);
+        }
+        var texto = (filtro.Text ?? "") + c;
+        filtro.Text = texto;
+        filtro.CursorPosition = texto.Length;
+        foco.Focar(filtro);
+        Quadro();
+        return true;
+    }
+
+    private bool IrParaInicial(char c)
+    {
+        var procurado = PainelEscolha_CC.SemAcentos(c.ToString());
+        var atual = linhas.FindIndex(l => l.botao == foco.Atual);
+        for (var k = 1; k <= linhas.Count; k++)
+        {
+            var l = linhas[(atual + k + linhas.Count) % linhas.Count];
+            if (l.linha.Visible && PainelEscolha_CC.SemAcentos(l.modelo.opcao?.nome ?? "").StartsWith(procurado, StringComparison.Ordinal))
+            {
+                foco.Focar(l.botao);
+                return true;
+            }
+        }
+        return false;
+    }
+
     // The arrows walk the lines only: from the filter box Down goes to the first line that shows.
     private void MoverEntreLinhas(int passo)
     {
@@ -239,7 +279,7 @@ internal sealed partial class JanelaEscolha
         // No spacing of the stacks themselves: a hidden part would still leave its gap. Each part keeps its own margin.
         var corpo = new VerticalStackPanel { Width = 640 };
         descricao = tema.Rotulo("", 18, quebra: true);
-        rolagemDescricao = new ScrollViewer { Content = descricao, MaxHeight = 300, ShowHorizontalScrollBar = false, Id = "escolhaDescricao", Margin = new Thickness(0, 0, 0, 14) };
+        rolagemDescricao = new AreaRolavel { Content = descricao, MaxHeight = 300, ShowHorizontalScrollBar = false, Id = "escolhaDescricao", Margin = new Thickness(0, 0, 0, 14) };
         corpo.Widgets.Add(rolagemDescricao);
 
         filtro = new TextBox { Id = "escolhaFiltro" };
@@ -258,7 +298,7 @@ internal sealed partial class JanelaEscolha
         corpo.Widgets.Add(linhaFiltro);
 
         lista = new VerticalStackPanel();
-        rolagemLista = new ScrollViewer { Content = lista, MaxHeight = 330, ShowHorizontalScrollBar = false, Id = "escolhaLista", Margin = new Thickness(0, 0, 0, 14) };
+        rolagemLista = new AreaRolavel { Content = lista, MaxHeight = 330, ShowHorizontalScrollBar = false, Id = "escolhaLista", Margin = new Thickness(0, 0, 0, 14) };
         corpo.Widgets.Add(rolagemLista);
 
         var cartao = Tema.Cartao(new VerticalStackPanel { Spacing = 10, Margin = new Thickness(0, 0, 0, 14) }, 14);
@@ -267,7 +307,7 @@ internal sealed partial class JanelaEscolha
         detalhesTitulo = tema.Rotulo("", 20, Tema.Destaque, negrito: true);
         cartao.Widgets.Add(detalhesTitulo);
         detalhesTexto = tema.Rotulo("", 17, quebra: true);
-        cartao.Widgets.Add(new ScrollViewer { Content = detalhesTexto, MaxHeight = 260, ShowHorizontalScrollBar = false });
+        cartao.Widgets.Add(new AreaRolavel { Content = detalhesTexto, MaxHeight = 260, ShowHorizontalScrollBar = false });
         var botoesDetalhe = new HorizontalStackPanel { Spacing = 10, HorizontalAlignment = HorizontalAlignment.Right };
         var voltar = tema.Botao("Voltar", () => painel.painelConfirmacao.Visivel = false, 16);
         voltar.Id = "escolhaVoltar";

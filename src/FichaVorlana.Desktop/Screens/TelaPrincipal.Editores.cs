@@ -40,6 +40,9 @@ internal sealed partial class TelaPrincipal
     public bool TeclaCampoFormulario(Microsoft.Xna.Framework.Input.Keys k)
         => (FormularioAberto?.TeclaCampo(k) ?? false) || (FormularioAberto is null && (Escolha.TeclaSeta(k) || Subida.TeclaSeta(k) || Criacao.TeclaSeta(k)));
 
+    /// <summary>A character typed where no text box has it: the choice panel's type-ahead takes it. True when taken.</summary>
+    public bool Caractere(char c) => FormularioAberto is null && Escolha.Caractere(c);
+
     /// <summary>A row of "new" controls under a page's title, shown while a character is open.</summary>
     private Widget BotoesNovo(params Botao[] botoes)
     {

@@ -1,5 +1,6 @@
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Sheet.Pages;
+using FichaVorlana.Desktop.Controls;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
@@ -116,7 +117,7 @@ internal sealed partial class TelaPrincipal
             grade.Widgets.Add(restaurar.Em(1, 0));
             lista.Widgets.Add(Tema.Cartao(grade, 10));
         }
-        corpo.Widgets.Add(new ScrollViewer { Content = lista, ShowHorizontalScrollBar = false, MaxHeight = 460 });
+        corpo.Widgets.Add(new AreaRolavel { Content = lista, ShowHorizontalScrollBar = false, MaxHeight = 460 });
         var fechar = tema.Botao("Fechar", modelo.Fechar, 16);
         fechar.Id = "fecharVersoes";
         fechar.HorizontalAlignment = HorizontalAlignment.Right;

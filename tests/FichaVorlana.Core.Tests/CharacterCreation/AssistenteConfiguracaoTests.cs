@@ -214,6 +214,56 @@ public class AssistenteConfiguracaoTests
         Assert.Equal(semNada, t.Heroi.CalcularDefesa());
     }
 
+    [Theory]
+    // Level chosen, classes chosen so far, the money the summary expects.
+    [InlineData(3, 0, "T$ 600")]
+    [InlineData(3, 1, "T$ 600")]
+    [InlineData(5, 5, "T$ 2000")]
+    [InlineData(1, 0, "T$ 4 a 24")]
+    public void The_summary_expects_the_money_of_the_level_chosen_before_its_classes_are(int nivel, int classes, string dinheiro)
+    {
+        using var t = new AssistenteTeste(CatalogoPequeno.Criar());
+        t.Nivel(nivel);
+        for (var n = 1; n <= classes; n++)
+        {
+            t.Classe(n, "Ladino");
+        }
+
+        Assert.Equal(dinheiro, t.Cc.Resumo().Dinheiro);
+    }
+
+    [Fact]
+    public void The_summary_lists_the_spells_chosen_and_says_when_the_equipment_chosen_overloads_the_character()
+    {
+        var db = CatalogoPequeno.Criar();
+        db.magias = [new Magia { nome = "Seta Arcana", tipoMagia = TipoMagia.Arcana }, new Magia { nome = "Luz", tipoMagia = TipoMagia.Universal }];
+        db.itens = [new Item { nome = "Bigorna", peso = 18 }, new Item { nome = "Corda", peso = 1 }];
+        db.origens[1].habilidades.Add(CatalogoPequeno.Auto("Bagagem", 1,
+            new Efeito { tipoEfeito = TipoEfeito.EscolherItem, quantItensSelecionaveis = 1, itens = true }));
+        db.racas[1].habilidades.Add(CatalogoPequeno.Auto("Dom Arcano", 1,
+            new Efeito { tipoEfeito = TipoEfeito.EscolherMagia, quantMagiasSelecionaveis = 2, arcana = true, minCirculo = 1, maxCirculo = 1 }));
+        using var t = new AssistenteTeste(db);
+        t.Raca("Élfico");
+        t.Origem("Eremita");
+        var r = t.Cc.Resumo();
+        Assert.Empty(r.Magias);
+        Assert.Equal(("Carga 0/10", false), (r.Carga, r.Sobrecarregado));
+
+        t.Escolher(AssistenteTeste.Botao(t.Cc.tituloRaca, "Dom Arcano"), "Luz");
+        t.Escolher(AssistenteTeste.Botao(t.Cc.tituloRaca, "Dom Arcano"), "Seta Arcana");
+        t.Escolher(AssistenteTeste.Botao(t.Cc.tituloOrigem, "Bagagem"), "Corda");
+        r = t.Cc.Resumo();
+        Assert.Equal(["Luz", "Seta Arcana"], r.Magias);
+        Assert.Equal(("Carga 1/10", false), (r.Carga, r.Sobrecarregado));
+
+        t.Escolher(AssistenteTeste.Botao(t.Cc.tituloOrigem, "Bagagem"), "Corda");
+        t.Escolher(AssistenteTeste.Botao(t.Cc.tituloOrigem, "Bagagem"), "Bigorna");
+        r = t.Cc.Resumo();
+        Assert.Equal(("Carga 18/10: sobrecarregado", true), (r.Carga, r.Sobrecarregado));
+        // The character itself carries nothing until it is finished.
+        Assert.Empty(t.Heroi.itens);
+    }
+
     /// <summary>Every basic choice made on the small catalogue, at level 1 with a class that asks for nothing.</summary>
     internal static void CompletarBasico(AssistenteTeste t)
     {

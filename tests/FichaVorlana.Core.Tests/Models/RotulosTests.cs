@@ -49,6 +49,28 @@ public partial class RotulosTests
         Assert.Equal("DES", Rotulos.Sigla(TipoAtributo.DES));
     }
 
+    [Theory]
+    [InlineData(TipoPoder.Combate, "Poder de Combate")]
+    [InlineData(TipoPoder.Destino, "Poder de Destino")]
+    [InlineData(TipoPoder.Magia, "Poder de Magia")]
+    [InlineData(TipoPoder.Vorlana, "Poder da Vorlana")]
+    [InlineData(TipoPoder.Concedido, "Poder concedido")]
+    [InlineData(TipoPoder.Guerreiro, "Poder de Guerreiro")]
+    [InlineData(TipoPoder.Clérigo, "Poder de Clérigo")]
+    [InlineData(TipoPoder.Desabilitado, "Poder desabilitado")]
+    [InlineData((TipoPoder)99, "Poder 99")]
+    public void A_power_kind_reads_as_a_phrase(TipoPoder tipo, string texto) => Assert.Equal(texto, Rotulos.TipoDePoder(tipo));
+
+    [Fact]
+    public void Every_power_kind_reads_as_a_phrase_of_its_own()
+    {
+        var textos = Enum.GetValues<TipoPoder>().Select(Rotulos.TipoDePoder).ToList();
+        Assert.All(textos, t => Assert.StartsWith("Poder ", t, StringComparison.Ordinal));
+        // "Poder de" goes before a name (a family, a class), never before an adjective.
+        Assert.DoesNotContain(textos, t => t is "Poder de Concedido" or "Poder de Desabilitado" or "Poder de Vorlana");
+        Assert.Equal(textos.Count, textos.Distinct(StringComparer.Ordinal).Count());
+    }
+
     [Fact]
     public void A_value_beyond_the_declared_ones_shows_its_number()
     {

@@ -159,6 +159,43 @@ public sealed class ExplicacoesTests
         Assert.True(linhas.SequenceEqual(explicar(h).Texto(CultureInfo.InvariantCulture).Split('\n')), caso + ": " + explicar(h).Texto(CultureInfo.InvariantCulture));
     }
 
+    [Theory]
+    // Where the ability sits, its name, and how the movement term reads.
+    [InlineData("raça", "Atributos", "Anão: Atributos")]
+    [InlineData("raça", "Pernas Curtas do Anão", "Pernas Curtas do Anão")]
+    [InlineData("classe", "Treino de Arcanista", "Treino de Arcanista")]
+    [InlineData("classe", "Passo Leve", "Arcanista: Passo Leve")]
+    [InlineData("origem", "Estrada", "Andarilho: Estrada")]
+    [InlineData("poder", "Nervos de Aço", "Nervos de Aço")]
+    [InlineData("item", "Leveza", "Botas Aladas: Leveza")]
+    [InlineData("raça", "", "Anão")]
+    public void A_term_named_after_an_ability_that_does_not_say_whose_it_is_reads_with_its_source(string onde, string habilidade, string termo)
+    {
+        var h = new HeroiBuilder().PrimeiraClasse(1).Build();
+        h.raca.nome = "Anão";
+        h.classes[0].nome = "Arcanista";
+        h.origem = new Origem { nome = "Andarilho" };
+        var hab = new Habilidade
+        {
+            nome = habilidade, obtemAutomaticamente = true, obtemNoNivel = 1,
+            efeitos = [new Efeito { tipoEfeito = TipoEfeito.ModificarDeslocamento, modificadorDeslocamento = -3 }],
+        };
+        switch (onde)
+        {
+            case "raça": h.raca.habilidades.Add(hab); break;
+            case "classe": h.classes[0].habilidades.Add(hab); break;
+            case "origem": h.origem.habilidades.Add(hab); break;
+            case "poder": h.poderes.Add(new Poder { nome = "Nervos de Aço", habilidades = [hab] }); break;
+            case "item": h.itens.Add(new Item { nome = "Botas Aladas", habilidades = [hab] }); break;
+        }
+
+        var x = h.ExplicarDeslocamento();
+
+        Assert.Equal([new("Base", 9), new(termo, -3)], x.Termos);
+        Assert.Equal(x.Termos.Sum(t => t.Valor), x.Total);
+        Assert.Contains(termo + " -3", x.Texto(CultureInfo.InvariantCulture).Split('\n'));
+    }
+
     [Fact]
     public void A_spell_that_would_cost_nothing_shows_the_minimum_as_its_own_term()
     {

@@ -306,6 +306,66 @@ public sealed class PaginasTests
         Assert.Equal(0, lista[1].IndiceClasse);
     }
 
+    [Theory]
+    // The origin benefit and the deity's granted power that only bring a power of their own name are the power.
+    [InlineData("só o poder", false)]
+    [InlineData("com efeito próprio", true)]
+    [InlineData("poder de outro nome", true)]
+    [InlineData("poder oculto", true)]
+    [InlineData("poder que o personagem não tem", true)]
+    public void A_power_an_ability_brought_is_listed_once_as_the_power(string caso, bool habilidadeListada)
+    {
+        Efeito Conceder() => new() { tipoEfeito = TipoEfeito.AdicionarPoder, indexPoderASerAdicionado = 3 };
+        var beneficio = new Habilidade { nome = "Nervos de Aço", habilidadeSelecionada = true, efeitos = [Conceder()] };
+        var concedido = new Habilidade { nome = "Fé Radiante", habilidadeSelecionada = true, efeitos = [Conceder()] };
+        var h = FichaTeste.Heroi();
+        h.origem.habilidades = [beneficio];
+        h.divindade.poderesConcedidos = [concedido];
+        h.poderes =
+        [
+            new Poder { nome = "Nervos de Aço", tipoPoder = TipoPoder.Destino },
+            new Poder { nome = "Fé Radiante", tipoPoder = TipoPoder.Concedido },
+        ];
+        switch (caso)
+        {
+            case "com efeito próprio":
+                beneficio.efeitos.Add(new Efeito { tipoEfeito = TipoEfeito.ModificarDefesa, modificadorDefesa = 1 });
+                concedido.efeitos.Add(new Efeito { tipoEfeito = TipoEfeito.ModificarDefesa, modificadorDefesa = 1 });
+                break;
+            case "poder de outro nome":
+                h.poderes.ForEach(p => p.nome += " Maior");
+                break;
+            case "poder oculto":
+                h.poderes.ForEach(p => p.exibir = false);
+                break;
+            case "poder que o personagem não tem":
+                h.poderes.Clear();
+                break;
+        }
+        using var f = new FichaTeste(h);
+
+        var pagina = f.Hm.spawnHabilidades.Itens.Select(e => (e.Nome, e.Tipo)).ToList();
+        var pdf = FichaVorlana.Core.Pdf.SimplePDF.NomesHabilidades(h).Select(x => x.Nome).ToList();
+        foreach (var nome in new[] { "Nervos de Aço", "Fé Radiante" })
+        {
+            var poderListado = h.poderes.Exists(p => p.nome == nome && p.exibir);
+            Assert.Equal(habilidadeListada, pagina.Contains((nome, TipoEntrada.Habilidade)));
+            Assert.Equal(poderListado, pagina.Contains((nome, TipoEntrada.Poder)));
+            Assert.Equal((habilidadeListada ? 1 : 0) + (poderListado ? 1 : 0), pdf.Count(n => n == nome));
+        }
+    }
+
+    [Fact]
+    public void A_power_s_entry_names_its_kind_in_words()
+    {
+        var h = FichaTeste.Heroi();
+        h.poderes = [new Poder { nome = "Fé Radiante", tipoPoder = TipoPoder.Concedido }, new Poder { nome = "Eco Antigo", tipoPoder = TipoPoder.Vorlana }];
+        using var f = new FichaTeste(h);
+
+        Assert.Equal(["Poder concedido", "Poder da Vorlana"], f.Hm.spawnHabilidades.Itens.Select(e => e.Resumo));
+        Assert.StartsWith("Poder concedido\nPré-requisitos: ", f.Hm.spawnHabilidades.Itens[0].Detalhe, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_backpack_lists_items_weapons_armours_and_shields_in_that_order_and_an_out_of_range_armour_becomes_none()
     {

@@ -160,7 +160,7 @@ public static class ResumosFicha
         ArgumentNullException.ThrowIfNull(p);
         return new EntradaFicha
         {
-            Tipo = TipoEntrada.Poder, Registro = p, Indice = indice, Nome = p.nome, Resumo = "Poder de " + Rotulos.De(p.tipoPoder),
+            Tipo = TipoEntrada.Poder, Registro = p, Indice = indice, Nome = p.nome, Resumo = Rotulos.TipoDePoder(p.tipoPoder),
             Detalhe = TextoPoder(p),
         };
     }
@@ -168,7 +168,7 @@ public static class ResumosFicha
     public static string TextoPoder(Poder p)
     {
         ArgumentNullException.ThrowIfNull(p);
-        return "Poder de " + Rotulos.De(p.tipoPoder) + "\nPré-requisitos: " + p.preRequisitos + "\n\n" + p.descricao;
+        return Rotulos.TipoDePoder(p.tipoPoder) + "\nPré-requisitos: " + p.preRequisitos + "\n\n" + p.descricao;
     }
 
     public static EntradaFicha Item(Item item, int indice, ListaItem lista, CultureInfo cultura)

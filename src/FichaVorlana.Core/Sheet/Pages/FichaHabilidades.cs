@@ -7,7 +7,8 @@ namespace FichaVorlana.Core.Sheet.Pages;
 
 /// <summary>
 /// The abilities and powers page, in source order: race, classes, origin, powers (each followed by its own
-/// abilities), the deity's granted powers, then the custom abilities.
+/// abilities), the deity's granted powers, then the custom abilities. A power an ability brought is listed once, as
+/// the power.
 /// </summary>
 public sealed class FichaHabilidades(IFichaAberta ficha, EntradasFicha entradas)
 {
@@ -25,7 +26,7 @@ public sealed class FichaHabilidades(IFichaAberta ficha, EntradasFicha entradas)
             for (var i = 0; i < lista.Count; i++)
             {
                 var hab = lista[i];
-                if (todas || (hab.exibir && ((hab.obtemAutomaticamente && hab.obtemNoNivel <= nivelValido) || hab.habilidadeSelecionada)))
+                if (todas || (hab.exibir && ((hab.obtemAutomaticamente && hab.obtemNoNivel <= nivelValido) || hab.habilidadeSelecionada) && !h.SoTrazOProprioPoder(hab)))
                 {
                     spawnHabilidades.Adicionar(entradas.Ligar(ResumosFicha.Habilidade(hab, i, codigo, indiceClasse, origem, fonte)));
                 }

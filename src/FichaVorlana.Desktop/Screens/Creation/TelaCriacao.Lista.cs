@@ -1,5 +1,6 @@
 using FichaVorlana.Core.CharacterCreation;
 using FichaVorlana.Core.Widgets;
+using FontStashSharp.RichText;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
@@ -39,6 +40,7 @@ internal sealed partial class TelaCriacao
         {
             mudou |= item.sincronizar();
         }
+        mudou |= AjustarLargura();
         var pendentes = cc.Pendentes();
         var texto = pendentes == 0 ? (subida ? "Tudo escolhido: conclua a subida de nível." : "Tudo escolhido: finalize o personagem.")
             : pendentes == 1 ? "Falta 1 escolha." : "Faltam " + pendentes + " escolhas.";
@@ -178,8 +180,13 @@ internal sealed partial class TelaCriacao
         var legenda = tema.Rotulo("", 17, Tema.TextoSuave, quebra: true).Em(1);
         legenda.VerticalAlignment = VerticalAlignment.Center;
         grade.Widgets.Add(legenda);
+        // One line: a long list of picks ends in "…", and the whole of it shows in the line's hint.
         var escolhido = tema.Rotulo("", 18, quebra: true).Em(2);
         escolhido.VerticalAlignment = VerticalAlignment.Center;
+        // As wide as its column, so its bounds say how much of the text fits.
+        escolhido.HorizontalAlignment = HorizontalAlignment.Stretch;
+        escolhido.AutoEllipsisMethod = AutoEllipsisMethod.Word;
+        escolhido.AutoEllipsisString = Reticencias;
         grade.Widgets.Add(escolhido);
         var seta = tema.Rotulo("\u203A", 22, Tema.TextoSuave).Em(3);
         seta.VerticalAlignment = VerticalAlignment.Center;
@@ -196,6 +203,8 @@ internal sealed partial class TelaCriacao
             modelo.button.Pressionar();
         };
         lista.Widgets.Add(b);
+        // Measured again only when the text or the line's width changes: this runs every frame.
+        (string texto, int largura, bool cortado) medida = ("", -1, false);
         itens.Add((modelo, b, modelo.button.Pressionar, () =>
         {
             var mudou = false;
@@ -205,6 +214,11 @@ internal sealed partial class TelaCriacao
             // A choice made with nothing to name (nothing to pick at this level) still reads as made.
             var texto = escolhida && modelo.txtOpcaoEscolhida.Texto.Length == 0 ? "Nada a escolher" : modelo.txtOpcaoEscolhida.Texto;
             Definir(ref mudou, escolhido.Text, Markup.Literal(texto), v => escolhido.Text = v);
+            if (medida.texto != texto || medida.largura != escolhido.ActualBounds.Width)
+            {
+                medida = (texto, escolhido.ActualBounds.Width, Cortado(escolhido, texto));
+            }
+            Definir(ref mudou, b.Tooltip, medida.cortado ? texto : null, v => b.Tooltip = v);
             Definir(ref mudou, escolhido.TextColor, escolhida ? Tema.Texto : Tema.Destaque, v => escolhido.TextColor = v);
             Definir(ref mudou, status.Text, modelo.txtStatus.Texto == BotaoOpcao_CC.GlifoEscolhido ? GlifoEscolhido : GlifoPendente, v => status.Text = v);
             Definir(ref mudou, status.TextColor, escolhida ? Tema.Destaque : Tema.TextoSuave, v => status.TextColor = v);
@@ -213,4 +227,25 @@ internal sealed partial class TelaCriacao
     }
 
     private const int LarguraLegenda = 250;
+
+    public const string Reticencias = "\u2026";
+
+    /// <summary>Whether the text is wider than its label's one line, so the label ends it in "…".</summary>
+    private static bool Cortado(Label rotulo, string texto)
+        => rotulo.Font is { } fonte && rotulo.ActualBounds.Width > 0 && fonte.MeasureString(texto).X > rotulo.ActualBounds.Width;
+
+    /// <summary>
+    /// The column's buttons are as wide as the scroll area shows, never wider: a long chosen text then ends in "…"
+    /// instead of pushing its line past the right edge, where it was cut off.
+    /// </summary>
+    private bool AjustarLargura()
+    {
+        var largura = rolagem.ActualBounds.Width - (rolagem.ScrollMaximum.Y > 0 && rolagem.VerticalScrollKnob is { } barra ? barra.Size.X : 0);
+        if (largura <= 0 || lista.Width == largura)
+        {
+            return false;
+        }
+        lista.Width = largura;
+        return true;
+    }
 }

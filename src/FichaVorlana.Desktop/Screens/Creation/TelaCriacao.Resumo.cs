@@ -1,3 +1,4 @@
+using FichaVorlana.Desktop.Controls;
 using System.Globalization;
 using FichaVorlana.Core.CharacterCreation;
 using Myra.Graphics2D;
@@ -19,6 +20,8 @@ internal sealed partial class TelaCriacao
     private Label resumoPericias = null!;
     private Label resumoPoderes = null!;
     private Label resumoDinheiro = null!;
+    private Label resumoMagias = null!;
+    private Label resumoCarga = null!;
 
     /// <summary>The summary as last computed (tests read it).</summary>
     public ResumoCriacao? UltimoResumo { get; private set; }
@@ -66,13 +69,18 @@ internal sealed partial class TelaCriacao
 
         resumoPericias = Secao(corpo, "Perícias treinadas", "resumoPericias");
         resumoPoderes = Secao(corpo, "Poderes", "resumoPoderes");
+        resumoMagias = Secao(corpo, "Magias", "resumoMagias");
+        resumoCarga = tema.Rotulo("", 16, quebra: true);
+        resumoCarga.Id = "resumoCarga";
+        resumoCarga.Margin = new Thickness(0, 6, 0, 0);
+        corpo.Widgets.Add(resumoCarga);
         resumoDinheiro = Secao(corpo, subida ? "Dinheiro" : "Dinheiro inicial", "resumoDinheiro");
         corpo.Widgets.Add(tema.Rotulo(subida ? NotaResumoSubida
             : "Os números contam o equipamento escolhido, vestido como ficará na ficha. O dinheiro e o equipamento entram na ficha ao finalizar.",
             13, Tema.TextoSuave, quebra: true));
 
         var cartao = Tema.Cartao(corpo, 16);
-        return new ScrollViewer { Content = cartao, ShowHorizontalScrollBar = false, Id = "criacaoResumo" };
+        return new AreaRolavel { Content = cartao, ShowHorizontalScrollBar = false, Id = "criacaoResumo" };
     }
 
     private (Label valor, Widget celula) Numero(string nome, Microsoft.Xna.Framework.Color cor, int coluna)
@@ -121,6 +129,10 @@ internal sealed partial class TelaCriacao
         resumoDefesa.Text = r.Defesa.ToString(inv);
         resumoPericias.Text = r.PericiasTreinadas.Count == 0 ? "Nenhuma ainda." : Markup.Literal(string.Join(", ", r.PericiasTreinadas));
         resumoPoderes.Text = r.Poderes.Count == 0 ? "Nenhum ainda." : Markup.Literal(string.Join(", ", r.Poderes));
+        resumoMagias.Text = r.Magias.Count == 0 ? "Nenhuma ainda." : Markup.Literal(string.Join(", ", r.Magias));
+        // Overloaded, the sheet takes movement and armour penalty: the warning stands out.
+        resumoCarga.Text = Markup.Literal(r.Carga);
+        resumoCarga.TextColor = r.Sobrecarregado ? Tema.Perigo : Tema.Texto;
         resumoDinheiro.Text = Markup.Literal(r.Dinheiro);
         return true;
     }

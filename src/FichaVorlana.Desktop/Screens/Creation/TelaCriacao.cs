@@ -205,7 +205,7 @@ internal sealed partial class TelaCriacao
         coluna.Widgets.Add(topo);
 
         lista = new VerticalStackPanel { Spacing = 0, Id = "criacaoLista" };
-        rolagem = new ScrollViewer { Content = lista, ShowHorizontalScrollBar = false, Id = "criacaoRolagem" }.Em(0, 1);
+        rolagem = new AreaRolavel { Content = lista, ShowHorizontalScrollBar = false, Id = "criacaoRolagem" }.Em(0, 1);
         coluna.Widgets.Add(rolagem);
 
         var rodape = new Grid { ColumnSpacing = 12 }.Em(0, 2);

@@ -1,5 +1,6 @@
 using FichaVorlana.Core.Editors;
 using FichaVorlana.Core.Widgets;
+using FichaVorlana.Desktop.Controls;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D;
@@ -277,7 +278,7 @@ internal sealed class JanelaFormulario
             linhas.Add((campo, rotulo, controle));
         }
         Dispor();
-        corpo.Widgets.Add(new ScrollViewer { Content = grade, MaxHeight = 520, ShowHorizontalScrollBar = false, Id = "formCampos", Margin = new Thickness(0, 0, 0, 12) });
+        corpo.Widgets.Add(new AreaRolavel { Content = grade, MaxHeight = 520, ShowHorizontalScrollBar = false, Id = "formCampos", Margin = new Thickness(0, 0, 0, 12) });
 
         erro = tema.Rotulo("", 17, Tema.VermelhoPV, quebra: true);
         erro.Id = "formErro";
