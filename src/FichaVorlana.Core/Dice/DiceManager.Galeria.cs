@@ -70,6 +70,7 @@ public sealed partial class DiceManager
             giro = c.Corpo.AngularVelocity;
             DestruirDadoGaleria();
         }
+        AtualizarSkins();
         var d = CriarDado(dado, galerySpawn, rotacao, 1f, galeria: true);
         d.Galeria = true;
         // The pair sits side by side, centred on the spawn point, the tens die on the left as the camera sees

@@ -32,6 +32,8 @@ public sealed partial class DiceManager
     {
         // The d100's units die sits beside the tens die, towards +x: the pair leaves from a little further left.
         var direita = grupo.Nome == "d100" ? MeiaLarguraLancamento - DeslocamentoUnidades.X : MeiaLarguraLancamento;
+        // Copied once for the whole group: nothing can change the character's choice between two of its dice.
+        AtualizarSkins();
         for (var i = 0; i < grupo.Quantidade; i++)
         {
             var partida = spawnPoint + new Vector3(aleatorio.Entre(-MeiaLarguraLancamento, direita), 0, 0);
@@ -53,10 +55,12 @@ public sealed partial class DiceManager
             * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z);
     }
 
-    /// <summary>Makes a die of <paramref name="nome"/>, hidden, with its skins and its throw impulse.</summary>
+    /// <summary>
+    /// Makes a die of <paramref name="nome"/>, hidden, with its throw impulse, in the skins last copied from the
+    /// character (<see cref="AtualizarSkins"/>, which every caller runs first).
+    /// </summary>
     private RollingDie CriarDado(string nome, Vector3 posicao, Quaternion rotacao, float escala, bool galeria = false)
     {
-        AtualizarSkins();
         var forca = Force();
         if (nome == "d100")
         {
