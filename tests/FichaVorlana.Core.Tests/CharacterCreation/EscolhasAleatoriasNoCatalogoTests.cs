@@ -14,10 +14,14 @@ namespace FichaVorlana.Core.Tests.CharacterCreation;
 /// </summary>
 public sealed class EscolhasAleatoriasNoCatalogoTests
 {
+    /// <summary>
+    /// Seeds 1 to 30 (a few seconds), or to the number in the environment variable SEMENTES_ASSISTENTE for a longer
+    /// run: <c>SEMENTES_ASSISTENTE=1000 ./test --filter FullyQualifiedName~EscolhasAleatoriasNoCatalogoTests</c>.
+    /// </summary>
     public static TheoryData<int> Sementes()
     {
         var dados = new TheoryData<int>();
-        var n = int.TryParse(Environment.GetEnvironmentVariable("SEMENTES_ASSISTENTE"), out var v) ? v : 60;
+        var n = int.TryParse(Environment.GetEnvironmentVariable("SEMENTES_ASSISTENTE"), out var v) ? v : 30;
         for (var s = 1; s <= n; s++)
         {
             dados.Add(s);

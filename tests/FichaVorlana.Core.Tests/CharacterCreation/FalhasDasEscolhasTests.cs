@@ -178,10 +178,11 @@ public sealed class FalhasDasEscolhasTests
         Tomar(t, Botao(t, "Magias de Bardo"), ilusao);
         Assert.NotNull(Botao(t, "Magias de Bardo").opcaoSelecionada);
 
-        // The bard changes its mind about one school; the spell button still reads as chosen.
+        // The bard changes its mind about one school: the spell of that school goes, and the spell choice waits again.
         Devolver(t, Botao(t, "Escolas Prediletas"), "Escola Predileta (Convocação)");
         Tomar(t, Botao(t, "Escolas Prediletas"), "Escola Predileta (Transmutação)");
-        Assert.NotNull(Botao(t, "Magias de Bardo").opcaoSelecionada);
+        Assert.Null(Botao(t, "Magias de Bardo").opcaoSelecionada);
+        Assert.Equal([ilusao], t.Heroi.magias.Select(m => m.nome));
 
         var ficha = Terminar(t);
         Assert.DoesNotContain(Escola.Convocação, ficha.EscolasLiberadas());
@@ -204,10 +205,11 @@ public sealed class FalhasDasEscolhasTests
         t.Cc.painelAtributo.DiminuirAtributo("INT");
         t.Cc.painelAtributo.DiminuirAtributo("INT");
         t.Cc.painelAtributo.botaoConfirmar.Pressionar();
-        new JogadorAutomatico(t, 5).Finalizar("Teste");
 
-        // "treinado em Misticismo" no longer holds.
-        var ficha = t.Hm.heroiSelecionado!;
+        // "treinado em Misticismo" no longer holds: the power goes with the same confirmation, and its choice waits again.
+        Assert.DoesNotContain("Sussurros Antigos", t.Poderes());
+        Assert.Null(Botao(t, "Poder de Bárbaro (2º nível)").opcaoSelecionada);
+        var ficha = Terminar(t);
         Assert.False(ficha.pericias.Single(p => p.nome == "Misticismo").treinada);
         Assert.DoesNotContain("Sussurros Antigos", ficha.poderes.Select(p => p.nome));
     }
