@@ -1,5 +1,4 @@
 using System.Numerics;
-using FichaVorlana.Core.Models;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Microsoft.Extensions.Logging;
@@ -9,16 +8,11 @@ namespace FichaVorlana.Core.Dice;
 // The skin gallery: one die of the kind being edited floats in front of the camera, turned by dragging.
 public sealed partial class DiceManager
 {
-    /// <summary>The die kinds the gallery edits, in the order the page lists them.</summary>
-    public static IReadOnlyList<string> TiposGaleria { get; } = ["d4", "d6", "d8", "d10", "d12", "d20", "d100"];
-
     /// <summary>Degrees the die turns per screen unit of drag.</summary>
     public const float GrausPorUnidade = 0.6f;
 
     /// <summary>The die kind whose skins the gallery edits.</summary>
     public string dadoSendoModificado = "d4";
-    public int currentDiceSkinIndex;
-    public int currentDiceHighlightIndex = 4;
     public RollingDie? galleryDieObject;
 
     /// <summary>
@@ -58,77 +52,6 @@ public sealed partial class DiceManager
         }
         dadoSendoModificado = dado;
         SetGalleryDie(dado);
-    }
-
-    /// <summary>The body skin tapped, for the kind being edited.</summary>
-    public void SetMaterialIndex(int index)
-    {
-        currentDiceSkinIndex = index;
-        switch (dadoSendoModificado)
-        {
-            case "d4": SetD4MaterialIndex(index); break;
-            case "d6": SetD6MaterialIndex(index); break;
-            case "d8": SetD8MaterialIndex(index); break;
-            case "d10": SetD10MaterialIndex(index); break;
-            case "d12": SetD12MaterialIndex(index); break;
-            case "d100": SetD100MaterialIndex(index); break;
-            default: SetD20MaterialIndex(index); break;
-        }
-    }
-
-    /// <summary>The highlight skin tapped, for the kind being edited.</summary>
-    public void SetHighlightIndex(int index)
-    {
-        currentDiceHighlightIndex = index;
-        switch (dadoSendoModificado)
-        {
-            case "d4": SetD4HighlightIndex(index); break;
-            case "d6": SetD6HighlightIndex(index); break;
-            case "d8": SetD8HighlightIndex(index); break;
-            case "d10": SetD10HighlightIndex(index); break;
-            case "d12": SetD12HighlightIndex(index); break;
-            case "d100": SetD100HighlightIndex(index); break;
-            default: SetD20HighlightIndex(index); break;
-        }
-    }
-
-    public void SetD4MaterialIndex(int index) => Escolher("d4", index, false, h => h.d4SkinIndex = index, () => d4SkinIndex = index);
-    public void SetD6MaterialIndex(int index) => Escolher("d6", index, false, h => h.d6SkinIndex = index, () => d6SkinIndex = index);
-    public void SetD8MaterialIndex(int index) => Escolher("d8", index, false, h => h.d8SkinIndex = index, () => d8SkinIndex = index);
-    public void SetD10MaterialIndex(int index) => Escolher("d10", index, false, h => h.d10SkinIndex = index, () => d10SkinIndex = index);
-    public void SetD12MaterialIndex(int index) => Escolher("d12", index, false, h => h.d12SkinIndex = index, () => d12SkinIndex = index);
-    public void SetD20MaterialIndex(int index) => Escolher("d20", index, false, h => h.d20SkinIndex = index, () => d20SkinIndex = index);
-    public void SetD100MaterialIndex(int index) => Escolher("d100", index, false, h => h.d100SkinIndex = index, () => d100SkinIndex = index);
-    public void SetD4HighlightIndex(int index) => Escolher("d4", index, true, h => h.d4HighlightIndex = index, () => d4HighlightIndex = index);
-    public void SetD6HighlightIndex(int index) => Escolher("d6", index, true, h => h.d6HighlightIndex = index, () => d6HighlightIndex = index);
-    public void SetD8HighlightIndex(int index) => Escolher("d8", index, true, h => h.d8HighlightIndex = index, () => d8HighlightIndex = index);
-    public void SetD10HighlightIndex(int index) => Escolher("d10", index, true, h => h.d10HighlightIndex = index, () => d10HighlightIndex = index);
-    public void SetD12HighlightIndex(int index) => Escolher("d12", index, true, h => h.d12HighlightIndex = index, () => d12HighlightIndex = index);
-    public void SetD20HighlightIndex(int index) => Escolher("d20", index, true, h => h.d20HighlightIndex = index, () => d20HighlightIndex = index);
-    public void SetD100HighlightIndex(int index) => Escolher("d100", index, true, h => h.d100HighlightIndex = index, () => d100HighlightIndex = index);
-
-    /// <summary>Every kind takes the last body skin and highlight tapped; the character is stored.</summary>
-    public void AplicarATodosOsDados()
-    {
-        if (!IndiceValido(currentDiceSkinIndex, false) || !IndiceValido(currentDiceHighlightIndex, true))
-        {
-            return;
-        }
-        d4SkinIndex = d6SkinIndex = d8SkinIndex = d10SkinIndex = d12SkinIndex = d20SkinIndex = d100SkinIndex = currentDiceSkinIndex;
-        d4HighlightIndex = d6HighlightIndex = d8HighlightIndex = d10HighlightIndex = d12HighlightIndex
-            = d20HighlightIndex = d100HighlightIndex = currentDiceHighlightIndex;
-        if (heroiAtual() is { } h)
-        {
-            h.d4SkinIndex = h.d6SkinIndex = h.d8SkinIndex = h.d10SkinIndex = h.d12SkinIndex = h.d20SkinIndex = h.d100SkinIndex
-                = currentDiceSkinIndex;
-            h.d4HighlightIndex = h.d6HighlightIndex = h.d8HighlightIndex = h.d10HighlightIndex = h.d12HighlightIndex
-                = h.d20HighlightIndex = h.d100HighlightIndex = currentDiceHighlightIndex;
-            SalvarFichaAtual?.Invoke();
-        }
-        if (galleryDieObject is not null)
-        {
-            SetGalleryDie(dadoSendoModificado);
-        }
     }
 
     /// <summary>Replaces the gallery die by one of kind <paramref name="dado"/>, keeping the old one's pose and spin.</summary>
@@ -280,30 +203,6 @@ public sealed partial class DiceManager
         var h = paraDado.LengthSquared() > 0 ? Vector3.Normalize(paraDado) : Vector3.UnitZ;
         h = Vector3.Transform(h, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4));
         return n.Y * new Vector3(h.X, 0, h.Z) + n.X * Vector3.UnitY;
-    }
-
-    /// <summary>Whether <paramref name="index"/> addresses an entry of the body (or highlight) skin lists.</summary>
-    public static bool IndiceValido(int index, bool destaque) =>
-        index >= 0 && index < (destaque
-            ? Math.Min(SkinsDados.diceHighlightMaterials.Count, SkinsDados.d100HighlightMaterials.Count)
-            : Math.Min(SkinsDados.diceMaterials.Count, SkinsDados.d100Materials.Count));
-
-    // The choice goes into the roller and the character, and the character is written at once: a skin picked
-    // must not be lost when the app is closed before the next change of the sheet.
-    private void Escolher(string dado, int index, bool destaque, Action<Heroi> noHeroi, Action noRolador)
-    {
-        if (!IndiceValido(index, destaque))
-        {
-            Registro.Log.LogWarning("Skin {Indice} fora da lista; a escolha foi ignorada.", index);
-            return;
-        }
-        noRolador();
-        if (heroiAtual() is { } h)
-        {
-            noHeroi(h);
-            SalvarFichaAtual?.Invoke();
-        }
-        SetGalleryDie(dado);
     }
 
     private void Colocar(RollingDie d, ModeloDado modelo, SkinDado skin, SkinDado destaque, Vector3 posicao)

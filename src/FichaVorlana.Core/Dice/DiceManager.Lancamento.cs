@@ -7,51 +7,11 @@ namespace FichaVorlana.Core.Dice;
 // Making, skinning and throwing dice.
 public sealed partial class DiceManager
 {
-    // Skin indices, copied from the current character before every die is made.
-    public int d4SkinIndex;
-    public int d6SkinIndex;
-    public int d8SkinIndex;
-    public int d10SkinIndex;
-    public int d12SkinIndex;
-    public int d20SkinIndex;
-    public int d100SkinIndex;
-    public int d4HighlightIndex = 4;
-    public int d6HighlightIndex = 4;
-    public int d8HighlightIndex = 4;
-    public int d10HighlightIndex = 4;
-    public int d12HighlightIndex = 4;
-    public int d20HighlightIndex = 4;
-    public int d100HighlightIndex = 4;
-
     /// <summary>
     /// Where the units die of the d100 pair sits beside the tens die: across the throw, so neither starts in a
     /// wall, and far enough apart (each is 1.2 units across at most) that they never start inside each other.
     /// </summary>
     private static readonly Vector3 DeslocamentoUnidades = new(1.3f, 0, 0);
-
-    /// <summary>Copies the fourteen skin indices from the current character; without one the defaults stay.</summary>
-    public void AtualizarSkins()
-    {
-        var h = heroiAtual();
-        if (h is null)
-        {
-            return;
-        }
-        d4SkinIndex = h.d4SkinIndex;
-        d6SkinIndex = h.d6SkinIndex;
-        d8SkinIndex = h.d8SkinIndex;
-        d10SkinIndex = h.d10SkinIndex;
-        d12SkinIndex = h.d12SkinIndex;
-        d20SkinIndex = h.d20SkinIndex;
-        d100SkinIndex = h.d100SkinIndex;
-        d4HighlightIndex = h.d4HighlightIndex;
-        d6HighlightIndex = h.d6HighlightIndex;
-        d8HighlightIndex = h.d8HighlightIndex;
-        d10HighlightIndex = h.d10HighlightIndex;
-        d12HighlightIndex = h.d12HighlightIndex;
-        d20HighlightIndex = h.d20HighlightIndex;
-        d100HighlightIndex = h.d100HighlightIndex;
-    }
 
     /// <summary>The throw impulse: up and forward (+z) with a little sideways scatter, of strength 10 to 12.</summary>
     public Vector3 Force()
@@ -107,22 +67,15 @@ public sealed partial class DiceManager
             // Two dice thrown alike tumble alike and show the same digit far too often: the units die gets its
             // own orientation and impulse (a gallery pair keeps one pose, to be seen side by side).
             var rotacao2 = galeria ? rotacao : OrientacaoAleatoria();
+            var par = SkinsDe("d100");
             return new RollingDie(nome, posicao, rotacao, escala, forca, stats,
-                dezenas, SkinsDados.Escolher(SkinsDados.d100Materials, d100SkinIndex),
-                SkinsDados.Escolher(SkinsDados.d100HighlightMaterials, d100HighlightIndex),
-                unidades, SkinsDados.Escolher(SkinsDados.diceMaterials, d100SkinIndex),
-                SkinsDados.Escolher(SkinsDados.diceHighlightMaterials, d100HighlightIndex), rotacao2, Force());
+                dezenas, SkinsDados.Escolher(SkinsDados.d100Materials, par.Corpo),
+                SkinsDados.Escolher(SkinsDados.d100HighlightMaterials, par.Destaque),
+                unidades, SkinsDados.Escolher(SkinsDados.diceMaterials, par.Corpo),
+                SkinsDados.Escolher(SkinsDados.diceHighlightMaterials, par.Destaque), rotacao2, Force());
         }
         var modelo = ModeloDado.PorNome(nome);
-        var (skin, destaque) = modelo.Nome switch
-        {
-            "d4" => (d4SkinIndex, d4HighlightIndex),
-            "d6" => (d6SkinIndex, d6HighlightIndex),
-            "d8" => (d8SkinIndex, d8HighlightIndex),
-            "d10" => (d10SkinIndex, d10HighlightIndex),
-            "d12" => (d12SkinIndex, d12HighlightIndex),
-            _ => (d20SkinIndex, d20HighlightIndex),
-        };
+        var (skin, destaque) = SkinsDe(modelo.Nome);
         return new RollingDie(nome, posicao, rotacao, escala, forca,
             new DiceStats(false, Escalar(modelo.Marcadores, escala), null, Normais(modelo)),
             modelo, SkinsDados.Escolher(SkinsDados.diceMaterials, skin),

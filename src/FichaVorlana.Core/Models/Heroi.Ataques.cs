@@ -53,64 +53,51 @@ public sealed partial class Heroi
 
         foreach (var w in armas)
         {
-            w.danoFinal = w.dano;
-            lista.Add(AtaqueDeArma(efeitos, w.nome, w.dano, w.margemCritico, w.multiplicadorCritico, w.tipoDano,
-                w.subtipoArma, w.alcance, w.tipoEspecificoArma, passoSoParaAFamilia: false, out var final));
-            if (final is not null)
-            {
-                w.danoFinal = final;
-            }
-            if (!string.IsNullOrEmpty(w.segundoDano) && !w.armaDupla)
-            {
-                w.segundoDanoFinal = w.segundoDano;
-                lista.Add(AtaqueDeArma(efeitos, w.nome, w.segundoDano, w.margemCritico, w.multiplicadorCritico, w.tipoDanoSecundario,
-                    w.subtipoArma, w.alcance, w.tipoEspecificoArma, passoSoParaAFamilia: false, out var segundo));
-                if (segundo is not null)
-                {
-                    w.segundoDanoFinal = segundo;
-                }
-            }
+            AtaquesDoItem(lista, efeitos, w, w.tipoEspecificoArma, passoSoParaAFamilia: false, ref w.danoFinal, ref w.segundoDanoFinal);
         }
 
         var s = EscudoEmUso();
         if (s is not null && !string.IsNullOrEmpty(s.nome))
         {
             // Steps for every weapon do not reach a shield: only a step for the shield's own family does.
-            s.danoFinal = s.dano;
-            lista.Add(AtaqueDeArma(efeitos, s.nome, s.dano, s.margemCritico, s.multiplicadorCritico, s.tipoDano,
-                s.subtipoArma, s.alcance, s.tipoEspecificoArma, passoSoParaAFamilia: true, out var final));
-            if (final is not null)
-            {
-                s.danoFinal = final;
-            }
-            if (!string.IsNullOrEmpty(s.segundoDano) && !s.armaDupla)
-            {
-                s.segundoDanoFinal = s.segundoDano;
-                lista.Add(AtaqueDeArma(efeitos, s.nome, s.segundoDano, s.margemCritico, s.multiplicadorCritico, s.tipoDanoSecundario,
-                    s.subtipoArma, s.alcance, s.tipoEspecificoArma, passoSoParaAFamilia: true, out var segundo));
-                if (segundo is not null)
-                {
-                    s.segundoDanoFinal = segundo;
-                }
-            }
+            AtaquesDoItem(lista, efeitos, s, s.tipoEspecificoArma, passoSoParaAFamilia: true, ref s.danoFinal, ref s.segundoDanoFinal);
         }
         return lista;
+    }
+
+    /// <summary>
+    /// The attacks of a weapon or of the shield in use: its damage, and its second damage when it has one and is
+    /// not a double weapon. The damage after steps goes into <paramref name="danoFinal"/> and
+    /// <paramref name="segundoDanoFinal"/>; without a second attack the latter is left as it was. The family and
+    /// the final damages come as arguments: weapons and shields store them at different places in their files,
+    /// so the shared base cannot declare them.
+    /// </summary>
+    private static void AtaquesDoItem(List<Ataque> lista, List<Efeito> efeitos, ItemEmpunhado item, TipoEspecificoArma familia,
+        bool passoSoParaAFamilia, ref string danoFinal, ref string segundoDanoFinal)
+    {
+        lista.Add(AtaqueDoItem(efeitos, item, item.dano, item.tipoDano, familia, passoSoParaAFamilia, out var final));
+        danoFinal = final ?? item.dano;
+        if (!string.IsNullOrEmpty(item.segundoDano) && !item.armaDupla)
+        {
+            lista.Add(AtaqueDoItem(efeitos, item, item.segundoDano, item.tipoDanoSecundario, familia, passoSoParaAFamilia, out var segundo));
+            segundoDanoFinal = segundo ?? item.segundoDano;
+        }
     }
 
     /// <summary>
     /// One attack of a weapon or shield. Every matching effect assigns (the last one wins); a step is always taken
     /// from the base dice. <paramref name="danoPassado"/> is the stepped dice, or null when no step effect matched.
     /// </summary>
-    private static Ataque AtaqueDeArma(List<Efeito> efeitos, string nome, string dano, int margem, int multiplicador, TipoDano tipoDano,
-        SubtipoArma subtipo, Alcance alcance, TipoEspecificoArma familia, bool passoSoParaAFamilia, out string? danoPassado)
+    private static Ataque AtaqueDoItem(List<Efeito> efeitos, ItemEmpunhado item, string dano, TipoDano tipoDano,
+        TipoEspecificoArma familia, bool passoSoParaAFamilia, out string? danoPassado)
     {
         danoPassado = null;
         var ataque = new Ataque
         {
-            nome = nome,
+            nome = item.nome,
             dano = dano,
-            margemCrit = margem,
-            critMultiplier = multiplicador,
+            margemCrit = item.margemCritico,
+            critMultiplier = item.multiplicadorCritico,
             tipoDano = tipoDano,
         };
         foreach (var e in efeitos)
@@ -137,7 +124,7 @@ public sealed partial class Heroi
                     break;
             }
         }
-        if (subtipo == SubtipoArma.ÀDistância)
+        if (item.subtipoArma == SubtipoArma.ÀDistância)
         {
             ataque.pontaria = true;
         }
@@ -147,7 +134,7 @@ public sealed partial class Heroi
             ataque.usarDanoAtributo = true;
             ataque.danoAtrMod = TipoAtributo.FOR;
         }
-        ataque.alcance = alcance;
+        ataque.alcance = item.alcance;
         return ataque;
     }
 

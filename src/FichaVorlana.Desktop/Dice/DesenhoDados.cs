@@ -11,30 +11,25 @@ namespace FichaVorlana.Desktop.Dice;
 /// </summary>
 internal sealed class DesenhoDados : IDisposable
 {
+    /// <summary>Behind the tray, and where the page shows the tray before its first picture.</summary>
+    public static readonly Color Fundo = new(0x10, 0x11, 0x15);
+
     private static readonly Color Feltro = new(0x1F, 0x4A, 0x36);
     private static readonly Color Madeira = new(0x4A, 0x30, 0x1E);
 
     private readonly GraphicsDevice gd;
-    private readonly AtlasNumeros atlas;
-    private readonly Dictionary<ModeloDado, MalhaDado> malhas = [];
+    private readonly PincelDado pincel;
     private readonly BasicEffect efeito;
-    private readonly AcabamentosDados acabamentos;
+    private readonly AlvoDesenho alvo;
     private readonly VertexBuffer bandeja;
     private readonly int triangulosChao;
     private readonly int triangulosBandeja;
-    private RenderTarget2D? alvo;
 
     public DesenhoDados(GraphicsDevice gd, SpriteFontBase? fonte)
     {
         this.gd = gd;
-        var modelos = ModeloDado.Todos.Append(ModeloDado.D100Dezenas).Append(ModeloDado.D100Unidades).ToList();
-        atlas = new AtlasNumeros(gd, fonte, modelos.SelectMany(m => m.Faces).SelectMany(f => f.Rotulos).Select(r => r.Texto));
-        foreach (var m in modelos)
-        {
-            malhas[m] = new MalhaDado(gd, m, atlas);
-        }
+        pincel = new PincelDado(gd, fonte);
         efeito = new BasicEffect(gd);
-        acabamentos = new AcabamentosDados(gd);
         efeito.EnableDefaultLighting();
         // A soft light from the viewer and more ambient: faces turned away from the lamp (a d4's sides, where its
         // number is read) would otherwise go nearly black, and dark numbers on them unreadable.
@@ -46,6 +41,7 @@ internal sealed class DesenhoDados : IDisposable
         efeito.DirectionalLight1.SpecularColor = Vector3.Zero;
         efeito.PreferPerPixelLighting = false;
         efeito.SpecularPower = 24;
+        alvo = new AlvoDesenho(gd);
         (bandeja, triangulosChao, triangulosBandeja) = CriarBandeja(gd);
     }
 
@@ -59,24 +55,15 @@ internal sealed class DesenhoDados : IDisposable
     public bool CameraEmMovimento { get; private set; }
 
     /// <summary>The last picture drawn, or none before the first.</summary>
-    public Texture2D? Imagem => alvo;
+    public Texture2D? Imagem => alvo.Imagem;
 
     /// <summary>Draws the tray with <paramref name="dados"/> into a picture of the given size in pixels.</summary>
     public Texture2D Desenhar(IReadOnlyList<RollingDie> dados, int largura, int altura)
     {
         largura = Math.Max(16, largura);
         altura = Math.Max(16, altura);
-        if (alvo is null || alvo.Width != largura || alvo.Height != altura)
-        {
-            alvo?.Dispose();
-            alvo = new RenderTarget2D(gd, largura, altura, false, SurfaceFormat.Color, DepthFormat.Depth24);
-        }
-        var anteriores = gd.GetRenderTargets();
-        gd.SetRenderTarget(alvo);
-        gd.Clear(new Color(0x10, 0x11, 0x15));
-        gd.DepthStencilState = DepthStencilState.Default;
-        gd.RasterizerState = RasterizerState.CullCounterClockwise;
-        gd.SamplerStates[0] = SamplerState.LinearClamp;
+        alvo.Abrir(largura, altura, Fundo);
+        alvo.Preparar3D();
 
         var aspecto = largura / (float)altura;
         Enquadrar(dados, aspecto);
@@ -92,11 +79,11 @@ internal sealed class DesenhoDados : IDisposable
             }
             for (var i = 0; i < d.Corpos.Count; i++)
             {
-                DesenharCorpo(d.Corpos[i], d.FaceDestacada(i));
+                pincel.Desenhar(efeito, d.Corpos[i], d.FaceDestacada(i));
             }
         }
-        gd.SetRenderTargets(anteriores);
-        return alvo;
+        alvo.Fechar();
+        return alvo.Imagem!;
     }
 
     /// <summary>
@@ -106,23 +93,10 @@ internal sealed class DesenhoDados : IDisposable
     public void Aquecer()
     {
         Desenhar([], 64, 64);
-        var anteriores = gd.GetRenderTargets();
-        gd.SetRenderTarget(alvo);
-        gd.DepthStencilState = DepthStencilState.Default;
-        gd.RasterizerState = RasterizerState.CullCounterClockwise;
-        var destaque = SkinsDados.diceHighlightMaterials[0];
-        foreach (var malha in malhas.Values)
-        {
-            foreach (var skin in Enum.GetValues<Acabamento>().Select(a => SkinsDados.diceMaterials.FirstOrDefault(s => s.Acabamento == a)))
-            {
-                if (skin is not null)
-                {
-                    efeito.World = Matrix.Identity;
-                    PincelDado.Corpo(gd, efeito, acabamentos, atlas, malha, skin, destaque, 1);
-                }
-            }
-        }
-        gd.SetRenderTargets(anteriores);
+        alvo.Abrir(64, 64, Fundo);
+        alvo.Preparar3D();
+        pincel.Aquecer(efeito);
+        alvo.Fechar();
     }
 
     // The camera frames the dice on the table, never less than a third of the tray (so a single die is big
@@ -168,15 +142,10 @@ internal sealed class DesenhoDados : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in malhas.Values)
-        {
-            m.Dispose();
-        }
-        atlas.Dispose();
+        pincel.Dispose();
         efeito.Dispose();
-        acabamentos.Dispose();
         bandeja.Dispose();
-        alvo?.Dispose();
+        alvo.Dispose();
     }
 
     private void DesenharBandeja()
@@ -185,25 +154,8 @@ internal sealed class DesenhoDados : IDisposable
         efeito.TextureEnabled = false;
         efeito.SpecularColor = Vector3.Zero;
         gd.BlendState = BlendState.Opaque;
-        gd.SetVertexBuffer(bandeja);
-        efeito.DiffuseColor = Feltro.ToVector3();
-        efeito.CurrentTechnique.Passes[0].Apply();
-        gd.DrawPrimitives(PrimitiveType.TriangleList, 0, triangulosChao);
-        efeito.DiffuseColor = Madeira.ToVector3();
-        efeito.CurrentTechnique.Passes[0].Apply();
-        gd.DrawPrimitives(PrimitiveType.TriangleList, triangulosChao * 3, triangulosBandeja - triangulosChao);
-    }
-
-    private void DesenharCorpo(CorpoDado c, int destacada)
-    {
-        var malha = malhas[c.Modelo];
-        var q = c.Orientacao;
-        efeito.World = Matrix.CreateScale(c.Escala)
-            * Matrix.CreateFromQuaternion(new Quaternion(q.X, q.Y, q.Z, q.W))
-            * Matrix.CreateTranslation(c.Posicao.X, c.Posicao.Y, c.Posicao.Z);
-        efeito.SpecularColor = new Vector3(0.25f);
-
-        PincelDado.Corpo(gd, efeito, acabamentos, atlas, malha, c, destacada);
+        PincelDado.Passar(gd, efeito, bandeja, 0, triangulosChao, Feltro);
+        PincelDado.Passar(gd, efeito, bandeja, triangulosChao * 3, triangulosBandeja - triangulosChao, Madeira);
     }
 
     // The felt floor, then a low wooden rim on the far and side walls (the near wall would hide the dice).

@@ -2,11 +2,9 @@ using FichaVorlana.Core.Dice;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Desktop.Screens;
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Myra;
 using Myra.Graphics2D;
-using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 
 namespace FichaVorlana.Desktop.Dice;
@@ -17,8 +15,6 @@ namespace FichaVorlana.Desktop.Dice;
 /// </summary>
 internal sealed class VisaoDados : IDisposable
 {
-    private static readonly string[] Tipos = ["d4", "d6", "d8", "d10", "d12", "d20", "d100"];
-
     private readonly DiceManager dm;
     private readonly HeroManager hm;
     private readonly Tema tema;
@@ -29,7 +25,7 @@ internal sealed class VisaoDados : IDisposable
     private int larguraResultado;
     private RollingDie? primeiroDado;
     private readonly Label aviso;
-    private readonly TelaDados tela;
+    private readonly TelaDesenho tela;
     private double agoraAnterior;
     private string inputModMostrado;
     private string resultadoMostrado = "";
@@ -65,7 +61,7 @@ internal sealed class VisaoDados : IDisposable
         Grid.SetColumnSpan(topo, 2);
 
         var controles = new HorizontalStackPanel { Spacing = 6 };
-        foreach (var t in Tipos)
+        foreach (var t in DiceManager.TiposGaleria)
         {
             var b = tema.Botao(t, () => Rolar(t), 17);
             b.Id = "dado:" + t;
@@ -111,7 +107,12 @@ internal sealed class VisaoDados : IDisposable
         grade.Widgets.Add(aviso.Em(0, 2));
         Grid.SetColumnSpan(aviso, 2);
 
-        tela = new TelaDados(this) { Id = "mesaDados", HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
+        tela = new TelaDesenho(() => Desenho?.Imagem, DesenhoDados.Fundo, Redimensionado)
+        {
+            Id = "mesaDados",
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            VerticalAlignment = VerticalAlignment.Stretch,
+        };
         grade.Widgets.Add(tela.Em(0, 3));
 
         // The open character's whole log, kept between runs, in place of a list of this run's results.
@@ -269,34 +270,4 @@ internal sealed class VisaoDados : IDisposable
     }
 
     private static Widget Espaco(int largura) => new Panel { Width = largura };
-
-    /// <summary>The widget that shows the drawn tray, stretched over its place on the page.</summary>
-    internal sealed class TelaDados(VisaoDados dono) : Widget
-    {
-        private Point ultimo;
-
-        /// <summary>The tray's size in screen pixels (layout size times the interface scale), once laid out.</summary>
-        public Point? Pixels { get; private set; }
-
-        public override void InternalRender(RenderContext context)
-        {
-            var r = ActualBounds;
-            var escala = Desktop?.Scale ?? Vector2.One;
-            var px = new Point(Math.Max(16, (int)(r.Width * escala.X)), Math.Max(16, (int)(r.Height * escala.Y)));
-            Pixels = px;
-            if (px != ultimo)
-            {
-                ultimo = px;
-                dono.Redimensionado();
-            }
-            if (dono.Desenho?.Imagem is Texture2D imagem)
-            {
-                context.Draw(imagem, r, Color.White);
-            }
-            else
-            {
-                context.FillRectangle(r, new Color(0x10, 0x11, 0x15));
-            }
-        }
-    }
 }

@@ -1,9 +1,7 @@
 using FichaVorlana.Core.Dice;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Desktop.Controls;
-using FontStashSharp;
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 using Myra;
 using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
@@ -184,16 +182,7 @@ internal sealed class VisaoGaleria : IDisposable
     private (string tipo, int corpo, int destaque) Selecao()
     {
         var t = dm.dadoSendoModificado;
-        var (c, d) = t switch
-        {
-            "d4" => (dm.d4SkinIndex, dm.d4HighlightIndex),
-            "d6" => (dm.d6SkinIndex, dm.d6HighlightIndex),
-            "d8" => (dm.d8SkinIndex, dm.d8HighlightIndex),
-            "d10" => (dm.d10SkinIndex, dm.d10HighlightIndex),
-            "d12" => (dm.d12SkinIndex, dm.d12HighlightIndex),
-            "d100" => (dm.d100SkinIndex, dm.d100HighlightIndex),
-            _ => (dm.d20SkinIndex, dm.d20HighlightIndex),
-        };
+        var (c, d) = dm.SkinsDe(t);
         return (t, c, d);
     }
 
@@ -287,13 +276,11 @@ internal sealed class VisaoGaleria : IDisposable
     }
 
     /// <summary>The gallery die's picture; a press on it starts a drag that lasts until the button is released anywhere.</summary>
-    internal sealed class TelaGaleria(VisaoGaleria dono) : Widget
+    internal sealed class TelaGaleria(VisaoGaleria dono) : TelaDesenho(() => dono.Desenho?.Imagem, Tema.Fundo, () => dono.redesenhar = true)
     {
-        private Point ultimo;
         private Myra.Graphics2D.UI.Desktop? inscrito;
 
         public bool Arrastando { get; private set; }
-        public Point? Pixels { get; private set; }
 
         public override void OnTouchDown()
         {
@@ -317,190 +304,5 @@ internal sealed class VisaoGaleria : IDisposable
         }
 
         private void AoSoltar(object? sender, EventArgs e) => Soltar();
-
-        public override void InternalRender(RenderContext context)
-        {
-            var r = ActualBounds;
-            var escala = Desktop?.Scale ?? Vector2.One;
-            var px = new Point(Math.Max(16, (int)(r.Width * escala.X)), Math.Max(16, (int)(r.Height * escala.Y)));
-            Pixels = px;
-            if (px != ultimo)
-            {
-                ultimo = px;
-                dono.redesenhar = true;
-            }
-            if (dono.Desenho?.Imagem is Texture2D imagem)
-            {
-                context.Draw(imagem, r, Color.White);
-            }
-            else
-            {
-                context.FillRectangle(r, Tema.Fundo);
-            }
-        }
-    }
-}
-
-/// <summary>Draws the gallery die alone, lit from the front, against a soft backdrop.</summary>
-internal sealed class DesenhoGaleria : IDisposable
-{
-    private static readonly float CampoDeVisao = MathHelper.ToRadians(40);
-
-    private readonly GraphicsDevice gd;
-    private readonly AtlasNumeros atlas;
-    private readonly Dictionary<ModeloDado, MalhaDado> malhas = [];
-    private readonly BasicEffect efeito;
-    private readonly AcabamentosDados acabamentos;
-    private readonly Texture2D fundo;
-    private readonly SpriteBatch lote;
-    private RenderTarget2D? alvo;
-    private RollingDie? ultimoDado;
-    private System.Numerics.Quaternion ultimaPose;
-
-    public DesenhoGaleria(GraphicsDevice gd, SpriteFontBase? fonte)
-    {
-        this.gd = gd;
-        var modelos = ModeloDado.Todos.Append(ModeloDado.D100Dezenas).Append(ModeloDado.D100Unidades).ToList();
-        atlas = new AtlasNumeros(gd, fonte, modelos.SelectMany(m => m.Faces).SelectMany(f => f.Rotulos).Select(r => r.Texto));
-        foreach (var m in modelos)
-        {
-            malhas[m] = new MalhaDado(gd, m, atlas);
-        }
-        efeito = new BasicEffect(gd);
-        efeito.EnableDefaultLighting();
-        // The default key light comes from +z, behind the die as this camera sees it: light it from the front,
-        // high on the left, with a soft fill from the right and a faint rim from behind.
-        efeito.DirectionalLight0.Direction = Vector3.Normalize(new Vector3(-0.45f, -0.6f, 0.65f));
-        efeito.DirectionalLight0.DiffuseColor = new Vector3(0.78f, 0.76f, 0.72f);
-        efeito.DirectionalLight1.Direction = Vector3.Normalize(new Vector3(0.7f, -0.1f, 0.5f));
-        efeito.DirectionalLight1.DiffuseColor = new Vector3(0.35f, 0.38f, 0.45f);
-        efeito.DirectionalLight2.Direction = Vector3.Normalize(new Vector3(0.2f, -0.4f, -1f));
-        efeito.DirectionalLight2.DiffuseColor = new Vector3(0.25f);
-        efeito.AmbientLightColor = new Vector3(0.1f);
-        acabamentos = new AcabamentosDados(gd);
-        fundo = Holofote(gd);
-        lote = new SpriteBatch(gd);
-    }
-
-    public Texture2D? Imagem => alvo;
-
-    /// <summary>Whether the die is another one or has turned since the last picture.</summary>
-    public bool Mudou(RollingDie? d) =>
-        d != ultimoDado || (d is not null && d.Corpos.Count > 0 && d.Corpos[0].Orientacao != ultimaPose);
-
-    public void Desenhar(RollingDie? d, System.Numerics.Vector3 olho, System.Numerics.Vector3 alvoCamera, int largura, int altura)
-    {
-        if (alvo is null || alvo.Width != largura || alvo.Height != altura)
-        {
-            alvo?.Dispose();
-            alvo = new RenderTarget2D(gd, largura, altura, false, SurfaceFormat.Color, DepthFormat.Depth24);
-        }
-        var anteriores = gd.GetRenderTargets();
-        gd.SetRenderTarget(alvo);
-        gd.Clear(Tema.Fundo);
-        lote.Begin(samplerState: SamplerState.LinearClamp);
-        lote.Draw(fundo, new Rectangle(0, 0, largura, altura), Color.White);
-        lote.End();
-
-        gd.DepthStencilState = DepthStencilState.Default;
-        gd.RasterizerState = RasterizerState.CullCounterClockwise;
-        gd.SamplerStates[0] = SamplerState.LinearClamp;
-        var aspecto = largura / (float)altura;
-        var o = new Vector3(olho.X, olho.Y, olho.Z);
-        var a = new Vector3(alvoCamera.X, alvoCamera.Y, alvoCamera.Z);
-        // A narrow page moves the camera back so the whole die (or the pair) stays in view.
-        var recuo = Math.Max(1, 1.1f / aspecto);
-        o = a + (o - a) * recuo;
-        efeito.View = Matrix.CreateLookAt(o, a, Vector3.Up);
-        efeito.Projection = Matrix.CreatePerspectiveFieldOfView(CampoDeVisao, aspecto, 0.1f, 40f);
-
-        ultimoDado = d;
-        if (d is not null)
-        {
-            var paraCamera = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(o.X, o.Y, o.Z) - alvoCamera);
-            for (var i = 0; i < d.Corpos.Count; i++)
-            {
-                DesenharCorpo(d.Corpos[i], FaceDeFrente(d.Corpos[i], paraCamera));
-            }
-            if (d.Corpos.Count > 0)
-            {
-                ultimaPose = d.Corpos[0].Orientacao;
-            }
-        }
-        gd.SetRenderTargets(anteriores);
-    }
-
-    public void Dispose()
-    {
-        foreach (var m in malhas.Values)
-        {
-            m.Dispose();
-        }
-        atlas.Dispose();
-        efeito.Dispose();
-        acabamentos.Dispose();
-        fundo.Dispose();
-        lote.Dispose();
-        alvo?.Dispose();
-    }
-
-    /// <summary>
-    /// The value of the face turned most towards the camera (for the d4, of the corner): it is drawn as if
-    /// rolled, so the highlight skin shows beside the body skin whichever way the die is turned.
-    /// </summary>
-    public static int FaceDeFrente(CorpoDado c, System.Numerics.Vector3 paraCamera)
-    {
-        ArgumentNullException.ThrowIfNull(c);
-        var q = c.Orientacao;
-        var melhor = 1;
-        var maior = float.MinValue;
-        if (c.Modelo.Nome == "d4")
-        {
-            for (var i = 0; i < 4; i++)
-            {
-                var v = System.Numerics.Vector3.Dot(System.Numerics.Vector3.Transform(System.Numerics.Vector3.Normalize(c.Modelo.Vertices[i]), q), paraCamera);
-                (melhor, maior) = v > maior ? (i + 1, v) : (melhor, maior);
-            }
-            return melhor;
-        }
-        foreach (var f in c.Modelo.Faces)
-        {
-            var v = System.Numerics.Vector3.Dot(System.Numerics.Vector3.Transform(f.Normal, q), paraCamera);
-            (melhor, maior) = v > maior ? (f.Rotulos[0].Valor, v) : (melhor, maior);
-        }
-        return melhor;
-    }
-
-    private void DesenharCorpo(CorpoDado c, int destacada)
-    {
-        var malha = malhas[c.Modelo];
-        var q = c.Orientacao;
-        efeito.World = Matrix.CreateScale(c.Escala)
-            * Matrix.CreateFromQuaternion(new Quaternion(q.X, q.Y, q.Z, q.W))
-            * Matrix.CreateTranslation(c.Posicao.X, c.Posicao.Y, c.Posicao.Z);
-
-        PincelDado.Corpo(gd, efeito, acabamentos, atlas, malha, c, destacada);
-    }
-
-    // A soft pool of light behind the die, fading to the page's background at the edges.
-    private static Texture2D Holofote(GraphicsDevice gd)
-    {
-        const int lado = 128;
-        var dados = new Color[lado * lado];
-        var centro = Tema.PainelRealce.ToVector3();
-        var borda = Tema.Fundo.ToVector3();
-        for (var y = 0; y < lado; y++)
-        {
-            for (var x = 0; x < lado; x++)
-            {
-                var dx = (x + 0.5f) / lado - 0.5f;
-                var dy = (y + 0.5f) / lado - 0.45f;
-                var t = Math.Clamp(MathF.Sqrt(dx * dx + dy * dy) * 2f, 0, 1);
-                dados[y * lado + x] = new Color(Vector3.Lerp(centro, borda, t * t * (3 - 2 * t)));
-            }
-        }
-        var tex = new Texture2D(gd, lado, lado);
-        tex.SetData(dados);
-        return tex;
     }
 }

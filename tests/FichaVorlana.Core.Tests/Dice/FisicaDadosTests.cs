@@ -134,7 +134,7 @@ public class FisicaDadosTests
         Assert.Same(SkinsDados.diceHighlightMaterials[5], d100.Destaque2);
         // A stored index past the list falls back to the first skin instead of failing.
         Assert.Same(SkinsDados.diceMaterials[0], d6.Skin);
-        Assert.Equal(2, dm.d8SkinIndex);
+        Assert.Equal(2, dm.SkinsDe("d8").Corpo);
     }
 
     public enum Pose { Quina, Ponta, NaParede, NoAr }

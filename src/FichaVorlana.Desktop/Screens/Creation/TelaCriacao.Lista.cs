@@ -203,6 +203,8 @@ internal sealed partial class TelaCriacao
             modelo.button.Pressionar();
         };
         lista.Widgets.Add(b);
+        // Measured again only when the text or the line's width changes: this runs every frame.
+        (string texto, int largura, bool cortado) medida = ("", -1, false);
         itens.Add((modelo, b, modelo.button.Pressionar, () =>
         {
             var mudou = false;
@@ -212,7 +214,11 @@ internal sealed partial class TelaCriacao
             // A choice made with nothing to name (nothing to pick at this level) still reads as made.
             var texto = escolhida && modelo.txtOpcaoEscolhida.Texto.Length == 0 ? "Nada a escolher" : modelo.txtOpcaoEscolhida.Texto;
             Definir(ref mudou, escolhido.Text, Markup.Literal(texto), v => escolhido.Text = v);
-            Definir(ref mudou, b.Tooltip, Cortado(escolhido, texto) ? texto : null, v => b.Tooltip = v);
+            if (medida.texto != texto || medida.largura != escolhido.ActualBounds.Width)
+            {
+                medida = (texto, escolhido.ActualBounds.Width, Cortado(escolhido, texto));
+            }
+            Definir(ref mudou, b.Tooltip, medida.cortado ? texto : null, v => b.Tooltip = v);
             Definir(ref mudou, escolhido.TextColor, escolhida ? Tema.Texto : Tema.Destaque, v => escolhido.TextColor = v);
             Definir(ref mudou, status.Text, modelo.txtStatus.Texto == BotaoOpcao_CC.GlifoEscolhido ? GlifoEscolhido : GlifoPendente, v => status.Text = v);
             Definir(ref mudou, status.TextColor, escolhida ? Tema.Destaque : Tema.TextoSuave, v => status.TextColor = v);

@@ -1,0 +1,40 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Myra.Graphics2D;
+using Myra.Graphics2D.UI;
+
+namespace FichaVorlana.Desktop.Dice;
+
+/// <summary>
+/// The widget that shows a 3D dice view's picture stretched over its place on the page, and tells the view its
+/// size in screen pixels so the picture is drawn at that size; before the first picture it shows the backdrop.
+/// </summary>
+internal class TelaDesenho(Func<Texture2D?> imagem, Color fundo, Action redimensionada) : Widget
+{
+    private Point ultimo;
+
+    /// <summary>The size in screen pixels (layout size times the interface scale), once laid out.</summary>
+    public Point? Pixels { get; private set; }
+
+    public override void InternalRender(RenderContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        var r = ActualBounds;
+        var escala = Desktop?.Scale ?? Vector2.One;
+        var px = new Point(Math.Max(16, (int)(r.Width * escala.X)), Math.Max(16, (int)(r.Height * escala.Y)));
+        Pixels = px;
+        if (px != ultimo)
+        {
+            ultimo = px;
+            redimensionada();
+        }
+        if (imagem() is { } textura)
+        {
+            context.Draw(textura, r, Color.White);
+        }
+        else
+        {
+            context.FillRectangle(r, fundo);
+        }
+    }
+}
