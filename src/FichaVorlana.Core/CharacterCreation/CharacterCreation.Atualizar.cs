@@ -94,6 +94,13 @@ public sealed partial class CharacterCreation
         AtualizarMagiasPreparaveis();
         AtualizarOutros();
         RederivarPericias();
+        // The steps after the re-check (an extra skill gone with Intelligence, a granted power taken back, a school
+        // given back) can leave a pick standing on nothing: it goes now, and one more refresh redraws the buttons.
+        if (RemoverMagiasDeEscolasPerdidas() | RevalidarPoderesEscolhidos())
+        {
+            AtualizarBotoes();
+            return;
+        }
         MarcarMudanca();
     }
 

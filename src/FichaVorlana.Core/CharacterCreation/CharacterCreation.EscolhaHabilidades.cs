@@ -30,13 +30,20 @@ public sealed partial class CharacterCreation
                 continue;
             }
             var c = listaHabilidades[a];
+            var minha = efeito.listaIndexHabilidadesSelecionadas.Contains(a);
             // An attribute already raised in this tier of levels is not offered again, unless this very choice holds it.
-            if (!c.habilidadeSelecionada && AumentoJaEscolhido(c.nome, habilidade.obtidoNoNivel))
+            if (!minha && AumentoJaEscolhido(c.nome, habilidade.obtidoNoNivel))
             {
                 continue;
             }
             var descricao = TextosOpcao.DescricaoHabilidade(c, database, heroManager.Cultura);
-            opcoes.Add(new Opcao(c.nome, descricao, p, descricao.Length > 0, efeito.listaIndexHabilidadesSelecionadas.Contains(a), false));
+            if (!minha && c.habilidadeSelecionada)
+            {
+                // Two choices over the same abilities (a second terrain): what one holds is not the other's to take.
+                opcoes.Add(OpcaoInativa(c.nome, descricao, p, true, [MotivosInativo.HabilidadeJaObtida(novoHeroi, listaHabilidades, a, efeito)]));
+                continue;
+            }
+            opcoes.Add(new Opcao(c.nome, descricao, p, descricao.Length > 0, minha, false));
         }
         return OrdenarPorNome(opcoes);
     }
@@ -53,9 +60,16 @@ public sealed partial class CharacterCreation
         return false;
     }
 
+    /// <summary>Whether a choice of the same list other than <paramref name="efeito"/> holds the ability at <paramref name="a"/>.</summary>
+    private static bool OutraEscolhaTem(List<Habilidade> lista, int a, Efeito efeito)
+        => lista.Exists(h => h.efeitos.Exists(e => !ReferenceEquals(e, efeito)
+            && e.tipoEfeito is TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse or TipoEfeito.MemoriaPostuma
+            && e.listaIndexHabilidadesSelecionadas.Contains(a)));
+
     /// <summary>
     /// Picks or un-picks candidate <paramref name="index"/> (a position in the effect's candidate list). A full choice
-    /// refuses a further pick; the refresh runs either way.
+    /// refuses a further pick, and so does an ability the character already has; the refresh runs either way. Giving
+    /// an ability back leaves it to the character while another choice still holds it.
     /// </summary>
     public void SelecionarOpcoesHabilidades(int index, Opcao opcao, List<Habilidade> listaHabilidades, Efeito efeito)
     {
@@ -71,13 +85,14 @@ public sealed partial class CharacterCreation
         if (escolhidas.Contains(a))
         {
             escolhidas.Remove(a);
-            if (a >= 0 && a < listaHabilidades.Count)
+            if (a >= 0 && a < listaHabilidades.Count && !OutraEscolhaTem(listaHabilidades, a, efeito))
             {
                 listaHabilidades[a].habilidadeSelecionada = false;
             }
             opcao.selecionado = false;
         }
-        else if (escolhidas.Count < efeito.quantHabilidadesSelecionaveis && a >= 0 && a < listaHabilidades.Count)
+        else if (escolhidas.Count < efeito.quantHabilidadesSelecionaveis && a >= 0 && a < listaHabilidades.Count
+            && !listaHabilidades[a].habilidadeSelecionada)
         {
             escolhidas.Add(a);
             opcao.selecionado = true;

@@ -21,8 +21,10 @@ public sealed partial class CharacterCreation
 
     /// <summary>
     /// The circles a spell choice offers: its own bounds, or, with circles unlocked by level, from the first circle
-    /// to the highest one the class has opened at the level of the choice. A class's own ability carries no level of
-    /// taking (0): its level is the one at which the class gains it, so a level-9 choice reaches what level 9 opens.
+    /// to the highest one the class has opened at its level in the class at the choice. A class's own ability
+    /// carries no level of taking (0): its level is the one at which the class gains it, so a level-9 choice reaches
+    /// what level 9 opens. A power's choice is made at the character level the power was taken, which the level
+    /// record turns into the class's level then.
     /// </summary>
     private (int min, int max) CirculosDaEscolha(Habilidade habilidade, Efeito efeito, int obtidoNoNivel, int classeIndex)
     {
@@ -31,7 +33,7 @@ public sealed partial class CharacterCreation
         {
             return (efeito.minCirculo, efeito.maxCirculo);
         }
-        var nivel = obtidoNoNivel >= 1 ? obtidoNoNivel : habilidade.obtemNoNivel;
+        var nivel = obtidoNoNivel >= 1 ? MomentoDaEscolha.NivelNaClasse(novoHeroi, database, i, obtidoNoNivel) : habilidade.obtemNoNivel;
         var desbloqueio = novoHeroi.classes[i].nivelDesbloqueioCirculos;
         var max = efeito.maxCirculo;
         // No early stop: with levels in ascending order the highest circle reached wins.
@@ -62,25 +64,46 @@ public sealed partial class CharacterCreation
         {
             efeito.magiaPreparavel = NoCaminhoMago(classe);
         }
-        if (efeito.limitarEscolas)
+        if (efeito.limitarEscolas && RemoverMagiasForaDasEscolas(efeito, novoHeroi.EscolasLiberadas()))
         {
-            var escolas = novoHeroi.EscolasLiberadas();
-            var removeu = false;
-            for (var k = efeito.listaIndexMagiasSelecionadas.Count - 1; k >= 0; k--)
+            AtualizarBotoes();
+        }
+    }
+
+    /// <summary>
+    /// The refresh's step for choices limited to the character's schools: a spell picked there leaves once its school
+    /// is no longer one of them (a school given back after the spells were picked), so the choice waits for its pick
+    /// again, whether or not its panel is opened. True when a spell went.
+    /// </summary>
+    private bool RemoverMagiasDeEscolasPerdidas()
+    {
+        List<Escola>? escolas = null;
+        var removeu = false;
+        foreach (var e in novoHeroi.Efeitos())
+        {
+            if (e.tipoEfeito == TipoEfeito.EscolherMagia && e.limitarEscolas && e.listaIndexMagiasSelecionadas.Count > 0)
             {
-                var i = efeito.listaIndexMagiasSelecionadas[k];
-                if (i >= 0 && i < database.magias.Count && !escolas.Contains(database.magias[i].escola))
-                {
-                    efeito.listaIndexMagiasSelecionadas.RemoveAt(k);
-                    RemoverMagia(database.magias[i]);
-                    removeu = true;
-                }
-            }
-            if (removeu)
-            {
-                AtualizarBotoes();
+                removeu |= RemoverMagiasForaDasEscolas(e, escolas ??= novoHeroi.EscolasLiberadas());
             }
         }
+        return removeu;
+    }
+
+    private bool RemoverMagiasForaDasEscolas(Efeito efeito, List<Escola> escolas)
+    {
+        var removeu = false;
+        for (var k = efeito.listaIndexMagiasSelecionadas.Count - 1; k >= 0; k--)
+        {
+            var i = efeito.listaIndexMagiasSelecionadas[k];
+            // A spell learned before a level-up stays: the schools it was judged by are the stored character's.
+            if (i >= 0 && i < database.magias.Count && !escolas.Contains(database.magias[i].escola) && !EscolhaAnterior(efeito, i))
+            {
+                efeito.listaIndexMagiasSelecionadas.RemoveAt(k);
+                RemoverMagia(database.magias[i]);
+                removeu = true;
+            }
+        }
+        return removeu;
     }
 
     private List<Opcao> OpcoesMagias(Efeito efeito)

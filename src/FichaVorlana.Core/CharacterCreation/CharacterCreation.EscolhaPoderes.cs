@@ -56,6 +56,8 @@ public sealed partial class CharacterCreation
     {
         var poderes = database.poderes;
         PrepararCopias(efeito);
+        // One reading of the character as it stood at this choice serves every power offered.
+        var momento = MomentoDaEscolha.De(novoHeroi, database, habilidade);
         var opcoes = new List<Opcao>();
         for (var i = 0; i < poderes.Count; i++)
         {
@@ -72,7 +74,7 @@ public sealed partial class CharacterCreation
             }
             else if (Livre(p))
             {
-                var motivos = PreRequisitos.Motivos(novoHeroi, database, p, habilidade);
+                var motivos = PreRequisitos.Motivos(momento, p);
                 opcoes.Add(motivos.Count == 0 ? new Opcao(p.nome, descricao, i, true, false, false) : OpcaoInativa(p.nome, descricao, i, false, motivos));
             }
             else
@@ -128,8 +130,8 @@ public sealed partial class CharacterCreation
     }
 
     /// <summary>
-    /// Picks or un-picks the catalogue power at <paramref name="index"/>. A pick records the level of the choice
-    /// (the ability's level) and is refused when the choice is full or the power's prerequisites fail at that level.
+    /// Picks or un-picks the catalogue power at <paramref name="index"/>. A pick records the character level of the
+    /// choice and is refused when the choice is full or the power's prerequisites fail at that level.
     /// </summary>
     public void SelecionarPoderesGerais(int index, Opcao opcao, Habilidade habilidade, Efeito efeito)
     {
@@ -153,7 +155,7 @@ public sealed partial class CharacterCreation
         {
             escolhidos.Add(index);
             opcao.selecionado = true;
-            p.obtidoNoNivel = habilidade.obtemNoNivel;
+            p.obtidoNoNivel = MomentoDaEscolha.NivelDoPersonagem(novoHeroi, database, habilidade);
             novoHeroi.poderes.Add(p);
         }
         if (p.podeEscolherNovamente)
@@ -163,25 +165,27 @@ public sealed partial class CharacterCreation
         AtualizarBotoes();
     }
 
-    partial void RevalidarPoderesEscolhidos()
+    private partial bool RevalidarPoderesEscolhidos()
     {
         // Until nothing more goes: a power given back can take with it a power that required it.
+        var algum = false;
         var mudou = true;
         while (mudou)
         {
             mudou = false;
             // In a level-up only the picks made in it are judged again: an earlier pick was judged when it was taken.
             var efeitos = novoHeroi.Efeitos();
+            var donas = DonasDasEscolhas();
             foreach (var e in efeitos)
             {
-                if (e.tipoEfeito != TipoEfeito.EscolherPoder)
+                if (e.tipoEfeito != TipoEfeito.EscolherPoder || !donas.TryGetValue(e, out var dona))
                 {
                     continue;
                 }
                 for (var k = e.listaIndexPoderesSelecionados.Count - 1; k >= 0; k--)
                 {
                     var i = e.listaIndexPoderesSelecionados[k];
-                    if (EscolhaDePoderAnterior(e, i))
+                    if (EscolhaAnterior(e, i))
                     {
                         continue;
                     }
@@ -191,8 +195,13 @@ public sealed partial class CharacterCreation
                         continue;
                     }
                     var p = database.poderes[i];
-                    // Judged as of the level it was taken at.
-                    if (!PreRequisitos.Checar(novoHeroi, database, p, null))
+                    // The character level of a class's choice moves when an earlier level changes class.
+                    if (novoHeroi.poderes.Exists(x => ReferenceEquals(x, p)))
+                    {
+                        p.obtidoNoNivel = MomentoDaEscolha.NivelDoPersonagem(novoHeroi, database, dona);
+                    }
+                    // Judged as at the choice that took it.
+                    if (!PreRequisitos.Checar(novoHeroi, database, p, dona))
                     {
                         e.listaIndexPoderesSelecionados.RemoveAt(k);
                         DevolverPoderEscolhido(i);
@@ -200,11 +209,29 @@ public sealed partial class CharacterCreation
                         {
                             AjustarCopias(p);
                         }
-                        mudou = true;
+                        mudou = algum = true;
                     }
                 }
             }
         }
+        return algum;
+    }
+
+    /// <summary>The ability that carries each effect of the character, so a choice is judged at its own level.</summary>
+    private Dictionary<Efeito, Habilidade> DonasDasEscolhas()
+    {
+        var donas = new Dictionary<Efeito, Habilidade>(ReferenceEqualityComparer.Instance);
+        foreach (var lista in ListasDeHabilidades(novoHeroi))
+        {
+            foreach (var h in lista)
+            {
+                foreach (var e in h.efeitos)
+                {
+                    donas.TryAdd(e, h);
+                }
+            }
+        }
+        return donas;
     }
 
     partial void AtualizarPoderes()

@@ -87,9 +87,11 @@ public sealed partial class CharacterCreation
     private bool HaPoderLivre(Habilidade h, Efeito e)
     {
         PrepararCopias(e);
+        MomentoDaEscolha? momento = null;
         foreach (var p in database.poderes)
         {
-            if (!p.esconder && OfereceTipo(e, p.tipoPoder) && Livre(p) && PreRequisitos.Checar(novoHeroi, database, p, h))
+            if (!p.esconder && OfereceTipo(e, p.tipoPoder) && Livre(p)
+                && (p.listaPreRequisitos.Count == 0 || PreRequisitos.Checar(momento ??= MomentoDaEscolha.De(novoHeroi, database, h), p)))
             {
                 return true;
             }
@@ -101,7 +103,8 @@ public sealed partial class CharacterCreation
     {
         foreach (var a in e.listaIndexHabilidadesSelecionaveis)
         {
-            if (a >= 0 && a < lista.Count && !e.listaIndexHabilidadesSelecionadas.Contains(a) && !AumentoJaEscolhido(lista[a].nome, h.obtidoNoNivel))
+            if (a >= 0 && a < lista.Count && !e.listaIndexHabilidadesSelecionadas.Contains(a) && !lista[a].habilidadeSelecionada
+                && !AumentoJaEscolhido(lista[a].nome, h.obtidoNoNivel))
             {
                 return true;
             }

@@ -18,8 +18,8 @@ public sealed partial class CharacterCreation
 
     partial void ExibirOpcoesItens(Habilidade habilidade, Efeito efeito);
 
-    // The refresh's prerequisite re-check of the chosen general powers.
-    partial void RevalidarPoderesEscolhidos();
+    // The refresh's prerequisite re-check of the chosen general powers; true when one went.
+    private partial bool RevalidarPoderesEscolhidos();
 
     partial void AtualizarPoderes();
 

@@ -55,11 +55,11 @@ public sealed partial class CharacterCreation
             h.obtidoNoNivel = poderObtidoNoNivel;
             if (upar)
             {
-                // A power taken in this level-up brings all of its abilities anew, though the level it was taken at
-                // (a level in its class) may not be above the character's previous level.
+                // A power taken in this level-up brings all of its abilities anew; one taken before (at a character
+                // level no higher than the previous one) brought them then.
                 if (h.obtemAutomaticamente && h.obtemNoNivel <= anterior && !poderNovo)
                 {
-                    h.ignorarEfeitos = poderObtidoNoNivel < 1 || poderObtidoNoNivel <= anterior;
+                    h.ignorarEfeitos = poderObtidoNoNivel < 1 || poderObtidoNoNivel <= nivelAnterior;
                 }
                 else
                 {

@@ -213,8 +213,8 @@ public sealed partial class CharacterCreation
         return opcoes;
     }
 
-    /// <summary>A power picked before this level-up: it was judged when it was taken, at a level the old choice no longer shows.</summary>
-    private bool EscolhaDePoderAnterior(Efeito efeito, int indice)
+    /// <summary>A pick made before this level-up: it was judged when it was taken, at a level the old choice no longer shows.</summary>
+    private bool EscolhaAnterior(Efeito efeito, int indice)
         => upar && escolhasAnteriores.TryGetValue(efeito, out var antes) && Array.IndexOf(antes.escolhidas, indice) >= 0;
 
     /// <summary>

@@ -4,8 +4,8 @@ using FichaVorlana.Core.Models;
 namespace FichaVorlana.Core.CharacterCreation;
 
 /// <summary>
-/// Why a skill, spell or power the character already has cannot be taken in this choice: the source that gave it,
-/// in the player's words ("Já treinada pela classe Guerreiro").
+/// Why an ability, skill, spell or power the character already has cannot be taken in this choice: the source that
+/// gave it, in the player's words ("Já treinada pela classe Guerreiro").
 /// </summary>
 public static class MotivosInativo
 {
@@ -82,6 +82,32 @@ public static class MotivosInativo
             }
         }
         return "Já treinada";
+    }
+
+    /// <summary>
+    /// Why the ability at position <paramref name="indice"/> of <paramref name="lista"/>, which the character has, is
+    /// not <paramref name="efeito"/>'s to take: the other choice of that list that holds it.
+    /// </summary>
+    public static string HabilidadeJaObtida(Heroi heroi, List<Habilidade> lista, int indice, Efeito efeito)
+    {
+        ArgumentNullException.ThrowIfNull(heroi);
+        ArgumentNullException.ThrowIfNull(lista);
+        foreach (var (h, fonte) in Ativas(heroi))
+        {
+            if (!lista.Exists(x => ReferenceEquals(x, h)))
+            {
+                continue;
+            }
+            foreach (var e in h.efeitos)
+            {
+                if (!ReferenceEquals(e, efeito) && e.tipoEfeito is TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse or TipoEfeito.MemoriaPostuma
+                    && e.listaIndexHabilidadesSelecionadas.Contains(indice))
+                {
+                    return "Já escolhida em " + h.nome + " (" + fonte + ")";
+                }
+            }
+        }
+        return "Você já tem esta habilidade";
     }
 
     /// <summary>Why the known spell at catalogue position <paramref name="indexMagia"/> is not this choice's to take.</summary>

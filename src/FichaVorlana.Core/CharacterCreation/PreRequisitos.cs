@@ -6,8 +6,8 @@ namespace FichaVorlana.Core.CharacterCreation;
 
 /// <summary>
 /// Whether a character meets a power's prerequisites, judged at the level of the choice, and in words why not.
-/// A pure function of the character and the wizard's working catalogue: the first class's level is moved to the
-/// level of the choice for the duration of the test and always put back.
+/// A pure function of the character and the wizard's working catalogue: the character is read as it stood at that
+/// level (<see cref="MomentoDaEscolha"/>), without the power judged.
 /// </summary>
 public static class PreRequisitos
 {
@@ -16,82 +16,101 @@ public static class PreRequisitos
     /// whose choice is being made: its level is the level judged; without one, the power's own level of taking.
     /// </summary>
     public static bool Checar(Heroi heroi, Database db, Poder poder, Habilidade? habilidade)
-        => Avaliar(heroi, db, poder, habilidade, motivos: null);
+    {
+        ArgumentNullException.ThrowIfNull(poder);
+        return poder.listaPreRequisitos.Count == 0 || Avaliar(MomentoDaEscolha.De(heroi, db, habilidade, poder), poder, motivos: null);
+    }
+
+    /// <summary>The same at a moment already worked out, for the many powers one choice offers.</summary>
+    public static bool Checar(MomentoDaEscolha momento, Poder poder)
+    {
+        ArgumentNullException.ThrowIfNull(momento);
+        ArgumentNullException.ThrowIfNull(poder);
+        return poder.listaPreRequisitos.Count == 0 || Avaliar(momento.Julgando(poder), poder, motivos: null);
+    }
 
     /// <summary>One Portuguese sentence per prerequisite that fails ("Requer Força 3 (você tem 2)"); empty when all hold.</summary>
     public static List<string> Motivos(Heroi heroi, Database db, Poder poder, Habilidade? habilidade)
     {
+        ArgumentNullException.ThrowIfNull(poder);
         var motivos = new List<string>();
-        Avaliar(heroi, db, poder, habilidade, motivos);
+        if (poder.listaPreRequisitos.Count > 0)
+        {
+            Avaliar(MomentoDaEscolha.De(heroi, db, habilidade, poder), poder, motivos);
+        }
         return motivos;
     }
 
-    private static bool Avaliar(Heroi heroi, Database db, Poder poder, Habilidade? habilidade, List<string>? motivos)
+    /// <summary>The same at a moment already worked out.</summary>
+    public static List<string> Motivos(MomentoDaEscolha momento, Poder poder)
     {
-        ArgumentNullException.ThrowIfNull(heroi);
-        ArgumentNullException.ThrowIfNull(db);
+        ArgumentNullException.ThrowIfNull(momento);
         ArgumentNullException.ThrowIfNull(poder);
-        if (poder.listaPreRequisitos.Count == 0)
+        var motivos = new List<string>();
+        if (poder.listaPreRequisitos.Count > 0)
         {
-            return true;
+            Avaliar(momento.Julgando(poder), poder, motivos);
         }
-        var primeira = heroi.classes.Count > 0 ? heroi.classes[0] : null;
-        var nivelGuardado = primeira?.nivel ?? 0;
-        try
+        return motivos;
+    }
+
+    private static bool Avaliar(MomentoDaEscolha m, Poder poder, List<string>? motivos)
+    {
+        var ok = true;
+        foreach (var pre in poder.listaPreRequisitos)
         {
-            if (primeira is not null)
+            if (!Satisfeito(m, poder, pre, motivos))
             {
-                primeira.nivel = habilidade?.obtemNoNivel ?? poder.obtidoNoNivel;
-            }
-            var ok = true;
-            foreach (var pre in poder.listaPreRequisitos)
-            {
-                if (!Satisfeito(heroi, db, pre, motivos))
+                ok = false;
+                // The yes-or-no test stops at the first failure; the reasons go on to name every one.
+                if (motivos is null)
                 {
-                    ok = false;
-                    // The yes-or-no test stops at the first failure; the reasons go on to name every one.
-                    if (motivos is null)
-                    {
-                        break;
-                    }
+                    break;
                 }
             }
-            return ok;
         }
-        finally
-        {
-            if (primeira is not null)
-            {
-                primeira.nivel = nivelGuardado;
-            }
-        }
+        return ok;
     }
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static bool Satisfeito(Heroi heroi, Database db, PreRequisito pre, List<string>? motivos)
+    /// <summary>
+    /// The class whose level a class-level prerequisite reads: the class the power belongs to, else the class of the
+    /// choice, else the first.
+    /// </summary>
+    private static int ClasseJulgada(MomentoDaEscolha m, Poder poder)
     {
+        var classes = m.Heroi.classes;
+        var propria = classes.FindIndex(c => c.nome == poder.tipoPoder.ToString());
+        return propria >= 0 ? propria : m.Classe >= 0 && m.Classe < classes.Count ? m.Classe : 0;
+    }
+
+    private static bool Satisfeito(MomentoDaEscolha m, Poder poder, PreRequisito pre, List<string>? motivos)
+    {
+        var heroi = m.Heroi;
+        var db = m.Db;
         switch (pre.tipoPreRequisito)
         {
             case TipoPreRequisito.Nível:
                 {
-                    var tem = pre.nivelDeClasse ? (heroi.classes.Count > 0 ? heroi.classes[0].nivel : 0) : heroi.Nivel();
+                    var classe = pre.nivelDeClasse && heroi.classes.Count > 0 ? ClasseJulgada(m, poder) : -1;
+                    var tem = pre.nivelDeClasse ? m.NivelNaClasseDe(classe) : m.Nivel;
                     if (tem >= pre.nivel)
                     {
                         return true;
                     }
-                    motivos?.Add(pre.nivelDeClasse && heroi.classes.Count > 0 && heroi.classes[0].nome.Length > 0
-                        ? "Requer nível " + Num(pre.nivel) + " de " + heroi.classes[0].nome + " (nesta escolha você tem nível " + Num(tem) + ")"
+                    motivos?.Add(classe >= 0 && heroi.classes[classe].nome.Length > 0
+                        ? "Requer nível " + Num(pre.nivel) + " de " + heroi.classes[classe].nome + " (nesta escolha você tem nível " + Num(tem) + ")"
                         : "Requer nível " + Num(pre.nivel) + " (nesta escolha você tem nível " + Num(tem) + ")");
                     return false;
                 }
             case TipoPreRequisito.Atributo:
-                return Atributos(heroi, pre, motivos);
+                return Atributos(m, pre, motivos);
             case TipoPreRequisito.Habilidade:
                 {
                     foreach (var par in pre.listaIdHabilidades)
                     {
-                        if (TemHabilidade(heroi, db, par))
+                        if (TemHabilidade(m, par))
                         {
                             return true;
                         }
@@ -104,7 +123,7 @@ public static class PreRequisitos
                 {
                     foreach (var id in pre.listaIdPoderes)
                     {
-                        if (Em(db.poderes, id) is { } p && TemPoder(heroi, p.nome))
+                        if (Em(db.poderes, id) is { } p && TemPoder(m, p.nome))
                         {
                             return true;
                         }
@@ -116,7 +135,7 @@ public static class PreRequisitos
                 {
                     foreach (var id in pre.listaIdPericias)
                     {
-                        if (Em(heroi.pericias, id) is { treinada: true })
+                        if (id >= 0 && id < heroi.pericias.Count && m.TinhaTreino(id))
                         {
                             return true;
                         }
@@ -129,7 +148,7 @@ public static class PreRequisitos
                 {
                     foreach (var id in pre.listaIdMagias)
                     {
-                        if (Em(db.magias, id) is { } m && heroi.magias.Contains(m))
+                        if (Em(db.magias, id) is { } s && m.ConheciaMagia(s))
                         {
                             return true;
                         }
@@ -153,7 +172,8 @@ public static class PreRequisitos
                 }
             case TipoPreRequisito.PoderesVorlana:
                 {
-                    var tem = heroi.poderes.Count(p => p.tipoPoder == TipoPoder.Vorlana);
+                    // The others: the power judged is not among the powers of the moment.
+                    var tem = m.Poderes.Count(p => p.tipoPoder == TipoPoder.Vorlana);
                     if (tem >= pre.quantOutrosPoderes)
                     {
                         return true;
@@ -166,7 +186,7 @@ public static class PreRequisitos
                 {
                     // At least, not exactly: taking the repeated power once more must not undo what it opened.
                     var nome = Em(db.poderes, pre.idPoder)?.nome;
-                    var tem = nome is null ? 0 : heroi.poderes.Count(p => string.Equals(p.nome, nome, StringComparison.Ordinal));
+                    var tem = nome is null ? 0 : m.Poderes.Count(p => string.Equals(p.nome, nome, StringComparison.Ordinal));
                     if (nome is not null && tem >= pre.quantVezesNecessaria)
                     {
                         return true;
@@ -184,7 +204,7 @@ public static class PreRequisitos
     private static readonly TipoAtributo[] OrdemAtributos =
         [TipoAtributo.FOR, TipoAtributo.DES, TipoAtributo.CON, TipoAtributo.INT, TipoAtributo.SAB, TipoAtributo.CAR];
 
-    private static bool Atributos(Heroi heroi, PreRequisito pre, List<string>? motivos)
+    private static bool Atributos(MomentoDaEscolha m, PreRequisito pre, List<string>? motivos)
     {
         var ok = true;
         foreach (var a in OrdemAtributos)
@@ -203,7 +223,7 @@ public static class PreRequisitos
             {
                 continue;
             }
-            var tem = heroi.Atributo(a);
+            var tem = m.Atributo(a);
             if (tem < pedido)
             {
                 ok = false;
@@ -219,25 +239,18 @@ public static class PreRequisitos
 
     private static T? Em<T>(List<T> lista, int i) where T : class => i >= 0 && i < lista.Count ? lista[i] : null;
 
-    private static bool TemPoder(Heroi heroi, string nome)
-    {
-        foreach (var p in heroi.poderes)
-        {
-            if (string.Equals(p.nome, nome, StringComparison.Ordinal))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    private static bool TemPoder(MomentoDaEscolha m, string nome)
+        => m.Poderes.Exists(p => string.Equals(p.nome, nome, StringComparison.Ordinal));
 
     /// <summary>
-    /// Whether the character has the ability at position y of catalogue class x. The character's class is found by
-    /// name and the ability in it by name, so a stored character's own copies count as well as the working records.
+    /// Whether the character had, at the choice, the ability at position y of catalogue class x. The character's class
+    /// is found by name and the ability in it by name, so a stored character's own copies count as well as the
+    /// working records.
     /// </summary>
-    private static bool TemHabilidade(Heroi heroi, Database db, Vector2IntSerializable par)
+    private static bool TemHabilidade(MomentoDaEscolha m, Vector2IntSerializable par)
     {
-        var classe = Em(db.classes, par.x);
+        var heroi = m.Heroi;
+        var classe = Em(m.Db.classes, par.x);
         var alvo = classe is null ? null : Em(classe.habilidades, par.y);
         if (classe is null || alvo is null)
         {
@@ -250,14 +263,10 @@ public static class PreRequisitos
             {
                 continue;
             }
-            foreach (var h in c.habilidades)
+            for (var j = 0; j < c.habilidades.Count; j++)
             {
-                if (!ReferenceEquals(h, alvo) && !string.Equals(h.nome, alvo.nome, StringComparison.Ordinal))
-                {
-                    continue;
-                }
-                if ((i == 0 || !h.somentePrimeiraClasse)
-                    && ((h.obtemAutomaticamente && h.obtemNoNivel <= c.nivel) || h.habilidadeSelecionada))
+                var h = c.habilidades[j];
+                if ((ReferenceEquals(h, alvo) || string.Equals(h.nome, alvo.nome, StringComparison.Ordinal)) && m.TinhaHabilidade(i, j))
                 {
                     return true;
                 }

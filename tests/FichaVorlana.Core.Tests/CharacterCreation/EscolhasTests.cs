@@ -65,6 +65,49 @@ public sealed class EscolhasTests
     }
 
     [Fact]
+    public void Two_choices_over_the_same_abilities_never_hold_one_ability_both_and_one_given_back_stays_with_the_other()
+    {
+        var db = CatalogoPequeno.Criar();
+        var guerreiro = db.classes[0].habilidades;
+        Efeito Estilos() => new() { tipoEfeito = TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse, quantHabilidadesSelecionaveis = 1, listaIndexHabilidadesSelecionaveis = [4, 5] };
+        guerreiro.Add(CatalogoPequeno.Escolhivel("Estilo (Espada)"));
+        guerreiro.Add(CatalogoPequeno.Escolhivel("Estilo (Escudo)"));
+        guerreiro.Add(CatalogoPequeno.Auto("Estilo", 1, Estilos()));
+        guerreiro.Add(CatalogoPequeno.Auto("Estilo Adicional", 2, Estilos()));
+        using var t = Assistente(db, "Élfico", "Guerreiro", "Guerreiro");
+        var lista = t.Heroi.classes[0].habilidades;
+        var adicional = lista[7].efeitos[0];
+
+        Abrir(t, "Estilo");
+        Linha(t, "Estilo (Espada)");
+        var espada = Abrir(t, "Estilo Adicional").Single(o => o.nome == "Estilo (Espada)");
+        Assert.True(espada.inativo && espada.selecionado);
+        Assert.Equal("Já escolhida em Estilo (pela classe Guerreiro)", espada.descricao.Split('\n')[1]);
+        // Nor through the handler.
+        t.Cc.SelecionarOpcoesHabilidades(espada.index, espada, lista, adicional);
+        Assert.Empty(adicional.listaIndexHabilidadesSelecionadas);
+
+        Abrir(t, "Estilo Adicional");
+        Linha(t, "Estilo (Escudo)");
+        Abrir(t, "Estilo");
+        Linha(t, "Estilo (Espada)");
+        // What the buttons show as taken, the character has.
+        Assert.Equal((false, true), (lista[4].habilidadeSelecionada, lista[5].habilidadeSelecionada));
+        Assert.Equal("Estilo (Escudo)", Botao(t, "Estilo Adicional").opcaoSelecionada!.nome);
+        Assert.Null(Botao(t, "Estilo").opcaoSelecionada);
+        Assert.True(Abrir(t, "Estilo").Single(o => o.nome == "Estilo (Escudo)").inativo);
+
+        // Both holding one ability (as a character kept from before may): given back in one, it stays with the other.
+        Linha(t, "Estilo (Espada)");
+        adicional.listaIndexHabilidadesSelecionadas[0] = 4;
+        lista[5].habilidadeSelecionada = false;
+        Abrir(t, "Estilo");
+        Linha(t, "Estilo (Espada)");
+        Assert.True(lista[4].habilidadeSelecionada);
+        Assert.Equal("Estilo (Espada)", Botao(t, "Estilo Adicional").opcaoSelecionada!.nome);
+    }
+
+    [Fact]
     public void A_skill_trained_elsewhere_is_listed_picked_and_inactive_with_where_it_was_trained()
     {
         using var t = Assistente(CatalogoPequeno.Criar(), "Humano", "Ladino");
@@ -165,7 +208,7 @@ public sealed class EscolhasTests
     }
 
     [Fact]
-    public void Spells_of_a_school_no_longer_unlocked_leave_when_the_panel_opens_again()
+    public void Spells_of_a_school_no_longer_unlocked_leave_as_soon_as_the_school_goes()
     {
         var db = ComMagias();
         var escolha = Magias(1, dinamico: false);
@@ -189,10 +232,11 @@ public sealed class EscolhasTests
         Abrir(t, "Escola");
         Linha(t, "Ilusionista");
         Linha(t, "Evocador");
-        Assert.Equal(["Ilusão Arcana"], t.Heroi.magias.Select(m => m.nome));
-        Assert.Equal(["Arcana 1"], Abrir(t, "Magia de Escola").Select(o => o.nome));
+        // Gone with its school, before the spell panel is opened again (a finished choice need not be).
         Assert.Empty(t.Heroi.magias);
         Assert.Empty(escolha.listaIndexMagiasSelecionadas);
+        Assert.Equal(["Arcana 1"], Abrir(t, "Magia de Escola").Select(o => o.nome));
+        Assert.Empty(t.Heroi.magias);
     }
 
     [Theory]

@@ -179,13 +179,11 @@ public abstract class SubidasCompletasBase
             }
             Assert.Equal(h.magias.Count, h.magias.Select(m => m.nome).Distinct().Count());
 
-            // Each power picked in this level-up meets its prerequisites as of the level it was taken at. (An earlier one
-            // may not any more: a Vorlana power taken since costs Charisma. It stays, as it was rightly taken.)
-            var vistos = new Dictionary<string, int>();
+            // Every power picked, in this level-up or before, meets its prerequisites as of the level it was taken at:
+            // what later levels bring (a Vorlana power that costs Charisma) does not change that level.
             foreach (var p in h.poderes)
             {
-                vistos[p.nome] = vistos.GetValueOrDefault(p.nome) + 1;
-                if (p.obtidoNoNivel >= 1 && vistos[p.nome] > poderes.Count(x => x == p.nome))
+                if (p.obtidoNoNivel >= 1)
                 {
                     Assert.True(PreRequisitos.Checar(h, db, p, null), onde + ": " + p.nome + " (" + string.Join("; ", PreRequisitos.Motivos(h, db, p, null)) + ")");
                 }
