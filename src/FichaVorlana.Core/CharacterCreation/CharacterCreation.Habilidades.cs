@@ -228,7 +228,7 @@ public sealed partial class CharacterCreation
                 case TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse:
                     foreach (var k in e.listaIndexHabilidadesSelecionadas)
                     {
-                        if (k >= 0 && k < habilidades.Count)
+                        if (k >= 0 && k < habilidades.Count && !OutraEscolhaTem(habilidades, k, e))
                         {
                             habilidades[k].habilidadeSelecionada = false;
                         }

@@ -146,28 +146,12 @@ public sealed class MomentoDaEscolha
             return true;
         }
         // A pick counts from the level of the choice that made it (or of the ability that switched it on).
-        var fonte = false;
-        foreach (var dona in c.habilidades)
+        return DasFontes(c.habilidades.SelectMany(x => x.efeitos), e => e.tipoEfeito switch
         {
-            foreach (var e in dona.efeitos)
-            {
-                var aponta = e.tipoEfeito switch
-                {
-                    TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse => e.listaIndexHabilidadesSelecionadas.Contains(j),
-                    TipoEfeito.AdicionarHabilidade => e.listaIndexHabilidadesASeremObtidas.Contains(j),
-                    _ => false,
-                };
-                if (aponta)
-                {
-                    if (ativos.Contains(e))
-                    {
-                        return true;
-                    }
-                    fonte = true;
-                }
-            }
-        }
-        return !fonte;
+            TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse => e.listaIndexHabilidadesSelecionadas.Contains(j),
+            TipoEfeito.AdicionarHabilidade => e.listaIndexHabilidadesASeremObtidas.Contains(j),
+            _ => false,
+        }, ativos.Contains) ?? true;
     }
 
     /// <summary>Whether the skill at position <paramref name="i"/> was trained at the choice.</summary>
@@ -184,26 +168,13 @@ public sealed class MomentoDaEscolha
         {
             return true;
         }
-        var fonte = false;
-        foreach (var e in atuais)
-        {
-            var treina = e.tipoEfeito switch
-            {
-                TipoEfeito.AdicionarTreinoPericia => Nomeia(e.indexPericiaASerTreinada),
-                TipoEfeito.EscolherTreinoPericia => e.listaIndexPericiasSelecionadas.Exists(Nomeia),
-                _ => false,
-            };
-            if (treina)
-            {
-                if (ativos.Contains(e))
-                {
-                    return true;
-                }
-                fonte = true;
-            }
-        }
         // Trained by nothing the effects tell (a mark kept in a file): as it stands.
-        return !fonte && p.treinada;
+        return DasFontes(atuais, e => e.tipoEfeito switch
+        {
+            TipoEfeito.AdicionarTreinoPericia => Nomeia(e.indexPericiaASerTreinada),
+            TipoEfeito.EscolherTreinoPericia => e.listaIndexPericiasSelecionadas.Exists(Nomeia),
+            _ => false,
+        }, ativos.Contains) ?? p.treinada;
     }
 
     /// <summary>Whether the character knew <paramref name="magia"/> at the choice.</summary>
@@ -218,44 +189,38 @@ public sealed class MomentoDaEscolha
             return true;
         }
         bool Nomeia(int k) => k >= 0 && k < db.magias.Count && string.Equals(db.magias[k].nome, magia.nome, StringComparison.Ordinal);
-        var fonte = false;
-        foreach (var e in atuais)
+        return DasFontes(atuais, e => e.tipoEfeito switch
         {
-            var ensina = e.tipoEfeito switch
-            {
-                TipoEfeito.EscolherMagia => e.listaIndexMagiasSelecionadas.Exists(Nomeia),
-                TipoEfeito.AdicionarMagia => Nomeia(e.indexMagiaASerAprendida),
-                _ => false,
-            };
-            if (ensina)
-            {
-                if (ativos.Contains(e))
-                {
-                    return true;
-                }
-                fonte = true;
-            }
-        }
-        return !fonte;
+            TipoEfeito.EscolherMagia => e.listaIndexMagiasSelecionadas.Exists(Nomeia),
+            TipoEfeito.AdicionarMagia => Nomeia(e.indexMagiaASerAprendida),
+            _ => false,
+        }, ativos.Contains) ?? true;
     }
 
     // Some effect active now grants the power and none of those that do was active at the choice.
     private bool SoConcedidoDepois(Poder p, List<Efeito> entao)
+        => DasFontes(atuais, e => e.tipoEfeito == TipoEfeito.AdicionarPoder && e.indexPoderASerAdicionado >= 0 && e.indexPoderASerAdicionado < db.poderes.Count
+            && string.Equals(db.poderes[e.indexPoderASerAdicionado].nome, p.nome, StringComparison.Ordinal), e => entao.Exists(x => ReferenceEquals(x, e))) == false;
+
+    /// <summary>
+    /// Whether something came from a source active at the choice: true when one of the <paramref name="efeitos"/>
+    /// that give it was active then, false when some give it but none was, null when none gives it.
+    /// </summary>
+    private static bool? DasFontes(IEnumerable<Efeito> efeitos, Func<Efeito, bool> da, Func<Efeito, bool> ativoEntao)
     {
-        var fonte = false;
-        foreach (var e in atuais)
+        bool? resposta = null;
+        foreach (var e in efeitos)
         {
-            if (e.tipoEfeito == TipoEfeito.AdicionarPoder && e.indexPoderASerAdicionado >= 0 && e.indexPoderASerAdicionado < db.poderes.Count
-                && string.Equals(db.poderes[e.indexPoderASerAdicionado].nome, p.nome, StringComparison.Ordinal))
+            if (da(e))
             {
-                if (entao.Exists(x => ReferenceEquals(x, e)))
+                if (ativoEntao(e))
                 {
-                    return false;
+                    return true;
                 }
-                fonte = true;
+                resposta = false;
             }
         }
-        return fonte;
+        return resposta;
     }
 
     private readonly record struct Posicao(int[] Niveis, int Classe, bool PeloRegistro);

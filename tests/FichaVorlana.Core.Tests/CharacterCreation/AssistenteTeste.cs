@@ -49,6 +49,21 @@ internal sealed class AssistenteTeste : IDisposable
         linha.button.Pressionar();
     }
 
+    /// <summary>Types the attributes in on the attribute panel, in free mode, and confirms: each named one raised so many times.</summary>
+    public void Atributos(params (string atributo, int valor)[] atributos)
+    {
+        Cc.botaoAtributo.button.Pressionar();
+        Cc.painelAtributo.ModoLivre();
+        foreach (var (atributo, valor) in atributos)
+        {
+            for (var i = 0; i < valor; i++)
+            {
+                Cc.painelAtributo.AumentarAtributo(atributo);
+            }
+        }
+        Cc.painelAtributo.botaoConfirmar.Pressionar();
+    }
+
     public void Raca(string nome) => Escolher(Cc.botaoRaca, nome);
 
     public void Nivel(int nivel) => Escolher(Cc.botaoNivel, "Nível " + nivel);

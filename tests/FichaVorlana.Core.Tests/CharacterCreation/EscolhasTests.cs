@@ -105,6 +105,12 @@ public sealed class EscolhasTests
         Linha(t, "Estilo (Espada)");
         Assert.True(lista[4].habilidadeSelecionada);
         Assert.Equal("Estilo (Espada)", Botao(t, "Estilo Adicional").opcaoSelecionada!.nome);
+        // Nor does a choice the character loses take it from the other.
+        lista[6].efeitos[0].listaIndexHabilidadesSelecionadas.Add(4);
+        t.Nivel(1);
+        Assert.Empty(adicional.listaIndexHabilidadesSelecionadas);
+        Assert.True(lista[4].habilidadeSelecionada);
+        Assert.Equal("Estilo (Espada)", Botao(t, "Estilo").opcaoSelecionada!.nome);
     }
 
     [Fact]

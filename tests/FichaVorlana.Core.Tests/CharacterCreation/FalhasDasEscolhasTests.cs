@@ -14,16 +14,7 @@ public sealed class FalhasDasEscolhasTests
     private static AssistenteTeste Personagem(string raca, string[] classePorNivel, params (string atributo, int valor)[] atributos)
     {
         var t = new AssistenteTeste(semente: 5);
-        t.Cc.botaoAtributo.button.Pressionar();
-        t.Cc.painelAtributo.ModoLivre();
-        foreach (var (atributo, valor) in atributos)
-        {
-            for (var i = 0; i < valor; i++)
-            {
-                t.Cc.painelAtributo.AumentarAtributo(atributo);
-            }
-        }
-        t.Cc.painelAtributo.botaoConfirmar.Pressionar();
+        t.Atributos(atributos);
         t.Raca(raca);
         t.Nivel(classePorNivel.Length);
         for (var n = 1; n <= classePorNivel.Length; n++)

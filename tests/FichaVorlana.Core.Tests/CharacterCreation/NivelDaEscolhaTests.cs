@@ -58,11 +58,7 @@ public sealed class NivelDaEscolhaTests
     private static AssistenteTeste Personagem(params string[] classePorNivel)
     {
         var t = new AssistenteTeste(Catalogo());
-        t.Cc.botaoAtributo.button.Pressionar();
-        t.Cc.painelAtributo.ModoLivre();
-        t.Cc.painelAtributo.AumentarAtributo("FOR");
-        t.Cc.painelAtributo.AumentarAtributo("CAR");
-        t.Cc.painelAtributo.botaoConfirmar.Pressionar();
+        t.Atributos(("FOR", 1), ("CAR", 1));
         t.Raca("Élfico");
         t.Nivel(classePorNivel.Length);
         for (var n = 1; n <= classePorNivel.Length; n++)
