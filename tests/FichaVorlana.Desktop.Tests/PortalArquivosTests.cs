@@ -65,14 +65,44 @@ public sealed class PortalArquivosTests
         }
     }
 
-    // A session bus of the test's own, ended with the test.
-    private sealed class BarramentoProprio : IDisposable
+    /// <summary>
+    /// A session bus of the test's own, ended with the test. Its configuration lists no service folder, so the
+    /// bus can start none of the machine's services (a desktop's real portal would open its own dialog here).
+    /// </summary>
+    internal sealed class BarramentoProprio : IDisposable
     {
+        private const string Configuracao = """
+            <!DOCTYPE busconfig PUBLIC "-//freedesktop//DTD D-Bus Bus Configuration 1.0//EN"
+             "http://www.freedesktop.org/standards/dbus/1.0/busconfig.dtd">
+            <busconfig>
+              <type>session</type>
+              <listen>unix:tmpdir=/tmp</listen>
+              <auth>EXTERNAL</auth>
+              <policy context="default">
+                <allow send_destination="*" eavesdrop="true"/>
+                <allow eavesdrop="true"/>
+                <allow own="*"/>
+              </policy>
+            </busconfig>
+            """;
+
         private readonly Process processo;
+        private readonly string arquivo;
 
         public BarramentoProprio()
         {
-            processo = Process.Start(new ProcessStartInfo("dbus-daemon") { ArgumentList = { "--session", "--nofork", "--print-address=1" }, RedirectStandardOutput = true, UseShellExecute = false })!;
+            arquivo = Path.Combine(Path.GetTempPath(), "ficha-vorlana-barramento-" + Guid.NewGuid().ToString("N")[..8] + ".conf");
+            File.WriteAllText(arquivo, Configuracao);
+            processo = Process.Start(new ProcessStartInfo("dbus-daemon")
+            {
+                ArgumentList = { "--config-file=" + arquivo, "--nofork", "--print-address=1" },
+                RedirectStandardOutput = true,
+                // Its complaints (a file limit it may not raise) are not the test's output.
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            })!;
+            processo.ErrorDataReceived += (_, _) => { };
+            processo.BeginErrorReadLine();
             Endereco = processo.StandardOutput.ReadLine()!.Trim();
         }
 
@@ -83,7 +113,27 @@ public sealed class PortalArquivosTests
             processo.Kill();
             processo.WaitForExit();
             processo.Dispose();
+            File.Delete(arquivo);
         }
+    }
+
+    /// <summary>A portal that takes its name on the bus and never answers (a call left unanswered is answered with an error).</summary>
+    private sealed class PortalMudo : IPathMethodHandler
+    {
+        private readonly TaskCompletionSource fim = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private int chamadas;
+
+        public string Path => "/org/freedesktop/portal/desktop";
+        public bool HandlesChildPaths => false;
+        public int Chamadas => Volatile.Read(ref chamadas);
+
+        public async ValueTask HandleMethodAsync(MethodContext context)
+        {
+            Interlocked.Increment(ref chamadas);
+            await fim.Task;
+        }
+
+        public void Soltar() => fim.TrySetResult();
     }
 
     private static bool TemBarramento()
@@ -144,12 +194,69 @@ public sealed class PortalArquivosTests
     [Fact]
     public async Task A_bus_without_a_portal_or_no_bus_at_all_sends_the_player_to_the_next_dialog()
     {
-        Assert.Equal((PortalArquivos.Fim.Indisponivel, null), await Pedir("", new PedidoArquivo(false, "Importar", ["*.txt"], "Fichas", null), "/"));
+        Assert.Equal((PortalArquivos.Fim.Ausente, null), await Pedir("", new PedidoArquivo(false, "Importar", ["*.txt"], "Fichas", null), "/"));
         if (!TemBarramento())
         {
             return;
         }
         using var barramento = new BarramentoProprio();
-        Assert.Equal((PortalArquivos.Fim.Indisponivel, null), await Pedir(barramento.Endereco, new PedidoArquivo(false, "Importar", ["*.txt"], "Fichas", null), "/"));
+        using (var cliente = new DBusConnection(barramento.Endereco))
+        {
+            // The bus of the test knows no service but its own: nothing of the machine can be started on it.
+            await cliente.ConnectAsync();
+            MessageBuffer pergunta;
+            using (var w = cliente.GetMessageWriter())
+            {
+                w.WriteMethodCallHeader(destination: "org.freedesktop.DBus", path: "/org/freedesktop/DBus", @interface: "org.freedesktop.DBus", member: "ListActivatableNames");
+                pergunta = w.CreateMessage();
+            }
+            var ativaveis = await cliente.CallMethodAsync(pergunta, (Message m, object? _) => m.GetBodyReader().ReadArrayOfString(), null);
+            Assert.Equal(["org.freedesktop.DBus"], ativaveis);
+        }
+        Assert.Equal((PortalArquivos.Fim.Ausente, null), await Pedir(barramento.Endereco, new PedidoArquivo(false, "Importar", ["*.txt"], "Fichas", null), "/"));
+    }
+
+    [Fact]
+    public async Task A_portal_that_never_answers_gives_up_after_a_second_and_the_selector_does_not_ask_it_again()
+    {
+        if (!TemBarramento())
+        {
+            return;
+        }
+        using var barramento = new BarramentoProprio();
+        var portal = new PortalMudo();
+        using var servico = new DBusConnection(barramento.Endereco);
+        await servico.ConnectAsync();
+        servico.AddMethodHandler(portal);
+        await servico.RequestNameAsync("org.freedesktop.portal.Desktop", RequestNameOptions.Default);
+
+        var relogio = Stopwatch.StartNew();
+        Assert.Equal((PortalArquivos.Fim.Mudo, null), await PortalArquivos.Escolher(new PedidoArquivo(false, "Importar", ["*.txt"], "Fichas", null), "/", barramento.Endereco, TimeSpan.FromSeconds(1)));
+        Assert.InRange(relogio.Elapsed.TotalSeconds, 0.9, 4);
+
+        // Through the selector: the first dialog falls back to the window's own one, the second does not ask the portal.
+        var seletor = new SeletorArquivos(() => null, () => null, null!, nativos: true) { Barramento = () => barramento.Endereco };
+        var caminho = Environment.GetEnvironmentVariable("PATH");
+        Environment.SetEnvironmentVariable("PATH", "");
+        try
+        {
+            foreach (var _ in new[] { 1, 2 })
+            {
+                var fim = false;
+                seletor.EscolherArquivo(["*.txt"], _ => fim = true);
+                for (var i = 0; i < 400 && !fim; i++)
+                {
+                    await Task.Delay(10);
+                    seletor.Despachar();
+                }
+                Assert.True(fim);
+            }
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("PATH", caminho);
+        }
+        Assert.Equal(2, portal.Chamadas);
+        portal.Soltar();
     }
 }

@@ -36,7 +36,8 @@ public sealed class SeletorNativoTests
             var origem = Path.Combine(pasta, "ficha.txt");
             File.WriteAllText(origem, "{\"nome\":\"Aria\"}");
 
-            var seletor = new SeletorArquivos(() => null, () => null, null!, nativos: true);
+            // No session bus: a portal of the machine must not answer in the script's place.
+            var seletor = new SeletorArquivos(() => null, () => null, null!, nativos: true) { Barramento = () => null };
             (bool exportou, string onde)? resultado = null;
             seletor.Exportar(origem, "Aria.txt", (ok, onde) => resultado = (ok, onde));
             Assert.True(seletor.Ocupado);

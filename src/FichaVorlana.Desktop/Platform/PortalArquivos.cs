@@ -18,24 +18,33 @@ internal static class PortalArquivos
     private const string Objeto = "/org/freedesktop/portal/desktop";
     private const string Interface = "org.freedesktop.portal.FileChooser";
 
-    /// <summary>How a request ended.</summary>
-    public enum Fim { Escolhido, Cancelado, Indisponivel }
+    /// <summary>
+    /// How a request ended. <see cref="Ausente"/>: no bus, or no portal on it (running or ready to be started);
+    /// <see cref="Mudo"/>: a portal is named there but did not answer in time; <see cref="Indisponivel"/>: the
+    /// portal answered with a failure. The caller tries the next kind of dialog in all three.
+    /// </summary>
+    public enum Fim { Escolhido, Cancelado, Indisponivel, Ausente, Mudo }
 
     /// <summary>
-    /// Shows the portal's dialog. <see cref="Fim.Indisponivel"/> when there is no session bus, no portal on it,
-    /// or the portal failed: the caller then tries the next kind of dialog.
+    /// Shows the portal's dialog. The bus is asked first whether a portal is there at all, so a bus without one
+    /// costs one round trip; each step before the dialog shows must answer within <paramref name="espera"/>.
     /// </summary>
     public static async Task<(Fim fim, string? caminho)> Escolher(PedidoArquivo pedido, string pasta, string? endereco, TimeSpan espera)
     {
         ArgumentNullException.ThrowIfNull(pedido);
         if (string.IsNullOrEmpty(endereco))
         {
-            return (Fim.Indisponivel, null);
+            return (Fim.Ausente, null);
         }
         using var conexao = new DBusConnection(endereco);
         try
         {
             await conexao.ConnectAsync().AsTask().WaitAsync(espera).ConfigureAwait(false);
+            if (!await NoBarramento(conexao).WaitAsync(espera).ConfigureAwait(false))
+            {
+                Registro.Log.LogInformation("No file chooser portal on the session bus; trying the next dialog");
+                return (Fim.Ausente, null);
+            }
             var versao = await Versao(conexao).WaitAsync(espera).ConfigureAwait(false);
             Registro.Log.LogDebug("File chooser portal version {Version}", versao);
 
@@ -75,11 +84,38 @@ internal static class PortalArquivos
                 _ => (Fim.Indisponivel, null),
             };
         }
-        catch (Exception e) when (e is DBusExceptionBase or TimeoutException or IOException or InvalidOperationException or ObjectDisposedException)
+        catch (TimeoutException)
+        {
+            Registro.Log.LogWarning("The file chooser portal did not answer within {Seconds} s; using the next dialog for the rest of this run", espera.TotalSeconds);
+            return (Fim.Mudo, null);
+        }
+        catch (Exception e) when (e is DBusExceptionBase or IOException or InvalidOperationException or ObjectDisposedException)
         {
             Registro.Log.LogInformation("No file chooser portal on the session bus ({Reason}); trying the next dialog", e.Message);
             return (Fim.Indisponivel, null);
         }
+    }
+
+    // A portal is there when its name has an owner, or when the bus would start it on the first call.
+    private static async Task<bool> NoBarramento(DBusConnection conexao)
+    {
+        if (await PerguntarBarramento(conexao, "NameHasOwner", m => m.GetBodyReader().ReadBool(), Servico).ConfigureAwait(false))
+        {
+            return true;
+        }
+        var ativaveis = await PerguntarBarramento(conexao, "ListActivatableNames", m => m.GetBodyReader().ReadArrayOfString(), null).ConfigureAwait(false);
+        return ativaveis.Contains(Servico);
+    }
+
+    private static Task<T> PerguntarBarramento<T>(DBusConnection conexao, string metodo, Func<Message, T> ler, string? nome)
+    {
+        using var w = conexao.GetMessageWriter();
+        w.WriteMethodCallHeader(destination: "org.freedesktop.DBus", path: "/org/freedesktop/DBus", @interface: "org.freedesktop.DBus", member: metodo, signature: nome is null ? null : "s");
+        if (nome is not null)
+        {
+            w.WriteString(nome);
+        }
+        return conexao.CallMethodAsync(w.CreateMessage(), (Message m, object? _) => ler(m), null);
     }
 
     private static Task<uint> Versao(DBusConnection conexao)

@@ -24,7 +24,8 @@ internal sealed class SeletorArquivos : ISeletorArquivos, IExportadorArquivos, I
 {
     public const string ArquivoUltimaPasta = "ultima-pasta.txt";
     private static readonly string[] PadroesImagem = ["*.png", "*.jpg", "*.jpeg"];
-    private static readonly TimeSpan EsperaPortal = TimeSpan.FromSeconds(5);
+    // A portal that is there answers at once; one that does not must not keep the player waiting on every dialog.
+    private static readonly TimeSpan EsperaPortal = TimeSpan.FromSeconds(1);
 
     private readonly Func<MyraDesktop?> desktop;
     private readonly Func<Tema?> tema;
@@ -34,6 +35,8 @@ internal sealed class SeletorArquivos : ISeletorArquivos, IExportadorArquivos, I
     // Completions of native dialogs arrive on a worker thread; they run on the interface thread from here.
     private readonly ConcurrentQueue<Action> concluidos = new();
     private string pasta;
+    // Once the portal is found missing or mute, this run goes straight to the next dialog.
+    private volatile bool semPortal;
 
     /// <param name="pastaConfiguracao">Where the last folder used is remembered; none keeps it for this run only.</param>
     public SeletorArquivos(Func<MyraDesktop?> desktop, Func<Tema?> tema, GraphicsDevice dispositivo, bool nativos, string? pastaConfiguracao = null)
@@ -47,6 +50,9 @@ internal sealed class SeletorArquivos : ISeletorArquivos, IExportadorArquivos, I
     }
 
     public bool Ocupado { get; private set; }
+
+    /// <summary>The session bus the portal is looked for on; tests point it at a bus of their own, or at none.</summary>
+    public Func<string?> Barramento { get; set; } = EnderecoSessao;
 
     /// <summary>The folder the next dialog starts in.</summary>
     public string Pasta => pasta;
@@ -203,10 +209,14 @@ internal sealed class SeletorArquivos : ISeletorArquivos, IExportadorArquivos, I
             return;
         }
         var inicio = pasta;
-        var endereco = EnderecoSessao();
+        var endereco = semPortal ? null : Barramento();
         _ = Task.Run(async () =>
         {
             var (resultado, caminho) = await PortalArquivos.Escolher(pedido, inicio, endereco, EsperaPortal).ConfigureAwait(false);
+            if (resultado is PortalArquivos.Fim.Ausente or PortalArquivos.Fim.Mudo)
+            {
+                semPortal = true;
+            }
             concluidos.Enqueue(() =>
             {
                 switch (resultado)
