@@ -167,6 +167,7 @@ public sealed partial class CharacterCreation
         botaoFinalizar.AoPressionar.Adicionar(CriarNovoHeroi);
         botaoCancelar.AoPressionar.Adicionar(CancelarNovoPersonagem);
         botaoConfirmarNome.AoPressionar.Adicionar(EscolherNome);
+        ConfigurarAcaso();
         tituloPoderes.txtTitulo.Texto = TituloPoderes;
         tituloOutros.txtTitulo.Texto = TituloOutros;
 

@@ -190,7 +190,7 @@ public sealed class EscolhasAleatoriasNoCatalogoTests
     }
 
     /// <summary>Everything that must hold of the wizard's character once every choice is made.</summary>
-    private static void ConferirEscolhas(AssistenteTeste a, List<string> falhas)
+    internal static void ConferirEscolhas(AssistenteTeste a, List<string> falhas)
     {
         var h = a.Heroi;
         var db = a.Db;

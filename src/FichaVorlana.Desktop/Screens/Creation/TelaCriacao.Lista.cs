@@ -72,6 +72,10 @@ internal sealed partial class TelaCriacao
                 case Titulo_CC t:
                     secao = t;
                     AdicionarSecao(cc, t);
+                    if (t == cc.titulosNivel)
+                    {
+                        AdicionarMesmaClasse(cc);
+                    }
                     break;
                 case BotaoOpcao_CC b when secao is not null:
                     AdicionarBotao(b, secao);
@@ -222,6 +226,33 @@ internal sealed partial class TelaCriacao
             Definir(ref mudou, escolhido.TextColor, escolhida ? Tema.Texto : Tema.Destaque, v => escolhido.TextColor = v);
             Definir(ref mudou, status.Text, modelo.txtStatus.Texto == BotaoOpcao_CC.GlifoEscolhido ? GlifoEscolhido : GlifoPendente, v => status.Text = v);
             Definir(ref mudou, status.TextColor, escolhida ? Tema.Destaque : Tema.TextoSuave, v => status.TextColor = v);
+            return mudou;
+        }));
+    }
+
+    // Under the level section's title: one class for every level on show, as the wizard's own control says.
+    private void AdicionarMesmaClasse(Assistente cc)
+    {
+        var modelo = cc.botaoMesmaClasse;
+        var b = tema.Botao("", null, 16);
+        b.HorizontalAlignment = HorizontalAlignment.Left;
+        b.Margin = new Thickness(26, 0, 4, 6);
+        b.BorderThickness = new Thickness(2);
+        b.Id = "criacaoMesmaClasse";
+        b.Tag = modelo;
+        b.Tooltip = "Escolhe de uma vez a classe de todos os níveis; um nível que já tem essa classe fica como está.";
+        b.Click += (_, _) =>
+        {
+            foco.Focar(b, visivel: false);
+            modelo.Pressionar();
+        };
+        var rotulo = (Label)b.Content;
+        lista.Widgets.Add(b);
+        itens.Add((modelo, b, modelo.Pressionar, () =>
+        {
+            var mudou = false;
+            Definir(ref mudou, b.Visible, cc.OfereceMesmaClasse && !cc.titulosNivel.Recolhido, v => b.Visible = v);
+            Definir(ref mudou, rotulo.Text, Markup.Literal(cc.TextoMesmaClasse), v => rotulo.Text = v);
             return mudou;
         }));
     }

@@ -212,13 +212,17 @@ internal sealed partial class TelaCriacao
         rodape.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
         rodape.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         rodape.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        rodape.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         textoPendentes = tema.Rotulo("", 16, Tema.TextoSuave, quebra: true);
         textoPendentes.VerticalAlignment = VerticalAlignment.Center;
         textoPendentes.Id = "criacaoPendentes";
         rodape.Widgets.Add(textoPendentes);
-        botaoCancelar = BotaoRodape(tema, "Cancelar", Cancelar, "criacaoCancelar").Em(1);
+        botaoAcaso = BotaoRodape(tema, Assistente.TextoCompletarAoAcaso, CompletarAoAcaso, "criacaoAcaso").Em(1);
+        botaoAcaso.Tooltip = "Faz ao acaso cada escolha que falta, dentro das regras; o que você já escolheu fica, e tudo pode ser trocado depois.";
+        rodape.Widgets.Add(botaoAcaso);
+        botaoCancelar = BotaoRodape(tema, "Cancelar", Cancelar, "criacaoCancelar").Em(2);
         rodape.Widgets.Add(botaoCancelar);
-        botaoFinalizar = BotaoRodape(tema, subida ? TextoConcluirSubida : "Finalizar personagem", Finalizar, "criacaoFinalizar", new Microsoft.Xna.Framework.Color(0x8A, 0x55, 0x08)).Em(2);
+        botaoFinalizar = BotaoRodape(tema, subida ? TextoConcluirSubida : "Finalizar personagem", Finalizar, "criacaoFinalizar", new Microsoft.Xna.Framework.Color(0x8A, 0x55, 0x08)).Em(3);
         rodape.Widgets.Add(botaoFinalizar);
         coluna.Widgets.Add(rodape);
         return coluna;
@@ -229,6 +233,7 @@ internal sealed partial class TelaCriacao
     private ScrollViewer rolagem = null!;
     private Label textoPendentes = null!;
     private Button botaoCancelar = null!;
+    private Button botaoAcaso = null!;
     private Button botaoFinalizar = null!;
 
     /// <summary>The scroll area of the wizard's column (tests scroll it).</summary>
@@ -244,8 +249,25 @@ internal sealed partial class TelaCriacao
                 yield return (item.widget, acao);
             }
         }
+        yield return (botaoAcaso, CompletarAoAcaso);
         yield return (botaoCancelar, Cancelar);
         yield return (botaoFinalizar, Finalizar);
+    }
+
+    /// <summary>The random completion; the focus goes to the finish control, the next step once all is chosen.</summary>
+    public void CompletarAoAcaso()
+    {
+        if (Assistente is not { } cc)
+        {
+            return;
+        }
+        var marcado = foco.Marcado is not null;
+        cc.botaoCompletarAoAcaso.Pressionar();
+        SincronizarLista(cc);
+        if (cc.OpcoesCompletas())
+        {
+            foco.Focar(botaoFinalizar, marcado);
+        }
     }
 
     /// <summary>The finish control; when choices are left, the first of them comes into sight with the focus on it.</summary>

@@ -1,0 +1,123 @@
+using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Storage;
+using Assistente = FichaVorlana.Core.CharacterCreation.CharacterCreation;
+
+namespace FichaVorlana.Core.Tests.CharacterCreation;
+
+/// <summary>
+/// "Completar ao acaso" makes every open choice through the wizard's own panels: whatever class and level, the
+/// character comes out complete and within the rules, and what the player chose before stays.
+/// </summary>
+public sealed class CompletarAoAcasoTests
+{
+    /// <summary>
+    /// Every shipped class at levels 1, 5 and 20, over seeds 1 to 3, or to the number in SEMENTES_ACASO for the long run:
+    /// <c>SEMENTES_ACASO=1000 ./test --filter FullyQualifiedName~CompletarAoAcasoTests</c>.
+    /// </summary>
+    public static TheoryData<int, int> ClassesENiveis()
+    {
+        var dados = new TheoryData<int, int>();
+        var classes = FichaVorlana.Core.Catalogue.Catalogo.Carregar().classes.Count;
+        foreach (var nivel in new[] { 1, 5, 20 })
+        {
+            for (var c = 0; c < classes; c++)
+            {
+                dados.Add(c, nivel);
+            }
+        }
+        return dados;
+    }
+
+    [Theory]
+    [MemberData(nameof(ClassesENiveis))]
+    public void Every_class_at_levels_1_5_and_20_is_completed_within_the_rules(int classe, int nivel)
+    {
+        var sementes = int.TryParse(Environment.GetEnvironmentVariable("SEMENTES_ACASO"), out var v) ? v : 3;
+        for (var semente = 1; semente <= sementes; semente++)
+        {
+            using var a = new AssistenteTeste(semente: semente * 104729 + classe * 31 + nivel);
+            var nome = a.Db.classes[classe].nome;
+            a.Nivel(nivel);
+            a.Classe(1, nome);
+            a.Cc.CompletarAoAcaso();
+            var falhas = new List<string>();
+            if (a.Cc.NaoCompletadasAoAcaso.Count > 0)
+            {
+                falhas.Add("não completou: " + string.Join(", ", a.Cc.NaoCompletadasAoAcaso));
+            }
+            EscolhasAleatoriasNoCatalogoTests.ConferirEscolhas(a, falhas);
+            Assert.True(falhas.Count == 0, nome + " " + nivel + " semente " + semente + ":\n" + string.Join("\n", falhas));
+            Assert.True(a.Cc.OpcoesCompletas(), nome + " " + nivel + " semente " + semente);
+            Assert.Equal(nivel, a.Heroi.Nivel());
+            // A level without its class follows the level before: one class all the way.
+            Assert.All(a.Heroi.niveisClasse.Take(nivel), c => Assert.Equal(classe, c));
+
+            a.Cc.botaoFinalizar.Pressionar();
+            a.Cc.inputFieldNome.Texto = "Ao acaso";
+            a.Cc.botaoConfirmarNome.Pressionar();
+            var ficha = a.Hm.heroiSelecionado!;
+            var lida = a.Hm.LerFicha(ficha.id);
+            Assert.Equal(JsonCodec.Serializar(ficha), JsonCodec.Serializar(lida.Heroi!));
+        }
+    }
+
+    [Fact]
+    public void What_the_player_chose_stays_and_every_pick_can_still_be_changed()
+    {
+        using var a = new AssistenteTeste(semente: 11);
+        a.Atributos(("INT", 3), ("DES", 2));
+        a.Raca(a.Db.racas[^1].nome);
+        a.Nivel(5);
+        var cls = a.Db.classes;
+        a.Classe(1, cls[0].nome);
+        a.Classe(3, cls[1].nome);
+        a.Cc.CompletarAoAcaso();
+
+        Assert.True(a.Cc.OpcoesCompletas());
+        Assert.Equal(3, a.Heroi.baseINT);
+        Assert.Equal(2, a.Heroi.baseDES);
+        Assert.Same(a.Db.racas[^1], a.Heroi.raca);
+        // Levels 2 and 4, 5 follow the class of the level before them.
+        Assert.Equal([0, 0, 1, 1, 1], a.Heroi.niveisClasse.Take(5));
+
+        // The deity drawn is given back and another taken, as the player would.
+        var deus = a.Heroi.divindade.nome;
+        var outro = a.Cc.divindadesLiberadas.First(d => d.nome != deus).nome;
+        a.Divindade(outro);
+        Assert.Equal(outro, a.Heroi.divindade.nome);
+    }
+
+    [Fact]
+    public void Same_class_up_to_the_level_sets_every_level_at_once_and_keeps_a_level_that_already_had_it()
+    {
+        using var a = new AssistenteTeste();
+        a.Nivel(4);
+        var cls = a.Db.classes;
+        a.Classe(2, cls[2].nome);
+        Assert.Equal("Mesma classe até o nível 4", a.Cc.TextoMesmaClasse);
+        Assert.True(a.Cc.OfereceMesmaClasse);
+        var botao2 = a.Cc.botaoClasse[1].opcaoSelecionada;
+
+        a.Cc.ExibirOpcoesMesmaClasse();
+        var linha = a.Cc.painelEscolha.Linhas.First(l => l.opcao!.nome == cls[2].nome);
+        linha.button.Pressionar();
+
+        Assert.False(a.Cc.painelEscolha.Visivel);
+        Assert.Equal([2, 2, 2, 2], a.Heroi.niveisClasse.Take(4));
+        Assert.Single(a.Heroi.classes);
+        Assert.Equal(4, a.Heroi.classes[0].nivel);
+        Assert.Same(botao2, a.Cc.botaoClasse[1].opcaoSelecionada);
+        Assert.All(a.Heroi.niveisClasse.Skip(4), c => Assert.Equal(-1, c));
+    }
+
+    [Fact]
+    public void A_completed_wizard_says_there_is_nothing_left_and_changes_nothing()
+    {
+        using var a = new AssistenteTeste(semente: 3);
+        a.Cc.CompletarAoAcaso();
+        var antes = JsonCodec.Serializar(a.Heroi);
+        a.Cc.CompletarAoAcaso();
+        Assert.Equal(antes, JsonCodec.Serializar(a.Heroi));
+        Assert.Equal(Assistente.MensagemNadaACompletar, a.Hm.Mensagem.textMessage.Texto);
+    }
+}
