@@ -52,7 +52,7 @@ internal sealed class ResolucaoNomes(FontesConteudo fontes, Diagnosticos diagnos
         {
             return ConverterEnum(no, tipo, caminho);
         }
-        if (tipo.IsPrimitive)
+        if (tipo.IsPrimitive || tipo == typeof(decimal))
         {
             return no?.DeepClone();
         }

@@ -70,7 +70,7 @@ internal sealed class ValidacaoCatalogo(FontesConteudo fontes, Diagnosticos diag
 
     private void ValidarEquipamento(Lista lista, int i, Item item)
     {
-        if (item.preco < 0 || item.peso < 0 || float.IsNaN(item.preco) || float.IsNaN(item.peso))
+        if (item.preco < 0 || item.peso < 0 || float.IsNaN(item.peso))
         {
             ErroEm(lista, i, "preco e peso não podem ser negativos.");
         }

@@ -24,16 +24,14 @@ public sealed partial class CharacterCreation
     private static int TotalEscolhido(Efeito e)
         => e.listaIndexArmasSelecionadas.Count + e.listaIndexArmadurasSelecionadas.Count + e.listaIndexEscudosSelecionados.Count + e.listaIndexItensSelecionados.Count;
 
-    private string Dinheiro(float valor) => valor.ToString(heroManager.Cultura);
-
-    /// <summary>"Tibar Gasto: 60$ de 100$" under the ability's text, whenever the choice has a money limit.</summary>
+    /// <summary>"Tibar Gasto: T$ 60 de T$ 100" under the ability's text, whenever the choice has a money limit.</summary>
     private string DescricaoItens(Habilidade habilidade, Efeito efeito)
     {
         if (efeito.limiteDeTibar <= 0 && !efeito.semLimiteDeQuant)
         {
             return habilidade.descricao;
         }
-        return habilidade.descricao + "\nTibar Gasto: " + Dinheiro(efeito.tibarGasto) + "$ de " + Dinheiro(efeito.limiteDeTibar) + "$";
+        return habilidade.descricao + "\nTibar Gasto: " + Dinheiro.Texto(efeito.tibarGasto) + " de " + Dinheiro.Texto(efeito.limiteDeTibar);
     }
 
     private List<Opcao> OpcoesItens(Efeito efeito)
@@ -114,7 +112,7 @@ public sealed partial class CharacterCreation
             {
                 var resta = efeito.limiteDeTibar - efeito.tibarGasto;
                 return OpcaoInativa(item.nome, descricao, i, false,
-                    ["Custa T$ " + Dinheiro(item.preco) + " e restam T$ " + Dinheiro(resta < 0 ? 0 : resta)], categoria);
+                    ["Custa " + Dinheiro.Texto(item.preco) + " e restam " + Dinheiro.Texto(resta < 0 ? 0 : resta)], categoria);
             }
             if (!efeito.semLimiteDeQuant && TotalEscolhido(efeito) >= efeito.quantItensSelecionaveis)
             {
@@ -126,8 +124,7 @@ public sealed partial class CharacterCreation
         return new Opcao(item.nome, descricao, i, descricao.Length > 0, escolhido, categoria, false);
     }
 
-    // Prices such as 0,1 do not add up exactly in floating point: a sum that lands a hair above the limit still fits.
-    private static bool Cabe(Efeito e, float preco) => e.tibarGasto + preco <= e.limiteDeTibar + 0.001f;
+    private static bool Cabe(Efeito e, decimal preco) => e.tibarGasto + preco <= e.limiteDeTibar;
 
     private static bool OfereceClasse(Efeito e, TipoArma tipo) => tipo switch
     {

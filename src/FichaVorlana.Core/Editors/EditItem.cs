@@ -104,7 +104,7 @@ public sealed class EditItem : EditorBase
     {
         Texto("nome", item.nome);
         Texto("descricao", item.descricao);
-        Texto("preco", NumerosFormulario.Decimal(item.preco, Cultura));
+        Texto("preco", NumerosFormulario.Dinheiro(item.preco, Cultura));
         Texto("peso", NumerosFormulario.Decimal(item.peso, Cultura));
     }
 
@@ -181,7 +181,7 @@ public sealed class EditItem : EditorBase
 
     protected override bool SalvarFormulario()
     {
-        if (!tela.Visivel || !Decimal("preco", out var preco) || !Decimal("peso", out var peso))
+        if (!tela.Visivel || !Dinheiro("preco", out var preco) || !Decimal("peso", out var peso))
         {
             return false;
         }

@@ -135,6 +135,16 @@ public abstract class EditorBase
         return Recusar(id, C(id).Rotulo + ": digite um número (por exemplo " + exemplo + ").");
     }
 
+    protected bool Dinheiro(string id, out decimal valor)
+    {
+        if (NumerosFormulario.LerDinheiro(Texto(id), Cultura, out valor))
+        {
+            return true;
+        }
+        var exemplo = (2.5m).ToString(Cultura);
+        return Recusar(id, C(id).Rotulo + ": digite um valor em tibares (por exemplo " + exemplo + ").");
+    }
+
     /// <summary>
     /// A dice field: empty, or dice the roller can throw ("1d8", "2d6 + 1d4"). A fixed number belongs in the
     /// bonus field, since the roller adds bonuses apart from the dice.

@@ -143,7 +143,25 @@ public static class NumerosFormulario
         return false;
     }
 
+    /// <summary>An amount of money, held exactly: "0,7" stays seven tenths, never 0,70000005.</summary>
+    public static bool LerDinheiro(string texto, CultureInfo cultura, out decimal valor)
+    {
+        var t = (texto ?? "").Trim();
+        const NumberStyles estilo = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite;
+        foreach (var c in new[] { cultura, CultureInfo.InvariantCulture, PtBr })
+        {
+            if (decimal.TryParse(t, estilo, c, out valor) && Math.Abs(valor) <= 1_000_000_000_000m)
+            {
+                return true;
+            }
+        }
+        valor = 0;
+        return false;
+    }
+
     public static string Inteiro(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    public static string Dinheiro(decimal v, CultureInfo cultura) => (v / 1.0000000000000000000000000000m).ToString(cultura);
 
     public static string Decimal(float v, CultureInfo cultura) => v.ToString(cultura);
 }

@@ -133,8 +133,8 @@ public sealed class Efeito
     public List<int> listaIndexEscudosSelecionados = [];
     public List<int> listaIndexItensSelecionados = [];
     public bool semLimiteDeQuant;
-    public float limiteDeTibar;
-    public float tibarGasto;
+    public decimal limiteDeTibar;
+    public decimal tibarGasto;
     public int indexItemASerAdicionado;
     public bool listarArmas;
     public bool listarArmaduras;

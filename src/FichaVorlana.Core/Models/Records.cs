@@ -153,7 +153,7 @@ public class Item : IEquatable<Item>
     public string nome = "";
     public string descricao = "";
     public float peso;
-    public float preco;
+    public decimal preco;
     public TipoItem tipoItem;
     public bool esconder;
     public List<Habilidade> habilidades = [];

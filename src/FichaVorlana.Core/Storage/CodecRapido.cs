@@ -116,6 +116,7 @@ internal static class CodecRapido
         if (t == typeof(int)) return new CodecInt();
         if (t == typeof(float)) return new CodecFloat();
         if (t == typeof(double)) return new CodecDouble();
+        if (t == typeof(decimal)) return new CodecDecimal();
         if (t == typeof(bool)) return new CodecBool();
         if (t == typeof(string)) return new CodecString();
         if (t == typeof(byte[])) return new CodecBytes();
@@ -179,6 +180,39 @@ internal static class CodecRapido
         public override double Padrao() => 0d;
         public override void Escrever(Utf8JsonWriter w, double valor) => w.WriteNumberValue(double.IsFinite(valor) ? valor : 0d);
         public override double Ler(ref Utf8JsonReader r) => r.TokenType == JsonTokenType.Null ? 0d : r.GetDouble();
+    }
+
+    /// <summary>
+    /// Money. Written without trailing zeros, so a value reads the same as when it was a float ("0.7", "10");
+    /// an older file's float noise ("2.2351742E-08") or a number beyond the decimal range still loads, rounded
+    /// to the copper and held within the range, rather than refusing the whole character.
+    /// </summary>
+    private sealed class CodecDecimal : Codec<decimal>
+    {
+        private const decimal Limite = 1_000_000_000_000m;
+
+        public override decimal Padrao() => 0m;
+
+        // Dividing by 1 with 28 places drops the trailing zeros a sum such as 0,10 + 0,60 keeps.
+        public override void Escrever(Utf8JsonWriter w, decimal valor) => w.WriteNumberValue(valor / 1.0000000000000000000000000000m);
+
+        public override decimal Ler(ref Utf8JsonReader r)
+        {
+            if (r.TokenType == JsonTokenType.Null)
+            {
+                return 0m;
+            }
+            decimal valor;
+            if (r.TryGetDecimal(out var exato))
+            {
+                valor = Math.Clamp(exato, -Limite, Limite);
+            }
+            else
+            {
+                valor = r.TryGetDouble(out var d) && double.IsFinite(d) ? (decimal)Math.Clamp(d, (double)-Limite, (double)Limite) : 0m;
+            }
+            return Math.Round(valor, 2, MidpointRounding.AwayFromZero);
+        }
     }
 
     private sealed class CodecBool : Codec<bool>

@@ -75,11 +75,11 @@ public sealed class EscolhaItensTests
 
     [Theory]
     // A limit of 100: an entry of 100 fits when nothing is spent; after 60, 50 does not fit and 40 does.
-    [InlineData(new string[0], "Barco", true, 100f)]
-    [InlineData(new[] { "Tenda" }, "Barco", false, 60f)]
-    [InlineData(new[] { "Tenda" }, "Lanterna", true, 100f)]
-    [InlineData(new[] { "Tenda", "Corda" }, "Lanterna", false, 61f)]
-    public void Purchases_fit_the_money_limit(string[] antes, string item, bool aceito, float gasto)
+    [InlineData(new string[0], "Barco", true, 100)]
+    [InlineData(new[] { "Tenda" }, "Barco", false, 60)]
+    [InlineData(new[] { "Tenda" }, "Lanterna", true, 100)]
+    [InlineData(new[] { "Tenda", "Corda" }, "Lanterna", false, 61)]
+    public void Purchases_fit_the_money_limit(string[] antes, string item, bool aceito, int gasto)
     {
         using var t = Assistente(new Efeito { tipoEfeito = TipoEfeito.EscolherItem, semLimiteDeQuant = true, limiteDeTibar = 100, itens = true });
         var escolha = Efeito(t);
@@ -97,9 +97,30 @@ public sealed class EscolhaItensTests
 
         Assert.Equal(gasto, escolha.tibarGasto);
         Assert.Equal(aceito, escolha.listaIndexItensSelecionados.Contains(o.index));
-        Assert.EndsWith("\nTibar Gasto: " + gasto.ToString(CultureInfo.GetCultureInfo("pt-BR")) + "$ de 100$", t.Cc.painelEscolha.txtDescricao.Texto, StringComparison.Ordinal);
+        Assert.EndsWith("\nTibar Gasto: T$ " + gasto.ToString(CultureInfo.InvariantCulture) + " de T$ 100", t.Cc.painelEscolha.txtDescricao.Texto, StringComparison.Ordinal);
         // Money choices have no last pick: the panel stays open.
         Assert.True(t.Cc.painelEscolha.Visivel);
+    }
+
+    [Fact]
+    public void Cheap_entries_add_up_exactly_and_read_as_money()
+    {
+        using var t = Assistente(new Efeito { tipoEfeito = TipoEfeito.EscolherItem, semLimiteDeQuant = true, limiteDeTibar = 0.8m, itens = true },
+            db => db.itens = [new Item { nome = "Giz", preco = 0.1m }, new Item { nome = "Sabão", preco = 0.6m }, new Item { nome = "Vela", preco = 0.1m }]);
+        var escolha = Efeito(t);
+        Abrir(t);
+        Linha(t, "Giz");
+        Linha(t, "Sabão");
+        Assert.Equal(0.7m, escolha.tibarGasto);
+        Assert.EndsWith("\nTibar Gasto: T$ 0,70 de T$ 0,80", t.Cc.painelEscolha.txtDescricao.Texto, StringComparison.Ordinal);
+        // The last tenth fits to the copper, and giving everything back leaves nothing spent, not a float's residue.
+        Linha(t, "Vela");
+        Assert.Equal(0.8m, escolha.tibarGasto);
+        Linha(t, "Giz");
+        Linha(t, "Sabão");
+        Linha(t, "Vela");
+        Assert.Equal(0m, escolha.tibarGasto);
+        Assert.EndsWith("\nTibar Gasto: T$ 0 de T$ 0,80", t.Cc.painelEscolha.txtDescricao.Texto, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -109,7 +130,7 @@ public sealed class EscolhaItensTests
         var escolha = Efeito(t);
         Abrir(t);
         Assert.Equal("Escolha pelo menos uma opção", t.Cc.painelEscolha.txtTituloJanela.Texto);
-        Assert.EndsWith("\nTibar Gasto: 0$ de 100$", t.Cc.painelEscolha.txtDescricao.Texto, StringComparison.Ordinal);
+        Assert.EndsWith("\nTibar Gasto: T$ 0 de T$ 100", t.Cc.painelEscolha.txtDescricao.Texto, StringComparison.Ordinal);
         Linha(t, "Tenda");
         Linha(t, "Corda");
 
@@ -117,13 +138,13 @@ public sealed class EscolhaItensTests
         Assert.Equal("Custa T$ 40 e restam T$ 39", lanterna.descricao.Split('\n')[1]);
 
         Linha(t, "Tenda");
-        Assert.Equal(1f, escolha.tibarGasto);
+        Assert.Equal(1m, escolha.tibarGasto);
         Assert.False(t.Cc.painelEscolha.opcoes.Single(o => o.nome == "Lanterna").inativo);
         // Only the money bounds the choice: any number of entries joins while it lasts.
         Linha(t, "Lanterna");
         Linha(t, "Tenda");
         Assert.Equal(["Corda", "Lanterna"], escolha.listaIndexItensSelecionados.Select(i => t.Db.itens[i].nome));
-        Assert.Equal(41f, escolha.tibarGasto, 3);
+        Assert.Equal(41m, escolha.tibarGasto);
         Assert.Equal("Custa T$ 60 e restam T$ 59", t.Cc.painelEscolha.opcoes.Single(o => o.nome == "Tenda").descricao.Split('\n')[1]);
     }
 

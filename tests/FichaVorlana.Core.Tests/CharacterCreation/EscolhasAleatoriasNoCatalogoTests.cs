@@ -281,7 +281,7 @@ public sealed class EscolhasAleatoriasNoCatalogoTests
                     }
                     var gasto = e.listaIndexArmasSelecionadas.Sum(i => db.armas[i].preco) + e.listaIndexArmadurasSelecionadas.Sum(i => db.armaduras[i].preco)
                         + e.listaIndexEscudosSelecionados.Sum(i => db.escudos[i].preco) + e.listaIndexItensSelecionados.Sum(i => db.itens[i].preco);
-                    if (e.limiteDeTibar > 0 && (gasto > e.limiteDeTibar + 0.01f || Math.Abs(gasto - e.tibarGasto) > 0.01f))
+                    if (e.limiteDeTibar > 0 && (gasto > e.limiteDeTibar || gasto != e.tibarGasto))
                     {
                         falhas.Add("tibar: gasto " + gasto + ", anotado " + e.tibarGasto + ", limite " + e.limiteDeTibar);
                     }

@@ -21,7 +21,7 @@ public sealed class EditoresTests
         h.ataquesPersonalizados = [new Ataque { nome = "Soco", dano = "1d3" }, new Ataque { nome = "Adaga", dano = "1d4", margemCrit = 19, critMultiplier = 2 }];
         h.magias = [new Magia { nome = "Luz", preparevel = true, preparada = true, modificadorCusto = -1, aprimoramentos = [new Aprimoramento { custoPM = 1, descricao = "mais brilho" }] }, new Magia { nome = "Escudo arcano" }];
         h.poderes = [new Poder { nome = "Ataque poderoso", habilidades = [new Habilidade { nome = "Golpe pesado" }] }, new Poder { nome = "Esquiva" }];
-        h.itens = [new Item { nome = "Corda", preco = 1, peso = 1 }, new Item { nome = "Tocha", preco = 0.1f, peso = 0.5f }];
+        h.itens = [new Item { nome = "Corda", preco = 1, peso = 1 }, new Item { nome = "Tocha", preco = 0.1m, peso = 0.5f }];
         h.armas = [new Arma { nome = "Espada curta", dano = "1d6", margemCritico = 19, tipoEspecificoArma = TipoEspecificoArma.Machado, habilidades = [new Habilidade { nome = "Afiada" }] }, new Arma { nome = "Lança", dano = "1d6" }];
         h.armaduras = [new Armadura { nome = "Couro", bonusDefesa = 2 }, new Armadura { nome = "Cota", bonusDefesa = 5, penalidadeArmadura = -2 }, new Armadura { nome = "Placas", bonusDefesa = 8 }];
         h.escudos = [new Escudo { nome = "Broquel", bonusDefesa = 1 }, new Escudo { nome = "Escudo pesado", bonusDefesa = 2 }];
@@ -299,7 +299,7 @@ public sealed class EditoresTests
         Assert.Equal("0,1", m.E.editItem.tela.Campo("preco").Texto.Texto);
         Assert.Equal("0,5", m.E.editItem.tela.Campo("peso").Texto.Texto);
         Assert.True(m.E.editItem.Salvar());
-        Assert.Equal((0.1f, 0.5f), (m.F.Lido().itens[1].preco, m.F.Lido().itens[1].peso));
+        Assert.Equal((0.1m, 0.5f), (m.F.Lido().itens[1].preco, m.F.Lido().itens[1].peso));
     }
 
     [Fact]

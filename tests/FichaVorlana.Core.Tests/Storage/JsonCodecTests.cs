@@ -53,6 +53,23 @@ public class JsonCodecTests
             Assert.Equal(f, e.modificadorPontosDeManaPorNivel);
         }
     }
+
+    [Theory]
+    // Files written while money was a float: its noise rounds to the copper, a number too large is held in range.
+    [InlineData("0.7", "0.7", "0.7")]
+    [InlineData("0.70000005", "0.7", "0.7")]
+    [InlineData("2.2351742E-08", "0", "0")]
+    [InlineData("10", "10", "10")]
+    [InlineData("1e30", "1000000000000", "1000000000000")]
+    [InlineData("-0.25", "-0.25", "-0.25")]
+    public void Money_reads_older_float_forms_and_writes_as_before(string armazenado, string lido, string escrito)
+    {
+        var e = JsonCodec.Desserializar<Efeito>("{\"limiteDeTibar\":" + armazenado + ",\"tibarGasto\":" + armazenado + "}")!;
+        Assert.Equal(decimal.Parse(lido, System.Globalization.CultureInfo.InvariantCulture), e.tibarGasto);
+        Assert.Contains("\"limiteDeTibar\":" + escrito + ",\"tibarGasto\":" + escrito + ",", JsonCodec.Serializar(e), StringComparison.Ordinal);
+        var soma = new Item { preco = 0.10m + 0.60m };
+        Assert.Contains("\"preco\":0.7,", JsonCodec.Serializar(soma), StringComparison.Ordinal);
+    }
 }
 
 public class CodecEquivalenceTests
