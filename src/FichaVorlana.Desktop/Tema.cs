@@ -31,12 +31,9 @@ internal sealed class Tema
     {
         this.fontes = fontes;
         var estilo = Stylesheet.Current;
-        if (fontes.Normal(18) is { } f)
-        {
-            estilo.LabelStyle.Font = f;
-            estilo.TextBoxStyle.Font = f;
-            estilo.WindowStyle.TitleStyle.Font = fontes.Negrito(20) ?? f;
-        }
+        estilo.LabelStyle.Font = fontes.Normal(18);
+        estilo.TextBoxStyle.Font = fontes.Normal(18);
+        estilo.WindowStyle.TitleStyle.Font = fontes.Negrito(20);
         estilo.LabelStyle.TextColor = Texto;
         estilo.TextBoxStyle.TextColor = Texto;
         estilo.TextBoxStyle.Background = new SolidBrush(PainelClaro);

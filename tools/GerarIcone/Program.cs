@@ -7,7 +7,8 @@ namespace FichaVorlana.Tools.GerarIcone;
 /// <summary>
 /// Draws the application's icon: a twenty-sided die seen face on, in the highlight orange, on the dark tile of the
 /// window's theme. Every pixel is sampled 4×4 times, so edges are smooth at any size.
-/// Usage: GerarIcone [folder]; by default it rewrites the icons in packaging/linux and the window's own.
+/// Usage: GerarIcone [folder]; by default it rewrites the icons under packaging/: the PNGs of every size the Linux
+/// desktop asks for in linux/, the Windows icon in windows/ and the macOS one in macos/.
 /// </summary>
 public static class Program
 {
@@ -17,17 +18,77 @@ public static class Program
     private static readonly Vector3 LaranjaEscuro = new(0xC2, 0x6A, 0x00);
     private static readonly Vector3 Traco = new(0x2A, 0x1A, 0x08);
 
+    /// <summary>The sizes of the freedesktop icon theme the Linux packages install (hicolor/NxN/apps).</summary>
+    public static readonly int[] LadosLinux = [16, 24, 32, 48, 64, 128, 256, 512];
+
     public static int Main(string[] args)
     {
         var raiz = AcharRaiz();
-        var pasta = args.Length > 0 ? args[0] : Path.Combine(raiz, "packaging", "linux");
-        foreach (var lado in new[] { 256, 128, 48 })
+        var pasta = args.Length > 0 ? args[0] : Path.Combine(raiz, "packaging");
+        var png = LadosLinux.ToDictionary(l => l, l => ImagemPng.Codificar(l, l, 4, Desenhar(l)));
+        foreach (var (lado, bytes) in png)
         {
-            var nome = lado == 256 ? "ficha-vorlana.png" : "ficha-vorlana-" + lado + ".png";
-            EscritaAtomica.Escrever(Path.Combine(pasta, nome), ImagemPng.Codificar(lado, lado, 4, Desenhar(lado)));
-            Console.WriteLine(Path.Combine(pasta, nome));
+            // The 256 one keeps its plain name: the README and older launchers point at it.
+            Gravar(Path.Combine(pasta, "linux", lado == 256 ? "ficha-vorlana.png" : "ficha-vorlana-" + lado + ".png"), bytes);
         }
+        Gravar(Path.Combine(pasta, "windows", "ficha-vorlana.ico"), Ico([16, 24, 32, 48, 64, 256], png));
+        Gravar(Path.Combine(pasta, "macos", "ficha-vorlana.icns"), Icns(png));
         return 0;
+    }
+
+    private static void Gravar(string caminho, byte[] bytes)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(caminho)!);
+        EscritaAtomica.Escrever(caminho, bytes);
+        Console.WriteLine(caminho);
+    }
+
+    /// <summary>A Windows icon file: a directory of images, each a PNG (read by every Windows since Vista).</summary>
+    public static byte[] Ico(int[] lados, IReadOnlyDictionary<int, byte[]> png)
+    {
+        using var m = new MemoryStream();
+        using var w = new BinaryWriter(m);
+        w.Write((ushort)0);
+        w.Write((ushort)1);
+        w.Write((ushort)lados.Length);
+        var posicao = 6 + 16 * lados.Length;
+        foreach (var lado in lados)
+        {
+            w.Write((byte)(lado >= 256 ? 0 : lado));
+            w.Write((byte)(lado >= 256 ? 0 : lado));
+            w.Write((byte)0);
+            w.Write((byte)0);
+            w.Write((ushort)1);
+            w.Write((ushort)32);
+            w.Write(png[lado].Length);
+            w.Write(posicao);
+            posicao += png[lado].Length;
+        }
+        foreach (var lado in lados)
+        {
+            w.Write(png[lado]);
+        }
+        w.Flush();
+        return m.ToArray();
+    }
+
+    /// <summary>A macOS icon file: big-endian typed chunks, each holding a PNG of one size.</summary>
+    public static byte[] Icns(IReadOnlyDictionary<int, byte[]> png)
+    {
+        (string tipo, int lado)[] partes = [("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512)];
+        var total = 8 + partes.Sum(p => 8 + png[p.lado].Length);
+        var saida = new byte[total];
+        System.Text.Encoding.ASCII.GetBytes("icns", saida);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(saida.AsSpan(4), total);
+        var i = 8;
+        foreach (var (tipo, lado) in partes)
+        {
+            System.Text.Encoding.ASCII.GetBytes(tipo, saida.AsSpan(i));
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(saida.AsSpan(i + 4), 8 + png[lado].Length);
+            png[lado].CopyTo(saida, i + 8);
+            i += 8 + png[lado].Length;
+        }
+        return saida;
     }
 
     /// <summary>RGBA pixels of the icon at <paramref name="lado"/> pixels a side.</summary>
