@@ -43,7 +43,7 @@ public class CriacaoBench
     public void Limpar() => Directory.Delete(pasta, recursive: true);
 
     [Benchmark]
-    public Assistente Configuracao() => new(hm, new AleatorioSemeado(1));
+    public Assistente Configuracao() => new(hm.Ficha, hm.painelEscolha, new AleatorioSemeado(1));
 
     [Benchmark]
     public void AtualizarBotoesNivel20() => aberto.AtualizarBotoes();
@@ -54,7 +54,7 @@ public class CriacaoBench
     [Benchmark]
     public Assistente AbrirSubida()
     {
-        var cc = new Assistente(hm, new AleatorioSemeado(1));
+        var cc = new Assistente(hm.Ficha, hm.painelEscolha, new AleatorioSemeado(1));
         cc.UparPersonagem();
         return cc;
     }
@@ -68,7 +68,7 @@ public class CriacaoBench
     /// <summary>The same character up to <paramref name="nivel"/>: Guerreiro to 10, Clérigo to 16, Ladino above.</summary>
     private static Assistente Montar(HeroManager hm, int semente, int nivel)
     {
-        var cc = new Assistente(hm, new AleatorioSemeado(semente));
+        var cc = new Assistente(hm.Ficha, hm.painelEscolha, new AleatorioSemeado(semente));
         cc.botaoAtributo.button.Pressionar();
         cc.painelAtributo.botaoConfirmar.Pressionar();
         Escolher(cc, cc.botaoRaca, "Humano");

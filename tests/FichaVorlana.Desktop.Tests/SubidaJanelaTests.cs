@@ -20,7 +20,7 @@ public sealed class SubidaJanelaTests
     private static int GuerreiroGuardado(string pasta)
     {
         var hm = new HeroManager(Pastas.Em(pasta));
-        var cc = new Assistente(hm, new AleatorioSemeado(3));
+        var cc = new Assistente(hm.Ficha, hm.painelEscolha, new AleatorioSemeado(3));
         cc.botaoAtributo.button.Pressionar();
         cc.painelAtributo.RolarAtributos();
         cc.painelAtributo.botaoConfirmar.Pressionar();

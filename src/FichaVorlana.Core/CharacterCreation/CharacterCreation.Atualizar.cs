@@ -138,7 +138,7 @@ public sealed partial class CharacterCreation
     {
         if (!OpcoesCompletas())
         {
-            message.SendNewMessage(MensagemIncompleto);
+            ficha.Avisar(MensagemIncompleto);
             return;
         }
         if (upar)
@@ -184,7 +184,7 @@ public sealed partial class CharacterCreation
             painelAtributo.Visivel = false;
             telaEscolhaNome.Visivel = false;
             canvasCharacterCreation.Visivel = false;
-            heroManager.AlternarPaginas(6);
+            ficha.VoltarAoMenu();
             return;
         }
         upar = false;

@@ -36,7 +36,7 @@ public sealed partial class CharacterCreation
             {
                 continue;
             }
-            var descricao = TextosOpcao.DescricaoHabilidade(c, database, heroManager.Cultura);
+            var descricao = TextosOpcao.DescricaoHabilidade(c, database, ficha.Cultura);
             if (!minha && c.habilidadeSelecionada)
             {
                 // Two choices over the same abilities (a second terrain): what one holds is not the other's to take.

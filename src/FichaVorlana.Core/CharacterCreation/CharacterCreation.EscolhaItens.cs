@@ -92,7 +92,7 @@ public sealed partial class CharacterCreation
                 var it = database.itens[i];
                 if (!it.esconder && !Caro(it))
                 {
-                    opcoes.Add(OpcaoItem(efeito, it, TextosDescricao.TextoItem(it, heroManager.Cultura), i, CategoriaItem, efeito.listaIndexItensSelecionados));
+                    opcoes.Add(OpcaoItem(efeito, it, TextosDescricao.TextoItem(it, ficha.Cultura), i, CategoriaItem, efeito.listaIndexItensSelecionados));
                 }
             }
         }

@@ -16,10 +16,10 @@ public sealed partial class CharacterCreation
         // The once-only steps run on a copy: the wizard's own character and working catalogue stay as they were, so
         // a write that fails can be tried again without adding money or equipment twice, and the sheet's character
         // shares no record with the wizard.
-        var ficha = JsonCodec.Clonar(novoHeroi);
-        Finalizacao.AplicarEfeitosUnicos(ficha, database, aleatorio);
+        var nova = JsonCodec.Clonar(novoHeroi);
+        Finalizacao.AplicarEfeitosUnicos(nova, database, aleatorio);
         // Always under a fresh id, never over a stored character; a failed write has already told the player why.
-        if (!heroManager.SalvarNovaFicha(ficha))
+        if (!ficha.AbrirNova(nova))
         {
             return;
         }
@@ -27,6 +27,5 @@ public sealed partial class CharacterCreation
         painelAtributo.Visivel = false;
         telaEscolhaNome.Visivel = false;
         canvasCharacterCreation.Visivel = false;
-        heroManager.SelecionarHeroi(ficha);
     }
 }

@@ -54,7 +54,7 @@ public sealed partial class CharacterCreation
             treinadas.Sort(OrdemPortuguesa);
             var poderes = h.poderes.Where(p => p.exibir).Select(p => p.nome).ToList();
             var magias = h.magias.Select(m => m.nome).ToList();
-            var (carga, sobrecarregado) = Carga(h, heroManager.Cultura);
+            var (carga, sobrecarregado) = Carga(h, ficha.Cultura);
             return new ResumoCriacao(Identidade(h), atributos, h.CalcularPV(), h.CalcularPM(), h.CalcularDefesa(), treinadas, poderes,
                 upar ? DinheiroAtual(h) : DinheiroPrevisto(h, NivelEscolhido()), Pendentes(), magias, carga, sobrecarregado);
         }

@@ -35,10 +35,10 @@ public sealed partial class CharacterCreation
     /// </summary>
     public void UparPersonagem()
     {
-        var heroi = heroManager.heroiSelecionado;
+        var heroi = ficha.heroiSelecionado;
         if (heroi is null)
         {
-            message.SendNewMessage(MensagemSemPersonagem);
+            ficha.Avisar(MensagemSemPersonagem);
             return;
         }
         if (upar)
@@ -47,7 +47,7 @@ public sealed partial class CharacterCreation
         }
         if (heroi.Nivel() >= nivelMaximo)
         {
-            message.SendNewMessage(MensagemNivelMaximo);
+            ficha.Avisar(MensagemNivelMaximo);
             return;
         }
 
@@ -284,30 +284,34 @@ public sealed partial class CharacterCreation
     /// </summary>
     private void FinalizarSubida()
     {
-        var novos = novoHeroi.Efeitos().FindAll(e => !efeitosAnteriores.Contains(e));
-        Finalizacao.AplicarEfeitosDaSubida(novoHeroi, database, novos);
-        foreach (var e in novoHeroi.Efeitos())
+        if (!ReferenceEquals(ficha.heroiSelecionado, novoHeroi))
         {
-            efeitosAnteriores.Add(e);
+            painelEscolha.Fechar();
+            canvasCharacterCreation.Visivel = false;
+            return;
         }
-        foreach (var p in novoHeroi.pericias)
+        // One step the player can undo on the sheet.
+        if (!ficha.Alterar("subida de nível", AplicarSubida))
         {
-            novoHeroi.CalcularBonusPericia(p);
-        }
-        if (ReferenceEquals(heroManager.heroiSelecionado, novoHeroi))
-        {
-            // One step the player can undo on the sheet.
-            using (heroManager.Alteracao("subida de nível"))
-            {
-                if (!heroManager.SalvarFichaAtual())
-                {
-                    return;
-                }
-            }
+            return;
         }
         painelEscolha.Fechar();
         canvasCharacterCreation.Visivel = false;
-        heroManager.AtualizarTudo();
+    }
+
+    // The once-only steps of the new levels; a retry after a failed write applies none of them twice.
+    private void AplicarSubida(Heroi h)
+    {
+        var novos = h.Efeitos().FindAll(e => !efeitosAnteriores.Contains(e));
+        Finalizacao.AplicarEfeitosDaSubida(h, database, novos);
+        foreach (var e in h.Efeitos())
+        {
+            efeitosAnteriores.Add(e);
+        }
+        foreach (var p in h.pericias)
+        {
+            h.CalcularBonusPericia(p);
+        }
     }
 
     /// <summary>
@@ -323,24 +327,10 @@ public sealed partial class CharacterCreation
         textoAntesDaSubida = null;
         painelEscolha.Fechar();
         canvasCharacterCreation.Visivel = false;
-        if (antes is null || !ReferenceEquals(heroManager.heroiSelecionado, antes))
+        if (antes is null || !ReferenceEquals(ficha.heroiSelecionado, antes))
         {
             return;
         }
-        var leitura = heroManager.LerFicha(antes.id);
-        Heroi? lido = leitura.Heroi;
-        if (lido is null)
-        {
-            Registro.Log.LogWarning("Level-up cancelled but character file {Id} could not be read ({Reason}); restoring it as it was", antes.id, leitura.Motivo);
-            lido = texto is null ? null : JsonCodec.Desserializar<Heroi>(texto);
-        }
-        if (lido is null)
-        {
-            return;
-        }
-        // The skill list's switch reaches the file only with the next write; it stays as the player left it.
-        lido.exibirTodasPericias = antes.exibirTodasPericias;
-        heroManager.heroiSelecionado = lido;
-        heroManager.AtualizarTudo();
+        ficha.Reler(texto is null ? null : JsonCodec.Desserializar<Heroi>(texto));
     }
 }

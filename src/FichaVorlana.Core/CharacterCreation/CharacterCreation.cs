@@ -2,7 +2,7 @@ using System.Globalization;
 using FichaVorlana.Core.Catalogue;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
-using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Sheet.Contracts;
 using FichaVorlana.Core.Storage;
 using FichaVorlana.Core.Widgets;
 
@@ -24,8 +24,8 @@ public sealed partial class CharacterCreation
     public const string NomePericiasExtras = "Perícias Extras";
     public const string MensagemIncompleto = "Você não escolheu todas as opções";
 
-    public Message message;
-    public HeroManager heroManager;
+    /// <summary>The sheet's open character: a level-up changes it, a finished character is handed to it.</summary>
+    public IFichaCriacao ficha;
 
     /// <summary>The wizard screen; finishing or cancelling a new character hides it for good.</summary>
     public Pagina canvasCharacterCreation { get; } = new("canvasCharacterCreation");
@@ -80,14 +80,15 @@ public sealed partial class CharacterCreation
     public int Versao { get; private set; }
 
     /// <summary>Sets the wizard up on a working copy of <paramref name="catalogo"/> (the shipped catalogue by default).</summary>
-    public CharacterCreation(HeroManager heroManager, IAleatorio aleatorio, Database? catalogo = null)
+    /// <param name="painelEscolha">The choice panel, shared with the sheet's entries.</param>
+    public CharacterCreation(IFichaCriacao ficha, PainelEscolha_CC painelEscolha, IAleatorio aleatorio, Database? catalogo = null)
     {
-        ArgumentNullException.ThrowIfNull(heroManager);
+        ArgumentNullException.ThrowIfNull(ficha);
+        ArgumentNullException.ThrowIfNull(painelEscolha);
         ArgumentNullException.ThrowIfNull(aleatorio);
-        this.heroManager = heroManager;
+        this.ficha = ficha;
         this.aleatorio = aleatorio;
-        message = heroManager.Mensagem;
-        painelEscolha = heroManager.painelEscolha;
+        this.painelEscolha = painelEscolha;
         painelAtributo = new PainelAtributo_CC(this);
         database = JsonCodec.Clonar(catalogo ?? Catalogo.Carregar());
         MontarTela();

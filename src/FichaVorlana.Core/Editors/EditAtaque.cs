@@ -76,32 +76,34 @@ public sealed class EditAtaque : EditorBase
         {
             return false;
         }
-        var a = ataque;
-        a.nome = Texto("nome");
-        a.luta = Marcado("luta");
-        a.pontaria = Marcado("pontaria");
-        a.misticismo = Marcado("misticismo");
-        a.atkBonus = atk;
-        a.dano = dano;
-        a.usarDanoAtributo = Marcado("usarDanoAtributo");
-        a.danoAtrMod = Lista("danoAtrMod").Valor<TipoAtributo>();
-        a.danoBonus = danoBonus;
-        a.margemCrit = margem;
-        a.critMultiplier = mult;
-        a.tipoDano = Lista("tipoDano").Valor<TipoDano>();
-        a.alcance = Lista("alcance").Valor<Alcance>();
+        Gravar(h =>
+        {
+            var a = ataque;
+            a.nome = Texto("nome");
+            a.luta = Marcado("luta");
+            a.pontaria = Marcado("pontaria");
+            a.misticismo = Marcado("misticismo");
+            a.atkBonus = atk;
+            a.dano = dano;
+            a.usarDanoAtributo = Marcado("usarDanoAtributo");
+            a.danoAtrMod = Lista("danoAtrMod").Valor<TipoAtributo>();
+            a.danoBonus = danoBonus;
+            a.margemCrit = margem;
+            a.critMultiplier = mult;
+            a.tipoDano = Lista("tipoDano").Valor<TipoDano>();
+            a.alcance = Lista("alcance").Valor<Alcance>();
 
-        var lista = heroi.ataquesPersonalizados;
-        var pos = Posicoes.De(lista, a, idAtaque);
-        if (editar && pos >= 0)
-        {
-            lista[pos] = a;
-        }
-        else
-        {
-            lista.Add(a);
-        }
-        Gravar();
+            var lista = h.ataquesPersonalizados;
+            var pos = Posicoes.De(lista, a, idAtaque);
+            if (editar && pos >= 0)
+            {
+                lista[pos] = a;
+            }
+            else
+            {
+                lista.Add(a);
+            }
+        });
         return true;
     }
 
@@ -111,13 +113,15 @@ public sealed class EditAtaque : EditorBase
         {
             return;
         }
-        var lista = heroi.ataquesPersonalizados;
-        var pos = Posicoes.De(lista, ataque, idAtaque);
-        if (pos >= 0)
+        GravarExclusao(h =>
         {
-            lista.RemoveAt(pos);
-        }
-        GravarExclusao();
+            var lista = h.ataquesPersonalizados;
+            var pos = Posicoes.De(lista, ataque, idAtaque);
+            if (pos >= 0)
+            {
+                lista.RemoveAt(pos);
+            }
+        });
     }
 }
 

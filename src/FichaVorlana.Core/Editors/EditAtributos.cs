@@ -36,14 +36,13 @@ public sealed class EditAtributos : FormularioPersonagem
         Texto("carisma", Num(h.baseCAR));
     }
 
-    protected override bool Aplicar(Heroi h)
+    protected override Action<Heroi>? Conferir(Heroi h)
     {
         if (!Inteiro("forca", out var f) || !Inteiro("destreza", out var d) || !Inteiro("constituicao", out var c)
             || !Inteiro("inteligencia", out var i) || !Inteiro("sabedoria", out var s) || !Inteiro("carisma", out var ca))
         {
-            return false;
+            return null;
         }
-        (h.baseFOR, h.baseDES, h.baseCON, h.baseINT, h.baseSAB, h.baseCAR) = (f, d, c, i, s, ca);
-        return true;
+        return x => (x.baseFOR, x.baseDES, x.baseCON, x.baseINT, x.baseSAB, x.baseCAR) = (f, d, c, i, s, ca);
     }
 }

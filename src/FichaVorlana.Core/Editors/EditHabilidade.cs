@@ -85,17 +85,19 @@ public sealed class EditHabilidade : EditorBase
         {
             return false;
         }
-        habilidade.nome = Texto("nome");
-        habilidade.descricao = Texto("descricao");
-        if (!editar)
+        Gravar(h =>
         {
-            heroi.habilidadesPersonalizadas.Add(habilidade);
-        }
-        else if (Localizar() is ({ } lista, var pos))
-        {
-            lista[pos] = habilidade;
-        }
-        Gravar();
+            habilidade.nome = Texto("nome");
+            habilidade.descricao = Texto("descricao");
+            if (!editar)
+            {
+                h.habilidadesPersonalizadas.Add(habilidade);
+            }
+            else if (Localizar() is ({ } lista, var pos))
+            {
+                lista[pos] = habilidade;
+            }
+        });
         return true;
     }
 
@@ -105,10 +107,12 @@ public sealed class EditHabilidade : EditorBase
         {
             return;
         }
-        if (Localizar() is ({ } lista, var pos))
+        GravarExclusao(h =>
         {
-            lista.RemoveAt(pos);
-        }
-        GravarExclusao();
+            if (Localizar() is ({ } lista, var pos))
+            {
+                lista.RemoveAt(pos);
+            }
+        });
     }
 }

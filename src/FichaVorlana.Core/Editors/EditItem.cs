@@ -195,46 +195,47 @@ public sealed class EditItem : EditorBase
             return false;
         }
 
-        Item resultado;
-        switch (listaAtual)
+        Gravar(h =>
         {
-            case ListaItem.armas:
-                var a = Novo<Arma>();
-                GuardarEmpunhado(a, dano, margem, mult, segundo);
-                resultado = a;
-                break;
-            case ListaItem.armaduras:
-                var ar = Novo<Armadura>();
-                (ar.tipoArmadura, ar.bonusDefesa, ar.penalidadeArmadura) = (Lista("tipoArmadura").Valor<TipoArmadura>(), bonus, penalidade);
-                resultado = ar;
-                break;
-            case ListaItem.escudos:
-                var e = Novo<Escudo>();
-                GuardarEmpunhado(e, dano, margem, mult, segundo);
-                (e.tipoArmadura, e.bonusDefesa, e.penalidadeArmadura) = (Lista("tipoArmadura").Valor<TipoArmadura>(), bonus, penalidade);
-                resultado = e;
-                break;
-            default:
-                resultado = item;
-                break;
-        }
-        (resultado.nome, resultado.descricao, resultado.preco, resultado.peso) = (Texto("nome"), Texto("descricao"), preco, peso);
-
-        var h = heroi;
-        var pos = editar ? Posicao(h, listaOriginal, item, idItem) : -1;
-        if (editar && pos >= 0 && listaAtual == listaOriginal)
-        {
-            Colocar(h, listaAtual, pos, resultado);
-        }
-        else
-        {
-            if (editar && pos >= 0)
+            Item resultado;
+            switch (listaAtual)
             {
-                Retirar(h, listaOriginal, pos);
+                case ListaItem.armas:
+                    var a = Novo<Arma>();
+                    GuardarEmpunhado(a, dano, margem, mult, segundo);
+                    resultado = a;
+                    break;
+                case ListaItem.armaduras:
+                    var ar = Novo<Armadura>();
+                    (ar.tipoArmadura, ar.bonusDefesa, ar.penalidadeArmadura) = (Lista("tipoArmadura").Valor<TipoArmadura>(), bonus, penalidade);
+                    resultado = ar;
+                    break;
+                case ListaItem.escudos:
+                    var e = Novo<Escudo>();
+                    GuardarEmpunhado(e, dano, margem, mult, segundo);
+                    (e.tipoArmadura, e.bonusDefesa, e.penalidadeArmadura) = (Lista("tipoArmadura").Valor<TipoArmadura>(), bonus, penalidade);
+                    resultado = e;
+                    break;
+                default:
+                    resultado = item;
+                    break;
             }
-            Colocar(h, listaAtual, -1, resultado);
-        }
-        Gravar();
+            (resultado.nome, resultado.descricao, resultado.preco, resultado.peso) = (Texto("nome"), Texto("descricao"), preco, peso);
+
+            var pos = editar ? Posicao(h, listaOriginal, item, idItem) : -1;
+            if (editar && pos >= 0 && listaAtual == listaOriginal)
+            {
+                Colocar(h, listaAtual, pos, resultado);
+            }
+            else
+            {
+                if (editar && pos >= 0)
+                {
+                    Retirar(h, listaOriginal, pos);
+                }
+                Colocar(h, listaAtual, -1, resultado);
+            }
+        });
         return true;
     }
 
@@ -325,12 +326,13 @@ public sealed class EditItem : EditorBase
         {
             return;
         }
-        var h = heroi;
-        var pos = Posicao(h, listaOriginal, item, idItem);
-        if (pos >= 0)
+        GravarExclusao(h =>
         {
-            Retirar(h, listaOriginal, pos);
-        }
-        GravarExclusao();
+            var pos = Posicao(h, listaOriginal, item, idItem);
+            if (pos >= 0)
+            {
+                Retirar(h, listaOriginal, pos);
+            }
+        });
     }
 }

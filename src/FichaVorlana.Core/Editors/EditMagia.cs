@@ -71,31 +71,33 @@ public sealed class EditMagia : EditorBase
         {
             return false;
         }
-        var m = magia;
-        m.nome = Texto("nome");
-        m.descricao = Texto("descricao");
-        m.tipoMagia = Lista("tipoMagia").Valor<TipoMagia>();
-        m.circulo = Lista("circulo").Valor<Circulo>();
-        m.escola = Lista("escola").Valor<Escola>();
-        m.execucao = Lista("execucao").Valor<Execucao>();
-        m.alcance = Texto("alcance");
-        m.alvo = Texto("alvo");
-        m.area = Texto("area");
-        m.efeito = Texto("efeito");
-        m.duracao = Texto("duracao");
-        m.resistencia = Texto("resistencia");
-        m.preparevel = Marcado("preparavel");
-        var lista = heroi.magias;
-        var pos = Posicoes.De(lista, m, idMagia);
-        if (editar && pos >= 0)
+        Gravar(h =>
         {
-            lista[pos] = m;
-        }
-        else
-        {
-            lista.Add(m);
-        }
-        Gravar();
+            var m = magia;
+            m.nome = Texto("nome");
+            m.descricao = Texto("descricao");
+            m.tipoMagia = Lista("tipoMagia").Valor<TipoMagia>();
+            m.circulo = Lista("circulo").Valor<Circulo>();
+            m.escola = Lista("escola").Valor<Escola>();
+            m.execucao = Lista("execucao").Valor<Execucao>();
+            m.alcance = Texto("alcance");
+            m.alvo = Texto("alvo");
+            m.area = Texto("area");
+            m.efeito = Texto("efeito");
+            m.duracao = Texto("duracao");
+            m.resistencia = Texto("resistencia");
+            m.preparevel = Marcado("preparavel");
+            var lista = h.magias;
+            var pos = Posicoes.De(lista, m, idMagia);
+            if (editar && pos >= 0)
+            {
+                lista[pos] = m;
+            }
+            else
+            {
+                lista.Add(m);
+            }
+        });
         return true;
     }
 
@@ -105,12 +107,14 @@ public sealed class EditMagia : EditorBase
         {
             return;
         }
-        var lista = heroi.magias;
-        var pos = Posicoes.De(lista, magia, idMagia);
-        if (pos >= 0)
+        GravarExclusao(h =>
         {
-            lista.RemoveAt(pos);
-        }
-        GravarExclusao();
+            var lista = h.magias;
+            var pos = Posicoes.De(lista, magia, idMagia);
+            if (pos >= 0)
+            {
+                lista.RemoveAt(pos);
+            }
+        });
     }
 }

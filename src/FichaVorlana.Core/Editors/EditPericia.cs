@@ -51,21 +51,23 @@ public sealed class EditPericia : EditorBase
         {
             return false;
         }
-        var p = pericia;
-        p.nome = Texto("nome");
-        p.treinadaManualmente = Marcado("treinada");
-        p.outrosBonus = bonus;
-        var lista = heroi.pericias;
-        var pos = Posicoes.De(lista, p, idPericia);
-        if (pos >= 0)
+        Gravar(h =>
         {
-            lista[pos] = p;
-        }
-        else
-        {
-            lista.Add(p);
-        }
-        Gravar();
+            var p = pericia;
+            p.nome = Texto("nome");
+            p.treinadaManualmente = Marcado("treinada");
+            p.outrosBonus = bonus;
+            var lista = h.pericias;
+            var pos = Posicoes.De(lista, p, idPericia);
+            if (pos >= 0)
+            {
+                lista[pos] = p;
+            }
+            else
+            {
+                lista.Add(p);
+            }
+        });
         return true;
     }
 

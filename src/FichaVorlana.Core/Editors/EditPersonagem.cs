@@ -84,95 +84,98 @@ public sealed class EditPersonagem : FormularioPersonagem
         Texto("defesa", Num(defesaMostrada));
     }
 
-    protected override bool Aplicar(Heroi h)
+    protected override Action<Heroi>? Conferir(Heroi h)
     {
         var novoNome = Texto("nome").Trim();
         if (novoNome.Length == 0)
         {
-            return Recusar("nome", MensagemNomeVazio);
+            return Recusa("nome", MensagemNomeVazio);
         }
         if (!Inteiro("nivel", out var novoNivel) || !Inteiro("pv", out var novoPV) || !Inteiro("pm", out var novoPM) || !Inteiro("defesa", out var novaDefesa))
         {
-            return false;
+            return null;
         }
 
         var novaClasse = Escolhida(classe, recuoClasse, database.classes, h.classes.Count > 0 ? h.classes[0].nome : null, c => c.nome);
         // One record per class: the first class cannot become one the character already has as another.
         if (novaClasse is not null && h.classes.Skip(1).Any(c => c.nome == novaClasse.nome))
         {
-            return Recusar("classe", "Classe: " + novaClasse.nome + " já é outra classe deste personagem.");
+            return Recusa("classe", "Classe: " + novaClasse.nome + " já é outra classe deste personagem.");
         }
         // The level field holds the total over all classes; the first class takes what the others leave.
         var outras = h.Nivel() - (h.classes.Count > 0 ? h.classes[0].nivel : 0);
         var nivelMudou = novoNivel != nivelMostrado;
         if (nivelMudou && h.classes.Count == 0 && novaClasse is null)
         {
-            return Recusar("nivel", MensagemSemClasse);
+            return Recusa("nivel", MensagemSemClasse);
         }
         if (nivelMudou && (novoNivel < outras + 1 || novoNivel > Heroi.NivelMaximo))
         {
-            return Recusar("nivel", outras == 0
+            return Recusa("nivel", outras == 0
                 ? "Nível: use um número de 1 a " + Num(Heroi.NivelMaximo) + "."
                 : "Nível: as outras classes já somam " + Num(outras) + "; use um total de " + Num(outras + 1) + " a " + Num(Heroi.NivelMaximo) + ".");
         }
 
-        h.nome = novoNome;
-        var nomeClasseAntiga = h.classes.Count > 0 ? h.classes[0].nome : null;
-        if (Escolhida(raca, recuoRaca, database.racas, h.raca.nome, r => r.nome) is { } r)
+        // The open character is the record checked above.
+        return _ =>
         {
-            h.raca = JsonCodec.Clonar(r);
-        }
-        if (novaClasse is not null)
-        {
-            var copia = JsonCodec.Clonar(novaClasse);
-            if (h.classes.Count > 0)
+            h.nome = novoNome;
+            var nomeClasseAntiga = h.classes.Count > 0 ? h.classes[0].nome : null;
+            if (Escolhida(raca, recuoRaca, database.racas, h.raca.nome, r => r.nome) is { } r)
             {
-                copia.nivel = h.classes[0].nivel;
-                h.classes[0] = copia;
+                h.raca = JsonCodec.Clonar(r);
             }
-            else
+            if (novaClasse is not null)
             {
-                copia.nivel = Math.Max(1, nivelMudou ? novoNivel : 1);
-                h.classes.Add(copia);
+                var copia = JsonCodec.Clonar(novaClasse);
+                if (h.classes.Count > 0)
+                {
+                    copia.nivel = h.classes[0].nivel;
+                    h.classes[0] = copia;
+                }
+                else
+                {
+                    copia.nivel = Math.Max(1, nivelMudou ? novoNivel : 1);
+                    h.classes.Add(copia);
+                }
             }
-        }
-        if (Escolhida(origem, recuoOrigem, database.origens, h.origem.nome, o => o.nome) is { } o)
-        {
-            h.origem = JsonCodec.Clonar(o);
-        }
-        if (nivelMudou)
-        {
-            h.classes[0].nivel = novoNivel - outras;
-        }
-        if (nivelMudou || novaClasse is not null)
-        {
-            AjustarNiveisClasse(h, nomeClasseAntiga);
-        }
+            if (Escolhida(origem, recuoOrigem, database.origens, h.origem.nome, o => o.nome) is { } o)
+            {
+                h.origem = JsonCodec.Clonar(o);
+            }
+            if (nivelMudou)
+            {
+                h.classes[0].nivel = novoNivel - outras;
+            }
+            if (nivelMudou || novaClasse is not null)
+            {
+                AjustarNiveisClasse(h, nomeClasseAntiga);
+            }
 
-        // A total typed anew is pinned by its extra; one left as shown keeps its extra and follows the changes above.
-        if (novoPV != pvMostrado)
-        {
-            h.pvExtra += novoPV - h.CalcularPV();
-        }
-        if (novoPM != pmMostrado)
-        {
-            h.pmExtra += novoPM - h.CalcularPM();
-        }
-        if (novaDefesa != defesaMostrada)
-        {
-            h.defesaExtra += novaDefesa - h.CalcularDefesa();
-        }
-        var maximoPV = h.CalcularPV();
-        if (h.pvAtual >= maximoPV)
-        {
-            h.pvAtual = maximoPV;
-        }
-        var maximoPM = h.CalcularPM();
-        if (h.pmAtual >= maximoPM)
-        {
-            h.pmAtual = maximoPM;
-        }
-        return true;
+            // A total typed anew is pinned by its extra; one left as shown keeps its extra and follows the changes above.
+            if (novoPV != pvMostrado)
+            {
+                h.pvExtra += novoPV - h.CalcularPV();
+            }
+            if (novoPM != pmMostrado)
+            {
+                h.pmExtra += novoPM - h.CalcularPM();
+            }
+            if (novaDefesa != defesaMostrada)
+            {
+                h.defesaExtra += novaDefesa - h.CalcularDefesa();
+            }
+            var maximoPV = h.CalcularPV();
+            if (h.pvAtual >= maximoPV)
+            {
+                h.pvAtual = maximoPV;
+            }
+            var maximoPM = h.CalcularPM();
+            if (h.pmAtual >= maximoPM)
+            {
+                h.pmAtual = maximoPM;
+            }
+        };
     }
 
     /// <summary>

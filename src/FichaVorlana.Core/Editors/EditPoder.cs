@@ -48,19 +48,21 @@ public sealed class EditPoder : EditorBase
         {
             return false;
         }
-        poder.nome = Texto("nome");
-        poder.descricao = Texto("descricao");
-        var lista = heroi.poderes;
-        var pos = Posicoes.De(lista, poder, idPoder);
-        if (editar && pos >= 0)
+        Gravar(h =>
         {
-            lista[pos] = poder;
-        }
-        else
-        {
-            lista.Add(poder);
-        }
-        Gravar();
+            poder.nome = Texto("nome");
+            poder.descricao = Texto("descricao");
+            var lista = h.poderes;
+            var pos = Posicoes.De(lista, poder, idPoder);
+            if (editar && pos >= 0)
+            {
+                lista[pos] = poder;
+            }
+            else
+            {
+                lista.Add(poder);
+            }
+        });
         return true;
     }
 
@@ -70,12 +72,14 @@ public sealed class EditPoder : EditorBase
         {
             return;
         }
-        var lista = heroi.poderes;
-        var pos = Posicoes.De(lista, poder, idPoder);
-        if (pos >= 0)
+        GravarExclusao(h =>
         {
-            lista.RemoveAt(pos);
-        }
-        GravarExclusao();
+            var lista = h.poderes;
+            var pos = Posicoes.De(lista, poder, idPoder);
+            if (pos >= 0)
+            {
+                lista.RemoveAt(pos);
+            }
+        });
     }
 }

@@ -49,20 +49,22 @@ public sealed class EditResistencia : FormularioPersonagem
         }
     }
 
-    protected override bool Aplicar(Heroi h)
+    protected override Action<Heroi>? Conferir(Heroi h)
     {
         var valores = new int[Tabela.Length];
         for (var i = 0; i < Tabela.Length; i++)
         {
             if (!Inteiro(Tabela[i].id, out valores[i]))
             {
-                return false;
+                return null;
             }
         }
-        for (var i = 0; i < Tabela.Length; i++)
+        return x =>
         {
-            Tabela[i].gravar(h, valores[i]);
-        }
-        return true;
+            for (var i = 0; i < Tabela.Length; i++)
+            {
+                Tabela[i].gravar(x, valores[i]);
+            }
+        };
     }
 }

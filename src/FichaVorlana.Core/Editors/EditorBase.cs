@@ -85,22 +85,18 @@ public abstract class EditorBase
         editar = false;
     }
 
-    /// <summary>Stores the character, redraws the sheet and closes.</summary>
-    protected void Gravar() => Gravar(DescricaoAlteracao);
+    /// <summary>Applies the form to the character as one change (written, undoable, redrawn) and closes.</summary>
+    protected void Gravar(Action<Heroi> mudanca) => Gravar(DescricaoAlteracao, mudanca);
 
-    /// <summary>Stores the character after the entry was deleted, redraws the sheet and closes.</summary>
-    protected void GravarExclusao() => Gravar("exclusão de " + NomeEntrada.Trim());
+    /// <summary>Takes the entry out of the character as one change and closes.</summary>
+    protected void GravarExclusao(Action<Heroi> mudanca) => Gravar("exclusão de " + NomeEntrada.Trim(), mudanca);
 
-    /// <summary>What undoing this form's save is called: its edit or its new entry.</summary>
-    protected virtual string DescricaoAlteracao => (editar ? "edição de " : "inclusão de ") + NomeEntrada.Trim();
+    /// <summary>What undoing this form's save is called: its edit or its new entry, by the name the form gives it.</summary>
+    protected virtual string DescricaoAlteracao => (editar ? "edição de " : "inclusão de ") + (tela.Campos.Exists(c => c.Id == "nome") ? Texto("nome") : NomeEntrada).Trim();
 
-    private void Gravar(string descricao)
+    private void Gravar(string descricao, Action<Heroi> mudanca)
     {
-        using (ficha.Alteracao(descricao))
-        {
-            ficha.SalvarFichaAtual();
-        }
-        ficha.AtualizarTudo();
+        ficha.Alterar(descricao, mudanca);
         Fechar();
     }
 

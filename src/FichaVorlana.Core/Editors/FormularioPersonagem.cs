@@ -47,8 +47,18 @@ public abstract class FormularioPersonagem : EditorBase
 
     protected abstract void Preencher(Heroi h);
 
-    /// <summary>Checks every field, then writes them all; false (and a message) at the first field that cannot be used.</summary>
-    protected abstract bool Aplicar(Heroi h);
+    /// <summary>
+    /// Checks every field and gives the change that writes them all into the character; none (and a message) at the
+    /// first field that cannot be used, so a refused form changes nothing.
+    /// </summary>
+    protected abstract Action<Heroi>? Conferir(Heroi h);
+
+    /// <summary>Shows why a field was refused; the form gives no change to write.</summary>
+    protected Action<Heroi>? Recusa(string id, string mensagem)
+    {
+        Recusar(id, mensagem);
+        return null;
+    }
 
     protected void Explicar(string texto)
     {
@@ -70,12 +80,12 @@ public abstract class FormularioPersonagem : EditorBase
         }
         tela.Erro.Visivel = false;
         tela.CampoErro = null;
-        if (!Aplicar(h))
+        if (Conferir(h) is not { } mudanca)
         {
             return false;
         }
         aberto = null;
-        Gravar();
+        Gravar(mudanca);
         return true;
     }
 }

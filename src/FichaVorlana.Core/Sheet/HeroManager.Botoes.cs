@@ -9,7 +9,7 @@ using FichaVorlana.Core.Widgets;
 namespace FichaVorlana.Core.Sheet;
 
 /// <summary>The sheet's entry buttons and the rolls they start: what the buttons reach of the controller.</summary>
-public sealed partial class HeroManager : IFichaBotoes
+public sealed partial class HeroManager
 {
     public const string PreferenciaSom = FichaDados.PreferenciaSom;
     public const string TextoSomLigado = FichaDados.TextoSomLigado;
@@ -20,7 +20,7 @@ public sealed partial class HeroManager : IFichaBotoes
     public PainelEscolha_CC painelEscolha { get; } = new();
 
     /// <summary>The editing screens' entry point; while there is none the panels hide their edit control.</summary>
-    public EditorEntrada? Editor { get; set; }
+    public EditorEntrada? Editor { get => Ficha.Editor; set => Ficha.Editor = value; }
 
     /// <summary>The button whose panel was opened last (or that rolled last).</summary>
     public BotaoFicha? BotaoAtual => EntradasFicha.BotaoAtual;

@@ -50,21 +50,19 @@ public sealed partial class HeroManager
     public void SelecionarHeroi(Heroi heroi)
     {
         ArgumentNullException.ThrowIfNull(heroi);
-        heroiSelecionado = heroi;
-        AoAbrirFicha();
+        Ficha.Abrir(heroi);
     }
 
     /// <summary>Closes the main screen and opens it afresh; the loader and its portraits stay.</summary>
     public void RecarregarCena() => PedidoRecarregar?.Invoke();
 
-    // The sheet opens on a character just selected: sheet mode on the combat page, every page filled in.
-    private void AoAbrirFicha()
+    // The sheet opens on a character just read from its file.
+    private void AoAbrirFicha() => Ficha.Abrir(heroiSelecionado!);
+
+    // Sheet mode on the combat page with the character's roll log; the pages are drawn as the version moves.
+    private void AoAbrirNaFicha(Heroi h)
     {
-        // Undo reaches back to the character as opened, in the form this version writes it.
-        var h = heroiSelecionado!;
-        Alteracoes.Iniciar(h.id, JsonCodec.SerializarUtf8(h));
         Rolagens.Abrir(h.id);
         AlternarPaginas(9);
-        AtualizarTudo();
     }
 }

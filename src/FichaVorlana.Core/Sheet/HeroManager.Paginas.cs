@@ -12,7 +12,7 @@ public sealed partial class HeroManager
     public const string MensagemMoedaInvalida = FichaMochila.MensagemMoedaInvalida;
 
     /// <summary>Number formatting of the figures the player reads: Brazilian Portuguese whatever the machine.s locale.</summary>
-    public CultureInfo Cultura { get; set; } = Idioma.Cultura;
+    public CultureInfo Cultura { get => Ficha.Cultura; set => Ficha.Cultura = value; }
 
     /// <summary>Refreshes the header, the tab bar and every page from the selected character.</summary>
     public void AtualizarTudo()

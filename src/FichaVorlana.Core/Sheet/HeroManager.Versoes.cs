@@ -87,15 +87,10 @@ public sealed partial class HeroManager
         var quando = QuandoVersao(versao);
         if (heroiSelecionado is { } aberto && aberto.id == id && PaginaAtual >= 0)
         {
-            using (Alteracao("restauração da versão de " + quando))
+            if (!Ficha.Substituir("restauração da versão de " + quando, restaurado))
             {
-                CopiarPersonagem(restaurado, aberto);
-                if (!SalvarFichaAtual())
-                {
-                    return false;
-                }
+                return false;
             }
-            AtualizarTudo();
         }
         else if (!Arquivos.GravarConteudo(id, bytes))
         {

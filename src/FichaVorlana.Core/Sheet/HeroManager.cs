@@ -1,4 +1,5 @@
 using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Sheet.Buttons;
 using FichaVorlana.Core.Sheet.Pages;
 using FichaVorlana.Core.Storage;
 
@@ -21,26 +22,38 @@ public sealed partial class HeroManager
         Relogio = relogio ?? new Cronometro();
         Rolagens = new RegistroRolagens(pastas.Dados);
         Mensagem = new Message(Relogio);
+        Ficha = new FichaAberta(Arquivos, Avisar);
         Navegacao = new Navegacao(ListarFichas);
-        EntradasFicha = new EntradasFicha(this);
-        FichaCabecalho = new FichaCabecalho(this);
-        FichaCombate = new FichaCombate(this, EntradasFicha, RetratoDecodificado);
-        FichaAtributos = new FichaAtributos(this, EntradasFicha);
-        FichaPericias = new FichaPericias(this, EntradasFicha);
-        FichaMagias = new FichaMagias(this, EntradasFicha);
-        FichaHabilidades = new FichaHabilidades(this, EntradasFicha);
-        FichaMochila = new FichaMochila(this, EntradasFicha, Avisar);
+        Ficha.NaFicha = () => Navegacao.PaginaAtual >= 0;
+        Ficha.AoAbrir = AoAbrirNaFicha;
+        Ficha.AoVoltarAoMenu = () => AlternarPaginas(6);
         FichaDados = new FichaDados(Preferencias, AlternarPaginas, Avisar) { AoConcluirRolagem = RegistrarRolagem };
+        Botoes = new FichaBotoes(Ficha, painelEscolha, FichaDados, Avisar);
+        EntradasFicha = new EntradasFicha(Botoes);
+        FichaCabecalho = new FichaCabecalho(Ficha);
+        FichaCombate = new FichaCombate(Ficha, EntradasFicha, RetratoDecodificado);
+        FichaAtributos = new FichaAtributos(Ficha, EntradasFicha);
+        FichaPericias = new FichaPericias(Ficha, EntradasFicha);
+        FichaMagias = new FichaMagias(Ficha, EntradasFicha);
+        FichaHabilidades = new FichaHabilidades(Ficha, EntradasFicha);
+        FichaMochila = new FichaMochila(Ficha, EntradasFicha, Avisar);
         ImportacaoExportacao = new ImportacaoExportacao(Arquivos, Navegacao, FichaCombate.imgPersonagem,
-            () => Loading.loading?.listaImagens, ListarFichas, Avisar) { Alteracao = Alteracao };
+            () => Loading.loading?.listaImagens, ListarFichas, Avisar) { Ficha = Ficha };
         ListaPersonagens = new ListaPersonagens(Arquivos, RetratoDecodificado, Avisar, paginaPersonagens);
         ListaPersonagens.PedidoExportacao += ImportacaoExportacao.ExportarFicha;
         ListaPersonagens.PedidoVersoes += AbrirVersoes;
         ListaPersonagens.PedidoApagarRolagens += id => ApagarRolagens(id);
         ExportacaoPdf = new ExportacaoPdf(Arquivos, () => SeletorArquivos, Relogio, Mensagem.EnviarMensagemFixa);
         janelaVersoes = new JanelaVersoes(this);
-        LigarDesfazer();
+        // Every change of the open character, its undo and its reopening redraw the sheet.
+        Ficha.Mudou += AtualizarTudo;
     }
+
+    /// <summary>The open character: the one way pages, buttons, editors, the dice and the wizard change it.</summary>
+    public FichaAberta Ficha { get; }
+
+    /// <summary>What the entry buttons are given: the open character, the detail panel, the rolls and the toast.</summary>
+    public IFichaBotoes Botoes { get; }
 
     public ArquivosFicha Arquivos { get; }
     public Navegacao Navegacao { get; }

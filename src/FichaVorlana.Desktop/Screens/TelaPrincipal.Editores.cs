@@ -13,7 +13,7 @@ internal sealed partial class TelaPrincipal
     private List<JanelaFormulario>? formularios;
 
     /// <summary>The entry editors; creating them gives the sheet's panels their edit control.</summary>
-    public Core.Editors.Editores EditoresFicha => editores ??= new Core.Editors.Editores(Hm);
+    public Core.Editors.Editores EditoresFicha => editores ??= new Core.Editors.Editores(Hm.Ficha);
 
     public IReadOnlyList<JanelaFormulario> Formularios => formularios ??= [.. EditoresFicha.Todos.Concat(EditoresPersonagem).Select(e => new JanelaFormulario(e, tema, () => Raiz.Desktop))];
 

@@ -13,9 +13,9 @@ internal sealed partial class TelaPrincipal
     private EditAtributos? editAtributos;
     private EditResistencia? editResistencia;
 
-    public EditPersonagem EditPersonagem => editPersonagem ??= new EditPersonagem(Hm, Catalogo.Carregar());
-    public EditAtributos EditAtributos => editAtributos ??= new EditAtributos(Hm);
-    public EditResistencia EditResistencia => editResistencia ??= new EditResistencia(Hm);
+    public EditPersonagem EditPersonagem => editPersonagem ??= new EditPersonagem(Hm.Ficha, Catalogo.Carregar());
+    public EditAtributos EditAtributos => editAtributos ??= new EditAtributos(Hm.Ficha);
+    public EditResistencia EditResistencia => editResistencia ??= new EditResistencia(Hm.Ficha);
 
     /// <summary>The three forms; they share the entry editors' window.</summary>
     private IEnumerable<EditorBase> EditoresPersonagem => [EditPersonagem, EditAtributos, EditResistencia];

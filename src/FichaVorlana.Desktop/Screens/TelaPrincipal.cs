@@ -88,13 +88,8 @@ internal sealed partial class TelaPrincipal
         // Seeded from the clock here, in the window: Core itself never makes an unseeded generator.
         Dados = new DiceManager(new AleatorioSemeado(Environment.TickCount), hm.Preferencias, () => hm.heroiSelecionado);
         hm.Dados = Dados;
-        Dados.SalvarFichaAtual = () =>
-        {
-            using (hm.Alteracao("aparência dos dados"))
-            {
-                return hm.SalvarFichaAtual();
-            }
-        };
+        // The roller has already put the skin on the character; it is written as one change the player can undo.
+        Dados.SalvarFichaAtual = () => hm.Ficha.Alterar("aparência dos dados", _ => { });
         BandejaDados = new VisaoDados(Dados, hm, tema);
         Galeria = new VisaoGaleria(Dados, hm, tema);
         if (BandejaDados.Raiz is Grid bandeja)

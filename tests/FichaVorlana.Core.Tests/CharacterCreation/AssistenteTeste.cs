@@ -29,13 +29,13 @@ internal sealed class AssistenteTeste : IDisposable
         this.catalogo = catalogo;
         this.semente = semente;
         Hm = new HeroManager(Pastas.Em(pasta.Caminho), new PreferenciasMemoria(), new Cronometro());
-        Cc = new Assistente(Hm, new AleatorioSemeado(semente), catalogo);
+        Cc = new Assistente(Hm.Ficha, Hm.painelEscolha, new AleatorioSemeado(semente), catalogo);
     }
 
     /// <summary>A fresh wizard on the same sheet controller, as the window opens one for every creation or level-up.</summary>
     public Assistente NovoAssistente()
     {
-        Cc = new Assistente(Hm, new AleatorioSemeado(semente), catalogo);
+        Cc = new Assistente(Hm.Ficha, Hm.painelEscolha, new AleatorioSemeado(semente), catalogo);
         return Cc;
     }
 

@@ -32,7 +32,7 @@ public sealed class EscolhaItensTests
         var db = Catalogo(escolha);
         ajuste?.Invoke(db);
         var t = new AssistenteTeste(db);
-        t.Cc.heroManager.Cultura = CultureInfo.GetCultureInfo("pt-BR");
+        t.Hm.Cultura = CultureInfo.GetCultureInfo("pt-BR");
         t.Raca("Élfico");
         t.Nivel(1);
         t.Classe(1, "Ladino");

@@ -51,7 +51,7 @@ public sealed class EditoresFichaTests
         var h = f.Hm.heroiSelecionado!;
         var (raca, classe, origem) = (h.raca, h.classes[0], h.origem);
         var antes = Json(h);
-        var ed = new EditPersonagem(f.Hm, Catalogo());
+        var ed = new EditPersonagem(f.Hm.Ficha, Catalogo());
 
         ed.Editar();
 
@@ -71,7 +71,7 @@ public sealed class EditoresFichaTests
     {
         using var f = new FichaTeste(Heroi());
         var h = f.Hm.heroiSelecionado!;
-        var ed = new EditPersonagem(f.Hm, Catalogo());
+        var ed = new EditPersonagem(f.Hm.Ficha, Catalogo());
         h.raca.nome = "Anão";
         ed.Editar();
         Assert.Equal(2, ed.raca.Selecionado);
@@ -103,7 +103,7 @@ public sealed class EditoresFichaTests
     {
         using var f = new FichaTeste(Heroi());
         var h = f.Hm.heroiSelecionado!;
-        var ed = new EditPersonagem(f.Hm, Catalogo());
+        var ed = new EditPersonagem(f.Hm.Ficha, Catalogo());
         ed.Editar();
         ed.tela.Campo(campo).Texto.Texto = digitado;
 
@@ -124,7 +124,7 @@ public sealed class EditoresFichaTests
         using var f = new FichaTeste(Heroi());
         var h = f.Hm.heroiSelecionado!;
         var db = Catalogo();
-        var ed = new EditPersonagem(f.Hm, db);
+        var ed = new EditPersonagem(f.Hm.Ficha, db);
         ed.Editar();
         (ed.raca.Selecionado, ed.classe.Selecionado, ed.origem.Selecionado) = (1, 1, 1);
 
@@ -164,7 +164,7 @@ public sealed class EditoresFichaTests
         }
         using var f = new FichaTeste(heroi);
         var h = f.Hm.heroiSelecionado!;
-        var ed = new EditPersonagem(f.Hm, Catalogo());
+        var ed = new EditPersonagem(f.Hm.Ficha, Catalogo());
         ed.Editar();
         Assert.Equal(antes.Sum().ToString(System.Globalization.CultureInfo.InvariantCulture), ed.nivel.Texto.Texto);
         ed.nivel.Texto.Texto = digitado;
@@ -202,9 +202,9 @@ public sealed class EditoresFichaTests
         var arquivo = File.ReadAllText(f.Hm.CaminhoFicha(h.id));
         FormularioPersonagem ed = editor switch
         {
-            "personagem" => new EditPersonagem(f.Hm, Catalogo()),
-            "atributos" => new EditAtributos(f.Hm),
-            _ => new EditResistencia(f.Hm),
+            "personagem" => new EditPersonagem(f.Hm.Ficha, Catalogo()),
+            "atributos" => new EditAtributos(f.Hm.Ficha),
+            _ => new EditResistencia(f.Hm.Ficha),
         };
         ed.Editar();
         // Every other field changed too: none of them may reach the character.
@@ -256,7 +256,7 @@ public sealed class EditoresFichaTests
         }
         heroi.niveisClasse = [.. registro, .. Enumerable.Repeat(-1, 20 - registro.Length)];
         using var f = new FichaTeste(heroi);
-        var ed = new EditPersonagem(f.Hm, Catalogo());
+        var ed = new EditPersonagem(f.Hm.Ficha, Catalogo());
         ed.Editar();
         (ed.nivel.Texto.Texto, ed.classe.Selecionado) = (digitado, classe);
 
@@ -271,7 +271,7 @@ public sealed class EditoresFichaTests
         var heroi = Heroi();
         heroi.classes.Add(new Classe { nome = "Arcanista", nivel = 4 });
         using var f = new FichaTeste(heroi);
-        var ed = new EditPersonagem(f.Hm, Catalogo());
+        var ed = new EditPersonagem(f.Hm.Ficha, Catalogo());
         ed.Editar();
         ed.nivel.Texto.Texto = "4";
 
@@ -299,9 +299,9 @@ public sealed class EditoresFichaTests
         var arquivo = File.ReadAllText(f.Hm.CaminhoFicha(h.id));
         FormularioPersonagem ed = editor switch
         {
-            "personagem" => new EditPersonagem(f.Hm, Catalogo()),
-            "atributos" => new EditAtributos(f.Hm),
-            _ => new EditResistencia(f.Hm),
+            "personagem" => new EditPersonagem(f.Hm.Ficha, Catalogo()),
+            "atributos" => new EditAtributos(f.Hm.Ficha),
+            _ => new EditResistencia(f.Hm.Ficha),
         };
         ed.Editar();
         foreach (var c in ed.tela.Campos)
@@ -351,7 +351,7 @@ public sealed class EditoresFichaTests
         });
         using var f = new FichaTeste(heroi);
         var h = f.Hm.heroiSelecionado!;
-        var ed = new EditAtributos(f.Hm);
+        var ed = new EditAtributos(f.Hm.Ficha);
         ed.Editar();
         Assert.Equal(["0", "1", "2", "0", "0", "0"], ed.tela.Campos.Select(c => c.Texto.Texto));
 
@@ -380,7 +380,7 @@ public sealed class EditoresFichaTests
         var h = f.Hm.heroiSelecionado!;
         f.Hm.AtualizarTudo();
         Assert.Equal("3", f.Hm.txtFogo.Texto);
-        var ed = new EditResistencia(f.Hm);
+        var ed = new EditResistencia(f.Hm.Ficha);
         ed.Editar();
         Assert.Equal("1", ed.Campo(TipoDano.Fogo).Texto.Texto);
         Assert.Equal(13, ed.tela.Campos.Count);

@@ -41,7 +41,7 @@ public sealed class EditoresTests
         {
             F = new FichaTeste(Personagem());
             Hm.Cultura = CultureInfo.GetCultureInfo(cultura);
-            E = new Editores(Hm);
+            E = new Editores(Hm.Ficha);
         }
 
         public string Arquivo() => File.ReadAllText(Hm.CaminhoFicha(H.id));

@@ -63,7 +63,7 @@ public sealed class BotoesTests
     {
         using var m = new Mesa(h => h.ataquesPersonalizados = [ataque]);
         var entrada = m.Hm.spawnAtaques.Itens.Single();
-        var botao = new BotaoAtaque(m.Hm, ataque, 0, entrada);
+        var botao = new BotaoAtaque(m.Hm.Botoes, ataque, 0, entrada);
         botao.Atualizar();
         Assert.Equal((ataque.nome, valor, resumo), (entrada.Nome, entrada.Valor, entrada.Resumo));
 
@@ -172,7 +172,7 @@ public sealed class BotoesTests
         var entrada = m.Entrada(m.Hm.listaAtributos.Itens, nome);
         // The detail (the window's hint) is what the value is made of; the press rolls.
         Assert.Equal("Valor base " + (valor >= 0 ? "+" : "") + valor + "\nTotal: " + valor, entrada.Detalhe);
-        var botao = new BotaoAtributo(m.Hm, atributo, entrada);
+        var botao = new BotaoAtributo(m.Hm.Botoes, atributo, entrada);
         Assert.Equal((nome, valor.ToString(System.Globalization.CultureInfo.InvariantCulture), valor), (entrada.Nome, entrada.Valor, botao.bonusAtributo));
 
         m.Dados.RolarAtaque(new Ataque { dano = "1d6" }, 4, 1);
@@ -190,7 +190,7 @@ public sealed class BotoesTests
     {
         using var m = new Mesa();
         var entrada = new EntradaFicha { Nome = "antes", Valor = "x" };
-        _ = new BotaoAtributo(m.Hm, (TipoAtributo)42, entrada);
+        _ = new BotaoAtributo(m.Hm.Botoes, (TipoAtributo)42, entrada);
         Assert.Equal(("antes", "x"), (entrada.Nome, entrada.Valor));
     }
 
@@ -203,7 +203,7 @@ public sealed class BotoesTests
     {
         using var m = new Mesa(h => h.exibirTodasPericias = todas);
         var entrada = new EntradaFicha { Tipo = TipoEntrada.Pericia };
-        _ = new BotaoPericia(m.Hm, indice, entrada);
+        _ = new BotaoPericia(m.Hm.Botoes, indice, entrada);
         Assert.Equal(visivel, entrada.Visivel);
         Assert.Equal(marca, entrada.Marca);
         if (valor.Length > 0)
@@ -242,7 +242,7 @@ public sealed class BotoesTests
         using var m = new Mesa(h => h.magias = [Bola(Circulo.Segundo, 2)]);
         var magia = m.H.magias[0];
         var entrada = m.Hm.spawnMagias.Itens.Single();
-        var botao = new BotaoMagia(m.Hm, magia, 0, entrada);
+        var botao = new BotaoMagia(m.Hm.Botoes, magia, 0, entrada);
         Assert.Equal(("Bola de Fogo", "3 PM", ""), (entrada.Nome, entrada.Valor, entrada.Marca));
         Assert.Equal("Arcana 2 (Evocação)\n\n<b>Execução:</b> Ação padrão\n<b>Alcance:</b> Médio\n<b>Área:</b> Esfera de 6m\n"
             + "<b>Resistência:</b> Reflexos reduz à metade\n\nUma explosão de chamas.\n\n"
@@ -455,8 +455,8 @@ public sealed class BotoesTests
             h.idEscudo = 0;
             h.idArmadura = 3;
         });
-        var armadura = new BotaoArmadura(m.Hm, m.Hm.botaoArmadura);
-        var escudo = new BotaoEscudo(m.Hm, m.Hm.botaoEscudo);
+        var armadura = new BotaoArmadura(m.Hm.Botoes, m.Hm.botaoArmadura);
+        var escudo = new BotaoEscudo(m.Hm.Botoes, m.Hm.botaoEscudo);
         armadura.Atualizar();
         escudo.Atualizar();
         Assert.Equal(("Sem armadura", "-", "-"), (m.Hm.botaoArmadura.Nome, m.Hm.botaoArmadura.Valor, m.Hm.botaoArmadura.Resumo));

@@ -21,7 +21,7 @@ public sealed class DesfazerFichaTests : IDisposable
         h.magias = [new Magia { nome = "Seta Infalível", preparevel = true }];
         h.ataquesPersonalizados = [new Ataque { nome = "Espada", dano = "1d8" }, new Ataque { nome = "Arco", dano = "1d6" }];
         f = new FichaTeste(h);
-        editores = new Editores(f.Hm);
+        editores = new Editores(f.Hm.Ficha);
     }
 
     public void Dispose() => f.Dispose();

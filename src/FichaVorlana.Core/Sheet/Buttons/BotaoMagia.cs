@@ -121,10 +121,7 @@ public sealed class BotaoMagia : BotaoFicha
         }
         else
         {
-            using (Ficha.Alteracao("lançamento de " + magia.nome + " (" + Num(custo) + " PM)"))
-            {
-                Ficha.ModificarPM(-custo);
-            }
+            Ficha.Alterar("lançamento de " + magia.nome + " (" + Num(custo) + " PM)", h => h.AlterarPMAtual(-custo));
             mensagem = minimo
                 ? "Você lançou " + magia.nome + " pagando o custo mínimo de 1 ponto de mana"
                 : "Você lançou " + magia.nome + " pagando " + Num(custo) + " pontos de mana";
@@ -136,11 +133,7 @@ public sealed class BotaoMagia : BotaoFicha
     /// <summary>Flips the prepared flag and writes it at once, as a change the player can undo.</summary>
     public void PrepararMagia()
     {
-        magia.preparada = !magia.preparada;
+        Ficha.Alterar((magia.preparada ? "fim do preparo de " : "preparo de ") + magia.nome, _ => magia.preparada = !magia.preparada);
         Atualizar();
-        using (Ficha.Alteracao((magia.preparada ? "preparo de " : "fim do preparo de ") + magia.nome))
-        {
-            Ficha.SalvarFichaAtual();
-        }
     }
 }

@@ -72,22 +72,21 @@ public abstract class BotaoEquipamento : BotaoFicha
         }
     }
 
-    /// <summary>Closes the panel and wears the first selected option, or nothing.</summary>
+    private int escolhido = -1;
+
+    /// <summary>Closes the panel on the first selected option, or nothing; <see cref="Salvar"/> wears it.</summary>
     public void Finalizar()
     {
-        var escolhido = Painel.opcoes.FindIndex(o => o.selecionado);
+        escolhido = Painel.opcoes.FindIndex(o => o.selecionado);
         Painel.Fechar();
-        Equipado = escolhido;
     }
 
+    /// <summary>Wears what the panel was closed on, as one change of the character.</summary>
     public void Salvar()
     {
-        var nome = Equipado >= 0 && Equipado < Lista.Count ? Titulo.ToLowerInvariant() + ": " + Lista[Equipado].nome : TextoNenhum.ToLowerInvariant();
-        using (Ficha.Alteracao(nome))
-        {
-            Ficha.SalvarFichaAtual();
-        }
-        Ficha.AtualizarTudo();
+        var nome = escolhido >= 0 && escolhido < Lista.Count ? Titulo.ToLowerInvariant() + ": " + Lista[escolhido].nome : TextoNenhum.ToLowerInvariant();
+        var e = escolhido;
+        Ficha.Alterar(nome, _ => Equipado = e);
     }
 }
 

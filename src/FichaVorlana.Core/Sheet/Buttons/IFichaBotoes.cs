@@ -7,15 +7,12 @@ namespace FichaVorlana.Core.Sheet.Buttons;
 
 /// <summary>
 /// What an entry button needs of the sheet: the open character, the detail panel it borrows from the wizard,
-/// the rolls, spending PM, and a toast. Everything else of the sheet controller stays out of their reach.
+/// the rolls and a toast. Everything else of the sheet controller stays out of their reach.
 /// </summary>
 public interface IFichaBotoes : IFichaAberta
 {
     /// <summary>The choice panel shared with the creation wizard, used as the entries' detail dialog.</summary>
     PainelEscolha_CC painelEscolha { get; }
-
-    /// <summary>Spends or recovers PM within the allowed range and writes the character.</summary>
-    void ModificarPM(int valor);
 
     /// <summary>Shows a short message to the player.</summary>
     void Avisar(string mensagem);

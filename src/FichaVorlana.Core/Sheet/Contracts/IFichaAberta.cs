@@ -8,28 +8,44 @@ namespace FichaVorlana.Core.Sheet.Contracts;
 public delegate void EditorEntrada(TipoEntrada tipo, object registro, int indice, ListaHabilidade? listaHabilidade, ListaItem? listaItem);
 
 /// <summary>
-/// The open character as everything that shows or changes it sees it (pages, entry buttons, editors): which one
-/// it is, how its numbers are written, and the two steps every change ends with (its file rewritten, the sheet
-/// redrawn). The sheet controller is the one implementation; these layers never reach the controller itself.
+/// The open character as everything that shows or changes it sees it (pages, entry buttons, editors, the dice,
+/// the wizard's level-up): which one it is, how its numbers are written, and the one way to change it. A change
+/// is applied, written to the file, recorded as the step the player can undo and announced by a new
+/// <see cref="Versao"/>; what shows the character redraws when the version moves.
 /// </summary>
 public interface IFichaAberta
 {
-    /// <summary>The character the forms write into; none while no sheet is open.</summary>
+    /// <summary>The character on the sheet; none while no sheet is open.</summary>
     Heroi? heroiSelecionado { get; }
 
     /// <summary>The player's number format, for decimal fields.</summary>
     CultureInfo Cultura { get; }
 
-    /// <summary>Writes the open character to its file; false when nothing is open or the write failed.</summary>
-    bool SalvarFichaAtual();
+    /// <summary>Grows with every change of the open character (and when another one is opened).</summary>
+    int Versao { get; }
 
-    /// <summary>Redraws every page of the sheet from the open character.</summary>
-    void AtualizarTudo();
+    /// <summary>Raised after <see cref="Versao"/> grew.</summary>
+    event Action? Mudou;
 
     /// <summary>
-    /// Names the writes made until the scope ends, as the one step the player can undo ("edição de Espada longa").
+    /// Applies <paramref name="mudanca"/> to the open character, writes its file and records the step the player
+    /// can undo as <paramref name="descricao"/> ("-10 PV", "edição de Espada longa"). False when nothing is open
+    /// or the write failed (the player has been told why; the change stays on the sheet and goes with the next
+    /// write). A change made inside another's is part of that one step.
     /// </summary>
-    IDisposable Alteracao(string descricao);
+    bool Alterar(string descricao, Action<Heroi> mudanca);
+
+    /// <summary>
+    /// Throws away what the open character holds that was not written (a level-up given up): it becomes its file
+    /// again, or <paramref name="reserva"/> when the file can no longer be read. Nothing is written.
+    /// </summary>
+    bool Reler(Heroi? reserva);
+
+    /// <summary>Undoes the last change and says what was undone; false when there was none.</summary>
+    bool Desfazer();
+
+    /// <summary>Redoes the last undone change; false when there was none.</summary>
+    bool Refazer();
 
     /// <summary>Where the sheet's panels send an entry to be edited; the editors put themselves here.</summary>
     EditorEntrada? Editor { get; set; }

@@ -45,22 +45,29 @@ public sealed class FichaCombate
     public void Atualizar()
     {
         var h = ficha.Heroi();
-        var pv = h.CalcularPV();
         var pm = h.CalcularPM();
-        txtPV.Texto = Inteiro(h.pvAtual) + "/" + Inteiro(pv) + " PV";
+        var pv = h.CalcularPV();
+        if (mostrarEstado)
+        {
+            MostrarPV(h, pv);
+        }
+        else
+        {
+            txtPV.Texto = Inteiro(h.pvAtual) + "/" + Inteiro(pv) + " PV";
+            pvBarra.Preenchimento = Fracao(h.pvAtual, pv);
+            // The bar keeps the colour of the last PV change, which may be another character's unconscious purple;
+            // a character on its feet always shows the living colour.
+            if (h.pvAtual > 0)
+            {
+                pvBarra.Cor = Cor.VermelhoPV;
+            }
+        }
         txtPM.Texto = Inteiro(h.pmAtual) + "/" + Inteiro(pm) + " PM";
         txtDefesa.Texto = Inteiro(h.CalcularDefesa()) + " Defesa";
         txtDeslocamento.Texto = Inteiro(h.Deslocamento()) + " m";
         txtEscalada.Texto = Inteiro(h.DeslocamentoEscalada()) + " m";
         txtLimitePM.Texto = Inteiro(h.LimitePM()) + " PM";
-        pvBarra.Preenchimento = Fracao(h.pvAtual, pv);
         pmBarra.Preenchimento = Fracao(h.pmAtual, pm);
-        // The bar keeps the colour of the last PV change, which may be another character's unconscious purple;
-        // a character on its feet always shows the living colour.
-        if (h.pvAtual > 0)
-        {
-            pvBarra.Cor = Cor.VermelhoPV;
-        }
         imgPersonagem.Mostrar(h, retrato(h.id));
 
         spawnAtaques.Limpar();
@@ -73,12 +80,28 @@ public sealed class FichaCombate
     // "+5" or "-10", as the change's name reads in "Desfeito: -10 PV".
     private static string ComSinal(int v) => (v > 0 ? "+" : "") + Inteiro(v);
 
+    // Set while the page is drawn for a PV change: only then does it show the unconscious and dead forms.
+    private bool mostrarEstado;
+
     /// <summary>Changes current PV within the allowed range and shows the living, unconscious or dead form. Always writes.</summary>
     public void ModificarPV(int valor)
     {
-        var h = ficha.Heroi();
-        h.AlterarPVAtual(valor);
-        var maximo = h.CalcularPV();
+        mostrarEstado = true;
+        try
+        {
+            ficha.Alterar(ComSinal(valor) + " PV", h => h.AlterarPVAtual(valor));
+        }
+        finally
+        {
+            mostrarEstado = false;
+        }
+    }
+
+    /// <summary>Changes current PM within 0 and the maximum. Always writes.</summary>
+    public void ModificarPM(int valor) => ficha.Alterar(ComSinal(valor) + " PM", h => h.AlterarPMAtual(valor));
+
+    private void MostrarPV(Heroi h, int maximo)
+    {
         switch (Heroi.EstadoVida(h.pvAtual, maximo))
         {
             case EstadoVida.Consciente:
@@ -95,24 +118,6 @@ public sealed class FichaCombate
                 txtPV.Texto = Rotulos.De(EstadoVida.Morto);
                 pvBarra.Preenchimento = 0f;
                 break;
-        }
-        using (ficha.Alteracao(ComSinal(valor) + " PV"))
-        {
-            ficha.SalvarFichaAtual();
-        }
-    }
-
-    /// <summary>Changes current PM within 0 and the maximum. Always writes.</summary>
-    public void ModificarPM(int valor)
-    {
-        var h = ficha.Heroi();
-        h.AlterarPMAtual(valor);
-        var maximo = h.CalcularPM();
-        txtPM.Texto = Inteiro(h.pmAtual) + "/" + Inteiro(maximo) + " PM";
-        pmBarra.Preenchimento = Fracao(h.pmAtual, maximo);
-        using (ficha.Alteracao(ComSinal(valor) + " PM"))
-        {
-            ficha.SalvarFichaAtual();
         }
     }
 }

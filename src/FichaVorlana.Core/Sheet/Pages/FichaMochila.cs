@@ -97,14 +97,14 @@ public sealed class FichaMochila
         MostrarEquipamentos();
     }
 
-    public bool AlterarTibarCobre() => AlterarMoeda(txtTibarCobre, v => ficha.Heroi().tibarCobre = v, ficha.Heroi().tibarCobre, "tibares de cobre");
+    public bool AlterarTibarCobre() => AlterarMoeda(txtTibarCobre, (h, v) => h.tibarCobre = v, ficha.Heroi().tibarCobre, "tibares de cobre");
 
-    public bool AlterarTibar() => AlterarMoeda(txtTibar, v => ficha.Heroi().tibar = v, ficha.Heroi().tibar, "tibares de prata");
+    public bool AlterarTibar() => AlterarMoeda(txtTibar, (h, v) => h.tibar = v, ficha.Heroi().tibar, "tibares de prata");
 
-    public bool AlterarTibarOuro() => AlterarMoeda(txtTibarOuro, v => ficha.Heroi().tibarOuro = v, ficha.Heroi().tibarOuro, "tibares de ouro");
+    public bool AlterarTibarOuro() => AlterarMoeda(txtTibarOuro, (h, v) => h.tibarOuro = v, ficha.Heroi().tibarOuro, "tibares de ouro");
 
     // A field that is not a whole number changes nothing: the purse keeps its value, the field shows it again.
-    private bool AlterarMoeda(CampoTexto campo, Action<int> guardar, int atual, string moeda)
+    private bool AlterarMoeda(CampoTexto campo, Action<Heroi, int> guardar, int atual, string moeda)
     {
         if (!int.TryParse(campo.Texto.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var valor))
         {
@@ -112,12 +112,8 @@ public sealed class FichaMochila
             avisar(MensagemMoedaInvalida);
             return false;
         }
-        guardar(valor);
         campo.Texto = Inteiro(valor);
-        using (ficha.Alteracao(moeda + ": " + Inteiro(atual) + " → " + Inteiro(valor)))
-        {
-            ficha.SalvarFichaAtual();
-        }
+        ficha.Alterar(moeda + ": " + Inteiro(atual) + " → " + Inteiro(valor), h => guardar(h, valor));
         return true;
     }
 

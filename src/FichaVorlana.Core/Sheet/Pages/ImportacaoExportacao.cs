@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Sheet.Contracts;
 using FichaVorlana.Core.Storage;
 using FichaVorlana.Core.Widgets;
 using Microsoft.Extensions.Logging;
@@ -61,8 +62,8 @@ public sealed class ImportacaoExportacao
     public const string MensagemFichaAusente = "O arquivo desta ficha não foi encontrado; nada foi exportado.";
     public const string MensagemAbrirFichaParaRetrato = "Abra a ficha de um personagem para trocar o retrato.";
 
-    /// <summary>Names the portrait's writes as steps the player can undo; none leaves them unnamed.</summary>
-    public Func<string, IDisposable>? Alteracao { get; init; }
+    /// <summary>The open character, through which the portrait's placement is changed and written.</summary>
+    public IFichaAberta? Ficha { get; init; }
 
     public ISeletorArquivos? SeletorArquivos { get; set; }
     public IExportadorArquivos? ExportadorArquivos { get; set; }
@@ -415,10 +416,8 @@ public sealed class ImportacaoExportacao
             }
         }
         imgPersonagem.Mostrar(h, imagem);
-        using (Alteracao?.Invoke("troca do retrato"))
-        {
-            arquivos.SalvarFichaAtual();
-        }
+        // The picture is its own file; the character is written beside it, as it always is after a portrait change.
+        Ficha?.Alterar("troca do retrato", _ => { });
     }
 
     /// <summary>
@@ -434,13 +433,12 @@ public sealed class ImportacaoExportacao
         }
         var p = imgPersonagem.Posicao;
         var meio = p.AnguloGraus * MathF.PI / 360f;
-        h._position = [p.X, p.Y, h._position is { Length: > 2 } pos ? pos[2] : 0f];
-        h._rotation = [MathF.Cos(meio), 0f, 0f, MathF.Sin(meio)];
-        h._scale = [p.EscalaX, p.EscalaY, h._scale is { Length: > 2 } esc ? esc[2] : 1f];
-        using (Alteracao?.Invoke("posição do retrato"))
+        Ficha?.Alterar("posição do retrato", x =>
         {
-            arquivos.SalvarFichaAtual();
-        }
+            x._position = [p.X, p.Y, x._position is { Length: > 2 } pos ? pos[2] : 0f];
+            x._rotation = [MathF.Cos(meio), 0f, 0f, MathF.Sin(meio)];
+            x._scale = [p.EscalaX, p.EscalaY, x._scale is { Length: > 2 } esc ? esc[2] : 1f];
+        });
     }
 
     /// <summary>

@@ -76,7 +76,7 @@ internal sealed partial class TelaCriacao
     {
         FecharJanelas();
         foco.Limpar();
-        Assistente = new Assistente(hm, aleatorio);
+        Assistente = new Assistente(hm.Ficha, hm.painelEscolha, aleatorio);
         Atributos = new JanelaAtributos(Assistente.painelAtributo, tema, desktop);
         Nome = new JanelaNome(Assistente, tema, desktop);
         versaoLista = -1;
