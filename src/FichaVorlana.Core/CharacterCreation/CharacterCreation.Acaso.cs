@@ -48,7 +48,7 @@ public sealed partial class CharacterCreation
         var antes = Pendentes() + (upar ? 0 : tituloBasico.GetBotoes().Count(b => b.Visivel && b.opcaoSelecionada is null));
         if (antes == 0 && botaoClasse.TrueForAll(b => !b.Visivel || b.opcaoSelecionada is not null))
         {
-            message.SendNewMessage(MensagemNadaACompletar);
+            ficha.Avisar(MensagemNadaACompletar);
             return;
         }
         if (!upar)
@@ -58,7 +58,7 @@ public sealed partial class CharacterCreation
         CompletarClasses();
         ResolverPendentesAoAcaso();
         painelEscolha.Fechar();
-        message.SendNewMessage(naoCompletadas.Count == 0 ? MensagemCompletadoAoAcaso
+        ficha.Avisar(naoCompletadas.Count == 0 ? MensagemCompletadoAoAcaso
             : "Não há opções livres para: " + string.Join(", ", naoCompletadas) + ".");
     }
 
