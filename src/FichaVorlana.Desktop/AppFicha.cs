@@ -47,6 +47,13 @@ internal sealed class AppFicha : Game
     private bool principalPorMedir;
     private readonly Stopwatch ultimoQuadro = Stopwatch.StartNew();
 
+    // Before the base constructor makes SDL's window: the window's class and the title's encoding are read then.
+    static AppFicha()
+    {
+        Sdl.Registrar();
+        AmbienteNativo.Preparar();
+    }
+
     public AppFicha(OpcoesApp opcoes)
     {
         this.opcoes = opcoes;
@@ -84,7 +91,8 @@ internal sealed class AppFicha : Game
     protected override void Initialize()
     {
         Window.ClientSizeChanged += (_, _) => AjustarAoTamanho();
-        Platform.Escala.TamanhoMinimo(Window.Handle, 1024, 640);
+        Platform.Escala.TamanhoMinimo(Window.Handle);
+        IconeJanela.Aplicar(Window.Handle);
         // Shortcuts come as events, so a quick press between two frames is never lost.
         Window.KeyDown += (_, e) =>
         {
@@ -119,7 +127,7 @@ internal sealed class AppFicha : Game
         var salva = Preferencias.GetInt(PreferenciaEscala, 0);
         Escala = opcoes.Escala is { } pedida ? Math.Clamp(pedida, 0.5f, 3f)
             : salva > 0 ? Math.Clamp(salva, 50, 300) / 100f
-            : Platform.Escala.DoMonitor();
+            : Platform.Escala.DoMonitor(Window.Handle);
         desktop.Scale = new Vector2(Escala);
         // Layout happens in unscaled units: the scaled interface then fills the window exactly.
         desktop.BoundsFetcher = () =>

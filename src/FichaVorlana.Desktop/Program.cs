@@ -4,16 +4,6 @@ using FichaVorlana.Desktop;
 using FichaVorlana.Desktop.Platform;
 using Microsoft.Extensions.Logging;
 
-// The window's class names the application to the desktop, whatever the program file was renamed to, so the
-// launcher entry (StartupWMClass) finds its window.
-foreach (var dica in new[] { "SDL_VIDEO_X11_WMCLASS", "SDL_VIDEO_WAYLAND_WMCLASS" })
-{
-    if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(dica)))
-    {
-        Environment.SetEnvironmentVariable(dica, "FichaVorlana");
-    }
-}
-
 var pastas = Pastas.Resolver(args, Environment.GetEnvironmentVariable);
 var arquivoRegistro = new ArquivoRegistro(pastas.Estado);
 using var log = new LogConsole(arquivoRegistro, args.Contains("--depurar") ? LogLevel.Debug : LogLevel.Information);
