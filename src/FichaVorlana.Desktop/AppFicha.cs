@@ -19,7 +19,7 @@ using MyraDesktop = Myra.Graphics2D.UI.Desktop;
 namespace FichaVorlana.Desktop;
 
 /// <summary>Options of one run of the window.</summary>
-internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false, bool MedirPaginas = false, float? Escala = null, bool MedirDados = false, bool DialogosNativos = true, bool SairAposIniciar = false);
+internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false, bool MedirPaginas = false, float? Escala = null, bool MedirDados = false, bool DialogosNativos = true, bool SairAposIniciar = false, IReadOnlyList<string>? Abrir = null);
 
 /// <summary>
 /// The window. It shows the loading screen, which lives for the whole run and keeps the decoded portraits, and
@@ -45,6 +45,7 @@ internal sealed class AppFicha : Game
     private int quadrosForcados = 3;
     private bool primeiroQuadro = true;
     private bool principalPorMedir;
+    private IReadOnlyList<string>? arquivosIniciais;
     private readonly Stopwatch ultimoQuadro = Stopwatch.StartNew();
 
     // Before the base constructor makes SDL's window: the window's class and the title's encoding are read then.
@@ -57,6 +58,7 @@ internal sealed class AppFicha : Game
     public AppFicha(OpcoesApp opcoes)
     {
         this.opcoes = opcoes;
+        arquivosIniciais = opcoes.Abrir;
         graficos = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 1280,
@@ -167,6 +169,12 @@ internal sealed class AppFicha : Game
         hm.IniciarTelaPrincipal();
         _ = hm.PreCarregarResumos();
         desktop!.Root = Tela.Raiz;
+        // The files named on the command line, once: a reloaded screen does not import them again.
+        if (arquivosIniciais is { Count: > 0 } a)
+        {
+            arquivosIniciais = null;
+            Tela.AbrirArquivos(a);
+        }
         principalPorMedir = true;
         principalAberto.Restart();
         quadrosForcados = Math.Max(quadrosForcados, 3);

@@ -4,9 +4,24 @@ using FichaVorlana.Desktop;
 using FichaVorlana.Desktop.Platform;
 using Microsoft.Extensions.Logging;
 
+// The line is read before anything else: help and a mistake are answered on the terminal, with no window and no
+// file written.
+var linha = LinhaComando.Ler(args);
+if (linha.Ajuda)
+{
+    Console.Out.Write(LinhaComando.TextoAjuda());
+    return 0;
+}
+if (linha.Erro is { } erro)
+{
+    Console.Error.WriteLine("ficha-vorlana: " + erro);
+    Console.Error.WriteLine("Use ficha-vorlana --help para ver as opções.");
+    return 2;
+}
+
 var pastas = Pastas.Resolver(args, Environment.GetEnvironmentVariable);
 var arquivoRegistro = new ArquivoRegistro(pastas.Estado);
-using var log = new LogConsole(arquivoRegistro, args.Contains("--depurar") ? LogLevel.Debug : LogLevel.Information);
+using var log = new LogConsole(arquivoRegistro, linha.Tem("--depurar") ? LogLevel.Debug : LogLevel.Information);
 Registro.Fabrica = log;
 Registro.Log.LogInformation("Ficha Vorlana starting; data in {Data}, log in {Log}", pastas.Dados, arquivoRegistro.Caminho);
 if (arquivoRegistro.Falha is { } falha)
@@ -21,13 +36,9 @@ if (BibliotecasNativas.Preparar() is { } nativas && OperatingSystem.IsMacOS())
     Environment.CurrentDirectory = nativas;
 }
 
-var medir = args.Contains("--medir");
-float? escala = null;
-var i = Array.IndexOf(args, "--escala");
-if (i >= 0 && i + 1 < args.Length && float.TryParse(args[i + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var e))
-{
-    escala = e;
-}
-using var app = new AppFicha(new OpcoesApp(pastas, Medir: medir, MedirPaginas: args.Contains("--medir-paginas"), Escala: escala,
-    MedirDados: args.Contains("--medir-dados"), SairAposIniciar: args.Contains("--sair-apos-iniciar")));
+// Files are opened once the main screen is up; relative names are the caller's, so they are made whole now.
+var abrir = linha.Arquivos.Select(Path.GetFullPath).ToList();
+using var app = new AppFicha(new OpcoesApp(pastas, Medir: linha.Tem("--medir"), MedirPaginas: linha.Tem("--medir-paginas"), Escala: linha.Escala,
+    MedirDados: linha.Tem("--medir-dados"), SairAposIniciar: linha.Tem("--sair-apos-iniciar"), Abrir: abrir));
 app.Run();
+return 0;

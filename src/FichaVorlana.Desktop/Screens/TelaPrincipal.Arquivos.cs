@@ -14,6 +14,53 @@ internal sealed partial class TelaPrincipal
     /// <summary>The combat page's portrait, moved and scaled with the mouse.</summary>
     public RetratoEditavel? RetratoCombate { get; private set; }
 
+    /// <summary>
+    /// Character files given to the program: one already among the stored characters is opened as it is; any
+    /// other is imported and then opened. The last one that could be read stays open.
+    /// </summary>
+    public void AbrirArquivos(IEnumerable<string> caminhos)
+    {
+        ArgumentNullException.ThrowIfNull(caminhos);
+        // The screen has not listed the roster yet: the index says which characters are already stored.
+        Hm.CarregarSave();
+        int? abrir = null;
+        foreach (var caminho in caminhos)
+        {
+            if (Guardada(caminho) is { } id)
+            {
+                abrir = id;
+                continue;
+            }
+            if (ImportacaoExportacao.PareceImagem(caminho))
+            {
+                Hm.ReceberArquivos([caminho]);
+                continue;
+            }
+            var antes = Hm.save.idsFichas.ToHashSet();
+            if (Hm.ImportarArquivo(caminho) && Hm.save.idsFichas.LastOrDefault(i => !antes.Contains(i), -1) is var novo and >= 0)
+            {
+                abrir = novo;
+            }
+        }
+        if (abrir is { } escolhido)
+        {
+            Hm.CarregarFicha(escolhido);
+        }
+    }
+
+    // The id of a stored character's own file ("ficha-N.txt" in the data folder and in the roster), else none.
+    private int? Guardada(string caminho)
+    {
+        var nome = Path.GetFileName(caminho);
+        if (!string.Equals(Path.GetDirectoryName(Path.GetFullPath(caminho)), Path.GetFullPath(Hm.Pastas.Dados).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal)
+            || !nome.StartsWith("ficha-", StringComparison.Ordinal) || !nome.EndsWith(".txt", StringComparison.Ordinal)
+            || !int.TryParse(nome["ficha-".Length..^".txt".Length], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id))
+        {
+            return null;
+        }
+        return Hm.save.idsFichas.Contains(id) ? id : null;
+    }
+
     private Widget CriarAcoesRoster()
     {
         var linha = new HorizontalStackPanel { Spacing = 14 };
