@@ -3,6 +3,7 @@ using System.Globalization;
 using FichaVorlana.Core;
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Storage;
 using FichaVorlana.Desktop.Dice;
 using FichaVorlana.Desktop.Platform;
 using FichaVorlana.Desktop.Screens;
@@ -19,7 +20,8 @@ using MyraDesktop = Myra.Graphics2D.UI.Desktop;
 namespace FichaVorlana.Desktop;
 
 /// <summary>Options of one run of the window.</summary>
-internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false, bool MedirPaginas = false, float? Escala = null, bool MedirDados = false, bool DialogosNativos = true, bool SairAposIniciar = false, IReadOnlyList<string>? Abrir = null);
+internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false, bool MedirPaginas = false, float? Escala = null, bool MedirDados = false, bool DialogosNativos = true, bool SairAposIniciar = false, IReadOnlyList<string>? Abrir = null,
+    TravaPasta? Trava = null);
 
 /// <summary>
 /// The window. It shows the loading screen, which lives for the whole run and keeps the decoded portraits, and
@@ -47,6 +49,7 @@ internal sealed class AppFicha : Game
     private bool principalPorMedir;
     private IReadOnlyList<string>? arquivosIniciais;
     private readonly Stopwatch ultimoQuadro = Stopwatch.StartNew();
+    private readonly Stopwatch desdePedidoFrente = Stopwatch.StartNew();
 
     // Before the base constructor makes SDL's window: the window's class and the title's encoding are read then.
     static AppFicha()
@@ -200,7 +203,7 @@ internal sealed class AppFicha : Game
         }
         (mouseAnterior, tecladoAnterior) = (mouse, teclado);
 
-        var mudou = (seletor?.Despachar() ?? false) | (Tela?.Quadro() ?? false);
+        var mudou = (seletor?.Despachar() ?? false) | (Tela?.Quadro() ?? false) | AtenderPedidoFrente();
         var titulo = Tela is { Hm: { PaginaAtual: >= 0, heroiSelecionado: { } h } } ? "Ficha Vorlana — " + h.nome : "Ficha Vorlana";
         if (Window.Title != titulo)
         {
@@ -236,6 +239,24 @@ internal sealed class AppFicha : Game
             Thread.Sleep(10);
         }
         base.Update(gameTime);
+    }
+
+    // A second start on this data folder left a request: this window comes to the front and says why no other opened.
+    private bool AtenderPedidoFrente()
+    {
+        if (opcoes.Trava is not { } trava || desdePedidoFrente.ElapsedMilliseconds < 500)
+        {
+            return false;
+        }
+        desdePedidoFrente.Restart();
+        if (!trava.PedidoFrente())
+        {
+            return false;
+        }
+        Registro.Log.LogInformation("A second start on this data folder asked this window to come to the front");
+        Platform.Frente.Trazer(Window.Handle);
+        Tela?.Hm.Mensagem.SendNewMessage(TravaPasta.MensagemJaAberto);
+        return true;
     }
 
     private static bool Pressionou(MouseState agora, MouseState antes) =>

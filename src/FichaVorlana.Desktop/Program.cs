@@ -1,5 +1,6 @@
 using FichaVorlana.Core;
 using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Storage;
 using FichaVorlana.Desktop;
 using FichaVorlana.Desktop.Platform;
 using Microsoft.Extensions.Logging;
@@ -29,6 +30,28 @@ if (arquivoRegistro.Falha is { } falha)
     Registro.Log.LogWarning("The log file {Log} cannot be written ({Reason}); logging to the console only", arquivoRegistro.Caminho, falha);
 }
 
+// One window writes a data folder: a second one would replace the first one's changes with what it read earlier.
+TravaPasta? trava = null;
+var semTrava = false;
+try
+{
+    trava = TravaPasta.Tentar(pastas.Dados);
+}
+catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+{
+    // A folder that cannot even hold the lock cannot hold characters either: the window opens and says so on the first write.
+    Registro.Log.LogWarning("Could not lock the data folder {Data}: {Reason}", pastas.Dados, ex.Message);
+    semTrava = true;
+}
+if (trava is null && !semTrava)
+{
+    Registro.Log.LogWarning("Ficha Vorlana is already open on {Data}; this start asks that window to come to the front and exits", pastas.Dados);
+    TravaPasta.PedirFrente(pastas.Dados);
+    Console.Error.WriteLine(TravaPasta.MensagemJaAberto);
+    return 0;
+}
+using var travaDados = trava;
+
 if (BibliotecasNativas.Preparar() is { } nativas && OperatingSystem.IsMacOS())
 {
     // macOS's loader does not match a library already loaded by its bare name; MonoGame also looks in the
@@ -39,6 +62,6 @@ if (BibliotecasNativas.Preparar() is { } nativas && OperatingSystem.IsMacOS())
 // Files are opened once the main screen is up; relative names are the caller's, so they are made whole now.
 var abrir = linha.Arquivos.Select(Path.GetFullPath).ToList();
 using var app = new AppFicha(new OpcoesApp(pastas, Medir: linha.Tem("--medir"), MedirPaginas: linha.Tem("--medir-paginas"), Escala: linha.Escala,
-    MedirDados: linha.Tem("--medir-dados"), SairAposIniciar: linha.Tem("--sair-apos-iniciar"), Abrir: abrir));
+    MedirDados: linha.Tem("--medir-dados"), SairAposIniciar: linha.Tem("--sair-apos-iniciar"), Abrir: abrir, Trava: trava));
 app.Run();
 return 0;

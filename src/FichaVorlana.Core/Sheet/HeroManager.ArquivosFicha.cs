@@ -38,7 +38,7 @@ public sealed partial class HeroManager
     public Heroi? GetFicha(int id) => Arquivos.GetFicha(id);
     public LeituraFicha LerFicha(int id) => Arquivos.LerFicha(id);
     public static bool ErroDeLeitura(Exception e) => ArquivosFicha.ErroDeLeitura(e);
-    public void DeletarFicha(int id) => Arquivos.DeletarFicha(id);
+    public bool DeletarFicha(int id) => Arquivos.DeletarFicha(id);
     public int LimparTemporarios() => Arquivos.LimparTemporarios();
     public Imagem? LerImagem(int id) => Arquivos.LerImagem(id);
     public bool SalvarImagem(int id, Imagem imagem) => Arquivos.SalvarImagem(id, imagem);

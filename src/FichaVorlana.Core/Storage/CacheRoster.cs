@@ -39,10 +39,10 @@ public sealed class CacheRoster
         entradas = Ler(caminho);
     }
 
-    /// <summary>The stored summary when the file is the one it was made from.</summary>
+    /// <summary>The stored summary when the file is the one it was made from and the entry is whole.</summary>
     public bool Tentar(string arquivo, long tamanho, long alterado, out Entrada entrada)
     {
-        if (entradas.TryGetValue(arquivo, out var e) && e.tamanho == tamanho && e.alterado == alterado)
+        if (entradas.TryGetValue(arquivo, out var e) && e is not null && e.tamanho == tamanho && e.alterado == alterado && Inteira(e))
         {
             entrada = e;
             return true;
@@ -94,15 +94,65 @@ public sealed class CacheRoster
         _position = e.posicao, _rotation = e.rotacao, _scale = e.escala,
     };
 
+    // Far more than the summaries of thousands of characters: a larger file is not this cache.
+    private const long TamanhoMaximo = 16L * 1024 * 1024;
+
+    // An entry the roster can show as it is: every text, list and number array there, no class name missing.
+    private static bool Inteira(Entrada e) =>
+        e.nome is not null && e.raca is not null && e.motivo is not null && e.classes is not null && e.niveis is not null
+        && e.posicao is not null && e.rotacao is not null && e.escala is not null && !e.classes.Contains(null!);
+
+    /// <summary>
+    /// The entries of the cache file. The cache is only a cache: an entry that is null, of the wrong form or
+    /// incomplete is left out (its file is read again), and a file that cannot be read at all is an empty cache.
+    /// </summary>
     private static Dictionary<string, Entrada> Ler(string caminho)
     {
-        if (!File.Exists(caminho))
-        {
-            return new(StringComparer.Ordinal);
-        }
+        var entradas = new Dictionary<string, Entrada>(StringComparer.Ordinal);
         try
         {
-            return new(JsonSerializer.Deserialize<Dictionary<string, Entrada>>(File.ReadAllBytes(caminho)) ?? [], StringComparer.Ordinal);
+            var info = new FileInfo(caminho);
+            if (!info.Exists)
+            {
+                return entradas;
+            }
+            if (info.Length > TamanhoMaximo)
+            {
+                Registro.Log.LogWarning("The roster cache {Path} is {Length} bytes, not a cache of this application; it is rebuilt", caminho, info.Length);
+                return entradas;
+            }
+            using var documento = JsonDocument.Parse(File.ReadAllBytes(caminho));
+            if (documento.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Registro.Log.LogWarning("The roster cache {Path} holds no object; it is rebuilt", caminho);
+                return entradas;
+            }
+            var descartadas = 0;
+            foreach (var p in documento.RootElement.EnumerateObject())
+            {
+                Entrada? e = null;
+                try
+                {
+                    e = p.Value.ValueKind == JsonValueKind.Object ? p.Value.Deserialize<Entrada>() : null;
+                }
+                catch (Exception erro) when (erro is JsonException or InvalidOperationException or FormatException or NotSupportedException)
+                {
+                    e = null;
+                }
+                if (e is not null && Inteira(e))
+                {
+                    entradas[p.Name] = e;
+                }
+                else
+                {
+                    descartadas++;
+                }
+            }
+            if (descartadas > 0)
+            {
+                Registro.Log.LogWarning("The roster cache {Path} had {Count} unusable entries; their files are read again", caminho, descartadas);
+            }
+            return entradas;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

@@ -35,6 +35,17 @@ internal static class CodecRapido
     [ThreadStatic]
     private static ArrayBufferWriter<byte>? bufferReutilizado;
 
+    // The bounds of the read going on in this thread, if any: how many records it has built so far, and the key
+    // and bound of the list about to be read (set by the field that holds it).
+    [ThreadStatic]
+    private static ContagemLeitura? contagem;
+
+    [ThreadStatic]
+    private static int limiteProximaLista;
+
+    [ThreadStatic]
+    private static string? chaveProximaLista;
+
     /// <summary>
     /// The shipped catalogue's form: one field per line and fields at their defaults left out, so a change of
     /// content changes a few lines of the file and not one line of megabytes. It reads back to the same records.
@@ -85,9 +96,13 @@ internal static class CodecRapido
         }
     }
 
-    public static object Desserializar(ReadOnlySpan<byte> utf8, Type tipo)
+    public static object Desserializar(ReadOnlySpan<byte> utf8, Type tipo, LimitesLeitura? limitesLeitura = null)
     {
         var r = new Utf8JsonReader(utf8, OpcoesLeitura);
+        var anterior = contagem;
+        contagem = limitesLeitura is null ? null : new ContagemLeitura(limitesLeitura);
+        limiteProximaLista = limitesLeitura?.EntradasPorLista ?? int.MaxValue;
+        chaveProximaLista = "";
         try
         {
             if (!r.Read())
@@ -104,6 +119,10 @@ internal static class CodecRapido
         catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException)
         {
             throw new JsonException(e.Message + " (byte " + r.BytesConsumed + ")", e);
+        }
+        finally
+        {
+            contagem = anterior;
         }
     }
 
@@ -311,6 +330,23 @@ internal static class CodecRapido
             }
             var c = Item;
             var lista = new List<TItem>();
+            if (contagem?.Limites is { } l)
+            {
+                // The bound this list's field set; lists inside it get the general one unless their own field says.
+                var maximo = limiteProximaLista;
+                var chave = chaveProximaLista ?? "";
+                while (r.Read() && r.TokenType != JsonTokenType.EndArray)
+                {
+                    if (lista.Count >= maximo)
+                    {
+                        throw LimiteLeituraExcedido.Lista(chave, maximo);
+                    }
+                    limiteProximaLista = l.EntradasPorLista;
+                    chaveProximaLista = chave;
+                    lista.Add(c.Ler(ref r));
+                }
+                return lista;
+            }
             while (r.Read() && r.TokenType != JsonTokenType.EndArray)
             {
                 lista.Add(c.Ler(ref r));
@@ -331,6 +367,7 @@ internal static class CodecRapido
     private abstract class Campo<TObj>
     {
         public int Indice { get; set; }
+        public string NomeTexto { get; set; } = "";
         public byte[] NomeUtf8 { get; set; } = [];
         public JsonEncodedText Nome { get; set; }
         public abstract void Escrever(Utf8JsonWriter w, TObj obj, bool omitirPadroes);
@@ -381,7 +418,18 @@ internal static class CodecRapido
             c.Escrever(w, referencia && v is null ? c.Padrao() : v);
         }
 
-        public override void Ler(ref Utf8JsonReader r, TObj obj) => set(obj, Codec.Ler(ref r));
+        private static readonly bool EhLista = typeof(TValor) != typeof(byte[])
+            && (typeof(TValor).IsArray || (typeof(TValor).IsGenericType && typeof(TValor).GetGenericTypeDefinition() == typeof(List<>)));
+
+        public override void Ler(ref Utf8JsonReader r, TObj obj)
+        {
+            if (EhLista && contagem?.Limites is { } l)
+            {
+                limiteProximaLista = l.Lista(NomeTexto);
+                chaveProximaLista = NomeTexto;
+            }
+            set(obj, Codec.Ler(ref r));
+        }
 
         public override void CompletarNulo(TObj obj)
         {
@@ -423,6 +471,7 @@ internal static class CodecRapido
                 campos[i] = c;
                 porNome[infos[i].Name] = i;
                 c.Indice = i;
+                c.NomeTexto = infos[i].Name;
                 c.NomeUtf8 = Encoding.UTF8.GetBytes(infos[i].Name);
                 c.Nome = JsonEncodedText.Encode(infos[i].Name, JavaScriptEncoder.UnsafeRelaxedJsonEscaping);
             }
@@ -484,24 +533,34 @@ internal static class CodecRapido
             {
                 throw new JsonException("Expected an object for " + typeof(T).Name + ".");
             }
+            contagem?.Registro();
             var obj = criar();
             var proximo = 0;
             while (r.Read() && r.TokenType != JsonTokenType.EndObject)
             {
                 Campo<T>? campo = null;
+                var chave = "";
                 // Files are written in field order, so the next field is almost always the expected one.
                 if (proximo < campos.Length && r.ValueTextEquals(campos[proximo].NomeUtf8))
                 {
                     campo = campos[proximo];
                 }
-                else if (porNome.TryGetValue(r.GetString()!, out var i))
+                else if (porNome.TryGetValue(chave = r.GetString()!, out var i))
                 {
                     campo = campos[i];
                 }
                 r.Read();
                 if (campo is null)
                 {
-                    r.Skip();
+                    if (contagem is null)
+                    {
+                        r.Skip();
+                    }
+                    else
+                    {
+                        // Left unbuilt, but counted: a file is bounded by what it holds, not by what this reads of it.
+                        ContagemLeitura.Pular(ref r, chave, contagem);
+                    }
                     continue;
                 }
                 campo.Ler(ref r, obj);

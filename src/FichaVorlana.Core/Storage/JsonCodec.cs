@@ -61,10 +61,17 @@ public static class JsonCodec
         EscritaAtomica.Escrever(caminho, fs => CodecRapido.Serializar(valor, fs));
     }
 
-    /// <summary>Reads a whole file into a pooled buffer and decodes it, with or without a byte-order mark.</summary>
-    public static T? LerArquivo<T>(string caminho)
+    /// <summary>
+    /// Reads a whole file into a pooled buffer and decodes it, with or without a byte-order mark, within the
+    /// bounds given (a file past their size is refused unread).
+    /// </summary>
+    public static T? LerArquivo<T>(string caminho, LimitesLeitura? limites = null)
     {
         using var fs = new FileStream(caminho, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        if (limites is not null && limites.GrandeDemais(fs.Length))
+        {
+            throw new LimiteLeituraExcedido(limites.MensagemGrandeDemais);
+        }
         var tamanho = checked((int)fs.Length);
         var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(Math.Max(tamanho, 1));
         try
@@ -79,7 +86,7 @@ public static class JsonCodec
                 }
                 lidos += n;
             }
-            return Desserializar<T>(buffer.AsSpan(0, lidos));
+            return Desserializar<T>(buffer.AsSpan(0, lidos), limites);
         }
         finally
         {
@@ -91,13 +98,19 @@ public static class JsonCodec
     public static byte[] SerializarLegivel<T>(T valor) => CodecRapido.SerializarLegivel(valor ?? throw new ArgumentNullException(nameof(valor)));
 
     /// <summary>Decodes a whole file's bytes, with or without a UTF-8 byte-order mark.</summary>
-    public static T? Desserializar<T>(ReadOnlySpan<byte> bytes)
+    public static T? Desserializar<T>(ReadOnlySpan<byte> bytes) => Desserializar<T>(bytes, null);
+
+    /// <summary>
+    /// Decodes a file's bytes within <paramref name="limites"/>: a list or a file that holds more throws
+    /// <see cref="LimiteLeituraExcedido"/> as soon as the bound is passed, before the rest is built.
+    /// </summary>
+    public static T? Desserializar<T>(ReadOnlySpan<byte> bytes, LimitesLeitura? limites)
     {
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF)
         {
             bytes = bytes[3..];
         }
-        return (T)CodecRapido.Desserializar(bytes, typeof(T));
+        return (T)CodecRapido.Desserializar(bytes, typeof(T), limites);
     }
 
     public static T? Desserializar<T>(string texto)

@@ -9,14 +9,20 @@ namespace FichaVorlana.Core.Storage;
 /// Reads from a stored character only what a roster thumbnail shows (id, name, race name, class names and
 /// levels, portrait placement) and skips the rest unparsed. A level-20 character's file is close to a megabyte,
 /// almost all of it ability texts the roster never shows; skipping them keeps a roster of hundreds quick.
-/// The whole file is still checked to be well-formed JSON, so a broken file is reported as broken here too.
+/// The whole file is still checked to be well-formed JSON, so a broken file is reported as broken here too, and
+/// with reading bounds what it skips is counted against them, so a file the sheet would refuse is refused here.
 /// </summary>
 public static class ResumoRoster
 {
     // Optimised at once: the first roster of a run is listed before tiered compilation would get to it.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Heroi Ler(ReadOnlySpan<byte> bytes)
+    public static Heroi Ler(ReadOnlySpan<byte> bytes) => Ler(bytes, null);
+
+    /// <summary>The summary, refusing with <see cref="LimiteLeituraExcedido"/> a file past <paramref name="limites"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Heroi Ler(ReadOnlySpan<byte> bytes, LimitesLeitura? limites)
     {
+        var contagem = limites is null ? null : new ContagemLeitura(limites);
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF)
         {
             bytes = bytes[3..];
@@ -38,10 +44,10 @@ public static class ResumoRoster
                     h.nome = Texto(ref r);
                     break;
                 case "raca":
-                    h.raca = new Raca { nome = NomeDoObjeto(ref r, null) };
+                    h.raca = new Raca { nome = NomeDoObjeto(ref r, null, contagem) };
                     break;
                 case "classes":
-                    h.classes = Classes(ref r);
+                    h.classes = Classes(ref r, contagem);
                     break;
                 case "_position":
                     h._position = Numeros(ref r);
@@ -53,7 +59,7 @@ public static class ResumoRoster
                     h._scale = Numeros(ref r);
                     break;
                 default:
-                    r.Skip();
+                    ContagemLeitura.Pular(ref r, nome, contagem);
                     break;
             }
         }
@@ -86,7 +92,7 @@ public static class ResumoRoster
 
     private static string Texto(ref Utf8JsonReader r) => r.TokenType == JsonTokenType.Null ? "" : r.GetString() ?? "";
 
-    private static string NomeDoObjeto(ref Utf8JsonReader r, Classe? classe)
+    private static string NomeDoObjeto(ref Utf8JsonReader r, Classe? classe, ContagemLeitura? contagem)
     {
         if (r.TokenType == JsonTokenType.Null)
         {
@@ -109,13 +115,13 @@ public static class ResumoRoster
             }
             else
             {
-                r.Skip();
+                ContagemLeitura.Pular(ref r, chave, contagem);
             }
         }
         return nome;
     }
 
-    private static List<Classe> Classes(ref Utf8JsonReader r)
+    private static List<Classe> Classes(ref Utf8JsonReader r, ContagemLeitura? contagem)
     {
         var lista = new List<Classe>();
         if (r.TokenType == JsonTokenType.Null)
@@ -126,10 +132,16 @@ public static class ResumoRoster
         {
             throw new JsonException("Expected the list of classes.");
         }
+        var maximo = contagem?.Limites.Lista("classes") ?? int.MaxValue;
         while (r.Read() && r.TokenType != JsonTokenType.EndArray)
         {
+            if (lista.Count >= maximo)
+            {
+                throw LimiteLeituraExcedido.Lista("classes", maximo);
+            }
+            contagem?.Registro();
             var c = new Classe();
-            c.nome = NomeDoObjeto(ref r, c);
+            c.nome = NomeDoObjeto(ref r, c, contagem);
             lista.Add(c);
         }
         return lista;

@@ -158,7 +158,7 @@ public sealed class VersoesFicha
     {
         try
         {
-            var heroi = JsonCodec.Desserializar<Heroi>(conteudo);
+            var heroi = JsonCodec.Desserializar<Heroi>(conteudo, LimitesLeitura.Ficha);
             if (heroi is null || heroi.classes.Count == 0 || heroi.classes.Any(c => c is null))
             {
                 motivo = "Esta versão não guarda um personagem completo.";

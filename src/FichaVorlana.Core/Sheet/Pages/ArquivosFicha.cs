@@ -43,6 +43,13 @@ public sealed class ArquivosFicha
 
     private bool avisouFalhaVersao;
 
+    // The version of each character file this controller last read or wrote: a file that no longer holds it was
+    // changed by something else, and is kept before it is replaced.
+    private readonly Dictionary<int, MarcaArquivo> marcas = [];
+
+    public const string MensagemAlteradaFora = "A ficha foi alterada fora do aplicativo; a versão anterior ficou em Versões anteriores…";
+    public const string MensagemAlteradaForaSemCopia = "A ficha foi alterada fora do aplicativo e não foi possível guardar essa versão; a ficha não foi gravada. Verifique o espaço em disco e as permissões da pasta de dados.";
+
     /// <summary>The one export file's name in the cache folder, overwritten by every export.</summary>
     public const string NomeArquivoExportado = "ficha.txt";
 
@@ -159,13 +166,21 @@ public sealed class ArquivosFicha
         save.proximoID = (int)(maior + 1);
         heroi.id = save.AdicionarNovaFicha();
         // The character goes first: an index entry must never point at a file that failed to appear.
-        if (!Gravar(CaminhoFicha(heroi.id), heroi, "a ficha") || !GravarSave())
+        var caminho = CaminhoFicha(heroi.id);
+        var gravouFicha = Gravar(caminho, heroi, "a ficha");
+        if (!gravouFicha || !GravarSave())
         {
+            if (gravouFicha)
+            {
+                // The index could not take it: the file would come back at the next start as a duplicate.
+                TentarApagar(caminho);
+            }
             save.idsFichas.RemoveAt(save.idsFichas.Count - 1);
             save.proximoID = anteriorSave.proximoID;
             heroi.id = anterior;
             return false;
         }
+        Marcar(heroi.id);
         return true;
     }
 
@@ -183,11 +198,17 @@ public sealed class ArquivosFicha
         // Encoded first: the same bytes go to the file and into the undo history.
         bufferFicha.ResetWrittenCount();
         JsonCodec.SerializarPara(h, bufferFicha);
-        GuardarVersaoAnterior(h.id);
-        if (!Gravar(CaminhoFicha(h.id), fs => fs.Write(bufferFicha.WrittenSpan), "a ficha"))
+        var caminho = CaminhoFicha(h.id);
+        if (!GuardarAlteracaoDeFora(h.id))
         {
             return false;
         }
+        GuardarVersaoAnterior(h.id);
+        if (!Gravar(caminho, fs => fs.Write(bufferFicha.WrittenSpan), "a ficha"))
+        {
+            return false;
+        }
+        marcas[h.id] = MarcaArquivo.De(caminho, bufferFicha.WrittenSpan);
         AoGravarFicha?.Invoke(h, bufferFicha.WrittenSpan);
         return true;
     }
@@ -199,8 +220,68 @@ public sealed class ArquivosFicha
     public bool GravarConteudo(int id, byte[] conteudo)
     {
         ArgumentNullException.ThrowIfNull(conteudo);
+        if (!GuardarAlteracaoDeFora(id))
+        {
+            return false;
+        }
         GuardarVersaoAnterior(id);
-        return Gravar(CaminhoFicha(id), conteudo, "a ficha");
+        var caminho = CaminhoFicha(id);
+        if (!Gravar(caminho, conteudo, "a ficha"))
+        {
+            return false;
+        }
+        marcas[id] = MarcaArquivo.De(caminho, conteudo);
+        return true;
+    }
+
+    /// <summary>
+    /// Before a character file is replaced: when it no longer holds the version this controller last read or
+    /// wrote (another program, a copy put back by hand), that version is kept with the earlier ones first and the
+    /// player is told. False when it could not be kept: then the file is not replaced.
+    /// </summary>
+    private bool GuardarAlteracaoDeFora(int id)
+    {
+        var caminho = CaminhoFicha(id);
+        if (!marcas.TryGetValue(id, out var marca))
+        {
+            return true;
+        }
+        try
+        {
+            if (marca.AindaNoDisco(caminho, out var ausente) || ausente)
+            {
+                return true;
+            }
+            var deFora = File.ReadAllBytes(caminho);
+            Registro.Log.LogWarning("Character file {Path} was changed outside this window ({Length} bytes, was {Before}); it is kept as an earlier version",
+                caminho, deFora.Length, marca.Tamanho);
+            Versoes.Guardar(id, deFora);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Registro.Log.LogError("Could not keep the outside change of character {Id}: {Reason}", id, e.Message);
+            FalhaAoGravar?.Invoke(MensagemAlteradaForaSemCopia);
+            return false;
+        }
+        FalhaAoGravar?.Invoke(MensagemAlteradaFora);
+        return true;
+    }
+
+    // What is on disk now is what this controller has seen of the character.
+    private void Marcar(int id)
+    {
+        try
+        {
+            if (MarcaArquivo.Ler(CaminhoFicha(id)) is { } marca)
+            {
+                marcas[id] = marca;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Registro.Log.LogWarning("Could not read back character file {Id}: {Reason}", id, e.Message);
+            marcas.Remove(id);
+        }
     }
 
     // Before a character file is replaced. A copy that cannot be made does not stop the save: the change the
@@ -247,7 +328,14 @@ public sealed class ArquivosFicha
         return leitura.Heroi;
     }
 
-    /// <summary>Reads one character file and says what became of it, without changing any state.</summary>
+    public const string MensagemDanificada = "O arquivo da ficha está danificado e não pôde ser lido.";
+
+    /// <summary>
+    /// Reads one character file and says what became of it. The character is the file's whatever id it stores
+    /// (a copy put back under another name holds its old id): every write then goes back to this file. A file
+    /// past the reading bounds is refused with the bound named, and is never built in memory. The version read
+    /// is remembered, so a later write can tell whether something else changed the file meanwhile.
+    /// </summary>
     public LeituraFicha LerFicha(int id)
     {
         var caminho = CaminhoFicha(id);
@@ -255,51 +343,93 @@ public sealed class ArquivosFicha
         {
             return new LeituraFicha(id, EstadoLeitura.Ausente, null, "O arquivo da ficha não existe.");
         }
+        byte[]? buffer = null;
         try
         {
-            var heroi = JsonCodec.LerArquivo<Heroi>(caminho);
-            if (heroi is null)
+            using var fs = new FileStream(caminho, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            var limites = LimitesLeitura.Ficha;
+            if (fs.Length > int.MaxValue)
             {
-                throw new JsonException("The file holds null.");
+                Registro.Log.LogError("Character file {Path} is {Length} bytes, past anything this reads", caminho, fs.Length);
+                return new LeituraFicha(id, EstadoLeitura.Danificada, null, MensagemDanificada);
             }
+            if (limites.GrandeDemais(fs.Length))
+            {
+                Registro.Log.LogError("Character file {Path} is {Length} bytes, past the bound of {Limit}", caminho, fs.Length, limites.BytesMaximos);
+                return new LeituraFicha(id, EstadoLeitura.Danificada, null, limites.MensagemGrandeDemais);
+            }
+            var tamanho = (int)fs.Length;
+            buffer = ArrayPool<byte>.Shared.Rent(Math.Max(tamanho, 1));
+            var lidos = 0;
+            int n;
+            while (lidos < tamanho && (n = fs.Read(buffer, lidos, tamanho - lidos)) > 0)
+            {
+                lidos += n;
+            }
+            var conteudo = buffer.AsSpan(0, lidos);
+            var heroi = JsonCodec.Desserializar<Heroi>(conteudo, limites) ?? throw new JsonException("The file holds null.");
+            if (heroi.id != id)
+            {
+                Registro.Log.LogWarning("Character file {Path} stores id {Stored}; it is character {Id}, and its next write stores that", caminho, heroi.id, id);
+                heroi.id = id;
+            }
+            marcas[id] = MarcaArquivo.De(caminho, conteudo);
             return new LeituraFicha(id, EstadoLeitura.Lida, heroi, "");
+        }
+        catch (LimiteLeituraExcedido e)
+        {
+            Registro.Log.LogError("Refused character file {Path}: {Reason}", caminho, e.Message);
+            return new LeituraFicha(id, EstadoLeitura.Danificada, null, e.Message);
         }
         catch (Exception e) when (ErroDeLeitura(e))
         {
             Registro.Log.LogError("Could not read character file {Path}: {Reason}", caminho, e.Message);
-            return new LeituraFicha(id, EstadoLeitura.Danificada, null, "O arquivo da ficha está danificado e não pôde ser lido.");
+            return new LeituraFicha(id, EstadoLeitura.Danificada, null, MensagemDanificada);
+        }
+        finally
+        {
+            if (buffer is not null)
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+            }
         }
     }
 
     /// <summary>The faults by which reading a character file says the file is damaged; any other is a defect.</summary>
     public static bool ErroDeLeitura(Exception e) =>
-        e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException or NotSupportedException or InvalidOperationException;
+        e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException or NotSupportedException or InvalidOperationException
+            or OverflowException or FormatException;
+
+    public const string MensagemSemUltimaCopia = "Não foi possível guardar a última cópia da ficha entre as versões anteriores, por isso ela não foi apagada. Verifique o espaço em disco e as permissões da pasta de dados.";
 
     /// <summary>
-    /// Removes a character from the index and deletes its file; its last version is kept with the earlier ones.
-    /// The portrait file and the roll log stay (the log goes only when the player asks).
+    /// Removes a character from the index and deletes its file; its last version is kept with the earlier ones
+    /// first, and when that copy cannot be written nothing is deleted and the player is told why. The portrait
+    /// file and the roll log stay (the log goes only when the player asks). True when the character was deleted.
     /// </summary>
-    public void DeletarFicha(int id)
+    public bool DeletarFicha(int id)
     {
         var caminho = CaminhoFicha(id);
         if (!File.Exists(caminho))
         {
-            return;
+            return false;
         }
-        save.idsFichas.Remove(id);
-        if (!GravarSave())
-        {
-            CarregarSave();
-            return;
-        }
-        // The last version joins the kept ones: a character deleted by mistake can still be found there.
+        // The last version joins the kept ones before anything else changes: the confirmation promised it.
         try
         {
             Versoes.Guardar(id, File.ReadAllBytes(caminho));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Registro.Log.LogError("Could not keep the last version of character {Id}: {Reason}", id, e.Message);
+            Registro.Log.LogError("Could not keep the last version of character {Id}; it is not deleted: {Reason}", id, e.Message);
+            FalhaAoGravar?.Invoke(MensagemSemUltimaCopia);
+            return false;
+        }
+        save.idsFichas.Remove(id);
+        if (!GravarSave())
+        {
+            CarregarSave();
+            return false;
         }
         try
         {
@@ -310,9 +440,11 @@ public sealed class ArquivosFicha
             Registro.Log.LogError("Could not delete character file {Path}: {Reason}", caminho, e.Message);
             // The system's reason is in English and goes to the log; the player gets what to check.
             FalhaAoGravar?.Invoke("Não foi possível apagar o arquivo da ficha. Verifique as permissões da pasta de dados.");
-            return;
+            return false;
         }
+        marcas.Remove(id);
         AoApagarFicha?.Invoke(id);
+        return true;
     }
 
     /// <summary>How old a temporary file must be before start-up takes it for the leftover of an unfinished save.</summary>
@@ -346,16 +478,18 @@ public sealed class ArquivosFicha
 
     private static bool ArquivoDeCache(string nome) => nome is NomeArquivoExportado or CacheRoster.NomeArquivo;
 
+    private static bool NomeComId(string nome, string prefixo) => IdDoNome(nome, prefixo) is not null;
+
     // "ficha-12.txt": the prefix, a plain decimal id, ".txt".
-    private static bool NomeComId(string nome, string prefixo)
+    private static int? IdDoNome(string nome, string prefixo)
     {
         if (!nome.StartsWith(prefixo, StringComparison.Ordinal) || !nome.EndsWith(".txt", StringComparison.Ordinal))
         {
-            return false;
+            return null;
         }
         var meio = nome.AsSpan(prefixo.Length, nome.Length - prefixo.Length - ".txt".Length);
         return int.TryParse(meio, NumberStyles.None, CultureInfo.InvariantCulture, out var id)
-            && meio.SequenceEqual(id.ToString(CultureInfo.InvariantCulture));
+            && meio.SequenceEqual(id.ToString(CultureInfo.InvariantCulture)) ? id : null;
     }
 
     /// <summary>Reads a character's portrait record, or none when it is missing or unreadable.</summary>
@@ -440,16 +574,22 @@ public sealed class ArquivosFicha
     // The id after the highest in use; the top of the range stays there, and a new character is then refused.
     private static int ProximoApos(int id) => id == int.MaxValue ? int.MaxValue : id + 1;
 
-    /// <summary>Ids of the character files in the data folder, in increasing order; only names this controller writes.</summary>
     /// <summary>
-    /// Ids that still have a roll log or kept versions in the data folder, though maybe no character file: a new
-    /// character must not take one, or it would inherit another character's rolls and versions.
+    /// Ids that still have a portrait, a roll log or kept versions in the data folder, though maybe no character
+    /// file: a new character must not take one, or it would inherit another character's picture, rolls and versions.
     /// </summary>
     private List<int> IdsComRastros()
     {
         var ids = new List<int>();
         try
         {
+            foreach (var arquivo in Directory.EnumerateFiles(Pastas.Dados, "imagem-*.txt"))
+            {
+                if (IdDoNome(Path.GetFileName(arquivo), "imagem-") is { } id)
+                {
+                    ids.Add(id);
+                }
+            }
             foreach (var arquivo in Directory.EnumerateFiles(Pastas.Dados, "ficha-*.jsonl"))
             {
                 if (LogRolagens.IdDoNome(Path.GetFileName(arquivo)) is { } id)
@@ -477,6 +617,7 @@ public sealed class ArquivosFicha
     private IEnumerable<string> PastasDeVersoes() =>
         Directory.Exists(Versoes.PastaGeral) ? Directory.EnumerateDirectories(Versoes.PastaGeral, "ficha-*") : [];
 
+    /// <summary>Ids of the character files in the data folder, in increasing order; only names this controller writes.</summary>
     private List<int> IdsNaPasta()
     {
         var ids = new List<int>();
@@ -484,9 +625,7 @@ public sealed class ArquivosFicha
         {
             foreach (var arquivo in Directory.EnumerateFiles(Pastas.Dados, "ficha-*.txt"))
             {
-                var nome = Path.GetFileNameWithoutExtension(arquivo)["ficha-".Length..];
-                if (int.TryParse(nome, NumberStyles.None, CultureInfo.InvariantCulture, out var id)
-                    && id.ToString(CultureInfo.InvariantCulture) == nome)
+                if (IdDoNome(Path.GetFileName(arquivo), "ficha-") is { } id)
                 {
                     ids.Add(id);
                 }
@@ -506,6 +645,18 @@ public sealed class ArquivosFicha
     // A character is over a megabyte of text: it is encoded straight into the file rather than into memory first.
     private bool Gravar<T>(string caminho, T registro, string oQue) where T : class
         => Gravar(caminho, fs => JsonCodec.SerializarPara(registro, fs), oQue);
+
+    private static void TentarApagar(string caminho)
+    {
+        try
+        {
+            File.Delete(caminho);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Registro.Log.LogError("Could not remove {Path}: {Reason}", caminho, e.Message);
+        }
+    }
 
     private bool Gravar(string caminho, Action<Stream> escrever, string oQue)
     {

@@ -55,9 +55,9 @@ public sealed class ConfirmarExclusao : Parte
             return;
         }
         var alvo = miniatura;
-        heroManager.Arquivos.DeletarFicha(alvo.Id);
+        var apagou = heroManager.Arquivos.DeletarFicha(alvo.Id);
         // Only once the character is gone: a deletion that failed keeps its rolls too.
-        if (apagarRolagens && txtRolagens.Visivel && !File.Exists(heroManager.Arquivos.CaminhoFicha(alvo.Id)))
+        if (apagou && apagarRolagens && txtRolagens.Visivel)
         {
             heroManager.ApagarRolagens(alvo.Id);
         }

@@ -50,7 +50,7 @@ public sealed class ImportacaoExportacao
     public const int TamanhoMaximoRetrato = 4096;
 
     // A character with the whole catalogue in it is a few megabytes; anything far larger is not one.
-    public const long LimiteImportacao = 64L * 1024 * 1024;
+    public const long LimiteImportacao = LimitesLeitura.BytesMaximosFicha;
 
     // The portrait is stored as a JSON array of numbers, several times the picture's size, and read at every start.
     public const long LimiteRetrato = 16L * 1024 * 1024;
@@ -169,10 +169,10 @@ public sealed class ImportacaoExportacao
                 avisar("O arquivo escolhido não foi encontrado.");
                 return false;
             }
-            if (info.Length > LimiteImportacao)
+            if (LimitesLeitura.Ficha.GrandeDemais(info.Length))
             {
                 Registro.Log.LogWarning("Refused {Path}: {Length} bytes is too large for a character", caminho, info.Length);
-                avisar(MensagemNaoEFicha);
+                avisar(LimitesLeitura.Ficha.MensagemGrandeDemais);
                 return false;
             }
             bytes = File.ReadAllBytes(caminho);
@@ -183,11 +183,11 @@ public sealed class ImportacaoExportacao
             avisar("Não foi possível ler o arquivo: " + e.Message);
             return false;
         }
-        var heroi = LerPersonagem(bytes, out var motivo);
+        var heroi = LerPersonagem(bytes, out var motivo, out var mensagem);
         if (heroi is null)
         {
             Registro.Log.LogWarning("Refused {Path}: not a character ({Reason})", caminho, motivo);
-            avisar(MensagemNaoEFicha);
+            avisar(mensagem);
             return false;
         }
         if (!arquivos.SalvarNovaFicha(heroi))
@@ -220,8 +220,12 @@ public sealed class ImportacaoExportacao
     /// The character in a file's bytes, or none with the reason. The codec reads any JSON object as a character
     /// (unknown keys are ignored), so a character is recognised by its own keys and by having a class.
     /// </summary>
-    public static Heroi? LerPersonagem(ReadOnlySpan<byte> bytes, out string motivo)
+    public static Heroi? LerPersonagem(ReadOnlySpan<byte> bytes, out string motivo) => LerPersonagem(bytes, out motivo, out _);
+
+    /// <summary>The same, with the refusal as the player reads it: not a character, or past a reading bound (named).</summary>
+    public static Heroi? LerPersonagem(ReadOnlySpan<byte> bytes, out string motivo, out string mensagem)
     {
+        mensagem = MensagemNaoEFicha;
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF)
         {
             bytes = bytes[3..];
@@ -233,12 +237,13 @@ public sealed class ImportacaoExportacao
                 motivo = "no character keys";
                 return null;
             }
+            // Decoded within the bounds before the whole-file check for nulls: a hostile file stops at its bound.
+            var heroi = JsonCodec.Desserializar<Heroi>(bytes, LimitesLeitura.Ficha);
             if (TemNuloEmLista(bytes))
             {
                 motivo = "a list holds null";
                 return null;
             }
-            var heroi = JsonCodec.Desserializar<Heroi>(bytes);
             // Every list entry was checked to be a value above, so a class here is a record the file holds.
             if (heroi is null || heroi.classes.Count == 0)
             {
@@ -247,6 +252,12 @@ public sealed class ImportacaoExportacao
             }
             motivo = "";
             return heroi;
+        }
+        catch (LimiteLeituraExcedido e)
+        {
+            motivo = e.Message;
+            mensagem = e.Message;
+            return null;
         }
         catch (Exception e) when (e is JsonException or DecoderFallbackException or InvalidOperationException or FormatException or OverflowException or NotSupportedException or ArgumentException)
         {

@@ -200,7 +200,18 @@ public sealed class ListaPersonagens
             // Large files are read into pooled buffers: a roster of big characters would otherwise fill the
             // large object heap and stop every reading thread for full collections.
             using var arquivo = new FileStream(caminho, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            var tamanho = checked((int)arquivo.Length);
+            var limites = LimitesLeitura.Ficha;
+            if (arquivo.Length > int.MaxValue)
+            {
+                Registro.Log.LogError("Character file {Path} is {Length} bytes, past anything this reads", caminho, arquivo.Length);
+                return (EstadoLeitura.Danificada, null, ArquivosFicha.MensagemDanificada);
+            }
+            if (limites.GrandeDemais(arquivo.Length))
+            {
+                Registro.Log.LogError("Character file {Path} is {Length} bytes, past the bound of {Limit}", caminho, arquivo.Length, limites.BytesMaximos);
+                return (EstadoLeitura.Danificada, null, limites.MensagemGrandeDemais);
+            }
+            var tamanho = (int)arquivo.Length;
             buffer = ArrayPool<byte>.Shared.Rent(Math.Max(1, tamanho));
             var lidos = 0;
             while (lidos < tamanho)
@@ -212,7 +223,7 @@ public sealed class ListaPersonagens
                 }
                 lidos += n;
             }
-            var heroi = ResumoRoster.Ler(buffer.AsSpan(0, lidos));
+            var heroi = ResumoRoster.Ler(buffer.AsSpan(0, lidos), limites);
             heroi.id = id;
             return (EstadoLeitura.Lida, heroi, "");
         }
@@ -220,10 +231,15 @@ public sealed class ListaPersonagens
         {
             return (EstadoLeitura.Ausente, null, "");
         }
+        catch (LimiteLeituraExcedido e)
+        {
+            Registro.Log.LogError("Refused character file {Path}: {Reason}", caminho, e.Message);
+            return (EstadoLeitura.Danificada, null, e.Message);
+        }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or OverflowException)
         {
             Registro.Log.LogError("Could not read character file {Path}: {Reason}", caminho, e.Message);
-            return (EstadoLeitura.Danificada, null, "O arquivo da ficha está danificado e não pôde ser lido.");
+            return (EstadoLeitura.Danificada, null, ArquivosFicha.MensagemDanificada);
         }
         finally
         {
