@@ -38,21 +38,28 @@ public sealed partial class DiceManager
         {
             var partida = spawnPoint + new Vector3(aleatorio.Entre(-MeiaLarguraLancamento, direita), 0, 0);
             var d = CriarDado(grupo.Nome, partida, OrientacaoAleatoria(), EscalaDado);
-            d.stats.Desassentado = Empurrar;
+            d.stats.Desassentado = c => Empurrar(d, c);
             dadosDaMesa.Add(d);
             fila.Add(d);
         }
     }
 
-    /// <summary>Three independent angles of 0 to 360 degrees, applied z, then x, then y.</summary>
-    private Quaternion OrientacaoAleatoria()
+    private Quaternion OrientacaoAleatoria() => RotacaoUniforme(aleatorio);
+
+    /// <summary>
+    /// A rotation drawn uniformly over all rotations, as a unit quaternion from three uniform draws (Shoemake's
+    /// method). Three uniform angles are not uniform: they favour some poses, and so the faces those poses put
+    /// down, by a fraction of a percent a die.
+    /// </summary>
+    public static Quaternion RotacaoUniforme(IAleatorio aleatorio)
     {
-        var x = aleatorio.Entre(0, 2 * MathF.PI);
-        var y = aleatorio.Entre(0, 2 * MathF.PI);
-        var z = aleatorio.Entre(0, 2 * MathF.PI);
-        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, y)
-            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, x)
-            * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z);
+        ArgumentNullException.ThrowIfNull(aleatorio);
+        var u1 = aleatorio.Valor();
+        var a = 2 * MathF.PI * aleatorio.Valor();
+        var b = 2 * MathF.PI * aleatorio.Valor();
+        var r1 = MathF.Sqrt(1 - u1);
+        var r2 = MathF.Sqrt(u1);
+        return Quaternion.Normalize(new Quaternion(r1 * MathF.Sin(a), r1 * MathF.Cos(a), r2 * MathF.Sin(b), r2 * MathF.Cos(b)));
     }
 
     /// <summary>
@@ -60,6 +67,15 @@ public sealed partial class DiceManager
     /// character (<see cref="AtualizarSkins"/>, which every caller runs first).
     /// </summary>
     private RollingDie CriarDado(string nome, Vector3 posicao, Quaternion rotacao, float escala, bool galeria = false)
+    {
+        var d = CriarDadoSemSorte(nome, posicao, rotacao, escala, galeria);
+        // Each die draws its spin and any later flick from a stream of its own, seeded now: what one die needs
+        // and when never changes what another gets, so a throw replays die by die.
+        d.Aleatorio = new AleatorioSemeado(((int)(aleatorio.Valor() * 65536) << 15) ^ (int)(aleatorio.Valor() * 65536));
+        return d;
+    }
+
+    private RollingDie CriarDadoSemSorte(string nome, Vector3 posicao, Quaternion rotacao, float escala, bool galeria)
     {
         var forca = Force();
         if (nome == "d100")
@@ -109,7 +125,7 @@ public sealed partial class DiceManager
         var tamanho = new Vector3(d.Escala).Length();
         for (var i = 0; i < d.stats.rigidbodies.Count; i++)
         {
-            var giro = new Vector3(-50 * aleatorio.Valor(), -50 * aleatorio.Valor(), -50 * aleatorio.Valor()) * tamanho;
+            var giro = new Vector3(-50 * d.Aleatorio.Valor(), -50 * d.Aleatorio.Valor(), -50 * d.Aleatorio.Valor()) * tamanho;
             MesaDados.Lancar(d.stats.rigidbodies[i], i == 0 ? d.force : d.Forca2, giro);
         }
     }
@@ -118,17 +134,18 @@ public sealed partial class DiceManager
     /// A die that came to rest cocked hops up, away from the wall or the dice it leant on, with a fresh tumble
     /// about a random axis, as a player flicks a cocked die.
     /// </summary>
-    private void Empurrar(RigidBody corpo)
+    private void Empurrar(RollingDie d, RigidBody corpo)
     {
+        var sorte = d.Aleatorio;
         var longe = Mesa.Afastamento(corpo);
         if (longe == Vector3.Zero)
         {
-            var a = aleatorio.Entre(0, 2 * MathF.PI);
+            var a = sorte.Entre(0, 2 * MathF.PI);
             longe = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
         }
-        var velocidade = Vector3.UnitY * aleatorio.Entre(3f, 4.5f) + longe * aleatorio.Entre(0.8f, 1.6f);
-        var eixo = new Vector3(aleatorio.Entre(-1, 1), aleatorio.Entre(-1, 1), aleatorio.Entre(-1, 1));
+        var velocidade = Vector3.UnitY * sorte.Entre(3f, 4.5f) + longe * sorte.Entre(0.8f, 1.6f);
+        var eixo = new Vector3(sorte.Entre(-1, 1), sorte.Entre(-1, 1), sorte.Entre(-1, 1));
         eixo = eixo.LengthSquared() > 1e-6f ? Vector3.Normalize(eixo) : Vector3.UnitX;
-        MesaDados.Empurrar(corpo, velocidade, eixo * aleatorio.Entre(8f, 14f));
+        MesaDados.Empurrar(corpo, velocidade, eixo * sorte.Entre(8f, 14f));
     }
 }

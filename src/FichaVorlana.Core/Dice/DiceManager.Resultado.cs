@@ -50,14 +50,7 @@ public sealed partial class DiceManager
     {
         var a = Value("d20");
         var d = Value("") - a;
-        // Judged on the attack die at rest only: the face held while it tumbles is not a roll.
-        var d20Parados = Count("d20") > 0 && dadosDaMesa.TrueForAll(x => x.name != "d20" || (x.Visivel && !x.rolling));
-        var critico = d20Parados && a >= atk.margemCrit;
-        if (critico && !criticoRolado)
-        {
-            criticoRolado = true;
-            RolarCritico(atk);
-        }
+        var critico = VerificarCritico(atk);
         // Asked after the critical dice were queued: the line waits for them too.
         var parados = TodosParados;
         var texto = "Ataque: " + Soma(a, parados) + (mod > 0 ? " + " + Num(mod) : "") + " = " + Soma(a + mod, parados);
@@ -66,6 +59,20 @@ public sealed partial class DiceManager
             texto += " <color=#FF9F0A>(Crítico)</color>";
         }
         return texto + "\nDano: " + Soma(d, parados) + (modDano > 0 ? " + " + Num(modDano) : "") + " = " + Soma(d + modDano, parados);
+    }
+
+    /// <summary>Whether the attack die at rest is a critical; the first time it is, the critical dice are queued.</summary>
+    private bool VerificarCritico(Ataque atk)
+    {
+        // Judged on the attack die at rest only: the face held while it tumbles is not a roll.
+        var d20Parados = Count("d20") > 0 && dadosDaMesa.TrueForAll(x => x.name != "d20" || (x.Visivel && !x.rolling));
+        var critico = d20Parados && Value("d20") >= atk.margemCrit;
+        if (critico && !criticoRolado)
+        {
+            criticoRolado = true;
+            RolarCritico(atk);
+        }
+        return critico;
     }
 
     private void RolarCritico(Ataque atk)

@@ -52,13 +52,7 @@ public sealed partial class DiceManager : IDisposable
         // The sound has its own stream, so whether it is switched on never changes how the dice fall.
         aleatorioSom = new AleatorioSemeado((int)(aleatorio.Valor() * int.MaxValue));
         Mesa = new MesaDados(ajustes);
-        Mesa.AposPasso += passo =>
-        {
-            foreach (var d in dadosDaMesa)
-            {
-                d.stats.Passo(passo);
-            }
-        };
+        Mesa.AposPasso += AposPasso;
         Mesa.Colisao += AoColidir;
     }
 
@@ -96,7 +90,12 @@ public sealed partial class DiceManager : IDisposable
 
     /// <summary>Least rolling time between two throws, so the dice of a roll leave one after another.</summary>
     public const float rollSpeed = 0.25f;
-    private float rollTime;
+
+    /// <summary>The same pace in physics steps: the queue runs on the table's own clock, never on the frames'.</summary>
+    public static readonly int PassosEntreLancamentos = (int)MathF.Round(rollSpeed / MesaDados.Passo);
+
+    // Steps since the last throw; a roll that starts on a still table throws its first die at the next step.
+    private int passosDesdeLancamento = PassosEntreLancamentos;
 
     /// <summary>The dice tray's modifier field.</summary>
     public string inputMod = "0";
@@ -250,6 +249,7 @@ public sealed partial class DiceManager : IDisposable
         rolling = false;
         rolandoNoQuadroAnterior = false;
         criticoRolado = false;
+        passosDesdeLancamento = PassosEntreLancamentos;
     }
 
     /// <summary>Drops the dice that have settled from <see cref="rollingDice"/>; true while any is still moving.</summary>
@@ -267,21 +267,9 @@ public sealed partial class DiceManager : IDisposable
             UpdateGallery();
         }
         Mesa.Avancar(tempoDoQuadro);
-        if (rolling)
+        if (rolling && fila.Count == 0 && !IsRolling())
         {
-            rollTime += tempoDoQuadro;
-            if (fila.Count > 0 && rollTime > rollSpeed)
-            {
-                var d = fila[0];
-                fila.RemoveAt(0);
-                Lancar(d);
-                dadosRolando.Add(d);
-                rollTime = 0;
-            }
-            else if (fila.Count == 0 && !IsRolling())
-            {
-                rolling = false;
-            }
+            rolling = false;
         }
         textResult = ataqueSendoRolado ? AsString("ataque") : AsString("");
 
@@ -296,6 +284,29 @@ public sealed partial class DiceManager : IDisposable
     }
 
     public void Dispose() => Mesa.Dispose();
+
+    // Everything that decides how the dice fall runs here, on the fixed physics step: the rest test, the throw
+    // queue and the critical dice. However the frames cut the time, the same steps see the same events.
+    private void AposPasso(float passo)
+    {
+        foreach (var d in dadosDaMesa)
+        {
+            d.stats.Passo(passo);
+        }
+        passosDesdeLancamento = Math.Min(passosDesdeLancamento + 1, PassosEntreLancamentos);
+        if (fila.Count > 0 && passosDesdeLancamento >= PassosEntreLancamentos)
+        {
+            var d = fila[0];
+            fila.RemoveAt(0);
+            Lancar(d);
+            dadosRolando.Add(d);
+            passosDesdeLancamento = 0;
+        }
+        if (ataqueSendoRolado && ataque is { } atk)
+        {
+            VerificarCritico(atk);
+        }
+    }
 
     internal void AoColidir(float velocidade)
     {

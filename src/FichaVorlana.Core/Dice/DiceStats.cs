@@ -74,6 +74,9 @@ public sealed class DiceStats
     /// <summary>Times a body of this die had to be set moving again before it lay flat.</summary>
     public int Empurroes { get; private set; }
 
+    /// <summary>Seconds of table time from the throw until the die was read (its last body, for the pair).</summary>
+    public float TempoAteLer { get; private set; }
+
     /// <summary>The die still counts as rolling: not thrown yet, or a body not yet settled and read.</summary>
     public bool rolling => rigidbodies.Count == 0 || !finished || (d100 && !finished2);
 
@@ -107,6 +110,10 @@ public sealed class DiceStats
             Imobilizar(rigidbodies[1]);
             finished2 = true;
             side2 = LerFace(rigidbodies[1], diceSides2, side2);
+        }
+        if (TempoAteLer == 0 && !rolling)
+        {
+            TempoAteLer = tempoNaMesa;
         }
     }
 

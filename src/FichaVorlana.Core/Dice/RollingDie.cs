@@ -1,4 +1,5 @@
 using System.Numerics;
+using FichaVorlana.Core.Platform;
 using Jitter2.Dynamics;
 
 namespace FichaVorlana.Core.Dice;
@@ -70,6 +71,9 @@ public sealed class RollingDie
     public Vector3 Forca2 { get; }
     public SkinDado? Skin2 { get; }
     public SkinDado? Destaque2 { get; }
+
+    /// <summary>This die's own random stream: its spin at the throw and every later flick.</summary>
+    internal IAleatorio Aleatorio { get; set; } = new AleatorioSemeado(0);
 
     /// <summary>Thrown and shown; a queued die is hidden and has no bodies yet.</summary>
     public bool Visivel { get; internal set; }

@@ -73,29 +73,38 @@ public sealed class DiceManagerTests : IDisposable
     public void Par_d100_le_de_1_a_100(int dezenas, int unidades, int valor) =>
         Assert.Equal(valor, RollingDie.ValorD100(dezenas, unidades));
 
-    // Frames of a fixed length: the first die leaves once more than 0.25 s has built up, then one at a time.
+    // The queue keeps the table's own clock: the first die leaves at the first physics step, then one every 0.25 s
+    // of table time, whatever the frames' length (a slow frame runs at most a few steps), never two in a frame.
     [Theory]
-    [InlineData(0.1f, new[] { 3, 6, 9 })]
-    [InlineData(0.25f, new[] { 2, 4, 6 })]
-    [InlineData(1f, new[] { 1, 2, 3 })]
-    public void A_fila_lanca_um_dado_por_quadro_com_ao_menos_um_quarto_de_segundo_entre_eles(float quadro, int[] quadrosDosLancamentos)
+    [InlineData(1 / 144f)]
+    [InlineData(1 / 60f)]
+    [InlineData(0.1f)]
+    [InlineData(1f)]
+    public void A_fila_lanca_um_dado_a_cada_quarto_de_segundo_da_mesa(float quadro)
     {
         dm.Roll("3d6", 0);
         Assert.All(dm.allDice, d => Assert.False(d.Visivel));
+        var passos = 0;
         var lancados = new List<int>();
+        dm.Mesa.AposPasso += _ =>
+        {
+            passos++;
+            if (dm.Mesa.Corpos > lancados.Count)
+            {
+                lancados.Add(passos);
+            }
+        };
 
-        for (var q = 1; q <= 9; q++)
+        for (var q = 0; q < 400 && dm.rollQueue.Count > 0; q++)
         {
             var antes = dm.rollQueue.Count;
             dm.Atualizar(quadro);
             Assert.InRange(antes - dm.rollQueue.Count, 0, 1);
-            if (dm.rollQueue.Count < antes)
-            {
-                lancados.Add(q);
-            }
         }
 
-        Assert.Equal(quadrosDosLancamentos, lancados);
+        var n = DiceManager.PassosEntreLancamentos;
+        Assert.Equal(0.25f, n * MesaDados.Passo, 3);
+        Assert.Equal([1, 1 + n, 1 + 2 * n], lancados);
         Assert.All(dm.allDice, d => Assert.True(d.Visivel));
         Assert.Equal(3, dm.Mesa.Corpos);
     }

@@ -1,0 +1,41 @@
+using System.Numerics;
+using FichaVorlana.Core.Dice;
+using FichaVorlana.Core.Platform;
+
+namespace FichaVorlana.Core.Tests.Dice;
+
+public class ReplayDadosTests
+{
+    private const string Mistura = "4d4+4d6+4d8+3d10+3d12+2d20";
+
+    // Every die's value, the time it was read and where each body lies, after the roll ran at frames of the
+    // given lengths in turn.
+    private static List<(int Valor, float Tempo, Vector3 Posicao, Quaternion Orientacao)> Rolar(int semente, string notacao, params float[] quadros)
+    {
+        using var dm = new DiceManager(new AleatorioSemeado(semente), new PreferenciasMemoria());
+        Assert.Null(dm.Roll(notacao, 0));
+        var i = 0;
+        for (var t = 0f; t < 60 && dm.rolling; i++)
+        {
+            var q = quadros[i % quadros.Length];
+            dm.Atualizar(q);
+            t += q;
+        }
+        Assert.False(dm.rolling, "os dados não pararam");
+        return [.. dm.allDice.SelectMany(d => d.Corpos.Select(c => (d.value, d.stats.TempoAteLer, c.Posicao, c.Orientacao)))];
+    }
+
+    // The same seed and notation give the same tray die by die, bit for bit, in a second run and whether the
+    // window draws at 60 frames a second, at 144 or at an uneven pace.
+    [Theory]
+    [InlineData(11, Mistura)]
+    [InlineData(4, "3d6+d100+2d20")]
+    public void A_mesma_semente_repete_a_mesma_mesa_em_qualquer_ritmo_de_quadros(int semente, string notacao)
+    {
+        var a = Rolar(semente, notacao, 1 / 60f);
+
+        Assert.Equal(a, Rolar(semente, notacao, 1 / 60f));
+        Assert.Equal(a, Rolar(semente, notacao, 1 / 144f));
+        Assert.Equal(a, Rolar(semente, notacao, 1 / 30f, 1 / 90f, 0.07f));
+    }
+}
