@@ -38,7 +38,8 @@ public sealed partial class DiceManager
         {
             var partida = spawnPoint + new Vector3(aleatorio.Entre(-MeiaLarguraLancamento, direita), 0, 0);
             var d = CriarDado(grupo.Nome, partida, OrientacaoAleatoria(), EscalaDado);
-            d.stats.Desassentado = c => Empurrar(d, c);
+            d.stats.Desassentado = (c, vez) => Soltar(d, c, vez);
+            d.stats.NoFeltro = c => NoFeltro(d, c);
             dadosDaMesa.Add(d);
             fila.Add(d);
         }
@@ -121,6 +122,7 @@ public sealed partial class DiceManager
         }
         d.stats.Lancado();
         d.Visivel = true;
+        d.LancadoEm = TempoMesa;
         // The spin scales with the die's size, as on a die three times as big the same flick turns it less.
         var tamanho = new Vector3(d.Escala).Length();
         for (var i = 0; i < d.stats.rigidbodies.Count; i++)
@@ -129,6 +131,102 @@ public sealed partial class DiceManager
             MesaDados.Lancar(d.stats.rigidbodies[i], i == 0 ? d.force : d.Forca2, giro);
         }
     }
+
+    /// <summary>Height above the felt under which a die's lowest corner counts as lying on it (the solver lets it sink a little).</summary>
+    public const float FolgaFeltro = 0.05f;
+
+    /// <summary>Flicks in place a cocked die may get, when it leans only on a wall or tips on an edge.</summary>
+    public const int PiparotesNoLugar = 1;
+
+    /// <summary>Times a die is dropped again in a clear spot before it is set down flat there.</summary>
+    public const int QuedasAntesDeAssentar = 2;
+
+    /// <summary>Seconds on the table after which a die that still does not lie flat is set down flat at once.</summary>
+    public const float TempoAntesDeAssentar = 2.2f;
+
+    /// <summary>
+    /// Frees a die that came to rest cocked or on top of another, as a player at the table would: a die that
+    /// tips on an edge or leans on a wall is flicked where it lies; one on or against other dice is picked up and
+    /// dropped again in the clearest spot of the tray; and if it still will not lie flat it is set down flat there,
+    /// on whichever face was lowest. Dice already read stay where they lie.
+    /// </summary>
+    private void Soltar(RollingDie d, RigidBody corpo, int vez)
+    {
+        var corpoDado = d.Corpos.First(c => c.Corpo == corpo);
+        if (vez <= PiparotesNoLugar && !Mesa.TocaOutroDado(corpo))
+        {
+            Empurrar(d, corpo);
+        }
+        else if (vez <= PiparotesNoLugar + QuedasAntesDeAssentar && d.stats.TempoNaMesa < TempoAntesDeAssentar)
+        {
+            Soltar(d, corpoDado);
+        }
+        else
+        {
+            Assentar(d, corpoDado);
+        }
+    }
+
+    /// <summary>Seconds on the table after which a die still moving is slowed down by the felt, so a roll ends in time.</summary>
+    public const float TempoAntesDeFrear = 1.6f;
+
+    /// <summary>Share of its turn and slide a slow die keeps each step once it is being slowed down.</summary>
+    public const float Freio = 0.93f;
+
+    // A die still rolling late in the throw (a long spin, a pile that keeps shifting) is brought to rest: by then
+    // its face is all but decided, and the last die of a roll must be read within a few seconds.
+    private void FrearOsDemorados()
+    {
+        foreach (var d in dadosDaMesa)
+        {
+            if (d.Visivel && d.rolling && d.stats.TempoNaMesa > TempoAntesDeFrear)
+            {
+                foreach (var c in d.stats.rigidbodies)
+                {
+                    Mesa.Frear(c, Freio);
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether the lowest corner of the body touches the felt: a die lying on another is not on it.</summary>
+    private static bool NoFeltro(RollingDie d, RigidBody corpo)
+    {
+        var c = d.Corpos.First(x => x.Corpo == corpo);
+        var q = c.Orientacao;
+        var baixo = c.Modelo.Vertices.Min(v => Vector3.Transform(v * c.Escala, q).Y);
+        return c.Posicao.Y + baixo < FolgaFeltro;
+    }
+
+    // Picked up and let fall a little above a clear spot, in a fresh orientation and with a tumble.
+    private void Soltar(RollingDie d, CorpoDado c)
+    {
+        var sorte = d.Aleatorio;
+        var lugar = Mesa.LugarLivre(c.Corpo, sorte);
+        c.Corpo.Position = new Vector3(lugar.X, c.Modelo.Raio * c.Escala + 0.3f, lugar.Z);
+        c.Corpo.Orientation = Jq(RotacaoUniforme(sorte));
+        var eixo = new Vector3(sorte.Entre(-1, 1), sorte.Entre(-1, 1), sorte.Entre(-1, 1));
+        eixo = eixo.LengthSquared() > 1e-6f ? Vector3.Normalize(eixo) : Vector3.UnitX;
+        MesaDados.Empurrar(c.Corpo, new Vector3(sorte.Entre(-0.5f, 0.5f), -1f, sorte.Entre(-0.5f, 0.5f)), eixo * sorte.Entre(6f, 10f));
+    }
+
+    // Set down flat in a clear spot on the face that was lowest, turned the least way there.
+    private void Assentar(RollingDie d, CorpoDado c)
+    {
+        var lugar = Mesa.LugarLivre(c.Corpo, d.Aleatorio);
+        var q = c.Orientacao;
+        var face = c.Modelo.Faces.MinBy(f => Vector3.Transform(f.Normal, q).Y)!;
+        var baixo = Vector3.Transform(face.Normal, q);
+        var eixo = Vector3.Cross(baixo, -Vector3.UnitY);
+        var angulo = MathF.Acos(Math.Clamp(-baixo.Y, -1, 1));
+        var giro = eixo.LengthSquared() > 1e-10f ? Quaternion.CreateFromAxisAngle(Vector3.Normalize(eixo), angulo) : Quaternion.Identity;
+        var altura = Vector3.Dot(face.Cantos[0], face.Normal) * c.Escala;
+        c.Corpo.Position = new Vector3(lugar.X, altura + 0.002f, lugar.Z);
+        c.Corpo.Orientation = Jq(Quaternion.Normalize(giro * q));
+        MesaDados.Empurrar(c.Corpo, Vector3.Zero, Vector3.Zero);
+    }
+
+    private static Jitter2.LinearMath.JQuaternion Jq(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
 
     /// <summary>
     /// A die that came to rest cocked hops up, away from the wall or the dice it leant on, with a fresh tumble

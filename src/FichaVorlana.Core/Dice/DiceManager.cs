@@ -97,6 +97,12 @@ public sealed partial class DiceManager : IDisposable
     // Steps since the last throw; a roll that starts on a still table throws its first die at the next step.
     private int passosDesdeLancamento = PassosEntreLancamentos;
 
+    // The table's clock, in physics steps since the roller was made.
+    private long passosMesa;
+
+    /// <summary>Seconds of table time since the roller was made.</summary>
+    public double TempoMesa => passosMesa * (double)MesaDados.Passo;
+
     /// <summary>The dice tray's modifier field.</summary>
     public string inputMod = "0";
 
@@ -289,10 +295,12 @@ public sealed partial class DiceManager : IDisposable
     // queue and the critical dice. However the frames cut the time, the same steps see the same events.
     private void AposPasso(float passo)
     {
+        passosMesa++;
         foreach (var d in dadosDaMesa)
         {
             d.stats.Passo(passo);
         }
+        FrearOsDemorados();
         passosDesdeLancamento = Math.Min(passosDesdeLancamento + 1, PassosEntreLancamentos);
         if (fila.Count > 0 && passosDesdeLancamento >= PassosEntreLancamentos)
         {

@@ -22,18 +22,29 @@ public sealed class DiceStats
     public const float InclinacaoMaxima = 3f;
 
     /// <summary>
-    /// Times a body is set moving again before its pose is taken as it lies. A die alone needs it once or twice at
-    /// most; in a crowded tray some can only lie on others, and the roll must still end.
+    /// Seconds on the table after which a die is taken as it lies, whatever its pose. Only a safety net for a roll
+    /// that must end: a die cocked for long is set down flat well before (see the roller), so this never decides.
     /// </summary>
-    public const int MaxEmpurroes = 3;
+    public const float TempoLimite = 20f;
 
     /// <summary>
-    /// Seconds on the table after which a die is no longer sent on: in a crowded tray every flick wakes the heap
-    /// around it, and a roll of many dice must end in reasonable time. A die alone has long settled by then.
+    /// Seconds on the table after which a die that has crept along slowly (wedged among others, it may never fall
+    /// asleep) for <see cref="TempoLento"/> is judged as if it were at rest.
     /// </summary>
-    public const float TempoParaEmpurrar = 6f;
+    public const float TempoAntesDeJulgarLento = 2.2f;
+
+    public const float TempoLento = 0.3f;
+
+    // Speeds under which a die only creeps (units and radians a second), far above those it sleeps at.
+    private const float VelocidadeLenta = 0.5f;
+    private const float GiroLento = 1f;
 
     private float tempoNaMesa;
+    private float lento;
+    private float lento2;
+
+    /// <summary>Seconds of table time since the die was thrown.</summary>
+    public float TempoNaMesa => tempoNaMesa;
 
     public DiceStats(bool d100, Vector3[] diceSides, Vector3[]? diceSides2, Vector3[]? apoios = null, Vector3[]? apoios2 = null)
     {
@@ -66,13 +77,20 @@ public sealed class DiceStats
     public bool finished2;
 
     /// <summary>
-    /// Given a body that came to rest cocked; the roller sets it in motion again. Without it every rest is read as
-    /// it lies (the gallery die, which floats and is turned by hand).
+    /// Given a body that came to rest cocked or off the felt, with the number of times this die has been set moving
+    /// again (from 1); the roller frees it. Without it every rest is read as it lies (the gallery die, which floats
+    /// and is turned by hand).
     /// </summary>
-    internal Action<RigidBody>? Desassentado { get; set; }
+    internal Action<RigidBody, int>? Desassentado { get; set; }
+
+    /// <summary>Whether a body lies on the felt, not on another die; none means anywhere will do.</summary>
+    internal Func<RigidBody, bool>? NoFeltro { get; set; }
 
     /// <summary>Times a body of this die had to be set moving again before it lay flat.</summary>
     public int Empurroes { get; private set; }
+
+    /// <summary>Degrees off flat of the die's bodies when they were read (the larger, for the pair).</summary>
+    public float InclinacaoLida { get; private set; }
 
     /// <summary>Seconds of table time from the throw until the die was read (its last body, for the pair).</summary>
     public float TempoAteLer { get; private set; }
@@ -98,16 +116,23 @@ public sealed class DiceStats
             return;
         }
         tempoNaMesa += passo;
-        if (Parado(rigidbodies[0], ref oldPosition, passo) && (finished || Assentado(rigidbodies[0], apoios)))
+        if ((Parado(rigidbodies[0], ref oldPosition, passo) || Lento(rigidbodies[0], ref lento, passo))
+            && (finished || Assentado(rigidbodies[0], apoios)))
         {
-            Imobilizar(rigidbodies[0]);
+            if (!finished)
+            {
+                Lido(rigidbodies[0], apoios);
+            }
             finished = true;
             side = LerFace(rigidbodies[0], diceSides, side);
         }
-        if (d100 && rigidbodies.Count > 1 && Parado(rigidbodies[1], ref oldPosition1, passo)
+        if (d100 && rigidbodies.Count > 1 && (Parado(rigidbodies[1], ref oldPosition1, passo) || Lento(rigidbodies[1], ref lento2, passo))
             && (finished2 || Assentado(rigidbodies[1], apoios2)))
         {
-            Imobilizar(rigidbodies[1]);
+            if (!finished2)
+            {
+                Lido(rigidbodies[1], apoios2);
+            }
             finished2 = true;
             side2 = LerFace(rigidbodies[1], diceSides2, side2);
         }
@@ -131,6 +156,27 @@ public sealed class DiceStats
         return false;
     }
 
+    // Late in the throw, a body still unread that has only crept for a while: judged now, as if at rest.
+    private bool Lento(RigidBody corpo, ref float lentoAte, float passo)
+    {
+        if (tempoNaMesa <= TempoAntesDeJulgarLento || corpo.MotionType != MotionType.Dynamic || corpo.Contacts.Count == 0
+            || corpo.Velocity.Length() > VelocidadeLenta || corpo.AngularVelocity.Length() > GiroLento)
+        {
+            lentoAte = 0;
+            return false;
+        }
+        lentoAte += passo;
+        if (lentoAte <= TempoLento)
+        {
+            return false;
+        }
+        lentoAte = 0;
+        julgandoLento = true;
+        return true;
+    }
+
+    private bool julgandoLento;
+
     // A die is read only lying flat on something. Otherwise it is sent on, and its stillness counts again from
     // nothing: the half second is for the pose it ends in.
     private bool Assentado(RigidBody corpo, Vector3[] normais)
@@ -141,20 +187,32 @@ public sealed class DiceStats
         }
         // Put to sleep by the physics in mid-air or while still turning: woken, never read. This one has no limit.
         var (angular, linear) = corpo.DeactivationThreshold;
-        if (corpo.Contacts.Count == 0 || corpo.AngularVelocity.Length() > angular || corpo.Velocity.Length() > linear)
+        var lentoJulgado = julgandoLento;
+        julgandoLento = false;
+        if (!lentoJulgado && (corpo.Contacts.Count == 0 || corpo.AngularVelocity.Length() > angular || corpo.Velocity.Length() > linear))
         {
             timer = 0;
             corpo.SetActivationState(true);
             return false;
         }
-        if (Inclinacao(corpo.Orientation, normais) <= InclinacaoMaxima || Empurroes >= MaxEmpurroes || tempoNaMesa > TempoParaEmpurrar)
+        var plano = Inclinacao(corpo.Orientation, normais) <= InclinacaoMaxima;
+        if ((plano && NoFeltro?.Invoke(corpo) != false) || tempoNaMesa > TempoLimite)
         {
             return true;
         }
         Empurroes++;
         timer = 0;
-        empurrar(corpo);
+        empurrar(corpo, Empurroes);
         return false;
+    }
+
+    private void Lido(RigidBody corpo, Vector3[] normais)
+    {
+        Imobilizar(corpo);
+        if (normais.Length > 0)
+        {
+            InclinacaoLida = MathF.Max(InclinacaoLida, Inclinacao(corpo.Orientation, normais));
+        }
     }
 
     /// <summary>Degrees between straight down and the face normal nearest it: 0 for a die lying flat on a face.</summary>

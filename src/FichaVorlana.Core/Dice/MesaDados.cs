@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using FichaVorlana.Core.Platform;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -35,6 +36,9 @@ public sealed class MesaDados : IDisposable
     // screen's thread); each body gets its own copy.
     private static readonly ConcurrentDictionary<(ModeloDado, float), ConvexHullShape> Cascos = new();
     private readonly HashSet<RigidBody> corposDados = [];
+    // The same bodies in the order they came in: whatever walks them must not follow a hash set's order.
+    private readonly List<RigidBody> ordemDados = [];
+    private readonly Dictionary<RigidBody, float> raios = [];
     private float acumulador;
     private RigidBody? chao;
     private readonly Dictionary<RigidBody, Vector3> paredes = [];
@@ -94,7 +98,7 @@ public sealed class MesaDados : IDisposable
         if (Ajustes.Ccd && Ajustes.VelocidadeCcd > 0)
         {
             var limiar2 = Ajustes.VelocidadeCcd * Ajustes.VelocidadeCcd;
-            foreach (var c in corposDados)
+            foreach (var c in ordemDados)
             {
                 var rapido = c.Velocity.LengthSquared() > limiar2;
                 if (c.EnableCcd != rapido)
@@ -108,7 +112,7 @@ public sealed class MesaDados : IDisposable
         {
             Rolamento();
         }
-        foreach (var c in corposDados)
+        foreach (var c in ordemDados)
         {
             // A die pushed through a wall by a pile of others is put back above the middle of the tray.
             var p = c.Position;
@@ -147,6 +151,8 @@ public sealed class MesaDados : IDisposable
         corpo.DeactivationThreshold = Ajustes.LimiarSono;
         corpo.BeginCollide += AoColidir;
         corposDados.Add(corpo);
+        ordemDados.Add(corpo);
+        raios[corpo] = modelo.Raio * escala;
         return corpo;
     }
 
@@ -183,6 +189,8 @@ public sealed class MesaDados : IDisposable
         ArgumentNullException.ThrowIfNull(corpo);
         if (corposDados.Remove(corpo))
         {
+            ordemDados.Remove(corpo);
+            raios.Remove(corpo);
             corpo.BeginCollide -= AoColidir;
             world.Remove(corpo);
         }
@@ -201,7 +209,7 @@ public sealed class MesaDados : IDisposable
     {
         var fator = 1 - Ajustes.ResistenciaRolamento;
         var limiar2 = Ajustes.LimiarSono.Angular * Ajustes.LimiarSono.Angular;
-        foreach (var c in corposDados)
+        foreach (var c in ordemDados)
         {
             // A turn slow enough to sleep on is left alone: touching the velocity would keep the die awake.
             if (!c.IsActive || c.MotionType != MotionType.Dynamic || c.AngularVelocity.LengthSquared() < limiar2)
@@ -245,6 +253,82 @@ public sealed class MesaDados : IDisposable
             }
         }
         return soma.LengthSquared() > 1e-8f ? Vector3.Normalize(soma) : Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Takes a share of the turn and of the slide of a body touching something, while it moves fast enough to
+    /// stay awake (below that it is left alone, so it can fall asleep and be read).
+    /// </summary>
+    public void Frear(RigidBody corpo, float fator)
+    {
+        ArgumentNullException.ThrowIfNull(corpo);
+        if (!corpo.IsActive || corpo.MotionType != MotionType.Dynamic || corpo.Contacts.Count == 0)
+        {
+            return;
+        }
+        var (angular, linear) = Ajustes.LimiarSono;
+        if (corpo.AngularVelocity.LengthSquared() > angular * angular)
+        {
+            corpo.AngularVelocity *= fator;
+        }
+        var v = corpo.Velocity;
+        if (v.X * v.X + v.Z * v.Z > linear * linear)
+        {
+            corpo.Velocity = new JVector(v.X * fator, v.Y, v.Z * fator);
+        }
+    }
+
+    /// <summary>Whether the body touches another die.</summary>
+    public bool TocaOutroDado(RigidBody corpo)
+    {
+        ArgumentNullException.ThrowIfNull(corpo);
+        foreach (var a in corpo.Contacts)
+        {
+            if (corposDados.Contains(a.Body1 == corpo ? a.Body2 : a.Body1))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The clearest spot of the felt for <paramref name="corpo"/>: of the points of a fine grid over the felt (away
+    /// from the walls by the die's own size), the one whose gap to the nearest other die, edge to edge, is widest;
+    /// a little jitter from <paramref name="sorte"/> keeps two dice from being sent to one point. Height is zero.
+    /// </summary>
+    public Vector3 LugarLivre(RigidBody corpo, IAleatorio sorte)
+    {
+        ArgumentNullException.ThrowIfNull(corpo);
+        ArgumentNullException.ThrowIfNull(sorte);
+        var raio = raios.GetValueOrDefault(corpo, 0.6f);
+        const float passo = 0.25f;
+        var (mx, mz) = (MeiaLargura - raio - 0.05f, MeiaProfundidade - raio - 0.05f);
+        var desvio = new Vector3(sorte.Entre(-0.5f, 0.5f), 0, sorte.Entre(-0.5f, 0.5f)) * passo;
+        var melhor = Vector3.Zero;
+        var folgaMelhor = float.MinValue;
+        for (var x = -mx; x <= mx; x += passo)
+        {
+            for (var z = -mz; z <= mz; z += passo)
+            {
+                var p = new Vector3(Math.Clamp(x + desvio.X, -mx, mx), 0, Math.Clamp(z + desvio.Z, -mz, mz));
+                var folga = float.MaxValue;
+                foreach (var c in ordemDados)
+                {
+                    if (c != corpo)
+                    {
+                        var q = (Vector3)c.Position;
+                        var d = MathF.Sqrt((q.X - p.X) * (q.X - p.X) + (q.Z - p.Z) * (q.Z - p.Z)) - raios[c];
+                        folga = MathF.Min(folga, d);
+                    }
+                }
+                if (folga > folgaMelhor)
+                {
+                    (melhor, folgaMelhor) = (p, folga);
+                }
+            }
+        }
+        return melhor;
     }
 
     private void Parede(Vector3 centro, Vector3 tamanho, bool chao)

@@ -78,6 +78,9 @@ public sealed class RollingDie
     /// <summary>Thrown and shown; a queued die is hidden and has no bodies yet.</summary>
     public bool Visivel { get; internal set; }
 
+    /// <summary>When it left the hand, in the roller's table time (<see cref="DiceManager.TempoMesa"/>).</summary>
+    public double LancadoEm { get; internal set; }
+
     /// <summary>The skin gallery's display die, which floats and shows its highlight skin too.</summary>
     public bool Galeria { get; internal set; }
 
