@@ -181,7 +181,7 @@ public static partial class Finalizacao
                 AdicionarMagia(heroi, db, e);
                 break;
             case TipoEfeito.AdicionarProficiência:
-                if (heroi.classes.Count > 0)
+                if (heroi.classes.Count > 0 && !JaProficiente(heroi.classes[0].proficiencias, e.proficienciaASerAdicionada))
                 {
                     heroi.classes[0].proficiencias += ", " + e.proficienciaASerAdicionada;
                 }
@@ -190,6 +190,21 @@ public static partial class Finalizacao
                 Heranca(heroi);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Whether the list ("Armas simples, armas marciais e escudos") already names the proficiency, so a class that
+    /// has shields and a power that gives them do not print "escudos, escudos".
+    /// </summary>
+    internal static bool JaProficiente(string lista, string proficiencia)
+    {
+        var nova = (proficiencia ?? "").Trim();
+        if (nova.Length == 0)
+        {
+            return true;
+        }
+        var partes = (lista ?? "").Split([",", " e "], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return partes.Any(p => string.Equals(p, nova, StringComparison.OrdinalIgnoreCase));
     }
 
     private static void AdicionarMagia(Heroi heroi, Database db, Efeito e)

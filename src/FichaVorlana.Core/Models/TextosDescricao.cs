@@ -50,6 +50,12 @@ public static class TextosDescricao
         }
     }
 
+    /// <summary>A bonus as every sheet and print writes it: "+2", "-1", "0".</summary>
+    public static string ComSinal(int n) => n > 0 ? "+" + Num(n) : Num(n);
+
+    /// <summary>Damage dice with their bonus: "1d8+3", "1d6-1", and the dice alone when the bonus is 0.</summary>
+    public static string DanoComBonus(string dano, int bonus) => bonus == 0 ? dano ?? "" : (dano ?? "") + ComSinal(bonus);
+
     /// <summary>"x3" for a critical on 20 only, "19/x2" for a wider margin.</summary>
     public static string Critico(int margem, int multiplicador)
         => margem == 20 ? "x" + Num(multiplicador) : Num(margem) + "/x" + Num(multiplicador);
@@ -59,16 +65,21 @@ public static class TextosDescricao
         => "<b>Dano:</b> " + a.dano + "\n<b>Crítico:</b> " + Critico(a.margemCritico, a.multiplicadorCritico) + "\n"
             + "<b>Tipo:</b> " + Rotulos.De(a.tipoDano) + "\n<b>Alcance:</b> " + Rotulos.De(a.alcance) + "\n";
 
+    // What a player weighs before buying: the weight it adds to the load and its price.
+    private static string PesoEPreco(Item i)
+        => "<b>Peso:</b> " + i.peso.ToString(Platform.Idioma.Cultura) + "kg\n<b>Preço:</b> " + Dinheiro.Texto(i.preco) + "\n";
+
     public static string TextoArma(Arma a)
     {
         ArgumentNullException.ThrowIfNull(a);
-        return LinhasDeAtaque(a) + "\n" + a.descricao;
+        return LinhasDeAtaque(a) + "<b>Categoria:</b> " + Rotulos.De(a.tipoArma) + ", " + Rotulos.De(a.subtipoArma) + "\n" + PesoEPreco(a) + "\n" + a.descricao;
     }
 
     public static string TextoArmadura(Armadura a)
     {
         ArgumentNullException.ThrowIfNull(a);
-        return "Bônus Defesa: +" + Num(a.bonusDefesa) + "\nPenalidade de Armadura: " + Num(a.penalidadeArmadura) + "\n\n" + a.descricao;
+        return "Bônus Defesa: +" + Num(a.bonusDefesa) + "\nPenalidade de Armadura: " + Num(a.penalidadeArmadura)
+            + "\n<b>Categoria:</b> " + Rotulos.De(a.tipoArmadura) + "\n" + PesoEPreco(a) + "\n" + a.descricao;
     }
 
     /// <summary>The weapon lines of the shield, then its defence bonus and penalty, each on a line of its own.</summary>
@@ -76,7 +87,7 @@ public static class TextosDescricao
     {
         ArgumentNullException.ThrowIfNull(e);
         return LinhasDeAtaque(e)
-            + "\n+" + Num(e.bonusDefesa) + "\n" + Num(e.penalidadeArmadura) + "\n\n" + e.descricao;
+            + "\n+" + Num(e.bonusDefesa) + "\n" + Num(e.penalidadeArmadura) + "\n" + PesoEPreco(e) + "\n" + e.descricao;
     }
 
     /// <summary>The weight in its shortest form, with the decimal mark of <paramref name="cultura"/>.</summary>

@@ -57,8 +57,28 @@ public static class WinAnsi
         {
             return (byte)c;
         }
-        return Especiais.TryGetValue(c, out var b) ? b : null;
+        if (Especiais.TryGetValue(c, out var b))
+        {
+            return b;
+        }
+        return Equivalente(c);
     }
+
+    /// <summary>
+    /// Typographic letters the encoding lacks but has a form of: the minus sign and the other dashes, primes, thin
+    /// and narrow spaces. Content and names written with them then print in the standard faces as their readers expect.
+    /// </summary>
+    private static byte? Equivalente(char c) => c switch
+    {
+        '\u2212' or '\u2010' or '\u2011' or '\u2012' or '\u2043' or '\uFE63' or '\uFF0D' => (byte)'-',
+        '\u2015' => 0x97,
+        '\u2032' or '\u201B' => (byte)'\'',
+        '\u2033' or '\u201F' => (byte)'"',
+        '\u2002' or '\u2003' or '\u2004' or '\u2005' or '\u2006' or '\u2007' or '\u2008' or '\u2009' or '\u200A' or '\u202F' or '\u205F' => (byte)' ',
+        '\u2024' => (byte)'.',
+        '\u2044' or '\u2215' => (byte)'/',
+        _ => null,
+    };
 
     /// <summary>
     /// Encodes <paramref name="texto"/>. Letters written as a base plus a combining mark are joined first;

@@ -48,20 +48,22 @@ public sealed partial class SimplePDF
 
         Cabecalho(p, heroi);
         Defesa(p, heroi);
-        Pericias(p, heroi);
+        var oficiosRestantes = Pericias(p, heroi);
         Numero(p, N(heroi.tibar), FundoFicha.Equipamento.Tibar);
         Numero(p, F(heroi.PesoTotal()) + "/" + F(heroi.PesoMaximo()), FundoFicha.Equipamento.Carga);
 
         // The lists fill the first page's boxes, and what has no room there goes on to further pages in order.
         var ataques = heroi.ataquesPersonalizados;
         var nomes = NomesHabilidades(heroi);
+        // Crafts beyond the sheet's two rows go on with the names that continue, first, so none is lost.
+        var h = Math.Min(FundoFicha.Habilidades.Capacidade, nomes.Count);
+        nomes.InsertRange(h, oficiosRestantes.Select(o => (o, Romano)));
         var itens = heroi.itens;
         var a = Math.Min(FundoFicha.Ataques.Linhas.Count, ataques.Count);
         for (var i = 0; i < a; i++)
         {
             LinhaAtaque(p, heroi, ataques[i], c => FundoFicha.Ataques.Em(c, i));
         }
-        var h = Math.Min(FundoFicha.Habilidades.Capacidade, nomes.Count);
         for (var i = 0; i < h; i++)
         {
             Ajustado(p, Cortar(nomes[i].Nome, 30), FundoFicha.Habilidades.Em(i), nomes[i].Fonte);
@@ -113,9 +115,9 @@ public sealed partial class SimplePDF
         Ajustado(p, heroi.nome, FundoFicha.Cabecalho.Nome, Romano);
         Ajustado(p, heroi.raca.nome, FundoFicha.Cabecalho.Raca, Romano);
         Ajustado(p, heroi.origem.nome, FundoFicha.Cabecalho.Origem, Romano);
-        Ajustado(p, string.Join("/", heroi.classes.Select(c => c.nome)), FundoFicha.Cabecalho.Classe, Romano);
+        Ajustado(p, string.Join(" / ", heroi.classes.Select(c => c.nome + " " + N(c.nivel))), FundoFicha.Cabecalho.Classe, Romano);
         Numero(p, N(heroi.Nivel()), FundoFicha.Cabecalho.Nivel);
-        Ajustado(p, heroi.divindade.nome, FundoFicha.Cabecalho.Divindade, Romano);
+        Ajustado(p, NomeDivindade(heroi.divindade.nome), FundoFicha.Cabecalho.Divindade, Romano);
         int[] atributos = [heroi.FOR(), heroi.DES(), heroi.CON(), heroi.INT(), heroi.SAB(), heroi.CAR()];
         for (var i = 0; i < atributos.Length; i++)
         {
@@ -167,14 +169,18 @@ public sealed partial class SimplePDF
         var bonus = heroi.BonusAtaque(a);
         var dano = heroi.BonusDano(a);
         Ajustado(p, Cortar(a.nome, 13), campo(FundoFicha.Ataques.Nome), Romano);
-        Numero(p, (bonus >= 0 ? "+" : "") + N(bonus), campo(FundoFicha.Ataques.Teste));
-        Ajustado(p, a.dano + (dano < 0 ? " " : "+") + N(dano), campo(FundoFicha.Ataques.Dano), Romano);
+        Numero(p, TextosDescricao.ComSinal(bonus), campo(FundoFicha.Ataques.Teste));
+        Ajustado(p, TextosDescricao.DanoComBonus(a.dano, dano), campo(FundoFicha.Ataques.Dano), Romano);
         Numero(p, TextoCritico(a.margemCrit, a.critMultiplier), campo(FundoFicha.Ataques.Critico));
         Ajustado(p, Cortar(Rotulos.De(a.tipoDano), 5), campo(FundoFicha.Ataques.Tipo), Romano);
         Ajustado(p, a.alcance == Alcance.CorpoACorpo ? "-" : Rotulos.De(a.alcance), campo(FundoFicha.Ataques.Alcance), Romano);
     }
 
-    private static void Pericias(PaginaPdf p, Heroi heroi)
+    /// <summary>The deity box: "Nenhuma" (a deity is feminine in Portuguese) when the character follows none.</summary>
+    internal static string NomeDivindade(string nome) => nome is "" or "Nenhum" ? "Nenhuma" : nome;
+
+    /// <summary>Writes the skill rows; returns the trained crafts the two craft rows have no room for.</summary>
+    private static List<string> Pericias(PaginaPdf p, Heroi heroi)
     {
         var nivel = heroi.Nivel();
         for (var linha = 0; linha < FundoFicha.NomesLinhasPericias.Count; linha++)
@@ -218,12 +224,13 @@ public sealed partial class SimplePDF
         int[] linhas = heroi.pericias.Count > PosicaoOficio && oficios.Count > 0 && ReferenceEquals(oficios[0].Pericia, heroi.pericias[PosicaoOficio])
             ? [LinhaOficio, LinhaOficioExtra]
             : [LinhaOficioExtra, LinhaOficio];
+        var restantes = new List<string>();
         for (var i = 0; i < oficios.Count; i++)
         {
             var (pericia, bonus) = oficios[i];
             if (i >= linhas.Length)
             {
-                Registro.Log.LogWarning("PDF export: no room on the sheet for the craft skill {Nome}", pericia.nome);
+                restantes.Add(pericia.nome + " " + TextosDescricao.ComSinal(bonus));
                 continue;
             }
             var linha = linhas[i];
@@ -233,6 +240,7 @@ public sealed partial class SimplePDF
             Numero(p, N(nivel / 2), FundoFicha.Pericias.Em(FundoFicha.Pericias.MeioNivel, linha));
             ColunasPericia(p, heroi, pericia, bonus, linha, nivel);
         }
+        return restantes;
     }
 
     private static void ColunasPericia(PaginaPdf p, Heroi heroi, Pericia pericia, int bonus, int linha, int nivel)

@@ -11,7 +11,55 @@ public sealed partial class SimplePDF
     internal const double TamanhoTexto = 36;
     internal const double LarguraLinhaTexto = 1300;
     internal const double AlturaLinhaTexto = 50;
-    internal const double MargemInferiorTexto = 60;
+    internal const double MargemInferiorTexto = 110;
+    internal const double XRodape = 1530;
+    internal const double YRodape = 55;
+    internal const double TamanhoRodape = 24;
+
+    /// <summary>"Página 1 de 2 (continua)" at the foot of a page that goes on, "Página 2 de 2" on the last.</summary>
+    internal static string TextoRodape(int pagina, int total) =>
+        "Página " + N(pagina) + " de " + N(total) + (pagina < total ? " (continua)" : "");
+
+    /// <summary>
+    /// A description as it reads on paper: the panels' rich-text tags (&lt;b&gt;, &lt;i&gt;, &lt;color=…&gt;) taken out and
+    /// their words kept. Any other "&lt;" stays, so "PV &lt; 0" still prints.
+    /// </summary>
+    internal static string SemMarcacao(string texto)
+    {
+        if (string.IsNullOrEmpty(texto) || !texto.Contains('<', StringComparison.Ordinal))
+        {
+            return texto ?? "";
+        }
+        var sb = new StringBuilder(texto.Length);
+        var i = 0;
+        while (i < texto.Length)
+        {
+            if (texto[i] == '<' && TamanhoMarca(texto, i) is > 0 and var n)
+            {
+                i += n;
+                continue;
+            }
+            sb.Append(texto[i++]);
+        }
+        return sb.ToString();
+    }
+
+    // The length of a rich-text tag starting at i, or 0 when the "<" there starts no tag.
+    private static int TamanhoMarca(string texto, int i)
+    {
+        var fim = texto.IndexOf('>', i);
+        if (fim < 0)
+        {
+            return 0;
+        }
+        var nome = texto.AsSpan(i + 1, fim - i - 1).TrimStart('/');
+        var igual = nome.IndexOf('=');
+        if (igual >= 0)
+        {
+            nome = nome[..igual];
+        }
+        return nome is "b" or "i" or "u" or "color" or "size" ? fim - i + 1 : 0;
+    }
 
     /// <summary>Separator between the blocks of the text sheet.</summary>
     internal static readonly string Separador = " " + new string('-', 104) + "\n";
@@ -26,8 +74,8 @@ public sealed partial class SimplePDF
         var sb = new StringBuilder();
         foreach (var a in ataques)
         {
-            sb.Append(a.nome).Append(" +").Append(N(heroi.BonusAtaque(a)))
-              .Append(" (").Append(a.dano).Append('+').Append(N(heroi.BonusDano(a)))
+            sb.Append(SemMarcacao(a.nome)).Append(' ').Append(TextosDescricao.ComSinal(heroi.BonusAtaque(a)))
+              .Append(" (").Append(TextosDescricao.DanoComBonus(a.dano, heroi.BonusDano(a)))
               .Append(", ").Append(TextoCritico(a.margemCrit, a.critMultiplier)).Append("), ");
         }
         return sb.ToString();
@@ -50,7 +98,7 @@ public sealed partial class SimplePDF
         var sb = new StringBuilder();
         foreach (var h in habilidades.Where(h => Obtida(h, nivel)))
         {
-            sb.Append(h.nome).Append(' ').Append(h.descricao).Append('\n');
+            sb.Append(SemMarcacao(h.nome)).Append(' ').Append(SemMarcacao(h.descricao)).Append('\n');
         }
         return sb.ToString();
     }
@@ -75,7 +123,7 @@ public sealed partial class SimplePDF
         t.Append(heroi.nome).Append('\n').Append(s);
         t.Append(heroi.raca.nome).Append(' ').Append(heroi.ClasseNivel()).Append('\n');
         t.Append(heroi.origem.nome);
-        if (heroi.divindade.nome is not ("Nenhum" or "Todos"))
+        if (heroi.divindade.nome is not ("" or "Nenhum" or "Nenhuma" or "Todos"))
         {
             t.Append(" devoto de ").Append(heroi.divindade.nome);
         }
@@ -86,7 +134,8 @@ public sealed partial class SimplePDF
         foreach (var pericia in heroi.pericias)
         {
             var b = heroi.CalcularBonusPericia(pericia);
-            if (b == 0 || (pericia.somenteTreinada && !pericia.treinada))
+            // The list's placeholder entry is no skill: the sheet hides it, and so does the print.
+            if (b == 0 || (pericia.somenteTreinada && !pericia.treinada) || pericia.nome == CharacterCreation.CharacterCreation.NomePericiaNula)
             {
                 continue;
             }
@@ -96,15 +145,16 @@ public sealed partial class SimplePDF
             }
             else
             {
-                linhaPericias.Append(pericia.nome).Append(' ').Append(N(b)).Append(", ");
+                linhaPericias.Append(pericia.nome).Append(' ').Append(TextosDescricao.ComSinal(b)).Append(", ");
             }
         }
         int Valor(string nome) => aParte.GetValueOrDefault(nome);
 
         // The perception value and the defence line were written back to back; a line break parts them.
-        t.Append("Iniciativa ").Append(N(Valor("Iniciativa"))).Append(", Percepção ").Append(N(Valor("Percepção"))).Append('\n');
-        t.Append("Defesa ").Append(N(heroi.CalcularDefesa())).Append(", FORT ").Append(N(Valor("Fortitude")))
-         .Append(", REF ").Append(N(Valor("Reflexos"))).Append(", VON ").Append(N(Valor("Vontade"))).Append('\n');
+        static string S(int v) => TextosDescricao.ComSinal(v);
+        t.Append("Iniciativa ").Append(S(Valor("Iniciativa"))).Append(", Percepção ").Append(S(Valor("Percepção"))).Append('\n');
+        t.Append("Defesa ").Append(N(heroi.CalcularDefesa())).Append(", FORT ").Append(S(Valor("Fortitude")))
+         .Append(", REF ").Append(S(Valor("Reflexos"))).Append(", VON ").Append(S(Valor("Vontade"))).Append('\n');
         t.Append("Pontos de Vida ").Append(N(heroi.CalcularPV())).Append('\n');
         var pm = heroi.CalcularPM();
         if (pm > 0)
@@ -161,13 +211,18 @@ public sealed partial class SimplePDF
         // rather than being lost.
         var primeira = TopoTexto - Math.Round(0.683 * TamanhoTexto);
         var porPagina = (int)((primeira - MargemInferiorTexto) / AlturaLinhaTexto) + 1;
-        for (var i = 0; i < linhas.Count || i == 0; i += porPagina)
+        var paginas = Math.Max(1, (linhas.Count + porPagina - 1) / porPagina);
+        for (var n = 0; n < paginas; n++)
         {
             var p = doc.AdicionarPagina(LarguraPagina, AlturaPagina);
+            var i = n * porPagina;
             for (var j = 0; j < porPagina && i + j < linhas.Count; j++)
             {
                 p.AdicionarTexto(linhas[i + j], XTexto, primeira - (AlturaLinhaTexto * j), FontePdf.TimesRoman, TamanhoTexto);
             }
+            // A printed page that falls out of the pile says where it belongs and whether the sheet goes on.
+            var nota = TextoRodape(n + 1, paginas);
+            p.AdicionarTexto(nota, XRodape - WinAnsi.Largura(nota, FontePdf.TimesItalic, TamanhoRodape), YRodape, FontePdf.TimesItalic, TamanhoRodape);
         }
         return doc;
     }

@@ -14,6 +14,7 @@ public sealed class TextosOpcaoTests
     {
         nome = "Espada", dano = "1d8", margemCritico = margem, multiplicadorCritico = multiplicador,
         tipoDano = TipoDano.Corte, alcance = Alcance.CorpoACorpo, descricao = "Uma lâmina.",
+        tipoArma = TipoArma.ArmaMarcial, subtipoArma = SubtipoArma.UmaMão, peso = 1.5f, preco = 15,
     };
 
     [Theory]
@@ -21,7 +22,7 @@ public sealed class TextosOpcaoTests
     [InlineData(19, 2, "19/x2")]
     public void A_weapon_reads_damage_critical_type_and_range_in_portuguese(int margem, int multiplicador, string critico)
     {
-        Assert.Equal("<b>Dano:</b> 1d8\n<b>Crítico:</b> " + critico + "\n<b>Tipo:</b> Corte\n<b>Alcance:</b> Corpo a corpo\n\nUma lâmina.",
+        Assert.Equal("<b>Dano:</b> 1d8\n<b>Crítico:</b> " + critico + "\n<b>Tipo:</b> Corte\n<b>Alcance:</b> Corpo a corpo\n<b>Categoria:</b> Arma marcial, Uma mão\n<b>Peso:</b> 1,5kg\n<b>Preço:</b> T$ 15\n\nUma lâmina.",
             TextosDescricao.TextoArma(Arma(margem, multiplicador)));
     }
 
@@ -41,10 +42,10 @@ public sealed class TextosOpcaoTests
     [Fact]
     public void Armour_shield_and_item_texts()
     {
-        Assert.Equal("Bônus Defesa: +5\nPenalidade de Armadura: -2\n\nMalha.",
-            TextosDescricao.TextoArmadura(new Armadura { bonusDefesa = 5, penalidadeArmadura = -2, descricao = "Malha." }));
+        Assert.Equal("Bônus Defesa: +5\nPenalidade de Armadura: -2\n<b>Categoria:</b> Pesada\n<b>Peso:</b> 12,5kg\n<b>Preço:</b> T$ 0,70\n\nMalha.",
+            TextosDescricao.TextoArmadura(new Armadura { bonusDefesa = 5, penalidadeArmadura = -2, tipoArmadura = TipoArmadura.Pesada, peso = 12.5f, preco = 0.7m, descricao = "Malha." }));
         var escudo = new Escudo { dano = "1d4", tipoDano = TipoDano.Impacto, bonusDefesa = 2, penalidadeArmadura = -1, descricao = "Madeira." };
-        Assert.Equal("<b>Dano:</b> 1d4\n<b>Crítico:</b> x2\n<b>Tipo:</b> Impacto\n<b>Alcance:</b> Corpo a corpo\n\n+2\n-1\n\nMadeira.",
+        Assert.Equal("<b>Dano:</b> 1d4\n<b>Crítico:</b> x2\n<b>Tipo:</b> Impacto\n<b>Alcance:</b> Corpo a corpo\n\n+2\n-1\n<b>Peso:</b> 0kg\n<b>Preço:</b> T$ 0\n\nMadeira.",
             TextosDescricao.TextoEscudo(escudo));
         Assert.Equal("<b>Peso:</b> 0,5kg\n\nCorda.", TextosDescricao.TextoItem(new Item { peso = 0.5f, descricao = "Corda." }, PtBr));
     }

@@ -11,7 +11,7 @@ public class RecordsTests
     public void Weapon_text_shows_the_critical_as_margin_and_multiplier(int margem, int mult, string critico)
     {
         var arma = new Arma { nome = "Espada", dano = "1d8", margemCritico = margem, multiplicadorCritico = mult, tipoDano = TipoDano.Perfuração, alcance = Alcance.CorpoACorpo, descricao = "Lâmina." };
-        Assert.Equal("<b>Dano:</b> 1d8\n<b>Crítico:</b> " + critico + "<b>Tipo:</b> Perfuração\n<b>Alcance:</b> Corpo a corpo\n\nLâmina.", arma.ToString());
+        Assert.Equal("<b>Dano:</b> 1d8\n<b>Crítico:</b> " + critico + "<b>Tipo:</b> Perfuração\n<b>Alcance:</b> Corpo a corpo\n<b>Categoria:</b> Arma simples, Leve\n<b>Peso:</b> 0kg\n<b>Preço:</b> T$ 0\n\nLâmina.", arma.ToString());
     }
 
     [Fact]

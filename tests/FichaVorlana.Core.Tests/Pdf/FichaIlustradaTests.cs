@@ -57,7 +57,7 @@ public sealed class FichaIlustradaTests : IDisposable
         var e = new List<(string, double, double, double, string)>
         {
             ("Iracema do Ipê", 90, 2026, 36, R), ("Sílvide", 320, 1948, 36, R), ("Ferreira", 585, 1948, 36, R),
-            ("Guerreiro/Arcanista", 868, 1948, 36, R), ("10", 1240, 1948, 36, R), ("Tanara", 1310, 1948, 36, R),
+            ("Guerreiro 6 / Arcanista 4", 868, 1948, 35.7, R), ("10", 1240, 1948, 36, R), ("Tanara", 1310, 1948, 36, R),
             (N(h.FOR()), 108, 1780, 64, R), (N(h.DES()), 268, 1780, 64, R), (N(h.CON()), 428, 1780, 64, R),
             (N(h.INT()), 588, 1780, 64, R), (N(h.SAB()), 748, 1780, 64, R), (N(h.CAR()), 908, 1780, 64, R),
             (N(h.CalcularPV()), 90, 1620, 64, R), (N(h.CalcularPM()), 580, 1620, 64, R),
@@ -73,15 +73,16 @@ public sealed class FichaIlustradaTests : IDisposable
 
         // Attacks: four rows of six; names cut at 13, the skill at 18 (melee), 24 (ranged) or 19 (mystic) added.
         int Pericia(int i) => h.CalcularBonusPericia(h.pericias[i]);
-        string ComSinal(int v) => (v >= 0 ? "+" : "") + N(v);
+        // One signed form everywhere: "+2", "-1", "0"; damage "1d12-3".
+        string ComSinal(int v) => (v > 0 ? "+" : "") + N(v);
         var luta = Pericia(18);
         e.AddRange(
         [
             ("Espada Longa .", 85, 1442, 32, R), (ComSinal(1 + luta), 400, 1442, 32, R), ("1d8+" + N(2 + h.FOR()), 500, 1442, 32, R),
             ("19", 630, 1442, 32, R), ("Corte", 750, 1442, 32, R), ("-", 875, 1442, 32, R),
-            ("Machado", 85, 1390, 32, R), (ComSinal(luta), 400, 1390, 32, R), ((-6 + h.FOR()) < 0 ? "1d12 " + N(-6 + h.FOR()) : "1d12+" + N(-6 + h.FOR()), 500, 1390, 32, R),
+            ("Machado", 85, 1390, 32, R), (ComSinal(luta), 400, 1390, 32, R), ("1d12" + ComSinal(-6 + h.FOR()), 500, 1390, 32, R),
             ("x3", 630, 1390, 32, R),
-            ("Arco Longo", 85, 1338, 32, R), (ComSinal(-12 + Pericia(24)), 400, 1338, 32, R), ("1d8+0", 500, 1338, 32, R),
+            ("Arco Longo", 85, 1338, 32, R), (ComSinal(-12 + Pericia(24)), 400, 1338, 32, R), ("1d8", 500, 1338, 32, R),
             ("x2", 630, 1338, 32, R), ("Perfu.", 750, 1338, 32, R), ("Médio", 875, 1338, 32, R),
             ("Raio", 85, 1286, 32, R), (ComSinal(Pericia(19)), 400, 1286, 32, R), ("18/x4", 630, 1286, 32, R),
             ("Eletr.", 750, 1286, 32, R), ("Curto", 875, 1286, 32, R),

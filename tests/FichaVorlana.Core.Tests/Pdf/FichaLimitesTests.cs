@@ -86,10 +86,15 @@ public sealed class FichaLimitesTests : IDisposable
         using var doc = UglyToad.PdfPig.PdfDocument.Open(pdf.Caminho);
         foreach (var g in doc.GetPages().SelectMany(p => p.Letters.GroupBy(l => l.TextSequence)))
         {
+            if (string.Concat(g.Select(l => l.Value)).StartsWith("Página ", StringComparison.Ordinal))
+            {
+                // The foot note sits right-aligned under the text block.
+                continue;
+            }
             Assert.InRange(g.Last().EndBaseLine.X, 85, 85 + 1300.01);
             Assert.InRange(g.First().StartBaseLine.Y, 50, 2100);
         }
         static string Compacto(string s) => string.Concat(s.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries));
-        Assert.Equal(Compacto(SimplePDF.TextoFicha(h)), Compacto(string.Concat(trechos.Select(t => t.Texto))));
+        Assert.Equal(Compacto(SimplePDF.TextoFicha(h)), Compacto(string.Concat(trechos.Where(t => !t.Texto.StartsWith("Página ", StringComparison.Ordinal)).Select(t => t.Texto))));
     }
 }

@@ -15,6 +15,9 @@ public sealed class FichaTextoTests : IDisposable
 
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
 
+    // Bonuses as both sheets print them: "+2", "-1", "0".
+    private static string Sn(int v) => v > 0 ? "+" + N(v) : N(v);
+
     [Fact]
     public void The_text_sheet_flows_as_one_paragraph_of_times_36_with_nothing_lost()
     {
@@ -28,6 +31,10 @@ public sealed class FichaTextoTests : IDisposable
         File.Copy(pdf.Caminho, Path.Combine(amostras, "FichaTextoNivel10.pdf"), overwrite: true);
 
         Assert.Equal("Ficha Vorlana 20", titulo);
+        // Every line but the page's foot note is the paragraph's face and size at its margin.
+        var rodapes = trechos.Where(t => t.Texto.StartsWith("Página ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["Página 1 de 2 (continua)", "Página 2 de 2"], rodapes.Select(r => r.Texto));
+        trechos = [.. trechos.Except(rodapes)];
         Assert.All(trechos, t => Assert.Equal(("Times-Roman", 36d, 85d), (t.Fonte, t.Tamanho, t.X)));
         Assert.Equal(("Iracema do Ipê", 2075d), (trechos[0].Texto, trechos[0].Y));
         Assert.Equal(S.TrimEnd('\n'), trechos[1].Texto);
@@ -53,7 +60,7 @@ public sealed class FichaTextoTests : IDisposable
         var esperados = new List<string>
         {
             "Iracema do Ipê\n" + S + "Sílvide Guerreiro 6 Arcanista 4 \nFerreira devoto de Tanara" + S,
-            "Defesa " + N(h.CalcularDefesa()) + ", FORT " + N(h.CalcularBonusPericia(h.pericias[9])) + ", REF ",
+            "Defesa " + N(h.CalcularDefesa()) + ", FORT " + Sn(h.CalcularBonusPericia(h.pericias[9])) + ", REF ",
             "\nPontos de Vida " + N(h.CalcularPV()) + "\nPontos de Mana " + N(pm) + "\nDeslocamento " + N(h.Deslocamento()) + "m, escalar " + N(h.DeslocamentoEscalada()) + "m" + S,
             // Class abilities count by the level in their class: level 6 of a level-6 class is listed, level 7 is not.
             "Couro Grosso Descrição de Couro Grosso.\n",
@@ -67,11 +74,11 @@ public sealed class FichaTextoTests : IDisposable
         Assert.EndsWith("T$ 345", t, StringComparison.Ordinal);
         string[] ausentes = ["Oculta da raça", "Canção das Folhas", "Dom Recusado", "Braço Pesado", "Mestre de Armas"];
         Assert.All(ausentes, a => Assert.DoesNotContain(a, t, StringComparison.Ordinal));
-        Assert.Contains("Iniciativa " + N(h.CalcularBonusPericia(h.pericias[12])) + ", Percepção ", t, StringComparison.Ordinal);
+        Assert.Contains("Iniciativa " + Sn(h.CalcularBonusPericia(h.pericias[12])) + ", Percepção ", t, StringComparison.Ordinal);
         // The skill line leaves out the five set aside, the untrained trained-only skill and crafts not trained.
         var inicio = t.IndexOf("CAR 4" + S, StringComparison.Ordinal) + ("CAR 4" + S).Length;
         var linha = t[inicio..t.IndexOf('\n', inicio)];
-        Assert.StartsWith("Acrobacia " + N(h.CalcularBonusPericia(h.pericias[0])) + ", Atletismo ", linha, StringComparison.Ordinal);
+        Assert.StartsWith("Acrobacia " + Sn(h.CalcularBonusPericia(h.pericias[0])) + ", Atletismo ", linha, StringComparison.Ordinal);
         string[] foraDaLinha = ["Iniciativa", "Percepção", "Fortitude", "Reflexos", "Vontade", "Adestramento"];
         Assert.All(foraDaLinha, a => Assert.DoesNotContain(a, linha, StringComparison.Ordinal));
         Assert.Contains("Ladinagem ", linha, StringComparison.Ordinal);
@@ -80,12 +87,14 @@ public sealed class FichaTextoTests : IDisposable
     public static TheoryData<string, Action<Heroi>, string, bool> CasosTexto() => new()
     {
         { "no mana: no mana line", h => { foreach (var c in h.classes) { c.pontosDeManaPorNivel = 0; } h.pmExtra = -h.CalcularPM(); }, "Pontos de Mana", false },
-        { "deity with an empty name", h => h.divindade.nome = "", "Ferreira devoto de " + S, true },
+        { "deity with an empty name: no devotion phrase to nobody", h => h.divindade.nome = "", "devoto de", false },
         { "deity Nenhum: no devotion phrase", h => h.divindade.nome = "Nenhum", "\nFerreira" + S, true },
         { "deity Todos: no devotion phrase", h => h.divindade.nome = "Todos", "devoto de", false },
         { "no spells: no spell line", h => h.magias.Clear(), "Amiga dos Corvos.\n" + S + "FOR 3", true },
         { "a trained skill whose bonus is zero is left out", h => h.pericias[0].outrosBonus = -h.CalcularBonusPericia(h.pericias[0]), "Acrobacia", false },
         { "Initiative at zero still prints its line", h => h.pericias[12].outrosBonus = -h.CalcularBonusPericia(h.pericias[12]), "Iniciativa 0, Percepção ", true },
+        { "the placeholder skill is never printed", h => h.pericias.Add(new Pericia { nome = "NULL", outrosBonus = 14 }), "NULL", false },
+        { "markup is taken out of descriptions and its words kept", h => h.raca.habilidades[0].descricao = "Um <b>Bruxo</b> de <color=#FF9F0A>luz</color>, PV < 0.", "Um Bruxo de luz, PV < 0.", true },
         { "a ranged attack with range Curto is listed at range", h => h.ataquesPersonalizados = [PersonagemRico.Atq("Funda", 20, 2, pontaria: true, dano: "1d4", alcance: Alcance.Curto)], "À Distância Funda +", true },
         { "the attacks are the sheet's, not the ones the weapons would give", h => { h.armas = [new Arma { nome = "Funda", dano = "1d4", subtipoArma = SubtipoArma.ÀDistância, alcance = Alcance.Curto }]; h.ataquesPersonalizados.Clear(); }, "Distância Funda", false },
     };
@@ -127,9 +136,11 @@ public sealed class FichaTextoTests : IDisposable
             PersonagemRico.Atq("C", 20, 2, misticismo: true),
         ];
         Assert.Equal(
-            "A +" + N(1 + luta) + " (1d8+" + N(-5 + h.FOR()) + ", x2), B +" + N(-40 + pontaria) + " (1d8+0, x2), C +" + N(misticismo) + " (1d8+0, x2), ",
+            "A " + Sn(1 + luta) + " (1d8" + Sn(-5 + h.FOR()) + ", x2), B " + Sn(-40 + pontaria) + " (1d8, x2), C " + Sn(misticismo) + " (1d8, x2), ",
             SimplePDF.Ataques(ataques, h));
-        Assert.Contains("+-", SimplePDF.Ataques([ataques[1]], h), StringComparison.Ordinal);
+        // One signed form everywhere: never "+-" nor "+0".
+        Assert.DoesNotContain("+-", SimplePDF.Ataques(ataques, h), StringComparison.Ordinal);
+        Assert.StartsWith("B -", SimplePDF.Ataques([ataques[1]], h), StringComparison.Ordinal);
     }
 
     [Theory]
@@ -162,6 +173,12 @@ public sealed class FichaTextoTests : IDisposable
         Assert.True(paginas >= 2);
         Assert.Equal(2075, trechos.First(t => t.Pagina == 2).Y);
         Assert.Contains(trechos, t => t.Texto.StartsWith("T$ 345", StringComparison.Ordinal));
-        Assert.All(trechos, t => Assert.InRange(t.Y, 60, 2075));
+        Assert.All(trechos, t => Assert.InRange(t.Y, 55, 2075));
+        // The foot note says where each page belongs, and that it goes on on every page but the last.
+        var rodapes = trechos.Where(t => t.Texto.StartsWith("Página ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(paginas, rodapes.Count);
+        Assert.All(rodapes, r => Assert.Equal(r.Pagina < paginas, r.Texto.EndsWith("(continua)", StringComparison.Ordinal)));
+        Assert.Equal("Página " + N(paginas) + " de " + N(paginas), rodapes[^1].Texto);
+        Assert.All(trechos.Except(rodapes), t => Assert.InRange(t.Y, 110, 2075));
     }
 }

@@ -46,14 +46,14 @@ public sealed class BotoesTests
     {
         // The flagged skill (Luta 5) plus the attack's own bonus; FOR 3 as damage attribute.
         { new Ataque { nome = "Espada", luta = true, atkBonus = 1, dano = "1d8", danoBonus = 3, margemCrit = 19, critMultiplier = 2 },
-            "+6", "Dano: 1d8 + 3 Crítico: 19/x2", "<b>Ataque:</b> +6\n<b>Dano:</b> 1d8+3\n<b>Crítico:</b> 19/x2\n<b>Tipo:</b> Corte\n<b>Alcance:</b> Corpo a corpo\n" },
+            "+6", "Dano: 1d8+3 Crítico: 19/x2", "<b>Ataque:</b> +6\n<b>Dano:</b> 1d8+3\n<b>Crítico:</b> 19/x2\n<b>Tipo:</b> Corte\n<b>Alcance:</b> Corpo a corpo\n" },
         // No skill called Pontaria: the skill part is 0.
         { new Ataque { nome = "Arco", pontaria = true, atkBonus = -1, dano = "1d6", danoBonus = -1, margemCrit = 20, critMultiplier = 3, tipoDano = TipoDano.Perfuração, alcance = Alcance.Longo },
             "-1", "Dano: 1d6-1 Crítico: x3", "<b>Ataque:</b> -1\n<b>Dano:</b> 1d6-1\n<b>Crítico:</b> x3\n<b>Tipo:</b> Perfuração\n<b>Alcance:</b> Longo\n" },
         { new Ataque { nome = "Soco", dano = "1d3", usarDanoAtributo = true, danoAtrMod = TipoAtributo.FOR, danoBonus = -3, margemCrit = 20, critMultiplier = 2, tipoDano = TipoDano.Impacto },
-            "0", "Dano: 1d3 Crítico: x2", "<b>Ataque:</b> +0\n<b>Dano:</b> 1d3\n<b>Crítico:</b> x2\n<b>Tipo:</b> Impacto\n<b>Alcance:</b> Corpo a corpo\n" },
+            "0", "Dano: 1d3 Crítico: x2", "<b>Ataque:</b> 0\n<b>Dano:</b> 1d3\n<b>Crítico:</b> x2\n<b>Tipo:</b> Impacto\n<b>Alcance:</b> Corpo a corpo\n" },
         { new Ataque { nome = "Martelo", luta = true, dano = "2d6", usarDanoAtributo = true, danoAtrMod = TipoAtributo.FOR, margemCrit = 20, critMultiplier = 3, tipoDano = TipoDano.Impacto },
-            "+5", "Dano: 2d6 + 3 Crítico: x3", "<b>Ataque:</b> +5\n<b>Dano:</b> 2d6+3\n<b>Crítico:</b> x3\n<b>Tipo:</b> Impacto\n<b>Alcance:</b> Corpo a corpo\n" },
+            "+5", "Dano: 2d6+3 Crítico: x3", "<b>Ataque:</b> +5\n<b>Dano:</b> 2d6+3\n<b>Crítico:</b> x3\n<b>Tipo:</b> Impacto\n<b>Alcance:</b> Corpo a corpo\n" },
     };
 
     [Theory]
@@ -366,7 +366,7 @@ public sealed class BotoesTests
             (m.Hm.spawnHabilidades.Itens, "Braço Pesado", "Poder de Combate\nPré-requisitos: For 1\n\nTroque precisão por dano."),
             (m.Hm.spawnHabilidades.Itens, "Muitos Ofícios", "Aprende de tudo."),
             (m.Hm.spawnItens.Itens, "Corda", "<b>Peso:</b> 1,5kg\n\nDez metros."),
-            (m.Hm.spawnItens.Itens, "Machado", "<b>Dano:</b> 1d12\n<b>Crítico:</b> x3\n<b>Tipo:</b> Corte\n<b>Alcance:</b> Corpo a corpo\n\nPesado."),
+            (m.Hm.spawnItens.Itens, "Machado", "<b>Dano:</b> 1d12\n<b>Crítico:</b> x3\n<b>Tipo:</b> Corte\n<b>Alcance:</b> Corpo a corpo\n<b>Categoria:</b> Arma simples, Leve\n<b>Peso:</b> 5kg\n<b>Preço:</b> T$ 0\n\nPesado."),
             (m.Hm.spawnItens.Itens, "Couro", "<b>Bônus da Defesa:</b> +2\n<b>Penalidade de Armadura:</b> 0\n<b>Peso:</b> 7kg\n\nLeve."),
             (m.Hm.spawnItens.Itens, "Broquel", "<b>Bônus da Defesa:</b> +1\n<b>Penalidade de Armadura:</b> -1\n<b>Peso:</b> 2,5kg\n\nPequeno."),
         };

@@ -17,8 +17,6 @@ public sealed class MesmosNumerosTests
 {
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
 
-    private static string ComSinal(int v) => (v >= 0 ? "+" : "") + N(v);
-
     [Fact]
     public void An_imported_character_shows_the_same_attack_and_skill_figures_on_the_sheet_in_the_roll_and_in_both_PDFs()
     {
@@ -41,9 +39,12 @@ public sealed class MesmosNumerosTests
             entrada.Pressionar();
             f.Hm.painelEscolha.botaoFinalizar.Pressionar();
             Assert.Equal(int.Parse(entrada.Valor, CultureInfo.InvariantCulture), dados.mod);
-            var bonusDano = int.Parse(Regex.Match(entrada.Resumo, @"^Dano: \S+(?: \+ (\d+)|(-\d+))?").Groups.Values.Skip(1).FirstOrDefault(g => g.Success)?.Value ?? "0", CultureInfo.InvariantCulture);
+            // "Dano: 1d8+3", "Dano: 1d6-1" or the dice alone: one form on the sheet and in both prints.
+            var danoTexto = Regex.Match(entrada.Resumo, @"^Dano: (\S+) ").Groups[1].Value;
+            Assert.StartsWith(a.dano, danoTexto, StringComparison.Ordinal);
+            var bonusDano = danoTexto.Length > a.dano.Length ? int.Parse(danoTexto[a.dano.Length..], CultureInfo.InvariantCulture) : 0;
             Assert.Equal(bonusDano, dados.modDano);
-            naFicha.Add((a.nome, entrada.Valor, a.dano + (bonusDano < 0 ? " " : "+") + N(bonusDano)));
+            naFicha.Add((a.nome, entrada.Valor, danoTexto));
         }
         // Luta is not at 18 in this list, yet the sword adds it: 5/2 + FOR 4 + trained 2 = 8, plus its own 1.
         Assert.Equal("+9", naFicha[0].Teste);
@@ -57,7 +58,7 @@ public sealed class MesmosNumerosTests
         int[] ys = [1442, 1390, 1338];
         for (var i = 0; i < naFicha.Count; i++)
         {
-            Assert.Equal(ComSinal(int.Parse(naFicha[i].Teste, CultureInfo.InvariantCulture)), ilustrada.Em(400, ys[i])?.Texto);
+            Assert.Equal(naFicha[i].Teste, ilustrada.Em(400, ys[i])?.Texto);
             Assert.Equal(naFicha[i].Dano, ilustrada.Em(500, ys[i])?.Texto);
         }
         var linhasConferidas = 0;
@@ -89,11 +90,11 @@ public sealed class MesmosNumerosTests
         foreach (var (nome, teste, dano) in naFicha)
         {
             var critico = nome == "Espada longa" ? "19" : nome == "Arco curto" ? "x3" : "x2";
-            Assert.Contains(nome + " +" + N(int.Parse(teste, CultureInfo.InvariantCulture)) + " (" + dano.Replace(" ", "+", StringComparison.Ordinal) + ", " + critico + "),", texto, StringComparison.Ordinal);
+            Assert.Contains(nome + " " + teste + " (" + dano + ", " + critico + "),", texto, StringComparison.Ordinal);
         }
-        Assert.Contains("Iniciativa " + pericias["Iniciativa"].TrimStart('+') + ", Percepção " + pericias["Percepção"].TrimStart('+'), texto, StringComparison.Ordinal);
-        Assert.Contains("FORT " + pericias["Fortitude"].TrimStart('+') + ", REF " + pericias["Reflexos"].TrimStart('+') + ", VON " + pericias["Vontade"].TrimStart('+'), texto, StringComparison.Ordinal);
-        Assert.Contains("Luta " + pericias["Luta"].TrimStart('+') + ",", texto, StringComparison.Ordinal);
+        Assert.Contains("Iniciativa " + pericias["Iniciativa"] + ", Percepção " + pericias["Percepção"], texto, StringComparison.Ordinal);
+        Assert.Contains("FORT " + pericias["Fortitude"] + ", REF " + pericias["Reflexos"] + ", VON " + pericias["Vontade"], texto, StringComparison.Ordinal);
+        Assert.Contains("Luta " + pericias["Luta"] + ",", texto, StringComparison.Ordinal);
     }
 
     public static TheoryData<string, string[], bool, bool, bool, string?> CasosPericiaDoAtaque => new()

@@ -402,9 +402,9 @@ public sealed class PaginasTests
     }
 
     [Theory]
-    [InlineData(1, 3, 19, 2, "+1", "Dano: 1d8 + 3 Crítico: 19/x2", "<b>Ataque:</b> +1\n<b>Dano:</b> 1d8+3\n<b>Crítico:</b> 19/x2\n")]
+    [InlineData(1, 3, 19, 2, "+1", "Dano: 1d8+3 Crítico: 19/x2", "<b>Ataque:</b> +1\n<b>Dano:</b> 1d8+3\n<b>Crítico:</b> 19/x2\n")]
     [InlineData(-1, -2, 20, 3, "-1", "Dano: 1d8-2 Crítico: x3", "<b>Ataque:</b> -1\n<b>Dano:</b> 1d8-2\n<b>Crítico:</b> x3\n")]
-    [InlineData(0, 0, 20, 2, "0", "Dano: 1d8 Crítico: x2", "<b>Ataque:</b> +0\n<b>Dano:</b> 1d8\n<b>Crítico:</b> x2\n")]
+    [InlineData(0, 0, 20, 2, "0", "Dano: 1d8 Crítico: x2", "<b>Ataque:</b> 0\n<b>Dano:</b> 1d8\n<b>Crítico:</b> x2\n")]
     public void An_attack_line_shows_its_bonus_damage_and_critical(int atk, int dano, int margem, int mult, string valor, string resumo, string inicioDetalhe)
     {
         var h = FichaTeste.Heroi();

@@ -14,7 +14,7 @@ public static class ResumosFicha
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    private static string Sinal(int v) => v > 0 ? "+" + v.ToString(Inv) : v.ToString(Inv);
+    private static string Sinal(int v) => TextosDescricao.ComSinal(v);
 
     /// <summary>"x2" for a threat of 20, else "19/x2".</summary>
     public static string Critico(int margem, int multiplicador) => TextosDescricao.Critico(margem, multiplicador);
@@ -33,11 +33,11 @@ public static class ResumosFicha
         };
     }
 
-    /// <summary>The attack's line under its name: "Dano: 1d8 + 3 Crítico: 19/x2".</summary>
+    /// <summary>The attack's line under its name: "Dano: 1d8+3 Crítico: 19/x2".</summary>
     public static string ResumoAtaque(Ataque a, int bonusDano)
     {
         ArgumentNullException.ThrowIfNull(a);
-        return "Dano: " + a.dano + (bonusDano > 0 ? " + " + bonusDano.ToString(Inv) : bonusDano < 0 ? bonusDano.ToString(Inv) : "")
+        return "Dano: " + TextosDescricao.DanoComBonus(a.dano, bonusDano)
             + " Crítico: " + Critico(a.margemCrit, a.critMultiplier);
     }
 
@@ -45,8 +45,8 @@ public static class ResumosFicha
     public static string TextoAtaque(Ataque a, int bonusAtaque, int bonusDano)
     {
         ArgumentNullException.ThrowIfNull(a);
-        return "<b>Ataque:</b> " + (bonusAtaque >= 0 ? "+" : "") + bonusAtaque.ToString(Inv) + "\n"
-            + "<b>Dano:</b> " + a.dano + (bonusDano > 0 ? "+" + bonusDano.ToString(Inv) : bonusDano < 0 ? bonusDano.ToString(Inv) : "")
+        return "<b>Ataque:</b> " + Sinal(bonusAtaque) + "\n"
+            + "<b>Dano:</b> " + TextosDescricao.DanoComBonus(a.dano, bonusDano)
             + "\n<b>Crítico:</b> " + Critico(a.margemCrit, a.critMultiplier) + "\n<b>Tipo:</b> " + Rotulos.De(a.tipoDano)
             + "\n<b>Alcance:</b> " + Rotulos.De(a.alcance) + "\n";
     }
