@@ -56,6 +56,53 @@ public static class CompiladorConteudo
         return db;
     }
 
+    /// <summary>
+    /// Compiles one pack against what is merged before it: its entries in a catalogue of their own, every
+    /// reference already a position of the merged catalogue. None when there was any error.
+    /// </summary>
+    internal static Database? CompilarPacote(string pasta, string prefixo, System.Text.Json.Nodes.JsonObject listas, BaseResolucao baseDoPacote,
+        Diagnosticos diagnosticos)
+    {
+        var fontes = FontesConteudo.LerPacote(pasta, prefixo, listas, diagnosticos);
+        var total = fontes.Entradas.Values.Sum(l => l.Count);
+        if (total > LimitesPacote.Entradas)
+        {
+            diagnosticos.Erro($"{prefixo}{ManifestoPacote.NomeArquivo}: o pacote tem {total} entradas; o máximo é {LimitesPacote.Entradas}.");
+            return null;
+        }
+        foreach (var (_, lista, _, rotulo) in ListasCatalogo.Todas)
+        {
+            foreach (var e in fontes.Entradas[lista])
+            {
+                if (e.Nome.Length > 0 && baseDoPacote.Procurar(lista, e.Nome) is { } igual)
+                {
+                    var onde = igual.Pacote is { } outro ? $"no pacote \"{baseDoPacote.NomePacote(outro)}\"" : "no catálogo do jogo";
+                    diagnosticos.Erro($"{e.Descricao()}: já existe {rotulo} {ListasCatalogo.Chamado(lista)} \"{e.Nome}\" {onde}.");
+                }
+            }
+        }
+        if (diagnosticos.Erros.Count > 0)
+        {
+            return null;
+        }
+        var resolucao = new ResolucaoNomes(fontes, diagnosticos, baseDoPacote);
+        foreach (var (_, lista, tipo, _) in ListasCatalogo.Todas)
+        {
+            foreach (var e in fontes.Entradas[lista])
+            {
+                diagnosticos.Atual = e;
+                e.Registro = resolucao.ConverterEntrada(e, tipo);
+            }
+        }
+        if (diagnosticos.Erros.Count > 0)
+        {
+            return null;
+        }
+        var db = Preencher(fontes);
+        new ValidacaoCatalogo(fontes, diagnosticos, exigirTodos: false, pacote: true).Validar(db);
+        return diagnosticos.Erros.Count == 0 ? db : null;
+    }
+
     private static Database Preencher(FontesConteudo fontes)
     {
         var db = new Database();

@@ -16,9 +16,15 @@ internal sealed class EntradaFonte
 
     public object? Registro { get; set; }
 
-    public string Descricao() => Nome.Length > 0
-        ? $"{Arquivo}, entrada {PosicaoNoArquivo} (\"{Nome}\")"
-        : $"{Arquivo}, entrada {PosicaoNoArquivo}";
+    /// <summary>In a pack, the kind of entry, so a message reads as the author thinks of it: raça "Quelônio".</summary>
+    public string? RotuloPacote { get; init; }
+
+    public string Descricao() => (Nome.Length > 0, RotuloPacote) switch
+    {
+        (true, { } rotulo) => $"{Arquivo}, {rotulo} \"{Nome}\"",
+        (true, null) => $"{Arquivo}, entrada {PosicaoNoArquivo} (\"{Nome}\")",
+        _ => $"{Arquivo}, entrada {PosicaoNoArquivo}",
+    };
 
     /// <summary>A name written as one text or as a list of lines; empty when it is neither.</summary>
     public static string TextoOuVazio(JsonNode? no) => no switch

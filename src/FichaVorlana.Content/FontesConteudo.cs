@@ -12,13 +12,19 @@ internal sealed class FontesConteudo
 {
     public const string NomeManifesto = "catalogo.json";
 
-    // A key written twice would otherwise keep one of the two values without a word.
-    private static readonly JsonDocumentOptions OpcoesLeitura = new() { AllowDuplicateProperties = false };
+    // A key written twice would otherwise keep one of the two values without a word; packs come from outside,
+    // so nesting is bounded as for character files.
+    private static readonly JsonDocumentOptions OpcoesLeitura = new() { AllowDuplicateProperties = false, MaxDepth = LimitesPacote.Profundidade };
 
     private readonly string pasta;
     private readonly bool exigirTodos;
     private readonly Diagnosticos diagnosticos;
     private readonly HashSet<string> ausentes = new(StringComparer.Ordinal);
+
+    // A pack's files are named in messages from the data folder ("pacotes/id/racas.json"), its entries by kind and name.
+    private readonly string prefixo = "";
+    private readonly bool pacote;
+    private readonly string nomeManifesto = NomeManifesto;
 
     private FontesConteudo(string pasta, bool exigirTodos, Diagnosticos diagnosticos)
     {
@@ -59,6 +65,69 @@ internal sealed class FontesConteudo
         return fontes;
     }
 
+    private FontesConteudo(string pasta, string prefixo, Diagnosticos diagnosticos)
+        : this(pasta, exigirTodos: true, diagnosticos)
+    {
+        this.prefixo = prefixo;
+        pacote = true;
+        nomeManifesto = prefixo + ManifestoPacote.NomeArquivo;
+    }
+
+    /// <summary>
+    /// Reads a pack's sources: the lists its manifest names (already checked to be lists a pack may fill), each
+    /// file required. Messages name files as <paramref name="prefixo"/> followed by the file's name.
+    /// </summary>
+    public static FontesConteudo LerPacote(string pasta, string prefixo, JsonObject listas, Diagnosticos diagnosticos)
+    {
+        var fontes = new FontesConteudo(pasta, prefixo, diagnosticos);
+        fontes.LerListas(listas);
+        foreach (var (_, lista, _, rotulo) in ListasCatalogo.Todas)
+        {
+            fontes.IndexarNomes(lista, rotulo);
+        }
+        return fontes;
+    }
+
+    /// <summary>The options every source is parsed with: no key twice, and nesting bounded for outside files.</summary>
+    public static JsonDocumentOptions Opcoes => OpcoesLeitura;
+
+    /// <summary>A JSON syntax error as the author finds it: the line and the column, counted from 1.</summary>
+    public static string ErroDeSintaxe(JsonException ex, string texto)
+        => ex.LineNumber is { } linha
+            ? $"JSON inválido na linha {linha + 1}, coluna {Coluna(texto, (int)linha, (int)(ex.BytePositionInLine ?? 0)) + 1}{Motivo(ex)}."
+            : $"JSON inválido ({ex.Message}).";
+
+    // The parser counts bytes of UTF-8 within the line; an author counts letters.
+    private static long Coluna(string texto, int linha, int bytes)
+    {
+        var inicio = 0;
+        for (var i = 0; i < linha && inicio >= 0; i++)
+        {
+            inicio = texto.IndexOf('\n', inicio) is var n and >= 0 ? n + 1 : -1;
+        }
+        if (inicio < 0)
+        {
+            return bytes;
+        }
+        var fim = texto.IndexOf('\n', inicio);
+        var conteudo = System.Text.Encoding.UTF8.GetBytes(texto[inicio..(fim < 0 ? texto.Length : fim)]);
+        return System.Text.Encoding.UTF8.GetCharCount(conteudo, 0, Math.Min(bytes, conteudo.Length));
+    }
+
+    // The parser's own reason, for the cases it names (a key written twice, too deep); its wording is English.
+    private static string Motivo(JsonException ex)
+    {
+        if (ex.Message.Contains("Duplicate", StringComparison.OrdinalIgnoreCase) || ex.Message.Contains("duplicate", StringComparison.Ordinal))
+        {
+            return " (chave repetida)";
+        }
+        if (ex.Message.Contains("depth", StringComparison.OrdinalIgnoreCase))
+        {
+            return " (aninhamento profundo demais)";
+        }
+        return "";
+    }
+
     private bool LerManifesto()
     {
         var caminho = Path.Combine(pasta, NomeManifesto);
@@ -68,13 +137,14 @@ internal sealed class FontesConteudo
             return false;
         }
         JsonNode? raiz;
+        var texto = File.ReadAllText(caminho);
         try
         {
-            raiz = JsonNode.Parse(File.ReadAllText(caminho), documentOptions: OpcoesLeitura);
+            raiz = JsonNode.Parse(texto, documentOptions: OpcoesLeitura);
         }
         catch (JsonException ex)
         {
-            diagnosticos.Erro($"{NomeManifesto}: JSON inválido ({ex.Message}).");
+            diagnosticos.Erro($"{NomeManifesto}: {ErroDeSintaxe(ex, texto)}");
             return false;
         }
         if (raiz is not JsonObject manifesto)
@@ -82,19 +152,24 @@ internal sealed class FontesConteudo
             diagnosticos.Erro($"{NomeManifesto}: o manifesto deve ser um objeto com uma lista de arquivos por lista do catálogo.");
             return false;
         }
+        LerListas(manifesto);
+        return true;
+    }
 
+    private void LerListas(JsonObject manifesto)
+    {
         var arquivosClasse = new Dictionary<string, HashSet<Lista>>(StringComparer.Ordinal);
         foreach (var (chave, valor) in manifesto)
         {
             var definicao = ListasCatalogo.Todas.FirstOrDefault(l => l.Chave == chave);
             if (definicao.Chave is null)
             {
-                diagnosticos.Erro($"{NomeManifesto}: lista desconhecida \"{chave}\".");
+                diagnosticos.Erro($"{nomeManifesto}: lista desconhecida \"{chave}\".");
                 continue;
             }
             if (valor is not JsonArray arquivos)
             {
-                diagnosticos.Erro($"{NomeManifesto}, {chave}: deve ser uma lista de nomes de arquivo.");
+                diagnosticos.Erro($"{nomeManifesto}, {chave}: deve ser uma lista de nomes de arquivo.");
                 continue;
             }
             var vistos = new HashSet<string>(StringComparer.Ordinal);
@@ -102,12 +177,12 @@ internal sealed class FontesConteudo
             {
                 if (item is not JsonValue v || !v.TryGetValue<string>(out var arquivo) || arquivo.Length == 0)
                 {
-                    diagnosticos.Erro($"{NomeManifesto}, {chave}: cada arquivo deve ser um texto.");
+                    diagnosticos.Erro($"{nomeManifesto}, {chave}: cada arquivo deve ser um texto.");
                     continue;
                 }
                 if (!vistos.Add(arquivo))
                 {
-                    diagnosticos.Erro($"{NomeManifesto}, {chave}: o arquivo \"{arquivo}\" aparece duas vezes.");
+                    diagnosticos.Erro($"{nomeManifesto}, {chave}: o arquivo \"{arquivo}\" aparece duas vezes.");
                     continue;
                 }
                 var eClasse = LerArquivo(definicao.Lista, arquivo);
@@ -125,19 +200,28 @@ internal sealed class FontesConteudo
         {
             if (!listas.Contains(Lista.Classes) || !listas.Contains(Lista.Poderes))
             {
-                diagnosticos.Erro($"{NomeManifesto}: o arquivo de classe \"{arquivo}\" deve constar tanto em \"classes\" quanto em \"poderes\".");
+                diagnosticos.Erro($"{nomeManifesto}: o arquivo de classe \"{arquivo}\" deve constar tanto em \"classes\" quanto em \"poderes\".");
             }
         }
-        return true;
     }
 
     /// <summary>Reads one source file into the list; returns whether it is a class file.</summary>
-    private bool LerArquivo(Lista lista, string arquivo)
+    private bool LerArquivo(Lista lista, string nomeArquivo)
     {
-        var caminho = Path.Combine(pasta, arquivo.Replace('/', Path.DirectorySeparatorChar));
+        var arquivo = prefixo + nomeArquivo;
+        if (pacote && !CaminhoSeguro(nomeArquivo))
+        {
+            diagnosticos.Erro($"{arquivo}: o nome do arquivo deve ser relativo à pasta do pacote, sem \"..\".");
+            return false;
+        }
+        var caminho = Path.Combine(pasta, nomeArquivo.Replace('/', Path.DirectorySeparatorChar));
         if (!File.Exists(caminho))
         {
-            if (exigirTodos)
+            if (pacote)
+            {
+                diagnosticos.Erro($"{arquivo}: o arquivo consta em {ManifestoPacote.NomeArquivo} mas não existe.");
+            }
+            else if (exigirTodos)
             {
                 diagnosticos.Erro($"{arquivo}: o arquivo consta no manifesto mas não existe.");
             }
@@ -146,16 +230,30 @@ internal sealed class FontesConteudo
                 diagnosticos.Aviso($"{arquivo}: o arquivo consta no manifesto mas ainda não existe; foi ignorado.");
             }
             Incompletas.Add(lista);
-            return arquivo.StartsWith("classes/", StringComparison.Ordinal);
+            return nomeArquivo.StartsWith("classes/", StringComparison.Ordinal);
         }
         JsonNode? raiz;
+        var texto = "";
         try
         {
-            raiz = JsonNode.Parse(File.ReadAllText(caminho), documentOptions: OpcoesLeitura);
+            texto = File.ReadAllText(caminho);
+            raiz = JsonNode.Parse(texto, documentOptions: OpcoesLeitura);
         }
         catch (JsonException ex)
         {
-            diagnosticos.Erro($"{arquivo}: JSON inválido ({ex.Message}).");
+            diagnosticos.Erro($"{arquivo}: {ErroDeSintaxe(ex, texto)}");
+            Incompletas.Add(lista);
+            return false;
+        }
+        catch (IOException ex)
+        {
+            diagnosticos.Erro($"{arquivo}: o arquivo não pôde ser lido ({ex.Message}).");
+            Incompletas.Add(lista);
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            diagnosticos.Erro($"{arquivo}: sem permissão para ler o arquivo.");
             Incompletas.Add(lista);
             return false;
         }
@@ -225,7 +323,11 @@ internal sealed class FontesConteudo
                 posicao++;
                 continue;
             }
-            var entrada = new EntradaFonte { Arquivo = arquivo, PosicaoNoArquivo = posicao, Lista = lista, Fonte = objeto };
+            var entrada = new EntradaFonte
+            {
+                Arquivo = arquivo, PosicaoNoArquivo = posicao, Lista = lista, Fonte = objeto,
+                RotuloPacote = pacote ? ListasCatalogo.Rotulo(lista) : null,
+            };
             entrada.Nome = EntradaFonte.TextoOuVazio(objeto["nome"]);
             var campoHabilidades = lista == Lista.Divindades ? nameof(Divindade.poderesConcedidos) : "habilidades";
             if (objeto[campoHabilidades] is JsonArray habilidades)
@@ -240,6 +342,11 @@ internal sealed class FontesConteudo
         }
     }
 
+
+    /// <summary>A file a pack names stays inside the pack: relative, with no step up and no drive.</summary>
+    private static bool CaminhoSeguro(string nome)
+        => !Path.IsPathRooted(nome) && !nome.Contains('\\', StringComparison.Ordinal) && !nome.Contains(':', StringComparison.Ordinal)
+            && !nome.Split('/').Any(parte => parte is "" or "." or "..");
 
     private void IndexarNomes(Lista lista, string rotulo)
     {

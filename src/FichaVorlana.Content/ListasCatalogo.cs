@@ -26,6 +26,22 @@ internal static class ListasCatalogo
 
     public static string Rotulo(Lista lista) => Todas.First(l => l.Lista == lista).Rotulo;
 
+    /// <summary>"chamado" or "chamada", agreeing with the list's word.</summary>
+    public static string Chamado(Lista lista) => lista is Lista.Poderes or Lista.Itens or Lista.Escudos ? "chamado" : "chamada";
+
+    /// <summary>The list a manifest key names; none for an unknown key.</summary>
+    public static Lista? PorChave(string chave)
+    {
+        foreach (var l in Todas)
+        {
+            if (l.Chave == chave)
+            {
+                return l.Lista;
+            }
+        }
+        return null;
+    }
+
     // Fields that hold a catalogue position, and the list they point into.
     public static readonly Dictionary<(Type, string), Lista> Referencias = new()
     {

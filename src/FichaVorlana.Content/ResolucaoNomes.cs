@@ -12,7 +12,7 @@ namespace FichaVorlana.Content;
 /// (catalogue lists, the owner's own abilities, a class's abilities), texts in lines joined and enum names
 /// written as numbers, then decoded as the record. Effects and prerequisites are checked as they are met.
 /// </summary>
-internal sealed class ResolucaoNomes(FontesConteudo fontes, Diagnosticos diagnosticos)
+internal sealed class ResolucaoNomes(FontesConteudo fontes, Diagnosticos diagnosticos, BaseResolucao? baseDoPacote = null)
 {
     // The ability names of the list whose abilities are being converted: their effects count positions in it.
     private List<string>? habilidadesAtuais;
@@ -54,7 +54,7 @@ internal sealed class ResolucaoNomes(FontesConteudo fontes, Diagnosticos diagnos
         }
         if (tipo.IsPrimitive || tipo == typeof(decimal))
         {
-            return no?.DeepClone();
+            return ConverterPrimitivo(no, tipo, caminho);
         }
         if (tipo.IsGenericType && tipo.GetGenericTypeDefinition() == typeof(List<>))
         {
@@ -87,7 +87,40 @@ internal sealed class ResolucaoNomes(FontesConteudo fontes, Diagnosticos diagnos
         return ConverterObjeto(objeto, tipo, caminho);
     }
 
+    // A wrong type says what was expected, in the author's words, rather than the decoder's.
+    private JsonNode? ConverterPrimitivo(JsonNode? no, Type tipo, string caminho)
+    {
+        if (no is null)
+        {
+            return null;
+        }
+        var certo = no is JsonValue v && (tipo == typeof(bool) ? v.TryGetValue<bool>(out _)
+            : tipo == typeof(int) ? v.TryGetValue<int>(out _)
+            : tipo == typeof(float) ? v.TryGetValue<float>(out var f) && float.IsFinite(f)
+            : tipo == typeof(byte) ? v.TryGetValue<byte>(out _)
+            : v.GetValueKind() == JsonValueKind.Number);
+        if (!certo)
+        {
+            diagnosticos.ErroEntrada(caminho, tipo == typeof(bool) ? "deve ser true ou false."
+                : tipo == typeof(float) ? "deve ser um número."
+                : "deve ser um número inteiro.");
+            return null;
+        }
+        return no.DeepClone();
+    }
+
     private JsonNode? ConverterTexto(JsonNode? no, string caminho)
+    {
+        var texto = ConverterTextoSemLimite(no, caminho);
+        if (baseDoPacote is not null && texto is JsonValue t && t.GetValue<string>().Length > LimitesPacote.Texto)
+        {
+            diagnosticos.ErroEntrada(caminho, $"texto longo demais ({t.GetValue<string>().Length} caracteres; o máximo é {LimitesPacote.Texto}).");
+            return null;
+        }
+        return texto;
+    }
+
+    private JsonNode? ConverterTextoSemLimite(JsonNode? no, string caminho)
     {
         switch (no)
         {
@@ -229,6 +262,10 @@ internal sealed class ResolucaoNomes(FontesConteudo fontes, Diagnosticos diagnos
     private int ResolverUm(JsonNode? valor, Lista alvo, string caminho, out bool valido)
     {
         valido = false;
+        if (baseDoPacote is { } b)
+        {
+            return ResolverNoPacote(valor, alvo, caminho, b, out valido);
+        }
         var total = fontes.Entradas[alvo].Count;
         if (valor is JsonValue v && v.TryGetValue<string>(out var nome))
         {
@@ -257,6 +294,66 @@ internal sealed class ResolucaoNomes(FontesConteudo fontes, Diagnosticos diagnos
         }
         diagnosticos.ErroEntrada(caminho, $"deve ser o nome de um(a) {ListasCatalogo.Rotulo(alvo)} ou a sua posição.");
         return 0;
+    }
+
+    // In a pack a name is looked for in the pack, then in the packs it depends on, then in the shipped catalogue;
+    // a number may only stand for a shipped entry, whose position never moves.
+    private int ResolverNoPacote(JsonNode? valor, Lista alvo, string caminho, BaseResolucao b, out bool valido)
+    {
+        valido = false;
+        var rotulo = ListasCatalogo.Rotulo(alvo);
+        if (valor is JsonValue v && v.TryGetValue<string>(out var nome))
+        {
+            if (fontes.Nomes[alvo].TryGetValue(nome, out var posicoes))
+            {
+                valido = true;
+                return b.Inicio(alvo) + posicoes[0];
+            }
+            if (b.Procurar(alvo, nome) is { } achado)
+            {
+                if (achado.Pacote is { } outro && !b.Dependencias.Contains(outro))
+                {
+                    diagnosticos.ErroEntrada(caminho, $"{rotulo} \"{nome}\" é do pacote \"{b.NomePacote(outro)}\", que não consta em \"depende\".");
+                    return 0;
+                }
+                valido = true;
+                return achado.Posicao;
+            }
+            diagnosticos.ErroEntrada(caminho, $"não existe {rotulo} {ListasCatalogo.Chamado(alvo)} \"{nome}\".");
+            return 0;
+        }
+        if (valor is JsonValue n && n.TryGetValue<int>(out var numero))
+        {
+            var enviados = b.Enviados(alvo);
+            if (numero < 0 || numero >= enviados)
+            {
+                diagnosticos.ErroEntrada(caminho, $"a posição {numero} não é de {rotulo} do catálogo do jogo (0 a {enviados - 1}); escreva o nome.");
+                return 0;
+            }
+            valido = true;
+            return numero;
+        }
+        diagnosticos.ErroEntrada(caminho, $"deve ser o nome de um(a) {rotulo}.");
+        return 0;
+    }
+
+    /// <summary>The ability names of the class at a position: one of this source's own, or (in a pack) one already loaded.</summary>
+    private List<string>? HabilidadesDaClasse(int classe)
+    {
+        var local = classe - (baseDoPacote?.Inicio(Lista.Classes) ?? 0);
+        if (local >= 0 && local < fontes.Entradas[Lista.Classes].Count)
+        {
+            return fontes.Entradas[Lista.Classes][local].NomesHabilidades;
+        }
+        return baseDoPacote?.HabilidadesDaClasse(classe);
+    }
+
+    private string NomeDaClasse(int classe)
+    {
+        var local = classe - (baseDoPacote?.Inicio(Lista.Classes) ?? 0);
+        return local >= 0 && local < fontes.Entradas[Lista.Classes].Count
+            ? fontes.Entradas[Lista.Classes][local].Nome
+            : baseDoPacote?.NomeDaClasse(classe) ?? "";
     }
 
     private JsonNode? ResolverItem(JsonObject efeito, JsonNode? valor, string caminho)
@@ -354,7 +451,7 @@ internal sealed class ResolucaoNomes(FontesConteudo fontes, Diagnosticos diagnos
                 continue;
             }
             var classe = ResolverUm(temNomes ? par["classe"] : par["x"], Lista.Classes, sub + (temNomes ? ".classe" : ".x"), out var classeValida);
-            var habilidades = classeValida ? fontes.Entradas[Lista.Classes][classe].NomesHabilidades : null;
+            var habilidades = classeValida ? HabilidadesDaClasse(classe) : null;
             int habilidade;
             if (habilidades is null)
             {
@@ -364,7 +461,7 @@ internal sealed class ResolucaoNomes(FontesConteudo fontes, Diagnosticos diagnos
             else
             {
                 habilidade = ResolverNaLista(par[temNomes ? "habilidade" : "y"], habilidades,
-                    $"habilidade da classe {fontes.Entradas[Lista.Classes][classe].Nome}", sub + (temNomes ? ".habilidade" : ".y"));
+                    $"habilidade da classe {NomeDaClasse(classe)}", sub + (temNomes ? ".habilidade" : ".y"));
             }
             saida.Add(new JsonObject { ["x"] = classe, ["y"] = habilidade });
         }

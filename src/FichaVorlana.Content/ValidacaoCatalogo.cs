@@ -8,7 +8,7 @@ namespace FichaVorlana.Content;
 /// the sheet and the wizard read by number or by name, the figures of the equipment, and the shapes of the
 /// abilities the wizard treats apart.
 /// </summary>
-internal sealed class ValidacaoCatalogo(FontesConteudo fontes, Diagnosticos diagnosticos, bool exigirTodos)
+internal sealed class ValidacaoCatalogo(FontesConteudo fontes, Diagnosticos diagnosticos, bool exigirTodos, bool pacote = false)
 {
     private void ErroEm(Lista lista, int posicao, string mensagem)
     {
@@ -19,7 +19,11 @@ internal sealed class ValidacaoCatalogo(FontesConteudo fontes, Diagnosticos diag
     /// <summary>Every check of the whole catalogue, in a fixed order so the messages read the same each time.</summary>
     public void Validar(Database db)
     {
-        ValidarPericias(db);
+        // A pack adds no skills and cannot take the shipped names the layout checks look for.
+        if (!pacote)
+        {
+            ValidarPericias(db);
+        }
         for (var i = 0; i < db.armaduras.Count; i++)
         {
             ValidarEquipamento(Lista.Armaduras, i, db.armaduras[i]);
@@ -60,7 +64,10 @@ internal sealed class ValidacaoCatalogo(FontesConteudo fontes, Diagnosticos diag
         ValidarAumentoDeAtributo(db);
         ValidarDivindades(db);
         ValidarEscolhasDeHabilidade(db);
-        ValidarOsteon(db);
+        if (!pacote)
+        {
+            ValidarOsteon(db);
+        }
         ValidarClasses(db);
         if (exigirTodos && db.classes.Count > 0 && !db.classes.Exists(c => c.nome == "Arcanista"))
         {

@@ -79,6 +79,9 @@ public sealed partial class Heroi
     public int pontosAtributo;
     public bool exibirTodasPericias;
 
+    /// <summary>The content packs the character was made or levelled with; a file without it used none.</summary>
+    public List<PacoteUsado> pacotes = [];
+
     /// <summary>The character level: the levels of every class taken, added up.</summary>
     public int Nivel()
     {
