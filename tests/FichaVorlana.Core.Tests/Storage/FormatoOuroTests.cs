@@ -42,6 +42,21 @@ public class FormatoOuroTests
     }
 
     [Fact]
+    public void The_packs_a_character_used_are_the_last_key_and_a_file_written_before_them_reads_with_none()
+    {
+        var h = Pequeno();
+        h.pacotes.Add(new PacoteUsado { id = "minhas-racas", nome = "Minhas raças", versao = "1.0", inicios = [14, -1] });
+        var texto = JsonCodec.Serializar(h);
+        Assert.EndsWith(",\"pacotes\":[{\"id\":\"minhas-racas\",\"nome\":\"Minhas raças\",\"versao\":\"1.0\",\"inicios\":[14,-1]}]}", texto, StringComparison.Ordinal);
+        Assert.Equal(texto, JsonCodec.Serializar(JsonCodec.Desserializar<Heroi>(texto)!));
+
+        var antigo = Ouro("heroi-pequeno.txt").Replace(",\"pacotes\":[]", "", StringComparison.Ordinal);
+        var lido = JsonCodec.Desserializar<Heroi>(antigo)!;
+        Assert.Empty(lido.pacotes);
+        Assert.Equal(Ouro("heroi-pequeno.txt"), JsonCodec.Serializar(lido));
+    }
+
+    [Fact]
     public void A_portrait_is_stored_as_exactly_this_text()
     {
         Assert.Equal("{\"bytes\":[255,216,255,0,1]}", JsonCodec.Serializar(new Imagem([255, 216, 255, 0, 1])));
