@@ -97,12 +97,13 @@ internal sealed class ResolucaoNomes(FontesConteudo fontes, Diagnosticos diagnos
         var certo = no is JsonValue v && (tipo == typeof(bool) ? v.TryGetValue<bool>(out _)
             : tipo == typeof(int) ? v.TryGetValue<int>(out _)
             : tipo == typeof(float) ? v.TryGetValue<float>(out var f) && float.IsFinite(f)
+            : tipo == typeof(decimal) ? v.TryGetValue<decimal>(out _)
             : tipo == typeof(byte) ? v.TryGetValue<byte>(out _)
             : v.GetValueKind() == JsonValueKind.Number);
         if (!certo)
         {
             diagnosticos.ErroEntrada(caminho, tipo == typeof(bool) ? "deve ser true ou false."
-                : tipo == typeof(float) ? "deve ser um número."
+                : tipo == typeof(float) || tipo == typeof(decimal) ? "deve ser um número."
                 : "deve ser um número inteiro.");
             return null;
         }
