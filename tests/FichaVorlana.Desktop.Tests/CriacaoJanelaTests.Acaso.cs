@@ -46,3 +46,49 @@ public sealed partial class CriacaoJanelaTests
         t.Capturar("criacao-31-ao-acaso-ficha");
     }
 }
+
+// A ready-made character, keyboard only: the cards, the third one, a name of the player's own, and its sheet.
+public sealed partial class CriacaoJanelaTests
+{
+    [FactJanela]
+    public void A_player_takes_a_ready_made_character_with_the_keyboard_alone()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = AbrirNoAssistente();
+        TabAteId(t, "criacaoProntos");
+        Tecla(t, Keys.Enter);
+        var janela = Tela(t).Prontos;
+        Assert.NotNull(janela.Janela);
+        Assert.Equal(14, janela.Cartoes.Count);
+        t.Capturar("criacao-32-prontos");
+
+        Tecla(t, Keys.Right, 2);
+        var terceiro = janela.Cartoes[2].pronto;
+        Tecla(t, Keys.Enter);
+        Assert.NotNull(janela.Campo);
+        Assert.Equal(terceiro.nome, janela.Campo!.Text);
+        // Esc goes back to the cards, and Enter on the same card asks again.
+        Tecla(t, Keys.Escape);
+        Assert.Null(janela.Campo);
+        Assert.NotNull(janela.Janela);
+        Tecla(t, Keys.Right, 2);
+        Tecla(t, Keys.Enter);
+        Assert.True(janela.Campo!.IsKeyboardFocused);
+        Digitar(t, "Canção do Vale");
+        t.Capturar("criacao-33-pronto-nome");
+        Tecla(t, Keys.Enter);
+
+        Assert.Null(janela.Janela);
+        var hm = t.App.Tela!.Hm;
+        Assert.Equal(1, hm.PaginaAtual);
+        Assert.Equal("Canção do Vale", hm.heroiSelecionado!.nome);
+        var lida = t.LerFicha(hm.heroiSelecionado.id);
+        Assert.Equal("Canção do Vale", lida.nome);
+        Assert.Equal(terceiro.heroi.classes[0].nome, lida.classes[0].nome);
+        Assert.Equal(terceiro.heroi.CalcularPV(), lida.CalcularPV());
+        t.Capturar("criacao-34-pronto-ficha");
+    }
+}

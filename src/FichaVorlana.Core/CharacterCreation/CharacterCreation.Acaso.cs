@@ -155,9 +155,12 @@ public sealed partial class CharacterCreation
         return null;
     }
 
-    // One choice, pick after pick, until its button reads as chosen; false when it ran out of options to take.
+    // One choice, pick after pick, until its button reads as chosen; false when it ran out of options to take. A pick
+    // that leaves the character worse off than another free one would (overloaded, lower Defesa or attributes: armour
+    // it is not made for, a load too heavy) is given back and another tried, as a player reading the summary would.
     private bool CompletarBotaoAoAcaso(BotaoOpcao_CC botao)
     {
+        var evitar = new HashSet<(string, int, int)>();
         for (var pick = 0; pick < 200; pick++)
         {
             if (!painelEscolha.Visivel)
@@ -168,13 +171,23 @@ public sealed partial class CharacterCreation
                     return botao.opcaoSelecionada is not null;
                 }
             }
-            var livre = Sortear(painelEscolha.opcoes.Where(o => !o.inativo && !o.selecionado).ToList());
+            var livres = painelEscolha.opcoes.Where(o => !o.inativo && !o.selecionado).ToList();
+            var preferidas = livres.FindAll(o => !evitar.Contains(Chave(o)));
+            var livre = Sortear(preferidas.Count > 0 ? preferidas : livres);
             if (livre is null)
             {
                 painelEscolha.Fechar();
                 return false;
             }
+            var julgar = preferidas.Count > 1 && EhEquipamento(livre);
+            var antes = julgar ? Medida() : default;
             painelEscolha.EscolherSemConfirmacao(livre);
+            if (julgar && Pior(antes, Medida()))
+            {
+                Devolver(botao, livre);
+                evitar.Add(Chave(livre));
+                continue;
+            }
             if (botao.opcaoSelecionada is not null || !botao.Visivel)
             {
                 painelEscolha.Fechar();
@@ -183,6 +196,33 @@ public sealed partial class CharacterCreation
         }
         painelEscolha.Fechar();
         return false;
+    }
+
+    private static (string, int, int) Chave(Opcao o) => (o.nome, o.index, o.categoria);
+
+    // Only equipment changes the load, the Defesa and the attributes the armour limits; other picks are not judged.
+    // A weapon shares its category number with every option that has none, so it is known by its name.
+    private bool EhEquipamento(Opcao o) => o.categoria is CategoriaArmadura or CategoriaEscudo or CategoriaItem
+        || (o.categoria == CategoriaArma && o.index >= 0 && o.index < database.armas.Count && database.armas[o.index].nome == o.nome);
+
+    private (bool sobrecarregado, int defesa, int atributos) Medida() => ComEquipamento(h =>
+        (h.PesoTotal() > h.PesoMaximo(), h.CalcularDefesa(), h.FOR() + h.DES() + h.CON() + h.INT() + h.SAB() + h.CAR()));
+
+    private static bool Pior((bool sobrecarregado, int defesa, int atributos) antes, (bool sobrecarregado, int defesa, int atributos) depois)
+        => (depois.sobrecarregado && !antes.sobrecarregado) || depois.defesa < antes.defesa || depois.atributos < antes.atributos;
+
+    // Gives back a pick just made: the panel, closed by a completed choice, opens again on the same button.
+    private void Devolver(BotaoOpcao_CC botao, Opcao feita)
+    {
+        if (!painelEscolha.Visivel)
+        {
+            botao.button.Pressionar();
+        }
+        var o = painelEscolha.opcoes.Find(x => x.selecionado && !x.inativo && Chave(x) == Chave(feita));
+        if (o is not null)
+        {
+            painelEscolha.EscolherSemConfirmacao(o);
+        }
     }
 
     // Opens a basic button's list and takes one free option, one that fits the preference when there is one.

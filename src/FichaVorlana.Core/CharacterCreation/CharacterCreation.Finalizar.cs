@@ -1,3 +1,4 @@
+using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Storage;
 
 namespace FichaVorlana.Core.CharacterCreation;
@@ -5,6 +6,17 @@ namespace FichaVorlana.Core.CharacterCreation;
 // The hand-over of a finished character to the sheet.
 public sealed partial class CharacterCreation
 {
+    /// <summary>
+    /// The finished character as it would be stored, on a copy: the once-only steps applied (equipment, fixed spells,
+    /// money, full PV and PM), the wizard's own character and working catalogue untouched.
+    /// </summary>
+    public Heroi MontarFicha()
+    {
+        var ficha = JsonCodec.Clonar(novoHeroi);
+        Finalizacao.AplicarEfeitosUnicos(ficha, database, aleatorio);
+        return ficha;
+    }
+
     partial void Finalizar()
     {
         if (upar)
@@ -16,8 +28,7 @@ public sealed partial class CharacterCreation
         // The once-only steps run on a copy: the wizard's own character and working catalogue stay as they were, so
         // a write that fails can be tried again without adding money or equipment twice, and the sheet's character
         // shares no record with the wizard.
-        var nova = JsonCodec.Clonar(novoHeroi);
-        Finalizacao.AplicarEfeitosUnicos(nova, database, aleatorio);
+        var nova = MontarFicha();
         // Always under a fresh id, never over a stored character; a failed write has already told the player why.
         if (!ficha.AbrirNova(nova))
         {

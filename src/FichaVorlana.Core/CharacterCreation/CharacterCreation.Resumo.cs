@@ -27,7 +27,33 @@ public sealed partial class CharacterCreation
     /// equipment picked so far, worn as it will be once finished (the first armour and shield), so the Defesa here is
     /// the one its sheet will show; the character itself is left as it was.
     /// </summary>
-    public ResumoCriacao Resumo()
+    public ResumoCriacao Resumo() => ComEquipamento(h =>
+    {
+        var atributos = new List<(string, string, int)>(6);
+        foreach (var a in Enum.GetValues<TipoAtributo>())
+        {
+            atributos.Add((Rotulos.Sigla(a), Rotulos.De(a), h.Atributo(a)));
+        }
+        var treinadas = new List<string>();
+        foreach (var p in h.pericias)
+        {
+            h.CalcularBonusPericia(p);
+            if (p.treinada && p.nome != "NULL")
+            {
+                treinadas.Add(p.nome);
+            }
+        }
+        treinadas.Sort(OrdemPortuguesa);
+        var poderes = h.poderes.Where(p => p.exibir).Select(p => p.nome).ToList();
+        var magias = h.magias.Select(m => m.nome).ToList();
+        var (carga, sobrecarregado) = Carga(h, ficha.Cultura);
+        return new ResumoCriacao(Identidade(h), atributos, h.CalcularPV(), h.CalcularPM(), h.CalcularDefesa(), treinadas, poderes,
+            upar ? DinheiroAtual(h) : DinheiroPrevisto(h, NivelEscolhido()), Pendentes(), magias, carga, sobrecarregado);
+    });
+
+    // Measures the character as it will stand once finished (a new character with the equipment picked so far, worn),
+    // leaving it as it was.
+    private T ComEquipamento<T>(Func<Heroi, T> medir)
     {
         var h = novoHeroi;
         var (armas, armaduras, escudos, itens, idArmadura, idEscudo) = (h.armas, h.armaduras, h.escudos, h.itens, h.idArmadura, h.idEscudo);
@@ -37,26 +63,7 @@ public sealed partial class CharacterCreation
             {
                 ComEquipamentoEscolhido(h);
             }
-            var atributos = new List<(string, string, int)>(6);
-            foreach (var a in Enum.GetValues<TipoAtributo>())
-            {
-                atributos.Add((Rotulos.Sigla(a), Rotulos.De(a), h.Atributo(a)));
-            }
-            var treinadas = new List<string>();
-            foreach (var p in h.pericias)
-            {
-                h.CalcularBonusPericia(p);
-                if (p.treinada && p.nome != "NULL")
-                {
-                    treinadas.Add(p.nome);
-                }
-            }
-            treinadas.Sort(OrdemPortuguesa);
-            var poderes = h.poderes.Where(p => p.exibir).Select(p => p.nome).ToList();
-            var magias = h.magias.Select(m => m.nome).ToList();
-            var (carga, sobrecarregado) = Carga(h, ficha.Cultura);
-            return new ResumoCriacao(Identidade(h), atributos, h.CalcularPV(), h.CalcularPM(), h.CalcularDefesa(), treinadas, poderes,
-                upar ? DinheiroAtual(h) : DinheiroPrevisto(h, NivelEscolhido()), Pendentes(), magias, carga, sobrecarregado);
+            return medir(h);
         }
         finally
         {

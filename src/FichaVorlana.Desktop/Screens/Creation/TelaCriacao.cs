@@ -34,6 +34,10 @@ internal sealed partial class TelaCriacao
     public JanelaNome? Nome { get; private set; }
     public JanelaPergunta Pergunta { get; }
 
+    /// <summary>"Personagens prontos": its model and its window (a new character only).</summary>
+    public EscolhaProntos EscolhaProntos { get; }
+    public JanelaProntos Prontos { get; }
+
     /// <param name="subida">The level-up screen: a wizard only when the sheet's control asks for one (TelaCriacao.Subida).</param>
     public TelaCriacao(HeroManager hm, Tema tema, IAleatorio aleatorio, Func<MyraDesktop?> desktop, bool subida = false)
     {
@@ -44,6 +48,8 @@ internal sealed partial class TelaCriacao
         this.desktop = desktop;
         foco = new AnelFoco(Focaveis);
         Pergunta = new JanelaPergunta(tema, desktop);
+        EscolhaProntos = new EscolhaProntos(hm.Ficha);
+        Prontos = new JanelaProntos(EscolhaProntos, tema, desktop);
         Raiz = new Grid { ColumnSpacing = 20, Padding = new Thickness(24, 16, 24, 16), Id = "telaCriacao" };
         Raiz.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
         Raiz.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, LarguraResumo));
@@ -68,7 +74,7 @@ internal sealed partial class TelaCriacao
         mudou |= SincronizarTitulo(cc);
         mudou |= SincronizarLista(cc);
         mudou |= SincronizarResumo(cc);
-        mudou |= Atributos!.Quadro() | Nome!.Quadro() | Pergunta.Quadro();
+        mudou |= Atributos!.Quadro() | Nome!.Quadro() | Pergunta.Quadro() | Prontos.Quadro();
         return mudou;
     }
 
@@ -85,7 +91,8 @@ internal sealed partial class TelaCriacao
 
     private bool FecharJanelas()
     {
-        var fechou = (Atributos?.Fechar() ?? false) | (Nome?.Fechar() ?? false) | Pergunta.Fechar();
+        EscolhaProntos.Fechar();
+        var fechou = (Atributos?.Fechar() ?? false) | (Nome?.Fechar() ?? false) | Pergunta.Fechar() | Prontos.Fechar();
         foco.Limpar();
         return fechou;
     }
@@ -122,7 +129,7 @@ internal sealed partial class TelaCriacao
         {
             return false;
         }
-        if (Pergunta.TeclaEsc() || Nome!.TeclaEsc() || Atributos!.TeclaEsc())
+        if (Pergunta.TeclaEsc() || Prontos.TeclaEsc() || Nome!.TeclaEsc() || Atributos!.TeclaEsc())
         {
             return true;
         }
@@ -141,7 +148,7 @@ internal sealed partial class TelaCriacao
         {
             return false;
         }
-        return Pergunta.TeclaEnter() || Nome!.TeclaEnter() || Atributos!.TeclaEnter() || foco.Pressionar();
+        return Pergunta.TeclaEnter() || Prontos.TeclaEnter() || Nome!.TeclaEnter() || Atributos!.TeclaEnter() || foco.Pressionar();
     }
 
     /// <summary>Tab and Shift+Tab go round every control of the window on show, else of the wizard.</summary>
@@ -151,7 +158,7 @@ internal sealed partial class TelaCriacao
         {
             return false;
         }
-        if (Pergunta.TeclaTab(voltar) || Nome!.TeclaTab(voltar) || Atributos!.TeclaTab(voltar))
+        if (Pergunta.TeclaTab(voltar) || Prontos.TeclaTab(voltar) || Nome!.TeclaTab(voltar) || Atributos!.TeclaTab(voltar))
         {
             return true;
         }
@@ -165,7 +172,7 @@ internal sealed partial class TelaCriacao
         {
             return false;
         }
-        if (Pergunta.TeclaSeta(k) || Nome!.TeclaSeta(k) || Atributos!.TeclaSeta(k))
+        if (Pergunta.TeclaSeta(k) || Prontos.TeclaSeta(k) || Nome!.TeclaSeta(k) || Atributos!.TeclaSeta(k))
         {
             return true;
         }
@@ -199,7 +206,17 @@ internal sealed partial class TelaCriacao
         var topo = new VerticalStackPanel { Spacing = 4 };
         titulo = tema.Rotulo(subida ? TituloSubida : "Novo personagem", 28, Tema.Destaque, negrito: true);
         titulo.Id = "criacaoTitulo";
-        topo.Widgets.Add(titulo);
+        var linhaTitulo = new Grid { ColumnSpacing = 12 };
+        linhaTitulo.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        linhaTitulo.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        linhaTitulo.Widgets.Add(titulo);
+        botaoProntos = tema.Botao(EscolhaProntos.Titulo, AbrirProntos, 16);
+        botaoProntos.Id = "criacaoProntos";
+        botaoProntos.Tooltip = "Um personagem de nível 1 de cada classe, pronto para jogar: escolha, dê um nome e jogue.";
+        botaoProntos.VerticalAlignment = VerticalAlignment.Center;
+        botaoProntos.Visible = !subida;
+        linhaTitulo.Widgets.Add(botaoProntos.Em(1));
+        topo.Widgets.Add(linhaTitulo);
         topo.Widgets.Add(tema.Rotulo((subida ? AjudaSubida : "Escolha cada opção abaixo; o resumo ao lado acompanha as escolhas. ")
             + "Tab e as setas percorrem os botões, Enter escolhe, Esc fecha a janela aberta.", 15, Tema.TextoSuave, quebra: true));
         coluna.Widgets.Add(topo);
@@ -234,6 +251,17 @@ internal sealed partial class TelaCriacao
     private Label textoPendentes = null!;
     private Button botaoCancelar = null!;
     private Button botaoAcaso = null!;
+    private Button botaoProntos = null!;
+
+    /// <summary>Opens the cards of the ready-made characters (a new character only).</summary>
+    public void AbrirProntos()
+    {
+        if (!subida)
+        {
+            EscolhaProntos.Abrir();
+            Prontos.Quadro();
+        }
+    }
     private Button botaoFinalizar = null!;
 
     /// <summary>The scroll area of the wizard's column (tests scroll it).</summary>
@@ -242,6 +270,10 @@ internal sealed partial class TelaCriacao
     // What Tab reaches on the wizard, top to bottom: each section's header, its buttons, then cancel and finish.
     private IEnumerable<(Widget, Action)> Focaveis()
     {
+        if (!subida)
+        {
+            yield return (botaoProntos, AbrirProntos);
+        }
         foreach (var item in itens)
         {
             if (item.pressionar is { } acao)
