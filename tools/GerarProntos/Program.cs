@@ -31,7 +31,7 @@ try
 {
     var hm = new HeroManager(Pastas.Em(pasta.FullName));
     var definicoes = PersonagensProntos.LerDefinicoes(Path.Combine(raiz.FullName, PersonagensProntos.ArquivoDefinicoes));
-    var gerados = PersonagensProntos.Gerar(definicoes, hm);
+    var gerados = PersonagensProntos.Gerar(definicoes, hm.Ficha, hm.painelEscolha);
     var destino = Path.Combine(raiz.FullName, PersonagensProntos.ArquivoGerado);
     if (verificar)
     {

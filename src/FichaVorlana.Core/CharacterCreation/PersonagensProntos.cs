@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
-using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Sheet.Contracts;
 using FichaVorlana.Core.Storage;
 
 namespace FichaVorlana.Core.CharacterCreation;
@@ -101,15 +101,14 @@ public static class PersonagensProntos
     }
 
     /// <summary>
-    /// Makes a ready-made character with a fresh wizard: the attributes bought with the points, race, level 1, the
+    /// Makes a ready-made character with a fresh wizard on the open character's session (nothing is stored): the attributes bought with the points, race, level 1, the
     /// class, origin and deity named, then every other choice at random from the seed. Throws, naming the pick, when
     /// a named option is not offered or a choice is left open, so a definition that no longer fits is never shipped.
     /// </summary>
-    public static Heroi Montar(PersonagemPronto definicao, HeroManager hm)
+    public static Heroi Montar(PersonagemPronto definicao, IFichaCriacao ficha, PainelEscolha_CC painel)
     {
         ArgumentNullException.ThrowIfNull(definicao);
-        ArgumentNullException.ThrowIfNull(hm);
-        var cc = new CharacterCreation(hm.Ficha, hm.painelEscolha, new AleatorioSemeado(definicao.semente));
+        var cc = new CharacterCreation(ficha, painel, new AleatorioSemeado(definicao.semente));
         ComprarAtributos(cc, definicao);
         Escolher(cc, cc.botaoRaca, definicao.raca, definicao);
         Escolher(cc, cc.botaoNivel, "Nível 1", definicao);
@@ -126,7 +125,7 @@ public static class PersonagensProntos
     }
 
     /// <summary>Every definition made into its character, in order.</summary>
-    public static ListaPersonagensProntos Gerar(IEnumerable<PersonagemPronto> definicoes, HeroManager hm)
+    public static ListaPersonagensProntos Gerar(IEnumerable<PersonagemPronto> definicoes, IFichaCriacao ficha, PainelEscolha_CC painel)
     {
         ArgumentNullException.ThrowIfNull(definicoes);
         var lista = new ListaPersonagensProntos();
@@ -135,7 +134,7 @@ public static class PersonagensProntos
             lista.prontos.Add(new PersonagemPronto
             {
                 nome = d.nome, descricao = d.descricao, classe = d.classe, raca = d.raca, origem = d.origem, divindade = d.divindade,
-                atributos = [.. d.atributos], semente = d.semente, heroi = Montar(d, hm),
+                atributos = [.. d.atributos], semente = d.semente, heroi = Montar(d, ficha, painel),
             });
         }
         return lista;

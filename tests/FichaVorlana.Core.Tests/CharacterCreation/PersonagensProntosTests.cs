@@ -29,7 +29,7 @@ public sealed class PersonagensProntosTests
         using var pasta = new PastaTemporaria();
         var hm = new HeroManager(Pastas.Em(pasta.Caminho));
         var definicoes = PersonagensProntos.LerDefinicoes(Path.Combine(Raiz(), PersonagensProntos.ArquivoDefinicoes));
-        var gerados = PersonagensProntos.Gerar(definicoes, hm);
+        var gerados = PersonagensProntos.Gerar(definicoes, hm.Ficha, hm.painelEscolha);
         var esperado = JsonCodec.Serializar(gerados);
         var embutido = System.Text.Encoding.UTF8.GetString(PersonagensProntos.TextoEmbutido());
         Assert.True(esperado == embutido,
