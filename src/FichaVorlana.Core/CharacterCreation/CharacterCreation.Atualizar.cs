@@ -1,4 +1,5 @@
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Storage;
 using FichaVorlana.Core.Widgets;
 using Microsoft.Extensions.Logging;
 
@@ -161,6 +162,12 @@ public sealed partial class CharacterCreation
         if (nome.Length == 0)
         {
             txtAvisoNome.Texto = AvisoNomeVazio;
+            return;
+        }
+        // Every file named after the character (export, PDF) must fit what any file system takes.
+        if (NomesArquivo.Letras(nome) > NomesArquivo.LetrasMaximasNome)
+        {
+            txtAvisoNome.Texto = NomesArquivo.MensagemNomeLongo;
             return;
         }
         txtAvisoNome.Texto = "";

@@ -91,6 +91,10 @@ public sealed class EditPersonagem : FormularioPersonagem
         {
             return Recusa("nome", MensagemNomeVazio);
         }
+        if (NomesArquivo.Letras(novoNome) > NomesArquivo.LetrasMaximasNome)
+        {
+            return Recusa("nome", NomesArquivo.MensagemNomeLongo);
+        }
         if (!Inteiro("nivel", out var novoNivel) || !Inteiro("pv", out var novoPV) || !Inteiro("pm", out var novoPM) || !Inteiro("defesa", out var novaDefesa))
         {
             return null;

@@ -197,7 +197,7 @@ public sealed partial class SimplePDF
         {
             Registro.Log.LogError(e, "PDF export: could not write {Arquivo}", caminho);
             // In a place the player chose, the reason (a full disk, a folder without write access) is theirs to act on.
-            return caminho == Path.Combine(pastaDados, NomeArquivo) ? MensagemFalhaGravacao : MensagemFalhaGravacao + " " + e.Message;
+            return caminho == Path.Combine(pastaDados, NomeArquivo) ? MensagemFalhaGravacao : MensagemFalhaGravacao + " O motivo: " + EscritaAtomica.Motivo(e);
         }
     }
 

@@ -22,7 +22,9 @@ public static partial class EscritaAtomica
         ArgumentNullException.ThrowIfNull(escrever);
         var pasta = Path.GetDirectoryName(Path.GetFullPath(caminho))!;
         Directory.CreateDirectory(pasta);
-        var temporario = Path.Combine(pasta, "." + Path.GetFileName(caminho) + "." + Guid.NewGuid().ToString("N")[..TamanhoMarca] + ".tmp");
+        // The marks around the name must not push a long name past what the file system takes: its start is kept.
+        var nome = NomesArquivo.CortarBytes(Path.GetFileName(caminho), NomesArquivo.BytesMaximos - (1 + 1 + TamanhoMarca + 4));
+        var temporario = Path.Combine(pasta, "." + nome + "." + Guid.NewGuid().ToString("N")[..TamanhoMarca] + ".tmp");
         try
         {
             using (var fs = new FileStream(temporario, FileMode.CreateNew, FileAccess.Write, FileShare.None, 64 * 1024, FileOptions.None))
@@ -39,6 +41,34 @@ public static partial class EscritaAtomica
         }
         SincronizarPasta(pasta);
     }
+
+    /// <summary>
+    /// Why a write failed, in the player's words: the system's own message is in English and goes to the log.
+    /// </summary>
+    public static string Motivo(Exception e) => e switch
+    {
+        PathTooLongException => "o nome do arquivo é longo demais.",
+        DirectoryNotFoundException => "a pasta não existe mais.",
+        UnauthorizedAccessException => "não há permissão para gravar nessa pasta.",
+        IOException when DiscoCheio(e) => "o disco está cheio.",
+        IOException => "houve um erro ao gravar no disco.",
+        _ => "o lugar escolhido não aceita esse arquivo.",
+    };
+
+    /// <summary>Why a file could not be read, in the player's words.</summary>
+    public static string MotivoLeitura(Exception e) => e switch
+    {
+        PathTooLongException => "o nome do arquivo é longo demais.",
+        FileNotFoundException or DirectoryNotFoundException => "o arquivo não existe mais.",
+        UnauthorizedAccessException => "não há permissão para ler esse arquivo.",
+        IOException => "houve um erro ao ler o disco.",
+        _ => "o caminho do arquivo não é válido.",
+    };
+
+    // ENOSPC and EDQUOT on Linux and macOS, ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
+    private static bool DiscoCheio(Exception e) => OperatingSystem.IsWindows()
+        ? (e.HResult & 0xFFFF) is 0x70 or 0x27
+        : e.HResult is 28 || (OperatingSystem.IsMacOS() ? e.HResult == 69 : e.HResult == 122);
 
     // The temporary file's name: a dot, the target's name, a dot, eight lowercase hex digits, ".tmp".
     private const int TamanhoMarca = 8;

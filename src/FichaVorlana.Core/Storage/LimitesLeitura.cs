@@ -48,6 +48,18 @@ public sealed record LimitesLeitura
         RegistrosMaximos = 500_000,
     };
 
+    /// <summary>
+    /// A portrait file: the picture (at most 16 MB) stored as an array of numbers, up to four characters a byte.
+    /// Its bytes are one value, not a list of records.
+    /// </summary>
+    public static LimitesLeitura Retrato { get; } = new()
+    {
+        OQue = "um retrato",
+        BytesMaximos = 72L * 1024 * 1024,
+        EntradasPorLista = 16,
+        RegistrosMaximos = 16,
+    };
+
     /// <summary>The largest character file.</summary>
     public const long BytesMaximosFicha = 64L * 1024 * 1024;
 

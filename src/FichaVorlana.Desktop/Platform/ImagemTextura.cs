@@ -57,6 +57,12 @@ internal sealed class DecodificadorTextura : IDecodificadorImagem
         {
             return Reduzida(bytes, formato, largura, altura);
         }
+        // The decoder inflates a PNG's data whole, whatever its header says: a few kilobytes can fill gigabytes.
+        if (InflacaoPng.Excede(bytes))
+        {
+            Registro.Log.LogWarning("A portrait of {Width} x {Height} pixels holds data that inflates past that size; the default picture is shown", largura, altura);
+            return null;
+        }
         try
         {
             using var fluxo = new MemoryStream(bytes, writable: false);

@@ -140,7 +140,7 @@ internal sealed class SeletorArquivos : ISeletorArquivos, IExportadorArquivos, I
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 Registro.Log.LogError("Could not export to {Path}: {Reason}", destino, e.Message);
-                aoConcluir(false, e.Message);
+                aoConcluir(false, EscritaAtomica.Motivo(e));
             }
         });
         return Permissao.Granted;

@@ -119,6 +119,11 @@ public class AssistenteConfiguracaoTests
         Assert.Equal("", t.Heroi.nome);
         Assert.True(cc.telaEscolhaNome.Visivel);
         Assert.Equal("Digite um nome para o personagem.", cc.txtAvisoNome.Texto);
+        // Nor one longer than the files named after it can carry.
+        cc.inputFieldNome.Texto = string.Concat(Enumerable.Repeat("ã", 101));
+        cc.botaoConfirmarNome.Pressionar();
+        Assert.Equal("", t.Heroi.nome);
+        Assert.Equal("O nome pode ter no máximo 100 letras.", cc.txtAvisoNome.Texto);
         cc.inputFieldNome.Texto = "  Brisa Alta ";
         cc.botaoConfirmarNome.Pressionar();
         Assert.Equal("Brisa Alta", t.Heroi.nome);

@@ -186,6 +186,7 @@ public sealed class EditoresFichaTests
         { "personagem", "nivel", "0", "Nível: use um número de 1 a 20." },
         { "personagem", "nivel", "21", "Nível: use um número de 1 a 20." },
         { "personagem", "nome", "   ", EditPersonagem.MensagemNomeVazio },
+        { "personagem", "nome", new string('a', 101), "O nome pode ter no máximo 100 letras." },
         { "atributos", "sabedoria", "dois", "Sabedoria: digite um número inteiro (por exemplo 2 ou -1)." },
         { "atributos", "forca", "+", "Força: digite um número inteiro (por exemplo 2 ou -1)." },
         { "resistencia", "mental", "5x", "Mental: digite um número inteiro (por exemplo 2 ou -1)." },

@@ -79,6 +79,24 @@ public static class PngTeste
         return [.. arquivo];
     }
 
+    /// <summary>
+    /// A PNG whose header honestly declares a small picture while its data inflates to <paramref name="inflados"/>
+    /// zero bytes: kilobytes on disk, as much memory as asked once a decoder inflates it.
+    /// </summary>
+    public static byte[] Bomba(uint largura, uint altura, long inflados, byte tipoCor = 6)
+    {
+        using var comprimido = new MemoryStream();
+        using (var z = new ZLibStream(comprimido, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var zeros = new byte[1024 * 1024];
+            for (var resta = inflados; resta > 0; resta -= zeros.Length)
+            {
+                z.Write(zeros, 0, (int)Math.Min(resta, zeros.Length));
+            }
+        }
+        return [.. Assinatura, .. Bloco("IHDR", Ihdr(largura, altura, 8, tipoCor, 0)), .. Bloco("IDAT", comprimido.ToArray()), .. Bloco("IEND", [])];
+    }
+
     private static readonly byte[] Assinatura = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
     private static byte[] Ihdr(uint largura, uint altura, byte profundidade, byte tipoCor, byte entrelacada)

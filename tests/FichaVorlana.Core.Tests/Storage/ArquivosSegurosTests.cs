@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Sheet.Pages;
 using FichaVorlana.Core.Storage;
@@ -107,7 +108,7 @@ public sealed class ArquivosSegurosTests
         using var pasta = new PastaTemporaria();
         // A folder where the index file should be: the index can never be written there.
         Directory.CreateDirectory(Path.Combine(pasta.Caminho, "save.txt"));
-        var hm = new HeroManager(FichaVorlana.Core.Platform.Pastas.Em(pasta.Caminho));
+        var hm = new HeroManager(Pastas.Em(pasta.Caminho));
         var mensagens = Mensagens(hm);
 
         Assert.False(hm.SalvarNovaFicha(FichaTeste.Heroi(nome: "Sem índice")));
@@ -249,5 +250,91 @@ public sealed class ArquivosSegurosTests
             Assert.Equal(motivo, hm.Mensagem.textMessage.Texto);
         }
         Assert.Equal(tamanho, new FileInfo(Ficha(f, 4)).Length);
+    }
+
+    public static TheoryData<string, byte[], bool> Pngs => new()
+    {
+        { "honest 3 x 2", PngTeste.Criar(3, 2, 8, 6, (x, y) => [(byte)x, (byte)y, 0, 255]), false },
+        { "interlaced, first pass only", PngTeste.Criar(2, 2, 8, 2, (x, y) => [1, 2, 3], declarado: (16, 16)), false },
+        { "1 x 1 RGBA, exactly its 5 bytes", PngTeste.Bomba(1, 1, 5), false },
+        { "1 x 1 RGBA, one byte more", PngTeste.Bomba(1, 1, 6), true },
+        { "1 x 1 inflating to 64 MB", PngTeste.Bomba(1, 1, 64L * 1024 * 1024), true },
+        { "not a PNG", "GIF89a\u0001\u0000\u0001\u0000"u8.ToArray(), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pngs))]
+    public void A_png_is_judged_by_what_its_data_inflates_to(string caso, byte[] png, bool excede) =>
+        Assert.True(excede == InflacaoPng.Excede(png), caso);
+
+    [Fact]
+    public void A_tiny_png_that_inflates_to_gigabytes_is_refused_as_a_portrait_and_ignored_when_stored()
+    {
+        using var log = new LogCapturado();
+        using var f = new FichaTeste(FichaTeste.Heroi(nome: "Retrato"));
+        f.Hm.AlternarPaginas(9);
+        var bomba = PngTeste.Bomba(1, 1, 2L * 1024 * 1024 * 1024);
+        Assert.InRange(bomba.Length, 1, 4 * 1024 * 1024);
+        var arquivo = Path.Combine(f.Pasta, "bomba.png");
+        File.WriteAllBytes(arquivo, bomba);
+
+        var antes = GC.GetAllocatedBytesForCurrentThread();
+        Assert.False(f.Hm.DefinirRetrato(arquivo, 4096));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - antes, 0, 64L * 1024 * 1024);
+        Assert.Equal(ImportacaoExportacao.MensagemImagemInflada, f.Hm.Mensagem.textMessage.Texto);
+        Assert.False(File.Exists(f.Hm.CaminhoImagem(0)));
+
+        // One stored by an older build or by hand: the default picture, with a log line, and the file stays.
+        File.WriteAllBytes(f.Hm.CaminhoImagem(0), JsonCodec.SerializarUtf8(new Imagem(bomba)));
+        Assert.Null(f.Hm.LerImagem(0));
+        Assert.Contains(log.Linhas, l => l.Contains("inflates past its declared size", StringComparison.Ordinal));
+        Assert.True(File.Exists(f.Hm.CaminhoImagem(0)));
+    }
+
+    public static TheoryData<string, string> NomesLongos => new()
+    {
+        { "240 plain letters", new string('a', 240) },
+        { "130 accented letters", string.Concat(Enumerable.Repeat("ã", 130)) },
+        { "accents as combining marks", string.Concat(Enumerable.Repeat("e\u0301", 120)) },
+        { "emoji sequences", string.Concat(Enumerable.Repeat("👩‍🚀", 40)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NomesLongos))]
+    public void Every_file_named_after_a_long_name_is_written_cut_between_whole_letters(string caso, string nome)
+    {
+        using var pasta = new PastaTemporaria();
+        var ficha = ImportacaoExportacao.NomeArquivoPara(nome);
+        var semExtensao = ficha[..^".txt".Length];
+        Assert.True(NomesArquivo.Bytes(semExtensao) <= NomesArquivo.BytesMaximosBase, caso);
+        // Cut at a letter: the kept part is whole letters of the name.
+        Assert.StartsWith(semExtensao, nome, StringComparison.Ordinal);
+        Assert.Contains(semExtensao.Length, StringInfo.ParseCombiningCharacters(nome));
+
+        // The character file, the roll log beside it and both PDFs all go through the atomic writer.
+        var exportado = Path.Combine(pasta.Caminho, ficha);
+        foreach (var arquivo in new[] { exportado, ImportacaoExportacao.CaminhoLogAoLado(exportado),
+            Path.Combine(pasta.Caminho, ExportacaoPdf.NomePdfPara(nome, texto: true)), Path.Combine(pasta.Caminho, ExportacaoPdf.NomePdfPara(nome, texto: false)) })
+        {
+            EscritaAtomica.Escrever(arquivo, "{}"u8);
+            Assert.True(File.Exists(arquivo), caso + ": " + Path.GetFileName(arquivo));
+        }
+    }
+
+    [Fact]
+    public void A_name_the_player_typed_at_the_limit_of_the_file_system_is_still_written_atomically()
+    {
+        using var pasta = new PastaTemporaria();
+        var nome = new string('x', NomesArquivo.BytesMaximos - 4) + ".txt";
+        var caminho = Path.Combine(pasta.Caminho, nome);
+
+        EscritaAtomica.Escrever(caminho, "ok"u8);
+
+        Assert.Equal("ok", File.ReadAllText(caminho));
+        Assert.Equal([nome], Directory.GetFiles(pasta.Caminho).Select(Path.GetFileName));
+        // One past it is refused by the system, and the player reads why in Portuguese.
+        var e = Assert.ThrowsAny<IOException>(() => EscritaAtomica.Escrever(Path.Combine(pasta.Caminho, "y" + nome), "ok"u8));
+        Assert.Equal("o nome do arquivo é longo demais.", EscritaAtomica.Motivo(e));
+        Assert.Single(Directory.GetFiles(pasta.Caminho));
     }
 }

@@ -502,9 +502,17 @@ public sealed class ArquivosFicha
         }
         try
         {
-            return JsonCodec.Desserializar<Imagem>(File.ReadAllBytes(caminho));
+            var imagem = JsonCodec.LerArquivo<Imagem>(caminho, LimitesLeitura.Retrato);
+            // A picture whose data inflates past its declared size would take gigabytes at every start.
+            if (imagem is not null && InflacaoPng.Excede(imagem.bytes))
+            {
+                Registro.Log.LogWarning("Portrait file {Path} holds a PNG whose data inflates past its declared size; the default picture is shown", caminho);
+                return null;
+            }
+            return imagem;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException or InvalidOperationException
+            or FormatException or OverflowException)
         {
             Registro.Log.LogError("Could not read portrait file {Path}: {Reason}", caminho, e.Message);
             return null;

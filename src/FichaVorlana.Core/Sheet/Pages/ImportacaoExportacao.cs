@@ -59,6 +59,7 @@ public sealed class ImportacaoExportacao
     public const string MensagemNaoEImagem = "Este arquivo não é uma imagem PNG ou JPEG.";
     public const string MensagemImagemGrande = "A imagem é grande demais para um retrato (máximo de 16 MB).";
     public const string MensagemImagemLadoGrande = "A imagem é grande demais para um retrato (máximo de 8192 pixels de cada lado).";
+    public const string MensagemImagemInflada = "A imagem está danificada: os dados dela passam do tamanho que o cabeçalho declara.";
     public const string MensagemFichaAusente = "O arquivo desta ficha não foi encontrado; nada foi exportado.";
     public const string MensagemAbrirFichaParaRetrato = "Abra a ficha de um personagem para trocar o retrato.";
 
@@ -108,7 +109,7 @@ public sealed class ImportacaoExportacao
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Registro.Log.LogError("Could not read {Path} for export: {Reason}", origem, e.Message);
-            avisar("Não foi possível ler o arquivo da ficha: " + e.Message);
+            avisar("Não foi possível ler o arquivo da ficha: " + EscritaAtomica.MotivoLeitura(e));
             return;
         }
         if (!arquivos.Gravar(CaminhoExportacao, conteudo, "a cópia da ficha para exportar"))
@@ -180,7 +181,7 @@ public sealed class ImportacaoExportacao
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Registro.Log.LogError("Could not read picked file {Path}: {Reason}", caminho, e.Message);
-            avisar("Não foi possível ler o arquivo: " + e.Message);
+            avisar("Não foi possível ler o arquivo: " + EscritaAtomica.MotivoLeitura(e));
             return false;
         }
         var heroi = LerPersonagem(bytes, out var motivo, out var mensagem);
@@ -365,7 +366,7 @@ public sealed class ImportacaoExportacao
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Registro.Log.LogError("Couldn't load texture from {Path}: {Reason}", caminho, e.Message);
-            avisar("Não foi possível ler a imagem: " + e.Message);
+            avisar("Não foi possível ler a imagem: " + EscritaAtomica.MotivoLeitura(e));
             return false;
         }
         // A few kilobytes can claim a picture of gigabytes: the size is checked from the header before any decoder runs.
@@ -379,6 +380,12 @@ public sealed class ImportacaoExportacao
         {
             Registro.Log.LogWarning("Refused portrait {Path}: {Width} x {Height} pixels", caminho, largura, altura);
             avisar(MensagemImagemLadoGrande);
+            return false;
+        }
+        if (InflacaoPng.Excede(bytes))
+        {
+            Registro.Log.LogWarning("Refused portrait {Path}: its data inflates past {Width} x {Height} pixels", caminho, largura, altura);
+            avisar(MensagemImagemInflada);
             return false;
         }
         var teste = SeletorImagens is { } seletor ? seletor.CarregarImagem(caminho, maxSize) : Decodificador?.Decodificar(bytes);
@@ -496,7 +503,10 @@ public sealed class ImportacaoExportacao
         }
     }
 
-    /// <summary>The name offered for an exported file: the character's name, made safe for any file system, plus ".txt".</summary>
+    /// <summary>
+    /// The name offered for an exported file: the character's name, made safe for any file system and short enough
+    /// for every name built from it (cut between whole letters), plus ".txt".
+    /// </summary>
     public static string NomeArquivoPara(string nome)
     {
         var sb = new StringBuilder();
@@ -504,7 +514,7 @@ public sealed class ImportacaoExportacao
         {
             sb.Append(char.IsControl(c) || Array.IndexOf(Proibidos, c) >= 0 ? '_' : c);
         }
-        var limpo = sb.ToString().Trim().TrimEnd('.');
+        var limpo = NomesArquivo.CortarBytes(sb.ToString().Trim(), NomesArquivo.BytesMaximosBase).TrimEnd().TrimEnd('.');
         return (limpo.Length == 0 ? "ficha" : limpo) + ".txt";
     }
 

@@ -1,3 +1,4 @@
+using FichaVorlana.Core.Storage;
 using FichaVorlana.Desktop.Controls;
 using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D;
@@ -63,7 +64,18 @@ internal sealed class JanelaNome : JanelaTeclado
         {
             campo.Font = f;
         }
-        campo.TextChanged += (_, _) => cc.inputFieldNome.Texto = campo.Text ?? "";
+        campo.TextChanged += (_, _) =>
+        {
+            // The field takes no more letters than a name may have; what was pasted past that is cut off.
+            var texto = campo.Text ?? "";
+            if (NomesArquivo.Letras(texto) > NomesArquivo.LetrasMaximasNome)
+            {
+                texto = NomesArquivo.CortarLetras(texto, NomesArquivo.LetrasMaximasNome);
+                campo.Text = texto;
+                campo.CursorPosition = texto.Length;
+            }
+            cc.inputFieldNome.Texto = texto;
+        };
         corpo.Widgets.Add(campo);
         aviso = tema.Rotulo("", 16, Tema.Perigo, quebra: true);
         aviso.Visible = false;
