@@ -107,6 +107,32 @@ public static class BenchHeroi
         return h;
     }
 
+    /// <summary>
+    /// The same character at a lower total level: fewer classes and class levels, and only the powers taken by
+    /// then, so the effects grow with the level as a played character's do.
+    /// </summary>
+    public static void Nivelar(Heroi h, int nivel)
+    {
+        int[] niveis = nivel switch
+        {
+            >= 20 => [8, 7, 5],
+            >= 10 => [4, 3, 3],
+            >= 5 => [3, 2],
+            _ => [1],
+        };
+        h.classes = [.. h.classes.Take(niveis.Length)];
+        for (var i = 0; i < niveis.Length; i++)
+        {
+            h.classes[i].nivel = niveis[i];
+        }
+        var total = niveis.Sum();
+        for (var i = 0; i < h.niveisClasse.Count; i++)
+        {
+            h.niveisClasse[i] = i < niveis[0] ? 0 : i < niveis[0] + (niveis.Length > 1 ? niveis[1] : 0) ? 1 : i < total ? 2 : 0;
+        }
+        h.poderes = [.. h.poderes.Where(p => p.obtidoNoNivel <= total)];
+    }
+
     private static Classe Classe(string nome, int nivel, int pvBase, int pvNivel, int pmNivel, TipoAtributo chave)
     {
         var c = new Classe

@@ -83,6 +83,10 @@ public sealed partial class Heroi
     /// </summary>
     private EfeitosEmprestados EmprestarEfeitos(bool comFontes = false)
     {
+        if (coletas > 0)
+        {
+            return EfeitosDaColeta(comFontes);
+        }
         var lista = emprestimoLivre ?? new List<Efeito>(128);
         emprestimoLivre = null;
         List<string>? fontes = null;
@@ -95,7 +99,62 @@ public sealed partial class Heroi
         return new EfeitosEmprestados(lista, fontes);
     }
 
-    private readonly struct EfeitosEmprestados(List<Efeito> lista, List<string>? fontes) : IDisposable
+    // While a scope of UmaColeta is open: the effects walked once, and their source names once asked for.
+    private List<Efeito>? coleta;
+    private List<string>? fontesDaColeta;
+    private int coletas;
+
+    /// <summary>
+    /// Until disposed, every number of this character reads one list of its effects, walked at the first number
+    /// asked for, instead of walking its abilities again for each number (and for each number a number needs). The
+    /// sheet opens one over a whole refresh of one version of the character; nothing may change what is active
+    /// (abilities picked, levels, equipment lists) while it is open. Scopes nest; the outermost one ends it.
+    /// </summary>
+    public ColetaUnica UmaColeta()
+    {
+        coletas++;
+        return new ColetaUnica(this);
+    }
+
+    /// <summary>The scope of <see cref="UmaColeta"/>.</summary>
+    public readonly struct ColetaUnica : IDisposable
+    {
+        private readonly Heroi? heroi;
+
+        internal ColetaUnica(Heroi heroi) => this.heroi = heroi;
+
+        public void Dispose()
+        {
+            if (heroi is null || --heroi.coletas > 0)
+            {
+                return;
+            }
+            // Nothing of this version stays held once the scope is over.
+            heroi.coleta = null;
+            heroi.fontesDaColeta = null;
+        }
+    }
+
+    private EfeitosEmprestados EfeitosDaColeta(bool comFontes)
+    {
+        if (coleta is null)
+        {
+            coleta = new List<Efeito>(128);
+            fontesDaColeta = comFontes ? new List<string>(128) : null;
+            Preencher(coleta, fontesDaColeta, 0, Nivel());
+        }
+        else if (comFontes && fontesDaColeta is null)
+        {
+            // The first explanation of the scope walks once more for the names; the effects stay the list read so far.
+            var nomes = new List<string>(coleta.Count);
+            var mesmas = new List<Efeito>(coleta.Count);
+            Preencher(mesmas, nomes, 0, Nivel());
+            fontesDaColeta = nomes;
+        }
+        return new EfeitosEmprestados(coleta, comFontes ? fontesDaColeta : null, fixos: true);
+    }
+
+    private readonly struct EfeitosEmprestados(List<Efeito> lista, List<string>? fontes, bool fixos = false) : IDisposable
     {
         public List<Efeito> Lista { get; } = lista;
 
@@ -104,6 +163,10 @@ public sealed partial class Heroi
 
         public void Dispose()
         {
+            if (fixos)
+            {
+                return;
+            }
             // Cleared so the buffer keeps no character's records alive.
             Lista.Clear();
             emprestimoLivre = Lista;

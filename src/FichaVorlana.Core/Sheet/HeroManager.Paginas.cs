@@ -17,6 +17,8 @@ public sealed partial class HeroManager
     /// <summary>Refreshes the header, the tab bar and every page from the selected character.</summary>
     public void AtualizarTudo()
     {
+        // Every number of this version of the character reads one walk of its effects.
+        using var coleta = Heroi.UmaColeta();
         AtualizarTopBar();
         AtualizarBottomBar();
         AtualizarPag0();

@@ -124,6 +124,39 @@ public sealed class ExplicacoesTests
         }, iter: 150, seed: null);
     }
 
+    // Every number the sheet reads, plain, in one list.
+    private static List<double> Numeros(Heroi h) =>
+    [
+        h.FOR(), h.DES(), h.CON(), h.INT(), h.SAB(), h.CAR(), h.CalcularPV(), h.CalcularPM(), h.LimitePM(), h.CalcularDefesa(),
+        h.CalcularBonusDefesa(), h.PenalidadeArmadura(), h.PesoTotal(), h.PesoMaximo(), h.Deslocamento(), h.DeslocamentoEscalada(),
+        .. Heroi.ResistenciasDaFicha.Select(t => (double)h.CalcularResistencia(t)),
+        .. h.pericias.Select(p => (double)h.CalcularBonusPericia(p)),
+        .. h.ataquesPersonalizados.SelectMany(a => new double[] { h.BonusAtaque(a), h.BonusDano(a) }),
+        .. h.magias.Select(m => (double)h.CalcularCustoPM(m)),
+    ];
+
+    private static List<string> Termos(FichaExplicada f) => [.. f.Todas.Select(x => x.Titulo + "=" + x.Total + ": " + string.Join("; ", x.Termos))];
+
+    [Fact]
+    public void Inside_one_walk_of_the_effects_every_number_and_term_is_what_it_is_outside_and_a_change_after_it_shows()
+    {
+        GenEscolhas.Sample(e =>
+        {
+            var h = Montar(e);
+            var (numeros, termos) = (Numeros(h), Termos(h.ExplicarFicha()));
+            using (h.UmaColeta())
+            {
+                // Plain first, then explained, then plain again: each reader of the shared list gets what it got alone.
+                Assert.Equal(numeros, Numeros(h));
+                Assert.Equal(termos, Termos(h.ExplicarFicha()));
+                Assert.Equal(numeros, Numeros(h));
+            }
+            // Once the walk is over the character's changes count again.
+            h.pvExtra += 7;
+            Assert.Equal(numeros[6] + 7, h.CalcularPV());
+        }, iter: 60, seed: null);
+    }
+
     [Fact]
     public void Defence_terms_name_the_base_Dexterity_the_armour_each_effect_the_shield_and_the_manual_adjustment()
     {
