@@ -52,17 +52,42 @@ public sealed class Acao
     }
 }
 
-/// <summary>Base of every screen part: shown or hidden.</summary>
+/// <summary>
+/// Base of every screen part: shown or hidden. <see cref="Revisao"/> grows whenever what the part shows changes,
+/// so a view copies a part into its widget only then, instead of comparing every part every frame.
+/// </summary>
 public abstract class Parte
 {
-    public bool Visivel { get; set; } = true;
+    private bool visivel = true;
+
+    public bool Visivel
+    {
+        get => visivel;
+        set => Trocar(ref visivel, value);
+    }
+
+    /// <summary>Grows with every change of what this part shows.</summary>
+    public int Revisao { get; private set; }
+
+    /// <summary>Sets a field of what the part shows; the revision grows only when the value really changed.</summary>
+    protected void Trocar<T>(ref T campo, T valor)
+    {
+        if (!EqualityComparer<T>.Default.Equals(campo, valor))
+        {
+            campo = valor;
+            Revisao++;
+        }
+    }
 }
 
 /// <summary>A text, with the rich-text markup &lt;b&gt; and &lt;color=#RRGGBB&gt; allowed.</summary>
 public sealed class Rotulo : Parte
 {
-    public string Texto { get; set; } = "";
-    public Cor? Cor { get; set; }
+    private string texto = "";
+    private Cor? cor;
+
+    public string Texto { get => texto; set => Trocar(ref texto, value); }
+    public Cor? Cor { get => cor; set => Trocar(ref cor, value); }
 }
 
 /// <summary>A pressable control. Pressing runs its handlers when it is shown and interactive.</summary>
@@ -85,7 +110,11 @@ public sealed class Botao : Parte
 /// <summary>A picture: a named sprite or icon, a tint and a fill fraction (bars).</summary>
 public sealed class Figura : Parte
 {
-    public string Nome { get; set; } = "";
-    public Cor Cor { get; set; } = Cor.Branco;
-    public float Preenchimento { get; set; } = 1f;
+    private string nome = "";
+    private Cor cor = Cor.Branco;
+    private float preenchimento = 1f;
+
+    public string Nome { get => nome; set => Trocar(ref nome, value); }
+    public Cor Cor { get => cor; set => Trocar(ref cor, value); }
+    public float Preenchimento { get => preenchimento; set => Trocar(ref preenchimento, value); }
 }

@@ -16,7 +16,9 @@ public sealed class Pagina : Parte
 /// <summary>An editable one-line text field. The window writes what the player typed into <see cref="Texto"/>.</summary>
 public sealed class CampoTexto : Parte
 {
-    public string Texto { get; set; } = "";
+    private string texto = "";
+
+    public string Texto { get => texto; set => Trocar(ref texto, value); }
 }
 
 /// <summary>

@@ -8,8 +8,10 @@ using Myra.Graphics2D.UI;
 namespace FichaVorlana.Desktop.Screens;
 
 /// <summary>
-/// Ties widgets to Core's screen parts. Once a frame every tie copies the model into its widget when they differ;
-/// the frame is drawn only when one of them changed (or input arrived).
+/// Ties widgets to Core's screen parts. Once a frame every tie looks at its model; a tie to a part copies it into
+/// its widget only when the part's revision moved (a label's markup is converted once per change, not per frame),
+/// so an idle sheet costs a comparison of integers per tie. The frame is drawn only when one of them changed (or
+/// input arrived).
 /// </summary>
 internal sealed class Vinculos
 {
@@ -30,8 +32,14 @@ internal sealed class Vinculos
     public T Visivel<T>(T w, Parte p) where T : Widget
     {
         w.Visible = p.Visivel;
+        var visto = p.Revisao;
         Adicionar(() =>
         {
+            if (p.Revisao == visto)
+            {
+                return false;
+            }
+            visto = p.Revisao;
             if (w.Visible == p.Visivel)
             {
                 return false;
@@ -44,8 +52,14 @@ internal sealed class Vinculos
 
     public Label Texto(Label l, Rotulo r, bool usarCor = false)
     {
+        var visto = -1;
         Adicionar(() =>
         {
+            if (r.Revisao == visto)
+            {
+                return false;
+            }
+            visto = r.Revisao;
             var mudou = false;
             var t = Markup.ParaMyra(r.Texto);
             if (l.Text != t)
