@@ -24,6 +24,12 @@ public static class Program
             EstatisticasDados.Rodar(n, Console.Out, resto.Where(a => a.StartsWith('d')).ToList(), linhas);
             return;
         }
+        // "hostis MB": refusing a hostile character file of MB megabytes, with the process's peak memory.
+        if (args.Length > 0 && args[0] == "hostis")
+        {
+            Storage.ArquivosHostisBench.Medir(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 6, Console.Out);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

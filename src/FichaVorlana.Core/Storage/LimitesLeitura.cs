@@ -60,6 +60,15 @@ public sealed record LimitesLeitura
         RegistrosMaximos = 16,
     };
 
+    /// <summary>The roster index: ids only, far more than any player keeps.</summary>
+    public static LimitesLeitura Indice { get; } = new()
+    {
+        OQue = "o índice de personagens",
+        BytesMaximos = 16L * 1024 * 1024,
+        EntradasPorLista = 1_000_000,
+        RegistrosMaximos = 16,
+    };
+
     /// <summary>The largest character file.</summary>
     public const long BytesMaximosFicha = 64L * 1024 * 1024;
 

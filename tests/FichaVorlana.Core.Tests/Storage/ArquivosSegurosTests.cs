@@ -337,4 +337,21 @@ public sealed class ArquivosSegurosTests
         Assert.Equal("o nome do arquivo é longo demais.", EscritaAtomica.Motivo(e));
         Assert.Single(Directory.GetFiles(pasta.Caminho));
     }
+
+    [Fact]
+    public void An_index_past_its_bound_is_kept_aside_and_rebuilt_from_the_character_files()
+    {
+        using var f = new FichaTeste(FichaTeste.Heroi(nome: "Zero"));
+        using (var fs = File.Create(f.Hm.CaminhoSave))
+        {
+            fs.SetLength(20L * 1024 * 1024);
+        }
+
+        var hm = f.Novo();
+        hm.ListarFichas();
+
+        Assert.Equal("Zero", Assert.Single(hm.spawnPersonagens.Itens).heroi!.nome);
+        Assert.Equal([0], LerIndice(f));
+        Assert.Single(Directory.GetFiles(f.Pasta, "save.txt.danificado-*"));
+    }
 }

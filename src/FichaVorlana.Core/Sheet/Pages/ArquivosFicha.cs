@@ -121,7 +121,7 @@ public sealed class ArquivosFicha
         }
         try
         {
-            save = JsonCodec.Desserializar<Save>(File.ReadAllBytes(CaminhoSave)) ?? throw new JsonException("The index file holds null.");
+            save = JsonCodec.LerArquivo<Save>(CaminhoSave, LimitesLeitura.Indice) ?? throw new JsonException("The index file holds null.");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
         {

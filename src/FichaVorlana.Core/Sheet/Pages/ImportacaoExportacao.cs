@@ -233,13 +233,13 @@ public sealed class ImportacaoExportacao
         }
         try
         {
+            // Decoded within the bounds before the whole-file checks: a hostile file stops at its bound, unscanned.
+            var heroi = JsonCodec.Desserializar<Heroi>(bytes, LimitesLeitura.Ficha);
             if (!TemChavesDePersonagem(bytes))
             {
                 motivo = "no character keys";
                 return null;
             }
-            // Decoded within the bounds before the whole-file check for nulls: a hostile file stops at its bound.
-            var heroi = JsonCodec.Desserializar<Heroi>(bytes, LimitesLeitura.Ficha);
             if (TemNuloEmLista(bytes))
             {
                 motivo = "a list holds null";

@@ -183,7 +183,7 @@ public sealed class ListaPersonagens
     {
         try
         {
-            return JsonCodec.Desserializar<Save>(File.ReadAllBytes(armazenamento.CaminhoSave))?.idsFichas ?? [];
+            return JsonCodec.LerArquivo<Save>(armazenamento.CaminhoSave, LimitesLeitura.Indice)?.idsFichas ?? [];
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
