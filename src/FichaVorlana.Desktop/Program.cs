@@ -52,7 +52,7 @@ if (trava is null && !semTrava)
 }
 using var travaDados = trava;
 
-if (BibliotecasNativas.Preparar() is { } nativas && OperatingSystem.IsMacOS())
+if (BibliotecasNativas.Preparar(pastas.Cache) is { } nativas && OperatingSystem.IsMacOS())
 {
     // macOS's loader does not match a library already loaded by its bare name; MonoGame also looks in the
     // working folder, and every path the application uses is already absolute by now.

@@ -50,7 +50,12 @@ internal static partial class Sdl
     /// <summary>Where the library is looked for, in order; the last is the bare name for the system's loader.</summary>
     public static IEnumerable<string> Candidatos()
     {
-        var pastas = new List<string> { AppContext.BaseDirectory };
+        var pastas = new List<string>();
+        if (BibliotecasNativas.Pasta is { } unpack)
+        {
+            pastas.Add(unpack);
+        }
+        pastas.Add(AppContext.BaseDirectory);
         var rid = RuntimeInformation.RuntimeIdentifier;
         var so = OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux";
         foreach (var r in new[] { rid, so + "-" + RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant(), so }.Distinct())
