@@ -122,6 +122,7 @@ internal sealed class AppFicha : Game
     protected override void LoadContent()
     {
         MyraEnvironment.Game = this;
+        AreaTransferencia.LigarCamposDeTexto();
         tema = new Tema(Fontes.Carregar());
         retratoPadrao = RetratoPadrao.Criar(GraphicsDevice);
         desktop = new MyraDesktop { Background = new SolidBrush(Tema.Fundo) };

@@ -115,6 +115,13 @@ public sealed partial class SimplePDF
         return sb.ToString();
     }
 
+    /// <summary>The text sheet's content as plain text (one line a paragraph, no trailing spaces), to paste elsewhere.</summary>
+    public static string TextoParaCopiar(Heroi heroi)
+    {
+        ArgumentNullException.ThrowIfNull(heroi);
+        return string.Join('\n', TextoFicha(heroi).Split('\n').Select(l => l.TrimEnd())).TrimEnd() + "\n";
+    }
+
     /// <summary>The text of the text sheet.</summary>
     internal static string TextoFicha(Heroi heroi)
     {

@@ -151,6 +151,16 @@ public sealed class RegistroRolagens
     }
 
     /// <summary>The texts of one roll's line on the page.</summary>
+    /// <summary>The newest roll of the open character's log, whatever the filter; none when it has none.</summary>
+    public Rolagem? MaisRecente
+    {
+        get
+        {
+            Garantir();
+            return todas.Count > 0 ? todas[0] : null;
+        }
+    }
+
     public static LinhaRolagem Linha(Rolagem r)
     {
         ArgumentNullException.ThrowIfNull(r);
@@ -170,6 +180,54 @@ public sealed class RegistroRolagens
                 "Dano: " + Num(r.dano - r.modDano) + Modificador(r.modDano) + " = " + Num(r.dano), TextoDados(r), r.critico);
         }
         return new LinhaRolagem(quando, tipo, r.nome, Num(r.Soma("")) + Modificador(r.mod) + " = " + Num(r.total), "", TextoDados(r), false);
+    }
+
+    /// <summary>
+    /// One roll as a line of plain text to paste elsewhere (a chat, a note): "Ataque com Espada longa: 14 + 9 = 23;
+    /// dano 1d8+4 = 9", "Perícia Luta: 12 + 5 = 17 (d20: 12)", "Rolagem livre 2d6: 7 + 0 = 7 (d6: 3, 4)".
+    /// </summary>
+    public static string TextoParaCopiar(Rolagem r)
+    {
+        ArgumentNullException.ThrowIfNull(r);
+        if (r.tipo == TipoRolagem.Ataque)
+        {
+            var a = r.Soma("d20");
+            return "Ataque com " + r.nome + ": " + Num(a) + Modificador(r.mod) + " = " + Num(r.total) + (r.critico ? " (crítico)" : "")
+                + "; dano " + NotacaoDano(r) + " = " + Num(r.dano);
+        }
+        var tipo = r.tipo switch
+        {
+            TipoRolagem.Pericia => "Perícia ",
+            TipoRolagem.Atributo => "Atributo ",
+            _ => "Rolagem livre ",
+        };
+        return tipo + r.nome + ": " + Num(r.Soma("")) + Modificador(r.mod) + " = " + Num(r.total) + " (" + TextoDados(r) + ")";
+    }
+
+    // The damage as dice text, "2d8+4": every die of the roll but the attack's d20, counted by kind, and the bonus.
+    private static string NotacaoDano(Rolagem r)
+    {
+        var contagem = new List<(string tipo, int n)>();
+        var d20Pulado = false;
+        foreach (var d in r.dados)
+        {
+            if (d.tipo == "d20" && !d20Pulado)
+            {
+                d20Pulado = true;
+                continue;
+            }
+            var i = contagem.FindIndex(c => c.tipo == d.tipo);
+            if (i < 0)
+            {
+                contagem.Add((d.tipo, 1));
+            }
+            else
+            {
+                contagem[i] = (d.tipo, contagem[i].n + 1);
+            }
+        }
+        var texto = string.Join("+", contagem.Select(c => Num(c.n) + c.tipo));
+        return texto + (r.modDano > 0 ? "+" + Num(r.modDano) : r.modDano < 0 ? Num(r.modDano) : "");
     }
 
     // "d20: 17 · d8: 5, 3": the faces of each kind in the order thrown.

@@ -1,5 +1,6 @@
 using FichaVorlana.Core.Dice;
 using FichaVorlana.Core.Sheet;
+using FichaVorlana.Desktop.Platform;
 using FichaVorlana.Desktop.Screens;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -22,6 +23,7 @@ internal sealed class VisaoDados : IDisposable
     private readonly Label resultado;
     private readonly HorizontalStackPanel topo;
     private readonly Label titulo;
+    private readonly Button copiar;
     private int larguraResultado;
     private RollingDie? primeiroDado;
     private readonly Label aviso;
@@ -57,6 +59,12 @@ internal sealed class VisaoDados : IDisposable
         resultado.Id = "resultadoDados";
         resultado.VerticalAlignment = VerticalAlignment.Center;
         topo.Widgets.Add(resultado);
+        copiar = tema.Botao("Copiar", CopiarResultado, 15);
+        copiar.Id = "copiarResultado";
+        copiar.Tooltip = "Copiar o resultado para a área de transferência";
+        copiar.VerticalAlignment = VerticalAlignment.Center;
+        copiar.Visible = false;
+        topo.Widgets.Add(copiar);
         grade.Widgets.Add(topo.Em(0, 0));
         Grid.SetColumnSpan(topo, 2);
 
@@ -164,7 +172,12 @@ internal sealed class VisaoDados : IDisposable
             CampoModificador.Text = dm.inputMod;
             mudou = true;
         }
-        var largura = topo.Bounds.Width - titulo.Bounds.Width - topo.Spacing;
+        if (copiar.Visible != (dm.textResult.Length > 0))
+        {
+            copiar.Visible = dm.textResult.Length > 0;
+            mudou = true;
+        }
+        var largura = topo.Bounds.Width - titulo.Bounds.Width - topo.Spacing - (copiar.Visible ? copiar.Bounds.Width + topo.Spacing : 0);
         if (dm.textResult != resultadoMostrado || largura != larguraResultado)
         {
             resultadoMostrado = dm.textResult;
@@ -227,6 +240,18 @@ internal sealed class VisaoDados : IDisposable
 
     private void RolarTexto() => Rolar(CampoTexto.Text ?? "");
 
+    /// <summary>
+    /// The result as a line of plain text: once the dice rest, the roll as the log keeps it (with the attack's or
+    /// skill's name); while they still roll, the line as it reads now.
+    /// </summary>
+    public string TextoResultadoParaCopiar() =>
+        !dm.rolling && dm.allDice.Count > 0 && hm.Rolagens.MaisRecente is { } ultima
+            ? RegistroRolagens.TextoParaCopiar(ultima)
+            : SemCor(dm.textResult).Replace("\n", "; ", StringComparison.Ordinal);
+
+    private void CopiarResultado() =>
+        hm.Mensagem.SendNewMessage(AreaTransferencia.Copiar(TextoResultadoParaCopiar()) ? AreaTransferencia.MensagemCopiado : AreaTransferencia.MensagemFalha);
+
     private void Limpar()
     {
         LerCampoModificador();
@@ -240,10 +265,13 @@ internal sealed class VisaoDados : IDisposable
     private string TextoResultado(string texto, int largura)
     {
         var umaLinha = texto.Replace("\n", "   ", StringComparison.Ordinal);
-        var visivel = umaLinha.Replace("<color=#FF9F0A>", "", StringComparison.Ordinal).Replace("</color>", "", StringComparison.Ordinal);
+        var visivel = SemCor(umaLinha);
         var cabe = resultado.Font is null || resultado.Font.MeasureString(visivel).X <= largura;
         return Markup.ParaMyra(cabe ? umaLinha : texto);
     }
+
+    private static string SemCor(string texto) =>
+        texto.Replace("<color=#FF9F0A>", "", StringComparison.Ordinal).Replace("</color>", "", StringComparison.Ordinal);
 
     // True when the controls moved between one row and two.
     private bool ArrumarControles()

@@ -110,6 +110,9 @@ internal static partial class Sdl
     [LibraryImport(Biblioteca, EntryPoint = "SDL_GetClipboardText")]
     public static partial IntPtr GetClipboardText();
 
+    [LibraryImport(Biblioteca, EntryPoint = "SDL_PumpEvents")]
+    public static partial void PumpEvents();
+
     [LibraryImport(Biblioteca, EntryPoint = "SDL_free")]
     public static partial void Free(IntPtr memory);
 

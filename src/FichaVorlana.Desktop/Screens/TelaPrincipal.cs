@@ -308,11 +308,26 @@ internal sealed partial class TelaPrincipal
         var pdfTexto = tema.Botao("PDF em texto", Hm.ExportarPdfTexto, 16);
         pdfTexto.Id = "botaoPdfTexto";
         acoes.Widgets.Add(pdfTexto);
+        var copiarFicha = tema.Botao("Copiar texto", CopiarFichaComoTexto, 16);
+        copiarFicha.Id = "copiarFicha";
+        copiarFicha.Tooltip = "Copiar ficha como texto (o conteúdo do PDF em texto) para a área de transferência";
+        acoes.Widgets.Add(copiarFicha);
         var menu = tema.Botao("Menu", () => Hm.AlternarPaginas(10), 16);
         menu.Id = "botaoMenu";
         acoes.Widgets.Add(menu);
         cab.Widgets.Add(acoes);
         return vinculos.Visivel(cab, Hm.cabecalhoFicha);
+    }
+
+    /// <summary>The open character's text sheet, as plain text, onto the clipboard.</summary>
+    public void CopiarFichaComoTexto()
+    {
+        if (Hm.heroiSelecionado is not { } h)
+        {
+            return;
+        }
+        Hm.Mensagem.SendNewMessage(Platform.AreaTransferencia.Copiar(Core.Pdf.SimplePDF.TextoParaCopiar(h))
+            ? "Ficha copiada como texto para a área de transferência." : Platform.AreaTransferencia.MensagemFalha);
     }
 
     // Undo or redo: an arrow, usable only when there is a step to take; the tip names the change and the key.
