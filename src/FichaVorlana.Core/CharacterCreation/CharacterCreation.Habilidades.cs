@@ -167,8 +167,8 @@ public sealed partial class CharacterCreation
                         Registro.Log.LogInformation("Atualizando memória póstuma");
                         BotaoDeEscolha(titulo!, h, novoHeroi.raca.habilidades, e, poderObtidoNoNivel, classeIndex);
                         break;
-                    case TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse or TipoEfeito.EscolherTreinoPericia
-                        or TipoEfeito.EscolherPoder or TipoEfeito.EscolherMagia or TipoEfeito.EscolherItem:
+                    // Every other kind the table of kinds marks as a choice is one button.
+                    case var t when EscolhasDoAssistente.Contains(t):
                         BotaoDeEscolha(titulo!, h, habilidades, e, poderObtidoNoNivel, classeIndex);
                         break;
                     case TipoEfeito.AdicionarTreinoPericia:
@@ -425,6 +425,9 @@ public sealed partial class CharacterCreation
             }
         }
     }
+
+    // The choices the wizard makes buttons of, as the table of kinds lists them.
+    private static readonly HashSet<TipoEfeito> EscolhasDoAssistente = [.. TiposEfeito.QueAgem(AcaoEfeito.Escolha)];
 
     /// <summary>A choice button for one decision, marked chosen with the names picked once the decision is complete.</summary>
     private void BotaoDeEscolha(Titulo_CC titulo, Habilidade h, List<Habilidade> lista, Efeito e, int poderObtidoNoNivel, int classeIndex)
