@@ -1,3 +1,5 @@
+using FichaVorlana.Core.CharacterCreation;
+using FichaVorlana.Desktop.Screens.Creation;
 using Microsoft.Xna.Framework.Input;
 
 namespace FichaVorlana.Desktop.Tests;
@@ -90,5 +92,43 @@ public sealed partial class CriacaoJanelaTests
         Assert.Equal(terceiro.heroi.classes[0].nome, lida.classes[0].nome);
         Assert.Equal(terceiro.heroi.CalcularPV(), lida.CalcularPV());
         t.Capturar("criacao-34-pronto-ficha");
+    }
+}
+
+// The draft: choices made, the window closed without a word, and the next start continues them.
+public sealed partial class CriacaoJanelaTests
+{
+    [FactJanela]
+    public void Choices_made_before_the_window_closed_are_offered_back_at_the_next_start()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = AbrirNoAssistente();
+        var cc = Cc(t);
+        EscolherSemJanela(cc, cc.botaoRaca, "Anão");
+        EscolherSemJanela(cc, cc.botaoNivel, "Nível 2");
+        EscolherSemJanela(cc, cc.botaoClasse[0], "Guerreiro");
+        Assert.True(File.Exists(Path.Combine(t.Pasta, RascunhoCriacao.NomeArquivo)));
+
+        t.Reiniciar();
+        t.Avancar(Core.Sheet.Loading.Espera);
+        t.App.Tela!.Hm.botaoNovoPersonagem.Pressionar();
+        t.Quadros();
+        Assert.Contains(TelaCriacao.TituloRascunho, t.App.Tela.Criacao.Pergunta.Janela?.Title ?? "");
+        t.Capturar("criacao-35-rascunho");
+        // The safe answer has the focus: Enter continues.
+        Tecla(t, Keys.Enter);
+        var retomado = Cc(t);
+        Assert.NotSame(cc, retomado);
+        Assert.Equal("Anão", retomado.botaoRaca.txtOpcaoEscolhida.Texto);
+        Assert.Equal("Guerreiro", retomado.novoHeroi.classes[0].nome);
+        Assert.True(retomado.botaoClasse[1].Visivel);
+
+        // Given up, the draft goes with it.
+        t.ClicarComMouse("criacaoCancelar");
+        t.ClicarComMouse("perguntaSim");
+        Assert.False(File.Exists(Path.Combine(t.Pasta, RascunhoCriacao.NomeArquivo)));
     }
 }

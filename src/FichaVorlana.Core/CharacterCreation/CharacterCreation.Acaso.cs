@@ -23,6 +23,7 @@ public sealed partial class CharacterCreation
     private void ConfigurarAcaso()
     {
         botaoCompletarAoAcaso.AoPressionar.Adicionar(CompletarAoAcaso);
+        botaoMesmaClasse.AoPressionar.Adicionar(MarcarAbertoMesmaClasse);
         botaoMesmaClasse.AoPressionar.Adicionar(ExibirOpcoesMesmaClasse);
     }
 
@@ -85,7 +86,8 @@ public sealed partial class CharacterCreation
         }
         if (botaoNivel.opcaoSelecionada is null)
         {
-            SelecionarNivel(botaoNivel, new Opcao("Nível " + novoHeroi.Nivel().ToString(CultureInfo.InvariantCulture), "", novoHeroi.Nivel() - 1, false, true, false));
+            var nivel = novoHeroi.Nivel() - 1;
+            EscolherAoAcaso(botaoNivel, o => o.index == nivel);
         }
     }
 

@@ -30,6 +30,7 @@ public sealed partial class CharacterCreation
             botaoOpcao.opcaoSelecionada = new Opcao(p.Resumo(), "", 0, true, false, false);
             botaoOpcao.AtualizarBotao();
             p.GuardarConfirmacao();
+            RegistrarAtributos();
         }
         AtualizarBotoes();
         if (aceito)

@@ -187,6 +187,7 @@ public sealed partial class CharacterCreation
     {
         if (!upar)
         {
+            EncerrarRascunho();
             painelEscolha.Fechar();
             painelAtributo.Visivel = false;
             telaEscolhaNome.Visivel = false;

@@ -34,6 +34,7 @@ public sealed partial class CharacterCreation
         {
             return;
         }
+        EncerrarRascunho();
         painelEscolha.Fechar();
         painelAtributo.Visivel = false;
         telaEscolhaNome.Visivel = false;

@@ -189,6 +189,8 @@ public sealed partial class CharacterCreation
     {
         ArgumentNullException.ThrowIfNull(titulo);
         var botao = new BotaoOpcao_CC();
+        // Before any choice it opens, so the draft knows which button a pick was made on.
+        botao.button.AoPressionar.Adicionar(() => MarcarAberto(botao));
         botao.txtOpcao.Texto = nome ?? "";
         botao.txtOpcaoEscolhida.Texto = TextoNaoSelecionado;
         botao.txtStatus.Texto = BotaoOpcao_CC.GlifoPendente;
@@ -231,6 +233,7 @@ public sealed partial class CharacterCreation
         p.botaoCancelar.Visivel = false;
         p.botaoFinalizar.Visivel = false;
         p.botaoEditar.Visivel = false;
+        p.observador = ObservarEscolha;
     }
 
     /// <summary>A heading in the rich-text markup of descriptions.</summary>

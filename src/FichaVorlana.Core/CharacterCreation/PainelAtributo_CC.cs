@@ -112,6 +112,21 @@ public sealed class PainelAtributo_CC : Parte
             && valores.SequenceEqual([h.baseFOR, h.baseDES, h.baseCON, h.baseINT, h.baseSAB, h.baseCAR]);
     }
 
+    /// <summary>Puts back values confirmed before (a draft continued): the mode, the points left and the roll's text.</summary>
+    internal void Retomar(int[] valores, int modoGuardado, int pontos, string info)
+    {
+        mostrado = true;
+        for (var i = 0; i < Nomes.Count; i++)
+        {
+            Definir(Nomes[i], valores[i]);
+        }
+        modo = modoGuardado;
+        Heroi.pontosAtributo = pontos;
+        txtInfo.Texto = info ?? "";
+        ultimosDados.Clear();
+        Mudou();
+    }
+
     public void ModoRolagem()
     {
         Heroi.pontosAtributo = 0;

@@ -29,6 +29,12 @@ public sealed class PainelEscolha_CC : Parte
     public int index { get; set; }
     public Action? funcao { get; set; }
 
+    /// <summary>
+    /// Told of every option chosen, after <see cref="funcao"/> has applied it (the wizard keeps its draft this way).
+    /// Whoever fills the panel sets it or clears it.
+    /// </summary>
+    public Action<Opcao>? observador { get; set; }
+
     private string filtro = "";
 
     public PainelEscolha_CC() => Visivel = false;
@@ -115,9 +121,14 @@ public sealed class PainelEscolha_CC : Parte
         var escolher = painelConfirmacao.btnEscolher;
         escolher.AoPressionar.RemoverTodos();
         var f = funcao;
+        var o = observador;
         if (f is not null)
         {
             escolher.AoPressionar.Adicionar(f);
+        }
+        if (o is not null)
+        {
+            escolher.AoPressionar.Adicionar(() => o(opcao));
         }
         escolher.AoPressionar.Adicionar(() => painelConfirmacao.Visivel = false);
         escolher.Visivel = !opcao.inativo;
@@ -127,7 +138,10 @@ public sealed class PainelEscolha_CC : Parte
     {
         ArgumentNullException.ThrowIfNull(opcao);
         index = PosicaoDe(opcao);
+        // Taken first: the choice may close the panel, and a filler opened by it may set its own.
+        var o = observador;
         funcao?.Invoke();
+        o?.Invoke(opcao);
         painelConfirmacao.Visivel = false;
     }
 

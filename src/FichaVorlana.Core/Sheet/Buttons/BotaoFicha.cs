@@ -41,6 +41,7 @@ public abstract class BotaoFicha
         p.txtDescricao.Texto = texto;
         p.SetOpcoes(opcoes);
         p.funcao = escolher;
+        p.observador = null;
 
         p.botaoCancelar.Visivel = cancelar;
         p.botaoCancelar.Texto = TextoCancelar;

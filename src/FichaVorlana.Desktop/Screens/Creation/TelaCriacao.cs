@@ -80,9 +80,16 @@ internal sealed partial class TelaCriacao
 
     private void Novo()
     {
+        Recomecar();
+        OferecerRascunho();
+    }
+
+    // A fresh wizard and its windows, with nothing chosen.
+    private void Recomecar()
+    {
         FecharJanelas();
         foco.Limpar();
-        Assistente = new Assistente(hm.Ficha, hm.painelEscolha, aleatorio);
+        Assistente = CriarAssistente();
         Atributos = new JanelaAtributos(Assistente.painelAtributo, tema, desktop);
         Nome = new JanelaNome(Assistente, tema, desktop);
         versaoLista = -1;
