@@ -250,13 +250,20 @@ internal sealed class AppFicha : Game
             return false;
         }
         desdePedidoFrente.Restart();
-        if (!trava.PedidoFrente())
+        if (!trava.PedidoFrente(out var arquivos))
         {
             return false;
         }
-        Registro.Log.LogInformation("A second start on this data folder asked this window to come to the front");
+        Registro.Log.LogInformation("A second start on this data folder asked this window to come to the front and open {Count} files", arquivos.Count);
         Platform.Frente.Trazer(Window.Handle);
-        Tela?.Hm.Mensagem.SendNewMessage(TravaPasta.MensagemJaAberto);
+        if (arquivos.Count > 0 && Tela is { } tela)
+        {
+            tela.AbrirArquivos(arquivos);
+        }
+        else
+        {
+            Tela?.Hm.Mensagem.SendNewMessage(TravaPasta.MensagemJaAberto);
+        }
         return true;
     }
 

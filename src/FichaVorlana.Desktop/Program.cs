@@ -46,7 +46,9 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 if (trava is null && !semTrava)
 {
     Registro.Log.LogWarning("Ficha Vorlana is already open on {Data}; this start asks that window to come to the front and exits", pastas.Dados);
-    TravaPasta.PedirFrente(pastas.Dados);
+    // The files this start was asked to open go to the window that is open: a character double-clicked in the file
+    // manager is not lost because the application was already running.
+    TravaPasta.PedirFrente(pastas.Dados, linha.Arquivos.Select(Path.GetFullPath).ToList());
     Console.Error.WriteLine(TravaPasta.MensagemJaAberto);
     return 0;
 }

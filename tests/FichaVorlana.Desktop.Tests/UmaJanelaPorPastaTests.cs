@@ -79,6 +79,18 @@ public sealed class UmaJanelaPorPastaTests : IDisposable
             Assert.True(Esperar(() => !File.Exists(Path.Combine(pasta, TravaPasta.NomePedidoFrente)), 10), "the first window answered");
             Assert.False(primeira.HasExited);
 
+            // A character file double-clicked while the window is open is opened there.
+            var fora = Path.Combine(outra, "Brisa.txt");
+            JsonCodec.GravarArquivo(fora, new Heroi { nome = "Brisa", raca = new Raca { nome = "Humano" }, classes = [new Classe { nome = "Guerreiro", nivel = 1 }] });
+            using (var comArquivo = Iniciar(pasta, fora))
+            {
+                Assert.True(comArquivo.WaitForExit(15_000));
+                Assert.Equal(0, comArquivo.ExitCode);
+            }
+            Assert.True(Esperar(() => Directory.GetFiles(pasta, "ficha-*.txt").Length == 1, 10), "the first window imported the file");
+            Assert.Equal("Brisa", JsonCodec.Desserializar<Heroi>(File.ReadAllBytes(Directory.GetFiles(pasta, "ficha-*.txt")[0]))!.nome);
+            File.Delete(fora);
+
             // Another folder opens beside it.
             using var aoLado = Iniciar(outra, "--sair-apos-iniciar");
             Assert.True(aoLado.WaitForExit(60_000));

@@ -102,11 +102,11 @@ public sealed class LimiteLeituraExcedido : JsonException
 
     /// <summary>Too many entries in the list under <paramref name="chave"/>.</summary>
     public static LimiteLeituraExcedido Lista(string chave, int limite) =>
-        new("A lista “" + chave + "” tem mais de " + Numero(limite) + " entradas (o máximo permitido).");
+        new("A lista “" + chave + "” passa do máximo de " + Numero(limite) + " entradas.");
 
     /// <summary>Too many records in the whole file.</summary>
     public static LimiteLeituraExcedido Registros(int limite) =>
-        new("O arquivo tem mais de " + Numero(limite) + " registros (o máximo permitido).");
+        new("O arquivo passa do máximo de " + Numero(limite) + " registros.");
 
     // Thousands grouped with a dot, as the player reads numbers.
     private static string Numero(int n) => n.ToString("#,0", CultureInfo.GetCultureInfo("pt-BR"));

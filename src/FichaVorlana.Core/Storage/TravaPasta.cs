@@ -6,7 +6,8 @@ namespace FichaVorlana.Core.Storage;
 /// The one writer of a data folder. The running application holds an operating-system lock on a file in the
 /// folder; the system drops it when the process ends in any way, so a crash never locks the player out. A second
 /// start on the same folder finds the lock taken, leaves a request for the first window to come to the front and
-/// does not open. The request is a small file in the data folder: local, and read only as "it is there".
+/// does not open. The request is a small file in the data folder, local to this user: "come to the front", and the
+/// files that start was asked to open, which the first window opens as if they were dropped on it.
 /// </summary>
 public sealed class TravaPasta : IDisposable
 {
@@ -54,13 +55,21 @@ public sealed class TravaPasta : IDisposable
         }
     }
 
-    /// <summary>From a second start: asks the process that holds the lock to come to the front. False when the request could not be left.</summary>
-    public static bool PedirFrente(string pastaDados)
+    // The request is a few paths; anything larger is not one this application left.
+    private const int TamanhoMaximoPedido = 64 * 1024;
+
+    /// <summary>
+    /// From a second start: asks the process that holds the lock to come to the front and open these files (whole
+    /// paths). False when the request could not be left.
+    /// </summary>
+    public static bool PedirFrente(string pastaDados, IReadOnlyList<string>? arquivos = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(pastaDados);
+        var linhas = new List<string> { "frente" };
+        linhas.AddRange((arquivos ?? []).Where(a => Path.IsPathFullyQualified(a) && !a.Contains('\n', StringComparison.Ordinal)));
         try
         {
-            EscritaAtomica.Escrever(Path.Combine(pastaDados, NomePedidoFrente), "frente"u8);
+            EscritaAtomica.Escrever(Path.Combine(pastaDados, NomePedidoFrente), System.Text.Encoding.UTF8.GetBytes(string.Join('\n', linhas)));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -71,14 +80,23 @@ public sealed class TravaPasta : IDisposable
     }
 
     /// <summary>True once for each request a second start left since the last call; the request is removed.</summary>
-    public bool PedidoFrente()
+    public bool PedidoFrente() => PedidoFrente(out _);
+
+    /// <summary>The same, with the files the second start was asked to open (whole paths only).</summary>
+    public bool PedidoFrente(out IReadOnlyList<string> arquivos)
     {
+        arquivos = [];
         if (!File.Exists(pedido))
         {
             return false;
         }
         try
         {
+            var info = new FileInfo(pedido);
+            if (info.Length <= TamanhoMaximoPedido)
+            {
+                arquivos = File.ReadAllText(pedido).Split('\n').Skip(1).Where(Path.IsPathFullyQualified).ToList();
+            }
             File.Delete(pedido);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

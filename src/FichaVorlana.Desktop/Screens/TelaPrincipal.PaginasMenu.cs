@@ -123,7 +123,8 @@ internal sealed partial class TelaPrincipal
         var (quadro, exportar) = CriarRetratoMiniatura(m, retrato);
         corpo.Widgets.Add(quadro);
         corpo.Widgets.Add(tema.Rotulo(m.txtNome.Texto, 19, m.Danificada ? Tema.Perigo : Tema.Texto, negrito: true, quebra: true));
-        corpo.Widgets.Add(tema.Rotulo(m.txtRacaClasse.Texto.TrimEnd(), 15, Tema.TextoSuave, quebra: true));
+        // A damaged card says why in a smaller size: the reason may name a bound, and the card keeps its height.
+        corpo.Widgets.Add(tema.Rotulo(m.txtRacaClasse.Texto.TrimEnd(), m.Danificada ? 13 : 15, Tema.TextoSuave, quebra: true));
         var botoes = new HorizontalStackPanel { Spacing = 8 };
         if (!m.Danificada)
         {

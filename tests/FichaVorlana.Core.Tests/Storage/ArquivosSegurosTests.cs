@@ -189,7 +189,7 @@ public sealed class ArquivosSegurosTests
 
         // Refused at the bound, not after building two million spells.
         Assert.InRange(alocado, 0, 100L * 1024 * 1024);
-        Assert.Equal("A lista “magias” tem mais de 10.000 entradas (o máximo permitido).", f.Hm.Mensagem.textMessage.Texto);
+        Assert.Equal("A lista “magias” passa do máximo de 10.000 entradas.", f.Hm.Mensagem.textMessage.Texto);
         Assert.Equal(indice, File.ReadAllBytes(f.Hm.CaminhoSave));
 
         // The same file among the characters: listed as damaged with the bound, opened as refused, never deleted.
@@ -218,7 +218,7 @@ public sealed class ArquivosSegurosTests
         var bytes = Encoding.UTF8.GetBytes(sb.Append("]}").ToString());
 
         var e = Assert.Throws<LimiteLeituraExcedido>(() => JsonCodec.Desserializar<Heroi>(bytes, LimitesLeitura.Ficha));
-        Assert.Equal("O arquivo tem mais de 500.000 registros (o máximo permitido).", e.Message);
+        Assert.Equal("O arquivo passa do máximo de 500.000 registros.", e.Message);
         Assert.Throws<LimiteLeituraExcedido>(() => ResumoRoster.Ler(bytes, LimitesLeitura.Ficha));
         // Without bounds (the shipped catalogue, a deep copy) the same text reads.
         Assert.Equal(100, JsonCodec.Desserializar<Heroi>(bytes)!.poderes.Count);
