@@ -57,6 +57,35 @@ public static class CarregadorPacotes
         return conteudo;
     }
 
+    /// <summary>
+    /// Compiles the pack in <paramref name="pasta"/> as it would load in <paramref name="pastaDados"/> (whose installed
+    /// packs, all taken as on, are there for it to depend on; an installed pack of the same id gives way to it).
+    /// </summary>
+    public static PacoteCarregado Validar(string pasta, string prefixo, string? pastaDados)
+    {
+        ArgumentNullException.ThrowIfNull(pasta);
+        var candidato = Ler(pasta, prefixo, ativo: true);
+        var encontrados = new List<Encontrado>();
+        if (pastaDados is not null)
+        {
+            foreach (var outra in Pastas(Raiz(pastaDados)))
+            {
+                if (Path.GetFullPath(outra) == Path.GetFullPath(pasta))
+                {
+                    continue;
+                }
+                var e = Ler(outra, $"{NomePasta}/{Path.GetFileName(outra)}/", ativo: true);
+                if (e.Manifesto is not null && e.Id != candidato.Id)
+                {
+                    encontrados.Add(e);
+                }
+            }
+        }
+        encontrados.Add(candidato);
+        var conteudo = Mesclar(Catalogo.Carregar(), encontrados);
+        return conteudo.Pacotes[^1];
+    }
+
     /// <summary>The pack folders, in name order; hidden ones (a pack being unpacked) are not packs yet.</summary>
     private static IEnumerable<string> Pastas(string raiz)
     {

@@ -12,8 +12,12 @@ namespace FichaVorlana.Content;
 public static class ZipPacote
 {
     /// <summary>Unpacks <paramref name="zip"/> into the new folder <paramref name="destino"/>; the reason when it refuses (and nothing is left).</summary>
-    public static string? Extrair(string zip, string destino)
+    public static string? Extrair(string zip, string destino) => Extrair(zip, destino, out _);
+
+    /// <summary>As <see cref="Extrair(string, string)"/>; <paramref name="naoEPacote"/> tells a file that is no pack at all from a refused one.</summary>
+    public static string? Extrair(string zip, string destino, out bool naoEPacote)
     {
+        naoEPacote = false;
         ArgumentNullException.ThrowIfNull(zip);
         ArgumentNullException.ThrowIfNull(destino);
         try
@@ -22,6 +26,7 @@ public static class ZipPacote
             var (erro, raiz) = Verificar(arquivo, Path.GetFileName(zip));
             if (erro is not null)
             {
+                naoEPacote = erro.EndsWith(NaoEPacote, StringComparison.Ordinal);
                 return erro;
             }
             erro = Escrever(arquivo, raiz, destino);
@@ -34,6 +39,7 @@ public static class ZipPacote
         catch (InvalidDataException)
         {
             Apagar(destino);
+            naoEPacote = true;
             return $"{Path.GetFileName(zip)}: não é um arquivo .zip válido.";
         }
         catch (IOException ex)
@@ -90,7 +96,7 @@ public static class ZipPacote
         {
             return (null, topos[0] + "/");
         }
-        return ($"{nome}: não contém {ManifestoPacote.NomeArquivo}; não é um pacote.", "");
+        return ($"{nome}: não contém {ManifestoPacote.NomeArquivo}{NaoEPacote}", "");
     }
 
     private static bool CaminhoRelativo(string caminho)
@@ -145,6 +151,8 @@ public static class ZipPacote
         }
         return null;
     }
+
+    private const string NaoEPacote = "; não é um pacote.";
 
     internal static void Apagar(string pasta)
     {

@@ -1,3 +1,4 @@
+using FichaVorlana.Content;
 using FichaVorlana.Core;
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Storage;
@@ -21,6 +22,12 @@ if (linha.Erro is { } erro)
 }
 
 var pastas = Pastas.Resolver(args, Environment.GetEnvironmentVariable);
+
+// A pack author's check: no window, no lock on the data folder (its installed packs are only read, for dependencies).
+if (linha.Valor("--validar-pacote") is { } pacote)
+{
+    return ValidacaoPacote.Validar(pacote, pastas.Dados, Console.Out);
+}
 var arquivoRegistro = new ArquivoRegistro(pastas.Estado);
 using var log = new LogConsole(arquivoRegistro, linha.Tem("--depurar") ? LogLevel.Debug : LogLevel.Information);
 Registro.Fabrica = log;
