@@ -22,6 +22,9 @@ public static class CarregadorPacotes
 
     public static string Raiz(string pastaDados) => Path.Combine(pastaDados, NomePasta);
 
+    /// <summary>Whether the data folder holds any pack folder at all.</summary>
+    public static bool HaPacotes(string pastaDados) => Pastas(Raiz(pastaDados)).Any();
+
     /// <summary>One pack folder as found, before merging.</summary>
     private sealed class Encontrado
     {

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using FichaVorlana.Content;
 using FichaVorlana.Core;
+using FichaVorlana.Core.Catalogue;
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Storage;
@@ -76,7 +78,13 @@ internal sealed class AppFicha : Game
         Relogio = new Cronometro();
         Preferencias = new PreferenciasJson(opcoes.Pastas.Configuracao);
         Loader = new Loading();
+        // The packs compile in the background from the start; nothing waits for them.
+        Conteudo = new FonteConteudo(() => CarregadorPacotes.Carregar(opcoes.Pastas.Dados), haPacotes: () => CarregadorPacotes.HaPacotes(opcoes.Pastas.Dados));
+        Conteudo.Recarregar();
     }
+
+    /// <summary>The content in use: the shipped catalogue at once, with the data folder's packs once they are compiled.</summary>
+    public FonteConteudo Conteudo { get; }
 
     public Cronometro Relogio { get; }
     public IPreferencias Preferencias { get; }
@@ -169,7 +177,7 @@ internal sealed class AppFicha : Game
         hm.PedidoRecarregar += () => Relogio.Esperar(0, AbrirPrincipal);
         seletor!.Ligar(hm, new DecodificadorTextura(GraphicsDevice));
         hm.SemSaidaDeSom = !Audio.Disponivel;
-        Tela = new TelaPrincipal(hm, tema!, retratoPadrao!, new TelaJanela(Window), new URLopener(new NavegadorSistema()));
+        Tela = new TelaPrincipal(hm, tema!, retratoPadrao!, new TelaJanela(Window), new URLopener(new NavegadorSistema()), Conteudo);
         hm.IniciarTelaPrincipal();
         _ = hm.PreCarregarResumos();
         desktop!.Root = Tela.Raiz;

@@ -258,7 +258,7 @@ public sealed partial class CharacterCreation
         var opcoes = new List<Opcao>(lista.Count);
         for (var i = 0; i < lista.Count; i++)
         {
-            opcoes.Add(new Opcao(nome(lista[i]), texto(lista[i]), i, true, escolhido(lista[i]), false));
+            opcoes.Add(new Opcao(nome(lista[i]), Conteudo.ComPacote(lista[i]!, texto(lista[i])), i, true, escolhido(lista[i]), false));
         }
         painelEscolha.SetOpcoes(ordenar ? OrdenarPorNome(opcoes) : opcoes);
         painelEscolha.funcao = () => selecionar(botaoOpcao, painelEscolha.opcoes[painelEscolha.index]);

@@ -105,6 +105,7 @@ public sealed partial class CharacterCreation
     /// </summary>
     private Opcao OpcaoItem(Efeito efeito, Item item, string descricao, int i, int categoria, List<int> escolhidas)
     {
+        descricao = Conteudo.ComPacote(item, descricao);
         var escolhido = escolhidas.Contains(i);
         if (!escolhido)
         {

@@ -117,7 +117,7 @@ public sealed partial class CharacterCreation
             {
                 continue;
             }
-            var descricao = TextosDescricao.TextoMagia(s);
+            var descricao = Conteudo.ComPacote(s, TextosDescricao.TextoMagia(s));
             var conhecida = novoHeroi.magias.Contains(s);
             if (conhecida && !efeito.listaIndexMagiasSelecionadas.Contains(i))
             {

@@ -66,7 +66,7 @@ public sealed partial class CharacterCreation
             {
                 continue;
             }
-            var descricao = TextosDescricao.TextoPoder(p, sempreComPreRequisitos: false);
+            var descricao = Conteudo.ComPacote(p, TextosDescricao.TextoPoder(p, sempreComPreRequisitos: false));
             var tem = TemPoder(p.nome);
             if (tem && efeito.listaIndexPoderesSelecionados.Contains(i))
             {

@@ -14,7 +14,29 @@ public sealed partial class CharacterCreation
     {
         var ficha = JsonCodec.Clonar(novoHeroi);
         Finalizacao.AplicarEfeitosUnicos(ficha, database, aleatorio);
+        RegistrarPacotes(ficha);
         return ficha;
+    }
+
+    /// <summary>
+    /// The character records the packs its entries come from (id, version, where their entries started), so that
+    /// without them it still opens from its own copies and a level-up can say which one it needs.
+    /// </summary>
+    private void RegistrarPacotes(Heroi heroi)
+    {
+        foreach (var p in Conteudo.PacotesDe(heroi))
+        {
+            var registro = p.Registro();
+            var i = heroi.pacotes.FindIndex(u => u.id == p.Id);
+            if (i >= 0)
+            {
+                heroi.pacotes[i] = registro;
+            }
+            else
+            {
+                heroi.pacotes.Add(registro);
+            }
+        }
     }
 
     partial void Finalizar()

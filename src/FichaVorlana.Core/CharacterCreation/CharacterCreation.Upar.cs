@@ -50,6 +50,10 @@ public sealed partial class CharacterCreation
             ficha.Avisar(MensagemNivelMaximo);
             return;
         }
+        if (!PacotesDaFichaPresentes(heroi))
+        {
+            return;
+        }
 
         upar = true;
         novoHeroi = heroi;
@@ -86,6 +90,48 @@ public sealed partial class CharacterCreation
         SelecionarNivel(botaoNivel, new Opcao("Nível " + proximo.ToString(CultureInfo.InvariantCulture), "", nivelAnterior, true, true, false));
         AtualizarBotoes();
         canvasCharacterCreation.Visivel = true;
+    }
+
+    /// <summary>"Esta ficha usa o pacote "Minhas raças", que não está instalado."</summary>
+    public static string MensagemPacoteAusente(string nome, string motivo) => $"Esta ficha usa o pacote \"{nome}\", que {motivo}.";
+
+    public const string MensagemPacotesCarregando = "Os pacotes de conteúdo ainda estão carregando; tente subir de nível em instantes.";
+
+    /// <summary>
+    /// The packs the character was made with must be in the content in use: the new levels are chosen from it and the
+    /// character's stored picks point into it. Another version of a pack is used, and the player is told once.
+    /// </summary>
+    private bool PacotesDaFichaPresentes(Heroi heroi)
+    {
+        if (heroi.pacotes.Count == 0)
+        {
+            return true;
+        }
+        if (!Conteudo.Completo)
+        {
+            ficha.Avisar(MensagemPacotesCarregando);
+            return false;
+        }
+        var versoes = new List<string>();
+        foreach (var usado in heroi.pacotes)
+        {
+            var p = Conteudo.Pacotes.FirstOrDefault(x => x.Id == usado.id);
+            if (p is not { Carregado: true })
+            {
+                var motivo = p is null ? "não está instalado" : !p.Ativo ? "está desligado" : "tem erros e ficou de fora";
+                ficha.Avisar(MensagemPacoteAusente(usado.nome.Length > 0 ? usado.nome : usado.id, motivo));
+                return false;
+            }
+            if (p.Versao != usado.versao)
+            {
+                versoes.Add($"\"{p.Nome}\" {usado.versao} → {p.Versao}");
+            }
+        }
+        if (versoes.Count > 0)
+        {
+            ficha.Avisar("Esta ficha foi feita com outra versão " + (versoes.Count == 1 ? "do pacote " : "dos pacotes ") + string.Join(", ", versoes) + ".");
+        }
+        return true;
     }
 
     private void GuardarEstadoAnterior(Heroi heroi)
@@ -304,6 +350,7 @@ public sealed partial class CharacterCreation
     {
         var novos = h.Efeitos().FindAll(e => !efeitosAnteriores.Contains(e));
         Finalizacao.AplicarEfeitosDaSubida(h, database, novos);
+        RegistrarPacotes(h);
         foreach (var e in h.Efeitos())
         {
             efeitosAnteriores.Add(e);

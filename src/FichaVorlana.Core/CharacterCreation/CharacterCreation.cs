@@ -95,6 +95,21 @@ public sealed partial class CharacterCreation
         Configurar();
     }
 
+    /// <summary>
+    /// Sets the wizard up on a working copy of the content in use: the shipped catalogue and the packs merged into it,
+    /// whose entries the options then name ("Pacote: …") and the finished character records.
+    /// </summary>
+    public CharacterCreation(IFichaCriacao ficha, PainelEscolha_CC painelEscolha, IAleatorio aleatorio, ConteudoCarregado conteudo)
+        : this(ficha, painelEscolha, aleatorio, (conteudo ?? throw new ArgumentNullException(nameof(conteudo))).Catalogo)
+    {
+        Conteudo = conteudo;
+    }
+
+    /// <summary>The content this wizard was set up on; without packs unless it was given some.</summary>
+    public ConteudoCarregado Conteudo { get; } = SemPacotes;
+
+    private static readonly ConteudoCarregado SemPacotes = new(new Database(), [], completo: true);
+
     // The layout: one list of sections, in the order the player meets them.
     private void MontarTela()
     {

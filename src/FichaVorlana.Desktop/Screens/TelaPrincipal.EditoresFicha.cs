@@ -13,7 +13,7 @@ internal sealed partial class TelaPrincipal
     private EditAtributos? editAtributos;
     private EditResistencia? editResistencia;
 
-    public EditPersonagem EditPersonagem => editPersonagem ??= new EditPersonagem(Hm.Ficha, Catalogo.Carregar());
+    public EditPersonagem EditPersonagem => editPersonagem ??= new EditPersonagem(Hm.Ficha, Conteudo.Atual.Catalogo);
     public EditAtributos EditAtributos => editAtributos ??= new EditAtributos(Hm.Ficha);
     public EditResistencia EditResistencia => editResistencia ??= new EditResistencia(Hm.Ficha);
 

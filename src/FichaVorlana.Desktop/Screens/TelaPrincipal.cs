@@ -1,3 +1,4 @@
+using FichaVorlana.Core.Catalogue;
 using FichaVorlana.Core.Dice;
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet;
@@ -50,9 +51,13 @@ internal sealed partial class TelaPrincipal
     /// <summary>The dice-skin gallery page.</summary>
     public VisaoGaleria Galeria { get; }
 
-    public TelaPrincipal(HeroManager hm, Tema tema, Texture2D retratoPadrao, ITela tela, URLopener abridor)
+    /// <summary>The content in use: what a new wizard, an editor's lists and the content page read.</summary>
+    public FonteConteudo Conteudo { get; }
+
+    public TelaPrincipal(HeroManager hm, Tema tema, Texture2D retratoPadrao, ITela tela, URLopener abridor, FonteConteudo? conteudo = null)
     {
         Hm = hm;
+        Conteudo = conteudo ?? FonteConteudo.SoEnviado();
         this.tema = tema;
         this.retratoPadrao = retratoPadrao;
         this.abridor = abridor;
@@ -81,9 +86,9 @@ internal sealed partial class TelaPrincipal
         PaginaDados = new PaginaDados(tema, () => hm.AlternarPaginas(5));
         PaginaNovoPersonagem = new PaginaNovoPersonagem(tema, () => hm.AlternarPaginas(7));
         // Seeded here, in the window, like the dice: Core itself never makes an unseeded generator.
-        Criacao = new TelaCriacao(hm, tema, new AleatorioSemeado(unchecked(Environment.TickCount * 31 + 7)), () => Raiz.Desktop);
+        Criacao = new TelaCriacao(hm, tema, new AleatorioSemeado(unchecked(Environment.TickCount * 31 + 7)), () => Raiz.Desktop, Conteudo);
         PaginaNovoPersonagem.Hospedar(Criacao.Raiz);
-        Subida = new TelaCriacao(hm, tema, new AleatorioSemeado(unchecked(Environment.TickCount * 37 + 11)), () => Raiz.Desktop, subida: true);
+        Subida = new TelaCriacao(hm, tema, new AleatorioSemeado(unchecked(Environment.TickCount * 37 + 11)), () => Raiz.Desktop, Conteudo, subida: true);
         hm.botaoSubirNivel.AoPressionar.Adicionar(Subida.Subir);
         // Seeded from the clock here, in the window: Core itself never makes an unseeded generator.
         Dados = new DiceManager(new AleatorioSemeado(Environment.TickCount), hm.Preferencias, () => hm.heroiSelecionado);

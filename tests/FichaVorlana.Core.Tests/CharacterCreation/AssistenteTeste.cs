@@ -24,6 +24,16 @@ internal sealed class AssistenteTeste : IDisposable
     public Heroi Heroi => Cc.novoHeroi;
     public Database Db => Cc.database;
 
+    private readonly ConteudoCarregado? conteudo;
+
+    /// <summary>A wizard on the content in use: the shipped catalogue with the packs merged into it.</summary>
+    public AssistenteTeste(ConteudoCarregado conteudo, int semente = 7)
+        : this(conteudo.Catalogo, semente)
+    {
+        this.conteudo = conteudo;
+        Cc = new Assistente(Hm.Ficha, Hm.painelEscolha, new AleatorioSemeado(semente), conteudo);
+    }
+
     public AssistenteTeste(Database? catalogo = null, int semente = 7)
     {
         this.catalogo = catalogo;
@@ -33,9 +43,11 @@ internal sealed class AssistenteTeste : IDisposable
     }
 
     /// <summary>A fresh wizard on the same sheet controller, as the window opens one for every creation or level-up.</summary>
-    public Assistente NovoAssistente()
+    public Assistente NovoAssistente(ConteudoCarregado? outro = null)
     {
-        Cc = new Assistente(Hm.Ficha, Hm.painelEscolha, new AleatorioSemeado(semente), catalogo);
+        Cc = (outro ?? conteudo) is { } c
+            ? new Assistente(Hm.Ficha, Hm.painelEscolha, new AleatorioSemeado(semente), c)
+            : new Assistente(Hm.Ficha, Hm.painelEscolha, new AleatorioSemeado(semente), catalogo);
         return Cc;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using FichaVorlana.Core.Catalogue;
 using FichaVorlana.Core.CharacterCreation;
 using Assistente = FichaVorlana.Core.CharacterCreation.CharacterCreation;
 
@@ -13,9 +14,9 @@ internal sealed partial class TelaCriacao
 
     private string PastaDados => hm.Pastas.Dados;
 
-    private Assistente CriarAssistente()
+    private Assistente CriarAssistente(ConteudoCarregado conteudoAtual)
     {
-        var cc = new Assistente(hm.Ficha, hm.painelEscolha, aleatorio);
+        var cc = new Assistente(hm.Ficha, hm.painelEscolha, aleatorio, conteudoAtual);
         if (!subida)
         {
             cc.AoMudarRascunho = GuardarRascunho;

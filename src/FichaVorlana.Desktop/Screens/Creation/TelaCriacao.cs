@@ -1,3 +1,4 @@
+using FichaVorlana.Core.Catalogue;
 using FichaVorlana.Core.CharacterCreation;
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet;
@@ -27,6 +28,8 @@ internal sealed partial class TelaCriacao
 
     public Grid Raiz { get; }
 
+    public const string MensagemPacotesCarregando = "Os pacotes de conteúdo ainda estão carregando: este personagem usa o conteúdo do jogo e o que já está pronto.";
+
     /// <summary>The wizard on show; none until the page first opens.</summary>
     public Assistente? Assistente { get; private set; }
 
@@ -39,8 +42,11 @@ internal sealed partial class TelaCriacao
     public JanelaProntos Prontos { get; }
 
     /// <param name="subida">The level-up screen: a wizard only when the sheet's control asks for one (TelaCriacao.Subida).</param>
-    public TelaCriacao(HeroManager hm, Tema tema, IAleatorio aleatorio, Func<MyraDesktop?> desktop, bool subida = false)
+    private readonly FonteConteudo conteudo;
+
+    public TelaCriacao(HeroManager hm, Tema tema, IAleatorio aleatorio, Func<MyraDesktop?> desktop, FonteConteudo? conteudo = null, bool subida = false)
     {
+        this.conteudo = conteudo ?? FonteConteudo.SoEnviado();
         this.subida = subida;
         this.hm = hm;
         this.tema = tema;
@@ -89,7 +95,13 @@ internal sealed partial class TelaCriacao
     {
         FecharJanelas();
         foco.Limpar();
-        Assistente = CriarAssistente();
+        // Each wizard keeps the content it started with; a pack turned on or off later is for the next one.
+        var atual = conteudo.Atual;
+        Assistente = CriarAssistente(atual);
+        if (!atual.Completo && !subida && conteudo.Aguardando)
+        {
+            hm.Mensagem.SendNewMessage(MensagemPacotesCarregando);
+        }
         Atributos = new JanelaAtributos(Assistente.painelAtributo, tema, desktop);
         Nome = new JanelaNome(Assistente, tema, desktop);
         versaoLista = -1;
