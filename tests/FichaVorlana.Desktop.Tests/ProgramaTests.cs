@@ -144,7 +144,8 @@ public sealed partial class ProgramaTests
             {
                 Thread.Sleep(100);
                 Assert.False(p.HasExited, "the program ended with code " + (p.HasExited ? p.ExitCode : 0));
-                janela ??= JanelaDoProcesso(p.Id);
+                // Looked up again each time: SDL may make and drop a first window before the one that stays.
+                janela = JanelaDoProcesso(p.Id) ?? janela;
                 nome = janela is null ? "" : Xprop(janela, "_NET_WM_NAME");
             }
             Assert.NotNull(janela);
