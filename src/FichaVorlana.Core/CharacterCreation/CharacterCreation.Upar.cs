@@ -20,6 +20,8 @@ public sealed partial class CharacterCreation
     private readonly Dictionary<Efeito, (int quantidade, int[] escolhidas)> escolhasAnteriores = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<List<Habilidade>> habilidadesDePoderesAnteriores = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Classe, int> niveisAnterioresPorClasse = new(ReferenceEqualityComparer.Instance);
+    // The attacks the rules gave before the new levels: those the player left alone are derived again at the finish.
+    private List<Ataque> ataquesDerivadosAntes = [];
 
     // The character being raised, as it was: its id for reading it back, and its text in case the file cannot be read.
     private Heroi? heroiDaSubida;
@@ -140,6 +142,7 @@ public sealed partial class CharacterCreation
         escolhasAnteriores.Clear();
         habilidadesDePoderesAnteriores.Clear();
         niveisAnterioresPorClasse.Clear();
+        ataquesDerivadosAntes = heroi.Ataques();
         foreach (var e in heroi.Efeitos())
         {
             efeitosAnteriores.Add(e);
@@ -351,6 +354,8 @@ public sealed partial class CharacterCreation
         var novos = h.Efeitos().FindAll(e => !efeitosAnteriores.Contains(e));
         Finalizacao.AplicarEfeitosDaSubida(h, database, novos);
         RegistrarPacotes(h);
+        Finalizacao.RederivarAtaques(h, ataquesDerivadosAntes);
+        ataquesDerivadosAntes = h.Ataques();
         foreach (var e in h.Efeitos())
         {
             efeitosAnteriores.Add(e);

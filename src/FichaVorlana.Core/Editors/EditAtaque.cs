@@ -92,6 +92,7 @@ public sealed class EditAtaque : EditorBase
             a.critMultiplier = mult;
             a.tipoDano = Lista("tipoDano").Valor<TipoDano>();
             a.alcance = Lista("alcance").Valor<Alcance>();
+            a.editado = true;
 
             var lista = h.ataquesPersonalizados;
             var pos = Posicoes.De(lista, a, idAtaque);

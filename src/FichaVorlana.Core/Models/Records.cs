@@ -242,6 +242,8 @@ public sealed class Ataque
     public int critMultiplier;
     public TipoDano tipoDano;
     public Alcance alcance;
+    // Set when the player changed the attack by hand: a level-up then keeps it as it is instead of deriving it again.
+    public bool editado;
 }
 
 [Serializable]

@@ -58,8 +58,12 @@ public static class ResumosFicha
         ArgumentNullException.ThrowIfNull(dano);
         return TextoAtaque(a, teste.Inteiro, dano.Inteiro)
             + "\n<b>Cálculo do teste:</b>\n" + teste.Texto(cultura)
-            + "\n\n<b>Cálculo do bônus de dano:</b>\n" + dano.Texto(cultura);
+            + "\n\n<b>Cálculo do bônus de dano:</b>\n" + dano.Texto(cultura)
+            + (a.editado ? "\n\n" + NotaAtaqueEditado : "");
     }
+
+    /// <summary>Why a level-up left this attack's numbers as they are.</summary>
+    public const string NotaAtaqueEditado = "<b>Editado por você:</b> ao subir de nível, este ataque fica como está; os outros são recalculados.";
 
     /// <summary>An attribute: its value, and in the detail the base and every effect that make it (a press rolls it).</summary>
     public static EntradaFicha Atributo(Heroi h, TipoAtributo atributo)
