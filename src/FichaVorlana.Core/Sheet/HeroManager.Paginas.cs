@@ -69,6 +69,8 @@ public sealed partial class HeroManager
     public Pagina paginaNovidades => Navegacao.paginaNovidades;
     public Pagina paginaPersonagens => Navegacao.paginaPersonagens;
     public Pagina paginaNovoPersonagem => Navegacao.paginaNovoPersonagem;
+    public Aba conteudo => Navegacao.conteudo;
+    public Pagina paginaConteudo => Navegacao.paginaConteudo;
 
     // Sheet mode.
     public Pagina barraBaixo => Navegacao.barraBaixo;

@@ -105,6 +105,7 @@ internal sealed partial class TelaPrincipal
         paginas.Widgets.Add(vinculos.Visivel(CriarNovidades(), hm.paginaNovidades));
         paginas.Widgets.Add(vinculos.Visivel(CriarPersonagens(), hm.paginaPersonagens));
         paginas.Widgets.Add(vinculos.Visivel(PaginaNovoPersonagem, hm.paginaNovoPersonagem));
+        paginas.Widgets.Add(vinculos.Visivel(CriarConteudo(), hm.paginaConteudo));
         paginas.Widgets.Add(vinculos.Visivel(PaginaDados, hm.paginaDados));
         paginas.Widgets.Add(vinculos.Visivel(CriarCombate(), hm.paginaCombate));
         paginas.Widgets.Add(vinculos.Visivel(CriarPericias(), hm.paginaPericias));
@@ -133,7 +134,7 @@ internal sealed partial class TelaPrincipal
     {
         ajuste.Quadro();
         Hm.paginaConfirmarExclusao.Quadro();
-        var botoes = QuadroBotoes() | QuadroEditores() | QuadroVersoes() | Criacao.Quadro() | Subida.Quadro();
+        var botoes = QuadroBotoes() | QuadroEditores() | QuadroVersoes() | Criacao.Quadro() | Subida.Quadro() | QuadroConteudo();
         if (Hm.paginaMochila.Visivel && Hm.heroiSelecionado is not null)
         {
             Hm.AtualizarEquipamentos();
@@ -224,7 +225,7 @@ internal sealed partial class TelaPrincipal
         titulo.VerticalAlignment = VerticalAlignment.Center;
         titulo.Margin = new Thickness(0, 0, 24, 0);
         barra.Widgets.Add(titulo);
-        foreach (var (aba, icone) in new[] { (Hm.novidades, "\u2709"), (Hm.personagens, "\u263A"), (Hm.novoPersonagem, "\u271A") })
+        foreach (var (aba, icone) in new[] { (Hm.novidades, "\u2709"), (Hm.personagens, "\u263A"), (Hm.novoPersonagem, "\u271A"), (Hm.conteudo, "\u2756") })
         {
             var botao = CriarAba(aba, icone, vertical: false);
             abasMenu.Add((botao, aba));

@@ -25,6 +25,8 @@ public sealed class Navegacao
         novidades.Botao.AoPressionar.Adicionar(() => AlternarPaginas(6));
         personagens.Botao.AoPressionar.Adicionar(() => AlternarPaginas(7));
         novoPersonagem.Botao.AoPressionar.Adicionar(() => AlternarPaginas(8));
+        conteudo.Botao.AoPressionar.Adicionar(AbrirConteudo);
+        conteudo.Colorir(corNormal);
         novidades.Colorir(corSelecionado);
         personagens.Colorir(corNormal);
         novoPersonagem.Colorir(corNormal);
@@ -42,6 +44,10 @@ public sealed class Navegacao
     public Pagina paginaNovidades { get; } = new("paginaNovidades");
     public Pagina paginaPersonagens { get; } = new("paginaPersonagens") { Visivel = false };
     public Pagina paginaNovoPersonagem { get; } = new("paginaNovoPersonagem") { Visivel = false };
+
+    /// <summary>The content page (the shipped catalogue and the packs): a menu page with no page code of its own.</summary>
+    public Aba conteudo { get; } = new("Conteúdo", "conteudo");
+    public Pagina paginaConteudo { get; } = new("paginaConteudo") { Visivel = false };
 
     // Sheet mode.
     public Pagina barraBaixo { get; } = new("barraBaixo") { Visivel = false };
@@ -107,7 +113,7 @@ public sealed class Navegacao
                 AbrirMenu(novoPersonagem, paginaNovoPersonagem);
                 break;
             case 9:
-                paginaNovidades.Visivel = paginaPersonagens.Visivel = paginaNovoPersonagem.Visivel = false;
+                paginaNovidades.Visivel = paginaPersonagens.Visivel = paginaNovoPersonagem.Visivel = paginaConteudo.Visivel = false;
                 barraMenu.Visivel = false;
                 AlternarPaginas(1);
                 break;
@@ -147,9 +153,18 @@ public sealed class Navegacao
         magias.Botao.Visivel = heroi.magias.Count > 0;
     }
 
+    /// <summary>Opens the content page in menu mode.</summary>
+    public void AbrirConteudo()
+    {
+        if (barraMenu.Visivel)
+        {
+            AbrirMenu(conteudo, paginaConteudo);
+        }
+    }
+
     private void AbrirMenu(Aba aba, Pagina pagina)
     {
-        foreach (var (a, p) in new[] { (novidades, paginaNovidades), (personagens, paginaPersonagens), (novoPersonagem, paginaNovoPersonagem) })
+        foreach (var (a, p) in new[] { (novidades, paginaNovidades), (personagens, paginaPersonagens), (novoPersonagem, paginaNovoPersonagem), (conteudo, paginaConteudo) })
         {
             a.Colorir(a == aba ? corSelecionado : corNormal);
             p.Visivel = p == pagina;
