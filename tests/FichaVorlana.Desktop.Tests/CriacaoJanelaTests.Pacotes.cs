@@ -58,7 +58,9 @@ public sealed partial class CriacaoJanelaTests
         Assert.True(cc.painelEscolha.painelConfirmacao.Visivel);
         Assert.Contains(t.TextosVisiveis(), x => x.Contains("Pacote: Costa das Conchas", StringComparison.Ordinal));
         t.Capturar("pacotes-11-raca-do-pacote");
-        ClicarWidget(t, tela.Escolha.Linhas.First(l => l.modelo.opcao!.nome == "Conchário").botao);
+        // Enter takes the option whose details are on show ("Escolher").
+        Tecla(t, Keys.Enter);
+        Assert.Equal("Conchário", cc.botaoRaca.txtOpcaoEscolhida.Texto);
         EscolherSemJanela(cc, cc.botaoNivel, "Nível 2");
         EscolherSemJanela(cc, cc.botaoClasse[0], "Guardião das Marés");
         EscolherSemJanela(cc, cc.botaoClasse[1], "Guardião das Marés");
