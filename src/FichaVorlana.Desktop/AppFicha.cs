@@ -23,7 +23,8 @@ namespace FichaVorlana.Desktop;
 
 /// <summary>Options of one run of the window.</summary>
 internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false, bool MedirPaginas = false, float? Escala = null, bool MedirDados = false, bool DialogosNativos = true, bool SairAposIniciar = false, IReadOnlyList<string>? Abrir = null,
-    TravaPasta? Trava = null);
+    TravaPasta? Trava = null,
+    string? CapturaAoSair = null);
 
 /// <summary>
 /// The window. It shows the loading screen, which lives for the whole run and keeps the decoded portraits, and
@@ -408,6 +409,11 @@ internal sealed class AppFicha : Game
             {
                 // A smoke test of an installed build: the news page was drawn, so everything the start needs is there.
                 Registro.Log.LogInformation("Started and drew the {Page} page; leaving as asked", Tela.Hm.paginaNovidades.Visivel ? "news" : "first");
+                if (opcoes.CapturaAoSair is { } captura)
+                {
+                    // The packages' check compares this picture across systems with and without their own fonts.
+                    GravarCaptura(captura);
+                }
                 Exit();
             }
         }
@@ -543,8 +549,7 @@ internal sealed class AppFicha : Game
         using var textura = new Texture2D(GraphicsDevice, w, h);
         textura.SetData(dados);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(arquivo))!);
-        using var fluxo = File.Create(arquivo);
-        textura.SaveAsPng(fluxo, w, h);
+        EscritaAtomica.Escrever(arquivo, fluxo => textura.SaveAsPng(fluxo, w, h));
     }
 
     protected override void Dispose(bool disposing)

@@ -6,6 +6,13 @@ using FichaVorlana.Desktop;
 using FichaVorlana.Desktop.Platform;
 using Microsoft.Extensions.Logging;
 
+// First of all, before anything reads a culture: the ICU the runtime will use, or a Portuguese word that none is there.
+if (Requisitos.Icu(AppContext.BaseDirectory, Environment.GetEnvironmentVariable) is { } semIcu)
+{
+    Requisitos.Avisar(semIcu);
+    return 1;
+}
+
 // The line is read before anything else: help and a mistake are answered on the terminal, with no window and no
 // file written.
 var linha = LinhaComando.Ler(args);
@@ -19,6 +26,11 @@ if (linha.Erro is { } erro)
     Console.Error.WriteLine("ficha-vorlana: " + erro);
     Console.Error.WriteLine("Use ficha-vorlana --help para ver as opções.");
     return 2;
+}
+if (Requisitos.Tela(Environment.GetEnvironmentVariable) is { } semTela)
+{
+    Requisitos.Avisar(semTela);
+    return 1;
 }
 
 var pastas = Pastas.Resolver(args, Environment.GetEnvironmentVariable);
@@ -71,6 +83,7 @@ if (BibliotecasNativas.Preparar(pastas.Cache) is { } nativas && OperatingSystem.
 // Files are opened once the main screen is up; relative names are the caller's, so they are made whole now.
 var abrir = linha.Arquivos.Select(Path.GetFullPath).ToList();
 using var app = new AppFicha(new OpcoesApp(pastas, Medir: linha.Tem("--medir"), MedirPaginas: linha.Tem("--medir-paginas"), Escala: linha.Escala,
-    MedirDados: linha.Tem("--medir-dados"), SairAposIniciar: linha.Tem("--sair-apos-iniciar"), Abrir: abrir, Trava: trava));
+    MedirDados: linha.Tem("--medir-dados"), SairAposIniciar: linha.Tem("--sair-apos-iniciar"), Abrir: abrir, Trava: trava,
+    CapturaAoSair: Environment.GetEnvironmentVariable("FICHA_VORLANA_CAPTURA")));
 app.Run();
 return 0;
