@@ -45,6 +45,9 @@ internal sealed partial class TelaPrincipal
         var linha = new HorizontalStackPanel { Spacing = 10 };
         linha.Widgets.Add(tema.Botao("Abrir a pasta dos personagens", () => abridor.AbrirPagina(pasta), 16));
         linha.Widgets.Add(tema.Botao("Recarregar a tela", Hm.RecarregarCena, 16));
+        var sobre = tema.Botao(JanelaSobre.Titulo, () => Sobre.Abrir(Hm.Pastas), 16);
+        sobre.Id = "botaoSobre";
+        linha.Widgets.Add(sobre);
         corpo.Widgets.Add(linha);
         return rolagem;
     }

@@ -45,6 +45,9 @@ internal sealed partial class TelaPrincipal
     /// <summary>The dice roller of this screen; every roll of the sheet goes through it.</summary>
     public DiceManager Dados { get; }
 
+    /// <summary>"Sobre o Ficha Vorlana": the version, the folders in use and the licences.</summary>
+    public JanelaSobre Sobre { get; }
+
     /// <summary>The dice tray shown on the dice page.</summary>
     public VisaoDados BandejaDados { get; }
 
@@ -90,6 +93,7 @@ internal sealed partial class TelaPrincipal
         PaginaNovoPersonagem.Hospedar(Criacao.Raiz);
         Subida = new TelaCriacao(hm, tema, new AleatorioSemeado(unchecked(Environment.TickCount * 37 + 11)), () => Raiz.Desktop, Conteudo, subida: true);
         hm.botaoSubirNivel.AoPressionar.Adicionar(Subida.Subir);
+        Sobre = new JanelaSobre(tema, () => Raiz.Desktop);
         // Seeded from the clock here, in the window: Core itself never makes an unseeded generator.
         Dados = new DiceManager(new AleatorioSemeado(Environment.TickCount), hm.Preferencias, () => hm.heroiSelecionado);
         hm.Dados = Dados;
@@ -160,7 +164,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Esc closes the open panel: the entry's detail window first, then the delete confirmation, then the dice gallery.</summary>
     public bool TeclaEsc()
     {
-        if (EscFormulario() || Escolha.TeclaEsc() || Subida.TeclaEsc() || Criacao.TeclaEsc())
+        if (Sobre.TeclaEsc() || EscFormulario() || Escolha.TeclaEsc() || Subida.TeclaEsc() || Criacao.TeclaEsc())
         {
             return true;
         }
@@ -191,7 +195,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Enter confirms the open panel.</summary>
     public bool TeclaEnter()
     {
-        if (EnterFormulario() || Escolha.TeclaEnter() || Subida.TeclaEnter() || Criacao.TeclaEnter() || EnterMenu())
+        if (Sobre.TeclaEnter() || EnterFormulario() || Escolha.TeclaEnter() || Subida.TeclaEnter() || Criacao.TeclaEnter() || EnterMenu())
         {
             return true;
         }
