@@ -27,11 +27,6 @@ if (linha.Erro is { } erro)
     Console.Error.WriteLine("Use ficha-vorlana --help para ver as opções.");
     return 2;
 }
-if (Requisitos.Tela(Environment.GetEnvironmentVariable) is { } semTela)
-{
-    Requisitos.Avisar(semTela);
-    return 1;
-}
 
 var pastas = Pastas.Resolver(args, Environment.GetEnvironmentVariable);
 
@@ -39,6 +34,12 @@ var pastas = Pastas.Resolver(args, Environment.GetEnvironmentVariable);
 if (linha.Valor("--validar-pacote") is { } pacote)
 {
     return ValidacaoPacote.Validar(pacote, pastas.Dados, Console.Out);
+}
+// What follows opens the window: without a display SDL would open an invisible one and the program would run unseen.
+if (Requisitos.Tela(Environment.GetEnvironmentVariable) is { } semTela)
+{
+    Requisitos.Avisar(semTela);
+    return 1;
 }
 var arquivoRegistro = new ArquivoRegistro(pastas.Estado);
 using var log = new LogConsole(arquivoRegistro, linha.Tem("--depurar") ? LogLevel.Debug : LogLevel.Information);
