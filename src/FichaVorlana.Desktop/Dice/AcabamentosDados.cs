@@ -14,6 +14,7 @@ internal sealed class AcabamentosDados : IDisposable
 
     private readonly Texture2D marmore;
     private readonly Texture2D metal;
+    private readonly Dictionary<Core.Widgets.Cor, TextureCube> ambientes = [];
 
     // The pictures are worked out once per run, off the screen's thread when Preparar was called early enough:
     // they take tens of milliseconds, a visible stutter if done when the dice page first opens.
@@ -37,10 +38,12 @@ internal sealed class AcabamentosDados : IDisposable
         ArgumentNullException.ThrowIfNull(efeito);
         ArgumentNullException.ThrowIfNull(skin);
         var cor = Tema.Xna(skin.Corpo);
+        // Lit per pixel, so the shine is a spot that slides over the faces and along the bevels as the die turns.
+        efeito.PreferPerPixelLighting = true;
         switch (skin.Acabamento)
         {
             case Acabamento.Metalico:
-                // Metal has little colour of its own in the light and a strong, tinted shine.
+                // Drawn with the reflecting effect (Metal); this is what is left for a plain effect.
                 efeito.TextureEnabled = true;
                 efeito.Texture = metal;
                 efeito.SpecularColor = Vector3.Lerp(cor.ToVector3(), Vector3.One, 0.5f);
@@ -48,18 +51,62 @@ internal sealed class AcabamentosDados : IDisposable
                 gd.SamplerStates[0] = SamplerState.LinearWrap;
                 return new Color(cor.ToVector3() * 0.75f);
             case Acabamento.Marmorizado:
+                // Polished stone: a small, bright, untinted shine over the veins.
                 efeito.TextureEnabled = true;
                 efeito.Texture = marmore;
-                efeito.SpecularColor = new Vector3(0.4f);
-                efeito.SpecularPower = 40;
+                efeito.SpecularColor = new Vector3(0.75f);
+                efeito.SpecularPower = 90;
                 gd.SamplerStates[0] = SamplerState.LinearWrap;
                 return cor;
             default:
+                // Resin: a broader, softer shine than stone.
                 efeito.TextureEnabled = false;
-                efeito.SpecularColor = new Vector3(0.25f);
-                efeito.SpecularPower = 24;
+                efeito.SpecularColor = new Vector3(0.45f);
+                efeito.SpecularPower = 36;
                 return cor;
         }
+    }
+
+    /// <summary>
+    /// Sets the reflecting effect up for a metal body of <paramref name="skin"/>, lit as <paramref name="luzes"/>:
+    /// the brushed texture tinted dark, the room reflected in the skin's colour, more at grazing angles.
+    /// </summary>
+    public void Metal(GraphicsDevice gd, EnvironmentMapEffect efeito, BasicEffect luzes, SkinDado skin)
+    {
+        ArgumentNullException.ThrowIfNull(gd);
+        ArgumentNullException.ThrowIfNull(efeito);
+        ArgumentNullException.ThrowIfNull(luzes);
+        ArgumentNullException.ThrowIfNull(skin);
+        var cor = Tema.Xna(skin.Corpo).ToVector3();
+        efeito.World = luzes.World;
+        efeito.View = luzes.View;
+        efeito.Projection = luzes.Projection;
+        efeito.AmbientLightColor = luzes.AmbientLightColor;
+        Copiar(luzes.DirectionalLight0, efeito.DirectionalLight0);
+        Copiar(luzes.DirectionalLight1, efeito.DirectionalLight1);
+        Copiar(luzes.DirectionalLight2, efeito.DirectionalLight2);
+        efeito.Texture = metal;
+        // Metal reflects in its own colour: the room is tinted per skin (made once per colour).
+        if (!ambientes.TryGetValue(skin.Corpo, out var ambiente))
+        {
+            ambiente = Ambiente(gd, Vector3.Lerp(cor, Vector3.One, 0.15f));
+            ambientes[skin.Corpo] = ambiente;
+        }
+        efeito.EnvironmentMap = ambiente;
+        efeito.DiffuseColor = cor * 0.35f;
+        efeito.EnvironmentMapAmount = 0.9f;
+        efeito.EnvironmentMapSpecular = Vector3.Lerp(cor, Vector3.One, 0.5f) * 0.5f;
+        efeito.FresnelFactor = 0.3f;
+        gd.SamplerStates[0] = SamplerState.LinearWrap;
+        gd.SamplerStates[1] = SamplerState.LinearClamp;
+    }
+
+    private static void Copiar(DirectionalLight de, DirectionalLight para)
+    {
+        para.Enabled = de.Enabled;
+        para.Direction = de.Direction;
+        para.DiffuseColor = de.DiffuseColor;
+        para.SpecularColor = de.SpecularColor;
     }
 
     /// <summary>Puts the effect back as the numbers and overlays expect it.</summary>
@@ -73,10 +120,59 @@ internal sealed class AcabamentosDados : IDisposable
         gd.SamplerStates[0] = SamplerState.LinearClamp;
     }
 
+    /// <summary>
+    /// What a metal die reflects, made once: a dim room, brighter towards the ceiling, the green of the felt below,
+    /// and two soft lamps high up whose reflections slide over the metal as it turns.
+    /// </summary>
+    private static TextureCube Ambiente(GraphicsDevice gd, Vector3 tom)
+    {
+        const int lado = 64;
+        var cubo = new TextureCube(gd, lado, false, SurfaceFormat.Color);
+        var lampadas = new[] { Vector3.Normalize(new Vector3(0.5f, 0.8f, -0.45f)), Vector3.Normalize(new Vector3(-0.6f, 0.55f, 0.5f)) };
+        foreach (var face in Enum.GetValues<CubeMapFace>())
+        {
+            var dados = new Color[lado * lado];
+            for (var y = 0; y < lado; y++)
+            {
+                for (var x = 0; x < lado; x++)
+                {
+                    var u = 2 * (x + 0.5f) / lado - 1;
+                    var v = 2 * (y + 0.5f) / lado - 1;
+                    var d = Vector3.Normalize(face switch
+                    {
+                        CubeMapFace.PositiveX => new Vector3(1, -v, -u),
+                        CubeMapFace.NegativeX => new Vector3(-1, -v, u),
+                        CubeMapFace.PositiveY => new Vector3(u, 1, v),
+                        CubeMapFace.NegativeY => new Vector3(u, -1, -v),
+                        CubeMapFace.PositiveZ => new Vector3(u, -v, 1),
+                        _ => new Vector3(-u, -v, -1),
+                    });
+                    var c = d.Y >= 0
+                        ? Vector3.Lerp(new Vector3(0.36f, 0.34f, 0.32f), new Vector3(0.85f, 0.83f, 0.8f), MathF.Pow(d.Y, 0.7f))
+                        : Vector3.Lerp(new Vector3(0.36f, 0.34f, 0.32f), new Vector3(0.12f, 0.24f, 0.17f), MathF.Min(1, -d.Y * 3));
+                    foreach (var l in lampadas)
+                    {
+                        var k = Math.Clamp((Vector3.Dot(d, l) - 0.9f) / 0.08f, 0, 1);
+                        c += new Vector3(1.4f) * k * k * (3 - 2 * k);
+                    }
+                    // The lamps' brightness goes in alpha too, where the effect takes its specular sparkle from.
+                    var brilho = Math.Clamp((c.X - 0.9f) * 2, 0, 1);
+                    dados[y * lado + x] = new Color(new Vector4(Vector3.Clamp(c * tom, Vector3.Zero, Vector3.One), brilho));
+                }
+            }
+            cubo.SetData(face, dados);
+        }
+        return cubo;
+    }
+
     public void Dispose()
     {
         marmore.Dispose();
         metal.Dispose();
+        foreach (var a in ambientes.Values)
+        {
+            a.Dispose();
+        }
     }
 
     private static Color[] Pintar(Func<float, float, float> brilho)

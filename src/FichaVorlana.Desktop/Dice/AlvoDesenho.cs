@@ -9,8 +9,25 @@ namespace FichaVorlana.Desktop.Dice;
 /// </summary>
 internal sealed class AlvoDesenho(GraphicsDevice gd) : IDisposable
 {
+
     private RenderTarget2D? alvo;
     private RenderTargetBinding[] anteriores = [];
+
+    /// <summary>
+    /// Samples a pixel of every dice picture: four smooth the edges where the graphics can afford them (a driver
+    /// without them gives one). None until the tray's warm-up has timed them; a change takes effect at the next
+    /// picture of each view.
+    /// </summary>
+    public static int Amostras { get; set; }
+
+    private int amostrasDoAlvo;
+
+    /// <summary>Waits until the last picture is really drawn (reading one pixel of it back), so it can be timed.</summary>
+    public void Esperar()
+    {
+        var pixel = new Color[1];
+        alvo?.GetData(0, new Rectangle(0, 0, 1, 1), pixel, 0, 1);
+    }
 
     /// <summary>The last picture drawn, or none before the first.</summary>
     public Texture2D? Imagem => alvo;
@@ -18,10 +35,11 @@ internal sealed class AlvoDesenho(GraphicsDevice gd) : IDisposable
     /// <summary>Draws from here on into a picture of the given size in pixels, cleared to <paramref name="fundo"/>.</summary>
     public void Abrir(int largura, int altura, Color fundo)
     {
-        if (alvo is null || alvo.Width != largura || alvo.Height != altura)
+        if (alvo is null || alvo.Width != largura || alvo.Height != altura || amostrasDoAlvo != Amostras)
         {
             alvo?.Dispose();
-            alvo = new RenderTarget2D(gd, largura, altura, false, SurfaceFormat.Color, DepthFormat.Depth24);
+            alvo = new RenderTarget2D(gd, largura, altura, false, SurfaceFormat.Color, DepthFormat.Depth24, Amostras, RenderTargetUsage.DiscardContents);
+            amostrasDoAlvo = Amostras;
         }
         anteriores = gd.GetRenderTargets();
         gd.SetRenderTarget(alvo);

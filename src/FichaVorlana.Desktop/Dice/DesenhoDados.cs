@@ -1,5 +1,6 @@
 using FichaVorlana.Core.Dice;
 using FontStashSharp;
+using Microsoft.Extensions.Logging;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -35,6 +36,8 @@ internal sealed class DesenhoDados : IDisposable
         // number is read) would otherwise go nearly black, and dark numbers on them unreadable.
         // The lamp is dimmed to match, so a face turned up keeps its colour instead of washing out.
         efeito.AmbientLightColor = new Vector3(0.14f, 0.14f, 0.15f);
+        // The lamp stands high behind the player's left shoulder: shadows fall away and to the right.
+        efeito.DirectionalLight0.Direction = Luz;
         efeito.DirectionalLight0.DiffuseColor *= 0.7f;
         efeito.DirectionalLight1.Direction = -Direcao;
         efeito.DirectionalLight1.DiffuseColor = new Vector3(0.3f);
@@ -42,20 +45,27 @@ internal sealed class DesenhoDados : IDisposable
         efeito.PreferPerPixelLighting = false;
         efeito.SpecularPower = 24;
         alvo = new AlvoDesenho(gd);
+        sombra = new SombraMesa(gd);
         (bandeja, triangulosChao, triangulosBandeja) = CriarBandeja(gd);
     }
 
+    /// <summary>The way the lamp's light travels.</summary>
+    private static readonly Vector3 Luz = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
+
+    private readonly SombraMesa sombra;
+    private bool temImagem;
+
     private static readonly Vector3 Direcao = Vector3.Normalize(new Vector3(0, 12f, -5.6f));
     private static readonly float CampoDeVisao = MathHelper.ToRadians(40);
-    private Vector3 centroCamera = new(0, 0, 0.6f);
-    private float distanciaCamera = 13f;
-    private bool cameraPosta;
 
-    /// <summary>The camera is still gliding towards the dice; keep drawing until it arrives.</summary>
-    public bool CameraEmMovimento { get; private set; }
+    /// <summary>The last picture of the tray drawn, or none before the first.</summary>
+    public Texture2D? Imagem => temImagem ? alvo.Imagem : null;
 
-    /// <summary>The last picture drawn, or none before the first.</summary>
-    public Texture2D? Imagem => alvo.Imagem;
+    /// <summary>A point to look at from close by, in place of the whole tray (for pictures of a die up close).</summary>
+    internal System.Numerics.Vector3? Foco { get; set; }
+
+    /// <summary>The size in pixels of the last picture, or zero before the first.</summary>
+    public Point Tamanho => Imagem is { } i ? new Point(i.Width, i.Height) : Point.Zero;
 
     /// <summary>Draws the tray with <paramref name="dados"/> into a picture of the given size in pixels.</summary>
     public Texture2D Desenhar(IReadOnlyList<RollingDie> dados, int largura, int altura)
@@ -66,11 +76,12 @@ internal sealed class DesenhoDados : IDisposable
         alvo.Preparar3D();
 
         var aspecto = largura / (float)altura;
-        Enquadrar(dados, aspecto);
-        efeito.View = Matrix.CreateLookAt(centroCamera + Direcao * distanciaCamera, centroCamera, Vector3.Up);
+        var (centro, distancia) = Foco is { } f ? (new Vector3(f.X, f.Y, f.Z), 3.2f) : Enquadrar(aspecto);
+        efeito.View = Matrix.CreateLookAt(centro + Direcao * distancia, centro, Vector3.Up);
         efeito.Projection = Matrix.CreatePerspectiveFieldOfView(CampoDeVisao, aspecto, 0.5f, 80f);
 
         DesenharBandeja();
+        sombra.Desenhar(dados.Where(d => d.Visivel).SelectMany(d => d.Corpos), pincel.Malha, Luz, efeito);
         foreach (var d in dados)
         {
             if (!d.Visivel)
@@ -83,61 +94,60 @@ internal sealed class DesenhoDados : IDisposable
             }
         }
         alvo.Fechar();
+        temImagem = true;
         return alvo.Imagem!;
     }
 
     /// <summary>
-    /// Draws the tray and every model once in each finish into a small picture, away from any roll: the first use
-    /// of a buffer, a texture or a shader path costs the software renderer several milliseconds.
+    /// Draws the tray with a die of every model in every finish and their shadows, at <paramref name="largura"/> by
+    /// <paramref name="altura"/> pixels, away from any roll and from the screen: the first use of each buffer,
+    /// texture, shader and drawing state costs the driver tens of milliseconds (more with an empty shader cache).
+    /// The picture is not shown.
     /// </summary>
-    public void Aquecer()
+    public void Aquecer(IReadOnlyList<RollingDie> amostra, int largura, int altura)
     {
-        Desenhar([], 64, 64);
-        alvo.Abrir(64, 64, Fundo);
+        Desenhar(amostra, largura, altura);
+        alvo.Abrir(largura, altura, Fundo);
         alvo.Preparar3D();
         pincel.Aquecer(efeito);
         alvo.Fechar();
+        // Smoothed edges cost a software renderer as much as the rest of the picture: timed on the warm scene,
+        // they are kept only where they cost little.
+        AlvoDesenho.Amostras = 4;
+        var suave = Cronometrar(amostra, largura, altura);
+        AlvoDesenho.Amostras = 0;
+        var simples = Cronometrar(amostra, largura, altura);
+        AlvoDesenho.Amostras = suave - simples < CustoSuavizacao ? 4 : 0;
+        Core.Registro.Log.LogInformation("Dice tray picture: {Suave:F1} ms with smoothed edges, {Simples:F1} ms without; smoothing {Estado}",
+            suave, simples, AlvoDesenho.Amostras > 0 ? "on" : "off");
+        temImagem = false;
     }
 
-    // The camera frames the dice on the table, never less than a third of the tray (so a single die is big
-    // enough to read) and never more than the whole of it, gliding there rather than jumping.
-    private void Enquadrar(IReadOnlyList<RollingDie> dados, float aspecto)
+    /// <summary>Milliseconds a picture may grow by for its edges to be smoothed.</summary>
+    private const double CustoSuavizacao = 1.5;
+
+    // The quicker of three pictures of the scene, waited for to the end.
+    private double Cronometrar(IReadOnlyList<RollingDie> amostra, int largura, int altura)
     {
-        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
-        foreach (var c in dados.Where(d => d.Visivel).SelectMany(d => d.Corpos))
+        var melhor = double.MaxValue;
+        for (var i = 0; i < 3; i++)
         {
-            minX = Math.Min(minX, c.Posicao.X);
-            maxX = Math.Max(maxX, c.Posicao.X);
-            minZ = Math.Min(minZ, c.Posicao.Z);
-            maxZ = Math.Max(maxZ, c.Posicao.Z);
+            var relogio = System.Diagnostics.Stopwatch.StartNew();
+            Desenhar(amostra, largura, altura);
+            alvo.Esperar();
+            melhor = Math.Min(melhor, relogio.Elapsed.TotalMilliseconds);
         }
+        return melhor;
+    }
+
+    // The whole tray, framed the same from the first picture on: dice are looked for on the felt, not followed.
+    private static (Vector3 Centro, float Distancia) Enquadrar(float aspecto)
+    {
         const float bx = MesaDados.MeiaLargura + 0.5f;
         const float bz = MesaDados.MeiaProfundidade + 0.5f;
-        Vector3 centro;
-        float meiaX, meiaZ;
-        if (minX > maxX)
-        {
-            (centro, meiaX, meiaZ) = (new Vector3(0, 0, 0.6f), bx, bz);
-        }
-        else
-        {
-            meiaX = Math.Clamp((maxX - minX) / 2 + 1.6f, 3.2f, bx);
-            meiaZ = Math.Clamp((maxZ - minZ) / 2 + 1.6f, 2.4f, bz);
-            centro = new Vector3(
-                Math.Clamp((minX + maxX) / 2, -bx + meiaX, bx - meiaX), 0,
-                Math.Clamp((minZ + maxZ) / 2, -bz + meiaZ, bz - meiaZ));
-        }
         var tangente = MathF.Tan(CampoDeVisao / 2);
         // The depth of the table is seen at a slant, so it needs less room on screen than its length.
-        var distancia = 1.12f * Math.Max(meiaX / (tangente * aspecto), meiaZ * 0.85f / tangente);
-        if (!cameraPosta)
-        {
-            (centroCamera, distanciaCamera, cameraPosta) = (centro, distancia, true);
-        }
-        var novoCentro = Vector3.Lerp(centroCamera, centro, 0.08f);
-        var novaDistancia = MathHelper.Lerp(distanciaCamera, distancia, 0.08f);
-        CameraEmMovimento = Vector3.Distance(novoCentro, centro) > 0.02f || MathF.Abs(novaDistancia - distancia) > 0.02f;
-        (centroCamera, distanciaCamera) = CameraEmMovimento ? (novoCentro, novaDistancia) : (centro, distancia);
+        return (new Vector3(0, 0, 0.6f), 1.12f * Math.Max(bx / (tangente * aspecto), bz * 0.85f / tangente));
     }
 
     public void Dispose()
@@ -146,13 +156,15 @@ internal sealed class DesenhoDados : IDisposable
         efeito.Dispose();
         bandeja.Dispose();
         alvo.Dispose();
+        sombra.Dispose();
     }
 
     private void DesenharBandeja()
     {
         efeito.World = Matrix.Identity;
-        efeito.TextureEnabled = false;
+        efeito.PreferPerPixelLighting = false;
         efeito.SpecularColor = Vector3.Zero;
+        efeito.TextureEnabled = false;
         gd.BlendState = BlendState.Opaque;
         PincelDado.Passar(gd, efeito, bandeja, 0, triangulosChao, Feltro);
         PincelDado.Passar(gd, efeito, bandeja, triangulosChao * 3, triangulosBandeja - triangulosChao, Madeira);

@@ -24,10 +24,7 @@ internal sealed class MalhaDado : IDisposable
     {
         Modelo = modelo;
         var corpo = new List<VertexPositionNormalTexture>();
-        foreach (var f in modelo.Faces)
-        {
-            Poligono(corpo, f.Cantos, f.Normal, 0);
-        }
+        var recuados = Chanfrar(corpo, modelo);
         Corpo = Buffer(gd, corpo);
         TriangulosCorpo = corpo.Count / 3;
 
@@ -53,9 +50,10 @@ internal sealed class MalhaDado : IDisposable
                 }
                 if (modelo.Nome != "d4" && f.Rotulos[0].Valor == v)
                 {
-                    // The overlay is a little smaller than the face so the edges of the die stay visible.
-                    var centro = f.Cantos.Aggregate(NVector3.Zero, (a, b) => a + b) / f.Cantos.Length;
-                    Poligono(sobre, [.. f.Cantos.Select(c => NVector3.Lerp(centro, c, 0.93f))], f.Normal, AlturaSobreposicao);
+                    // The overlay covers the flat of the face, a little inside the bevel, so the edges stay visible.
+                    var cantos = recuados[Array.IndexOf(modelo.Faces, f)];
+                    var centro = cantos.Aggregate(NVector3.Zero, (a, b) => a + b) / cantos.Length;
+                    Poligono(sobre, [.. cantos.Select(c => NVector3.Lerp(centro, c, 0.97f))], f.Normal, AlturaSobreposicao);
                 }
             }
             numeros[v] = (i0, (texto.Count - i0) / 3);
@@ -115,6 +113,97 @@ internal sealed class MalhaDado : IDisposable
             saida.Add(new VertexPositionNormalTexture(X(cantos[i + 1] + d), n, Uv(cantos[i + 1])));
             saida.Add(new VertexPositionNormalTexture(X(cantos[i] + d), n, Uv(cantos[i])));
         }
+    }
+
+    /// <summary>How far, at the model's own size, each face is drawn in from its edges for the bevel.</summary>
+    private static float Chanfro(ModeloDado modelo) => modelo.Nome == "d4" ? 0.04f : 0.05f;
+
+    /// <summary>
+    /// The body with bevelled edges and corners: each face drawn a little inside its edges on its own plane (so
+    /// the numbers and the face the physics lies on are where they were), a strip along every edge whose normal
+    /// turns from one face's to the other's, and a small cap on every corner; lit per pixel they read as rounded.
+    /// Returns each face's corners as drawn.
+    /// </summary>
+    private static NVector3[][] Chanfrar(List<VertexPositionNormalTexture> saida, ModeloDado modelo)
+    {
+        var b = Chanfro(modelo);
+        var faces = modelo.Faces;
+        var recuados = new NVector3[faces.Length][];
+        for (var i = 0; i < faces.Length; i++)
+        {
+            var f = faces[i];
+            var n = f.Cantos.Length;
+            recuados[i] = new NVector3[n];
+            for (var k = 0; k < n; k++)
+            {
+                // Each edge's line moved inwards by b along the face; the corner is where the two moved lines meet.
+                var m1 = Dentro(f.Normal, f.Cantos[(k + n - 1) % n], f.Cantos[k]);
+                var m2 = Dentro(f.Normal, f.Cantos[k], f.Cantos[(k + 1) % n]);
+                recuados[i][k] = f.Cantos[k] + b * (m1 + m2) / (1 + NVector3.Dot(m1, m2));
+            }
+            Poligono(saida, recuados[i], f.Normal, 0);
+        }
+        static bool Mesmo(NVector3 a, NVector3 c) => NVector3.DistanceSquared(a, c) < 1e-8f;
+        int Canto(int face, NVector3 v) => Array.FindIndex(faces[face].Cantos, c => Mesmo(c, v));
+        for (var i = 0; i < faces.Length; i++)
+        {
+            var f = faces[i];
+            for (var k = 0; k < f.Cantos.Length; k++)
+            {
+                var (p, q) = (f.Cantos[k], f.Cantos[(k + 1) % f.Cantos.Length]);
+                var j = Array.FindIndex(faces, g => g != f && Canto(Array.IndexOf(faces, g), p) >= 0 && Canto(Array.IndexOf(faces, g), q) >= 0);
+                if (j <= i)
+                {
+                    continue;
+                }
+                var g = faces[j];
+                var (fp, fq) = (recuados[i][k], recuados[i][(k + 1) % f.Cantos.Length]);
+                var (gp, gq) = (recuados[j][Canto(j, p)], recuados[j][Canto(j, q)]);
+                var fora = f.Normal + g.Normal;
+                Triangulo(saida, (fp, f.Normal), (gp, g.Normal), (gq, g.Normal), fora);
+                Triangulo(saida, (fp, f.Normal), (gq, g.Normal), (fq, f.Normal), fora);
+            }
+        }
+        foreach (var v in modelo.Vertices)
+        {
+            var anel = new List<(NVector3 P, NVector3 N)>();
+            for (var i = 0; i < faces.Length; i++)
+            {
+                var k = Canto(i, v);
+                if (k >= 0)
+                {
+                    anel.Add((recuados[i][k], faces[i].Normal));
+                }
+            }
+            var eixo = NVector3.Normalize(v);
+            var centro = anel.Aggregate(NVector3.Zero, (a, x) => a + x.P) / anel.Count;
+            var u = NVector3.Normalize(anel[0].P - centro);
+            var w = NVector3.Cross(eixo, u);
+            anel.Sort((a, c) => MathF.Atan2(NVector3.Dot(a.P - centro, w), NVector3.Dot(a.P - centro, u))
+                .CompareTo(MathF.Atan2(NVector3.Dot(c.P - centro, w), NVector3.Dot(c.P - centro, u))));
+            for (var k = 0; k < anel.Count; k++)
+            {
+                Triangulo(saida, (centro + eixo * b * 0.15f, eixo), anel[k], anel[(k + 1) % anel.Count], eixo);
+            }
+        }
+        return recuados;
+    }
+
+    // The unit direction across the face, away from the edge a→b, into the face.
+    private static NVector3 Dentro(NVector3 normal, NVector3 a, NVector3 b) => NVector3.Normalize(NVector3.Cross(normal, b - a));
+
+    // A triangle facing away from the die's inside (along fora), written the way the window keeps.
+    private static void Triangulo(List<VertexPositionNormalTexture> saida, (NVector3 P, NVector3 N) a, (NVector3 P, NVector3 N) b,
+        (NVector3 P, NVector3 N) c, NVector3 fora)
+    {
+        if (NVector3.Dot(NVector3.Cross(b.P - a.P, c.P - a.P), fora) > 0)
+        {
+            (b, c) = (c, b);
+        }
+        var uv = new Vector2(0.5f + 0.4f * a.P.X, 0.5f + 0.4f * a.P.Z);
+        saida.Add(new VertexPositionNormalTexture(X(a.P), X(a.N), uv));
+        saida.Add(new VertexPositionNormalTexture(X(b.P), X(b.N), new Vector2(0.5f + 0.4f * b.P.X, 0.5f + 0.4f * b.P.Z)));
+        saida.Add(new VertexPositionNormalTexture(X(c.P), X(c.N), new Vector2(0.5f + 0.4f * c.P.X, 0.5f + 0.4f * c.P.Z)));
     }
 
     private static void Quadrado(List<VertexPositionNormalTexture> saida, AtlasNumeros atlas, string texto, RotuloFace r,

@@ -17,6 +17,7 @@ internal sealed class PincelDado : IDisposable
     private readonly AtlasNumeros atlas;
     private readonly Dictionary<ModeloDado, MalhaDado> malhas = [];
     private readonly AcabamentosDados acabamentos;
+    private readonly EnvironmentMapEffect efeitoMetal;
 
     public PincelDado(GraphicsDevice gd, SpriteFontBase? fonte)
     {
@@ -28,7 +29,11 @@ internal sealed class PincelDado : IDisposable
             malhas[m] = new MalhaDado(gd, m, atlas);
         }
         acabamentos = new AcabamentosDados(gd);
+        efeitoMetal = new EnvironmentMapEffect(gd);
     }
+
+    /// <summary>The body mesh of a model, for its shadow.</summary>
+    public MalhaDado Malha(ModeloDado modelo) => malhas[modelo];
 
     /// <summary>Draws <paramref name="c"/> where it lies, with the face of value <paramref name="destacada"/> (0: none) highlighted.</summary>
     public void Desenhar(BasicEffect efeito, CorpoDado c, int destacada)
@@ -86,12 +91,23 @@ internal sealed class PincelDado : IDisposable
         }
         atlas.Dispose();
         acabamentos.Dispose();
+        efeitoMetal.Dispose();
     }
 
     private void Corpo(BasicEffect efeito, MalhaDado malha, SkinDado skin, SkinDado destaque, int destacada)
     {
         gd.BlendState = BlendState.Opaque;
-        Passar(gd, efeito, malha.Corpo, 0, malha.TriangulosCorpo, acabamentos.Preparar(gd, efeito, skin));
+        if (skin.Acabamento == Acabamento.Metalico)
+        {
+            acabamentos.Metal(gd, efeitoMetal, efeito, skin);
+            gd.SetVertexBuffer(malha.Corpo);
+            efeitoMetal.CurrentTechnique.Passes[0].Apply();
+            gd.DrawPrimitives(PrimitiveType.TriangleList, 0, malha.TriangulosCorpo);
+        }
+        else
+        {
+            Passar(gd, efeito, malha.Corpo, 0, malha.TriangulosCorpo, acabamentos.Preparar(gd, efeito, skin));
+        }
         AcabamentosDados.Terminar(gd, efeito);
         if (destacada > 0 && malha.Sobreposicoes is not null)
         {

@@ -7,9 +7,10 @@ namespace FichaVorlana.Desktop.Dice;
 
 /// <summary>
 /// The widget that shows a 3D dice view's picture stretched over its place on the page, and tells the view its
-/// size in screen pixels so the picture is drawn at that size; before the first picture it shows the backdrop.
+/// size in screen pixels so the picture is drawn at that size; before the first picture it shows the backdrop
+/// (or, given a way to draw at once, draws the picture then).
 /// </summary>
-internal class TelaDesenho(Func<Texture2D?> imagem, Color fundo, Action redimensionada) : Widget
+internal class TelaDesenho(Func<Texture2D?> imagem, Color fundo, Action redimensionada, Action<Point>? desenharAgora = null) : Widget
 {
     private Point ultimo;
 
@@ -27,6 +28,15 @@ internal class TelaDesenho(Func<Texture2D?> imagem, Color fundo, Action redimens
         {
             ultimo = px;
             redimensionada();
+        }
+        // The view's first picture, or one at a new size, is drawn here and now rather than a frame later, so
+        // the place never shows a backdrop or a picture stretched from another size.
+        if (desenharAgora is not null && (imagem() is not { } atual || atual.Width != px.X || atual.Height != px.Y)
+            && Myra.MyraEnvironment.GraphicsDevice is { } gd)
+        {
+            var recorte = gd.ScissorRectangle;
+            desenharAgora(px);
+            gd.ScissorRectangle = recorte;
         }
         if (imagem() is { } textura)
         {

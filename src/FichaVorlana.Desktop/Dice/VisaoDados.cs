@@ -1,4 +1,5 @@
 using FichaVorlana.Core.Dice;
+using Microsoft.Extensions.Logging;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Desktop.Platform;
 using FichaVorlana.Desktop.Screens;
@@ -115,7 +116,7 @@ internal sealed class VisaoDados : IDisposable
         grade.Widgets.Add(aviso.Em(0, 2));
         Grid.SetColumnSpan(aviso, 2);
 
-        tela = new TelaDesenho(() => Desenho?.Imagem, DesenhoDados.Fundo, Redimensionado)
+        tela = new TelaDesenho(() => Desenho?.Imagem, DesenhoDados.Fundo, Redimensionado, DesenharAgora)
         {
             Id = "mesaDados",
             HorizontalAlignment = HorizontalAlignment.Stretch,
@@ -142,6 +143,9 @@ internal sealed class VisaoDados : IDisposable
     public TextBox CampoModificador { get; }
     public string Aviso => aviso.Text ?? "";
     public DesenhoDados? Desenho { get; private set; }
+
+    /// <summary>The place on the page the tray's picture is shown in.</summary>
+    internal TelaDesenho Tela => tela;
 
     /// <summary>One frame: the roller moves on, the texts follow it, the tray is redrawn while anything moves.</summary>
     public bool Quadro()
@@ -193,21 +197,55 @@ internal sealed class VisaoDados : IDisposable
         // The tray's drawing is made a few frames after the screen opens, whatever page shows: making it and
         // drawing it the first time (the numbers' atlas, the meshes, the shaders' first use) takes tens of
         // milliseconds, which must not land on the first frames of a roll.
-        if (Desenho is null && ++quadrosAbertos > QuadrosAntesDoDesenho && MyraEnvironment.GraphicsDevice is { } gd0)
+        // Made and warmed up a few frames after the screen opens, or at once when the page is shown sooner.
+        if (Desenho is null && (++quadrosAbertos > QuadrosAntesDoDesenho || hm.paginaDados.Visivel) && MyraEnvironment.GraphicsDevice is { } gd0)
         {
             Desenho = new DesenhoDados(gd0, tema.Fonte(64, negrito: true));
-            Desenho.Aquecer();
+            Aquecer(Desenho, tela.Pixels ?? new Point(900, 560));
         }
-        redesenhar |= mudou || Desenho?.CameraEmMovimento == true;
-        if (redesenhar && hm.paginaDados.Visivel && tela.Pixels is { } px && MyraEnvironment.GraphicsDevice is { } gd)
+        redesenhar |= mudou;
+        if (redesenhar && hm.paginaDados.Visivel && tela.Pixels is { } px && Desenho is not null)
         {
-            Desenho ??= new DesenhoDados(gd, tema.Fonte(64, negrito: true));
             Desenho.Desenhar(dm.allDice, px.X, px.Y);
             redesenhar = false;
             mudou = true;
         }
         return mudou;
     }
+
+    // The tray shown for the first time, or at a new size: drawn as the page is, so it never shows empty.
+    private void DesenharAgora(Point px)
+    {
+        if (Desenho is not null && hm.paginaDados.Visivel)
+        {
+            Desenho.Desenhar(dm.allDice, px.X, px.Y);
+            redesenhar = false;
+        }
+    }
+
+    // A throw of one die of every kind in every finish, in a tray of its own, caught in the air and drawn once
+    // with their shadows where nobody sees it: every shader and drawing state the dice use is made ready.
+    private static void Aquecer(DesenhoDados desenho, Point px)
+    {
+        var relogio = System.Diagnostics.Stopwatch.StartNew();
+        var skins = new Core.Models.Heroi
+        {
+            d4SkinIndex = IndiceDe(Acabamento.Liso),
+            d6SkinIndex = IndiceDe(Acabamento.Marmorizado),
+            d8SkinIndex = IndiceDe(Acabamento.Metalico),
+            d100SkinIndex = IndiceDe(Acabamento.Metalico),
+        };
+        using var dm = new DiceManager(new Core.Platform.AleatorioSemeado(1), new Core.Platform.PreferenciasMemoria(), () => skins);
+        dm.Roll("d4+d6+d8+d10+d12+d20+d100", 0);
+        for (var i = 0; i < 120 && dm.rollQueue.Count > 0; i++)
+        {
+            dm.Atualizar(1 / 60f);
+        }
+        desenho.Aquecer(dm.allDice, px.X, px.Y);
+        Core.Registro.Log.LogInformation("Dice drawing warmed up in {Ms:F0} ms", relogio.Elapsed.TotalMilliseconds);
+    }
+
+    private static int IndiceDe(Acabamento a) => SkinsDados.diceMaterials.ToList().FindIndex(s => s.Acabamento == a);
 
     /// <summary>The tray's size changed: draw it again at the new size.</summary>
     internal void Redimensionado() => redesenhar = true;
