@@ -211,4 +211,42 @@ public sealed class SubidaJanelaTests
         Assert.DoesNotContain(t.TextosVisiveis(), s => s.Contains("Ladino", StringComparison.Ordinal));
         t.Capturar("subida-08-ficha-sem-mudanca");
     }
+
+    [FactJanela]
+    public void A_level_up_finished_in_an_earlier_run_is_undone_from_the_sheet_after_a_question()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = new AppEmTeste();
+        var id = GuerreiroGuardado(t.Pasta);
+        var caminho = Path.Combine(t.Pasta, "ficha-" + id + ".txt");
+        var antes = File.ReadAllBytes(caminho);
+        // The level-up of an earlier run of the program.
+        var anterior = new HeroManager(Pastas.Em(t.Pasta));
+        anterior.CarregarFicha(id);
+        var cc = new Assistente(anterior.Ficha, anterior.painelEscolha, new AleatorioSemeado(9));
+        cc.UparPersonagem();
+        cc.CompletarAoAcaso();
+        cc.botaoFinalizar.Pressionar();
+        Assert.Equal(2, t.LerFicha(id).Nivel());
+
+        t.Iniciar();
+        t.Avancar(Loading.Espera);
+        var hm = t.App.Tela!.Hm;
+        hm.CarregarFicha(id);
+        t.Quadros();
+        Assert.True(t.Achar<Widget>("botaoDescerNivel").Visible);
+        t.ClicarComMouse("botaoDescerNivel");
+        Assert.NotNull(t.App.Tela.PerguntaDescida.Janela);
+        Assert.Contains(t.TextosVisiveis(), s => s.Contains("volta ao nível 1", StringComparison.Ordinal));
+        t.Capturar("subida-09-descer");
+        t.ClicarComMouse("perguntaSim");
+
+        Assert.Equal(antes, File.ReadAllBytes(caminho));
+        Assert.Contains("Humano Guerreiro 1", t.TextosVisiveis());
+        Assert.False(t.Achar<Widget>("botaoDescerNivel").Visible);
+        t.Capturar("subida-10-depois-de-descer");
+    }
 }

@@ -339,9 +339,12 @@ public sealed partial class CharacterCreation
             canvasCharacterCreation.Visivel = false;
             return;
         }
+        // The file as it stands now is what "Descer de nível" gives back, after a restart too.
+        ficha.GuardarAntesDaSubida(nivelAnterior);
         // One step the player can undo on the sheet.
         if (!ficha.Alterar("subida de nível", AplicarSubida))
         {
+            ficha.EsquecerAntesDaSubida(nivelAnterior);
             return;
         }
         painelEscolha.Fechar();

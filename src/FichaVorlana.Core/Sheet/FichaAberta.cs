@@ -155,6 +155,86 @@ public sealed class FichaAberta : IFichaCriacao
 
     public void VoltarAoMenu() => AoVoltarAoMenu?.Invoke();
 
+    public const string MensagemEstadoSubidaNaoGuardado = "Não foi possível guardar a ficha de antes da subida: esta subida de nível não poderá ser desfeita por \"Descer de nível\".";
+    public const string MensagemEstadoSubidaDanificado = "A ficha guardada de antes da subida de nível está danificada; nada foi mudado.";
+
+    public void GuardarAntesDaSubida(int nivelAnterior)
+    {
+        if (heroiSelecionado is not { } h)
+        {
+            return;
+        }
+        var caminho = arquivos.CaminhoFicha(h.id);
+        try
+        {
+            if (File.Exists(caminho))
+            {
+                EstadosSubida.Guardar(arquivos.Pastas.Dados, h.id, nivelAnterior, File.ReadAllBytes(caminho));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Registro.Log.LogWarning(e, "Could not keep the character file from before its level-up");
+            avisar(MensagemEstadoSubidaNaoGuardado);
+        }
+    }
+
+    public void EsquecerAntesDaSubida(int nivelAnterior)
+    {
+        if (heroiSelecionado is { } h)
+        {
+            ApagarEstados(h.id, nivelAnterior);
+        }
+    }
+
+    public int NivelDaDescida()
+        => heroiSelecionado is { } h ? EstadosSubida.Ultimo(arquivos.Pastas.Dados, h.id, h.Nivel()) : 0;
+
+    public bool DescerDeNivel()
+    {
+        if (heroiSelecionado is not { } h || NivelDaDescida() is not (> 0 and var nivel))
+        {
+            return false;
+        }
+        Heroi? antes;
+        try
+        {
+            antes = VersoesFicha.Ler(File.ReadAllBytes(EstadosSubida.Caminho(arquivos.Pastas.Dados, h.id, nivel)), out _);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Registro.Log.LogWarning(e, "Could not read the character file from before its level-up");
+            antes = null;
+        }
+        if (antes is null)
+        {
+            avisar(MensagemEstadoSubidaDanificado);
+            return false;
+        }
+        // The wounds and the mana spent stay, within what the old level holds.
+        antes.id = h.id;
+        antes.pvAtual = Math.Min(h.pvAtual, antes.CalcularPV());
+        antes.pmAtual = Math.Min(h.pmAtual, antes.CalcularPM());
+        if (!Substituir("descida de nível", antes))
+        {
+            return false;
+        }
+        ApagarEstados(h.id, nivel);
+        return true;
+    }
+
+    private void ApagarEstados(int id, int desde)
+    {
+        try
+        {
+            EstadosSubida.ApagarDesde(arquivos.Pastas.Dados, id, desde);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Registro.Log.LogWarning(e, "Could not remove a kept level-up state");
+        }
+    }
+
     public void Avisar(string mensagem) => avisar(mensagem);
 
     /// <summary>

@@ -31,6 +31,8 @@ internal sealed class FichaBotoes(FichaAberta ficha, PainelEscolha_CC painel, Fi
     public bool Reler(Heroi? reserva) => ficha.Reler(reserva);
     public bool Desfazer() => ficha.Desfazer();
     public bool Refazer() => ficha.Refazer();
+    public int NivelDaDescida() => ficha.NivelDaDescida();
+    public bool DescerDeNivel() => ficha.DescerDeNivel();
     public void Avisar(string mensagem) => avisar(mensagem);
     public void RolarTeste(int bonus, TipoRolagem tipo, string nome) => dados.RolarTeste(bonus, tipo, nome);
     public void RolarAtaque(Ataque ataque, int bonusAtaque, int bonusDano) => dados.RolarAtaque(ataque, bonusAtaque, bonusDano);

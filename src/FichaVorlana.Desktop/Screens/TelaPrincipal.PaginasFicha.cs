@@ -314,7 +314,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Tab moves between the coin fields, and elsewhere through the derived numbers on show.</summary>
     public bool TeclaTab(bool voltar)
     {
-        if (Sobre.TeclaTab(voltar) || TabFormulario(voltar) || Escolha.TeclaTab(voltar) || Subida.TeclaTab(voltar) || Criacao.TeclaTab(voltar) || TabMenu(voltar))
+        if (Sobre.TeclaTab(voltar) || TabFormulario(voltar) || PerguntaDescida.TeclaTab(voltar) || Escolha.TeclaTab(voltar) || Subida.TeclaTab(voltar) || Criacao.TeclaTab(voltar) || TabMenu(voltar))
         {
             return true;
         }

@@ -45,6 +45,58 @@ internal sealed partial class TelaPrincipal
         return cobertura;
     }
 
+    public const string DicaDescerNivel = "Desfaz a última subida de nível: a ficha volta a ser como era antes dela.";
+
+    /// <summary>The question before a level down (its keys reach it like the wizard's own).</summary>
+    public Creation.JanelaPergunta PerguntaDescida { get; private set; } = null!;
+
+    // The level controls under the classes: up, and down while the last level-up can be undone.
+    private Widget BotoesNivel()
+    {
+        PerguntaDescida = new Creation.JanelaPergunta(tema, () => Raiz.Desktop);
+        var linha = new HorizontalStackPanel { Spacing = 6 };
+        linha.Widgets.Add(BotaoSubirNivel());
+        linha.Widgets.Add(BotaoDescerNivel());
+        return linha;
+    }
+
+    private Button BotaoDescerNivel()
+    {
+        var modelo = Hm.FichaCabecalho.botaoDescerNivel;
+        var b = tema.Botao("\u2193 " + FichaCabecalho.TextoDescerNivel, PerguntarDescida, 14);
+        b.Id = "botaoDescerNivel";
+        b.Padding = new Thickness(8, 4);
+        b.HorizontalAlignment = HorizontalAlignment.Left;
+        b.Margin = new Thickness(0, 4, 0, 0);
+        b.Tooltip = DicaDescerNivel;
+        b.Visible = false;
+        vinculos.Adicionar(() =>
+        {
+            if (b.Visible == modelo.Visivel)
+            {
+                return false;
+            }
+            b.Visible = modelo.Visivel;
+            return true;
+        });
+        return b;
+    }
+
+    /// <summary>"Descer de nível" asks first what goes back and what stays.</summary>
+    public void PerguntarDescida()
+    {
+        var nivel = Hm.FichaCabecalho.NivelDaDescida;
+        if (Hm.heroiSelecionado is not { } h || nivel <= 0)
+        {
+            return;
+        }
+        PerguntaDescida.Perguntar(FichaCabecalho.TextoDescerNivel,
+            "Desfazer a última subida de nível de " + h.nome + "? A ficha volta ao nível " + nivel.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + " exatamente como estava antes dela: classes, escolhas, equipamento, dinheiro e máximos. Os PV e PM atuais ficam, "
+            + "dentro dos máximos do nível antigo. O que mudou na ficha depois da subida também volta atrás.",
+            "Manter o nível", "Descer de nível", () => Hm.Ficha.DescerDeNivel());
+    }
+
     private Button BotaoSubirNivel()
     {
         var modelo = Hm.botaoSubirNivel;

@@ -41,6 +41,15 @@ public interface IFichaAberta
     /// </summary>
     bool Reler(Heroi? reserva);
 
+    /// <summary>The level "Descer de nível" gives the open character back (its last level-up's start); 0 when there is none kept.</summary>
+    int NivelDaDescida();
+
+    /// <summary>
+    /// Undoes the last level-up from the file kept at its start: every choice, maximum and field as they were, the
+    /// current PV and PM kept within the old maxima, as one step. False when there is none or it cannot be read (told).
+    /// </summary>
+    bool DescerDeNivel();
+
     /// <summary>Undoes the last change and says what was undone; false when there was none.</summary>
     bool Desfazer();
 

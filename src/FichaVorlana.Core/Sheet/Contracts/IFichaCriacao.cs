@@ -19,4 +19,13 @@ public interface IFichaCriacao : IFichaAberta
 
     /// <summary>Leaves the wizard of a new character for the menu, creating nothing.</summary>
     void VoltarAoMenu();
+
+    /// <summary>
+    /// Keeps the open character's file as it is now, before a level-up from <paramref name="nivelAnterior"/> is
+    /// written, so "Descer de nível" can give it back (after a restart too). A failure is told and the level-up goes on.
+    /// </summary>
+    void GuardarAntesDaSubida(int nivelAnterior);
+
+    /// <summary>Forgets the state kept for a level-up that could not be written.</summary>
+    void EsquecerAntesDaSubida(int nivelAnterior);
 }

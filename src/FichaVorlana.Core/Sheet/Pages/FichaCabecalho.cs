@@ -16,6 +16,14 @@ public sealed class FichaCabecalho(IFichaAberta ficha)
     /// <summary>Opens the creation wizard on the open character, one level up; not pressable at the highest level.</summary>
     public Botao botaoSubirNivel { get; } = new() { Texto = TextoSubirNivel };
 
+    public const string TextoDescerNivel = "Descer de nível";
+
+    /// <summary>Gives back the level before the last level-up; shown only while one is kept (the window asks first).</summary>
+    public Botao botaoDescerNivel { get; } = new() { Texto = TextoDescerNivel, Visivel = false };
+
+    /// <summary>The level the character would go back to; 0 while there is none.</summary>
+    public int NivelDaDescida { get; private set; }
+
     /// <summary>"Osteon Guerreiro 3/Arcanista 2": the race, then each class and its level, separated by "/".</summary>
     public void Atualizar()
     {
@@ -32,5 +40,7 @@ public sealed class FichaCabecalho(IFichaAberta ficha)
         }
         txtRacaClasseNivelHeroi.Texto = sb.ToString();
         botaoSubirNivel.Interativo = h.Nivel() < Heroi.NivelMaximo;
+        NivelDaDescida = ficha.NivelDaDescida();
+        botaoDescerNivel.Visivel = NivelDaDescida > 0;
     }
 }
