@@ -403,7 +403,7 @@ public static class CarregadorPacotes
                 return [.. ids.Where(ManifestoPacote.IdValido)];
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException)
         {
             Registro.Log.LogWarning("List of disabled content packs {File} unreadable ({Reason}); every pack is on", caminho, ex.Message);
         }

@@ -114,6 +114,47 @@ internal sealed class FontesConteudo
         return System.Text.Encoding.UTF8.GetCharCount(conteudo, 0, Math.Min(bytes, conteudo.Length));
     }
 
+    /// <summary>
+    /// Reads every text of a parsed file once: the parser leaves an escaped text undecoded until it is asked for, and a
+    /// broken surrogate pair (\ud83d alone) would then fail far from the file. None when all are sound.
+    /// </summary>
+    public static string? TextoInvalido(JsonNode? raiz)
+    {
+        var onde = "";
+        try
+        {
+            Visitar(raiz);
+            return null;
+        }
+        catch (InvalidOperationException)
+        {
+            return $"texto com caracteres inválidos (um \\u de par substituto incompleto){(onde.Length > 1 ? " em " + onde[2..] : "")}.";
+        }
+
+        void Visitar(JsonNode? no)
+        {
+            switch (no)
+            {
+                case JsonObject o:
+                    foreach (var (_, v) in o)
+                    {
+                        Visitar(v);
+                    }
+                    break;
+                case JsonArray a:
+                    foreach (var v in a)
+                    {
+                        Visitar(v);
+                    }
+                    break;
+                case JsonValue v when v.GetValueKind() == JsonValueKind.String:
+                    onde = v.GetPath();
+                    _ = v.GetValue<string>();
+                    break;
+            }
+        }
+    }
+
     // The parser's own reason, for the cases it names (a key written twice, too deep); its wording is English.
     private static string Motivo(JsonException ex)
     {
@@ -238,6 +279,12 @@ internal sealed class FontesConteudo
         {
             texto = File.ReadAllText(caminho);
             raiz = JsonNode.Parse(texto, documentOptions: OpcoesLeitura);
+            if (TextoInvalido(raiz) is { } invalido)
+            {
+                diagnosticos.Erro($"{arquivo}: {invalido}");
+                Incompletas.Add(lista);
+                return false;
+            }
         }
         catch (JsonException ex)
         {

@@ -54,6 +54,11 @@ public sealed class ManifestoPacote
             }
             texto = File.ReadAllText(caminho);
             raiz = JsonNode.Parse(texto, documentOptions: FontesConteudo.Opcoes);
+            if (FontesConteudo.TextoInvalido(raiz) is { } invalido)
+            {
+                erros.Add($"{onde}: {invalido}");
+                return null;
+            }
         }
         catch (JsonException ex)
         {

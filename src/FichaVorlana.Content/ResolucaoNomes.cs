@@ -71,6 +71,12 @@ internal sealed class ResolucaoNomes(FontesConteudo fontes, Diagnosticos diagnos
             var saida = new JsonArray();
             for (var i = 0; i < lista.Count; i++)
             {
+                // A list never holds an empty place: every reader of it expects a record, a text or a number there.
+                if (lista[i] is null)
+                {
+                    diagnosticos.ErroEntrada($"{caminho}[{i}]", "não pode ser null.");
+                    continue;
+                }
                 saida.Add(Converter(lista[i], elemento, $"{caminho}[{i}]"));
             }
             return saida;

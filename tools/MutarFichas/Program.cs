@@ -21,10 +21,17 @@ using Microsoft.Extensions.Logging.Abstractions;
 // It prints what was refused, what loaded, every exception by stage, type and top frame, the inputs over one
 // second, and the throughput. Inputs that fault or run long are written to --saida to become fixtures.
 // --so N runs input N alone (to reproduce one). Not part of the tests: it runs for minutes.
-var opcoes = Opcoes.Ler(args);
+// --pacotes mutates the example content pack instead (its manifest and its sources, a few files an input, sometimes a
+// second pack beside it) and loads the data folder's packs as the application does at start: no exception may escape.
+var pacotes = args.Contains("--pacotes");
+var opcoes = Opcoes.Ler([.. args.Where(a => a != "--pacotes")]);
+if (opcoes is not null && pacotes)
+{
+    return MutarPacotes.Rodar(opcoes);
+}
 if (opcoes is null)
 {
-    Console.Error.WriteLine("uso: MutarFichas [--entradas N] [--semente S] [--threads T (até 6)] [--saida PASTA] [--sementes PASTA] [--so N]");
+    Console.Error.WriteLine("uso: MutarFichas [--pacotes] [--entradas N] [--semente S] [--threads T (até 6)] [--saida PASTA] [--sementes PASTA] [--so N]");
     return 2;
 }
 Registro.Fabrica = NullLoggerFactory.Instance;
@@ -202,7 +209,7 @@ namespace FichaVorlana.Fuzz
             return [.. lista.Select(s => new Semente(s.Item1, s.Item2, Trechos.De(s.Item2), s.Item3))];
         }
 
-        private static string? Raiz()
+        public static string? Raiz()
         {
             for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
             {
@@ -316,6 +323,9 @@ namespace FichaVorlana.Fuzz
             }
             return new Entrada(s.Nome, string.Join("+", nomes), bytes);
         }
+
+        /// <summary>One mutation of any JSON file (a pack's source or manifest), with its name.</summary>
+        public static (byte[] Bytes, string Nome) MutarArquivo(Random r, byte[] b) => Mutar(r, b, null);
 
         private static (byte[], string) Mutar(Random r, byte[] b, Trecho[]? trechos)
         {
