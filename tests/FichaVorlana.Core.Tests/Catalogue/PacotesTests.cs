@@ -157,6 +157,19 @@ public sealed class PacotesTests : IDisposable
             Manifesto("quelonios", """ "racas":["racas.json"] """), [("racas.json", """[{"nome":"Nova","habilidades":[{"nome":"A","efeitos":[{"tipoEfeito":"AdicionarPoder","indexPoderASerAdicionado":3}]}]}]""")],
             ""
         },
+        // Found by the mutation tool: neither may escape the loader as an exception.
+        {
+            Manifesto("quelonios", """ "racas":["racas.json"] """), [("racas.json", """[{"nome":"Nova","habilidades":[null]}]""")],
+            "pacotes/quelonios/racas.json, raça \"Nova\", habilidades[0]: não pode ser null."
+        },
+        {
+            Manifesto("quelonios", """ "racas":["rac\udc00as.json"] """), [],
+            "pacotes/quelonios/pacote.json: texto com caracteres inválidos"
+        },
+        {
+            Manifesto("quelonios", """ "racas":["racas.json"] """), [("racas.json", """[{"nome":"Nova","descricao":"\ud83d sozinho"}]""")],
+            "pacotes/quelonios/racas.json: texto com caracteres inválidos"
+        },
     };
 
     [Theory]
