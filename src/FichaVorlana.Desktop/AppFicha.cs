@@ -523,6 +523,10 @@ internal sealed class AppFicha : Game
         temposDados.Add(relogioDados.Elapsed.TotalMilliseconds);
         if (temposDados.Count == 900)
         {
+            // Which frames were slow, in order, to tell a first-roll hitch from the load of the machine.
+            var lentos = temposDados.Select((t, i) => (t, i)).Where(x => x.t > 33).Take(12)
+                .Select(x => string.Create(CultureInfo.InvariantCulture, $"#{x.i} {x.t:F0} ms"));
+            Registro.Log.LogInformation("Dice page frames over 33 ms: {Lentos}", string.Join(", ", lentos));
             temposDados.Sort();
             Registro.Log.LogInformation(
                 "Dice page, 20 dice rolling, over 900 frames: frame work median {Median:F2} ms, 95th percentile {P95:F2} ms, max {Max:F2} ms ({Lentos} over 33 ms)",

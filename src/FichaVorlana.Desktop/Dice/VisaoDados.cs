@@ -223,29 +223,15 @@ internal sealed class VisaoDados : IDisposable
         }
     }
 
-    // A throw of one die of every kind in every finish, in a tray of its own, caught in the air and drawn once
-    // with their shadows where nobody sees it: every shader and drawing state the dice use is made ready.
+    // The sample throw drawn once with its shadows where nobody sees it: every shader and drawing state the
+    // dice use is made ready before the first roll.
     private static void Aquecer(DesenhoDados desenho, Point px)
     {
         var relogio = System.Diagnostics.Stopwatch.StartNew();
-        var skins = new Core.Models.Heroi
-        {
-            d4SkinIndex = IndiceDe(Acabamento.Liso),
-            d6SkinIndex = IndiceDe(Acabamento.Marmorizado),
-            d8SkinIndex = IndiceDe(Acabamento.Metalico),
-            d100SkinIndex = IndiceDe(Acabamento.Metalico),
-        };
-        using var dm = new DiceManager(new Core.Platform.AleatorioSemeado(1), new Core.Platform.PreferenciasMemoria(), () => skins);
-        dm.Roll("d4+d6+d8+d10+d12+d20+d100", 0);
-        for (var i = 0; i < 120 && dm.rollQueue.Count > 0; i++)
-        {
-            dm.Atualizar(1 / 60f);
-        }
+        using var dm = AquecimentoDados.TomarAmostra();
         desenho.Aquecer(dm.allDice, px.X, px.Y);
         Core.Registro.Log.LogInformation("Dice drawing warmed up in {Ms:F0} ms", relogio.Elapsed.TotalMilliseconds);
     }
-
-    private static int IndiceDe(Acabamento a) => SkinsDados.diceMaterials.ToList().FindIndex(s => s.Acabamento == a);
 
     /// <summary>The tray's size changed: draw it again at the new size.</summary>
     internal void Redimensionado() => redesenhar = true;
