@@ -27,6 +27,7 @@ public sealed partial class CharacterCreation
         foreach (var p in Conteudo.PacotesDe(heroi))
         {
             var registro = p.Registro();
+            registro.poderesNoCatalogo = Conteudo.Catalogo.poderes.Count;
             var i = heroi.pacotes.FindIndex(u => u.id == p.Id);
             if (i >= 0)
             {

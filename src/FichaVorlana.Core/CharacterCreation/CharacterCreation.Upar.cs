@@ -56,6 +56,8 @@ public sealed partial class CharacterCreation
         {
             return;
         }
+        // Its stored positions of pack entries follow the packs to where they are now (the record is updated on finishing).
+        RemapeamentoPacotes.Aplicar(heroi, Conteudo);
 
         upar = true;
         novoHeroi = heroi;

@@ -103,6 +103,36 @@ public sealed class PacotesNoAssistenteTests : IDisposable
         Assert.NotNull(devolvido);
     }
 
+    [Fact]
+    public void A_pack_that_moved_since_the_character_was_made_is_followed_by_its_level_up()
+    {
+        var conteudo = PacoteExemplo.Instalar(dados.Caminho);
+        using var a = new AssistenteTeste(conteudo, semente: 9);
+        var feito = Criar(a, 2, 9);
+        var classeAntes = feito.niveisClasse[0];
+        Assert.Equal(Classe, conteudo.Catalogo.classes[classeAntes].nome);
+
+        // A pack whose id sorts first now comes before the example: every entry of the example moves.
+        Catalogue.PacotesTests.Escrever(dados.Caminho, "aaa", """{"id":"aaa","nome":"Antes","versao":"1","listas":{"classes":["c.json"],"poderes":["c.json"],"itens":["i.json"]}}""",
+            ("c.json", """{"classe":{"nome":"Outra Classe","pontosDeVidaBase":10,"pontosDeVidaPorNivel":2},"poderes":[{"nome":"Poder Antes","tipoPoder":"Combate"}]}"""),
+            ("i.json", """[{"nome":"Coisa Antes"}]"""));
+        var depois = CarregadorPacotes.Carregar(dados.Caminho);
+        Assert.All(depois.Pacotes, p => Assert.Empty(p.Erros));
+        Assert.NotEqual(Classe, depois.Catalogo.classes[classeAntes].nome);
+
+        a.Hm.heroiSelecionado = a.Hm.LerFicha(feito.id).Heroi;
+        var cc = a.NovoAssistente(depois);
+        cc.UparPersonagem();
+
+        Assert.True(cc.upar);
+        var h = a.Hm.heroiSelecionado!;
+        Assert.Equal(Classe, depois.Catalogo.classes[h.niveisClasse[0]].nome);
+        Assert.Equal(Classe, depois.Catalogo.classes[h.niveisClasse[1]].nome);
+        // The race's item and the class's weapon point at the same entries by name as before.
+        var arpao = h.classes[0].habilidades.SelectMany(x => x.efeitos).First(e => e.tipoEfeito == TipoEfeito.AdicionarItem && e.listarArmas);
+        Assert.Equal("Arpão de Coral", depois.Catalogo.armas[arpao.indexItemASerAdicionado].nome);
+    }
+
     // The text of both sheets as a reader sees them.
     private List<string> Pdfs(Heroi h)
     {

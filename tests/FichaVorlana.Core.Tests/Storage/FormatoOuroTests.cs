@@ -47,7 +47,7 @@ public class FormatoOuroTests
         var h = Pequeno();
         h.pacotes.Add(new PacoteUsado { id = "minhas-racas", nome = "Minhas raças", versao = "1.0", inicios = [14, -1] });
         var texto = JsonCodec.Serializar(h);
-        Assert.EndsWith(",\"pacotes\":[{\"id\":\"minhas-racas\",\"nome\":\"Minhas raças\",\"versao\":\"1.0\",\"inicios\":[14,-1]}]}", texto, StringComparison.Ordinal);
+        Assert.EndsWith(",\"pacotes\":[{\"id\":\"minhas-racas\",\"nome\":\"Minhas raças\",\"versao\":\"1.0\",\"inicios\":[14,-1],\"poderesNoCatalogo\":0}]}", texto, StringComparison.Ordinal);
         Assert.Equal(texto, JsonCodec.Serializar(JsonCodec.Desserializar<Heroi>(texto)!));
 
         var antigo = Ouro("heroi-pequeno.txt").Replace(",\"pacotes\":[]", "", StringComparison.Ordinal);
