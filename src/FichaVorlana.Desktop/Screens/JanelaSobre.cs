@@ -42,7 +42,8 @@ internal sealed class JanelaSobre : JanelaTeclado
         {
             var l = new HorizontalStackPanel { Spacing = 8 };
             l.Widgets.Add(tema.Rotulo(rotulo, 15, Tema.TextoSuave));
-            l.Widgets.Add(tema.Rotulo(Markup.Literal(caminho), 15, quebra: true));
+            // Unwrapped: a wrapping label draws an escaped slash before a "c" twice (a path's "/config").
+            l.Widgets.Add(tema.Rotulo(Markup.Literal(caminho), 15));
             corpo.Widgets.Add(l);
         }
         Linha("Personagens e retratos:", pastas.Dados);
