@@ -325,6 +325,9 @@ internal sealed class AppFicha : Game
                 case Keys.D0 or Keys.NumPad0:
                     MudarEscala(1f - Escala);
                     break;
+                case Keys.O or Keys.P or Keys.N when seletor?.DialogoAberto is null:
+                    Tela?.Atalho(k);
+                    break;
             }
             return;
         }
@@ -348,8 +351,12 @@ internal sealed class AppFicha : Game
             case Keys.Tab:
                 Tela?.TeclaTab(Shift(t));
                 break;
-            case Keys.Space or Keys.Up or Keys.Down or Keys.Left or Keys.Right:
-                Tela?.TeclaCampoFormulario(k);
+            case Keys.F1:
+                Tela?.MostrarAjudaTeclado();
+                break;
+            case Keys.Space or Keys.Up or Keys.Down or Keys.Left or Keys.Right or Keys.Delete or Keys.Apps or Keys.F10
+                or Keys.OemPlus or Keys.OemMinus or Keys.Add or Keys.Subtract:
+                Tela?.TeclaCampoFormulario(k, Shift(t));
                 break;
         }
     }

@@ -103,9 +103,8 @@ public sealed class ExplicacoesJanelaTests
         }
         using var t = Abrir();
         var tela = t.App.Tela!;
-        t.App.Tecla(Keys.Tab);
-        t.Quadros();
-        Assert.Equal("numero:Defesa", tela.NumeroMarcado?.Id);
+        // Tab goes through every control on show (header, tabs, page) and so reaches the page's numbers in turn.
+        TabAteNumero(t, id => id == "numero:Defesa");
         t.App.Tecla(Keys.Tab);
         t.Quadros();
         Assert.Equal("numero:Deslocamento", tela.NumeroMarcado?.Id);
@@ -118,9 +117,28 @@ public sealed class ExplicacoesJanelaTests
 
         // On another page Tab reaches only what that page shows.
         t.Clicar("aba:Atributos");
-        t.App.Tecla(Keys.Tab);
-        t.Quadros();
-        Assert.StartsWith("numero:Resistencia:", tela.NumeroMarcado?.Id, StringComparison.Ordinal);
+        TabAteNumero(t, id => id.StartsWith("numero:Resistencia:", StringComparison.Ordinal));
+    }
+
+    // Tab until the number wanted has the mark; every number marked on the way is one on show.
+    private static void TabAteNumero(AppEmTeste t, Func<string, bool> procurado)
+    {
+        var tela = t.App.Tela!;
+        for (var i = 0; i < 80; i++)
+        {
+            t.App.Tecla(Keys.Tab);
+            t.Quadros();
+            if (tela.FocoTela.Marcado is { } m && m.Id?.StartsWith("numero:", StringComparison.Ordinal) == true)
+            {
+                Assert.True(Controls.AnelFoco.EmExibicao(m), m.Id + " is not on show");
+                Assert.Same(m, tela.NumeroMarcado);
+                if (procurado(m.Id))
+                {
+                    return;
+                }
+            }
+        }
+        Assert.Fail("Tab did not reach the number");
     }
 
     [FactJanela]

@@ -17,8 +17,8 @@ internal sealed partial class TelaPrincipal
     /// <summary>The number cards in the order Tab reaches them.</summary>
     public IReadOnlyList<Button> Numeros => numeros;
 
-    /// <summary>The card Tab has reached, if any.</summary>
-    public Button? NumeroMarcado => numeroMarcado;
+    /// <summary>The card Tab has reached, else the one last clicked, if any.</summary>
+    public Button? NumeroMarcado => FocoTela.Marcado is Button b && numeros.Contains(b) ? b : numeroMarcado;
 
     /// <summary>A card around a derived number that opens its explanation.</summary>
     private Button Numero(Widget conteudo, string id, NumeroFicha numero, TipoDano resistencia = TipoDano.Nenhum)
@@ -69,26 +69,6 @@ internal sealed partial class TelaPrincipal
             b.Border = new SolidBrush(Tema.Destaque);
             b.BorderThickness = new Thickness(2);
         }
-    }
-
-    /// <summary>Tab on a sheet page with nothing else to move through: the mark goes to the next number on show.</summary>
-    private bool TabNumeros(bool voltar)
-    {
-        if (Hm.painelEscolha.Visivel || Hm.heroiSelecionado is null)
-        {
-            return false;
-        }
-        var visiveis = numeros.Where(NaTela).ToList();
-        if (visiveis.Count == 0)
-        {
-            return false;
-        }
-        var i = numeroMarcado is null ? -1 : visiveis.IndexOf(numeroMarcado);
-        var proximo = i < 0
-            ? (voltar ? visiveis[^1] : visiveis[0])
-            : visiveis[(i + (voltar ? visiveis.Count - 1 : 1)) % visiveis.Count];
-        Marcar(proximo);
-        return true;
     }
 
     /// <summary>Enter with a number marked by Tab and on show opens its explanation.</summary>

@@ -311,22 +311,10 @@ internal sealed partial class TelaPrincipal
         return true;
     }
 
-    /// <summary>Tab moves between the coin fields, and elsewhere through the derived numbers on show.</summary>
+    /// <summary>Tab goes to the next control: of the open form or panel, of the wizard, else of the screen.</summary>
     public bool TeclaTab(bool voltar)
     {
-        if (Sobre.TeclaTab(voltar) || TabFormulario(voltar) || PerguntaDescida.TeclaTab(voltar) || Escolha.TeclaTab(voltar) || Subida.TeclaTab(voltar) || Criacao.TeclaTab(voltar) || TabMenu(voltar))
-        {
-            return true;
-        }
-        var i = camposMoeda.FindIndex(c => c.IsKeyboardFocused);
-        if (i < 0)
-        {
-            return TabNumeros(voltar);
-        }
-        var proximo = camposMoeda[(i + (voltar ? camposMoeda.Count - 1 : 1)) % camposMoeda.Count];
-        proximo.SetKeyboardFocus();
-        proximo.SelectAll();
-        return true;
+        return Sobre.TeclaTab(voltar) || TabFormulario(voltar) || PerguntaDescida.TeclaTab(voltar) || Escolha.TeclaTab(voltar) || Subida.TeclaTab(voltar) || Criacao.TeclaTab(voltar) || TabTela(voltar);
     }
 
     private Widget Slot(string titulo, EntradaFicha modelo)

@@ -73,16 +73,20 @@ internal sealed partial class TelaPrincipal
         grade.RowsProportions.Add(new Proportion(ProportionType.Fill));
         Raiz.Widgets.Add(grade);
 
-        grade.Widgets.Add(CriarBarraMenu());
+        barraMenuTela = CriarBarraMenu();
+        grade.Widgets.Add(barraMenuTela);
         var cab = CriarCabecalho();
+        cabecalhoTela = cab;
         Grid.SetRow(cab, 1);
         grade.Widgets.Add(cab);
 
         var corpo = new Grid().Em(0, 2);
         corpo.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         corpo.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-        corpo.Widgets.Add(CriarBarraAbas());
+        barraAbasTela = CriarBarraAbas();
+        corpo.Widgets.Add(barraAbasTela);
         var paginas = new Panel().Em(1, 0);
+        paginasTela = paginas;
         corpo.Widgets.Add(paginas);
         grade.Widgets.Add(corpo);
 
@@ -143,6 +147,11 @@ internal sealed partial class TelaPrincipal
         {
             Hm.AtualizarEquipamentos();
         }
+        // The wizard, a form or a panel has the keyboard now: the screen's mark goes, not to be left on a tab behind.
+        if (FocoTela.Atual is { } focado && (!TecladoDaTela || !AnelFoco.EmExibicao(focado)))
+        {
+            FocoTela.Limpar();
+        }
         var galeria = Galeria.Quadro();
         var dados = BandejaDados.Quadro();
         Galeria.Desenhar();
@@ -164,7 +173,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Esc closes the open panel: the entry's detail window first, then the delete confirmation, then the dice gallery.</summary>
     public bool TeclaEsc()
     {
-        if (Sobre.TeclaEsc() || EscFormulario() || PerguntaDescida.TeclaEsc() || Escolha.TeclaEsc() || Subida.TeclaEsc() || Criacao.TeclaEsc())
+        if (Sobre.TeclaEsc() || EscAjuda() || EscFormulario() || PerguntaDescida.TeclaEsc() || Escolha.TeclaEsc() || Subida.TeclaEsc() || Criacao.TeclaEsc())
         {
             return true;
         }
@@ -195,7 +204,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Enter confirms the open panel.</summary>
     public bool TeclaEnter()
     {
-        if (Sobre.TeclaEnter() || EnterFormulario() || PerguntaDescida.TeclaEnter() || Escolha.TeclaEnter() || Subida.TeclaEnter() || Criacao.TeclaEnter() || EnterMenu())
+        if (Sobre.TeclaEnter() || EnterFormulario() || PerguntaDescida.TeclaEnter() || Escolha.TeclaEnter() || Subida.TeclaEnter() || Criacao.TeclaEnter() || EnterTela())
         {
             return true;
         }
@@ -231,9 +240,7 @@ internal sealed partial class TelaPrincipal
         barra.Widgets.Add(titulo);
         foreach (var (aba, icone) in new[] { (Hm.novidades, "\u2709"), (Hm.personagens, "\u263A"), (Hm.novoPersonagem, "\u271A"), (Hm.conteudo, "\u2756") })
         {
-            var botao = CriarAba(aba, icone, vertical: false);
-            abasMenu.Add((botao, aba));
-            barra.Widgets.Add(botao);
+            barra.Widgets.Add(CriarAba(aba, icone, vertical: false));
         }
         return vinculos.Visivel(barra, Hm.barraMenu);
     }
