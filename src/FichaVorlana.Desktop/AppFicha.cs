@@ -225,12 +225,14 @@ internal sealed class AppFicha : Game
             tamanhoAnterior = tamanho;
             mudou = true;
         }
-        var digitando = desktop?.FocusedKeyboardWidget is TextBox;
+        var dica = DicaPendente();
+        var digitando = desktop?.FocusedKeyboardWidget is TextBox || dica;
         if (entrada || mudou)
         {
             quadrosForcados = Math.Max(quadrosForcados, 2);
         }
-        // A focused text box only needs its cursor to blink: a few frames a second are enough.
+        // A focused text box only needs its cursor to blink, and a tooltip about to show only its timer to run
+        // out: a few frames a second are enough.
         var piscar = digitando && ultimoQuadro.Elapsed.TotalMilliseconds >= 100;
         Desenhou = opcoes.SempreDesenhar || opcoes.Medir || opcoes.MedirPaginas || opcoes.MedirDados || quadrosForcados > 0 || piscar;
         if (Desenhou)
@@ -274,6 +276,72 @@ internal sealed class AppFicha : Game
             Tela?.Hm.Mensagem.SendNewMessage(TravaPasta.MensagemJaAberto);
         }
         return true;
+    }
+
+    private readonly Stopwatch mouseParado = Stopwatch.StartNew();
+    private Point posicaoMouse;
+    private bool dicaSobMouse;
+    private bool dicaProcurada;
+    private Widget? dicaMostrada;
+
+    /// <summary>
+    /// Whether the mouse rests on a widget whose tooltip is still to show (Myra shows it once the mouse has rested
+    /// its delay, on a frame): until it shows, or a little after its time, frames keep coming. Nothing is due
+    /// once it shows; moving the mouse is input again.
+    /// </summary>
+    private bool DicaPendente()
+    {
+        if (desktop is not { } d)
+        {
+            return false;
+        }
+        var posicao = MyraEnvironment.MouseInfoGetter().Position;
+        if (posicao != posicaoMouse)
+        {
+            // A move is input: its frames let the widgets see where the mouse is before the tooltip is looked for.
+            posicaoMouse = posicao;
+            mouseParado.Restart();
+            dicaProcurada = false;
+            quadrosForcados = Math.Max(quadrosForcados, 2);
+            return false;
+        }
+        if (d.Tooltip != dicaMostrada)
+        {
+            // It appeared or went: draw that.
+            dicaMostrada = d.Tooltip;
+            quadrosForcados = Math.Max(quadrosForcados, 2);
+        }
+        if (d.Tooltip is not null || mouseParado.ElapsedMilliseconds > MyraEnvironment.TooltipDelayInMs + 600)
+        {
+            return false;
+        }
+        if (!dicaProcurada && quadrosForcados == 0)
+        {
+            dicaProcurada = true;
+            dicaSobMouse = ComDica(d.Widgets.Count > 0 ? d.Widgets[^1] : d.Root);
+        }
+        return dicaSobMouse;
+    }
+
+    // A widget on show under the mouse with a tooltip, in the top window or the screen.
+    private static bool ComDica(Widget? w)
+    {
+        if (w is null || !w.Visible || !w.IsMouseInside)
+        {
+            return false;
+        }
+        if (!string.IsNullOrEmpty(w.Tooltip))
+        {
+            return true;
+        }
+        foreach (var filho in w.GetChildren(false, _ => true))
+        {
+            if (ComDica(filho))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static bool Pressionou(MouseState agora, MouseState antes) =>

@@ -42,10 +42,13 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
 
     public AppEmTeste() => Directory.CreateDirectory(Pasta);
 
+    /// <summary>False runs the window as a player's: frames only when something is to be drawn.</summary>
+    public bool SempreDesenhar { get; init; } = true;
+
     public void Iniciar()
     {
         Registro.Fabrica = this;
-        App = new AppFicha(new OpcoesApp(Pastas.Em(Pasta), RelogioManual: true, SempreDesenhar: true, DialogosNativos: false));
+        App = new AppFicha(new OpcoesApp(Pastas.Em(Pasta), RelogioManual: true, SempreDesenhar: SempreDesenhar, DialogosNativos: false));
         App.RunOneFrame();
         Quadros(2);
     }
