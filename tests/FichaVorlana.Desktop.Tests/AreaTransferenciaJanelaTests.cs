@@ -54,6 +54,11 @@ public sealed class AreaTransferenciaJanelaTests
         p.StandardInput.Write(texto);
         p.StandardInput.Close();
         Assert.True(p.WaitForExit(10_000), "xclip did not take the text");
+        // Its background copy takes the selection a moment later, on a busy machine.
+        for (var i = 0; i < 100 && LerClipboard() != texto; i++)
+        {
+            Thread.Sleep(50);
+        }
     }
 
     [FactJanela]
