@@ -58,6 +58,8 @@ public sealed class MesaDados : IDisposable
             SolverIterations = (ajustes.Iteracoes, ajustes.Relaxamento),
             CcdVelocityThreshold = ajustes.LimiarCcd,
             CcdIterations = ajustes.IteracoesCcd,
+            // Contacts solved in a fixed order: a seeded tray falls the same in every run, whatever came before it.
+            SolveMode = SolveMode.Deterministic,
         };
         Parede(new Vector3(0, -0.5f, 0), new Vector3(2 * MeiaLargura + 2, 1, 2 * MeiaProfundidade + 2), chao: true);
         Parede(new Vector3(0, AlturaTampa + 0.5f, 0), new Vector3(2 * MeiaLargura + 2, 1, 2 * MeiaProfundidade + 2), chao: false);

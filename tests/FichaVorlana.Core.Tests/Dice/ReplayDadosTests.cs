@@ -38,4 +38,19 @@ public class ReplayDadosTests
         Assert.Equal(a, Rolar(semente, notacao, 1 / 144f));
         Assert.Equal(a, Rolar(semente, notacao, 1 / 30f, 1 / 90f, 0.07f));
     }
+
+    // Trays thrown one after another in one process, as at a table: each comes out as it does at another
+    // frame rate, tray by tray.
+    [Fact]
+    public void Mesas_seguidas_repetem_em_outro_ritmo_de_quadros()
+    {
+        var sementes = Enumerable.Range(1000003, 4).ToArray();
+        var a = sementes.Select(s => Rolar(s, Mistura, 1 / 60f)).ToList();
+        var b = sementes.Select(s => Rolar(s, Mistura, 1 / 144f)).ToList();
+
+        for (var i = 0; i < sementes.Length; i++)
+        {
+            Assert.Equal(a[i], b[i]);
+        }
+    }
 }
