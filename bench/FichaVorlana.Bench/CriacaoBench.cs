@@ -63,12 +63,15 @@ public class CriacaoBench
     public void AtualizarBotoesNaSubida() => subindo.AtualizarBotoes();
 
     /// <summary>Humano, Guerreiro 10 / Clérigo 6 / Ladino 4, the first origin and deity, made as the screen makes them.</summary>
-    public static Assistente Nivel20(HeroManager hm, int semente) => Montar(hm, semente, 20);
+    public static Assistente Nivel20(HeroManager hm, int semente, FichaVorlana.Core.Catalogue.ConteudoCarregado? conteudo = null)
+        => Montar(hm, semente, 20, conteudo);
 
     /// <summary>The same character up to <paramref name="nivel"/>: Guerreiro to 10, Clérigo to 16, Ladino above.</summary>
-    private static Assistente Montar(HeroManager hm, int semente, int nivel)
+    private static Assistente Montar(HeroManager hm, int semente, int nivel, FichaVorlana.Core.Catalogue.ConteudoCarregado? conteudo = null)
     {
-        var cc = new Assistente(hm.Ficha, hm.painelEscolha, new AleatorioSemeado(semente));
+        var cc = conteudo is null
+            ? new Assistente(hm.Ficha, hm.painelEscolha, new AleatorioSemeado(semente))
+            : new Assistente(hm.Ficha, hm.painelEscolha, new AleatorioSemeado(semente), conteudo);
         cc.botaoAtributo.button.Pressionar();
         cc.painelAtributo.botaoConfirmar.Pressionar();
         Escolher(cc, cc.botaoRaca, "Humano");

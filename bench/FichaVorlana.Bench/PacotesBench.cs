@@ -8,13 +8,14 @@ namespace FichaVorlana.Bench;
 /// <summary>
 /// The shipped catalogue with five content packs of 1,000 entries each (races, classes of twenty levels, powers with
 /// prerequisites and references into the shipped catalogue and into each other, spells, equipment) found, compiled and
-/// merged, as the window does in the background at start; and a wizard set up on the result.
+/// merged, as the window does in the background at start; the wizard's copy of the result and its refresh on it.
 /// </summary>
 [MemoryDiagnoser]
 public class PacotesBench
 {
     private string dados = "";
     private ConteudoCarregado conteudo = null!;
+    private Core.CharacterCreation.CharacterCreation aberto = null!;
 
     [GlobalSetup]
     public void Preparar()
@@ -29,6 +30,8 @@ public class PacotesBench
         {
             throw new InvalidOperationException(string.Join("\n", conteudo.Pacotes.SelectMany(x => x.Erros).Take(5)));
         }
+        // The wizard's heaviest refresh with every pack on: 2,500 more combat powers for its power choices to judge.
+        aberto = CriacaoBench.Nivel20(new Core.Sheet.HeroManager(Core.Platform.Pastas.Em(dados)), 11, conteudo);
     }
 
     [GlobalCleanup]
@@ -99,6 +102,9 @@ public class PacotesBench
 
     [Benchmark]
     public ConteudoCarregado CincoPacotes() => CarregadorPacotes.Carregar(dados);
+
+    [Benchmark]
+    public void AtualizarBotoesNivel20ComPacotes() => aberto.AtualizarBotoes();
 
     [Benchmark]
     public Database CopiaDoAssistenteComPacotes() => Core.Storage.JsonCodec.Clonar(conteudo.Catalogo);
