@@ -42,20 +42,5 @@ internal sealed class BaseResolucao
 
     public string NomeDaClasse(int posicao) => posicao >= 0 && posicao < catalogo.classes.Count ? catalogo.classes[posicao].nome : "";
 
-    private int Contar(Lista lista) => lista switch
-    {
-        Lista.Pericias => catalogo.pericias.Count,
-        Lista.Racas => catalogo.racas.Count,
-        Lista.Classes => catalogo.classes.Count,
-        Lista.Origens => catalogo.origens.Count,
-        Lista.Poderes => catalogo.poderes.Count,
-        Lista.Magias => catalogo.magias.Count,
-        Lista.Itens => catalogo.itens.Count,
-        Lista.Armas => catalogo.armas.Count,
-        Lista.Armaduras => catalogo.armaduras.Count,
-        Lista.Escudos => catalogo.escudos.Count,
-        Lista.Divindades => catalogo.divindades.Count,
-        Lista.HabilidadesBasicas => catalogo.habilidadesBasicas.Count,
-        _ => 0,
-    };
+    private int Contar(Lista lista) => CarregadorPacotes.Registros(catalogo, lista).Count;
 }

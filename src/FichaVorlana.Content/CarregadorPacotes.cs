@@ -360,7 +360,7 @@ public static class CarregadorPacotes
         pericias = [.. d.pericias],
     };
 
-    private static System.Collections.IList Registros(Database d, Lista lista) => lista switch
+    internal static System.Collections.IList Registros(Database d, Lista lista) => lista switch
     {
         Lista.Pericias => d.pericias,
         Lista.Racas => d.racas,

@@ -38,16 +38,7 @@ public static class CompiladorConteudo
         {
             return null;
         }
-        var resolucao = new ResolucaoNomes(fontes, diagnosticos);
-        foreach (var (_, lista, tipo, _) in ListasCatalogo.Todas)
-        {
-            foreach (var e in fontes.Entradas[lista])
-            {
-                diagnosticos.Atual = e;
-                e.Registro = resolucao.ConverterEntrada(e, tipo);
-            }
-        }
-        if (diagnosticos.Erros.Count > 0)
+        if (!Converter(new ResolucaoNomes(fontes, diagnosticos), fontes, diagnosticos))
         {
             return null;
         }
@@ -85,7 +76,18 @@ public static class CompiladorConteudo
         {
             return null;
         }
-        var resolucao = new ResolucaoNomes(fontes, diagnosticos, baseDoPacote);
+        if (!Converter(new ResolucaoNomes(fontes, diagnosticos, baseDoPacote), fontes, diagnosticos))
+        {
+            return null;
+        }
+        var db = Preencher(fontes);
+        new ValidacaoCatalogo(fontes, diagnosticos, exigirTodos: false, pacote: true).Validar(db);
+        return diagnosticos.Erros.Count == 0 ? db : null;
+    }
+
+    // Every entry converted, list by list; false when any had an error.
+    private static bool Converter(ResolucaoNomes resolucao, FontesConteudo fontes, Diagnosticos diagnosticos)
+    {
         foreach (var (_, lista, tipo, _) in ListasCatalogo.Todas)
         {
             foreach (var e in fontes.Entradas[lista])
@@ -94,13 +96,7 @@ public static class CompiladorConteudo
                 e.Registro = resolucao.ConverterEntrada(e, tipo);
             }
         }
-        if (diagnosticos.Erros.Count > 0)
-        {
-            return null;
-        }
-        var db = Preencher(fontes);
-        new ValidacaoCatalogo(fontes, diagnosticos, exigirTodos: false, pacote: true).Validar(db);
-        return diagnosticos.Erros.Count == 0 ? db : null;
+        return diagnosticos.Erros.Count == 0;
     }
 
     private static Database Preencher(FontesConteudo fontes)
