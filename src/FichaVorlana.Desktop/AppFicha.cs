@@ -102,6 +102,12 @@ internal sealed class AppFicha : Game
 
     public float Escala { get; private set; } = 1f;
 
+    /// <summary>
+    /// The scale the interface is drawn at: the one chosen, brought down when the window is too small to hold the
+    /// pages at it (they are laid out for 1024 × 640 and up), so a large scale never cuts a control off.
+    /// </summary>
+    public float EscalaAplicada { get; private set; } = 1f;
+
     protected override void Initialize()
     {
         Window.ClientSizeChanged += (_, _) => AjustarAoTamanho();
@@ -143,12 +149,12 @@ internal sealed class AppFicha : Game
         Escala = opcoes.Escala is { } pedida ? Math.Clamp(pedida, 0.5f, 3f)
             : salva > 0 ? Math.Clamp(salva, 50, 300) / 100f
             : Platform.Escala.DoMonitor(Window.Handle);
-        desktop.Scale = new Vector2(Escala);
+        AplicarEscala();
         // Layout happens in unscaled units: the scaled interface then fills the window exactly.
         desktop.BoundsFetcher = () =>
         {
             var b = GraphicsDevice.PresentationParameters.Bounds;
-            return new Rectangle(0, 0, (int)(b.Width / Escala), (int)(b.Height / Escala));
+            return new Rectangle(0, 0, (int)(b.Width / EscalaAplicada), (int)(b.Height / EscalaAplicada));
         };
 
         raizCarregando = new Panel { Background = new SolidBrush(Tema.Fundo) };
@@ -439,14 +445,38 @@ internal sealed class AppFicha : Game
             graficos.PreferredBackBufferHeight = b.Height;
             graficos.ApplyChanges();
         }
+        AplicarEscala();
+        quadrosForcados = Math.Max(quadrosForcados, 3);
+    }
+
+    private void AplicarEscala()
+    {
+        var b = GraphicsDevice.PresentationParameters.Bounds;
+        var cabe = Math.Min(b.Width / (float)Platform.Escala.LarguraMinima, b.Height / (float)Platform.Escala.AlturaMinima);
+        var aplicada = Math.Max(0.5f, Math.Min(Escala, cabe));
+        if (desktop is null || (aplicada == EscalaAplicada && desktop.Scale.X == aplicada))
+        {
+            return;
+        }
+        EscalaAplicada = aplicada;
+        desktop.Scale = new Vector2(aplicada);
+        desktop.InvalidateLayout();
+    }
+
+    /// <summary>Resizes the window, as a player dragging its corner.</summary>
+    public void MudarTamanho(int largura, int altura)
+    {
+        graficos.PreferredBackBufferWidth = largura;
+        graficos.PreferredBackBufferHeight = altura;
+        graficos.ApplyChanges();
+        AplicarEscala();
         quadrosForcados = Math.Max(quadrosForcados, 3);
     }
 
     public void MudarEscala(float passo)
     {
         Escala = MathF.Round(Math.Clamp(Escala + passo, 0.5f, 3f) * 10f) / 10f;
-        desktop!.Scale = new Vector2(Escala);
-        desktop.InvalidateLayout();
+        AplicarEscala();
         Preferencias.SetInt(PreferenciaEscala, (int)MathF.Round(Escala * 100));
         quadrosForcados = Math.Max(quadrosForcados, 3);
     }

@@ -98,7 +98,7 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
     {
         var w = Achar<Widget>(id);
         var centro = w.ToGlobal(new Microsoft.Xna.Framework.Point(w.Bounds.Width / 2, w.Bounds.Height / 2));
-        var pixel = new Microsoft.Xna.Framework.Point((int)(centro.X * App.Escala), (int)(centro.Y * App.Escala));
+        var pixel = new Microsoft.Xna.Framework.Point((int)(centro.X * App.EscalaAplicada), (int)(centro.Y * App.EscalaAplicada));
         try
         {
             foreach (var apertado in new[] { false, true, false })

@@ -25,7 +25,7 @@ public sealed class DicasJanelaTests
         var alvo = t.Achar<Widget>("numero:Defesa");
         Assert.False(string.IsNullOrEmpty(alvo.Tooltip));
         var centro = alvo.ToGlobal(new Microsoft.Xna.Framework.Point(alvo.Bounds.Width / 2, alvo.Bounds.Height / 2));
-        var pixel = new Microsoft.Xna.Framework.Point((int)(centro.X * t.App.Escala), (int)(centro.Y * t.App.Escala));
+        var pixel = new Microsoft.Xna.Framework.Point((int)(centro.X * t.App.EscalaAplicada), (int)(centro.Y * t.App.EscalaAplicada));
         try
         {
             Myra.MyraEnvironment.MouseInfoGetter = () => new MouseInfo { Position = pixel };

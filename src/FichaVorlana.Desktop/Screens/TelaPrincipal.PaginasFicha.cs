@@ -3,6 +3,7 @@ using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Sheet.Buttons;
 using FichaVorlana.Core.Widgets;
 using FichaVorlana.Desktop.Controls;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Myra.Events;
 using Myra.Graphics2D;
@@ -19,7 +20,8 @@ internal sealed partial class TelaPrincipal
     private Widget CriarCombate()
     {
         var (rolagem, corpo) = tema.Pagina("");
-        var topo = new HorizontalStackPanel { Spacing = 20 };
+        // The portrait column and the PV and PM counters side by side, or one over the other when the page is narrow.
+        var topo = new Grid { ColumnSpacing = 20, RowSpacing = 16, DefaultColumnProportion = Proportion.Auto, DefaultRowProportion = Proportion.Auto };
         corpo.Widgets.Add(topo);
 
         var esquerda = new VerticalStackPanel { Spacing = 12 };
@@ -43,10 +45,33 @@ internal sealed partial class TelaPrincipal
         esquerda.Widgets.Add(movimento);
         topo.Widgets.Add(esquerda);
 
-        var contadores = new VerticalStackPanel { Spacing = 12 };
+        var contadores = new VerticalStackPanel { Spacing = 12 }.Em(1, 0);
         contadores.Widgets.Add(Contador("Pontos de vida", Hm.txtPV, Hm.pvBarra, Hm.ModificarPV, "PV"));
         contadores.Widgets.Add(Contador("Pontos de mana", Hm.txtPM, Hm.pmBarra, Hm.ModificarPM, "PM"));
         topo.Widgets.Add(contadores);
+        var larguraTopo = 0;
+        vinculos.Adicionar(() =>
+        {
+            if (rolagem.Bounds.Width <= 0)
+            {
+                return false;
+            }
+            if (larguraTopo == 0)
+            {
+                var livre = new Point(10000, 10000);
+                larguraTopo = esquerda.Measure(livre).X + topo.ColumnSpacing + contadores.Measure(livre).X;
+            }
+            // The page's margins and its scroll bar come off the viewer's width.
+            var (coluna, linha) = rolagem.Bounds.Width - 48 - 20 < larguraTopo ? (0, 1) : (1, 0);
+            if (Grid.GetColumn(contadores) == coluna && Grid.GetRow(contadores) == linha)
+            {
+                return false;
+            }
+            Grid.SetColumn(contadores, coluna);
+            Grid.SetRow(contadores, linha);
+            topo.InvalidateMeasure();
+            return true;
+        });
 
         corpo.Widgets.Add(tema.Rotulo("Ataques", 24, Tema.Destaque, negrito: true));
         corpo.Widgets.Add(BotoesNovo(EditoresFicha.novoAtaque));

@@ -333,8 +333,38 @@ internal sealed partial class TelaPrincipal
         menu.Id = "botaoMenu";
         acoes.Widgets.Add(menu);
         cab.Widgets.Add(acoes);
+        // In a narrow window the buttons go to a row of their own, so the name, its level buttons and the bars
+        // keep their room.
+        var larguraAcoes = 0;
+        vinculos.Adicionar(() =>
+        {
+            if (cab.Bounds.Width <= 0)
+            {
+                return false;
+            }
+            if (larguraAcoes == 0)
+            {
+                larguraAcoes = acoes.Measure(new Point(10000, 10000)).X;
+            }
+            var duasLinhas = cab.Bounds.Width - cab.Padding.Left - cab.Padding.Right - larguraAcoes - 2 * cab.ColumnSpacing < MinimoNomesEBarras;
+            var (coluna, linha) = duasLinhas ? (0, 1) : (2, 0);
+            if (Grid.GetColumn(acoes) == coluna && Grid.GetRow(acoes) == linha)
+            {
+                return false;
+            }
+            Grid.SetColumn(acoes, coluna);
+            Grid.SetRow(acoes, linha);
+            Grid.SetColumnSpan(acoes, duasLinhas ? 3 : 1);
+            acoes.HorizontalAlignment = duasLinhas ? HorizontalAlignment.Right : HorizontalAlignment.Stretch;
+            acoes.Margin = new Thickness(0, duasLinhas ? 10 : 0, 0, 0);
+            cab.InvalidateMeasure();
+            return true;
+        });
         return vinculos.Visivel(cab, Hm.cabecalhoFicha);
     }
+
+    // What the name (with its level buttons) and the two bars need beside each other.
+    private const int MinimoNomesEBarras = 620;
 
     /// <summary>The open character's text sheet, as plain text, onto the clipboard.</summary>
     public void CopiarFichaComoTexto()
