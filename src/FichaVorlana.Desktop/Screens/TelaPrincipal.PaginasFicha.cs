@@ -75,7 +75,7 @@ internal sealed partial class TelaPrincipal
 
         corpo.Widgets.Add(tema.Rotulo("Ataques", 24, Tema.Destaque, negrito: true));
         corpo.Widgets.Add(BotoesNovo(EditoresFicha.novoAtaque));
-        corpo.Widgets.Add(new ListaEntradasView(Hm.spawnAtaques, tema, vinculos, "Nenhum ataque anotado."));
+        corpo.Widgets.Add(new ListaEntradasView(Hm.spawnAtaques, Hm.paginaCombate, tema, vinculos, "Nenhum ataque anotado."));
         return rolagem;
     }
 
@@ -147,7 +147,7 @@ internal sealed partial class TelaPrincipal
             return true;
         });
         corpo.Widgets.Add(todas);
-        corpo.Widgets.Add(new ListaEntradasView(Hm.spawnPericias, tema, vinculos, "Este personagem não tem perícias."));
+        corpo.Widgets.Add(new ListaEntradasView(Hm.spawnPericias, Hm.paginaPericias, tema, vinculos, "Este personagem não tem perícias."));
         return rolagem;
     }
 
@@ -220,7 +220,7 @@ internal sealed partial class TelaPrincipal
     {
         var (rolagem, corpo) = tema.Pagina("Magias");
         corpo.Widgets.Add(BotoesNovo(EditoresFicha.novaMagia));
-        corpo.Widgets.Add(new ListaEntradasView(Hm.spawnMagias, tema, vinculos, "Nenhuma magia."));
+        corpo.Widgets.Add(new ListaEntradasView(Hm.spawnMagias, Hm.paginaMagias, tema, vinculos, "Nenhuma magia."));
         return rolagem;
     }
 
@@ -229,7 +229,7 @@ internal sealed partial class TelaPrincipal
         var (rolagem, corpo) = tema.Pagina("Habilidades e poderes");
         // The spells tab is hidden while there are none, so the first spell is added from here too.
         corpo.Widgets.Add(BotoesNovo(EditoresFicha.novaHabilidade, EditoresFicha.novoPoder, EditoresFicha.novaMagia));
-        corpo.Widgets.Add(new ListaEntradasView(Hm.spawnHabilidades, tema, vinculos, "Nenhuma habilidade ou poder."));
+        corpo.Widgets.Add(new ListaEntradasView(Hm.spawnHabilidades, Hm.paginaHabilidadesPoderes, tema, vinculos, "Nenhuma habilidade ou poder."));
         return rolagem;
     }
 
@@ -311,7 +311,7 @@ internal sealed partial class TelaPrincipal
 
         corpo.Widgets.Add(tema.Rotulo("Itens", 22, Tema.Destaque, negrito: true));
         corpo.Widgets.Add(BotoesNovo(EditoresFicha.novoItem));
-        corpo.Widgets.Add(new ListaEntradasView(Hm.spawnItens, tema, vinculos, "A mochila está vazia."));
+        corpo.Widgets.Add(new ListaEntradasView(Hm.spawnItens, Hm.paginaMochila, tema, vinculos, "A mochila está vazia."));
         return rolagem;
     }
 

@@ -62,7 +62,7 @@ internal sealed partial class TelaPrincipal
         var grade = new VerticalStackPanel { Spacing = 16, Id = "spawnPersonagens" };
         corpo.Widgets.Add(vazio);
         corpo.Widgets.Add(grade);
-        var linhas = new List<(Panel linha, Widget conteudo)>();
+        var linhas = new List<LinhaRoster>();
         var versao = -1;
         var colunas = 0;
         vinculos.Adicionar(() =>
@@ -77,19 +77,17 @@ internal sealed partial class TelaPrincipal
             (versao, colunas) = (Hm.spawnPersonagens.Versao, n);
             grade.Widgets.Clear();
             linhas.Clear();
-            HorizontalStackPanel? atual = null;
+            LinhaRoster? atual = null;
             var i = 0;
             foreach (var m in Hm.spawnPersonagens.Itens)
             {
                 if (i % n == 0)
                 {
-                    atual = new HorizontalStackPanel { Spacing = 16 };
-                    var linha = new Panel { Height = AlturaMiniatura };
-                    linha.Widgets.Add(atual);
-                    grade.Widgets.Add(linha);
-                    linhas.Add((linha, atual));
+                    atual = new LinhaRoster();
+                    grade.Widgets.Add(atual.Linha);
+                    linhas.Add(atual);
                 }
-                atual!.Widgets.Add(CriarMiniatura(m));
+                atual!.Modelos.Add(m);
                 i++;
             }
             vazio.Visible = i == 0;
@@ -99,9 +97,17 @@ internal sealed partial class TelaPrincipal
         return rolagem;
     }
 
-    // Rows of thumbnails keep their height but draw their cards only near the visible part of the page,
-    // so a roster of hundreds scrolls as smoothly as a short one.
-    private static bool MostrarLinhasVisiveis(ScrollViewer rolagem, Widget grade, List<(Panel linha, Widget conteudo)> linhas)
+    /// <summary>One row of the roster: its height is kept from the start, its cards are made when it first comes into view.</summary>
+    private sealed class LinhaRoster
+    {
+        public Panel Linha { get; } = new() { Height = AlturaMiniatura };
+        public HorizontalStackPanel? Conteudo { get; set; }
+        public List<MiniaturaPersonagem> Modelos { get; } = [];
+    }
+
+    // Rows of thumbnails keep their height but make and draw their cards only near the visible part of the page,
+    // so a roster of hundreds opens and scrolls as a short one does.
+    private bool MostrarLinhasVisiveis(ScrollViewer rolagem, Widget grade, List<LinhaRoster> linhas)
     {
         var topo = rolagem.ScrollPosition.Y - AlturaMiniatura;
         var fundo = rolagem.ScrollPosition.Y + Math.Max(rolagem.Bounds.Height, 800) + AlturaMiniatura;
@@ -110,9 +116,20 @@ internal sealed partial class TelaPrincipal
         {
             var y = grade.Bounds.Y + i * (AlturaMiniatura + 16);
             var ver = y + AlturaMiniatura >= topo && y <= fundo;
-            if (linhas[i].conteudo.Visible != ver)
+            var l = linhas[i];
+            if (ver && l.Conteudo is null)
             {
-                linhas[i].conteudo.Visible = ver;
+                l.Conteudo = new HorizontalStackPanel { Spacing = 16 };
+                foreach (var m in l.Modelos)
+                {
+                    l.Conteudo.Widgets.Add(CriarMiniatura(m));
+                }
+                l.Linha.Widgets.Add(l.Conteudo);
+                mudou = true;
+            }
+            if (l.Conteudo is not null && l.Conteudo.Visible != ver)
+            {
+                l.Conteudo.Visible = ver;
                 mudou = true;
             }
         }

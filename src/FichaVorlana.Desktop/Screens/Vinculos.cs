@@ -151,18 +151,24 @@ internal static class Markup
     }
 }
 
-/// <summary>A vertical list of sheet entries, rebuilt whenever its list model changes.</summary>
+/// <summary>
+/// A vertical list of sheet entries, rebuilt whenever its list model changes while its page is on show; a page
+/// out of sight rebuilds when it is shown, so a change on one page does not rebuild the rows of every other.
+/// </summary>
 internal sealed class ListaEntradasView : VerticalStackPanel
 {
     private readonly ListaPartes<EntradaFicha> modelo;
     private readonly Tema tema;
     private readonly string vazio;
+    private readonly Parte pagina;
     private readonly List<(Widget w, EntradaFicha e)> linhas = [];
     private int versao = -1;
 
-    public ListaEntradasView(ListaPartes<EntradaFicha> modelo, Tema tema, Vinculos vinculos, string vazio)
+    /// <param name="pagina">The page model the list is on: the list follows its model only while the page shows.</param>
+    public ListaEntradasView(ListaPartes<EntradaFicha> modelo, Parte pagina, Tema tema, Vinculos vinculos, string vazio)
     {
         this.modelo = modelo;
+        this.pagina = pagina;
         this.tema = tema;
         this.vazio = vazio;
         Spacing = 6;
@@ -173,6 +179,10 @@ internal sealed class ListaEntradasView : VerticalStackPanel
 
     private bool Sincronizar()
     {
+        if (!pagina.Visivel)
+        {
+            return false;
+        }
         if (versao == modelo.Versao)
         {
             var mudou = false;
