@@ -32,6 +32,9 @@ public static class CarregadorPacotes
         public required string Prefixo { get; init; }
         public ManifestoPacote? Manifesto { get; init; }
         public bool Ativo { get; init; } = true;
+
+        /// <summary>In the packs' folder, where the folder carries the id (a pack being checked may sit anywhere).</summary>
+        public bool Instalado { get; set; } = true;
         public List<string> Erros { get; } = [];
         public List<string> Avisos { get; } = [];
         public string Id => Manifesto?.Id ?? Path.GetFileName(Pasta);
@@ -68,6 +71,7 @@ public static class CarregadorPacotes
     {
         ArgumentNullException.ThrowIfNull(pasta);
         var candidato = Ler(pasta, prefixo, ativo: true);
+        candidato.Instalado = false;
         var encontrados = new List<Encontrado>();
         if (pastaDados is not null)
         {
@@ -189,7 +193,7 @@ public static class CarregadorPacotes
                 continue;
             }
             porId[e.Id] = e;
-            if (Path.GetFileName(e.Pasta) != e.Id)
+            if (e.Instalado && Path.GetFileName(e.Pasta) != e.Id)
             {
                 e.Avisos.Add($"{e.Prefixo}: a pasta não tem o nome do id \"{e.Id}\".");
             }

@@ -33,6 +33,7 @@ var pastas = Pastas.Resolver(args, Environment.GetEnvironmentVariable);
 // A pack author's check: no window, no lock on the data folder (its installed packs are only read, for dependencies).
 if (linha.Valor("--validar-pacote") is { } pacote)
 {
+    ConsolePai.Anexar();
     return ValidacaoPacote.Validar(pacote, pastas.Dados, Console.Out);
 }
 // What follows opens the window: without a display SDL would open an invisible one and the program would run unseen.
