@@ -98,6 +98,10 @@ public sealed class AreaTransferenciaJanelaTests
         Assert.Contains("Espada longa", ficha, StringComparison.Ordinal);
         Assert.Equal(Core.Pdf.SimplePDF.TextoParaCopiar(hm.heroiSelecionado!), ficha);
 
+        // A line of the roll log, clicked, is copied as the same line of text.
+        t.ClicarComMouse("listaRolagens");
+        Assert.Equal(RegistroRolagens.TextoParaCopiar(hm.Rolagens.MaisRecente!), LerClipboard());
+
         // Another program's copy is what Ctrl+V pastes into a field, accents and all.
         EscreverClipboard("Iolê 3d6+2");
         var campo = t.App.Tela.BandejaDados.CampoTexto;

@@ -15,6 +15,7 @@ internal sealed class ListaRolagens : Widget
 {
     private const int Margem = 10;
     private const int Espaco = 8;
+    private const string TextoCopiar = "Copiar";
 
     private readonly RegistroRolagens registro;
     private readonly SpriteFontBase? pequena;
@@ -43,6 +44,30 @@ internal sealed class ListaRolagens : Widget
 
     /// <summary>The scroll viewer this list sits in: the rows in its view are the ones drawn.</summary>
     public ScrollViewer? Rolagem { get; set; }
+
+    /// <summary>A roll clicked to be copied: its line of plain text. Each row shows "Copiar" at its right.</summary>
+    public Action<string>? AoCopiar { get; set; }
+
+    /// <summary>The text of the row at a height within the list, from its top; none below the last row.</summary>
+    public string? TextoNaAltura(int y)
+    {
+        Sincronizar();
+        var lista = registro.Visiveis;
+        if (y < 0 || y >= topos[^1] || lista.Count == 0)
+        {
+            return null;
+        }
+        return RegistroRolagens.TextoParaCopiar(lista[Math.Min(Primeiro(y), lista.Count - 1)]);
+    }
+
+    public override void OnTouchDown()
+    {
+        base.OnTouchDown();
+        if (LocalTouchPosition is { } p && TextoNaAltura(p.Y) is { } texto)
+        {
+            AoCopiar?.Invoke(texto);
+        }
+    }
 
     /// <summary>How many rows the last drawing put on screen (the frame log reports it).</summary>
     public int LinhasDesenhadas { get; private set; }
@@ -102,7 +127,9 @@ internal sealed class ListaRolagens : Widget
             y += Espaco / 2;
             Escrever(context, pequena, linha.Quando + " · " + linha.Tipo, r.X + Margem, y, largura, Tema.TextoSuave);
             y += alturaPequena;
-            Escrever(context, nome, linha.Nome, r.X + Margem, y, largura, Tema.Texto);
+            var larguraCopiar = pequena is null ? 0 : (int)pequena.MeasureString(TextoCopiar).X + Espaco;
+            Escrever(context, nome, linha.Nome, r.X + Margem, y, largura - larguraCopiar, Tema.Texto);
+            Escrever(context, pequena, TextoCopiar, r.X + Margem + largura - larguraCopiar + Espaco, y + 2, larguraCopiar, Tema.Destaque);
             y += alturaNome;
             Escrever(context, normal, linha.Resultado, r.X + Margem, y, largura, linha.Critico ? Tema.Destaque : Tema.Texto);
             y += alturaNormal;

@@ -54,7 +54,7 @@ internal sealed class PainelRolagens
         aviso.Visible = false;
         grade.Widgets.Add(aviso);
 
-        Lista = new ListaRolagens(registro, tema) { Id = "listaRolagens" };
+        Lista = new ListaRolagens(registro, tema) { Id = "listaRolagens", Tooltip = "Clique numa rolagem para copiá-la como texto" };
         var rolagem = new AreaRolavel { Content = Lista, ShowHorizontalScrollBar = false, Id = "rolagemRolagens" }.Em(0, 4);
         Lista.Rolagem = rolagem;
         grade.Widgets.Add(rolagem);

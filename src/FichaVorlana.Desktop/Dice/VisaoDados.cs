@@ -126,6 +126,8 @@ internal sealed class VisaoDados : IDisposable
 
         // The open character's whole log, kept between runs, in place of a list of this run's results.
         Rolagens = new PainelRolagens(hm.Rolagens, tema);
+        Rolagens.Lista.AoCopiar = texto =>
+            hm.Mensagem.SendNewMessage(AreaTransferencia.Copiar(texto) ? AreaTransferencia.MensagemCopiado : AreaTransferencia.MensagemFalha);
         grade.Widgets.Add(Rolagens.Raiz.Em(1, 3));
     }
 

@@ -16,7 +16,8 @@ internal sealed partial class TelaPrincipal
     {
         var (rolagem, corpo) = tema.Pagina("Bem-vindo à Ficha Vorlana");
         corpo.MaxWidth = 900;
-        corpo.HorizontalAlignment = HorizontalAlignment.Left;
+        // A column in the middle of a wide window, not a strip along its left edge.
+        corpo.HorizontalAlignment = HorizontalAlignment.Center;
         void Paragrafo(string t) => corpo.Widgets.Add(tema.Rotulo(t, 18, quebra: true));
         void Titulo(string t) => corpo.Widgets.Add(tema.Rotulo(t, 21, Tema.Destaque, negrito: true));
 
@@ -37,7 +38,9 @@ internal sealed partial class TelaPrincipal
             + "fica vermelha acima do limite e magenta acima do dobro.");
         Paragrafo("Toda mudança é gravada na hora. Não há botão de salvar e nada se perde ao fechar a janela.");
         Titulo("Atalhos");
-        Paragrafo("Ctrl+= e Ctrl+- aumentam e diminuem a interface. Tab percorre as abas do menu e os botões, Esc fecha a janela aberta, Enter confirma e a roda do mouse rola as listas.");
+        Paragrafo("Tab e as setas passam por todos os botões e campos (a borda laranja mostra qual), Enter ou Espaço aperta o marcado, "
+            + "Esc fecha a janela aberta e a roda do mouse rola as listas. Ctrl+N cria um personagem, Ctrl+O importa uma ficha, Ctrl+P "
+            + "salva a ficha em PDF e Ctrl+= e Ctrl+- aumentam e diminuem a interface. F1 mostra todos os atalhos.");
         Paragrafo("Na ficha, Ctrl+Z desfaz a última mudança (PV, PM, moedas, equipamento, magias, edições) e Ctrl+Shift+Z refaz. "
             + "Cada rolagem fica no histórico do personagem, na página Dados; e o menu \"⋯\" de cada personagem guarda as versões anteriores da ficha.");
         var pasta = Hm.Pastas.Dados;
