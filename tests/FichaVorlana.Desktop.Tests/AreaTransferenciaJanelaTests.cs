@@ -16,7 +16,7 @@ public sealed class AreaTransferenciaJanelaTests
 {
     private const double Quadro = 1 / 60.0;
 
-    private static bool TemXclip()
+    internal static bool TemXclip()
     {
         var tem = OperatingSystem.IsLinux() && (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, "xclip")));
         if (!tem && OperatingSystem.IsLinux() && string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
@@ -27,7 +27,7 @@ public sealed class AreaTransferenciaJanelaTests
     }
 
     // xclip asks the window for the selection, so the window's events are pumped while it waits.
-    private static string LerClipboard()
+    internal static string LerClipboard()
     {
         using var p = Process.Start(new ProcessStartInfo("xclip", ["-selection", "clipboard", "-o"])
         {

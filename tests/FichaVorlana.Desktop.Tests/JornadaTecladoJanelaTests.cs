@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Text;
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Desktop.Platform;
@@ -82,25 +80,6 @@ public sealed class JornadaTecladoJanelaTests
         Assert.Equal(id, tela.Focado?.Id);
     }
 
-    private static bool TemXclip() => OperatingSystem.IsLinux()
-        && (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, "xclip")));
-
-    private static string LerClipboard()
-    {
-        using var p = Process.Start(new ProcessStartInfo("xclip", ["-selection", "clipboard", "-o"])
-        {
-            RedirectStandardOutput = true, UseShellExecute = false, StandardOutputEncoding = Encoding.UTF8,
-        })!;
-        var saida = p.StandardOutput.ReadToEndAsync();
-        var relogio = Stopwatch.StartNew();
-        while (!p.HasExited && relogio.Elapsed.TotalSeconds < 10)
-        {
-            Sdl.PumpEvents();
-            Thread.Sleep(5);
-        }
-        return saida.Result;
-    }
-
     [FactJanela]
     public void From_an_empty_folder_a_character_is_made_played_printed_raised_and_deleted_with_the_keyboard_alone()
     {
@@ -173,9 +152,9 @@ public sealed class JornadaTecladoJanelaTests
         // Its result copied.
         TabAte(t, "copiarResultado");
         Tecla(t, Keys.Enter);
-        if (TemXclip())
+        if (AreaTransferenciaJanelaTests.TemXclip())
         {
-            Assert.StartsWith("Ataque com " + ataque + ": ", LerClipboard(), StringComparison.Ordinal);
+            Assert.StartsWith("Ataque com " + ataque + ": ", AreaTransferenciaJanelaTests.LerClipboard(), StringComparison.Ordinal);
         }
         t.Capturar("jornada-04-resultado-copiado");
 
