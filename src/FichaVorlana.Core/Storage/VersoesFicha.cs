@@ -116,18 +116,49 @@ public sealed class VersoesFicha
             return ultima;
         }
         var danificada = Ler(conteudo, out _) is null;
+        var (caminho, data) = Novo(id, versoes, danificada);
+        EscritaAtomica.Escrever(caminho, conteudo);
+        var versao = new VersaoFicha(caminho, data, danificada);
+        Podar(id);
+        return versao;
+    }
+
+    /// <summary>
+    /// Keeps the file itself as a version by moving it into the versions folder: no space is needed, so a nearly
+    /// full disk still keeps it, and a file too large to read is kept whole (as damaged). The file is no longer
+    /// where it was afterwards. Throws on a disk error; the file then stays where it was.
+    /// </summary>
+    public VersaoFicha GuardarMovendo(int id, string caminhoAtual)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(caminhoAtual);
+        var versoes = Listar(id);
+        var tamanho = new FileInfo(caminhoAtual).Length;
+        var legivel = !LimitesLeitura.Ficha.GrandeDemais(tamanho);
+        var conteudo = legivel ? File.ReadAllBytes(caminhoAtual) : null;
+        if (conteudo is not null && versoes.FirstOrDefault() is { } ultima && MesmoConteudo(ultima.Caminho, conteudo))
+        {
+            File.Delete(caminhoAtual);
+            return ultima;
+        }
+        var danificada = conteudo is null || Ler(conteudo, out _) is null;
+        var (caminho, data) = Novo(id, versoes, danificada);
+        Directory.CreateDirectory(Pasta(id));
+        File.Move(caminhoAtual, caminho, overwrite: false);
+        Podar(id);
+        return new VersaoFicha(caminho, data, danificada);
+    }
+
+    // Where a version kept now goes: named by the time, later than the newest even within one millisecond (a
+    // restore right after a change), so later ones sort later.
+    private (string caminho, DateTimeOffset data) Novo(int id, IReadOnlyList<VersaoFicha> versoes, bool danificada)
+    {
         var agora = relogio.GetUtcNow();
-        // Two versions within one millisecond (a restore right after a change) still get names of their own,
-        // later ones sorting later.
         var maisNova = versoes.Count > 0 ? versoes[0].Data : DateTimeOffset.MinValue;
         var data = agora > maisNova ? agora : maisNova.AddMilliseconds(1);
         data = new DateTimeOffset(data.Ticks - (data.Ticks % TimeSpan.TicksPerMillisecond), TimeSpan.Zero);
         var caminho = Path.Combine(Pasta(id), Prefixo(id) + data.ToString(FormatoData, CultureInfo.InvariantCulture)
             + (danificada ? MarcaDanificada : "") + ".txt");
-        EscritaAtomica.Escrever(caminho, conteudo);
-        var versao = new VersaoFicha(caminho, data, danificada);
-        Podar(id);
-        return versao;
+        return (caminho, data);
     }
 
     /// <summary>The versions of a character with what each holds, newest first, for the player to choose from.</summary>

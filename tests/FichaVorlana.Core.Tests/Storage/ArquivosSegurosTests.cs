@@ -87,6 +87,7 @@ public sealed class ArquivosSegurosTests
     public void A_delete_whose_last_copy_cannot_be_written_deletes_nothing_and_says_why()
     {
         using var f = new FichaTeste(FichaTeste.Heroi(nome: "Fica"));
+        f.Hm.SalvarNovaFicha(FichaTeste.Heroi(nome: "Depois"));
         var mensagens = Mensagens(f.Hm);
         var antes = File.ReadAllBytes(Ficha(f, 0));
         // Where the copy would go cannot take it (as a full disk would refuse it).
@@ -96,8 +97,32 @@ public sealed class ArquivosSegurosTests
         Assert.False(f.Hm.DeletarFicha(0));
 
         Assert.Equal(antes, File.ReadAllBytes(Ficha(f, 0)));
-        Assert.Equal([0], LerIndice(f));
+        Assert.Equal([0, 1], LerIndice(f));
         Assert.Equal([ArquivosFicha.MensagemSemUltimaCopia], mensagens);
+    }
+
+    [Fact]
+    public void A_deleted_character_file_becomes_its_last_version_whatever_its_size()
+    {
+        using var f = new FichaTeste(FichaTeste.Heroi(nome: "Vai"));
+        f.Hm.SalvarNovaFicha(FichaTeste.Heroi(nome: "Fica"));
+        var antes = File.ReadAllBytes(Ficha(f, 0));
+        // A file too large to read, as a damaged one can be: kept whole, never read into memory.
+        using (var fs = File.Create(Ficha(f, 1)))
+        {
+            fs.SetLength(3L * 1024 * 1024 * 1024);
+        }
+
+        Assert.True(f.Hm.DeletarFicha(0));
+        Assert.True(f.Hm.DeletarFicha(1));
+
+        Assert.Empty(Directory.GetFiles(f.Pasta, "ficha-*.txt"));
+        Assert.Empty(LerIndice(f));
+        var ultima = Assert.Single(f.Hm.Arquivos.Versoes.Listar(0));
+        Assert.Equal(antes, File.ReadAllBytes(ultima.Caminho));
+        var grande = Assert.Single(f.Hm.Arquivos.Versoes.Listar(1));
+        Assert.True(grande.Danificada);
+        Assert.Equal(3L * 1024 * 1024 * 1024, new FileInfo(grande.Caminho).Length);
     }
 
     private static List<int> LerIndice(FichaTeste f) => JsonCodec.Desserializar<Save>(File.ReadAllBytes(f.Hm.CaminhoSave))!.idsFichas;

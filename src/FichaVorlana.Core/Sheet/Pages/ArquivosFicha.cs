@@ -403,9 +403,10 @@ public sealed class ArquivosFicha
     public const string MensagemSemUltimaCopia = "Não foi possível guardar a última cópia da ficha entre as versões anteriores, por isso ela não foi apagada. Verifique o espaço em disco e as permissões da pasta de dados.";
 
     /// <summary>
-    /// Removes a character from the index and deletes its file; its last version is kept with the earlier ones
-    /// first, and when that copy cannot be written nothing is deleted and the player is told why. The portrait
-    /// file and the roll log stay (the log goes only when the player asks). True when the character was deleted.
+    /// Removes a character from the index and deletes its file. The file itself becomes its last version among the
+    /// earlier ones (moved there, so even a nearly full disk keeps it); when it cannot be kept nothing is deleted
+    /// and the player is told why. The portrait file and the roll log stay (the log goes only when the player
+    /// asks). True when the character was deleted.
     /// </summary>
     public bool DeletarFicha(int id)
     {
@@ -414,32 +415,28 @@ public sealed class ArquivosFicha
         {
             return false;
         }
-        // The last version joins the kept ones before anything else changes: the confirmation promised it.
-        try
-        {
-            Versoes.Guardar(id, File.ReadAllBytes(caminho));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Registro.Log.LogError("Could not keep the last version of character {Id}; it is not deleted: {Reason}", id, e.Message);
-            FalhaAoGravar?.Invoke(MensagemSemUltimaCopia);
-            return false;
-        }
+        var posicao = save.idsFichas.IndexOf(id);
         save.idsFichas.Remove(id);
         if (!GravarSave())
         {
             CarregarSave();
             return false;
         }
+        // The confirmation promised that a last copy stays with the earlier versions.
         try
         {
-            File.Delete(caminho);
+            Versoes.GuardarMovendo(id, caminho);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Registro.Log.LogError("Could not delete character file {Path}: {Reason}", caminho, e.Message);
-            // The system's reason is in English and goes to the log; the player gets what to check.
-            FalhaAoGravar?.Invoke("Não foi possível apagar o arquivo da ficha. Verifique as permissões da pasta de dados.");
+            Registro.Log.LogError("Could not keep the last version of character {Id}; it is not deleted: {Reason}", id, e.Message);
+            // Back in its place in the roster.
+            if (posicao >= 0 && !save.idsFichas.Contains(id))
+            {
+                save.idsFichas.Insert(Math.Min(posicao, save.idsFichas.Count), id);
+            }
+            GravarSave();
+            FalhaAoGravar?.Invoke(MensagemSemUltimaCopia);
             return false;
         }
         marcas.Remove(id);
