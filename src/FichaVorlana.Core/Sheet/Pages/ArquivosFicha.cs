@@ -348,15 +348,9 @@ public sealed class ArquivosFicha
         {
             using var fs = new FileStream(caminho, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
             var limites = LimitesLeitura.Ficha;
-            if (fs.Length > int.MaxValue)
+            if (RecusaPorTamanho(caminho, fs.Length) is { } recusa)
             {
-                Registro.Log.LogError("Character file {Path} is {Length} bytes, past anything this reads", caminho, fs.Length);
-                return new LeituraFicha(id, EstadoLeitura.Danificada, null, MensagemDanificada);
-            }
-            if (limites.GrandeDemais(fs.Length))
-            {
-                Registro.Log.LogError("Character file {Path} is {Length} bytes, past the bound of {Limit}", caminho, fs.Length, limites.BytesMaximos);
-                return new LeituraFicha(id, EstadoLeitura.Danificada, null, limites.MensagemGrandeDemais);
+                return new LeituraFicha(id, EstadoLeitura.Danificada, null, recusa);
             }
             var tamanho = (int)fs.Length;
             buffer = ArrayPool<byte>.Shared.Rent(Math.Max(tamanho, 1));
@@ -393,6 +387,26 @@ public sealed class ArquivosFicha
                 ArrayPool<byte>.Shared.Return(buffer);
             }
         }
+    }
+
+    /// <summary>
+    /// Why a character file of this size is refused unread, or none: past the 32-bit range it is damaged, past
+    /// the bound too large for a character (both logged).
+    /// </summary>
+    internal static string? RecusaPorTamanho(string caminho, long tamanho)
+    {
+        var limites = LimitesLeitura.Ficha;
+        if (tamanho > int.MaxValue)
+        {
+            Registro.Log.LogError("Character file {Path} is {Length} bytes, past anything this reads", caminho, tamanho);
+            return MensagemDanificada;
+        }
+        if (limites.GrandeDemais(tamanho))
+        {
+            Registro.Log.LogError("Character file {Path} is {Length} bytes, past the bound of {Limit}", caminho, tamanho, limites.BytesMaximos);
+            return limites.MensagemGrandeDemais;
+        }
+        return null;
     }
 
     /// <summary>The faults by which reading a character file says the file is damaged; any other is a defect.</summary>

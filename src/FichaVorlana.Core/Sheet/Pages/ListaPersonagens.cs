@@ -201,15 +201,9 @@ public sealed class ListaPersonagens
             // large object heap and stop every reading thread for full collections.
             using var arquivo = new FileStream(caminho, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
             var limites = LimitesLeitura.Ficha;
-            if (arquivo.Length > int.MaxValue)
+            if (ArquivosFicha.RecusaPorTamanho(caminho, arquivo.Length) is { } recusa)
             {
-                Registro.Log.LogError("Character file {Path} is {Length} bytes, past anything this reads", caminho, arquivo.Length);
-                return (EstadoLeitura.Danificada, null, ArquivosFicha.MensagemDanificada);
-            }
-            if (limites.GrandeDemais(arquivo.Length))
-            {
-                Registro.Log.LogError("Character file {Path} is {Length} bytes, past the bound of {Limit}", caminho, arquivo.Length, limites.BytesMaximos);
-                return (EstadoLeitura.Danificada, null, limites.MensagemGrandeDemais);
+                return (EstadoLeitura.Danificada, null, recusa);
             }
             var tamanho = (int)arquivo.Length;
             buffer = ArrayPool<byte>.Shared.Rent(Math.Max(1, tamanho));
