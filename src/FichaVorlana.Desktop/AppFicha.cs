@@ -24,14 +24,14 @@ namespace FichaVorlana.Desktop;
 /// <summary>Options of one run of the window.</summary>
 internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false, bool MedirPaginas = false, float? Escala = null, bool MedirDados = false, bool DialogosNativos = true, bool SairAposIniciar = false, IReadOnlyList<string>? Abrir = null,
     TravaPasta? Trava = null,
-    string? CapturaAoSair = null);
+    string? CapturaAoSair = null, bool MedirMemoria = false);
 
 /// <summary>
 /// The window. It shows the loading screen, which lives for the whole run and keeps the decoded portraits, and
 /// opens the main screen on top of it. Frames are drawn only when something changed (input, a model, a wait
 /// running), with vertical sync, so an idle sheet costs nothing.
 /// </summary>
-internal sealed class AppFicha : Game
+internal sealed partial class AppFicha : Game
 {
     public const string PreferenciaEscala = "escalaInterface";
 
@@ -219,7 +219,10 @@ internal sealed class AppFicha : Game
         }
         (mouseAnterior, tecladoAnterior) = (mouse, teclado);
 
-        var mudou = (seletor?.Despachar() ?? false) | (Tela?.Quadro() ?? false) | AtenderPedidoFrente();
+        relogioTela.Restart();
+        var quadroTela = Tela?.Quadro() ?? false;
+        relogioTela.Stop();
+        var mudou = (seletor?.Despachar() ?? false) | quadroTela | AtenderPedidoFrente();
         var titulo = Tela is { Hm: { PaginaAtual: >= 0, heroiSelecionado: { } h } } ? "Ficha Vorlana — " + h.nome : "Ficha Vorlana";
         if (Window.Title != titulo)
         {
@@ -240,7 +243,11 @@ internal sealed class AppFicha : Game
         // A focused text box only needs its cursor to blink, and a tooltip about to show only its timer to run
         // out: a few frames a second are enough.
         var piscar = digitando && ultimoQuadro.Elapsed.TotalMilliseconds >= 100;
-        Desenhou = opcoes.SempreDesenhar || opcoes.Medir || opcoes.MedirPaginas || opcoes.MedirDados || quadrosForcados > 0 || piscar;
+        if (opcoes.MedirMemoria && Tela is not null)
+        {
+            MedirMemoria();
+        }
+        Desenhou = opcoes.SempreDesenhar || opcoes.Medir || opcoes.MedirPaginas || opcoes.MedirDados || opcoes.MedirMemoria || quadrosForcados > 0 || piscar;
         if (Desenhou)
         {
             ultimoQuadro.Restart();

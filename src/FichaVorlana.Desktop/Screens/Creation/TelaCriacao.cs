@@ -68,6 +68,11 @@ internal sealed partial class TelaCriacao
     {
         if (!Ativa)
         {
+            // A level-up that ended lets its wizard go: it holds a working copy of the whole catalogue.
+            if (subida && Assistente is not null)
+            {
+                Assistente = null;
+            }
             return FecharJanelas();
         }
         var mudou = false;
