@@ -37,7 +37,6 @@ public sealed partial class HeroManager
     public void CarregarFicha(int id) => Arquivos.CarregarFicha(id);
     public Heroi? GetFicha(int id) => Arquivos.GetFicha(id);
     public LeituraFicha LerFicha(int id) => Arquivos.LerFicha(id);
-    public static bool ErroDeLeitura(Exception e) => ArquivosFicha.ErroDeLeitura(e);
     public bool DeletarFicha(int id) => Arquivos.DeletarFicha(id);
     public int LimparTemporarios() => Arquivos.LimparTemporarios();
     public Imagem? LerImagem(int id) => Arquivos.LerImagem(id);

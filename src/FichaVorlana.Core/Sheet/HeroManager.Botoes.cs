@@ -22,15 +22,6 @@ public sealed partial class HeroManager
     /// <summary>The editing screens' entry point; while there is none the panels hide their edit control.</summary>
     public EditorEntrada? Editor { get => Ficha.Editor; set => Ficha.Editor = value; }
 
-    /// <summary>The button whose panel was opened last (or that rolled last).</summary>
-    public BotaoFicha? BotaoAtual => EntradasFicha.BotaoAtual;
-
-    public void PressionarEntrada(EntradaFicha e) => EntradasFicha.PressionarEntrada(e);
-
-    public void PressionarMarca(EntradaFicha e) => EntradasFicha.PressionarMarca(e);
-
-    public BotaoFicha? BotaoDe(EntradaFicha e) => EntradasFicha.BotaoDe(e);
-
     public void Avisar(string mensagem) => Mensagem.SendNewMessage(mensagem);
 
     // The dice.
@@ -39,8 +30,6 @@ public sealed partial class HeroManager
 
     /// <summary>Set when the machine has no audio device; the sound switch then says the dice are silent.</summary>
     public bool SemSaidaDeSom { get => FichaDados.SemSaidaDeSom; set => FichaDados.SemSaidaDeSom = value; }
-    public bool SomLigado => FichaDados.SomLigado;
     public void AlternarSom() => FichaDados.AlternarSom();
-    public void RolarTeste(int bonus, TipoRolagem tipo, string nome) => FichaDados.RolarTeste(bonus, tipo, nome);
     public void RolarAtaque(Ataque ataque, int bonusAtaque, int bonusDano) => FichaDados.RolarAtaque(ataque, bonusAtaque, bonusDano);
 }

@@ -12,8 +12,6 @@ public sealed partial class HeroManager
 
     public static string MensagemPdfSalvo(string caminho) => ExportacaoPdf.MensagemPdfSalvo(caminho);
 
-    public static string NomePdfPara(string nome, bool texto) => ExportacaoPdf.NomePdfPara(nome, texto);
-
     /// <summary>Where the exported file is shown: the system's viewer unless replaced.</summary>
     public IVisualizadorArquivos VisualizadorPdf { get => ExportacaoPdf.VisualizadorPdf; set => ExportacaoPdf.VisualizadorPdf = value; }
 

@@ -39,6 +39,4 @@ public sealed partial class HeroManager
     public void AlterarImagem() => ImportacaoExportacao.AlterarImagem();
     public void AtualizarPosicaoImagem() => ImportacaoExportacao.AtualizarPosicaoImagem();
     public void ReceberArquivos(IEnumerable<string> caminhos) => ImportacaoExportacao.ReceberArquivos(caminhos);
-    public static bool PareceImagem(string caminho) => ImportacaoExportacao.PareceImagem(caminho);
-    public static string NomeArquivoPara(string nome) => ImportacaoExportacao.NomeArquivoPara(nome);
 }

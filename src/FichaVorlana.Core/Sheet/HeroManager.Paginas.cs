@@ -176,13 +176,5 @@ public sealed partial class HeroManager
     public bool AlterarTibar() => FichaMochila.AlterarTibar();
     public bool AlterarTibarOuro() => FichaMochila.AlterarTibarOuro();
 
-    /// <summary>Places a character's portrait (or the default picture) in a portrait part.</summary>
-    public static void ColocarRetrato(RetratoParte parte, Heroi heroi, Loading? loader)
-    {
-        ArgumentNullException.ThrowIfNull(parte);
-        ArgumentNullException.ThrowIfNull(heroi);
-        parte.Mostrar(heroi, loader?.listaImagens.GetValueOrDefault(heroi.id));
-    }
-
     private Heroi Heroi => heroiSelecionado ?? throw new InvalidOperationException("No character is selected.");
 }

@@ -23,9 +23,6 @@ public sealed partial class HeroManager
     /// <summary>Whether a character has a roll log (recent or archived) in the data folder.</summary>
     public bool TemRolagens(int id) => ListaPersonagens.TemRolagens(id);
 
-    /// <summary>Where the log of a character exported to a file goes: beside it, same name.</summary>
-    public static string CaminhoLogAoLado(string caminhoFicha) => ImportacaoExportacao.CaminhoLogAoLado(caminhoFicha);
-
     /// <summary>
     /// A roll has settled: it is dated now and appended to the log of the character it was rolled for (the one
     /// open when it settled). A log that cannot be written is said once; the dice page keeps saying it.
