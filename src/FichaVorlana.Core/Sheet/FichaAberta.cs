@@ -310,7 +310,16 @@ public sealed class FichaAberta : IFichaCriacao
     private void Avancar()
     {
         Versao++;
-        Mudou?.Invoke();
+        if (heroiSelecionado is not { } h)
+        {
+            Mudou?.Invoke();
+            return;
+        }
+        // Everything drawn from this version reads one walk of its effects.
+        using (h.UmaColeta())
+        {
+            Mudou?.Invoke();
+        }
     }
 
     private bool HistoricoDoAberto() =>

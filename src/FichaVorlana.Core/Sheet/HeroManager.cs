@@ -45,8 +45,16 @@ public sealed partial class HeroManager
         ListaPersonagens.PedidoApagarRolagens += id => ApagarRolagens(id);
         ExportacaoPdf = new ExportacaoPdf(Arquivos, () => SeletorArquivos, Relogio, Mensagem.EnviarMensagemFixa);
         janelaVersoes = new JanelaVersoes(this);
-        // Every change of the open character, its undo and its reopening redraw the sheet.
-        Ficha.Mudou += AtualizarTudo;
+        // Every change of the open character, its undo and its reopening redraw what shows it: the header, the tab
+        // bar and each page, straight from the session to the presenter, in the order of AtualizarTudo.
+        Ficha.Mudou += FichaCabecalho.Atualizar;
+        Ficha.Mudou += () => Navegacao.AtualizarBottomBar(Ficha.heroiSelecionado!);
+        Ficha.Mudou += FichaCombate.Atualizar;
+        Ficha.Mudou += FichaAtributos.Atualizar;
+        Ficha.Mudou += FichaPericias.Atualizar;
+        Ficha.Mudou += FichaMagias.Atualizar;
+        Ficha.Mudou += FichaHabilidades.Atualizar;
+        Ficha.Mudou += FichaMochila.Atualizar;
     }
 
     /// <summary>The open character: the one way pages, buttons, editors, the dice and the wizard change it.</summary>

@@ -46,8 +46,8 @@ internal sealed partial class TelaPrincipal
         topo.Widgets.Add(esquerda);
 
         var contadores = new VerticalStackPanel { Spacing = 12 }.Em(1, 0);
-        contadores.Widgets.Add(Contador("Pontos de vida", Hm.txtPV, Hm.pvBarra, Hm.ModificarPV, "PV"));
-        contadores.Widgets.Add(Contador("Pontos de mana", Hm.txtPM, Hm.pmBarra, Hm.ModificarPM, "PM"));
+        contadores.Widgets.Add(Contador("Pontos de vida", Hm.txtPV, Hm.pvBarra, Hm.FichaCombate.ModificarPV, "PV"));
+        contadores.Widgets.Add(Contador("Pontos de mana", Hm.txtPM, Hm.pmBarra, Hm.FichaCombate.ModificarPM, "PM"));
         topo.Widgets.Add(contadores);
         var larguraTopo = 0;
         vinculos.Adicionar(() =>
