@@ -132,3 +132,31 @@ public sealed partial class CriacaoJanelaTests
         Assert.False(File.Exists(Path.Combine(t.Pasta, RascunhoCriacao.NomeArquivo)));
     }
 }
+
+// The shop of the starting money, opened from the wizard's footer with the keyboard.
+public sealed partial class CriacaoJanelaTests
+{
+    [FactJanela]
+    public void The_shop_lists_the_catalogue_with_prices_and_takes_a_purchase()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = AbrirNoAssistente();
+        var cc = Cc(t);
+        EscolherSemJanela(cc, cc.botaoNivel, "Nível 3");
+        TabAteId(t, "criacaoLoja");
+        Tecla(t, Keys.Enter);
+        Assert.True(cc.painelEscolha.Visivel);
+        Assert.Equal(Core.CharacterCreation.CharacterCreation.TituloLoja, cc.painelEscolha.txtTituloJanela.Texto);
+        var linha = t.App.Tela!.Escolha.Linhas.First(l => l.modelo.opcao is { inativo: false, selecionado: false }).modelo;
+        ClicarLinha(t, linha);
+        Assert.Single(cc.compras);
+        t.Quadros();
+        t.Capturar("criacao-36-loja");
+        Tecla(t, Keys.Escape);
+        Assert.False(cc.painelEscolha.Visivel);
+        Assert.Contains(t.TextosVisiveis(), s => s.Contains("na loja", StringComparison.Ordinal));
+    }
+}

@@ -22,6 +22,7 @@ public sealed partial class CharacterCreation
 
     private void ConfigurarAcaso()
     {
+        ConfigurarLoja();
         botaoCompletarAoAcaso.AoPressionar.Adicionar(CompletarAoAcaso);
         botaoMesmaClasse.AoPressionar.Adicionar(MarcarAbertoMesmaClasse);
         botaoMesmaClasse.AoPressionar.Adicionar(ExibirOpcoesMesmaClasse);

@@ -8,12 +8,13 @@ public sealed partial class CharacterCreation
 {
     /// <summary>
     /// The finished character as it would be stored, on a copy: the once-only steps applied (equipment, fixed spells,
-    /// money, full PV and PM), the wizard's own character and working catalogue untouched.
+    /// money, full PV and PM) and the shop's purchases paid, the wizard's own character and working catalogue untouched.
     /// </summary>
     public Heroi MontarFicha()
     {
         var ficha = JsonCodec.Clonar(novoHeroi);
         Finalizacao.AplicarEfeitosUnicos(ficha, database, aleatorio);
+        AplicarCompras(ficha);
         RegistrarPacotes(ficha);
         return ficha;
     }

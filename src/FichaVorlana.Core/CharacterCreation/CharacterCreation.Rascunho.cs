@@ -26,6 +26,7 @@ public sealed partial class CharacterCreation
     // replaces the ability buttons while their panel stays open for the next one.
     private (int secao, string legenda, int ocorrencia)? abertoPor;
     private bool abertoPorMesmaClasse;
+    private bool abertoPorLoja;
     private bool retomando;
 
     // Every option button says it was the one pressed before its choice opens (SpawnarBotao).
@@ -33,12 +34,21 @@ public sealed partial class CharacterCreation
     {
         abertoPor = Identificar(botao);
         abertoPorMesmaClasse = false;
+        abertoPorLoja = false;
     }
 
     private void MarcarAbertoMesmaClasse()
     {
         abertoPor = null;
         abertoPorMesmaClasse = true;
+        abertoPorLoja = false;
+    }
+
+    private void MarcarAbertoLoja()
+    {
+        abertoPor = null;
+        abertoPorMesmaClasse = false;
+        abertoPorLoja = true;
     }
 
     // The choice panel's observer while this wizard fills it.
@@ -49,9 +59,9 @@ public sealed partial class CharacterCreation
             return;
         }
         PassoRascunho passo;
-        if (abertoPorMesmaClasse)
+        if (abertoPorMesmaClasse || abertoPorLoja)
         {
-            passo = new PassoRascunho { tipo = PassoRascunho.TipoOpcao, secao = PassoRascunho.SecaoMesmaClasse };
+            passo = new PassoRascunho { tipo = PassoRascunho.TipoOpcao, secao = abertoPorLoja ? PassoRascunho.SecaoLoja : PassoRascunho.SecaoMesmaClasse };
         }
         else if (abertoPor is { } id)
         {
@@ -194,6 +204,10 @@ public sealed partial class CharacterCreation
         if (p.secao == PassoRascunho.SecaoMesmaClasse)
         {
             botaoMesmaClasse.Pressionar();
+        }
+        else if (p.secao == PassoRascunho.SecaoLoja)
+        {
+            botaoLoja.Pressionar();
         }
         else if (Achar(p) is { Visivel: true } botao)
         {

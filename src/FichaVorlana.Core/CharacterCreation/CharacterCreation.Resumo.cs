@@ -48,7 +48,7 @@ public sealed partial class CharacterCreation
         var magias = h.magias.Select(m => m.nome).ToList();
         var (carga, sobrecarregado) = Carga(h, ficha.Cultura);
         return new ResumoCriacao(Identidade(h), atributos, h.CalcularPV(), h.CalcularPM(), h.CalcularDefesa(), treinadas, poderes,
-            upar ? DinheiroAtual(h) : DinheiroPrevisto(h, NivelEscolhido()), Pendentes(), magias, carga, sobrecarregado);
+            upar ? DinheiroAtual(h) : DinheiroPrevisto(h, NivelEscolhido()) + GastoDaLoja(), Pendentes(), magias, carga, sobrecarregado);
     });
 
     // Measures the character as it will stand once finished (a new character with the equipment picked so far, worn),
@@ -115,6 +115,16 @@ public sealed partial class CharacterCreation
                 case TipoEfeito.AdicionarItem when e.listarItens:
                     Somar(itens, database.itens, [e.indexItemASerAdicionado]);
                     break;
+            }
+        }
+        foreach (var (c, i) in compras)
+        {
+            switch (ItemDaLoja(c, i))
+            {
+                case Arma a: armas.Add(a); break;
+                case Armadura a: armaduras.Add(a); break;
+                case Escudo e: escudos.Add(e); break;
+                case { } it: itens.Add(it); break;
             }
         }
         (h.armas, h.armaduras, h.escudos, h.itens) = (armas, armaduras, escudos, itens);
@@ -241,6 +251,16 @@ public sealed partial class CharacterCreation
         Moeda("TC", minCobre, maxCobre, false);
         Moeda("TO", minOuro, maxOuro, false);
         return string.Join(", ", partes);
+    }
+
+    // The shop's purchases come out of the money shown.
+    private string GastoDaLoja()
+    {
+        if (compras.Count == 0)
+        {
+            return "";
+        }
+        return "; menos T$ " + GastoNaLoja().ToString("0.##", ficha.Cultura) + " na loja";
     }
 
     /// <summary>A level-up brings no money: the purses the character has, which it keeps.</summary>

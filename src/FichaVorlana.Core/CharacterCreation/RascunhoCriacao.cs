@@ -16,6 +16,9 @@ public sealed class PassoRascunho
     /// <summary>The button is the level section's "Mesma classe até o nível N", not an option button.</summary>
     public const int SecaoMesmaClasse = -1;
 
+    /// <summary>The button is the shop's.</summary>
+    public const int SecaoLoja = -2;
+
     public int tipo;
     public List<int> atributos = [];
     public int modo;

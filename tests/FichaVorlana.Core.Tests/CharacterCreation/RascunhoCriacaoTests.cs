@@ -35,6 +35,15 @@ public sealed class RascunhoCriacaoTests
         a.Cc.CompletarAoAcaso();
         var outra = a.Cc.divindadesLiberadas.First(d => d.nome != a.Heroi.divindade.nome).nome;
         a.Divindade(outra);
+        // Two purchases in the shop, one sold back.
+        a.Cc.botaoLoja.Pressionar();
+        for (var i = 0; i < 2; i++)
+        {
+            a.Cc.painelEscolha.EscolherSemConfirmacao(a.Cc.painelEscolha.opcoes.First(o => !o.inativo && !o.selecionado));
+        }
+        a.Cc.painelEscolha.EscolherSemConfirmacao(a.Cc.painelEscolha.opcoes.First(o => o.selecionado));
+        a.Cc.painelEscolha.Fechar();
+        Assert.Single(a.Cc.compras);
     }
 
     [Fact]
@@ -59,6 +68,7 @@ public sealed class RascunhoCriacaoTests
         Assert.True(b.Cc.Retomar(lido), "recusou o passo " + b.Cc.PassoRecusado + ": "
             + string.Join("\n", lido.passos.Select((p, i) => i + " " + p.tipo + " " + p.secao + " " + p.legenda + "#" + p.ocorrencia + " → " + p.nome)));
         Assert.Equal(esperado, JsonCodec.Serializar(b.Heroi));
+        Assert.Equal(a.Cc.compras, b.Cc.compras);
         Assert.Equal(pendentes, b.Cc.Pendentes());
         Assert.True(b.Cc.OpcoesCompletas());
         Assert.Equal(passos, b.Cc.Rascunho.passos.Count);

@@ -254,16 +254,21 @@ internal sealed partial class TelaCriacao
         rodape.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         rodape.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         rodape.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        rodape.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         textoPendentes = tema.Rotulo("", 16, Tema.TextoSuave, quebra: true);
         textoPendentes.VerticalAlignment = VerticalAlignment.Center;
         textoPendentes.Id = "criacaoPendentes";
         rodape.Widgets.Add(textoPendentes);
-        botaoAcaso = BotaoRodape(tema, Assistente.TextoCompletarAoAcaso, CompletarAoAcaso, "criacaoAcaso").Em(1);
+        botaoLoja = BotaoRodape(tema, Assistente.TextoLoja, AbrirLoja, "criacaoLoja").Em(1);
+        botaoLoja.Tooltip = "Armas, armaduras, escudos e itens comprados com o dinheiro inicial, além do equipamento da classe e da origem.";
+        botaoLoja.Visible = !subida;
+        rodape.Widgets.Add(botaoLoja);
+        botaoAcaso = BotaoRodape(tema, Assistente.TextoCompletarAoAcaso, CompletarAoAcaso, "criacaoAcaso").Em(2);
         botaoAcaso.Tooltip = "Faz ao acaso cada escolha que falta, dentro das regras; o que você já escolheu fica, e tudo pode ser trocado depois.";
         rodape.Widgets.Add(botaoAcaso);
-        botaoCancelar = BotaoRodape(tema, "Cancelar", Cancelar, "criacaoCancelar").Em(2);
+        botaoCancelar = BotaoRodape(tema, "Cancelar", Cancelar, "criacaoCancelar").Em(3);
         rodape.Widgets.Add(botaoCancelar);
-        botaoFinalizar = BotaoRodape(tema, subida ? TextoConcluirSubida : "Finalizar personagem", Finalizar, "criacaoFinalizar", new Microsoft.Xna.Framework.Color(0x8A, 0x55, 0x08)).Em(3);
+        botaoFinalizar = BotaoRodape(tema, subida ? TextoConcluirSubida : "Finalizar personagem", Finalizar, "criacaoFinalizar", new Microsoft.Xna.Framework.Color(0x8A, 0x55, 0x08)).Em(4);
         rodape.Widgets.Add(botaoFinalizar);
         coluna.Widgets.Add(rodape);
         return coluna;
@@ -276,6 +281,10 @@ internal sealed partial class TelaCriacao
     private Button botaoCancelar = null!;
     private Button botaoAcaso = null!;
     private Button botaoProntos = null!;
+    private Button botaoLoja = null!;
+
+    /// <summary>The shop of the new character's starting money.</summary>
+    public void AbrirLoja() => Assistente?.botaoLoja.Pressionar();
 
     /// <summary>Opens the cards of the ready-made characters (a new character only).</summary>
     public void AbrirProntos()
@@ -304,6 +313,10 @@ internal sealed partial class TelaCriacao
             {
                 yield return (item.widget, acao);
             }
+        }
+        if (!subida)
+        {
+            yield return (botaoLoja, AbrirLoja);
         }
         yield return (botaoAcaso, CompletarAoAcaso);
         yield return (botaoCancelar, Cancelar);
