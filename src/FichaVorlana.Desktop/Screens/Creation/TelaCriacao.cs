@@ -249,27 +249,30 @@ internal sealed partial class TelaCriacao
         rolagem = new AreaRolavel { Content = lista, ShowHorizontalScrollBar = false, Id = "criacaoRolagem" }.Em(0, 1);
         coluna.Widgets.Add(rolagem);
 
-        var rodape = new Grid { ColumnSpacing = 12 }.Em(0, 2);
-        rodape.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-        rodape.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        rodape.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        rodape.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        rodape.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        // Two rows, so a narrow window keeps every control inside: the helpers, then what is left and the way out.
+        var rodape = new VerticalStackPanel { Spacing = 8 }.Em(0, 2);
+        var ajudas = new HorizontalStackPanel { Spacing = 12 };
+        botaoLoja = BotaoRodape(tema, Assistente.TextoLoja, AbrirLoja, "criacaoLoja");
+        botaoLoja.Tooltip = "Armas, armaduras, escudos e itens comprados com o dinheiro inicial, além do equipamento da classe e da origem.";
+        botaoLoja.Visible = !subida;
+        ajudas.Widgets.Add(botaoLoja);
+        botaoAcaso = BotaoRodape(tema, Assistente.TextoCompletarAoAcaso, CompletarAoAcaso, "criacaoAcaso");
+        botaoAcaso.Tooltip = "Faz ao acaso cada escolha que falta, dentro das regras; o que você já escolheu fica, e tudo pode ser trocado depois.";
+        ajudas.Widgets.Add(botaoAcaso);
+        rodape.Widgets.Add(ajudas);
+        var fim = new Grid { ColumnSpacing = 12 };
+        fim.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        fim.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        fim.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         textoPendentes = tema.Rotulo("", 16, Tema.TextoSuave, quebra: true);
         textoPendentes.VerticalAlignment = VerticalAlignment.Center;
         textoPendentes.Id = "criacaoPendentes";
-        rodape.Widgets.Add(textoPendentes);
-        botaoLoja = BotaoRodape(tema, Assistente.TextoLoja, AbrirLoja, "criacaoLoja").Em(1);
-        botaoLoja.Tooltip = "Armas, armaduras, escudos e itens comprados com o dinheiro inicial, além do equipamento da classe e da origem.";
-        botaoLoja.Visible = !subida;
-        rodape.Widgets.Add(botaoLoja);
-        botaoAcaso = BotaoRodape(tema, Assistente.TextoCompletarAoAcaso, CompletarAoAcaso, "criacaoAcaso").Em(2);
-        botaoAcaso.Tooltip = "Faz ao acaso cada escolha que falta, dentro das regras; o que você já escolheu fica, e tudo pode ser trocado depois.";
-        rodape.Widgets.Add(botaoAcaso);
-        botaoCancelar = BotaoRodape(tema, "Cancelar", Cancelar, "criacaoCancelar").Em(3);
-        rodape.Widgets.Add(botaoCancelar);
-        botaoFinalizar = BotaoRodape(tema, subida ? TextoConcluirSubida : "Finalizar personagem", Finalizar, "criacaoFinalizar", new Microsoft.Xna.Framework.Color(0x8A, 0x55, 0x08)).Em(4);
-        rodape.Widgets.Add(botaoFinalizar);
+        fim.Widgets.Add(textoPendentes);
+        botaoCancelar = BotaoRodape(tema, "Cancelar", Cancelar, "criacaoCancelar").Em(1);
+        fim.Widgets.Add(botaoCancelar);
+        botaoFinalizar = BotaoRodape(tema, subida ? TextoConcluirSubida : "Finalizar personagem", Finalizar, "criacaoFinalizar", new Microsoft.Xna.Framework.Color(0x8A, 0x55, 0x08)).Em(2);
+        fim.Widgets.Add(botaoFinalizar);
+        rodape.Widgets.Add(fim);
         coluna.Widgets.Add(rodape);
         return coluna;
     }
