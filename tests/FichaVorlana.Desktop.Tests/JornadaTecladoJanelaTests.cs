@@ -158,6 +158,14 @@ public sealed class JornadaTecladoJanelaTests
         }
         t.Capturar("jornada-04-resultado-copiado");
 
+        // The same roll from the log, newest at its top.
+        TabAte(t, "listaRolagens");
+        Tecla(t, Keys.Enter);
+        if (AreaTransferenciaJanelaTests.TemXclip())
+        {
+            Assert.Equal(RegistroRolagens.TextoParaCopiar(hm.Rolagens.MaisRecente!), AreaTransferenciaJanelaTests.LerClipboard());
+        }
+
         // Ctrl+P: the sheet saved as PDF where the dialog offers, with Enter.
         ComCtrl(t, Keys.P);
         Assert.NotNull(t.App.Seletor!.DialogoAberto);

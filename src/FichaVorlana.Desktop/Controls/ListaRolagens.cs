@@ -60,6 +60,16 @@ internal sealed class ListaRolagens : Widget
         return RegistroRolagens.TextoParaCopiar(lista[Math.Min(Primeiro(y), lista.Count - 1)]);
     }
 
+    /// <summary>Copies the first roll in view (the newest when the list is at its top): what Enter does with the keyboard.</summary>
+    public void CopiarPrimeiraVisivel()
+    {
+        var topo = Rolagem is { } r ? r.ScrollPosition.Y : 0;
+        if (TextoNaAltura(topo) is { } texto)
+        {
+            AoCopiar?.Invoke(texto);
+        }
+    }
+
     public override void OnTouchDown()
     {
         base.OnTouchDown();

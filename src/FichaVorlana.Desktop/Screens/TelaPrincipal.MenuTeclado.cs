@@ -63,6 +63,10 @@ internal sealed partial class TelaPrincipal
             case TextBox t when !t.Readonly:
                 lista.Add((t, () => t.SetKeyboardFocus()));
                 return;
+            case ListaRolagens rolagens:
+                // The roll log by keyboard: Enter copies the roll at the top of its view.
+                lista.Add((rolagens, rolagens.CopiarPrimeiraVisivel));
+                return;
         }
         foreach (var filho in w.GetChildren(false, _ => true))
         {
