@@ -121,6 +121,16 @@ public static class FormulariosConteudo
         ["truque"] = ("Truque", ""),
         ["somenteArcanos"] = ("Só arcanos", ""),
         ["somenteDivinos"] = ("Só divinos", ""),
+        ["listaIdPoderes"] = ("Poderes", "O personagem precisa ter todos estes poderes."),
+        ["listaIdPericias"] = ("Perícias", "O personagem precisa ser treinado nestas perícias."),
+        ["listaIdMagias"] = ("Magias", "O personagem precisa conhecer estas magias."),
+        ["listaIdDivindades"] = ("Divindades", "O personagem precisa ser devoto de uma destas divindades."),
+        ["listaIdHabilidades"] = ("Habilidades de classe", "O personagem precisa ter estas habilidades de classe."),
+        ["idPoder"] = ("Poder", "O poder que precisa ter sido escolhido várias vezes."),
+        ["quantVezesNecessaria"] = ("Vezes", "Quantas vezes o poder precisa ter sido escolhido."),
+        ["nivelDeClasse"] = ("Nível de classe", "Conta o nível na classe indicada em vez do nível do personagem."),
+        ["idClasse"] = ("Classe", "A classe cujo nível conta."),
+        ["modificadorAtributo"] = ("Valor", "Quanto soma ao atributo (negativo para reduzir)."),
     };
 
     private static readonly Dictionary<string, string> Palavras = new(StringComparer.Ordinal)

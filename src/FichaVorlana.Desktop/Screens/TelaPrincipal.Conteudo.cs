@@ -30,6 +30,9 @@ internal sealed partial class TelaPrincipal
         corpo.Widgets.Add(tema.Rotulo("Além do conteúdo do jogo, a mesa pode usar os seus próprios pacotes: raças, classes, poderes, magias e "
             + "itens. Cada pacote ligado aparece no assistente de criação como o conteúdo do jogo.", 16, Tema.TextoSuave, quebra: true));
         var acoes = new HorizontalStackPanel { Spacing = 14 };
+        var novo = tema.Botao("Novo pacote", () => Criador.NovoPacote(), 16);
+        novo.Id = "novoPacote";
+        acoes.Widgets.Add(novo);
         var adicionar = tema.Botao("Adicionar pacote…", AdicionarPacote, 16);
         adicionar.Id = "adicionarPacote";
         acoes.Widgets.Add(adicionar);
@@ -93,6 +96,7 @@ internal sealed partial class TelaPrincipal
         topo.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
         topo.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         topo.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        topo.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         var titulo = p.Versao.Length > 0 ? $"{p.Nome} {p.Versao}" : p.Nome;
         topo.Widgets.Add(tema.Rotulo(titulo, 20, p.Erros.Count > 0 ? Tema.VermelhoPV : Tema.Destaque, negrito: true));
         var ligado = new CheckButton
@@ -108,6 +112,9 @@ internal sealed partial class TelaPrincipal
         var remover = tema.Botao("Remover", () => PerguntarRemocao(p), 15);
         remover.Id = "remover-" + p.Id;
         topo.Widgets.Add(remover.Em(2));
+        var editar = tema.Botao("Editar", () => Criador.AbrirPacote(p.Pasta), 15);
+        editar.Id = "editar-" + p.Id;
+        topo.Widgets.Add(editar.Em(3));
         cartao.Widgets.Add(topo);
         if (p.Autor.Length > 0)
         {
@@ -215,5 +222,5 @@ internal sealed partial class TelaPrincipal
         new NavegadorSistema().Abrir(PastaPacotes);
     }
 
-    private bool QuadroConteudo() => perguntaConteudo?.Quadro() ?? false;
+    private bool QuadroConteudo() => (perguntaConteudo?.Quadro() ?? false) | QuadroCriador();
 }

@@ -21,7 +21,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>The screen's focus ring; its <see cref="AnelFoco.Marcado"/> widget wears the focus mark.</summary>
     public AnelFoco FocoTela => focoTela ??= new AnelFoco(AlvosTela);
 
-    private bool TecladoDaTela => !Hm.painelEscolha.Visivel && !Criacao.Ativa && !Subida.Ativa && FormularioAberto is null;
+    private bool TecladoDaTela => !Hm.painelEscolha.Visivel && !Criacao.Ativa && !Subida.Ativa && FormularioAberto is null && JanelaCriador is null;
 
     private IEnumerable<(Widget, Action)> AlvosTela()
     {

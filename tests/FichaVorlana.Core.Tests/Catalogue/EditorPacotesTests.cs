@@ -124,6 +124,21 @@ public sealed class EditorPacotesTests : IDisposable
         Assert.Same(pacote, conteudo.PacoteDe(lista, "Entrada de Teste"));
     }
 
+    // The compiler asks for a required field by its presence: one at the record's default (Força is the first
+    // attribute) must still be written, or the saved pack would lose it.
+    [Fact]
+    public void Um_campo_exigido_no_valor_padrao_continua_escrito_ao_salvar()
+    {
+        var p = NovoPacote();
+        var raca = FormulariosConteudo.Novo("racas");
+        raca["habilidades"] = new JsonArray(Habilidade("Força do Mar", Efeito(TipoEfeito.ModificarAtributo, ("atributo", "Força"), ("modificadorAtributo", "1"))));
+        p.Adicionar("racas", raca);
+        p.Salvar(null);
+
+        Assert.Contains("\"atributo\": \"FOR\"", File.ReadAllText(Path.Combine(p.Pasta, "racas.json")), StringComparison.Ordinal);
+        Assert.Empty(CarregadorPacotes.Validar(p.Pasta, "", dados).Erros);
+    }
+
     [Fact]
     public void Um_numero_fora_da_faixa_ou_uma_opcao_que_nao_existe_e_recusado_sem_escrever_nada()
     {
