@@ -35,7 +35,7 @@ public sealed class DadosJanelaTests
             }
         }
         Assert.False(dm.rolling, "os dados não pararam");
-        // A second more for the camera to settle on the dice.
+        // A second more with the dice at rest, as a player looks at them.
         for (var i = 0; i < 60; i++)
         {
             t.App.Relogio.Avancar(Quadro);
