@@ -93,10 +93,12 @@ internal sealed class AcabamentosDados : IDisposable
             ambientes[skin.Corpo] = ambiente;
         }
         efeito.EnvironmentMap = ambiente;
-        efeito.DiffuseColor = cor * 0.35f;
-        efeito.EnvironmentMapAmount = 0.9f;
+        efeito.DiffuseColor = cor * 0.5f;
+        efeito.EnvironmentMapAmount = 0.7f;
         efeito.EnvironmentMapSpecular = Vector3.Lerp(cor, Vector3.One, 0.5f) * 0.5f;
-        efeito.FresnelFactor = 0.3f;
+        // Metal reflects nearly as much head-on as at a slant: a strong Fresnel term left the faces the tray's
+        // camera looks down on dark.
+        efeito.FresnelFactor = 0.05f;
         gd.SamplerStates[0] = SamplerState.LinearWrap;
         gd.SamplerStates[1] = SamplerState.LinearClamp;
     }
@@ -148,8 +150,8 @@ internal sealed class AcabamentosDados : IDisposable
                         _ => new Vector3(-u, -v, -1),
                     });
                     var c = d.Y >= 0
-                        ? Vector3.Lerp(new Vector3(0.36f, 0.34f, 0.32f), new Vector3(0.85f, 0.83f, 0.8f), MathF.Pow(d.Y, 0.7f))
-                        : Vector3.Lerp(new Vector3(0.36f, 0.34f, 0.32f), new Vector3(0.12f, 0.24f, 0.17f), MathF.Min(1, -d.Y * 3));
+                        ? Vector3.Lerp(new Vector3(0.52f, 0.5f, 0.47f), new Vector3(0.95f, 0.93f, 0.9f), MathF.Pow(d.Y, 0.7f))
+                        : Vector3.Lerp(new Vector3(0.52f, 0.5f, 0.47f), new Vector3(0.26f, 0.4f, 0.31f), MathF.Min(1, -d.Y * 3));
                     foreach (var l in lampadas)
                     {
                         var k = Math.Clamp((Vector3.Dot(d, l) - 0.9f) / 0.08f, 0, 1);
