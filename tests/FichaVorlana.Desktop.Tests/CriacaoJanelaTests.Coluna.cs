@@ -97,6 +97,22 @@ public sealed partial class CriacaoJanelaTests
         rolagem.OnMouseWheel(AreaRolavel.Entalhe);
         Assert.Equal(2 * AreaRolavel.PassoPorEntalhe, rolagem.ScrollPosition.Y);
 
+        // Past either end the wheel stops there: twelve notches up leave the top section at the top, thirty
+        // down leave the last line at the bottom, and frames later the column is still where it stopped.
+        var topoBasico = Widget(t, cc.tituloBasico).ToGlobal(Microsoft.Xna.Framework.Point.Zero).Y;
+        rolagem.OnMouseWheel(12 * AreaRolavel.Entalhe);
+        t.Quadros(3);
+        Assert.Equal(0, rolagem.ScrollPosition.Y);
+        Assert.True(Widget(t, cc.tituloBasico).ToGlobal(Microsoft.Xna.Framework.Point.Zero).Y <= topoBasico + (2 * AreaRolavel.PassoPorEntalhe),
+            "a coluna desceu além do topo");
+        t.Capturar("coluna-rolagem-no-topo");
+        rolagem.OnMouseWheel(-30 * AreaRolavel.Entalhe);
+        t.Quadros(3);
+        Assert.Equal(rolagem.ScrollMaximum.Y, rolagem.ScrollPosition.Y);
+        t.Capturar("coluna-rolagem-no-fim");
+        rolagem.OnMouseWheel(AreaRolavel.Entalhe);
+        Assert.Equal(rolagem.ScrollMaximum.Y - AreaRolavel.PassoPorEntalhe, rolagem.ScrollPosition.Y);
+
         // With the level and basic sections folded away, a level without its class still stops the finish, and
         // the section of the first choice left opens on it.
         ClicarEm(t, Widget(t, cc.titulosNivel));
@@ -217,5 +233,42 @@ public sealed partial class CriacaoJanelaTests
         rolagem.ScrollPosition = new Microsoft.Xna.Framework.Point(0, rolagem.ScrollMaximum.Y);
         t.Quadros();
         t.Capturar("coluna-04-poderes-uma-vez");
+    }
+}
+
+public sealed partial class CriacaoJanelaTests
+{
+    [FactJanela]
+    public void An_origin_benefit_the_character_already_has_is_shown_inactive_with_where_it_came_from()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = AbrirNoAssistente();
+        var cc = Cc(t);
+        cc.botaoAtributo.button.Pressionar();
+        cc.painelAtributo.ModoLivre();
+        cc.painelAtributo.botaoConfirmar.Pressionar();
+        EscolherSemJanela(cc, cc.botaoRaca, "Anão");
+        EscolherSemJanela(cc, cc.botaoNivel, "Nível 1");
+        EscolherSemJanela(cc, cc.botaoClasse[0], "Clérigo");
+        EscolherSemJanela(cc, cc.botaoOrigem, "Acólito");
+
+        // The class trains Religião and Vontade: the origin cannot give them again, and says why.
+        t.Quadros(2);
+        ClicarBotao(t, cc.tituloOrigem.GetBotoes().Single(b => b.txtOpcao.Texto == "Benefícios"));
+        var religiao = Painel(t).opcoes.Single(o => o.nome == "Religião");
+        Assert.True(religiao.inativo);
+        Assert.Contains("Religião: Já treinada pela classe Clérigo", religiao.descricao, StringComparison.Ordinal);
+        Assert.True(Painel(t).opcoes.Single(o => o.nome == "Vontade").inativo);
+        Assert.False(Painel(t).opcoes.Single(o => o.nome == "Cura").inativo);
+        // A click on it takes nothing; its "?" tells where the skill came from.
+        ClicarLinha(t, Painel(t).Linhas.Single(l => l.opcao!.nome == "Religião"));
+        Painel(t).Linhas.Single(l => l.opcao!.nome == "Religião").helpButton.Pressionar();
+        t.Quadros(2);
+        t.Capturar("beneficio-inativo-com-motivo");
+        Assert.False(religiao.selecionado);
+        Assert.Contains(t.TextosVisiveis(), s => s.Contains("Já treinada pela classe Clérigo", StringComparison.Ordinal));
     }
 }

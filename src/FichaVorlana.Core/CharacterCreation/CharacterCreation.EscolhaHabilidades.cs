@@ -43,9 +43,47 @@ public sealed partial class CharacterCreation
                 opcoes.Add(OpcaoInativa(c.nome, descricao, p, true, [MotivosInativo.HabilidadeJaObtida(novoHeroi, listaHabilidades, a, efeito)]));
                 continue;
             }
+            if (!minha && NadaAGanhar(c, listaHabilidades) is { } motivos)
+            {
+                // A benefit whose only gift the character already has would be lost without a word.
+                opcoes.Add(OpcaoInativa(c.nome, descricao, p, false, motivos));
+                continue;
+            }
             opcoes.Add(new Opcao(c.nome, descricao, p, descricao.Length > 0, minha, false));
         }
         return OrdenarPorNome(opcoes);
+    }
+
+    /// <summary>
+    /// Why taking the ability would give the character nothing (every effect trains a skill already trained or
+    /// grants a power already held that cannot be taken again), or null when it gives something.
+    /// </summary>
+    private List<string>? NadaAGanhar(Habilidade c, List<Habilidade> lista)
+    {
+        if (c.efeitos.Count == 0)
+        {
+            return null;
+        }
+        var motivos = new List<string>();
+        foreach (var e in c.efeitos)
+        {
+            switch (e.tipoEfeito)
+            {
+                case TipoEfeito.AdicionarTreinoPericia when e.indexPericiaASerTreinada >= 0 && e.indexPericiaASerTreinada < novoHeroi.pericias.Count
+                    && novoHeroi.pericias[e.indexPericiaASerTreinada].treinada:
+                    motivos.Add(novoHeroi.pericias[e.indexPericiaASerTreinada].nome + ": "
+                        + MotivosInativo.PericiaJaTreinada(novoHeroi, e.indexPericiaASerTreinada, e));
+                    break;
+                case TipoEfeito.AdicionarPoder when e.indexPoderASerAdicionado >= 0 && e.indexPoderASerAdicionado < database.poderes.Count
+                    && !database.poderes[e.indexPoderASerAdicionado].podeEscolherNovamente
+                    && MotivosInativo.PoderDadoForaDe(novoHeroi, database, e.indexPoderASerAdicionado, lista) is { } motivo:
+                    motivos.Add(database.poderes[e.indexPoderASerAdicionado].nome + ": " + motivo);
+                    break;
+                default:
+                    return null;
+            }
+        }
+        return motivos;
     }
 
     private bool AumentoJaEscolhido(string nome, int obtidoNoNivel)

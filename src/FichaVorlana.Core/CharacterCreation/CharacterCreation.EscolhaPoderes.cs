@@ -100,7 +100,7 @@ public sealed partial class CharacterCreation
     /// <summary>
     /// The entries of a repeatable power the choices show: every entry the character holds, and one untaken entry
     /// while the power may still be taken, that is always for a power without a limit (<c>quantVezes</c> 0) and
-    /// while the character holds it fewer times than its limit otherwise. So a power is never offered more often
+    /// while the character holds it fewer than one plus <c>quantVezes</c> times otherwise. So a power is never offered more often
     /// than its limit, and each entry taken stays its own record. The untaken entry shown is always the first one,
     /// so which entry a later pick takes does not depend on what was taken and given back before.
     /// </summary>
@@ -112,9 +112,10 @@ public sealed partial class CharacterCreation
             // Hidden in the catalogue itself (no copies were made of it): never offered.
             return;
         }
-        var limite = entradas[0].quantVezes;
+        // quantVezes counts the copies beyond the first: 2 means the power may be held three times.
+        var extras = entradas[0].quantVezes;
         var vezes = novoHeroi.poderes.Count(x => string.Equals(x.nome, poder.nome, StringComparison.Ordinal));
-        var livres = limite <= 0 || vezes < limite ? 1 : 0;
+        var livres = extras <= 0 || vezes < extras + 1 ? 1 : 0;
         foreach (var e in entradas)
         {
             if (Tomada(e))

@@ -104,7 +104,7 @@ public sealed partial class CharacterCreation
         foreach (var a in e.listaIndexHabilidadesSelecionaveis)
         {
             if (a >= 0 && a < lista.Count && !e.listaIndexHabilidadesSelecionadas.Contains(a) && !lista[a].habilidadeSelecionada
-                && !AumentoJaEscolhido(lista[a].nome, h.obtidoNoNivel))
+                && !AumentoJaEscolhido(lista[a].nome, h.obtidoNoNivel) && NadaAGanhar(lista[a], lista) is null)
             {
                 return true;
             }

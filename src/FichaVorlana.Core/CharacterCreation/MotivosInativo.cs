@@ -133,12 +133,55 @@ public static class MotivosInativo
     }
 
     /// <summary>Why the power at catalogue position <paramref name="indexPoder"/>, which the character has, is not this choice's.</summary>
+    /// <summary>
+    /// Where an active ability outside <paramref name="lista"/> already gives or chose the power at
+    /// <paramref name="indexPoder"/>, or null when none does (abilities of the list itself come and go with the choice).
+    /// </summary>
+    public static string? PoderDadoForaDe(Heroi heroi, Database db, int indexPoder, List<Habilidade> lista)
+    {
+        ArgumentNullException.ThrowIfNull(heroi);
+        ArgumentNullException.ThrowIfNull(db);
+        ArgumentNullException.ThrowIfNull(lista);
+        var nome = indexPoder >= 0 && indexPoder < db.poderes.Count ? db.poderes[indexPoder].nome : null;
+        bool Mesmo(int i) => i >= 0 && i < db.poderes.Count && string.Equals(db.poderes[i].nome, nome, StringComparison.Ordinal);
+        foreach (var (h, fonte) in Ativas(heroi))
+        {
+            if (nome is null || lista.Contains(h))
+            {
+                continue;
+            }
+            foreach (var e in h.efeitos)
+            {
+                if (e.tipoEfeito == TipoEfeito.AdicionarPoder && Mesmo(e.indexPoderASerAdicionado))
+                {
+                    return "Já concedido " + fonte;
+                }
+                if (e.tipoEfeito == TipoEfeito.EscolherPoder && e.listaIndexPoderesSelecionados.Exists(Mesmo))
+                {
+                    return "Já escolhido em " + h.nome + " (" + fonte + ")";
+                }
+            }
+        }
+        return null;
+    }
+
     public static string PoderJaObtido(Heroi heroi, Database db, int indexPoder, Efeito efeito)
     {
         ArgumentNullException.ThrowIfNull(heroi);
         ArgumentNullException.ThrowIfNull(db);
         var nome = indexPoder >= 0 && indexPoder < db.poderes.Count ? db.poderes[indexPoder].nome : "";
         bool Mesmo(int i) => i >= 0 && i < db.poderes.Count && string.Equals(db.poderes[i].nome, nome, StringComparison.Ordinal);
+        // Each copy of a repeatable power names the choice that took that very copy, not the first that took any.
+        foreach (var (h, fonte) in Ativas(heroi))
+        {
+            foreach (var e in h.efeitos)
+            {
+                if (e.tipoEfeito == TipoEfeito.EscolherPoder && !ReferenceEquals(e, efeito) && e.listaIndexPoderesSelecionados.Contains(indexPoder))
+                {
+                    return "Já escolhido em " + h.nome + " (" + fonte + ")";
+                }
+            }
+        }
         foreach (var (h, fonte) in Ativas(heroi))
         {
             foreach (var e in h.efeitos)

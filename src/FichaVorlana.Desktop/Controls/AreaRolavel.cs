@@ -24,6 +24,23 @@ internal sealed class AreaRolavel : ScrollViewer
         // A fast turn can report several notches in one frame.
         var entalhes = Math.Max(1, (int)MathF.Round(MathF.Abs(delta) / Entalhe));
         var p = ScrollPosition;
-        ScrollPosition = new Point(p.X, p.Y + (delta < 0 ? 1 : -1) * entalhes * PassoPorEntalhe);
+        ScrollPosition = new Point(p.X, Limitado(p.Y + ((delta < 0 ? 1 : -1) * entalhes * PassoPorEntalhe)));
+    }
+
+    // The scroll position stays between the top and the end of the content: Myra takes any value, so a wheel
+    // turned past an end pushed the content off and left it there.
+    private int Limitado(int y) => Math.Clamp(y, 0, Math.Max(0, ScrollMaximum.Y));
+
+    /// <summary>After the content changes size (a section folded), a position past the new end comes back to it.</summary>
+    protected override void InternalArrange()
+    {
+        base.InternalArrange();
+        var p = ScrollPosition;
+        var y = Limitado(p.Y);
+        var x = Math.Clamp(p.X, 0, Math.Max(0, ScrollMaximum.X));
+        if (y != p.Y || x != p.X)
+        {
+            ScrollPosition = new Point(x, y);
+        }
     }
 }

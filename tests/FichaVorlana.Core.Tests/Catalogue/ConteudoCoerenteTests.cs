@@ -43,6 +43,34 @@ public sealed class ConteudoCoerenteTests
         Assert.All(Racas, r => Assert.Contains(Db.racas, x => x.nome == r));
     }
 
+    [Fact]
+    public void Every_repeatable_power_says_as_many_times_as_the_wizard_lets_it_be_taken()
+    {
+        string[] numeros = ["", "uma", "duas", "três", "quatro", "cinco", "seis"];
+        var falhas = new List<string>();
+        foreach (var p in Db.poderes)
+        {
+            var texto = p.descricao;
+            var ate = System.Text.RegularExpressions.Regex.Match(texto, @"(?:escolher este poder|ser escolhido) até (\w+) vezes");
+            var varias = System.Text.RegularExpressions.Regex.IsMatch(texto, "(?:escolher este poder|ser escolhido) várias vezes");
+            // quantVezes counts the copies beyond the first; 0 on a repeatable power means no limit.
+            var vezes = !p.podeEscolherNovamente ? 1 : p.quantVezes > 0 ? p.quantVezes + 1 : int.MaxValue;
+            if (ate.Success && Array.IndexOf(numeros, ate.Groups[1].Value) != vezes)
+            {
+                falhas.Add(p.nome + ": o texto diz " + ate.Groups[1].Value + " vezes e o limite é " + vezes);
+            }
+            if (varias != (vezes == int.MaxValue) && !ate.Success)
+            {
+                falhas.Add(p.nome + ": " + (varias ? "o texto diz várias vezes e o limite é " + vezes : "repetível sem limite e o texto não diz"));
+            }
+            if (p.podeEscolherNovamente && p.quantVezes > 0 && !ate.Success)
+            {
+                falhas.Add(p.nome + ": limite de " + vezes + " vezes que o texto não diz");
+            }
+        }
+        Assert.True(falhas.Count == 0, string.Join("\n", falhas));
+    }
+
     [Theory]
     [MemberData(nameof(RacasEClasses))]
     public void A_level_1_character_has_the_PV_PM_defence_and_skills_its_race_and_class_add_up_to(string nomeRaca, string nomeClasse)

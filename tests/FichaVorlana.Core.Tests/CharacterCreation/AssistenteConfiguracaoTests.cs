@@ -69,7 +69,7 @@ public class AssistenteConfiguracaoTests
 
     [Theory]
     [InlineData("Ataque em Dobro", 21)]
-    [InlineData("Fôlego", 4)]
+    [InlineData("Fôlego", 3)]
     [InlineData("Marca Oculta", 1)]
     [InlineData("Golpe Firme", 1)]
     public void Repeatable_powers_get_hidden_copies_twenty_without_a_limit_else_their_limit(string poder, int entradas)

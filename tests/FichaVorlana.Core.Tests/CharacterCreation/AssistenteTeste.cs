@@ -121,7 +121,7 @@ internal static class CatalogoPequeno
 
     /// <summary>
     /// Skills Atletismo (0), Luta (1), Pontaria (2), Vontade (3). Powers: Golpe Firme (0, combat), Couro Duro (1,
-    /// combat), Ataque em Dobro (2, repeatable without limit), Fôlego (3, repeatable three times), Marca Oculta (4,
+    /// combat), Ataque em Dobro (2, repeatable without limit), Fôlego (3, two copies beyond the first: three times in all), Marca Oculta (4,
     /// hidden). Races: Humano (trains Atletismo, grants Couro Duro, a skill choice), Élfico (trains Vontade),
     /// Anão (picks one of two sub-abilities). Classes: Guerreiro (trains Luta; Golpe Firme from level 3; a power
     /// choice at level 2; a first-class-only ability), Clérigo (devout; restricts deities), Ladino.
@@ -143,7 +143,7 @@ internal static class CatalogoPequeno
                 new Poder { nome = "Golpe Firme", tipoPoder = TipoPoder.Combate },
                 new Poder { nome = "Couro Duro", tipoPoder = TipoPoder.Combate },
                 new Poder { nome = "Ataque em Dobro", tipoPoder = TipoPoder.Combate, podeEscolherNovamente = true },
-                new Poder { nome = "Fôlego", tipoPoder = TipoPoder.Destino, podeEscolherNovamente = true, quantVezes = 3 },
+                new Poder { nome = "Fôlego", tipoPoder = TipoPoder.Destino, podeEscolherNovamente = true, quantVezes = 2 },
                 new Poder { nome = "Marca Oculta", tipoPoder = TipoPoder.Combate, podeEscolherNovamente = true, esconder = true },
             ],
             divindades =

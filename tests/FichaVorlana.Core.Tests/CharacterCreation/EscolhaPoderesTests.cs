@@ -194,8 +194,8 @@ public sealed class EscolhaPoderesTests
         }
 
         Assert.Equal(tomados, t.Poderes().Count(p => p == "Fôlego"));
-        // Every entry of the power, taken or not, is one of the working catalogue's four (the entry and 3 copies).
-        Assert.Equal(4, t.Db.poderes.Count(p => p.nome == "Fôlego"));
+        // Every entry of the power, taken or not, is one of the working catalogue's three (the entry and 2 copies).
+        Assert.Equal(3, t.Db.poderes.Count(p => p.nome == "Fôlego"));
         // Giving one back frees one pick again, for any of the choices.
         if (escolhas > tomados)
         {

@@ -292,7 +292,7 @@ public sealed class EscolhasAleatoriasNoCatalogoTests
         foreach (var g in h.poderes.GroupBy(p => p.nome))
         {
             var p = g.First();
-            var limite = p.podeEscolherNovamente ? (p.quantVezes > 0 ? p.quantVezes : int.MaxValue) : 1;
+            var limite = p.podeEscolherNovamente ? (p.quantVezes > 0 ? p.quantVezes + 1 : int.MaxValue) : 1;
             if (g.Count() > limite)
             {
                 falhas.Add("poder " + g.Key + " " + g.Count() + " vezes");

@@ -349,7 +349,8 @@ public sealed class EscolhasTests
     [Fact]
     public void Losing_the_devout_class_leaves_one_granted_power_the_latest_going_first()
     {
-        using var t = Assistente(CatalogoPequeno.Criar(), "Élfico", "Clérigo");
+        // Not an elf: elves train Vontade, and a granted power that only trains it would give nothing.
+        using var t = Assistente(CatalogoPequeno.Criar(), "Anão", "Clérigo");
         t.Divindade("Solaris");
         Abrir(t, "Poderes Concedidos");
         Linha(t, "Luz Firme");

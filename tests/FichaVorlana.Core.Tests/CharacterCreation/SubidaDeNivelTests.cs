@@ -50,14 +50,14 @@ public class SubidaDeNivelTests
     /// A character finished in the wizard (every choice it offers made) and stored, then opened from its file and
     /// put into level-up mode on a fresh wizard, as the sheet's level-up control does.
     /// </summary>
-    private static AssistenteTeste GuardadoESubindo(int nivel, Func<int, string> classe, string divindade = "Solaris", int semente = 5)
+    private static AssistenteTeste GuardadoESubindo(int nivel, Func<int, string> classe, string divindade = "Solaris", int semente = 5, string raca = "Élfico")
     {
         var t = new AssistenteTeste(Catalogo(), semente);
         var jogador = new JogadorAutomatico(t, semente);
         t.Cc.botaoAtributo.button.Pressionar();
         t.Cc.painelAtributo.RolarAtributos();
         t.Cc.painelAtributo.botaoConfirmar.Pressionar();
-        t.Raca("Élfico");
+        t.Raca(raca);
         t.Nivel(nivel);
         for (var n = 1; n <= nivel; n++)
         {
@@ -184,7 +184,9 @@ public class SubidaDeNivelTests
     [Fact]
     public void A_devout_class_taken_in_a_level_up_offers_the_deity_s_second_power_and_holds_the_first()
     {
-        using var t = GuardadoESubindo(2, _ => "Guerreiro", "Solaris");
+        // A granted power that only trains Vontade gives nothing to a character who has it trained, so the one
+        // made here (not an elf, and by a seed that trains it nowhere else) still has a second power to take.
+        using var t = GuardadoESubindo(2, _ => "Guerreiro", "Solaris", raca: "Anão", semente: 3);
         var concedidos = t.Heroi.divindade.poderesConcedidos;
         var primeiro = concedidos.Single(h => h.habilidadeSelecionada && h.nome != "Poderes Concedidos").nome;
         Assert.Empty(AssistenteTeste.Botoes(t.Cc.tituloDivindade));
