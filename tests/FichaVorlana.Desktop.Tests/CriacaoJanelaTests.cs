@@ -115,7 +115,7 @@ public sealed partial class CriacaoJanelaTests
         {
             t.ClicarComMouse(id);
         }
-        Assert.Equal("Pontos Restantes: 2", cc.painelAtributo.txtInfo.Texto);
+        Assert.Equal("Pontos restantes: 2", cc.painelAtributo.txtInfo.Texto);
         t.ClicarComMouse("atributosConfirmar");
         Assert.Contains(Assistente.AvisoPontosRestantes, t.TextosVisiveis());
         t.Capturar("criacao-03-atributos-pontos");

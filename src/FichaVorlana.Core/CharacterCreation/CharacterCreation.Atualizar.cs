@@ -71,7 +71,7 @@ public sealed partial class CharacterCreation
         var divindade = novoHeroi.divindade;
         if (divindade.nome.Length > 0 && !divindadesLiberadas.Exists(d => d.nome == divindade.nome))
         {
-            Registro.Log.LogInformation("Divindade não liberada!");
+            Registro.Log.LogDebug("Divindade não liberada!");
             DesfazerHabilidades(divindade.poderesConcedidos, -1);
             novoHeroi.divindade = new Divindade();
             // Only the deity's own option loses its mark; the panel may hold another choice's options by now.
@@ -84,7 +84,7 @@ public sealed partial class CharacterCreation
             tituloDivindade.RemoverBotoes();
             tituloDivindade.Visivel = false;
             tituloDivindade.txtTitulo.Texto = "";
-            Registro.Log.LogInformation("Botao de divindade atualizado");
+            Registro.Log.LogDebug("Botao de divindade atualizado");
         }
 
         if (RecolherPoderesConcedidos())

@@ -141,7 +141,7 @@ public sealed partial class CharacterCreation
         if (botaoOpcao.opcaoSelecionada is { } anterior)
         {
             s = anterior.index;
-            Registro.Log.LogInformation(s.ToString(CultureInfo.InvariantCulture));
+            Registro.Log.LogDebug(s.ToString(CultureInfo.InvariantCulture));
             if (s >= 0 && s < database.classes.Count)
             {
                 var posicao = classes.FindIndex(c => c.nome == database.classes[s].nome);

@@ -58,7 +58,7 @@ public sealed partial class CharacterCreation
         if (efeito.liberarCirculoDinamicamente)
         {
             (efeito.minCirculo, efeito.maxCirculo) = CirculosDaEscolha(habilidade, efeito, obtidoNoNivel, classeIndex);
-            Registro.Log.LogInformation("Círculo máximo desbloqueado dinâmicamente: " + efeito.maxCirculo.ToString(CultureInfo.InvariantCulture));
+            Registro.Log.LogDebug("Círculo máximo desbloqueado dinamicamente: " + efeito.maxCirculo.ToString(CultureInfo.InvariantCulture));
         }
         if (efeito.magiaPreparavelDinanimica)
         {
@@ -154,7 +154,7 @@ public sealed partial class CharacterCreation
                 escolhidas.Remove(index);
                 RemoverMagia(s);
                 opcao.selecionado = false;
-                Registro.Log.LogInformation("Magia REMOVIDA");
+                Registro.Log.LogDebug("Magia REMOVIDA");
             }
             else if (escolhidas.Count < efeito.quantMagiasSelecionaveis && !novoHeroi.magias.Contains(s))
             {
@@ -162,7 +162,7 @@ public sealed partial class CharacterCreation
                 s.preparevel = efeito.magiaPreparavel;
                 novoHeroi.magias.Add(s);
                 opcao.selecionado = true;
-                Registro.Log.LogInformation("Magia ADICIONADA");
+                Registro.Log.LogDebug("Magia ADICIONADA");
             }
         }
         AtualizarBotoes();

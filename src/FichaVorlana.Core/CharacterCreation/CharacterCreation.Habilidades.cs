@@ -114,7 +114,7 @@ public sealed partial class CharacterCreation
                         concessoesDaAtualizacao.RemoveAll(c => ReferenceEquals(c.efeito, e));
                         if (e.indexPoderASerAdicionado >= 0 && e.indexPoderASerAdicionado < database.poderes.Count)
                         {
-                            Registro.Log.LogInformation("Removendo '" + database.poderes[e.indexPoderASerAdicionado].nome + "'");
+                            Registro.Log.LogDebug("Removendo '" + database.poderes[e.indexPoderASerAdicionado].nome + "'");
                         }
                         break;
                     case TipoEfeito.MemoriaPostuma when e.memoriaPostumaAplicado:
@@ -164,7 +164,7 @@ public sealed partial class CharacterCreation
                         {
                             AplicarMemoriaPostuma(e, nivel);
                         }
-                        Registro.Log.LogInformation("Atualizando memória póstuma");
+                        Registro.Log.LogDebug("Atualizando memória póstuma");
                         BotaoDeEscolha(titulo!, h, novoHeroi.raca.habilidades, e, poderObtidoNoNivel, classeIndex);
                         break;
                     // Every other kind the table of kinds marks as a choice is one button.
@@ -350,10 +350,10 @@ public sealed partial class CharacterCreation
         concessoesDaAtualizacao.Add((e, p.nome));
         if (novoHeroi.poderes.Contains(p))
         {
-            Registro.Log.LogInformation("Poder já está na lista. Ignorando '" + p.nome + "'");
+            Registro.Log.LogDebug("Poder já está na lista. Ignorando '" + p.nome + "'");
             return;
         }
-        Registro.Log.LogInformation("Adicionando '" + p.nome + "'");
+        Registro.Log.LogDebug("Adicionando '" + p.nome + "'");
         novoHeroi.poderes.Add(p);
         poderesConcedidosAutomaticamente.Add(p);
     }
@@ -375,7 +375,7 @@ public sealed partial class CharacterCreation
             {
                 if (!Concedido(p.nome) && poderesConcedidosAutomaticamente.Contains(p))
                 {
-                    Registro.Log.LogInformation("Removendo '" + p.nome + "'");
+                    Registro.Log.LogDebug("Removendo '" + p.nome + "'");
                     RemoverPoderDoPersonagem(p);
                     poderesConcedidosAutomaticamente.Remove(p);
                     algum = mudou = true;
@@ -409,7 +409,7 @@ public sealed partial class CharacterCreation
     private void LiberarDivindade(Efeito e)
     {
         liberarTodasAsDivindades = false;
-        Registro.Log.LogInformation("Liberar todas divindades: " + "False");
+        Registro.Log.LogDebug("Liberar todas divindades: " + "False");
         divindadesLiberadas = [];
         foreach (var k in e.listaIndexDivindadesLiberadas)
         {

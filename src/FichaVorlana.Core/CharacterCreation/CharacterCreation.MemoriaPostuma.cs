@@ -14,7 +14,7 @@ public sealed partial class CharacterCreation
     /// </summary>
     private void AplicarMemoriaPostuma(Efeito e, int nivel)
     {
-        Registro.Log.LogInformation("Aplicando memória póstuma");
+        Registro.Log.LogDebug("Aplicando memória póstuma");
         var raca = novoHeroi.raca;
         var original = database.racas.Find(r => r.nome == raca.nome);
         var c = original?.habilidades.Count ?? raca.habilidades.Count;
@@ -48,7 +48,7 @@ public sealed partial class CharacterCreation
                                 copiadas[alvo].habilidadeSelecionada = false;
                             }
                             f.listaIndexHabilidadesASeremObtidas[k] = alvo + c;
-                            Registro.Log.LogInformation(f.listaIndexHabilidadesASeremObtidas[k].ToString(CultureInfo.InvariantCulture));
+                            Registro.Log.LogDebug(f.listaIndexHabilidadesASeremObtidas[k].ToString(CultureInfo.InvariantCulture));
                         }
                         break;
                     case TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse:
@@ -56,7 +56,7 @@ public sealed partial class CharacterCreation
                         for (var k = 0; k < f.listaIndexHabilidadesSelecionaveis.Count; k++)
                         {
                             f.listaIndexHabilidadesSelecionaveis[k] += c;
-                            Registro.Log.LogInformation(f.listaIndexHabilidadesSelecionaveis[k].ToString(CultureInfo.InvariantCulture));
+                            Registro.Log.LogDebug(f.listaIndexHabilidadesSelecionaveis[k].ToString(CultureInfo.InvariantCulture));
                         }
                         break;
                 }
@@ -127,13 +127,13 @@ public sealed partial class CharacterCreation
             // What the copy picked for itself leaves with it, so the other race's records come back clean.
             DesfazerEscolhas(a, lista);
             a.habilidadeSelecionada = false;
-            Registro.Log.LogInformation("Removendo " + a.nome);
+            Registro.Log.LogDebug("Removendo " + a.nome);
             lista.RemoveAt(q);
         }
         e.listaIndexHabilidadesSelecionadas.Clear();
         e.habilidadesObtidasAutomaticamente.Clear();
         e.habilidadesOriginaisCount = 0;
         e.memoriaPostumaAplicado = false;
-        Registro.Log.LogInformation("Efeito de memória postuma removido");
+        Registro.Log.LogDebug("Efeito de memória postuma removido");
     }
 }

@@ -72,7 +72,7 @@ public sealed partial class CharacterCreation
         nivelAnterior = heroi.Nivel();
         niveisClasseAnterior.Clear();
         niveisClasseAnterior.AddRange(heroi.niveisClasse);
-        Registro.Log.LogInformation("Nível anterior: " + nivelAnterior.ToString(CultureInfo.InvariantCulture));
+        Registro.Log.LogDebug("Nível anterior: " + nivelAnterior.ToString(CultureInfo.InvariantCulture));
 
         // Marked before the first refresh, which the level preset runs: an old pick is never taken for a new one.
         GuardarEstadoAnterior(heroi);

@@ -114,7 +114,7 @@ public static partial class Finalizacao
             if (conhecida is not null)
             {
                 conhecida.modificadorCusto -= 1;
-                Registro.Log.LogInformation("Magia {Nome} teve o custo reduzido em 1 PM", conhecida.nome);
+                Registro.Log.LogDebug("Magia {Nome} teve o custo reduzido em 1 PM", conhecida.nome);
             }
         }
     }
@@ -216,7 +216,7 @@ public static partial class Finalizacao
         var copia = JsonCodec.Clonar(s);
         copia.preparevel = e.magiaPreparavel;
         heroi.magias.Add(copia);
-        Registro.Log.LogInformation("Magia {Nome} adicionada", s.nome);
+        Registro.Log.LogDebug("Magia {Nome} adicionada", s.nome);
     }
 
     private static void Adicionar<T>(List<T> destino, List<T> catalogo, List<int> posicoes) where T : Item
@@ -226,7 +226,7 @@ public static partial class Finalizacao
             if (Em(catalogo, i) is { } entrada)
             {
                 destino.Add(JsonCodec.Clonar(entrada));
-                Registro.Log.LogInformation("Adicionando {Nome}", entrada.nome);
+                Registro.Log.LogDebug("Adicionando {Nome}", entrada.nome);
             }
         }
     }

@@ -314,7 +314,7 @@ public sealed class PainelAtributo_CC : Parte
     {
         if (modo == ModoDePontos)
         {
-            txtInfo.Texto = "Pontos Restantes: " + Heroi.pontosAtributo.ToString(CultureInfo.InvariantCulture);
+            txtInfo.Texto = "Pontos restantes: " + Heroi.pontosAtributo.ToString(CultureInfo.InvariantCulture);
         }
     }
 

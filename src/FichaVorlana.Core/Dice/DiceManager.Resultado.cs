@@ -41,10 +41,19 @@ public sealed partial class DiceManager
         {
             return dieType == "ataque" && ataque is not null ? TextoAtaque(ataque) : "";
         }
+        if (dadosDaMesa.Count == 0)
+        {
+            return TextoSemRolagem;
+        }
         var parados = TodosParados;
         var s = Value("");
-        return Soma(s, parados) + (mod >= 0 ? " + " + Num(mod) : Num(mod)) + " = " + Soma(s + mod, parados);
+        // A test says what was rolled ("Luta: 12 + 5 = 17"); dice thrown from the tray are their own name.
+        var rotulo = tipoRolagem != TipoRolagem.Livre && nomeDaRolagem.Length > 0 ? nomeDaRolagem + ": " : "";
+        return rotulo + Soma(s, parados) + (mod >= 0 ? " + " + Num(mod) : Num(mod)) + " = " + Soma(s + mod, parados);
     }
+
+    /// <summary>The result line of a dice page with nothing on the table.</summary>
+    public const string TextoSemRolagem = "Nenhuma rolagem ainda.";
 
     private string TextoAtaque(Ataque atk)
     {

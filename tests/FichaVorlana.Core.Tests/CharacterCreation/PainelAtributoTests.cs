@@ -73,7 +73,7 @@ public class PainelAtributoTests
         Assert.Equal((4, 3), (t.Heroi.baseFOR, t.Heroi.pontosAtributo));
         p.AumentarAtributo("FOR");
         Assert.Equal((4, 3), (t.Heroi.baseFOR, t.Heroi.pontosAtributo));
-        Assert.Equal("Pontos Restantes: 3", p.txtInfo.Texto);
+        Assert.Equal("Pontos restantes: 3", p.txtInfo.Texto);
 
         p.DiminuirAtributo("DES");
         Assert.Equal((-1, 4), (t.Heroi.baseDES, t.Heroi.pontosAtributo));

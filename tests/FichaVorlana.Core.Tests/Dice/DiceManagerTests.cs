@@ -152,7 +152,7 @@ public sealed class DiceManagerTests : IDisposable
         Assert.Equal("0", dm.inputMod);
         Assert.Equal((4, 1), (dm.mod, dm.modDano));
         Assert.Same(atk, dm.ataque);
-        Assert.Equal("0 + 4 = 4", dm.AsString(""));
+        Assert.Equal(DiceManager.TextoSemRolagem, dm.AsString(""));
     }
 
     [Theory]

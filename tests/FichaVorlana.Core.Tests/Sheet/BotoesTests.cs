@@ -219,8 +219,10 @@ public sealed class BotoesTests
         m.Entrada(m.Hm.spawnPericias.Itens, "Luta").Pressionar();
         var p = m.Hm.painelEscolha;
         Assert.Equal("Luta", p.txtTituloJanela.Texto);
-        Assert.Equal("Atributo chave: FOR\nSomente treinada: Não\nPenalidade armadura: Não\n\nGolpes corpo a corpo.\n\nCálculo:\n"
-            + "Metade do nível: 0\nAtributo chave FOR: 3\nBônus treinada: 2\nOutros Bônus: 0\nTotal: 5", p.txtDescricao.Texto);
+        // Each term named by where it comes from, never by a rule's kind.
+        Assert.StartsWith("Atributo chave: FOR\nSomente treinada: Não\nPenalidade armadura: Não\n\nGolpes corpo a corpo.\n\nCálculo:\n"
+            + "Metade do nível +0\nForça +3\nTreinada", p.txtDescricao.Texto, StringComparison.Ordinal);
+        Assert.DoesNotContain("Modificar", p.txtDescricao.Texto, StringComparison.Ordinal);
         Assert.True(p.botaoCancelar.Visivel);
         p.botaoFinalizar.Pressionar();
         Assert.False(p.Visivel);

@@ -54,7 +54,9 @@ public sealed class BotaoPericia : BotaoFicha
     public void ExibirOpcoes()
     {
         Atualizar();
-        AbrirPainel(pericia.nome, TextoPainel(), [], null, cancelar: true, TextoRolar, [Rolar],
+        // The panel the player reads names where each term comes from ("Foco em Perícia +2"), not the rule's kind.
+        var calculo = heroi.ExplicarPericia(pericia).Texto(Ficha.Cultura);
+        AbrirPainel(pericia.nome, ResumosFicha.TextoPericia(pericia, calculo), [], null, cancelar: true, TextoRolar, [Rolar],
             AcaoEditar(TipoEntrada.Pericia, pericia, idPericia));
     }
 

@@ -95,11 +95,14 @@ public static class ResumosFicha
     }
 
     /// <summary>The skill's panel text; the explanation is the one its last bonus computation left.</summary>
-    public static string TextoPericia(Pericia p)
+    public static string TextoPericia(Pericia p) => TextoPericia(p, p?.calculo ?? "");
+
+    /// <summary>The skill's panel text with <paramref name="calculo"/> as how its bonus adds up (each term named by its source).</summary>
+    public static string TextoPericia(Pericia p, string calculo)
     {
         ArgumentNullException.ThrowIfNull(p);
         return "Atributo chave: " + Rotulos.Sigla(p.atributoChave) + "\nSomente treinada: " + Rotulos.De(p.somenteTreinada)
-            + "\nPenalidade armadura: " + Rotulos.De(p.penalidadeArmadura) + "\n\n" + p.descricao + "\n\nCálculo:\n" + p.calculo;
+            + "\nPenalidade armadura: " + Rotulos.De(p.penalidadeArmadura) + "\n\n" + p.descricao + "\n\nCálculo:\n" + calculo;
     }
 
     public static EntradaFicha Magia(Heroi h, Magia m, int indice, CultureInfo cultura)

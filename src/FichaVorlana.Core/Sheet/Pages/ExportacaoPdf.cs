@@ -91,7 +91,7 @@ public sealed class ExportacaoPdf
             // The sheet is of the character the player pressed the button on, even if another was opened meanwhile.
             IniciarPdf(heroi, texto, destino);
         });
-        Registro.Log.LogInformation("Permission result: {Permission}", permissao);
+        Registro.Log.LogDebug("Permission result: {Permission}", permissao);
     }
 
     private void IniciarPdf(Heroi heroi, bool texto, string? destino)

@@ -129,7 +129,7 @@ public sealed class ImportacaoExportacao
                 avisar("Não foi possível exportar a ficha: " + onde);
             }
         });
-        Registro.Log.LogInformation("Permission result: {Permission}", permissao);
+        Registro.Log.LogDebug("Permission result: {Permission}", permissao);
     }
 
     /// <summary>Lets the player pick a text file and stores it as a new character, listed last.</summary>
@@ -150,7 +150,7 @@ public sealed class ImportacaoExportacao
             }
             ImportarArquivo(caminho);
         });
-        Registro.Log.LogInformation("Permission result: {Permission}", permissao);
+        Registro.Log.LogDebug("Permission result: {Permission}", permissao);
     }
 
     /// <summary>
@@ -335,7 +335,7 @@ public sealed class ImportacaoExportacao
             }
             DefinirRetrato(caminho, maxSize);
         }, TituloSeletorImagem, TipoMimeRetrato, maxSize);
-        Registro.Log.LogInformation("Permission result: {Permission}", permissao);
+        Registro.Log.LogDebug("Permission result: {Permission}", permissao);
     }
 
     /// <summary>
