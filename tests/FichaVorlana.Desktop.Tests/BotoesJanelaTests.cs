@@ -128,7 +128,8 @@ public sealed class BotoesJanelaTests
         Assert.Null(tela.JanelaDetalhe);
         AteOsDadosPararem(t);
         var luta = hm.Heroi().CalcularBonusPericia(hm.Heroi().pericias[0]);
-        Assert.Equal(hm.Dados.Value("d20") + " + " + luta + " = " + (hm.Dados.Value("d20") + luta), Resultado(t));
+        // The result says what was rolled.
+        Assert.Equal("Luta: " + hm.Dados.Value("d20") + " + " + luta + " = " + (hm.Dados.Value("d20") + luta), Resultado(t));
         Assert.Single(hm.Dados.allDice);
         t.Capturar("24-pericia-resultado");
 
@@ -139,7 +140,7 @@ public sealed class BotoesJanelaTests
         Assert.Equal(0, hm.PaginaAtual);
         AteOsDadosPararem(t);
         var forca = hm.Heroi().FOR();
-        Assert.Equal(hm.Dados.Value("d20") + " + " + forca + " = " + (hm.Dados.Value("d20") + forca), Resultado(t));
+        Assert.Equal("Força: " + hm.Dados.Value("d20") + " + " + forca + " = " + (hm.Dados.Value("d20") + forca), Resultado(t));
         t.Capturar("25-atributo-resultado");
     }
 
