@@ -67,7 +67,10 @@ public static class CarregadorPacotes
     /// Compiles the pack in <paramref name="pasta"/> as it would load in <paramref name="pastaDados"/> (whose installed
     /// packs, all taken as on, are there for it to depend on; an installed pack of the same id gives way to it).
     /// </summary>
-    public static PacoteCarregado Validar(string pasta, string prefixo, string? pastaDados)
+    public static PacoteCarregado Validar(string pasta, string prefixo, string? pastaDados) => ValidarConteudo(pasta, prefixo, pastaDados).Pacotes[^1];
+
+    /// <summary>As <see cref="Validar"/>, with the whole merged catalogue (the pack last) for a preview of its entries.</summary>
+    public static ConteudoCarregado ValidarConteudo(string pasta, string prefixo, string? pastaDados)
     {
         ArgumentNullException.ThrowIfNull(pasta);
         var candidato = Ler(pasta, prefixo, ativo: true);
@@ -89,8 +92,7 @@ public static class CarregadorPacotes
             }
         }
         encontrados.Add(candidato);
-        var conteudo = Mesclar(Catalogo.Carregar(), encontrados);
-        return conteudo.Pacotes[^1];
+        return Mesclar(Catalogo.Carregar(), encontrados);
     }
 
     /// <summary>The pack folders, in name order; hidden ones (a pack being unpacked) are not packs yet.</summary>

@@ -473,7 +473,10 @@ public sealed class PacoteEditavel
     /// Checks the pack as it stands in memory with the same compiler the application loads packs with, against the
     /// shipped catalogue and the packs of <paramref name="pastaDados"/>: the messages, each naming file, entry and field.
     /// </summary>
-    public PacoteCarregado Verificar(string? pastaDados)
+    public PacoteCarregado Verificar(string? pastaDados) => VerificarConteudo(pastaDados).Pacotes[^1];
+
+    /// <summary>As <see cref="Verificar"/>, with the merged catalogue the check compiled (the pack last).</summary>
+    public ConteudoCarregado VerificarConteudo(string? pastaDados)
     {
         var temporaria = Path.Combine(Path.GetTempPath(), "ficha-vorlana-editor-" + Guid.NewGuid().ToString("N")[..12]);
         try
@@ -485,7 +488,7 @@ public sealed class PacoteEditavel
                 Directory.CreateDirectory(Path.GetDirectoryName(caminho)!);
                 EscritaAtomica.Escrever(caminho, Encoding.UTF8.GetBytes(texto));
             }
-            return CarregadorPacotes.Validar(temporaria, $"{CarregadorPacotes.NomePasta}/{Id}/", pastaDados);
+            return CarregadorPacotes.ValidarConteudo(temporaria, $"{CarregadorPacotes.NomePasta}/{Id}/", pastaDados);
         }
         finally
         {

@@ -93,6 +93,12 @@ public sealed partial class CriacaoJanelaTests
         Procurar(t, "campo-habilidades[0].efeitos[1].indexPericiaASerTreinada", "Percepção");
         Verificado(t);
         Assert.Empty(Criador(t).Mensagens);
+        // The preview is the wizard's details of the option: the description, the ability and the pack's line.
+        var previa = Assert.NotNull(Criador(t).Previa);
+        Assert.Equal("Faroleiro", previa.Titulo);
+        Assert.Contains("Olhar de Vigia", previa.Texto, StringComparison.Ordinal);
+        Assert.EndsWith("Pacote: Mesa do Farol", previa.Texto, StringComparison.Ordinal);
+        Assert.Contains(t.TextosVisiveis(), x => x.EndsWith("Pacote: Mesa do Farol", StringComparison.Ordinal));
         t.Capturar("i25-04-raca-pronta");
         // Enter in a one-line field saves.
         t.Achar<TextBox>("campo-nome").SetKeyboardFocus();
@@ -111,8 +117,11 @@ public sealed partial class CriacaoJanelaTests
         t.Clicar("adicionar-listaPreRequisitos");
         Procurar(t, "campo-listaPreRequisitos[0].listaIdPoderes", "Lanterna Firme");
         t.Clicar("campo-listaPreRequisitos[0].listaIdPoderes-acrescentar");
+        // The written prerequisites are what the wizard's details show.
+        Escrever(t, "campo-preRequisitos", "Lanterna Firme.");
         Verificado(t);
         Assert.Empty(Criador(t).Mensagens);
+        Assert.Contains("Lanterna Firme", Assert.NotNull(Criador(t).Previa).Texto, StringComparison.Ordinal);
         t.Capturar("i25-05-poder-com-pre-requisito");
         t.Clicar("entradaSalvar");
 

@@ -83,6 +83,14 @@ internal sealed partial class JanelaCriador : JanelaTeclado
     /// <summary>The last check's messages, by the field path they name ("" for the entry itself).</summary>
     public IReadOnlyList<(string Campo, string Mensagem)> Mensagens { get; private set; } = [];
 
+    /// <summary>The last check's preview of the entry, as the wizard's option details show it; none while the pack has errors.</summary>
+    public (string Titulo, string Texto)? Previa { get; private set; }
+
+    private const int LarguraPrevia = 330;
+    private static readonly System.Globalization.CultureInfo CulturaPrevia = new("pt-BR");
+    private Label? previaTitulo;
+    private Label? previaTexto;
+
     private string PastaBackups => Path.Combine(pastaDados(), GestaoPacotes.PastaBackups, CarregadorPacotes.NomePasta);
 
     /// <summary>"Novo pacote": the window asks for the pack's name, id, version, author and description.</summary>
@@ -129,6 +137,24 @@ internal sealed partial class JanelaCriador : JanelaTeclado
         registro["nome"] = nome;
         var e = pacote.Adicionar(chaveLista, registro);
         AbrirFormulario(e, nova: true);
+    }
+
+    /// <summary>"Novo poder da classe": a power kept in the class's own file, with the class's other powers.</summary>
+    public void NovoPoderDeClasse(EntradaPacote classe)
+    {
+        if (pacote is null)
+        {
+            return;
+        }
+        var registro = FormulariosConteudo.Novo("poderes");
+        var nomes = pacote.Entradas().Where(e => e.ChaveLista == "poderes").Select(e => e.Nome).ToHashSet(StringComparer.Ordinal);
+        var nome = "Poder de " + classe.Nome;
+        for (var n = 2; nomes.Contains(nome); n++)
+        {
+            nome = "Poder de " + classe.Nome + " " + n;
+        }
+        registro["nome"] = nome;
+        AbrirFormulario(pacote.AdicionarPoderDeClasse(classe, registro), nova: true);
     }
 
     /// <summary>Opens an entry of the pack in the form.</summary>
@@ -281,6 +307,11 @@ internal sealed partial class JanelaCriador : JanelaTeclado
     {
         switch (vista)
         {
+            case Vista.Entrada when original is not null && !JsonNode.DeepEquals(original, trabalho):
+                // Esc is quick to press: changes are given up only when the player says so.
+                pergunta.Perguntar("Descartar mudanças", "Sair do formulário sem salvar o que mudou nesta entrada?", "Continuar editando", "Descartar",
+                    CancelarEntrada);
+                break;
             case Vista.Entrada:
                 CancelarEntrada();
                 break;
@@ -341,8 +372,16 @@ internal sealed partial class JanelaCriador : JanelaTeclado
             return;
         }
         entrada = pacote.Substituir(entrada, (JsonObject)trabalho.DeepClone());
-        var verificado = pacote.Verificar(pastaDados());
+        var conteudo = pacote.VerificarConteudo(pastaDados());
+        var verificado = conteudo.Pacotes[^1];
         Mensagens = PacoteEditavel.MensagensDe(verificado, entrada);
+        Previa = PreviaEntrada.De(conteudo, entrada.ChaveLista, entrada.Nome, CulturaPrevia);
+        if (previaTitulo is not null && previaTexto is not null)
+        {
+            previaTitulo.Text = Markup.Literal(Previa?.Titulo ?? entrada.Nome);
+            previaTexto.Text = Previa is { } v ? Markup.ParaMyra(v.Texto)
+                : verificado.Erros.Count > 0 ? "A prévia aparece quando o pacote não tiver erros." : "";
+        }
         foreach (var l in mensagensCampo.Values)
         {
             l.Text = "";
@@ -430,6 +469,8 @@ internal sealed partial class JanelaCriador : JanelaTeclado
         mensagensCampo.Clear();
         mensagemGeral = null;
         estadoPacote = null;
+        previaTitulo = null;
+        previaTexto = null;
         desenhada = vista;
         if (vista == Vista.Nenhuma)
         {
@@ -555,7 +596,10 @@ internal sealed partial class JanelaCriador : JanelaTeclado
             linha.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
             linha.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
             linha.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-            var texto = tema.Rotulo(Markup.Literal(char.ToUpperInvariant(Rotulo(e.ChaveLista)[0]) + Rotulo(e.ChaveLista)[1..] + ": " + e.Nome), 17);
+            var daClasse = e.ChaveLista == "poderes" && e.Arquivo.StartsWith("classes/", StringComparison.Ordinal)
+                ? entradas.FirstOrDefault(c => c.ChaveLista == "classes" && c.Arquivo == e.Arquivo)?.Nome : null;
+            var texto = tema.Rotulo(Markup.Literal(char.ToUpperInvariant(Rotulo(e.ChaveLista)[0]) + Rotulo(e.ChaveLista)[1..] + ": " + e.Nome
+                + (daClasse is null ? "" : $" (de {daClasse})")), 17);
             texto.VerticalAlignment = VerticalAlignment.Center;
             linha.Widgets.Add(texto);
             var alvo = e;
@@ -563,6 +607,11 @@ internal sealed partial class JanelaCriador : JanelaTeclado
             linha.Widgets.Add(Botao("Abrir", "abrir-" + sufixo, () => AbrirEntrada(alvo)).Em(1));
             linha.Widgets.Add(Botao("Duplicar", "duplicar-" + sufixo, () => Duplicar(alvo)).Em(2));
             linha.Widgets.Add(Botao("Remover", "removerEntrada-" + sufixo, () => PerguntarRemocao(alvo)).Em(3));
+            if (e.ChaveLista == "classes")
+            {
+                linha.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+                linha.Widgets.Add(Botao("Novo poder da classe", "novoPoderClasse-" + sufixo, () => NovoPoderDeClasse(alvo)).Em(4));
+            }
             lista.Widgets.Add(Tema.Cartao(linha, 8));
         }
         var rolagem = new ScrollViewer { Content = lista, ShowHorizontalScrollBar = false, Height = 380 };
@@ -580,11 +629,26 @@ internal sealed partial class JanelaCriador : JanelaTeclado
     private Widget CorpoEntrada()
     {
         var e = entrada!;
-        var corpo = new VerticalStackPanel { Spacing = 10, Width = 1100 };
+        var corpo = new VerticalStackPanel { Spacing = 10, Width = 1140 };
         var formulario = new VerticalStackPanel { Spacing = 8, Id = "criadorFormulario" };
         Campos(formulario, trabalho, PacoteEditavel.TipoDa(e.ChaveLista), "");
         rolagemFormulario = new ScrollViewer { Content = formulario, ShowHorizontalScrollBar = false, Height = 560 };
-        corpo.Widgets.Add(rolagemFormulario);
+        var grade = new Grid { ColumnSpacing = 16 };
+        grade.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        grade.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, LarguraPrevia + 24));
+        grade.Widgets.Add(rolagemFormulario);
+        var previa = new VerticalStackPanel { Spacing = 8 };
+        previa.Widgets.Add(tema.Rotulo("Como o assistente mostra", 14, Tema.TextoSuave, negrito: true));
+        previaTitulo = tema.Rotulo("", 20, Tema.Destaque, negrito: true, quebra: true);
+        previaTitulo.Width = LarguraPrevia;
+        previaTitulo.Id = "criadorPreviaTitulo";
+        previa.Widgets.Add(previaTitulo);
+        previaTexto = tema.Rotulo("", 15, quebra: true);
+        previaTexto.Width = LarguraPrevia;
+        previaTexto.Id = "criadorPrevia";
+        previa.Widgets.Add(previaTexto);
+        grade.Widgets.Add(Tema.Cartao(new ScrollViewer { Content = previa, ShowHorizontalScrollBar = false, Height = 540 }, 10).Em(1));
+        corpo.Widgets.Add(grade);
         mensagemGeral = tema.Rotulo("", 15, Tema.TextoSuave, quebra: true);
         mensagemGeral.Id = "criadorMensagem";
         corpo.Widgets.Add(mensagemGeral);
