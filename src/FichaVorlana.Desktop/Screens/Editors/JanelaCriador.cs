@@ -630,7 +630,8 @@ internal sealed partial class JanelaCriador : JanelaTeclado
     {
         var e = entrada!;
         var corpo = new VerticalStackPanel { Spacing = 10, Width = 1140 };
-        var formulario = new VerticalStackPanel { Spacing = 8, Id = "criadorFormulario" };
+        // A width of its own, short of the column by the scroll bar, so the fields' right edge is not drawn under it.
+        var formulario = new VerticalStackPanel { Spacing = 8, Id = "criadorFormulario", Width = 1140 - LarguraPrevia - 24 - 16 - 28 };
         Campos(formulario, trabalho, PacoteEditavel.TipoDa(e.ChaveLista), "");
         rolagemFormulario = new ScrollViewer { Content = formulario, ShowHorizontalScrollBar = false, Height = 560 };
         var grade = new Grid { ColumnSpacing = 16 };
