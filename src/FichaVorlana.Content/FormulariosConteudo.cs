@@ -32,7 +32,11 @@ public enum TipoCampo
 /// One field of a content form: the record field it writes, its Portuguese label and help, how it is filled, and for
 /// a reference the catalogue list it names an entry of ("pericias", "poderes"…).
 /// </summary>
-public sealed record CampoFormulario(string Nome, string Rotulo, string Ajuda, TipoCampo Tipo, Type TipoValor, string? Lista, decimal Minimo, decimal Maximo);
+public sealed record CampoFormulario(string Nome, string Rotulo, string Ajuda, TipoCampo Tipo, Type TipoValor, string? Lista, decimal Minimo, decimal Maximo)
+{
+    /// <summary>The value a record holds when the field is left out, as the form shows it ("" when there is none to show).</summary>
+    public string Padrao { get; init; } = "";
+}
 
 /// <summary>
 /// The forms of the content creator: which fields each kind of record shows, how each is read and written in a
@@ -198,6 +202,10 @@ public static class FormulariosConteudo
         var registro = new JsonObject { ["nome"] = nome };
         switch (chaveLista)
         {
+            case "racas":
+                // Most peoples are of a person's size; the record's own default is the smallest one.
+                registro["tamanho"] = nameof(Tamanho.Médio);
+                break;
             case "classes":
                 registro["pontosDeVidaBase"] = 12;
                 registro["pontosDeVidaPorNivel"] = 3;
@@ -219,14 +227,10 @@ public static class FormulariosConteudo
         ArgumentNullException.ThrowIfNull(registro);
         ArgumentNullException.ThrowIfNull(campo);
         var no = registro[campo.Nome];
+        // A field left out holds the record's default (a box that shows on, a damage type "Nenhum"), so that is what shows.
         if (no is null)
         {
-            return campo.Tipo switch
-            {
-                TipoCampo.SimNao => Rotulos.De(false),
-                TipoCampo.Enumeracao => Rotulos.De((Enum)Enum.ToObject(campo.TipoValor, 0)),
-                _ => "",
-            };
+            return campo.Padrao;
         }
         return campo.Tipo switch
         {
@@ -399,8 +403,17 @@ public static class FormulariosConteudo
             _ when tipo == typeof(List<Vector2IntSerializable>) => (TipoCampo.HabilidadesDeClasse, 0m, 0m),
             _ => (TipoCampo.Texto, 0m, 0m),
         };
-        return new CampoFormulario(f.Name, rotulo, ajuda, tipoCampo, tipo, lista, min, max);
+        return new CampoFormulario(f.Name, rotulo, ajuda, tipoCampo, tipo, lista, min, max) { Padrao = Padrao(f.GetValue(Activator.CreateInstance(dono)), tipoCampo) };
     }
+
+    private static string Padrao(object? valor, TipoCampo tipo) => (tipo, valor) switch
+    {
+        (TipoCampo.SimNao, bool b) => Rotulos.De(b),
+        (TipoCampo.Enumeracao, Enum e) => Rotulos.De(e),
+        (TipoCampo.Inteiro or TipoCampo.Decimal, IFormattable n) => n.ToString(null, CultureInfo.InvariantCulture),
+        (TipoCampo.Texto or TipoCampo.TextoLongo, string t) => t,
+        _ => "",
+    };
 
     private static decimal Minimo(string campo) => campo switch
     {

@@ -150,6 +150,22 @@ public sealed class EditorPacotesTests : IDisposable
         Assert.False(arma.ContainsKey("margemCritico") || arma.ContainsKey("preco") || arma.ContainsKey("tipoDano"));
     }
 
+    // A field left out of the source holds the record's default, and the form shows that, not the type's zero.
+    [Theory]
+    [InlineData(typeof(Habilidade), "exibir", "Sim")]
+    [InlineData(typeof(Habilidade), "obtemNoNivel", "1")]
+    [InlineData(typeof(Arma), "margemCritico", "20")]
+    [InlineData(typeof(Arma), "multiplicadorCritico", "2")]
+    public void Um_campo_deixado_de_fora_mostra_o_valor_que_o_registro_tem(Type tipo, string campo, string mostrado)
+        => Assert.Equal(mostrado, FormulariosConteudo.Ler(new JsonObject(), CampoDe(tipo, campo)));
+
+    [Fact]
+    public void O_tipo_do_segundo_dano_e_o_tamanho_de_uma_raca_nova_comecam_como_o_jogador_espera()
+    {
+        Assert.Equal(Rotulos.De(TipoDano.Nenhum), FormulariosConteudo.Ler(new JsonObject(), CampoDe(typeof(Arma), "tipoDanoSecundario")));
+        Assert.Equal(Rotulos.De(Tamanho.Médio), FormulariosConteudo.Ler(FormulariosConteudo.Novo("racas"), CampoDe(typeof(Raca), "tamanho")));
+    }
+
     // The compiler's table of required fields is what a form shows first for each effect kind.
     [Fact]
     public void Os_campos_de_cada_tipo_de_efeito_comecam_pelos_que_o_compilador_exige()
