@@ -10,7 +10,6 @@ public sealed partial class HeroManager
 {
     public const string ConteudoSaveInicial = ArquivosFicha.ConteudoSaveInicial;
     public const string MensagemSemIdLivre = ArquivosFicha.MensagemSemIdLivre;
-    public static readonly TimeSpan IdadeTemporarioAbandonado = ArquivosFicha.IdadeTemporarioAbandonado;
 
     /// <summary>The in-memory roster index.</summary>
     public Save save { get => Arquivos.save; set => Arquivos.save = value; }

@@ -11,7 +11,6 @@ namespace FichaVorlana.Core.Sheet;
 /// <summary>The sheet's entry buttons and the rolls they start: what the buttons reach of the controller.</summary>
 public sealed partial class HeroManager
 {
-    public const string PreferenciaSom = FichaDados.PreferenciaSom;
     public const string TextoSomLigado = FichaDados.TextoSomLigado;
     public const string TextoSomDesligado = FichaDados.TextoSomDesligado;
     public const string TextoSemSaidaDeSom = FichaDados.TextoSemSaidaDeSom;

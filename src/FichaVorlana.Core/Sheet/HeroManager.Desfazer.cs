@@ -8,11 +8,8 @@ namespace FichaVorlana.Core.Sheet;
 /// </summary>
 public sealed partial class HeroManager
 {
-    public const string DescricaoPadrao = FichaAberta.DescricaoPadrao;
     public const string MensagemNadaDesfazer = FichaAberta.MensagemNadaDesfazer;
     public const string MensagemNadaRefazer = FichaAberta.MensagemNadaRefazer;
-    public const string MensagemDesfazerFalhou = FichaAberta.MensagemDesfazerFalhou;
-    public const string MensagemRefazerFalhou = FichaAberta.MensagemRefazerFalhou;
 
     /// <summary>The changes made on the open character since it was opened.</summary>
     public HistoricoDesfazer Alteracoes => Ficha.Alteracoes;

@@ -7,8 +7,6 @@ namespace FichaVorlana.Core.Sheet;
 /// <summary>The sheet's PDF commands under the controller's names; <see cref="ExportacaoPdf"/> runs them.</summary>
 public sealed partial class HeroManager
 {
-    public const string TituloSalvarPdf = ExportacaoPdf.TituloSalvarPdf;
-    public const string TituloSalvarPdfTexto = ExportacaoPdf.TituloSalvarPdfTexto;
 
     public static string MensagemPdfSalvo(string caminho) => ExportacaoPdf.MensagemPdfSalvo(caminho);
 
@@ -17,8 +15,6 @@ public sealed partial class HeroManager
 
     /// <summary>The picture under the illustrated sheet; the shipped empty sheet unless replaced.</summary>
     public FundoPdf? pdfBackground { get => ExportacaoPdf.pdfBackground; set => ExportacaoPdf.pdfBackground = value; }
-
-    public SimplePDF ExportadorPdf => ExportacaoPdf.ExportadorPdf;
 
     /// <summary>The PDF button: the illustrated sheet of the selected character.</summary>
     public void ExportarPdf() => ExportacaoPdf.ExportarPdf();

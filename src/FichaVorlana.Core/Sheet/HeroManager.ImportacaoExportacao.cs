@@ -7,15 +7,9 @@ namespace FichaVorlana.Core.Sheet;
 /// <summary>Import, export and portrait under the controller's names; <see cref="ImportacaoExportacao"/> does them.</summary>
 public sealed partial class HeroManager
 {
-    public const string NomeArquivoExportado = ImportacaoExportacao.NomeArquivoExportado;
-    public const string TituloSeletorImagem = ImportacaoExportacao.TituloSeletorImagem;
-    public const string TipoMimeRetrato = ImportacaoExportacao.TipoMimeRetrato;
     public const int TamanhoMaximoRetrato = ImportacaoExportacao.TamanhoMaximoRetrato;
-    public const long LimiteImportacao = ImportacaoExportacao.LimiteImportacao;
-    public const long LimiteRetrato = ImportacaoExportacao.LimiteRetrato;
     public const string MensagemNaoEFicha = ImportacaoExportacao.MensagemNaoEFicha;
     public const string MensagemNaoEImagem = ImportacaoExportacao.MensagemNaoEImagem;
-    public const string MensagemImagemGrande = ImportacaoExportacao.MensagemImagemGrande;
     public const string MensagemImagemLadoGrande = ImportacaoExportacao.MensagemImagemLadoGrande;
     public const string MensagemFichaAusente = ImportacaoExportacao.MensagemFichaAusente;
     public const string MensagemAbrirFichaParaRetrato = ImportacaoExportacao.MensagemAbrirFichaParaRetrato;
@@ -25,11 +19,8 @@ public sealed partial class HeroManager
     public ISeletorImagens? SeletorImagens { get => ImportacaoExportacao.SeletorImagens; set => ImportacaoExportacao.SeletorImagens = value; }
     public IDecodificadorImagem? Decodificador { get => ImportacaoExportacao.Decodificador; set => ImportacaoExportacao.Decodificador = value; }
 
-    /// <summary>The picker's file type for text files, looked up when the main screen starts.</summary>
-    public string? tipoArquivoTexto { get => ImportacaoExportacao.tipoArquivoTexto; set => ImportacaoExportacao.tipoArquivoTexto = value; }
-
     public string CaminhoExportacao => ImportacaoExportacao.CaminhoExportacao;
-    public void BuscarTipoArquivoTexto() => ImportacaoExportacao.BuscarTipoArquivoTexto();
+    private void BuscarTipoArquivoTexto() => ImportacaoExportacao.BuscarTipoArquivoTexto();
     public void ExportarFicha(int id) => ImportacaoExportacao.ExportarFicha(id);
     public void ImportarFicha() => ImportacaoExportacao.ImportarFicha();
     public bool ImportarArquivo(string caminho) => ImportacaoExportacao.ImportarArquivo(caminho);

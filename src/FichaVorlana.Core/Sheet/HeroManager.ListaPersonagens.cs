@@ -21,13 +21,6 @@ public sealed partial class HeroManager
     /// <summary>Raised by <see cref="RecarregarCena"/>: the window closes the main screen and opens a fresh one.</summary>
     public event Action? PedidoRecarregar;
 
-    /// <summary>Raised when a thumbnail asks to export its character file.</summary>
-    public event Action<int>? PedidoExportacao
-    {
-        add => ListaPersonagens.PedidoExportacao += value;
-        remove => ListaPersonagens.PedidoExportacao -= value;
-    }
-
     /// <summary>
     /// Main-screen start: hides the loading overlay and sets the dice-sound label from the stored preference.
     /// No page is switched and the roster is not listed here.

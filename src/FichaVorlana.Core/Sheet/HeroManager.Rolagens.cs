@@ -12,7 +12,6 @@ namespace FichaVorlana.Core.Sheet;
 /// </summary>
 public sealed partial class HeroManager
 {
-    public const string SufixoLogExportado = ImportacaoExportacao.SufixoLogExportado;
     public const string MensagemLogNaoImportado = ImportacaoExportacao.MensagemLogNaoImportado;
 
     /// <summary>The open character's roll log as the dice page shows it.</summary>
@@ -43,7 +42,7 @@ public sealed partial class HeroManager
     }
 
     /// <summary>Deletes a character's roll log and its archive. False (with a message) when it could not.</summary>
-    public bool ApagarRolagens(int id)
+    private bool ApagarRolagens(int id)
     {
         if (Rolagens.IdFicha == id)
         {

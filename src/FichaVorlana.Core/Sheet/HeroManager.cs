@@ -64,19 +64,19 @@ public sealed partial class HeroManager
     public IFichaBotoes Botoes { get; }
 
     public ArquivosFicha Arquivos { get; }
-    public Navegacao Navegacao { get; }
-    public EntradasFicha EntradasFicha { get; }
+    private Navegacao Navegacao { get; }
+    private EntradasFicha EntradasFicha { get; }
     public FichaCabecalho FichaCabecalho { get; }
     public FichaCombate FichaCombate { get; }
-    public FichaAtributos FichaAtributos { get; }
-    public FichaPericias FichaPericias { get; }
-    public FichaMagias FichaMagias { get; }
-    public FichaHabilidades FichaHabilidades { get; }
-    public FichaMochila FichaMochila { get; }
-    public FichaDados FichaDados { get; }
-    public ImportacaoExportacao ImportacaoExportacao { get; }
-    public ListaPersonagens ListaPersonagens { get; }
-    public ExportacaoPdf ExportacaoPdf { get; }
+    private FichaAtributos FichaAtributos { get; }
+    private FichaPericias FichaPericias { get; }
+    private FichaMagias FichaMagias { get; }
+    private FichaHabilidades FichaHabilidades { get; }
+    private FichaMochila FichaMochila { get; }
+    private FichaDados FichaDados { get; }
+    private ImportacaoExportacao ImportacaoExportacao { get; }
+    private ListaPersonagens ListaPersonagens { get; }
+    private ExportacaoPdf ExportacaoPdf { get; }
 
     // The loader decoded every stored portrait once at start; a page shows the one kept for its character.
     private static IImagem? RetratoDecodificado(int id) => Loading.loading?.listaImagens.GetValueOrDefault(id);
