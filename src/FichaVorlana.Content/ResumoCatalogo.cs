@@ -18,15 +18,8 @@ public static class ResumoCatalogo
     /// Kinds that no part of the program reads: they only carry the text of their ability, so the content
     /// need not use them.
     /// </summary>
-    public static readonly IReadOnlySet<TipoEfeito> TiposSemInterpretacao = new HashSet<TipoEfeito>
-    {
-        TipoEfeito.ModificarManobras,
-        TipoEfeito.ModificarTamanho,
-        TipoEfeito.UparHabilidade,
-        TipoEfeito.EscolherModificarPericiaOficio,
-        TipoEfeito.EscolherBonusAtributos,
-        TipoEfeito.MaestriaEmPericia,
-    };
+    public static readonly IReadOnlySet<TipoEfeito> TiposSemInterpretacao =
+        TiposEfeito.Todos.Where(t => t.Acao == AcaoEfeito.Nenhuma).Select(t => t.Tipo).ToHashSet();
 
     /// <summary>Every ability list of the catalogue, list by list, in catalogue order.</summary>
     public static IEnumerable<DonoDeHabilidades> Donos(Database db)

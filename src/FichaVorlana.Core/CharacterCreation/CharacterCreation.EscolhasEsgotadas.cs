@@ -11,49 +11,6 @@ public sealed partial class CharacterCreation
     public const string TextoNadaDisponivel = "Nada disponível";
     public const string SufixoNadaMaisDisponivel = " (nada mais disponível)";
 
-    /// <summary>
-    /// The chosen text of a choice that still has room for picks but no option left that could be taken, or null
-    /// while there is still something to pick (or the choice is full).
-    /// </summary>
-    private string? TextoEsgotado(Habilidade h, List<Habilidade> lista, Efeito e, int poderObtidoNoNivel, int classeIndex)
-    {
-        List<string> nomes;
-        switch (e.tipoEfeito)
-        {
-            case TipoEfeito.EscolherTreinoPericia when e.listaIndexPericiasSelecionadas.Count < e.quantPericiasSelecionaveis:
-                if (HaPericiaLivre(e))
-                {
-                    return null;
-                }
-                nomes = Nomear(e.listaIndexPericiasSelecionadas, novoHeroi.pericias, p => p.nome);
-                break;
-            case TipoEfeito.EscolherMagia when e.listaIndexMagiasSelecionadas.Count < e.quantMagiasSelecionaveis:
-                if (HaMagiaLivre(h, e, poderObtidoNoNivel, classeIndex))
-                {
-                    return null;
-                }
-                nomes = Nomear(e.listaIndexMagiasSelecionadas, database.magias, m => m.nome);
-                break;
-            case TipoEfeito.EscolherPoder when e.listaIndexPoderesSelecionados.Count < e.quantPoderesSelecionaveis:
-                if (HaPoderLivre(h, e))
-                {
-                    return null;
-                }
-                nomes = Nomear(e.listaIndexPoderesSelecionados, database.poderes, p => p.nome);
-                break;
-            case TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse when e.listaIndexHabilidadesSelecionadas.Count < e.quantHabilidadesSelecionaveis:
-                if (HaHabilidadeLivre(h, lista, e))
-                {
-                    return null;
-                }
-                nomes = Nomear(e.listaIndexHabilidadesSelecionadas, lista, x => x.nome);
-                break;
-            default:
-                return null;
-        }
-        return nomes.Count == 0 ? TextoNadaDisponivel : string.Join(SeparadorEscolhas, nomes) + SufixoNadaMaisDisponivel;
-    }
-
     private static List<string> Nomear<T>(List<int> indices, List<T> lista, Func<T, string> nome)
         => [.. indices.Where(i => i >= 0 && i < lista.Count).Select(i => nome(lista[i]))];
 

@@ -1,4 +1,3 @@
-using System.Text;
 using FichaVorlana.Core.Models;
 using Microsoft.Extensions.Logging;
 
@@ -75,11 +74,13 @@ public sealed partial class CharacterCreation
             var h = habilidades[i];
             if (!h.ignorarEfeitos && (abandonar || Abandonada(h, nivel, classeIndex)))
             {
-                DesfazerEscolhas(h, habilidades);
+                DesfazerEscolhas(h, habilidades, classeIndex);
             }
         }
 
-        var rederivar = false;
+        // What the abilities that no longer count had given goes back, kind by kind (PassosPorTipo).
+        var rederivarAntes = rederivarAoFim;
+        rederivarAoFim = false;
         for (var i = 0; i < habilidades.Count; i++)
         {
             var h = habilidades[i];
@@ -89,44 +90,15 @@ public sealed partial class CharacterCreation
             }
             foreach (var e in h.efeitos)
             {
-                switch (e.tipoEfeito)
-                {
-                    case TipoEfeito.AdicionarTreinoPericia:
-                        rederivar = true;
-                        break;
-                    case TipoEfeito.AdicionarHabilidade:
-                        foreach (var k in e.listaIndexHabilidadesASeremObtidas)
-                        {
-                            if (k >= 0 && k < habilidades.Count)
-                            {
-                                habilidades[k].habilidadeSelecionada = false;
-                            }
-                            else
-                            {
-                                Registro.Log.LogError("ID incorreta: {0}", k);
-                            }
-                        }
-                        break;
-                    case TipoEfeito.AdicionarPoder:
-                        // The power itself leaves at the end of the refresh, unless some ability still grants it. A
-                        // grant this very refresh made (a deity's list spawned before the deity was dropped) no
-                        // longer stands.
-                        concessoesDaAtualizacao.RemoveAll(c => ReferenceEquals(c.efeito, e));
-                        if (e.indexPoderASerAdicionado >= 0 && e.indexPoderASerAdicionado < database.poderes.Count)
-                        {
-                            Registro.Log.LogDebug("Removendo '" + database.poderes[e.indexPoderASerAdicionado].nome + "'");
-                        }
-                        break;
-                    case TipoEfeito.MemoriaPostuma when e.memoriaPostumaAplicado:
-                        DesfazerMemoriaPostuma(e);
-                        break;
-                }
+                PassosPorTipo.GetValueOrDefault(e.tipoEfeito)?.Retirar?.Invoke(this, new(titulo, h, habilidades, e, poderObtidoNoNivel, classeIndex, nivel));
             }
         }
-        if (rederivar)
+        if (rederivarAoFim)
         {
             RederivarPericias();
         }
+        // A list given up inside another's take-back (a power's) leaves the outer pass its own pending work.
+        rederivarAoFim = rederivarAntes;
         if (abandonar)
         {
             return;
@@ -140,49 +112,16 @@ public sealed partial class CharacterCreation
             for (var j = 0; j < h.efeitos.Count; j++)
             {
                 var e = h.efeitos[j];
-                if ((h.ignorarEfeitos && e.tipoEfeito != TipoEfeito.AdicionarHabilidade && !EscolhaCresceu(e)) || pularPrimeira || !ativa)
+                var passo = PassosPorTipo.GetValueOrDefault(e.tipoEfeito);
+                if ((h.ignorarEfeitos && passo?.MesmoJaObtida != true && !EscolhaCresceu(e)) || pularPrimeira || !ativa)
                 {
                     continue;
                 }
-                switch (e.tipoEfeito)
+                var efeito = new EfeitoNoAssistente(titulo, h, habilidades, e, poderObtidoNoNivel, classeIndex, nivel);
+                passo?.Aplicar?.Invoke(this, efeito);
+                if (EscolhasPorTipo.TryGetValue(e.tipoEfeito, out var escolha))
                 {
-                    case TipoEfeito.AdicionarHabilidade:
-                        foreach (var k in e.listaIndexHabilidadesASeremObtidas)
-                        {
-                            if (k >= 0 && k < habilidades.Count)
-                            {
-                                habilidades[k].habilidadeSelecionada = nivel >= e.adicionarNoNivel;
-                            }
-                            else
-                            {
-                                Registro.Log.LogError("ID incorreta: {0}", k);
-                            }
-                        }
-                        break;
-                    case TipoEfeito.MemoriaPostuma:
-                        if (!e.memoriaPostumaAplicado)
-                        {
-                            AplicarMemoriaPostuma(e, nivel);
-                        }
-                        Registro.Log.LogDebug("Atualizando memória póstuma");
-                        BotaoDeEscolha(titulo!, h, novoHeroi.raca.habilidades, e, poderObtidoNoNivel, classeIndex);
-                        break;
-                    // Every other kind the table of kinds marks as a choice is one button.
-                    case var t when EscolhasDoAssistente.Contains(t):
-                        BotaoDeEscolha(titulo!, h, habilidades, e, poderObtidoNoNivel, classeIndex);
-                        break;
-                    case TipoEfeito.AdicionarTreinoPericia:
-                        if (e.indexPericiaASerTreinada >= 0 && e.indexPericiaASerTreinada < novoHeroi.pericias.Count)
-                        {
-                            novoHeroi.pericias[e.indexPericiaASerTreinada].treinada = true;
-                        }
-                        break;
-                    case TipoEfeito.LiberarDivindade:
-                        LiberarDivindade(e);
-                        break;
-                    case TipoEfeito.AdicionarPoder:
-                        AdicionarPoder(e);
-                        break;
+                    BotaoDeEscolha(escolha, escolha.Lista is { } lista ? efeito with { Lista = lista(this, efeito) } : efeito);
                 }
             }
         }
@@ -219,58 +158,12 @@ public sealed partial class CharacterCreation
         => !Ativa(h, nivel) || (h.somentePrimeiraClasse && classeIndex >= 1);
 
     /// <summary>Empties the picks an ability's choices made, and takes back what those picks put on the character.</summary>
-    private void DesfazerEscolhas(Habilidade h, List<Habilidade> habilidades)
+    private void DesfazerEscolhas(Habilidade h, List<Habilidade> habilidades, int classeIndex = -1)
     {
+        var nivel = NivelGovernante(classeIndex);
         foreach (var e in h.efeitos)
         {
-            switch (e.tipoEfeito)
-            {
-                case TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse:
-                    foreach (var k in e.listaIndexHabilidadesSelecionadas)
-                    {
-                        if (k >= 0 && k < habilidades.Count && !OutraEscolhaTem(habilidades, k, e))
-                        {
-                            habilidades[k].habilidadeSelecionada = false;
-                        }
-                    }
-                    e.listaIndexHabilidadesSelecionadas.Clear();
-                    break;
-                case TipoEfeito.EscolherTreinoPericia when e.listaIndexPericiasSelecionadas.Count > 0:
-                    e.listaIndexPericiasSelecionadas.Clear();
-                    RederivarPericias();
-                    break;
-                case TipoEfeito.EscolherPoder:
-                    for (var i = e.listaIndexPoderesSelecionados.Count - 1; i >= 0; i--)
-                    {
-                        var indice = e.listaIndexPoderesSelecionados[i];
-                        e.listaIndexPoderesSelecionados.RemoveAt(i);
-                        DevolverPoderEscolhido(indice);
-                    }
-                    break;
-                case TipoEfeito.EscolherMagia:
-                    foreach (var indice in e.listaIndexMagiasSelecionadas)
-                    {
-                        if (indice >= 0 && indice < database.magias.Count)
-                        {
-                            RemoverPrimeiro(novoHeroi.magias, database.magias[indice]);
-                            database.magias[indice].preparevel = false;
-                        }
-                    }
-                    e.listaIndexMagiasSelecionadas.Clear();
-                    // Worked out again from the class's path whenever the choice is used.
-                    if (e.magiaPreparavelDinanimica)
-                    {
-                        e.magiaPreparavel = false;
-                    }
-                    break;
-                case TipoEfeito.EscolherItem:
-                    e.listaIndexArmasSelecionadas.Clear();
-                    e.listaIndexArmadurasSelecionadas.Clear();
-                    e.listaIndexEscudosSelecionados.Clear();
-                    e.listaIndexItensSelecionados.Clear();
-                    e.tibarGasto = 0;
-                    break;
-            }
+            EscolhasPorTipo.GetValueOrDefault(e.tipoEfeito)?.Desfazer?.Invoke(this, new(null, h, habilidades, e, 0, classeIndex, nivel));
         }
     }
 
@@ -426,112 +319,21 @@ public sealed partial class CharacterCreation
         }
     }
 
-    // The choices the wizard makes buttons of, as the table of kinds lists them.
-    private static readonly HashSet<TipoEfeito> EscolhasDoAssistente = [.. TiposEfeito.QueAgem(AcaoEfeito.Escolha)];
-
     /// <summary>A choice button for one decision, marked chosen with the names picked once the decision is complete.</summary>
-    private void BotaoDeEscolha(Titulo_CC titulo, Habilidade h, List<Habilidade> lista, Efeito e, int poderObtidoNoNivel, int classeIndex)
+    private void BotaoDeEscolha(EscolhaDeEfeito escolha, EfeitoNoAssistente x)
     {
-        var botao = SpawnarBotao(titulo, h.nome);
-        Action acao = e.tipoEfeito switch
-        {
-            TipoEfeito.EscolherTreinoPericia => () => ExibirOpcoesPericias(h, e),
-            TipoEfeito.EscolherPoder => () => ExibirOpcoesPoderesGerais(h, e),
-            TipoEfeito.EscolherMagia => () => ExibirOpcoesMagias(h, e, poderObtidoNoNivel, classeIndex),
-            TipoEfeito.EscolherItem => () => ExibirOpcoesItens(h, e),
-            _ => () => ExibirOpcoesHabilidade(h, lista, e),
-        };
+        var botao = SpawnarBotao(x.Titulo!, x.Habilidade.nome);
         AdicionarFuncaoAoBotao(botao, () =>
         {
-            escolhaAberta = e;
-            acao();
+            escolhaAberta = x.Efeito;
+            escolha.Abrir(this, x);
         });
         // A choice with nothing left to pick counts as made (CharacterCreation.EscolhasEsgotadas).
-        var texto = TextoEscolhido(lista, e) ?? TextoEsgotado(h, lista, e, poderObtidoNoNivel, classeIndex);
+        var texto = escolha.Escolhido(this, x) ?? escolha.Esgotado?.Invoke(this, x);
         if (texto is not null)
         {
             botao.opcaoSelecionada = new Opcao(texto, "", 0, false, false, false);
             botao.AtualizarBotao();
-        }
-    }
-
-    /// <summary>The names picked, joined by " | ", when the decision is complete; none while it is not.</summary>
-    private string? TextoEscolhido(List<Habilidade> lista, Efeito e)
-    {
-        var nomes = new List<string>();
-        switch (e.tipoEfeito)
-        {
-            case TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse or TipoEfeito.MemoriaPostuma:
-                if (e.listaIndexHabilidadesSelecionadas.Count != e.quantHabilidadesSelecionaveis)
-                {
-                    return null;
-                }
-                foreach (var k in e.listaIndexHabilidadesSelecionadas)
-                {
-                    if (k < 0 || k >= lista.Count)
-                    {
-                        Registro.Log.LogError("Tamanho da lista incorreta: {0} / {1}", k, lista.Count);
-                        continue;
-                    }
-                    nomes.Add(lista[k].nome);
-                }
-                break;
-            case TipoEfeito.EscolherTreinoPericia:
-                if (e.listaIndexPericiasSelecionadas.Count != e.quantPericiasSelecionaveis)
-                {
-                    return null;
-                }
-                Nomes(nomes, e.listaIndexPericiasSelecionadas, novoHeroi.pericias, p => p.nome);
-                break;
-            case TipoEfeito.EscolherPoder:
-                if (e.listaIndexPoderesSelecionados.Count != e.quantPoderesSelecionaveis)
-                {
-                    return null;
-                }
-                Nomes(nomes, e.listaIndexPoderesSelecionados, database.poderes, p => p.nome);
-                break;
-            case TipoEfeito.EscolherMagia:
-                if (e.listaIndexMagiasSelecionadas.Count != e.quantMagiasSelecionaveis)
-                {
-                    return null;
-                }
-                Nomes(nomes, e.listaIndexMagiasSelecionadas, database.magias, m => m.nome);
-                break;
-            case TipoEfeito.EscolherItem:
-                var total = e.listaIndexArmasSelecionadas.Count + e.listaIndexArmadurasSelecionadas.Count
-                    + e.listaIndexEscudosSelecionados.Count + e.listaIndexItensSelecionados.Count;
-                if (e.semLimiteDeQuant ? total < 1 : total != e.quantItensSelecionaveis)
-                {
-                    return null;
-                }
-                Nomes(nomes, e.listaIndexArmasSelecionadas, database.armas, a => a.nome);
-                Nomes(nomes, e.listaIndexArmadurasSelecionadas, database.armaduras, a => a.nome);
-                Nomes(nomes, e.listaIndexEscudosSelecionados, database.escudos, a => a.nome);
-                Nomes(nomes, e.listaIndexItensSelecionados, database.itens, a => a.nome);
-                break;
-            default:
-                return null;
-        }
-        var sb = new StringBuilder();
-        foreach (var n in nomes)
-        {
-            sb.Append(n).Append(SeparadorEscolhas);
-        }
-        if (sb.Length >= SeparadorEscolhas.Length)
-        {
-            sb.Length -= SeparadorEscolhas.Length;
-        }
-        return sb.ToString();
-    }
-
-    private static void Nomes<T>(List<string> nomes, List<int> indices, List<T> lista, Func<T, string> nome)
-    {
-        foreach (var k in indices)
-        {
-            if (k >= 0 && k < lista.Count)
-            {
-                nomes.Add(nome(lista[k]));
-            }
         }
     }
 }

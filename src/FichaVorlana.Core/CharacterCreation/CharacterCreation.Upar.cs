@@ -222,16 +222,6 @@ public sealed partial class CharacterCreation
 
     public const string MotivoEscolhaAnterior = "Escolhida antes desta subida de nível";
 
-    /// <summary>How many picks a choice allows and what it has picked, for the kinds whose picks a level-up can add to.</summary>
-    private static (int quantidade, List<int> escolhidas)? Escolha(Efeito e) => e.tipoEfeito switch
-    {
-        TipoEfeito.EscolherXHabilidadesDentroDeYHabilidadesDestaClasse => (e.quantHabilidadesSelecionaveis, e.listaIndexHabilidadesSelecionadas),
-        TipoEfeito.EscolherTreinoPericia => (e.quantPericiasSelecionaveis, e.listaIndexPericiasSelecionadas),
-        TipoEfeito.EscolherPoder => (e.quantPoderesSelecionaveis, e.listaIndexPoderesSelecionados),
-        TipoEfeito.EscolherMagia => (e.quantMagiasSelecionaveis, e.listaIndexMagiasSelecionadas),
-        _ => null,
-    };
-
     /// <summary>
     /// An earlier choice that the new levels made larger: a devout class taken lets the deity grant a second power, a
     /// higher Intelligence trains one more skill. It is offered again for the picks it gained, its old ones held.
@@ -357,7 +347,7 @@ public sealed partial class CharacterCreation
     private void AplicarSubida(Heroi h)
     {
         var novos = h.Efeitos().FindAll(e => !efeitosAnteriores.Contains(e));
-        Finalizacao.AplicarEfeitosDaSubida(h, database, novos);
+        Finalizacao.AplicarEfeitosDaSubida(h, database, novos, aleatorio);
         RegistrarPacotes(h);
         Finalizacao.RederivarAtaques(h, ataquesDerivadosAntes);
         ataquesDerivadosAntes = h.Ataques();

@@ -1,5 +1,6 @@
 using FichaVorlana.Core.Catalogue;
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Platform;
 
 namespace FichaVorlana.Core.CharacterCreation;
 
@@ -12,19 +13,17 @@ public static partial class Finalizacao
     /// raises a bloodline is mostly taken at high levels, so it must work in a level-up. Starting money, equipment,
     /// the attack list and full PV and PM belong to a new character only: a level-up keeps what the player has.
     /// </summary>
-    public static void AplicarEfeitosDaSubida(Heroi heroi, Database db, IReadOnlyCollection<Efeito> novos)
+    public static void AplicarEfeitosDaSubida(Heroi heroi, Database db, IReadOnlyCollection<Efeito> novos, IAleatorio aleatorio)
     {
         ArgumentNullException.ThrowIfNull(heroi);
         ArgumentNullException.ThrowIfNull(db);
         ArgumentNullException.ThrowIfNull(novos);
+        ArgumentNullException.ThrowIfNull(aleatorio);
         var antes = new HashSet<Efeito>(heroi.Efeitos(), ReferenceEqualityComparer.Instance);
-        foreach (var e in novos)
-        {
-            AplicarSaber(heroi, db, e);
-        }
+        AplicarPassos(heroi, db, novos, aleatorio, segundoPasso: false, naSubida: true);
         // The new effects, and those of the abilities the bloodline step has just picked.
         var novosSet = new HashSet<Efeito>(novos, ReferenceEqualityComparer.Instance);
-        UparMagia(heroi, db, heroi.Efeitos().FindAll(e => novosSet.Contains(e) || !antes.Contains(e)));
+        AplicarPassos(heroi, db, heroi.Efeitos().FindAll(e => novosSet.Contains(e) || !antes.Contains(e)), aleatorio, segundoPasso: true, naSubida: true);
         if (heroi.classes.Count > 0)
         {
             heroi.classes[0].atributoChave = heroi.AtributoChave();

@@ -98,23 +98,45 @@ public static partial class Finalizacao
         }
     }
 
-    /// <summary>Lowers by 1 PM, once per effect, the cost of every known spell an <c>UparMagia</c> effect names.</summary>
-    public static void UparMagia(Heroi heroi, Database db, IEnumerable<Efeito> efeitos)
+    /// <summary>One step applied once, when the character is finished (and, where <paramref name="NaSubida"/>, when a level-up is).</summary>
+    /// <param name="DepoisDasLinhagens">Applied in a second pass, after every first-pass step, so it sees the bloodline tiers just picked.</param>
+    internal sealed record PassoUnico(Action<Heroi, Database, Efeito, IAleatorio> Aplicar, bool NaSubida, bool DepoisDasLinhagens = false);
+
+    /// <summary>The once-only step of each kind the table of kinds marks as applied once.</summary>
+    internal static readonly IReadOnlyDictionary<TipoEfeito, PassoUnico> PassosUnicos = new Dictionary<TipoEfeito, PassoUnico>
     {
-        ArgumentNullException.ThrowIfNull(heroi);
-        ArgumentNullException.ThrowIfNull(db);
-        ArgumentNullException.ThrowIfNull(efeitos);
+        [TipoEfeito.EscolherItem] = new(static (h, db, e, _) => AdicionarEscolhidos(h, db, e), NaSubida: false),
+        [TipoEfeito.AdicionarItem] = new(static (h, db, e, _) => AdicionarItem(h, db, e), NaSubida: false),
+        [TipoEfeito.ModificarTibar] = new(static (h, _, e, aleatorio) => ModificarTibar(h, e, aleatorio), NaSubida: false),
+        [TipoEfeito.AdicionarMagia] = new(static (h, db, e, _) => AdicionarMagia(h, db, e), NaSubida: true),
+        [TipoEfeito.AdicionarProficiência] = new(static (h, _, e, _) => AdicionarProficiencia(h, e), NaSubida: true),
+        [TipoEfeito.Herança] = new(static (h, _, _, _) => Heranca(h), NaSubida: true),
+        [TipoEfeito.UparMagia] = new(static (h, db, e, _) => BaratearMagia(h, db, e), NaSubida: true, DepoisDasLinhagens: true),
+    };
+
+    /// <summary>Lowers by 1 PM the cost of the known spell an <c>UparMagia</c> effect names.</summary>
+    private static void BaratearMagia(Heroi heroi, Database db, Efeito e)
+    {
+        if (Em(db.magias, e.indexMagiaASerUpada) is not { } alvo)
+        {
+            return;
+        }
+        var conhecida = heroi.magias.Find(m => m.Equals(alvo));
+        if (conhecida is not null)
+        {
+            conhecida.modificadorCusto -= 1;
+            Registro.Log.LogDebug("Magia {Nome} teve o custo reduzido em 1 PM", conhecida.nome);
+        }
+    }
+
+    /// <summary>Applies the once-only steps of the given pass to each effect, in order; <paramref name="naSubida"/> keeps to those a level-up applies.</summary>
+    private static void AplicarPassos(Heroi heroi, Database db, IEnumerable<Efeito> efeitos, IAleatorio aleatorio, bool segundoPasso, bool naSubida)
+    {
         foreach (var e in efeitos)
         {
-            if (e.tipoEfeito != TipoEfeito.UparMagia || Em(db.magias, e.indexMagiaASerUpada) is not { } alvo)
+            if (PassosUnicos.GetValueOrDefault(e.tipoEfeito) is { } passo && passo.DepoisDasLinhagens == segundoPasso && (passo.NaSubida || !naSubida))
             {
-                continue;
-            }
-            var conhecida = heroi.magias.Find(m => m.Equals(alvo));
-            if (conhecida is not null)
-            {
-                conhecida.modificadorCusto -= 1;
-                Registro.Log.LogDebug("Magia {Nome} teve o custo reduzido em 1 PM", conhecida.nome);
+                passo.Aplicar(heroi, db, e, aleatorio);
             }
         }
     }
@@ -130,30 +152,9 @@ public static partial class Finalizacao
         ArgumentNullException.ThrowIfNull(db);
         ArgumentNullException.ThrowIfNull(aleatorio);
 
-        foreach (var e in heroi.Efeitos())
-        {
-            switch (e.tipoEfeito)
-            {
-                case TipoEfeito.EscolherItem:
-                    Adicionar(heroi.armas, db.armas, e.listaIndexArmasSelecionadas);
-                    Adicionar(heroi.armaduras, db.armaduras, e.listaIndexArmadurasSelecionadas);
-                    Adicionar(heroi.escudos, db.escudos, e.listaIndexEscudosSelecionados);
-                    Adicionar(heroi.itens, db.itens, e.listaIndexItensSelecionados);
-                    break;
-                case TipoEfeito.AdicionarItem:
-                    AdicionarItem(heroi, db, e);
-                    break;
-                case TipoEfeito.ModificarTibar:
-                    ModificarTibar(heroi, e, aleatorio);
-                    break;
-                default:
-                    AplicarSaber(heroi, db, e);
-                    break;
-            }
-        }
-
-        // Again, now that the bloodline picks count.
-        UparMagia(heroi, db, heroi.Efeitos());
+        AplicarPassos(heroi, db, heroi.Efeitos(), aleatorio, segundoPasso: false, naSubida: false);
+        // Again over the effects, now that the bloodline picks count.
+        AplicarPassos(heroi, db, heroi.Efeitos(), aleatorio, segundoPasso: true, naSubida: false);
 
         heroi.idArmadura = heroi.armaduras.Count > 0 ? 0 : -1;
         heroi.idEscudo = heroi.escudos.Count > 0 ? 0 : -1;
@@ -172,24 +173,20 @@ public static partial class Finalizacao
         }
     }
 
-    /// <summary>The once-only steps a level-up applies too: a known spell, a proficiency, the bloodline step.</summary>
-    private static void AplicarSaber(Heroi heroi, Database db, Efeito e)
+    private static void AdicionarProficiencia(Heroi heroi, Efeito e)
     {
-        switch (e.tipoEfeito)
+        if (heroi.classes.Count > 0 && !JaProficiente(heroi.classes[0].proficiencias, e.proficienciaASerAdicionada))
         {
-            case TipoEfeito.AdicionarMagia:
-                AdicionarMagia(heroi, db, e);
-                break;
-            case TipoEfeito.AdicionarProficiência:
-                if (heroi.classes.Count > 0 && !JaProficiente(heroi.classes[0].proficiencias, e.proficienciaASerAdicionada))
-                {
-                    heroi.classes[0].proficiencias += ", " + e.proficienciaASerAdicionada;
-                }
-                break;
-            case TipoEfeito.Herança:
-                Heranca(heroi);
-                break;
+            heroi.classes[0].proficiencias += ", " + e.proficienciaASerAdicionada;
         }
+    }
+
+    private static void AdicionarEscolhidos(Heroi heroi, Database db, Efeito e)
+    {
+        Adicionar(heroi.armas, db.armas, e.listaIndexArmasSelecionadas);
+        Adicionar(heroi.armaduras, db.armaduras, e.listaIndexArmadurasSelecionadas);
+        Adicionar(heroi.escudos, db.escudos, e.listaIndexEscudosSelecionados);
+        Adicionar(heroi.itens, db.itens, e.listaIndexItensSelecionados);
     }
 
     /// <summary>

@@ -38,8 +38,9 @@ public sealed record TipoEfeitoInfo(
 
 /// <summary>
 /// The table of effect kinds, one row per <see cref="TipoEfeito"/>: the content compiler checks effects with its
-/// required fields and conditions, the labels come from it, the wizard and the finishing steps are checked against
-/// it, and the content creator lists it. A new kind is a row here and its rule.
+/// required fields and conditions, the labels come from it, the wizard keys its steps and choices
+/// (CharacterCreation.PassosPorTipo, EscolhasPorTipo) and the finishing steps (Finalizacao.PassosUnicos) by the kinds it
+/// marks, and the content creator lists it. A new kind is a row here and its rule, or its entry there.
 /// </summary>
 public static class TiposEfeito
 {
@@ -162,7 +163,7 @@ public static class TiposEfeito
                     "precisa de quantias não negativas (com random, mínimo até máximo)"),
             ]),
         L(TipoEfeito.MemoriaPostuma, "Memória póstuma", "O jogador escolhe habilidades da raça que o personagem tinha em vida.",
-            Escolha, "", [nameof(Efeito.indexRaca)], [C(e => e.quantHabilidadesSelecionaveis >= 1, "precisa de quantHabilidadesSelecionaveis (1 ou mais)")]),
+            Escolha | Assistente, "", [nameof(Efeito.indexRaca)], [C(e => e.quantHabilidadesSelecionaveis >= 1, "precisa de quantHabilidadesSelecionaveis (1 ou mais)")]),
         L(TipoEfeito.ModificarAtaqueComArmaEspecifica, "Bônus de ataque com arma", "Soma ao teste de ataque com um tipo de arma.", Ficha, "Heroi.Ataques"),
         L(TipoEfeito.AumentoDeAtributo, "Aumento de atributo", "Soma um ao atributo escolhido.", Ficha, "Heroi.Atributo"),
         L(TipoEfeito.Herança, "Herança", "Aplica o passo de linhagem ao terminar o personagem ou o nível.", UmaVez, ""),

@@ -203,6 +203,20 @@ public sealed class CompiladorConteudoTests : IDisposable
         Assert.Contains(r.Erros, e => e.Contains(esperado, StringComparison.Ordinal));
     }
 
+    public static TheoryData<TipoEfeito> ComCamposExigidos() => [.. TiposEfeito.Todos.Where(t => t.CamposExigidos.Count > 0).Select(t => t.Tipo)];
+
+    [Theory]
+    [MemberData(nameof(ComCamposExigidos))]
+    public void An_effect_written_with_only_its_kind_is_refused_for_every_field_the_table_requires_of_it(TipoEfeito tipo)
+    {
+        var arquivos = Base();
+        arquivos["origens.json"] = "[{\"nome\":\"Ferreiro\",\"habilidades\":[{\"nome\":\"Oficina\",\"efeitos\":[{\"tipoEfeito\":\"" + tipo + "\"}]}]}]";
+        var r = Compilar(arquivos);
+        Assert.False(r.Sucesso);
+        Assert.All(TiposEfeito.De(tipo)!.CamposExigidos,
+            campo => Assert.Contains(r.Erros, e => e.Contains($"um efeito {tipo} precisa de {campo}.", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
