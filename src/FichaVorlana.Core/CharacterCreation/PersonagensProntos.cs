@@ -107,6 +107,22 @@ public static class PersonagensProntos
     /// </summary>
     public static Heroi Montar(PersonagemPronto definicao, IFichaCriacao ficha, PainelEscolha_CC painel)
     {
+        var cc = Preparar(definicao, ficha, painel);
+        cc.CompletarAoAcaso();
+        if (!cc.OpcoesCompletas() || cc.NaoCompletadasAoAcaso.Count > 0)
+        {
+            throw new InvalidOperationException(definicao.nome + ": escolhas sem opção livre: " + string.Join(", ", cc.NaoCompletadasAoAcaso));
+        }
+        cc.novoHeroi.nome = definicao.nome;
+        return cc.MontarFicha();
+    }
+
+    /// <summary>
+    /// A fresh wizard with the definition's fixed picks made (attributes, race, level 1, class, origin, deity) and
+    /// every other choice still open, on the definition's seed.
+    /// </summary>
+    public static CharacterCreation Preparar(PersonagemPronto definicao, IFichaCriacao ficha, PainelEscolha_CC painel)
+    {
         ArgumentNullException.ThrowIfNull(definicao);
         var cc = new CharacterCreation(ficha, painel, new AleatorioSemeado(definicao.semente));
         ComprarAtributos(cc, definicao);
@@ -115,13 +131,7 @@ public static class PersonagensProntos
         Escolher(cc, cc.botaoClasse[0], definicao.classe, definicao);
         Escolher(cc, cc.botaoOrigem, definicao.origem, definicao);
         Escolher(cc, cc.botaoDivindade, definicao.divindade, definicao);
-        cc.CompletarAoAcaso();
-        if (!cc.OpcoesCompletas() || cc.NaoCompletadasAoAcaso.Count > 0)
-        {
-            throw new InvalidOperationException(definicao.nome + ": escolhas sem opção livre: " + string.Join(", ", cc.NaoCompletadasAoAcaso));
-        }
-        cc.novoHeroi.nome = definicao.nome;
-        return cc.MontarFicha();
+        return cc;
     }
 
     /// <summary>Every definition made into its character, in order.</summary>
