@@ -214,6 +214,40 @@ public sealed class PainelAtributo_CC : Parte
         _ => null,
     };
 
+    /// <summary>
+    /// Why a raise of the attribute would be refused now (the value at its top, too few points left), or none when
+    /// it would go through; free values always go.
+    /// </summary>
+    public string? MotivoSemAumento(string atributo)
+    {
+        if (modo == ModoDeEntradaLivre || Obter(atributo) is not { } valor)
+        {
+            return null;
+        }
+        var inv = CultureInfo.InvariantCulture;
+        if (CustoAumento(valor) is not { } custo)
+        {
+            return "+" + valor.ToString(inv) + " é o máximo na compra com pontos.";
+        }
+        if (Heroi.pontosAtributo < custo)
+        {
+            var pontos = Heroi.pontosAtributo;
+            return "Subir para " + TextosDescricao.ComSinal(valor + 1) + " custa " + custo.ToString(inv) + (custo == 1 ? " ponto" : " pontos")
+                + "; " + (pontos == 0 ? "não resta nenhum." : (pontos == 1 ? "resta 1." : "restam " + pontos.ToString(inv) + "."));
+        }
+        return null;
+    }
+
+    /// <summary>Why a lowering of the attribute would be refused now (the value at its bottom), or none.</summary>
+    public string? MotivoSemReducao(string atributo)
+    {
+        if (modo == ModoDeEntradaLivre || Obter(atributo) is not { } valor || DevolucaoReducao(valor) is not null)
+        {
+            return null;
+        }
+        return TextosDescricao.ComSinal(valor) + " é o mínimo na compra com pontos.";
+    }
+
     public void AumentarAtributo(string atributo)
     {
         if (Obter(atributo) is not { } valor)

@@ -59,6 +59,23 @@ public sealed class PainelEscolha_CC : Parte
         }
     }
 
+    /// <summary>
+    /// What the list says when the filter typed hides every option ("Nenhuma opção corresponde a "xyz"."), or none
+    /// while something shows or nothing is typed.
+    /// </summary>
+    public string? TextoSemCorrespondencia
+    {
+        get
+        {
+            var procurado = filtro.Trim();
+            if (procurado.Length == 0 || opcoes.Count == 0 || Linhas.Any(l => l.Visivel))
+            {
+                return null;
+            }
+            return "Nenhuma opção corresponde a \"" + procurado + "\".";
+        }
+    }
+
     public void SetOpcoes(List<Opcao> novas)
     {
         ArgumentNullException.ThrowIfNull(novas);

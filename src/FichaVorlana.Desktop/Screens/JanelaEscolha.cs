@@ -37,6 +37,7 @@ internal sealed partial class JanelaEscolha
     private ScrollViewer rolagemDescricao = null!;
     private VerticalStackPanel lista = null!;
     private ScrollViewer rolagemLista = null!;
+    private Label semCorrespondencia = null!;
     private Widget detalhes = null!;
     private Label detalhesTitulo = null!;
     private Label detalhesTexto = null!;
@@ -300,6 +301,11 @@ internal sealed partial class JanelaEscolha
         lista = new VerticalStackPanel();
         rolagemLista = new AreaRolavel { Content = lista, MaxHeight = 330, ShowHorizontalScrollBar = false, Id = "escolhaLista", Margin = new Thickness(0, 0, 0, 14) };
         corpo.Widgets.Add(rolagemLista);
+        semCorrespondencia = tema.Rotulo("", 17, Tema.TextoSuave, quebra: true);
+        semCorrespondencia.Id = "escolhaSemCorrespondencia";
+        semCorrespondencia.Margin = new Thickness(4, 4, 0, 18);
+        semCorrespondencia.Visible = false;
+        corpo.Widgets.Add(semCorrespondencia);
 
         var cartao = Tema.Cartao(new VerticalStackPanel { Spacing = 10, Margin = new Thickness(0, 0, 0, 14) }, 14);
         cartao.Background = new SolidBrush(Tema.PainelClaro);
@@ -400,7 +406,11 @@ internal sealed partial class JanelaEscolha
         // The details of an option take the list's place, so the window keeps to the screen's height.
         var detalhando = painel.painelConfirmacao.Visivel;
         Definir(ref mudou, linhaFiltro.Visible, painel.ExibirFiltro && !detalhando, v => linhaFiltro.Visible = v);
-        Definir(ref mudou, rolagemLista.Visible, linhas.Count > 0 && !detalhando, v => rolagemLista.Visible = v);
+        // A filter that hides every option says so, with what was typed, instead of leaving an empty box.
+        var vazio = painel.TextoSemCorrespondencia;
+        Definir(ref mudou, rolagemLista.Visible, linhas.Count > 0 && vazio is null && !detalhando, v => rolagemLista.Visible = v);
+        Definir(ref mudou, semCorrespondencia.Visible, vazio is not null && !detalhando, v => semCorrespondencia.Visible = v);
+        Definir(ref mudou, semCorrespondencia.Text, Markup.Literal(vazio ?? ""), v => semCorrespondencia.Text = v);
 
         foreach (var (modelo, linha, botao, ajuda, status, texto) in linhas)
         {

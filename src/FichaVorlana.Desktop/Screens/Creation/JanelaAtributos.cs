@@ -21,6 +21,7 @@ internal sealed class JanelaAtributos : JanelaTeclado
     private readonly List<(Widget widget, Action pressionar)> botoes = [];
     private readonly List<(Button botao, int modo)> modos = [];
     private readonly List<Button> somenteCompra = [];
+    private readonly List<(Button menos, Button mais, string sigla)> passos = [];
     private Label info = null!;
     private Label explicacao = null!;
     private Label aviso = null!;
@@ -71,6 +72,7 @@ internal sealed class JanelaAtributos : JanelaTeclado
         botoes.Clear();
         modos.Clear();
         somenteCompra.Clear();
+        passos.Clear();
         linhas.Clear();
         var corpo = new VerticalStackPanel { Spacing = 12, Width = 700 };
 
@@ -142,6 +144,7 @@ internal sealed class JanelaAtributos : JanelaTeclado
             }
             somenteCompra.Add(menos);
             somenteCompra.Add(mais);
+            passos.Add((menos, mais, sigla));
             acima.Enabled = i > 0;
             abaixo.Enabled = i < PainelAtributo_CC.Nomes.Count - 1;
             grade.Widgets.Add(controles);
@@ -208,6 +211,12 @@ internal sealed class JanelaAtributos : JanelaTeclado
         {
             Definir(ref mudou, b.Visible, modo != PainelAtributo_CC.ModoDeRolagem, v => b.Visible = v);
         }
+        // A step the purchase would refuse looks it, and says why under the mouse.
+        foreach (var (menos, mais, sigla) in passos)
+        {
+            Passo(menos, painel.MotivoSemReducao(sigla), "Diminuir");
+            Passo(mais, painel.MotivoSemAumento(sigla), "Aumentar");
+        }
         foreach (var (baseValor, bonus, valor, linha) in linhas)
         {
             Definir(ref mudou, baseValor.Text, linha.baseValor.Texto, v => baseValor.Text = v);
@@ -219,6 +228,15 @@ internal sealed class JanelaAtributos : JanelaTeclado
             Foco.Limpar();
         }
         return mudou;
+
+        void Passo(Button b, string? motivo, string dica)
+        {
+            var pode = motivo is null;
+            Definir(ref mudou, b.Enabled, pode, v => b.Enabled = v);
+            var rotulo = (Label)b.Content;
+            Definir(ref mudou, rotulo.TextColor, pode ? Tema.Texto : Tema.Borda, v => rotulo.TextColor = v);
+            Definir(ref mudou, b.Tooltip, motivo ?? dica, v => b.Tooltip = v);
+        }
     }
 
     private static string ComSinal(string numero) => numero.Length > 0 && numero[0] != '-' && numero != "0" ? "+" + numero : numero;
