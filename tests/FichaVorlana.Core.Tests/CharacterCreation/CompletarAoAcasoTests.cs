@@ -12,7 +12,8 @@ public sealed class CompletarAoAcasoTests
 {
     /// <summary>
     /// Every shipped class at levels 1, 5 and 20, over seeds 1 to 3, or to the number in SEMENTES_ACASO for the long run:
-    /// <c>SEMENTES_ACASO=1000 ./test --filter FullyQualifiedName~CompletarAoAcasoTests</c>.
+    /// <c>SEMENTES_ACASO=1000 ./test --filter FullyQualifiedName~CompletarAoAcasoTests</c>. SEMENTES_ACASO_DE moves the
+    /// first seed, so the long run can be split between processes.
     /// </summary>
     public static TheoryData<int, int> ClassesENiveis()
     {
@@ -28,37 +29,59 @@ public sealed class CompletarAoAcasoTests
         return dados;
     }
 
+    private static int Variavel(string nome, int padrao)
+        => int.TryParse(Environment.GetEnvironmentVariable(nome), out var v) && v > 0 ? v : padrao;
+
     [Theory]
     [MemberData(nameof(ClassesENiveis))]
     public void Every_class_at_levels_1_5_and_20_is_completed_within_the_rules(int classe, int nivel)
     {
-        var sementes = int.TryParse(Environment.GetEnvironmentVariable("SEMENTES_ACASO"), out var v) ? v : 3;
-        for (var semente = 1; semente <= sementes; semente++)
+        var primeira = Variavel("SEMENTES_ACASO_DE", 1);
+        var sementes = Variavel("SEMENTES_ACASO", 3);
+        // Every seed runs, so one long run names every seed that fails, not only the first.
+        var erradas = new List<string>();
+        for (var semente = primeira; semente < primeira + sementes; semente++)
         {
-            using var a = new AssistenteTeste(semente: semente * 104729 + classe * 31 + nivel);
-            var nome = a.Db.classes[classe].nome;
-            a.Nivel(nivel);
-            a.Classe(1, nome);
-            a.Cc.CompletarAoAcaso();
-            var falhas = new List<string>();
-            if (a.Cc.NaoCompletadasAoAcaso.Count > 0)
+            try
             {
-                falhas.Add("não completou: " + string.Join(", ", a.Cc.NaoCompletadasAoAcaso));
+                CompletarEConferir(classe, nivel, semente);
             }
-            EscolhasAleatoriasNoCatalogoTests.ConferirEscolhas(a, falhas);
-            Assert.True(falhas.Count == 0, nome + " " + nivel + " semente " + semente + ":\n" + string.Join("\n", falhas));
-            Assert.True(a.Cc.OpcoesCompletas(), nome + " " + nivel + " semente " + semente);
-            Assert.Equal(nivel, a.Heroi.Nivel());
-            // A level without its class follows the level before: one class all the way.
-            Assert.All(a.Heroi.niveisClasse.Take(nivel), c => Assert.Equal(classe, c));
-
-            a.Cc.botaoFinalizar.Pressionar();
-            a.Cc.inputFieldNome.Texto = "Ao acaso";
-            a.Cc.botaoConfirmarNome.Pressionar();
-            var ficha = a.Hm.heroiSelecionado!;
-            var lida = a.Hm.LerFicha(ficha.id);
-            Assert.Equal(JsonCodec.Serializar(ficha), JsonCodec.Serializar(lida.Heroi!));
+            catch (Exception e) when (e is Xunit.Sdk.XunitException or InvalidOperationException or ArgumentException or IndexOutOfRangeException
+                or NullReferenceException or KeyNotFoundException)
+            {
+                erradas.Add(e.Message);
+            }
         }
+        Assert.True(erradas.Count == 0, erradas.Count + " de " + sementes + " sementes falharam:\n" + string.Join("\n\n", erradas.Take(5)));
+    }
+
+    private static void CompletarEConferir(int classe, int nivel, int semente)
+    {
+        using var a = new AssistenteTeste(semente: semente * 104729 + classe * 31 + nivel);
+        var nome = a.Db.classes[classe].nome;
+        var onde = nome + " " + nivel + " semente " + semente;
+        a.Nivel(nivel);
+        a.Classe(1, nome);
+        a.Cc.CompletarAoAcaso();
+        var falhas = new List<string>();
+        if (a.Cc.NaoCompletadasAoAcaso.Count > 0)
+        {
+            falhas.Add("não completou: " + string.Join(", ", a.Cc.NaoCompletadasAoAcaso));
+        }
+        EscolhasAleatoriasNoCatalogoTests.ConferirEscolhas(a, falhas);
+        Assert.True(falhas.Count == 0, onde + ":\n" + string.Join("\n", falhas));
+        Assert.True(a.Cc.OpcoesCompletas(), onde);
+        Assert.Equal(nivel, a.Heroi.Nivel());
+        // A level without its class follows the level before: one class all the way.
+        Assert.All(a.Heroi.niveisClasse.Take(nivel), c => Assert.Equal(classe, c));
+
+        a.Cc.botaoFinalizar.Pressionar();
+        a.Cc.inputFieldNome.Texto = "Ao acaso";
+        a.Cc.botaoConfirmarNome.Pressionar();
+        var ficha = a.Hm.heroiSelecionado;
+        Assert.True(ficha is not null, onde + ": não finalizou");
+        var lida = a.Hm.LerFicha(ficha.id);
+        Assert.True(JsonCodec.Serializar(ficha) == JsonCodec.Serializar(lida.Heroi!), onde + ": a ficha lida difere da gravada");
     }
 
     [Fact]
