@@ -23,6 +23,7 @@ public sealed partial class CharacterCreation
     private void ConfigurarAcaso()
     {
         ConfigurarLoja();
+        IniciarRegraDaCasa();
         botaoCompletarAoAcaso.AoPressionar.Adicionar(CompletarAoAcaso);
         botaoMesmaClasse.AoPressionar.Adicionar(MarcarAbertoMesmaClasse);
         botaoMesmaClasse.AoPressionar.Adicionar(ExibirOpcoesMesmaClasse);

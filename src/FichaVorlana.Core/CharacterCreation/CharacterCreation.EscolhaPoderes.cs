@@ -33,7 +33,8 @@ public sealed partial class CharacterCreation
     partial void ExibirOpcoesPoderesGerais(Habilidade habilidade, Efeito efeito)
         => MostrarEscolha(TextosOpcao.TituloEscolha(efeito.quantPoderesSelecionaveis), () => habilidade.descricao,
             () => OpcoesPoderes(habilidade, efeito), o => SelecionarPoderesGerais(o.index, o, habilidade, efeito),
-            () => efeito.listaIndexPoderesSelecionados.Count >= efeito.quantPoderesSelecionaveis);
+            () => efeito.listaIndexPoderesSelecionados.Count >= efeito.quantPoderesSelecionaveis,
+            o => SelecionarPoderesGerais(o.index, o, habilidade, efeito, ignorarPreRequisito: true));
 
     /// <summary>Each repeatable power of the families a choice offers shows exactly the entries it may (see AjustarCopias).</summary>
     private void PrepararCopias(Efeito efeito)
@@ -70,12 +71,25 @@ public sealed partial class CharacterCreation
             var tem = TemPoder(p.nome);
             if (tem && efeito.listaIndexPoderesSelecionados.Contains(i))
             {
+                if (poderesSemPreRequisito.ContainsKey(p))
+                {
+                    descricao = ComMarcaDeIgnorado(descricao, PreRequisitos.Motivos(momento, p));
+                }
                 opcoes.Add(new Opcao(p.nome, descricao, i, true, true, false));
             }
             else if (Livre(p))
             {
                 var motivos = PreRequisitos.Motivos(momento, p);
-                opcoes.Add(motivos.Count == 0 ? new Opcao(p.nome, descricao, i, true, false, false) : OpcaoInativa(p.nome, descricao, i, false, motivos));
+                if (motivos.Count == 0)
+                {
+                    opcoes.Add(new Opcao(p.nome, descricao, i, true, false, false));
+                }
+                else
+                {
+                    var inativa = OpcaoInativa(p.nome, descricao, i, false, novoHeroi.permitirIgnorarPreRequisitos ? [.. motivos, TextoPodeIgnorar] : motivos);
+                    inativa.podeIgnorarPreRequisito = novoHeroi.permitirIgnorarPreRequisitos;
+                    opcoes.Add(inativa);
+                }
             }
             else
             {
@@ -132,9 +146,11 @@ public sealed partial class CharacterCreation
 
     /// <summary>
     /// Picks or un-picks the catalogue power at <paramref name="index"/>. A pick records the character level of the
-    /// choice and is refused when the choice is full or the power's prerequisites fail at that level.
+    /// choice and is refused when the choice is full or the power's prerequisites fail at that level, unless
+    /// <paramref name="ignorarPreRequisito"/> is asked for a character whose house rule allows it: the pick is then
+    /// kept as one taken without its prerequisite.
     /// </summary>
-    public void SelecionarPoderesGerais(int index, Opcao opcao, Habilidade habilidade, Efeito efeito)
+    public void SelecionarPoderesGerais(int index, Opcao opcao, Habilidade habilidade, Efeito efeito, bool ignorarPreRequisito = false)
     {
         ArgumentNullException.ThrowIfNull(opcao);
         ArgumentNullException.ThrowIfNull(habilidade);
@@ -152,8 +168,12 @@ public sealed partial class CharacterCreation
             DevolverPoderEscolhido(index);
         }
         else if (escolhidos.Count < efeito.quantPoderesSelecionaveis && Livre(p)
-            && PreRequisitos.Checar(novoHeroi, database, p, habilidade))
+            && (PreRequisitos.Checar(novoHeroi, database, p, habilidade) || (ignorarPreRequisito && novoHeroi.permitirIgnorarPreRequisitos)))
         {
+            if (ignorarPreRequisito && novoHeroi.permitirIgnorarPreRequisitos && !PreRequisitos.Checar(novoHeroi, database, p, habilidade))
+            {
+                poderesSemPreRequisito[p] = habilidade;
+            }
             escolhidos.Add(index);
             opcao.selecionado = true;
             p.obtidoNoNivel = MomentoDaEscolha.NivelDoPersonagem(novoHeroi, database, habilidade);
@@ -201,8 +221,8 @@ public sealed partial class CharacterCreation
                     {
                         p.obtidoNoNivel = MomentoDaEscolha.NivelDoPersonagem(novoHeroi, database, dona);
                     }
-                    // Judged as at the choice that took it.
-                    if (!PreRequisitos.Checar(novoHeroi, database, p, dona))
+                    // Judged as at the choice that took it; a pick the house rule let through stays while the rule is on.
+                    if (!(novoHeroi.permitirIgnorarPreRequisitos && poderesSemPreRequisito.ContainsKey(p)) && !PreRequisitos.Checar(novoHeroi, database, p, dona))
                     {
                         e.listaIndexPoderesSelecionados.RemoveAt(k);
                         DevolverPoderEscolhido(i);

@@ -16,6 +16,7 @@ public sealed partial class CharacterCreation
         Finalizacao.AplicarEfeitosUnicos(ficha, database, aleatorio);
         AplicarCompras(ficha);
         RegistrarPacotes(ficha);
+        RegistrarPreRequisitosIgnorados(ficha);
         return ficha;
     }
 

@@ -179,6 +179,7 @@ public sealed partial class CharacterCreation
         }
         var p = database.poderes[indice];
         RemoverPoderDoPersonagem(p);
+        poderesSemPreRequisito.Remove(p);
         p.obtidoNoNivel = 0;
         if (p.podeEscolherNovamente)
         {

@@ -10,7 +10,8 @@ public sealed partial class CharacterCreation
     /// so each option's state and its reason for being unavailable stay true (a pick can open or close others); the
     /// filter the player typed stays. The pick that completes the choice closes the panel.
     /// </summary>
-    private void MostrarEscolha(string titulo, Func<string> descricao, Func<List<Opcao>> construirOpcoes, Action<Opcao> escolher, Func<bool> completa)
+    private void MostrarEscolha(string titulo, Func<string> descricao, Func<List<Opcao>> construirOpcoes, Action<Opcao> escolher, Func<bool> completa,
+        Action<Opcao>? ignorar = null)
     {
         // In a level-up an earlier choice made larger keeps its old picks (CharacterCreation.Upar).
         var efeito = escolhaAberta;
@@ -18,7 +19,11 @@ public sealed partial class CharacterCreation
         Func<List<Opcao>> construir = () => TravarEscolhasAnteriores(efeito, construirOpcoes());
         ExibirPainel(titulo, descricao());
         painelEscolha.SetOpcoes(construir());
-        painelEscolha.funcao = () =>
+        painelEscolha.funcao = () => Escolher(escolher);
+        // Only a character whose table allows it may take an option without its prerequisite.
+        painelEscolha.funcaoIgnorar = ignorar is not null && novoHeroi.permitirIgnorarPreRequisitos ? () => Escolher(ignorar) : null;
+
+        void Escolher(Action<Opcao> acao)
         {
             var p = painelEscolha;
             if (p.index < 0 || p.index >= p.opcoes.Count)
@@ -26,7 +31,7 @@ public sealed partial class CharacterCreation
                 return;
             }
             var estavaCompleta = completa();
-            escolher(p.opcoes[p.index]);
+            acao(p.opcoes[p.index]);
             if (!p.Visivel)
             {
                 return;
@@ -38,7 +43,7 @@ public sealed partial class CharacterCreation
             }
             p.txtDescricao.Texto = descricao();
             p.Reconstruir(construir());
-        };
+        }
     }
 
     /// <summary>An option that cannot be taken: its reasons above its text, and always a details control to read them.</summary>

@@ -52,7 +52,9 @@ public sealed partial class CharacterCreation
     }
 
     // The choice panel's observer while this wizard fills it.
-    private void ObservarEscolha(Opcao opcao)
+    private void ObservarEscolha(Opcao opcao) => ObservarEscolha(opcao, ignorado: false);
+
+    private void ObservarEscolha(Opcao opcao, bool ignorado)
     {
         if (retomando || upar)
         {
@@ -71,7 +73,7 @@ public sealed partial class CharacterCreation
         {
             return;
         }
-        (passo.nome, passo.index, passo.categoria) = (opcao.nome, opcao.index, opcao.categoria);
+        (passo.nome, passo.index, passo.categoria, passo.ignorado) = (opcao.nome, opcao.index, opcao.categoria, ignorado);
         Registrar(passo);
     }
 
@@ -197,6 +199,14 @@ public sealed partial class CharacterCreation
             painelAtributo.botaoConfirmar.Pressionar();
             return !painelAtributo.Visivel;
         }
+        if (p.tipo == PassoRascunho.TipoRegraDaCasa)
+        {
+            if (novoHeroi.permitirIgnorarPreRequisitos != p.ignorado)
+            {
+                AlternarRegraDaCasa();
+            }
+            return true;
+        }
         if (p.tipo != PassoRascunho.TipoOpcao)
         {
             return false;
@@ -221,12 +231,20 @@ public sealed partial class CharacterCreation
         {
             return false;
         }
-        var opcao = painelEscolha.opcoes.Find(o => !o.inativo && o.nome == p.nome && o.index == p.index && o.categoria == p.categoria);
+        var opcao = painelEscolha.opcoes.Find(o => (p.ignorado ? o.inativo && o.podeIgnorarPreRequisito : !o.inativo)
+            && o.nome == p.nome && o.index == p.index && o.categoria == p.categoria);
         if (opcao is null)
         {
             return false;
         }
-        painelEscolha.EscolherSemConfirmacao(opcao);
+        if (p.ignorado)
+        {
+            painelEscolha.IgnorarPreRequisito(opcao);
+        }
+        else
+        {
+            painelEscolha.EscolherSemConfirmacao(opcao);
+        }
         return true;
     }
 }

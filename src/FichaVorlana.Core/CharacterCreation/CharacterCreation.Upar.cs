@@ -61,6 +61,7 @@ public sealed partial class CharacterCreation
 
         upar = true;
         novoHeroi = heroi;
+        AtualizarTextoRegraDaCasa();
         heroiDaSubida = heroi;
         textoAntesDaSubida = JsonCodec.SerializarUtf8(heroi);
         // A file from elsewhere may hold fewer level slots than the wizard walks.
@@ -349,6 +350,7 @@ public sealed partial class CharacterCreation
         var novos = h.Efeitos().FindAll(e => !efeitosAnteriores.Contains(e));
         Finalizacao.AplicarEfeitosDaSubida(h, database, novos, aleatorio);
         RegistrarPacotes(h);
+        RegistrarPreRequisitosIgnorados(h);
         Finalizacao.RederivarAtaques(h, ataquesDerivadosAntes);
         ataquesDerivadosAntes = h.Ataques();
         foreach (var e in h.Efeitos())

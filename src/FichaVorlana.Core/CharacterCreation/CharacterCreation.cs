@@ -249,6 +249,7 @@ public sealed partial class CharacterCreation
         p.botaoFinalizar.Visivel = false;
         p.botaoEditar.Visivel = false;
         p.observador = ObservarEscolha;
+        p.observadorIgnorar = ObservarIgnorado;
     }
 
     /// <summary>A heading in the rich-text markup of descriptions.</summary>

@@ -35,6 +35,15 @@ public sealed class PainelEscolha_CC : Parte
     /// </summary>
     public Action<Opcao>? observador { get; set; }
 
+    /// <summary>
+    /// The filler's action that takes <c>opcoes[index]</c> although its prerequisite fails (the house rule); none
+    /// where nothing may be taken that way.
+    /// </summary>
+    public Action? funcaoIgnorar { get; set; }
+
+    /// <summary>Told of every option taken with "Ignorar pré-requisito", after <see cref="funcaoIgnorar"/>.</summary>
+    public Action<Opcao>? observadorIgnorar { get; set; }
+
     private string filtro = "";
 
     public PainelEscolha_CC() => Visivel = false;
@@ -84,6 +93,8 @@ public sealed class PainelEscolha_CC : Parte
             opcoes.Clear();
         }
         opcoes = novas;
+        // Each filler says afresh whether its options may be taken without their prerequisite.
+        funcaoIgnorar = null;
         filtro = "";
         MesmaEscolha = false;
         AtualizarOpcao();
@@ -96,7 +107,9 @@ public sealed class PainelEscolha_CC : Parte
     public void Reconstruir(List<Opcao> novas)
     {
         var f = filtro;
+        var ignorar = funcaoIgnorar;
         SetOpcoes(novas);
+        funcaoIgnorar = ignorar;
         Filtro = f;
         MesmaEscolha = true;
     }
@@ -149,6 +162,26 @@ public sealed class PainelEscolha_CC : Parte
         }
         escolher.AoPressionar.Adicionar(() => painelConfirmacao.Visivel = false);
         escolher.Visivel = !opcao.inativo;
+        var ignorar = painelConfirmacao.btnIgnorar;
+        ignorar.AoPressionar.RemoverTodos();
+        ignorar.AoPressionar.Adicionar(() => IgnorarPreRequisito(opcao));
+        ignorar.Visivel = opcao.inativo && opcao.podeIgnorarPreRequisito && funcaoIgnorar is not null;
+    }
+
+    /// <summary>Takes an inactive option the house rule allows, as "Ignorar pré-requisito" does; nothing for any other option.</summary>
+    public void IgnorarPreRequisito(Opcao opcao)
+    {
+        ArgumentNullException.ThrowIfNull(opcao);
+        var f = funcaoIgnorar;
+        if (!opcao.inativo || !opcao.podeIgnorarPreRequisito || f is null)
+        {
+            return;
+        }
+        index = PosicaoDe(opcao);
+        var o = observadorIgnorar;
+        f();
+        o?.Invoke(opcao);
+        painelConfirmacao.Visivel = false;
     }
 
     public void EscolherSemConfirmacao(Opcao opcao)
@@ -216,6 +249,9 @@ public sealed class PainelConfirmacao_CC : Parte
     public Rotulo txtTituloJanela { get; } = new();
     public Rotulo txtDescricao { get; } = new();
     public Botao btnEscolher { get; } = new();
+
+    /// <summary>Shown for an option that fails its prerequisite when the character's house rule allows taking it anyway.</summary>
+    public Botao btnIgnorar { get; } = new() { Texto = "Ignorar pré-requisito", Visivel = false };
 }
 
 /// <summary>One option line of the choice panel.</summary>

@@ -13,6 +13,9 @@ public sealed class PassoRascunho
     public const int TipoAtributos = 0;
     public const int TipoOpcao = 1;
 
+    /// <summary>The house rule switched: <see cref="ignorado"/> says to what.</summary>
+    public const int TipoRegraDaCasa = 2;
+
     /// <summary>The button is the level section's "Mesma classe até o nível N", not an option button.</summary>
     public const int SecaoMesmaClasse = -1;
 
@@ -30,6 +33,9 @@ public sealed class PassoRascunho
     public string nome = "";
     public int index;
     public int categoria;
+
+    /// <summary>The option was taken with "Ignorar pré-requisito" (or, for the house rule's step, the rule was turned on).</summary>
+    public bool ignorado;
 }
 
 /// <summary>

@@ -15,6 +15,7 @@ public sealed class EditPersonagem : FormularioPersonagem
     public const string MensagemNomeVazio = "Nome: escreva um nome para o personagem.";
     public const string MensagemSemClasse = "Classe: escolha uma classe antes de mudar o nível.";
     public const string ForaDoCatalogo = " (fora do catálogo)";
+    public const string TextoRegraDaCasa = "Permitir ignorar pré-requisitos (regra da casa)";
 
     private const string TextoExplicacao =
         "Trocar a raça, a classe ou a origem traz a do catálogo, sem as escolhas já feitas na antiga. PV, PM e Defesa são os totais da ficha.";
@@ -47,6 +48,7 @@ public sealed class EditPersonagem : FormularioPersonagem
         tela.Adicionar("pv", "PV", TipoCampo.Inteiro);
         tela.Adicionar("pm", "PM", TipoCampo.Inteiro);
         tela.Adicionar("defesa", "Defesa", TipoCampo.Inteiro);
+        tela.Adicionar("ignorarPreRequisitos", TextoRegraDaCasa, TipoCampo.Marcacao);
         racas = [.. database.racas.Select(r => r.nome)];
         classes = [.. database.classes.Select(c => c.nome)];
         origens = [.. database.origens.Select(o => o.nome)];
@@ -63,6 +65,7 @@ public sealed class EditPersonagem : FormularioPersonagem
     public CampoFormulario pv => C("pv");
     public CampoFormulario pm => C("pm");
     public CampoFormulario defesa => C("defesa");
+    public CampoFormulario ignorarPreRequisitos => C("ignorarPreRequisitos");
 
     protected override void Preencher(Heroi h)
     {
@@ -82,6 +85,7 @@ public sealed class EditPersonagem : FormularioPersonagem
         Texto("pv", Num(pvMostrado));
         Texto("pm", Num(pmMostrado));
         Texto("defesa", Num(defesaMostrada));
+        Marcado("ignorarPreRequisitos", h.permitirIgnorarPreRequisitos);
     }
 
     protected override Action<Heroi>? Conferir(Heroi h)
@@ -100,6 +104,7 @@ public sealed class EditPersonagem : FormularioPersonagem
             return null;
         }
 
+        var regraDaCasa = Marcado("ignorarPreRequisitos");
         var novaClasse = Escolhida(classe, recuoClasse, database.classes, h.classes.Count > 0 ? h.classes[0].nome : null, c => c.nome);
         // One record per class: the first class cannot become one the character already has as another.
         if (novaClasse is not null && h.classes.Skip(1).Any(c => c.nome == novaClasse.nome))
@@ -124,6 +129,8 @@ public sealed class EditPersonagem : FormularioPersonagem
         return _ =>
         {
             h.nome = novoNome;
+            // Powers already taken without their prerequisite keep their mark: switching the rule off changes what comes next.
+            h.permitirIgnorarPreRequisitos = regraDaCasa;
             var nomeClasseAntiga = h.classes.Count > 0 ? h.classes[0].nome : null;
             if (Escolhida(raca, recuoRaca, database.racas, h.raca.nome, r => r.nome) is { } r)
             {

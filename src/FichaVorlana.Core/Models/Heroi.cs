@@ -82,6 +82,15 @@ public sealed partial class Heroi
     /// <summary>The content packs the character was made or levelled with; a file without it used none.</summary>
     public List<PacoteUsado> pacotes = [];
 
+    /// <summary>
+    /// The table's house rule: the wizard lets this character take a power whose prerequisite fails. Off in a file
+    /// without it.
+    /// </summary>
+    public bool permitirIgnorarPreRequisitos;
+
+    /// <summary>The powers taken without their prerequisite, so the sheet and the PDFs can say so.</summary>
+    public List<PreRequisitoIgnorado> preRequisitosIgnorados = [];
+
     /// <summary>The character level: the levels of every class taken, added up.</summary>
     public int Nivel()
     {
@@ -102,5 +111,12 @@ public sealed partial class Heroi
             sb.Append(c.nome).Append(' ').Append(c.nivel.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(' ');
         }
         return sb.ToString();
+    }
+
+    /// <summary>The record of a power this character took without its prerequisite, if it did (by name and the level it was taken at).</summary>
+    public PreRequisitoIgnorado? PreRequisitoIgnoradoDe(Poder poder)
+    {
+        ArgumentNullException.ThrowIfNull(poder);
+        return preRequisitosIgnorados.Find(r => r is not null && string.Equals(r.poder, poder.nome, StringComparison.Ordinal) && r.nivel == poder.obtidoNoNivel);
     }
 }

@@ -297,6 +297,9 @@ public sealed class Opcao
     public bool inativo;
     public int categoria;
 
+    /// <summary>An inactive option the house rule lets the player take anyway ("Ignorar pré-requisito").</summary>
+    public bool podeIgnorarPreRequisito;
+
     public Opcao(string nome, string descricao, int index, bool exibirConfirmacao, bool selecionado, bool inativo)
         : this(nome, descricao, index, exibirConfirmacao, selecionado, 0, inativo) { }
 

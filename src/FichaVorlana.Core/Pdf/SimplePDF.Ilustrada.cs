@@ -306,7 +306,15 @@ public sealed partial class SimplePDF
             Grupo(c.habilidades, c.nivel);
         }
         Grupo(heroi.origem.habilidades, nivel);
-        nomes.AddRange(heroi.poderes.Where(pd => pd.exibir).Select(pd => (pd.nome, Romano)));
+        foreach (var pd in heroi.poderes.Where(pd => pd.exibir))
+        {
+            nomes.Add((pd.nome, Romano));
+            // The box is one short line a name: the house rule's mark takes the line under the power's.
+            if (heroi.PreRequisitoIgnoradoDe(pd) is not null)
+            {
+                nomes.Add(("   (" + PreRequisitoIgnorado.Marca + ")", FontePdf.TimesItalic));
+            }
+        }
         Grupo(heroi.divindade.poderesConcedidos, nivel);
         Grupo(heroi.habilidadesPersonalizadas, nivel);
         nomes.AddRange(heroi.magias.Select(m => (m.nome, FontePdf.TimesItalic)));

@@ -103,6 +103,24 @@ public sealed partial class SimplePDF
         return sb.ToString();
     }
 
+    /// <summary>
+    /// The powers the house rule let through, one a line with what they lacked: this sheet lists no other powers, and
+    /// a table reading it should see these.
+    /// </summary>
+    public static string PoderesSemPreRequisito(Heroi heroi)
+    {
+        ArgumentNullException.ThrowIfNull(heroi);
+        var sb = new StringBuilder();
+        foreach (var p in heroi.poderes)
+        {
+            if (heroi.PreRequisitoIgnoradoDe(p) is { } r)
+            {
+                sb.Append(SemMarcacao(p.nome)).Append(" (").Append(r.Texto()).Append(")\n");
+            }
+        }
+        return sb.ToString();
+    }
+
     /// <summary>"{name} ({weight}), " for each entry.</summary>
     public static string Items<T>(List<T> items) where T : Item
     {
@@ -185,6 +203,7 @@ public sealed partial class SimplePDF
         t.Append(Habilidades(heroi.origem.habilidades, heroi));
         t.Append(Habilidades(heroi.divindade.poderesConcedidos, heroi));
         t.Append(Habilidades(heroi.habilidadesPersonalizadas, heroi));
+        t.Append(PoderesSemPreRequisito(heroi));
         t.Append(s);
 
         if (heroi.magias.Count > 0)

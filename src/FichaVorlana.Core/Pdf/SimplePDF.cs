@@ -169,6 +169,7 @@ public sealed partial class SimplePDF
         n += Soma(h.poderes, p => L(p.nome)) + Soma(h.magias, m => L(m.nome)) + Soma(h.pericias, p => L(p.nome));
         n += Soma(h.itens, i => L(i.nome)) + Soma(h.armas, i => L(i.nome)) + Soma(h.armaduras, i => L(i.nome)) + Soma(h.escudos, i => L(i.nome));
         n += Soma(h.ataquesPersonalizados, a => L(a.nome) + L(a.dano));
+        n += Soma(h.preRequisitosIgnorados, r => L(r.poder) + L(r.motivos) + PreRequisitoIgnorado.Marca.Length);
         return n;
     }
 

@@ -42,6 +42,7 @@ internal sealed partial class JanelaEscolha
     private Label detalhesTitulo = null!;
     private Label detalhesTexto = null!;
     private Button escolher = null!;
+    private Button ignorar = null!;
     private Button cancelar = null!;
     private Button editar = null!;
     private Button finalizar = null!;
@@ -156,9 +157,14 @@ internal sealed partial class JanelaEscolha
         }
         if (painel.painelConfirmacao.Visivel)
         {
+            // An option that cannot be chosen but may be taken under the house rule: Enter takes it, as its one button says.
             if (painel.painelConfirmacao.btnEscolher.Visivel)
             {
                 painel.painelConfirmacao.btnEscolher.Pressionar();
+            }
+            else if (painel.painelConfirmacao.btnIgnorar.Visivel)
+            {
+                painel.painelConfirmacao.btnIgnorar.Pressionar();
             }
         }
         else if (LinhaFocada is { } linha)
@@ -321,6 +327,10 @@ internal sealed partial class JanelaEscolha
         escolher = tema.Botao("Escolher", () => painel.painelConfirmacao.btnEscolher.Pressionar(), 16, Tema.PainelRealce);
         escolher.Id = "escolhaEscolher";
         botoesDetalhe.Widgets.Add(escolher);
+        ignorar = tema.Botao(painel.painelConfirmacao.btnIgnorar.Texto, () => painel.painelConfirmacao.btnIgnorar.Pressionar(), 16, new Color(0x8A, 0x55, 0x08));
+        ignorar.Id = "escolhaIgnorar";
+        ignorar.Tooltip = "Regra da casa: toma o poder sem o pré-requisito; a ficha e o PDF o marcam como pré-requisito ignorado.";
+        botoesDetalhe.Widgets.Add(ignorar);
         cartao.Widgets.Add(botoesDetalhe);
         detalhes = cartao;
         corpo.Widgets.Add(detalhes);
@@ -435,6 +445,7 @@ internal sealed partial class JanelaEscolha
         Definir(ref mudou, detalhesTitulo.Text, Markup.Literal(conf.txtTituloJanela.Texto), v => detalhesTitulo.Text = v);
         Definir(ref mudou, detalhesTexto.Text, Markup.ParaMyra(conf.txtDescricao.Texto.Length > 0 ? conf.txtDescricao.Texto : "Sem descrição."), v => detalhesTexto.Text = v);
         Definir(ref mudou, escolher.Visible, conf.btnEscolher.Visivel, v => escolher.Visible = v);
+        Definir(ref mudou, ignorar.Visible, conf.btnIgnorar.Visivel, v => ignorar.Visible = v);
 
         CopiarBotao(cancelar, painel.botaoCancelar);
         CopiarBotao(editar, painel.botaoEditar);

@@ -44,7 +44,7 @@ public sealed class BotaoPoder : BotaoFicha
     public int idPoder { get; }
     public EntradaFicha Entrada { get; }
 
-    public string TextoPainel() => ResumosFicha.TextoPoder(poder);
+    public string TextoPainel() => ResumosFicha.TextoPoder(poder, Ficha.heroiSelecionado?.PreRequisitoIgnoradoDe(poder));
 
     public void ExibirDescricao() =>
         AbrirPainel(poder.nome, TextoPainel(), [], null, cancelar: false, TextoFechar, [Finalizar],

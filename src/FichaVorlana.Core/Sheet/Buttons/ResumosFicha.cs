@@ -162,20 +162,28 @@ public static class ResumosFicha
         };
     }
 
-    public static EntradaFicha Poder(Poder p, int indice)
+    /// <summary>A power's entry; one the house rule let through without its prerequisite says so beside its kind.</summary>
+    public static EntradaFicha Poder(Poder p, int indice, PreRequisitoIgnorado? ignorado = null)
     {
         ArgumentNullException.ThrowIfNull(p);
+        var resumo = Rotulos.TipoDePoder(p.tipoPoder);
         return new EntradaFicha
         {
-            Tipo = TipoEntrada.Poder, Registro = p, Indice = indice, Nome = p.nome, Resumo = Rotulos.TipoDePoder(p.tipoPoder),
-            Detalhe = TextoPoder(p),
+            Tipo = TipoEntrada.Poder, Registro = p, Indice = indice, Nome = p.nome,
+            Resumo = ignorado is null ? resumo : resumo + " · " + PreRequisitoIgnorado.Marca,
+            Detalhe = TextoPoder(p, ignorado),
         };
     }
 
-    public static string TextoPoder(Poder p)
+    public static string TextoPoder(Poder p, PreRequisitoIgnorado? ignorado = null)
     {
         ArgumentNullException.ThrowIfNull(p);
-        return Rotulos.TipoDePoder(p.tipoPoder) + "\nPré-requisitos: " + p.preRequisitos + "\n\n" + p.descricao;
+        var texto = Rotulos.TipoDePoder(p.tipoPoder) + "\nPré-requisitos: " + p.preRequisitos;
+        if (ignorado is not null)
+        {
+            texto += "\n" + char.ToUpperInvariant(ignorado.Texto()[0]) + ignorado.Texto()[1..] + " (regra da casa)";
+        }
+        return texto + "\n\n" + p.descricao;
     }
 
     public static EntradaFicha Item(Item item, int indice, ListaItem lista, CultureInfo cultura)

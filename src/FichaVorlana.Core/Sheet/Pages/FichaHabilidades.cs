@@ -44,7 +44,7 @@ public sealed class FichaHabilidades(IFichaAberta ficha, EntradasFicha entradas)
             var poder = h.poderes[p];
             if (poder.exibir)
             {
-                spawnHabilidades.Adicionar(entradas.Ligar(ResumosFicha.Poder(poder, p)));
+                spawnHabilidades.Adicionar(entradas.Ligar(ResumosFicha.Poder(poder, p, h.PreRequisitoIgnoradoDe(poder))));
             }
             Habilidades(poder.habilidades, nivel, ListaHabilidade.habilidadesPoderes, "Poder: " + poder.nome);
         }

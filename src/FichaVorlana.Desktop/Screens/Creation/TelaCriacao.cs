@@ -83,6 +83,7 @@ internal sealed partial class TelaCriacao
         }
         var cc = Assistente!;
         mudou |= SincronizarTitulo(cc);
+        mudou |= SincronizarRegraDaCasa(cc);
         mudou |= SincronizarLista(cc);
         mudou |= SincronizarResumo(cc);
         mudou |= Atributos!.Quadro() | Nome!.Quadro() | Pergunta.Quadro() | Prontos.Quadro();
@@ -243,6 +244,11 @@ internal sealed partial class TelaCriacao
         topo.Widgets.Add(linhaTitulo);
         topo.Widgets.Add(tema.Rotulo((subida ? AjudaSubida : "Escolha cada opção abaixo; o resumo ao lado acompanha as escolhas. ")
             + "Tab e as setas percorrem os botões, Enter escolhe, Esc fecha a janela aberta.", 15, Tema.TextoSuave, quebra: true));
+        botaoRegraDaCasa = tema.Botao(Assistente.TextoRegraDaCasaDesligada, AlternarRegraDaCasa, 15);
+        botaoRegraDaCasa.Id = "criacaoRegraDaCasa";
+        botaoRegraDaCasa.Tooltip = "Para mesas que deixam tomar um poder sem o pré-requisito: a opção indisponível oferece \"Ignorar pré-requisito\", e a ficha e o PDF marcam o poder assim tomado.";
+        botaoRegraDaCasa.HorizontalAlignment = HorizontalAlignment.Left;
+        topo.Widgets.Add(botaoRegraDaCasa);
         coluna.Widgets.Add(topo);
 
         lista = new VerticalStackPanel { Spacing = 0, Id = "criacaoLista" };
@@ -285,6 +291,22 @@ internal sealed partial class TelaCriacao
     private Button botaoAcaso = null!;
     private Button botaoProntos = null!;
     private Button botaoLoja = null!;
+    private Button botaoRegraDaCasa = null!;
+
+    /// <summary>The house rule's switch (letting a power be taken without its prerequisite).</summary>
+    public void AlternarRegraDaCasa() => Assistente?.botaoRegraDaCasa.Pressionar();
+
+    private bool SincronizarRegraDaCasa(Assistente cc)
+    {
+        var texto = Markup.Literal(cc.botaoRegraDaCasa.Texto);
+        var rotulo = (Label)botaoRegraDaCasa.Content;
+        if (rotulo.Text == texto)
+        {
+            return false;
+        }
+        rotulo.Text = texto;
+        return true;
+    }
 
     /// <summary>The shop of the new character's starting money.</summary>
     public void AbrirLoja() => Assistente?.botaoLoja.Pressionar();
@@ -310,6 +332,7 @@ internal sealed partial class TelaCriacao
         {
             yield return (botaoProntos, AbrirProntos);
         }
+        yield return (botaoRegraDaCasa, AlternarRegraDaCasa);
         foreach (var item in itens)
         {
             if (item.pressionar is { } acao)
