@@ -311,6 +311,10 @@ public sealed class EditoresFichaTests
             {
                 c.Lista.Selecionado = 1;
             }
+            else if (c.Tipo == TipoCampo.Marcacao)
+            {
+                c.Marcacao.Ligado = !c.Marcacao.Ligado;
+            }
             else
             {
                 c.Texto.Texto = c.Tipo == TipoCampo.Inteiro ? "4" : "Outro nome";

@@ -42,18 +42,28 @@ public class FormatoOuroTests
     }
 
     [Fact]
-    public void The_packs_a_character_used_are_the_last_key_and_a_file_written_before_them_reads_with_none()
+    public void The_packs_a_character_used_and_its_house_rule_are_the_last_keys_and_a_file_written_before_them_reads_with_none()
     {
         var h = Pequeno();
         h.pacotes.Add(new PacoteUsado { id = "minhas-racas", nome = "Minhas raças", versao = "1.0", inicios = [14, -1] });
+        h.permitirIgnorarPreRequisitos = true;
+        h.preRequisitosIgnorados.Add(new PreRequisitoIgnorado { poder = "Veterano", nivel = 3, motivos = "Requer nível 5 (nesta escolha você tem nível 3)" });
         var texto = JsonCodec.Serializar(h);
-        Assert.EndsWith(",\"pacotes\":[{\"id\":\"minhas-racas\",\"nome\":\"Minhas raças\",\"versao\":\"1.0\",\"inicios\":[14,-1],\"poderesNoCatalogo\":0}]}", texto, StringComparison.Ordinal);
+        Assert.EndsWith(",\"pacotes\":[{\"id\":\"minhas-racas\",\"nome\":\"Minhas raças\",\"versao\":\"1.0\",\"inicios\":[14,-1],\"poderesNoCatalogo\":0}]"
+            + ",\"permitirIgnorarPreRequisitos\":true,\"preRequisitosIgnorados\":[{\"poder\":\"Veterano\",\"nivel\":3,\"motivos\":\"Requer nível 5 (nesta escolha você tem nível 3)\"}]}",
+            texto, StringComparison.Ordinal);
         Assert.Equal(texto, JsonCodec.Serializar(JsonCodec.Desserializar<Heroi>(texto)!));
 
-        var antigo = Ouro("heroi-pequeno.txt").Replace(",\"pacotes\":[]", "", StringComparison.Ordinal);
-        var lido = JsonCodec.Desserializar<Heroi>(antigo)!;
-        Assert.Empty(lido.pacotes);
-        Assert.Equal(Ouro("heroi-pequeno.txt"), JsonCodec.Serializar(lido));
+        foreach (var chaves in new[] { ",\"pacotes\":[]", ",\"permitirIgnorarPreRequisitos\":false,\"preRequisitosIgnorados\":[]" })
+        {
+            var antigo = Ouro("heroi-pequeno.txt").Replace(chaves, "", StringComparison.Ordinal);
+            Assert.NotEqual(Ouro("heroi-pequeno.txt"), antigo);
+            var lido = JsonCodec.Desserializar<Heroi>(antigo)!;
+            Assert.Empty(lido.pacotes);
+            Assert.False(lido.permitirIgnorarPreRequisitos);
+            Assert.Empty(lido.preRequisitosIgnorados);
+            Assert.Equal(Ouro("heroi-pequeno.txt"), JsonCodec.Serializar(lido));
+        }
     }
 
     [Fact]
