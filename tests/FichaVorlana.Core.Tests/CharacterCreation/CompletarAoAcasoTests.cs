@@ -60,10 +60,20 @@ public sealed class CompletarAoAcasoTests
         using var a = new AssistenteTeste(semente: semente * 104729 + classe * 31 + nivel);
         var nome = a.Db.classes[classe].nome;
         var onde = nome + " " + nivel + " semente " + semente;
+        // Every other seed with the house rule on: the random completion still takes only what the rules allow.
+        var regraDaCasa = semente % 2 == 0;
+        if (regraDaCasa)
+        {
+            a.Cc.botaoRegraDaCasa.Pressionar();
+        }
         a.Nivel(nivel);
         a.Classe(1, nome);
         a.Cc.CompletarAoAcaso();
         var falhas = new List<string>();
+        if (a.Cc.PoderesSemPreRequisito.Any())
+        {
+            falhas.Add("tomou sem pré-requisito: " + string.Join(", ", a.Cc.PoderesSemPreRequisito.Select(p => p.nome)));
+        }
         if (a.Cc.NaoCompletadasAoAcaso.Count > 0)
         {
             falhas.Add("não completou: " + string.Join(", ", a.Cc.NaoCompletadasAoAcaso));
@@ -80,6 +90,8 @@ public sealed class CompletarAoAcasoTests
         a.Cc.botaoConfirmarNome.Pressionar();
         var ficha = a.Hm.heroiSelecionado;
         Assert.True(ficha is not null, onde + ": não finalizou");
+        Assert.Equal(regraDaCasa, ficha.permitirIgnorarPreRequisitos);
+        Assert.Empty(ficha.preRequisitosIgnorados);
         var lida = a.Hm.LerFicha(ficha.id);
         Assert.True(JsonCodec.Serializar(ficha) == JsonCodec.Serializar(lida.Heroi!), onde + ": a ficha lida difere da gravada");
     }
