@@ -14,9 +14,12 @@ public sealed class PreRequisitoIgnorado
     public string motivos = "";
 
     /// <summary>"pré-requisito ignorado no nível 3: Requer Força 3 (você tem 1)".</summary>
-    public string Texto()
+    public string Texto() => Marca + " " + QuandoEPorque();
+
+    /// <summary>"no nível 3: Requer Força 3 (você tem 1)".</summary>
+    public string QuandoEPorque()
     {
-        var t = Marca + " no nível " + nivel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var t = "no nível " + nivel.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return motivos.Length > 0 ? t + ": " + motivos : t;
     }
 }

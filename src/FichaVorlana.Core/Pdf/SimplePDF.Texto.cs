@@ -115,7 +115,7 @@ public sealed partial class SimplePDF
         {
             if (heroi.PreRequisitoIgnoradoDe(p) is { } r)
             {
-                sb.Append(SemMarcacao(p.nome)).Append(" (").Append(r.Texto()).Append(")\n");
+                sb.Append(SemMarcacao(p.nome)).Append(" — ").Append(r.Texto()).Append('\n');
             }
         }
         return sb.ToString();

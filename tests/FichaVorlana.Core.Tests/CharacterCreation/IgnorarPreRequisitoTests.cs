@@ -140,7 +140,7 @@ public sealed class IgnorarPreRequisitoTests
         // The class has an ability of the same name; the power's entry is the one marked.
         var entrada = t.Hm.spawnHabilidades.Itens.Single(e => e.Nome == "Veterano" && e.Tipo == FichaVorlana.Core.Widgets.TipoEntrada.Poder);
         Assert.EndsWith(PreRequisitoIgnorado.Marca, entrada.Resumo);
-        Assert.Contains("Pré-requisito ignorado no nível 1: Requer nível 5", entrada.Detalhe);
+        Assert.Contains("Pré-requisito ignorado pela regra da casa no nível 1: Requer nível 5", entrada.Detalhe);
         // Only the power taken that way carries the mark.
         Assert.All(t.Hm.spawnHabilidades.Itens.Where(e => e != entrada), e => Assert.DoesNotContain(PreRequisitoIgnorado.Marca, e.Resumo));
 
@@ -153,6 +153,10 @@ public sealed class IgnorarPreRequisitoTests
             var texto = string.Join("\n", LeitorPdf.Ler(pdf.Caminho).Trechos.Select(x => x.Texto));
             Assert.True(texto.Contains(PreRequisitoIgnorado.Marca, StringComparison.Ordinal), (ilustrada ? "ficha ilustrada" : "ficha em texto") + ":\n" + texto);
             Assert.Contains("Veterano", texto);
+            if (!ilustrada)
+            {
+                Assert.Contains("Veterano — pré-requisito ignorado no nível 1: Requer nível 5", texto.Replace("\n", " ", StringComparison.Ordinal));
+            }
         }
     }
 

@@ -181,7 +181,7 @@ public static class ResumosFicha
         var texto = Rotulos.TipoDePoder(p.tipoPoder) + "\nPré-requisitos: " + p.preRequisitos;
         if (ignorado is not null)
         {
-            texto += "\n" + char.ToUpperInvariant(ignorado.Texto()[0]) + ignorado.Texto()[1..] + " (regra da casa)";
+            texto += "\nPré-requisito ignorado pela regra da casa " + ignorado.QuandoEPorque();
         }
         return texto + "\n\n" + p.descricao;
     }
