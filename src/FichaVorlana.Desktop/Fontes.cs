@@ -1,17 +1,17 @@
 using FontStashSharp;
 using FichaVorlana.Core;
+using FichaVorlana.Core.Fonts;
 using Microsoft.Extensions.Logging;
 
 namespace FichaVorlana.Desktop;
 
 /// <summary>
-/// The fonts of the window: DejaVu Sans and its bold face, shipped inside the application (Fonts/, with their
-/// licence), so every system draws the same letters, headings and menu symbols without fonts of its own.
+/// The fonts of the window: DejaVu Sans and its bold face, shipped inside the application (Core's Fonts/, with their
+/// licence, since the PDF sheets embed them too), so every system draws the same letters, headings and menu symbols
+/// without fonts of its own.
 /// </summary>
 internal sealed class Fontes
 {
-    private const string Prefixo = "FichaVorlana.Desktop.Fonts.";
-
     private readonly FontSystem normal;
     private readonly FontSystem negrito;
 
@@ -27,20 +27,13 @@ internal sealed class Fontes
 
     public static Fontes Carregar()
     {
-        var fontes = new Fontes(Criar("DejaVuSans.ttf"), Criar("DejaVuSans-Bold.ttf"));
+        var fontes = new Fontes(Criar(FontesAplicacao.Normal), Criar(FontesAplicacao.Negrito));
         Registro.Log.LogInformation("Fonts: DejaVu Sans and DejaVu Sans Bold, from the application");
         return fontes;
     }
 
     /// <summary>The bytes of a font shipped with the application.</summary>
-    public static byte[] Ler(string nome)
-    {
-        using var s = typeof(Fontes).Assembly.GetManifestResourceStream(Prefixo + nome)
-            ?? throw new InvalidOperationException("The font " + nome + " is missing from the application");
-        using var m = new MemoryStream((int)s.Length);
-        s.CopyTo(m);
-        return m.ToArray();
-    }
+    public static byte[] Ler(string nome) => FontesAplicacao.Ler(nome);
 
     private static FontSystem Criar(string nome)
     {

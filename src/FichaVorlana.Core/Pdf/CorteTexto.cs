@@ -26,12 +26,12 @@ internal static class CorteTexto
     }
 
     /// <summary>Width, in thousandths of the font size, of <paramref name="texto"/>[inicio..fim) as encoded.</summary>
-    public static long Largura(string texto, int inicio, int fim, short[] tabela)
+    public static long Largura(string texto, int inicio, int fim, MetricaFonte metrica)
     {
         long soma = 0;
         for (var i = inicio; i < fim; i++)
         {
-            soma += WinAnsi.LarguraLetra(texto, i, tabela);
+            soma += metrica.LarguraLetra(texto, i);
         }
         return soma;
     }
@@ -40,14 +40,14 @@ internal static class CorteTexto
     /// The end of the longest run of whole letters from <paramref name="inicio"/> (before <paramref name="fim"/>)
     /// no wider than <paramref name="limite"/>, and its width. At least one letter when <paramref name="aoMenosUma"/>.
     /// </summary>
-    public static int QuantoCabe(string texto, int inicio, int fim, short[] tabela, double limite, bool aoMenosUma, out long largura)
+    public static int QuantoCabe(string texto, int inicio, int fim, MetricaFonte metrica, double limite, bool aoMenosUma, out long largura)
     {
         largura = 0;
         var pos = inicio;
         while (pos < fim)
         {
             var n = ProximaLetra(texto, pos, fim);
-            var w = Largura(texto, pos, pos + n, tabela);
+            var w = Largura(texto, pos, pos + n, metrica);
             if (largura + w > limite && !(aoMenosUma && pos == inicio))
             {
                 break;

@@ -1,32 +1,51 @@
 using System.Globalization;
 using System.IO.Compression;
 using System.Text;
+using Microsoft.Extensions.Logging;
 
 namespace FichaVorlana.Core.Pdf;
 
 /// <summary>
 /// A small PDF writer: pages with one picture and positioned text in the standard Times faces (WinAnsi encoding,
-/// so Portuguese letters print). Coordinates are points from the bottom-left corner; a text's y is its baseline.
+/// so Portuguese letters print), with any other letter written in an embedded subset of the application's font
+/// (<see cref="FontesPdf"/>). Coordinates are points from the bottom-left corner; a text's y is its baseline.
 /// </summary>
 public sealed class DocumentoPdf
 {
     private readonly List<PaginaPdf> paginas = [];
+    private readonly List<FonteEmbutidaPdf> embutidas = [];
 
-    public DocumentoPdf(string titulo, string autor = "")
+    public DocumentoPdf(string titulo, string autor = "", FontesPdf? fontes = null)
     {
         Titulo = titulo ?? "";
         Autor = autor ?? "";
+        Fontes = fontes ?? FontesPdf.Padrao;
     }
 
     public string Titulo { get; }
     public string Autor { get; }
     public IReadOnlyList<PaginaPdf> Paginas => paginas;
 
+    /// <summary>The fonts this document writes and measures with.</summary>
+    public FontesPdf Fontes { get; }
+
     public PaginaPdf AdicionarPagina(double largura, double altura)
     {
-        var p = new PaginaPdf(largura, altura);
+        var p = new PaginaPdf(largura, altura, this);
         paginas.Add(p);
         return p;
+    }
+
+    /// <summary>The letters this document writes with an embedded font, and the number of its resource name.</summary>
+    internal (FonteEmbutidaPdf Fonte, int Numero) Embutida(FonteTrueType fonte)
+    {
+        var i = embutidas.FindIndex(e => ReferenceEquals(e.Fonte, fonte));
+        if (i < 0)
+        {
+            embutidas.Add(new FonteEmbutidaPdf(fonte));
+            i = embutidas.Count - 1;
+        }
+        return (embutidas[i], i + 1);
     }
 
     /// <summary>The whole file.</summary>
@@ -41,6 +60,7 @@ public sealed class DocumentoPdf
             fontes[fonte] = escritor.Adicionar(Ascii(
                 "<< /Type /Font /Subtype /Type1 /BaseFont /" + WinAnsi.NomeBase(fonte) + " /Encoding /WinAnsiEncoding >>"));
         }
+        var idsEmbutidas = embutidas.Select(e => e.Usada ? e.Escrever(escritor) : 0).ToList();
         var imagens = new Dictionary<ImagemPng, int>(ReferenceEqualityComparer.Instance);
         foreach (var img in paginas.SelectMany(p => p.Imagens).Select(i => i.Imagem).Distinct(ReferenceEqualityComparer.Instance).Cast<ImagemPng>())
         {
@@ -60,12 +80,17 @@ public sealed class DocumentoPdf
                 "<< /Filter /FlateDecode /Length " + conteudo.Length.ToString(CultureInfo.InvariantCulture) + " >>", conteudo);
             var recursos = new StringBuilder("<< /ProcSet [/PDF /Text /ImageC /ImageB]");
             var usadas = p.FontesUsadas.ToHashSet();
-            if (usadas.Count > 0)
+            var usadasEmbutidas = p.EmbutidasUsadas.ToHashSet();
+            if (usadas.Count > 0 || usadasEmbutidas.Count > 0)
             {
                 recursos.Append(" /Font <<");
                 foreach (var (fonte, id) in fontes.Where(f => usadas.Contains(f.Key)))
                 {
                     recursos.Append(CultureInfo.InvariantCulture, $" /F{(int)fonte + 1} {id} 0 R");
+                }
+                foreach (var n in usadasEmbutidas.Order())
+                {
+                    recursos.Append(CultureInfo.InvariantCulture, $" /E{n} {idsEmbutidas[n - 1]} 0 R");
                 }
                 recursos.Append(" >>");
             }
@@ -91,7 +116,7 @@ public sealed class DocumentoPdf
         return escritor.Finalizar(raiz: 1, info: 3);
     }
 
-    private static byte[] Comprimir(byte[] dados)
+    internal static byte[] Comprimir(byte[] dados)
     {
         using var saida = new MemoryStream();
         using (var z = new ZLibStream(saida, CompressionLevel.Fastest, leaveOpen: true))
@@ -121,7 +146,7 @@ public sealed class DocumentoPdf
         return sb.Append('>').ToString();
     }
 
-    private sealed class EscritorObjetos
+    internal sealed class EscritorObjetos
     {
         private readonly List<byte[]?> objetos = [];
 
@@ -183,21 +208,32 @@ public sealed class DocumentoPdf
 /// <summary>One page: pictures first, then filled rectangles, then text, each in the order they were added.</summary>
 public sealed class PaginaPdf
 {
+    // An embedded face has no italic of its own: its letters in italic text are slanted like the standard italic.
+    private const double Inclinacao = 0.21;
+
+    private readonly DocumentoPdf documento;
     private readonly List<(ImagemPng Imagem, double X, double Y, double L, double A)> imagens = [];
     private readonly List<(double X, double Y, double L, double A, byte R, byte G, byte B)> retangulos = [];
-    private readonly List<(byte[] Codigos, double X, double Y, FontePdf Fonte, double Tamanho, double Cinza)> textos = [];
+    private readonly List<(byte[] Codigos, double X, double Y, string Recurso, double Tamanho, double Cinza, bool Inclinada)> textos = [];
+    private readonly HashSet<FontePdf> fontesUsadas = [];
+    private readonly HashSet<int> embutidasUsadas = [];
 
-    internal PaginaPdf(double largura, double altura)
+    internal PaginaPdf(double largura, double altura, DocumentoPdf documento)
     {
         Largura = largura;
         Altura = altura;
+        this.documento = documento;
     }
 
     public double Largura { get; }
     public double Altura { get; }
 
+    /// <summary>The fonts the page writes and measures with: its document's.</summary>
+    public FontesPdf Fontes => documento.Fontes;
+
     internal IReadOnlyList<(ImagemPng Imagem, double X, double Y, double L, double A)> Imagens => imagens;
-    internal IEnumerable<FontePdf> FontesUsadas => textos.Select(t => t.Fonte);
+    internal IEnumerable<FontePdf> FontesUsadas => fontesUsadas;
+    internal IEnumerable<int> EmbutidasUsadas => embutidasUsadas;
 
     /// <summary>Places a picture with its lower-left corner at (x, y), stretched to largura × altura points.</summary>
     public void AdicionarImagem(ImagemPng imagem, double x, double y, double largura, double altura)
@@ -210,7 +246,12 @@ public sealed class PaginaPdf
     public void AdicionarRetangulo(double x, double y, double largura, double altura, byte r, byte g, byte b) =>
         retangulos.Add((x, y, largura, altura, r, g, b));
 
-    /// <summary>One line of text with its baseline starting at (x, y). <paramref name="cinza"/> 0 is black, 1 white.</summary>
+    /// <summary>
+    /// One line of text with its baseline starting at (x, y). <paramref name="cinza"/> 0 is black, 1 white.
+    /// Letters of the standard face and of the embedded font go out as runs, each placed where the letters before it
+    /// end as the layout measured them. Letters combined with marks are joined first; tabs and line breaks become
+    /// spaces. A letter no font can draw prints as a replacement mark ("?" without an embedded font) and is logged.
+    /// </summary>
     public void AdicionarTexto(string texto, double x, double y, FontePdf fonte, double tamanho, double cinza = 0)
     {
         ArgumentNullException.ThrowIfNull(texto);
@@ -218,7 +259,79 @@ public sealed class PaginaPdf
         {
             return;
         }
-        textos.Add((WinAnsi.Codificar(texto), x, y, fonte, tamanho, Math.Clamp(cinza, 0, 1)));
+        cinza = Math.Clamp(cinza, 0, 1);
+        var metrica = documento.Fontes.Metrica(fonte);
+        var faltantes = new List<string>();
+        var preparado = WinAnsi.Preparar(texto, faltantes, metrica.Extra is null ? (char)WinAnsi.Substituto : '\uFFFD');
+        var embutida = metrica.Extra is { } extra ? documento.Embutida(extra) : default;
+        var codigos = new List<byte>(preparado.Length);
+        var corrida = false;
+        long inicioCorrida = 0, avanco = 0;
+        void Fechar()
+        {
+            if (codigos.Count == 0)
+            {
+                return;
+            }
+            var xCorrida = x + (inicioCorrida * tamanho / 1000.0);
+            if (corrida)
+            {
+                textos.Add(([.. codigos], xCorrida, y, "E" + embutida.Numero.ToString(CultureInfo.InvariantCulture), tamanho * metrica.Fator, cinza,
+                    fonte == FontePdf.TimesItalic));
+                embutidasUsadas.Add(embutida.Numero);
+            }
+            else
+            {
+                textos.Add(([.. codigos], xCorrida, y, "F" + ((int)fonte + 1).ToString(CultureInfo.InvariantCulture), tamanho, cinza, false));
+                fontesUsadas.Add(fonte);
+            }
+            codigos.Clear();
+        }
+        for (var i = 0; i < preparado.Length; i++)
+        {
+            var letra = metrica.Classificar(preparado, i);
+            var largura = metrica.LarguraLetra(preparado, i);
+            if (letra.Faltou)
+            {
+                faltantes.Add("U+" + letra.Ponto.ToString("X4", CultureInfo.InvariantCulture));
+            }
+            var id = letra.Embutida ? embutida.Fonte.Id(letra) : null;
+            if (letra.Embutida && id is null)
+            {
+                letra = letra with { Embutida = false, Codigo = WinAnsi.Substituto };
+            }
+            if (letra.Embutida != corrida)
+            {
+                Fechar();
+                corrida = letra.Embutida;
+                inicioCorrida = avanco;
+            }
+            if (id is { } cid)
+            {
+                codigos.Add((byte)(cid >> 8));
+                codigos.Add((byte)cid);
+            }
+            else
+            {
+                codigos.Add(letra.Codigo);
+            }
+            avanco += largura;
+            i += letra.Unidades - 1;
+        }
+        Fechar();
+        if (faltantes.Count > 0)
+        {
+            if (metrica.Extra is null)
+            {
+                Registro.Log.LogWarning("PDF: {Letras} cannot be written with a standard font; replaced by '?' in \"{Texto}\"",
+                    string.Join(", ", faltantes), preparado);
+            }
+            else
+            {
+                Registro.Log.LogWarning("PDF: {Letras} not in the font {Fonte}; printed as its replacement mark in \"{Texto}\"",
+                    string.Join(", ", faltantes), metrica.Extra.Nome, preparado);
+            }
+        }
     }
 
     internal byte[] Conteudo(Dictionary<FontePdf, int> fontes, Dictionary<ImagemPng, int> ids)
@@ -236,14 +349,14 @@ public sealed class PaginaPdf
         if (textos.Count > 0)
         {
             W("BT\n");
-            FontePdf? fonteAtual = null;
+            string? recursoAtual = null;
             double tamanhoAtual = -1, cinzaAtual = -1;
-            foreach (var (codigos, x, y, fonte, tamanho, cinza) in textos)
+            foreach (var (codigos, x, y, recurso, tamanho, cinza, inclinada) in textos)
             {
-                if (fonte != fonteAtual || tamanho != tamanhoAtual)
+                if (recurso != recursoAtual || tamanho != tamanhoAtual)
                 {
-                    W($"/F{(int)fonte + 1} {DocumentoPdf.Num(tamanho)} Tf\n");
-                    fonteAtual = fonte;
+                    W($"/{recurso} {DocumentoPdf.Num(tamanho)} Tf\n");
+                    recursoAtual = recurso;
                     tamanhoAtual = tamanho;
                 }
                 if (cinza != cinzaAtual)
@@ -251,7 +364,14 @@ public sealed class PaginaPdf
                     W($"{DocumentoPdf.Num(cinza)} g\n");
                     cinzaAtual = cinza;
                 }
-                W($"1 0 0 1 {DocumentoPdf.Num(x)} {DocumentoPdf.Num(y)} Tm (");
+                W($"1 0 {(inclinada ? DocumentoPdf.Num(Inclinacao) : "0")} 1 {DocumentoPdf.Num(x)} {DocumentoPdf.Num(y)} Tm ");
+                if (recurso[0] == 'E')
+                {
+                    // Two-byte character ids, as hexadecimal.
+                    W("<" + Convert.ToHexString(codigos) + "> Tj\n");
+                    continue;
+                }
+                W("(");
                 foreach (var b in codigos)
                 {
                     // Bytes outside printable ASCII go as octal escapes, so the stream survives any transfer.

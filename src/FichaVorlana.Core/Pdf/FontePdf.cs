@@ -12,8 +12,9 @@ public enum FontePdf
 }
 
 /// <summary>
-/// Turns text into WinAnsi bytes for the standard faces and measures it. A letter the encoding has no code for
-/// becomes <see cref="Substituto"/> and is logged: the text keeps its length and never vanishes.
+/// Turns text into WinAnsi bytes for the standard faces and measures it there. A letter the encoding has no code for
+/// becomes <see cref="Substituto"/> and is logged: the text keeps its length and never vanishes. Pages write such
+/// letters with an embedded font instead (<see cref="FontesPdf"/>).
 /// </summary>
 public static class WinAnsi
 {
@@ -165,21 +166,6 @@ public static class WinAnsi
             return i;
         }
         return -1;
-    }
-
-    /// <summary>
-    /// Width, in thousandths of the font size, of the letter at <paramref name="i"/> of a prepared text as it is
-    /// encoded: the second half of a surrogate pair adds nothing, since the pair is one substitute.
-    /// </summary>
-    internal static int LarguraLetra(string texto, int i, short[] tabela)
-    {
-        var c = texto[i];
-        if (char.IsLowSurrogate(c) && i > 0 && char.IsHighSurrogate(texto[i - 1]))
-        {
-            return 0;
-        }
-        var codigo = c is '\t' or '\n' or '\r' ? (byte)' ' : Codigo(c) ?? Substituto;
-        return codigo >= 32 ? tabela[codigo - 32] : 0;
     }
 
     /// <summary>Width in points of encoded text at the given size.</summary>

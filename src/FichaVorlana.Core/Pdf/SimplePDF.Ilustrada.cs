@@ -36,9 +36,9 @@ public sealed partial class SimplePDF
     /// <summary>Trained bonus column: 0 untrained, else what training adds at the character's level.</summary>
     internal static int BonusTreino(bool treinada, int nivel) => treinada ? Heroi.BonusDeTreino(nivel) : 0;
 
-    internal static DocumentoPdf MontarFichaIlustrada(Heroi heroi, FundoPdf fundo)
+    internal static DocumentoPdf MontarFichaIlustrada(Heroi heroi, FundoPdf fundo, FontesPdf? fontes = null)
     {
-        var doc = new DocumentoPdf(Titulo, "");
+        var doc = new DocumentoPdf(Titulo, "", fontes);
         var p = doc.AdicionarPagina(LarguraPagina, AlturaPagina);
         p.AdicionarImagem(fundo.Imagem, 0, 0, fundo.Imagem.Largura, fundo.Imagem.Altura);
         foreach (var r in fundo.Rotulos)
@@ -80,7 +80,7 @@ public sealed partial class SimplePDF
             numero++;
             var (x, y, _, tamanho) = FundoFicha.Continua;
             var nota = FundoFicha.TextoContinua(numero);
-            p.AdicionarTexto(nota, x - WinAnsi.Largura(nota, FontePdf.TimesItalic, tamanho), y, FontePdf.TimesItalic, tamanho);
+            p.AdicionarTexto(nota, x - p.Fontes.Largura(nota, FontePdf.TimesItalic, tamanho), y, FontePdf.TimesItalic, tamanho);
 
             p = doc.AdicionarPagina(LarguraPagina, AlturaPagina);
             foreach (var r in FundoFicha.Continuacao.Formas.SelectMany(FundoFicha.Retangulos))
@@ -156,7 +156,7 @@ public sealed partial class SimplePDF
         Numero(p, "Deslocamento " + N(heroi.Deslocamento()) + "m", FundoFicha.Deslocamento.Valor);
         var proficiencias = heroi.classes.Count > 0 ? heroi.classes[0].proficiencias : "";
         var campo = FundoFicha.Deslocamento.Proficiencias;
-        var linhas = Quebrar(proficiencias, Romano, campo.Tamanho, campo.Largura, maximoLinhas: FundoFicha.Deslocamento.LinhasProficiencias);
+        var linhas = Quebrar(proficiencias, Romano, campo.Tamanho, campo.Largura, maximoLinhas: FundoFicha.Deslocamento.LinhasProficiencias, p.Fontes);
         for (var i = 0; i < linhas.Count; i++)
         {
             p.AdicionarTexto(linhas[i], campo.X, campo.Y - (FundoFicha.Deslocamento.EntreLinhas * i), Romano, campo.Tamanho);
@@ -259,14 +259,14 @@ public sealed partial class SimplePDF
     private static void Ajustado(PaginaPdf p, string texto, FundoFicha.Campo campo, FontePdf fonte)
     {
         var (x, y, larguraMaxima, tamanho) = campo;
-        var largura = WinAnsi.Largura(texto, fonte, tamanho);
+        var largura = p.Fontes.Largura(texto, fonte, tamanho);
         if (largura > larguraMaxima)
         {
             var minimo = Math.Max(12, tamanho / 2);
             tamanho = Math.Max(minimo, Math.Floor(tamanho * larguraMaxima / largura * 10) / 10);
-            if (WinAnsi.Largura(texto, fonte, tamanho) > larguraMaxima)
+            if (p.Fontes.Largura(texto, fonte, tamanho) > larguraMaxima)
             {
-                texto = CortarNaLargura(texto, fonte, tamanho, larguraMaxima);
+                texto = CortarNaLargura(texto, p.Fontes.Metrica(fonte), tamanho, larguraMaxima);
             }
         }
         p.AdicionarTexto(texto, x, y, fonte, tamanho);
@@ -279,7 +279,7 @@ public sealed partial class SimplePDF
     private static void Numero(PaginaPdf p, string texto, FundoFicha.Campo campo)
     {
         var (x, y, larguraMaxima, tamanho) = campo;
-        var largura = WinAnsi.Largura(texto, Romano, tamanho);
+        var largura = p.Fontes.Largura(texto, Romano, tamanho);
         if (largura > larguraMaxima)
         {
             tamanho = Math.Max(8, Math.Floor(tamanho * larguraMaxima / largura * 10) / 10);
@@ -288,8 +288,8 @@ public sealed partial class SimplePDF
     }
 
     /// <summary>The longest start of the text that, followed by "…", is no wider than the box; cut between whole letters.</summary>
-    private static string CortarNaLargura(string texto, FontePdf fonte, double tamanho, double largura) =>
-        CortarComReticencias(WinAnsi.Preparar(texto), WinAnsi.Tabela(fonte), largura * 1000 / tamanho);
+    private static string CortarNaLargura(string texto, MetricaFonte metrica, double tamanho, double largura) =>
+        CortarComReticencias(WinAnsi.Preparar(texto), metrica, largura * 1000 / tamanho);
 
     /// <summary>Names of the ability list, in sheet order, with the face each is written in; a power an ability brought is named once.</summary>
     internal static List<(string Nome, FontePdf Fonte)> NomesHabilidades(Heroi heroi)

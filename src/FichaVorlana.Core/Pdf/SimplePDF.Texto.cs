@@ -225,13 +225,13 @@ public sealed partial class SimplePDF
         return t.ToString();
     }
 
-    internal static DocumentoPdf MontarFichaTexto(Heroi heroi)
+    internal static DocumentoPdf MontarFichaTexto(Heroi heroi, FontesPdf? fontes = null)
     {
-        var doc = new DocumentoPdf(Titulo, "");
+        var doc = new DocumentoPdf(Titulo, "", fontes);
         var linhas = new List<string>();
         foreach (var paragrafo in TextoFicha(heroi).Split('\n'))
         {
-            linhas.AddRange(Quebrar(paragrafo, FontePdf.TimesRoman, TamanhoTexto, LarguraLinhaTexto, int.MaxValue));
+            linhas.AddRange(Quebrar(paragrafo, FontePdf.TimesRoman, TamanhoTexto, LarguraLinhaTexto, int.MaxValue, doc.Fontes));
         }
         // The first baseline sits one ascent below the top; a text longer than the page goes on to another page
         // rather than being lost.
@@ -248,7 +248,7 @@ public sealed partial class SimplePDF
             }
             // A printed page that falls out of the pile says where it belongs and whether the sheet goes on.
             var nota = TextoRodape(n + 1, paginas);
-            p.AdicionarTexto(nota, XRodape - WinAnsi.Largura(nota, FontePdf.TimesItalic, TamanhoRodape), YRodape, FontePdf.TimesItalic, TamanhoRodape);
+            p.AdicionarTexto(nota, XRodape - doc.Fontes.Largura(nota, FontePdf.TimesItalic, TamanhoRodape), YRodape, FontePdf.TimesItalic, TamanhoRodape);
         }
         return doc;
     }
@@ -257,15 +257,16 @@ public sealed partial class SimplePDF
     /// Breaks one line of text into lines no wider than <paramref name="largura"/>, at spaces where it can and inside
     /// a word (between whole letters) only when the word alone is too wide. Beyond <paramref name="maximoLinhas"/>
     /// the last line ends in "…". An empty text gives one empty line. Each letter is measured a bounded number of
-    /// times, so a field of tens of thousands of letters breaks as fast as a short one per letter.
+    /// times, so a field of tens of thousands of letters breaks as fast as a short one per letter. Each letter is
+    /// measured in the font that will write it (<paramref name="fontes"/>, the application's by default).
     /// </summary>
-    internal static List<string> Quebrar(string texto, FontePdf fonte, double tamanho, double largura, int maximoLinhas)
+    internal static List<string> Quebrar(string texto, FontePdf fonte, double tamanho, double largura, int maximoLinhas, FontesPdf? fontes = null)
     {
         texto = WinAnsi.Preparar(texto);
-        var tabela = WinAnsi.Tabela(fonte);
+        var tabela = (fontes ?? FontesPdf.Padrao).Metrica(fonte);
         var limite = largura * 1000 / tamanho;
         var linhas = new List<string>();
-        var espaco = (long)tabela[0];
+        var espaco = tabela.Espaco;
         if (CorteTexto.Largura(texto, 0, texto.Length, tabela) <= limite)
         {
             linhas.Add(texto);
@@ -332,9 +333,9 @@ public sealed partial class SimplePDF
     }
 
     /// <summary>The longest start of a prepared text that, followed by "…", fits the limit (thousandths of the size).</summary>
-    private static string CortarComReticencias(string texto, short[] tabela, double limite)
+    private static string CortarComReticencias(string texto, MetricaFonte metrica, double limite)
     {
-        var fim = CorteTexto.QuantoCabe(texto, 0, texto.Length, tabela, limite - tabela[0x85 - 32], aoMenosUma: false, out _);
+        var fim = CorteTexto.QuantoCabe(texto, 0, texto.Length, metrica, limite - metrica.Reticencias, aoMenosUma: false, out _);
         return texto[..fim].TrimEnd() + "…";
     }
 }

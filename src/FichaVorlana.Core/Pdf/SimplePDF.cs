@@ -85,7 +85,7 @@ public sealed partial class SimplePDF
     {
         ArgumentNullException.ThrowIfNull(heroi);
         _ = pdfBackground;
-        montagemPendente = MontarFichaTexto;
+        montagemPendente = h => MontarFichaTexto(h);
         heroiPendente = heroi;
         aberturaPendente = false;
         destino = caminho is null ? null : Path.GetFullPath(caminho);

@@ -106,12 +106,16 @@ public sealed class CorteTextoTests : IDisposable
         pdf.Comecar(h, ilustrada);
 
         Assert.True(pdf.Atualizar() is null, caso);
-        var (trechos, _, _) = LeitorPdf.Ler(pdf.Caminho);
-        Assert.Contains(trechos, t => t.Texto.Contains('?', StringComparison.Ordinal));
-        Assert.Contains(log.Linhas, l => l.Contains("replaced by '?'", StringComparison.Ordinal));
+        var (lidos, _, _) = LeitorPdf.Ler(pdf.Caminho);
+        var trechos = lidos.Unidos();
+        // Half a pair is no letter: it prints as the replacement mark. An emoji the font lacks prints as that mark
+        // too but copies as itself. Both are logged.
+        var esperado = caso == "emoji where names are cut" ? Rosto : "\uFFFD";
+        Assert.Contains(trechos, t => t.Texto.Contains(esperado, StringComparison.Ordinal));
+        Assert.Contains(log.Linhas, l => l.Contains("printed as its replacement mark", StringComparison.Ordinal));
         if (caso == "half a pair in a name")
         {
-            Assert.Contains(trechos, t => t.Texto == "Iracema ? do Ipê");
+            Assert.Contains(trechos, t => t.Texto == "Iracema \uFFFD do Ipê");
         }
     }
 

@@ -10,9 +10,9 @@ public sealed class DocumentoPdfTests : IDisposable
 
     public void Dispose() => pasta.Dispose();
 
-    private List<Trecho> Escrever(Action<DocumentoPdf> montar, out string titulo)
+    private List<Trecho> Escrever(Action<DocumentoPdf> montar, out string titulo, FontesPdf? fontes = null)
     {
-        var doc = new DocumentoPdf("Ficha Vorlana 20");
+        var doc = new DocumentoPdf("Ficha Vorlana 20", "", fontes);
         montar(doc);
         var caminho = Path.Combine(pasta.Caminho, "t.pdf");
         File.WriteAllBytes(caminho, doc.ParaBytes());
@@ -37,12 +37,57 @@ public sealed class DocumentoPdfTests : IDisposable
     [InlineData("Ωmega", "?mega", "U+03A9")]
     [InlineData("Dado 🎲 rolado", "Dado ? rolado", "U+1F3B2")]
     [InlineData("Lança → alvo", "Lança ? alvo", "U+2192")]
-    public void A_letter_without_a_code_is_replaced_and_logged_not_dropped(string texto, string lido, string codigo)
+    public void Without_an_embedded_font_a_letter_without_a_code_is_replaced_and_logged_not_dropped(string texto, string lido, string codigo)
     {
         using var log = new LogCapturado();
-        var trechos = Escrever(d => d.AdicionarPagina(600, 800).AdicionarTexto(texto, 10, 10, FontePdf.TimesRoman, 12), out _);
+        var trechos = Escrever(d => d.AdicionarPagina(600, 800).AdicionarTexto(texto, 10, 10, FontePdf.TimesRoman, 12), out _, FontesPdf.Nenhuma);
         Assert.Equal(lido, Assert.Single(trechos).Texto);
         Assert.Contains(log.Linhas, l => l.Contains(codigo, StringComparison.Ordinal) && l.Contains(texto, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("Łucja Ő", FontePdf.TimesRoman)]
+    [InlineData("Ωmega e Кошка: Ελληνικά, Русский", FontePdf.TimesItalic)]
+    [InlineData("Lança → alvo, Đorđe Šćepanović", FontePdf.TimesBold)]
+    [InlineData("ŁŐЖ", FontePdf.TimesRoman)]
+    public void Letters_outside_winansi_print_in_the_embedded_font_each_where_the_one_before_ends(string texto, FontePdf fonte)
+    {
+        using var log = new LogCapturado();
+        var caminho = Path.Combine(pasta.Caminho, "u.pdf");
+        var doc = new DocumentoPdf("t");
+        doc.AdicionarPagina(1600, 800).AdicionarTexto(texto, 40, 100, fonte, 36);
+        File.WriteAllBytes(caminho, doc.ParaBytes());
+
+        using var lido = UglyToad.PdfPig.PdfDocument.Open(caminho);
+        var letras = lido.GetPage(1).Letters;
+        Assert.Equal(texto, string.Concat(letras.Select(l => l.Value)));
+        foreach (var l in letras)
+        {
+            var padrao = WinAnsi.Codigo(l.Value[0]) is not null;
+            Assert.True(padrao == !(l.FontName ?? "").Contains("+DejaVuSans", StringComparison.Ordinal), l.Value + " in " + l.FontName);
+        }
+        // The runs join up: no letter starts before the one before it ends, nor leaves a gap.
+        Assert.Equal(40, letras[0].StartBaseLine.X, 2);
+        for (var i = 1; i < letras.Count; i++)
+        {
+            Assert.True(Math.Abs(letras[i].StartBaseLine.X - letras[i - 1].EndBaseLine.X) < 0.05, $"{letras[i - 1].Value}{letras[i].Value}");
+        }
+        Assert.Equal(40 + doc.Fontes.Largura(texto, fonte, 36), letras[^1].EndBaseLine.X, 1);
+        Assert.Empty(log.Linhas);
+    }
+
+    [Fact]
+    public void A_letter_the_embedded_font_lacks_prints_a_replacement_mark_but_copies_as_itself_and_is_logged()
+    {
+        using var log = new LogCapturado();
+        const string Texto = "Dado 🎲 e família 👨‍👩‍👧 rolados";
+        var trechos = Escrever(d => d.AdicionarPagina(900, 800).AdicionarTexto(Texto, 10, 10, FontePdf.TimesRoman, 12), out _);
+        Assert.Equal(Texto, string.Concat(trechos.Select(t => t.Texto)));
+        Assert.Contains(log.Linhas, l => l.Contains("U+1F3B2", StringComparison.Ordinal) && l.Contains("U+1F468", StringComparison.Ordinal));
+        // The joiners take no room: the family prints three marks, not five.
+        var um = FontesPdf.Padrao.Largura("🎲", FontePdf.TimesRoman, 12);
+        Assert.True(um > 0);
+        Assert.Equal(3 * um, FontesPdf.Padrao.Largura("👨‍👩‍👧", FontePdf.TimesRoman, 12), 2);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using FichaVorlana.Core.Tests.Fixtures;
 
 namespace FichaVorlana.Core.Tests.Pdf;
 
-/// <summary>What a printed sheet must never show: lost crafts, a "?" for a letter, markup, the placeholder skill.</summary>
+/// <summary>What a printed sheet must never show: lost crafts, a "?" for a letter, markup, the placeholder skill, a missing page number.</summary>
 [Collection(ColecaoRegistro.Nome)]
 public sealed class FichaImpressaTests : IDisposable
 {
@@ -14,17 +14,27 @@ public sealed class FichaImpressaTests : IDisposable
 
     private static readonly string[] Oficios = ["Armeiro", "Alquimista", "Cozinheiro", "Escriba", "Ferreiro", "Joalheiro"];
 
-    /// <summary>Six trained crafts, a minus sign and markup in the content, a negative damage bonus, the placeholder skill.</summary>
+    private const string Nome = "Łucja Ő";
+    private const string Grego = "Ελπίδα";
+    private const string Cirilico = "Дружба";
+
+    /// <summary>
+    /// Six trained crafts, a minus sign and markup in the content, a negative damage bonus, the placeholder skill, a
+    /// name outside the standard fonts' letters and Greek and Cyrillic words in an item, an ability and a description.
+    /// </summary>
     private static Heroi Personagem()
     {
         var h = PersonagemRico.Criar();
+        h.nome = Nome;
+        h.itens[0].nome = "Amuleto " + Grego;
+        h.habilidadesPersonalizadas[0].nome = Cirilico + " dos Corvos";
         h.pericias.RemoveAll(p => p.oficio);
         foreach (var o in Oficios)
         {
             h.pericias.Add(new Pericia { nome = "Ofício (" + o + ")", oficio = true, treinadaManualmente = true, atributoChave = TipoAtributo.INT });
         }
         h.pericias.Add(new Pericia { nome = "NULL", outrosBonus = 14 });
-        h.raca.habilidades[0].descricao = "+2 em Constituição, \u22121 em Carisma; um <b>Bruxo</b> de <color=#FF9F0A>luz</color>.";
+        h.raca.habilidades[0].descricao = "+2 em Constituição, \u22121 em Carisma; um <b>Bruxo</b> de <color=#FF9F0A>luz</color> (Гора, Όρος).";
         h.ataquesPersonalizados[0] = PersonagemRico.Atq("Clava", 20, 2, dano: "1d6", danoBonus: -1);
         h.divindade = new Divindade { nome = "" };
         return h;
@@ -47,10 +57,15 @@ public sealed class FichaImpressaTests : IDisposable
     public void Every_craft_prints_and_no_letter_markup_or_placeholder_shows(bool ilustrada)
     {
         var h = Personagem();
-        var (trechos, _, paginas) = LeitorPdf.Ler(Exportar(h, ilustrada));
+        var (lidos, _, paginas) = LeitorPdf.Ler(Exportar(h, ilustrada));
+        var trechos = lidos.Unidos();
         var tudo = string.Join("\n", trechos.Select(t => t.Texto));
 
         Assert.All(Oficios, o => Assert.Contains(o, tudo, StringComparison.Ordinal));
+        Assert.Contains(trechos, t => t.Texto == Nome);
+        Assert.Contains(Grego, tudo, StringComparison.Ordinal);
+        Assert.Contains(Cirilico + " dos Corvos", tudo, StringComparison.Ordinal);
+        Assert.DoesNotContain("\uFFFD", tudo, StringComparison.Ordinal);
         Assert.DoesNotContain("?", tudo, StringComparison.Ordinal);
         Assert.DoesNotContain("<b>", tudo, StringComparison.Ordinal);
         Assert.DoesNotContain("NULL", tudo, StringComparison.Ordinal);
@@ -63,7 +78,7 @@ public sealed class FichaImpressaTests : IDisposable
         }
         else
         {
-            Assert.Contains("-1 em Carisma; um Bruxo de luz.", tudo, StringComparison.Ordinal);
+            Assert.Contains("-1 em Carisma; um Bruxo de luz (Гора, Όρος).", tudo, StringComparison.Ordinal);
             Assert.Contains("Clava 0 (1d6-1, x2)", tudo, StringComparison.Ordinal);
             Assert.Equal(Enumerable.Range(1, paginas).Select(n => "Página " + n + " de " + paginas + (n < paginas ? " (continua)" : "")),
                 trechos.Where(t => t.Texto.StartsWith("Página ", StringComparison.Ordinal)).Select(t => t.Texto));
