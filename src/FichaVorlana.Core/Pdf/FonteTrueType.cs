@@ -358,13 +358,7 @@ internal sealed class FonteTrueType
         BinaryPrimitives.WriteUInt16BigEndian(t, 4);
         BinaryPrimitives.WriteUInt16BigEndian(t[2..], (ushort)tamanho4);
         BinaryPrimitives.WriteUInt16BigEndian(t[6..], (ushort)(segmentos * 2));
-        var potencia = 1;
-        var expoente = 0;
-        while (potencia * 2 <= segmentos)
-        {
-            potencia *= 2;
-            expoente++;
-        }
+        var (potencia, expoente) = Potencia(segmentos);
         BinaryPrimitives.WriteUInt16BigEndian(t[8..], (ushort)(potencia * 2));
         BinaryPrimitives.WriteUInt16BigEndian(t[10..], (ushort)expoente);
         BinaryPrimitives.WriteUInt16BigEndian(t[12..], (ushort)((segmentos - potencia) * 2));
@@ -385,13 +379,7 @@ internal sealed class FonteTrueType
     private static byte[] Montar(SortedDictionary<string, byte[]> saida)
     {
         var n = saida.Count;
-        var potencia = 1;
-        var expoente = 0;
-        while (potencia * 2 <= n)
-        {
-            potencia *= 2;
-            expoente++;
-        }
+        var (potencia, expoente) = Potencia(n);
         var tamanho = 12 + (n * 16) + saida.Values.Sum(t => (t.Length + 3) & ~3);
         var arquivo = new byte[tamanho];
         var a = arquivo.AsSpan();
@@ -420,6 +408,19 @@ internal sealed class FonteTrueType
         }
         BinaryPrimitives.WriteUInt32BigEndian(a[(inicioHead + 8)..], unchecked(0xB1B0AFBA - Soma(arquivo)));
         return arquivo;
+    }
+
+    /// <summary>The largest power of two not above <paramref name="n"/> and its exponent, for the binary-search fields.</summary>
+    private static (int Potencia, int Expoente) Potencia(int n)
+    {
+        var potencia = 1;
+        var expoente = 0;
+        while (potencia * 2 <= n)
+        {
+            potencia *= 2;
+            expoente++;
+        }
+        return (potencia, expoente);
     }
 
     private static uint Soma(byte[] tabela)

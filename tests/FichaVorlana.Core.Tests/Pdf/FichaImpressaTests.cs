@@ -85,6 +85,21 @@ public sealed class FichaImpressaTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Lines_mixing_the_embedded_letters_wrap_within_the_text_sheets_margin()
+    {
+        var h = PersonagemRico.Criar();
+        // Cyrillic letters are wider than the "?" the standard faces would measure them as.
+        h.raca.habilidades[0].descricao = string.Join(' ', Enumerable.Repeat("Щит и МЕЧ Żółć ШШШ", 40));
+        var (lidos, _, _) = LeitorPdf.Ler(Exportar(h, ilustrada: false));
+        var linhas = lidos.Unidos().Where(t => t.Texto.Contains('Щ', StringComparison.Ordinal)).ToList();
+
+        Assert.True(linhas.Count > 5, linhas.Count + " lines");
+        Assert.All(lidos.Where(t => !t.Texto.StartsWith("Página", StringComparison.Ordinal)),
+            t => Assert.InRange(t.Fim, SimplePDF.XTexto, SimplePDF.XTexto + SimplePDF.LarguraLinhaTexto + 0.5));
+        Assert.Equal(40, linhas.Sum(l => l.Texto.Split("Щит").Length - 1));
+    }
+
     [Theory]
     [InlineData("Armas simples, armas marciais, armaduras leves e escudos", "escudos", true)]
     [InlineData("Armas simples, armas marciais, armaduras leves e escudos", "Escudos", true)]
