@@ -8,7 +8,9 @@ namespace FichaVorlana.Bench.Pdf;
 
 /// <summary>
 /// Export of the sheets for the level-10 character the PDF tests read back and for the level-20 benchmark character
-/// (three classes, 40 powers, 30 items), and for a character whose long text fields hold 60,000 letters each: building
+/// (three classes, 40 powers, 30 items), for the level-10 one with a name, items and descriptions in letters the
+/// standard fonts lack (so the document embeds a font subset), and for a character whose long text fields hold
+/// 60,000 letters each: building
 /// the document, and the whole export as the frame loop runs it (build, write to disk atomically, open; a long sheet
 /// built on a worker thread is waited for). Budget: 300 ms for the illustrated sheet.
 /// The file sizes are printed once at set-up.
@@ -21,7 +23,7 @@ public class PdfBench
         public bool Abrir(string caminho) => true;
     }
 
-    [Params("nivel10", "nivel20", "campo60000")]
+    [Params("nivel10", "nivel20", "unicode", "campo60000")]
     public string Personagem { get; set; } = "nivel10";
 
     private Heroi heroi = null!;
@@ -36,6 +38,7 @@ public class PdfBench
         {
             "nivel20" => BenchHeroi.Criar(),
             "campo60000" => ComCamposLongos(PersonagemRico.Criar()),
+            "unicode" => ComLetrasDeOutrasEscritas(PersonagemRico.Criar()),
             _ => PersonagemRico.Criar(),
         };
         fundo = FundoPdf.Padrao();
@@ -60,6 +63,19 @@ public class PdfBench
         h.habilidadesPersonalizadas[0].descricao = palavras;
         h.itens[0].nome = new string('m', 60_000);
         h.raca.habilidades[0].descricao = new string('m', 60_000);
+        return h;
+    }
+
+    private static Heroi ComLetrasDeOutrasEscritas(Heroi h)
+    {
+        h.nome = "Łucja Őrsi";
+        h.itens[0].nome = "Amuleto Ελπίδα";
+        h.itens[1].nome = "Щит Дружбы";
+        h.habilidadesPersonalizadas[0].nome = "Дружба dos Corvos";
+        foreach (var hab in h.raca.habilidades)
+        {
+            hab.descricao = "Гора и река, Όρος και ποτάμι; Żółć, Đorđe → " + hab.descricao;
+        }
         return h;
     }
 
