@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Globalization;
 using FichaVorlana.Core;
 using FichaVorlana.Core.CharacterCreation;
+using FichaVorlana.Desktop.Platform;
 using Microsoft.Extensions.Logging;
 
 namespace FichaVorlana.Desktop;
@@ -114,13 +116,29 @@ internal sealed partial class AppFicha
         quadrosNoPasso = 0;
     }
 
-    private static void Memoria(string passo)
+    private void Memoria(string passo)
     {
         var heap = GC.GetTotalMemory(forceFullCollection: true);
         var gc = GC.GetGCMemoryInfo();
         using var p = Process.GetCurrentProcess();
         Registro.Log.LogInformation("Memory {Step}: resident {Rss:F0} MB ({Anon} MB anonymous, {Files} MB of mapped files), managed heap after a collection {Heap:F0} MB, committed by the collector {Committed:F0} MB",
             passo, p.WorkingSet64 / 1048576.0, Rollup("Anonymous:") / 1024, (Rollup("Rss:") - Rollup("Anonymous:")) / 1024, heap / 1048576.0, gc.TotalCommittedBytes / 1048576.0);
+        if (Tela is { } tela)
+        {
+            Registro.Log.LogInformation("Undo steps {Step}: {Steps} kept in {Kb:F0} kB", passo, tela.Hm.Alteracoes.PassosDesfazer + tela.Hm.Alteracoes.PassosRefazer,
+                tela.Hm.Alteracoes.BytesDosPassos / 1024.0);
+        }
+        if (MapaMemoria.AlocadorC() is { } c)
+        {
+            Registro.Log.LogInformation("C allocator {Step}: {InUse:F1} MB in use ({Mapped:F1} MB of it in mappings of its own), {Free:F1} MB free",
+                passo, c.EmUso / 1048576.0, c.Mapeado / 1048576.0, c.Livre / 1048576.0);
+        }
+        var detentores = MapaMemoria.Ler();
+        if (detentores.Count > 0)
+        {
+            Registro.Log.LogInformation("Largest holders {Step}: {Holders}", passo, string.Join("; ", detentores.Take(12).Select(d =>
+                string.Create(CultureInfo.InvariantCulture, $"{d.Nome} {d.RssKb / 1024.0:F1} MB (pss {d.PssKb / 1024.0:F1}, anonymous {d.AnonimoKb / 1024.0:F1}, {d.Mapeamentos} maps)"))));
+        }
     }
 
     // A line of the kernel's summary of this process's mappings, in kB; 0 where there is none (not Linux).

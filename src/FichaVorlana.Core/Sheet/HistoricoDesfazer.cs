@@ -1,9 +1,12 @@
+using System.IO.Compression;
+
 namespace FichaVorlana.Core.Sheet;
 
 /// <summary>
 /// The changes made on the open character since it was opened, to undo and redo them. Each step is a change of
 /// the character's stored file, kept as the bytes that differ (a change of PV touches a few bytes of a file that
-/// may be a megabyte), so fifty steps cost little more than the one copy of the file held here.
+/// may be a megabyte), and a large difference compressed, so fifty steps cost little more than the one copy of
+/// the file held here.
 /// </summary>
 public sealed class HistoricoDesfazer
 {
@@ -108,12 +111,12 @@ public sealed class HistoricoDesfazer
     /// and says whether it was applied (written). Only then does the step move to the redo list. None when
     /// there is nothing to undo or it was not applied.
     /// </summary>
-    public string? Desfazer(Func<string, byte[], bool> aplicar) => Mover(desfazer, refazer, aplicar, paraTras: true);
+    public string? Desfazer(Func<string, byte[], bool> aplicar) => Mover(desfazer, refazer, aplicar);
 
     /// <summary>Redoes the last undone step, with the same contract as <see cref="Desfazer"/>.</summary>
-    public string? Refazer(Func<string, byte[], bool> aplicar) => Mover(refazer, desfazer, aplicar, paraTras: false);
+    public string? Refazer(Func<string, byte[], bool> aplicar) => Mover(refazer, desfazer, aplicar);
 
-    private string? Mover(List<Passo> de, List<Passo> para, Func<string, byte[], bool> aplicar, bool paraTras)
+    private string? Mover(List<Passo> de, List<Passo> para, Func<string, byte[], bool> aplicar)
     {
         ArgumentNullException.ThrowIfNull(aplicar);
         if (estado is null || de.Count == 0)
@@ -121,13 +124,14 @@ public sealed class HistoricoDesfazer
             return null;
         }
         var passo = de[^1];
-        var novo = paraTras ? passo.Voltar(Estado) : passo.Avancar(Estado);
+        var novo = passo.Aplicar(Estado);
         if (!aplicar(passo.Descricao, novo))
         {
             return null;
         }
         de.RemoveAt(de.Count - 1);
-        para.Add(passo);
+        // The way back keeps the middle that is on show now, before it is replaced.
+        para.Add(passo.Inverso(Estado));
         reserva = estado;
         estado = novo;
         tamanho = novo.Length;
@@ -135,34 +139,66 @@ public sealed class HistoricoDesfazer
         return passo.Descricao;
     }
 
+    /// <summary>The bytes the steps keep (both lists), for the memory log and its tests.</summary>
+    public long BytesDosPassos => desfazer.Sum(p => (long)p.Meio.Length) + refazer.Sum(p => (long)p.Meio.Length);
+
     /// <summary>
-    /// One step as the part of the file that changed: both contents share <paramref name="Prefixo"/> bytes at the
-    /// start and <paramref name="Sufixo"/> at the end, and differ only in the middle.
+    /// One step as the part of the file that changed: the content on show and the one the step leads to share
+    /// <paramref name="Prefixo"/> bytes at the start and <paramref name="Sufixo"/> at the end. Only the middle of
+    /// the content it leads to is kept (the middle on show is in the state), compressed when it is large: a
+    /// level-up rewrites most of a file of hundreds of kilobytes, and fifty of those would otherwise be tens of
+    /// megabytes held for an undo that is rarely asked for.
     /// </summary>
-    private sealed record Passo(string Descricao, int Prefixo, int Sufixo, byte[] MeioAntes, byte[] MeioDepois)
+    private sealed record Passo(string Descricao, int Prefixo, int Sufixo, int MeioAtual, int TamanhoMeio, byte[] Meio, bool Comprimido)
     {
+        // Below this a middle is kept as it is: a PV change touches a few bytes.
+        private const int MinimoParaComprimir = 4096;
+
+        /// <summary>The step from <paramref name="depois"/> (now on show) back to <paramref name="antes"/>.</summary>
         public static Passo Entre(string descricao, ReadOnlySpan<byte> antes, ReadOnlySpan<byte> depois)
         {
             var prefixo = antes.CommonPrefixLength(depois);
             var limite = Math.Min(antes.Length, depois.Length) - prefixo;
             var sufixo = SufixoComum(antes, depois, limite);
-            return new Passo(descricao, prefixo, sufixo,
-                antes.Slice(prefixo, antes.Length - prefixo - sufixo).ToArray(),
-                depois.Slice(prefixo, depois.Length - prefixo - sufixo).ToArray());
+            return Novo(descricao, prefixo, sufixo, depois.Length - prefixo - sufixo, antes.Slice(prefixo, antes.Length - prefixo - sufixo));
         }
 
-        public byte[] Voltar(ReadOnlySpan<byte> depois) => Trocar(depois, MeioDepois.Length, MeioAntes);
-
-        public byte[] Avancar(ReadOnlySpan<byte> antes) => Trocar(antes, MeioAntes.Length, MeioDepois);
-
-        private byte[] Trocar(ReadOnlySpan<byte> atual, int meioAtual, byte[] meioNovo)
+        private static Passo Novo(string descricao, int prefixo, int sufixo, int meioAtual, ReadOnlySpan<byte> meio)
         {
-            var novo = new byte[Prefixo + meioNovo.Length + Sufixo];
+            if (meio.Length >= MinimoParaComprimir)
+            {
+                var destino = new byte[BrotliEncoder.GetMaxCompressedLength(meio.Length)];
+                // Quality 1: a level-up's step is made in a few milliseconds and still shrinks about tenfold.
+                if (BrotliEncoder.TryCompress(meio, destino, out var escritos, quality: 1, window: 22) && escritos < meio.Length)
+                {
+                    return new Passo(descricao, prefixo, sufixo, meioAtual, meio.Length, destino.AsSpan(0, escritos).ToArray(), true);
+                }
+            }
+            return new Passo(descricao, prefixo, sufixo, meioAtual, meio.Length, meio.ToArray(), false);
+        }
+
+        /// <summary>The content this step leads to, from the content on show.</summary>
+        public byte[] Aplicar(ReadOnlySpan<byte> atual)
+        {
+            var novo = new byte[Prefixo + TamanhoMeio + Sufixo];
             atual[..Prefixo].CopyTo(novo);
-            meioNovo.CopyTo(novo.AsSpan(Prefixo));
-            atual.Slice(Prefixo + meioAtual, Sufixo).CopyTo(novo.AsSpan(Prefixo + meioNovo.Length));
+            var meio = novo.AsSpan(Prefixo, TamanhoMeio);
+            if (!Comprimido)
+            {
+                Meio.CopyTo(meio);
+            }
+            else if (!BrotliDecoder.TryDecompress(Meio, meio, out var escritos) || escritos != TamanhoMeio)
+            {
+                // Only this class writes these bytes: failing to read them back is a fault, not bad input.
+                throw new InvalidOperationException("An undo step could not be read back");
+            }
+            atual.Slice(Prefixo + MeioAtual, Sufixo).CopyTo(novo.AsSpan(Prefixo + TamanhoMeio));
             return novo;
         }
+
+        /// <summary>The step that undoes this one once it is applied to <paramref name="atual"/>.</summary>
+        public Passo Inverso(ReadOnlySpan<byte> atual) =>
+            Novo(Descricao, Prefixo, Sufixo, TamanhoMeio, atual.Slice(Prefixo, MeioAtual));
 
         private static int SufixoComum(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b, int limite)
         {

@@ -156,4 +156,74 @@ public sealed class HistoricoDesfazerTests
         Assert.Null(h.IdFicha);
         Assert.False(h.Registrar("x", B("d")));
     }
+
+    // A character file of some hundreds of kilobytes whose level shows at the top and whose list of powers grows
+    // at the end, as a level-up changes it: nearly all of it lies between the first and the last change.
+    private static byte[] FichaGrande(int nivel, int poderes, bool ruido = false)
+    {
+        var b = new StringBuilder("{\"nivel\":").Append(nivel).Append(",\"poderes\":[");
+        var aleatorio = new Random(nivel);
+        for (var i = 0; i < poderes; i++)
+        {
+            b.Append("{\"nome\":\"Poder ").Append(i).Append("\",\"descricao\":\"Um poder que o herói ganhou no nível ")
+                .Append(i % 20 + 1).Append(ruido ? Convert.ToBase64String(Enumerable.Range(0, 24).Select(_ => (byte)aleatorio.Next(256)).ToArray()) : "")
+                .Append("\",\"efeitos\":[{\"tipoEfeito\":").Append(i % 30).Append(",\"valor\":").Append(nivel + i).Append("}]},");
+        }
+        return B(b.Append("{}]}").ToString());
+    }
+
+    public static TheoryData<bool> Ruido => [false, true];
+
+    [Theory]
+    [MemberData(nameof(Ruido))]
+    public void Large_changes_of_a_large_file_are_undone_and_redone_byte_for_byte_even_when_they_do_not_compress(bool ruido)
+    {
+        var h = new HistoricoDesfazer();
+        var destino = new Destino();
+        var estados = Enumerable.Range(1, 6).Select(n => FichaGrande(n, 2000 + n * 40, ruido)).ToList();
+        h.Iniciar(1, estados[0]);
+        foreach (var e in estados.Skip(1))
+        {
+            Assert.True(h.Registrar("subida de nível", e));
+        }
+        // Back and forth in the middle, then all the way down and up again.
+        h.Desfazer(destino.Aplicar);
+        h.Desfazer(destino.Aplicar);
+        h.Refazer(destino.Aplicar);
+        Assert.Equal(estados[4], h.Estado.ToArray());
+        for (var i = 3; i >= 0; i--)
+        {
+            h.Desfazer(destino.Aplicar);
+            Assert.Equal(estados[i], h.Estado.ToArray());
+        }
+        for (var i = 1; i < estados.Count; i++)
+        {
+            h.Refazer(destino.Aplicar);
+            Assert.Equal(estados[i], h.Estado.ToArray());
+        }
+    }
+
+    [Fact]
+    public void Twenty_level_ups_of_a_file_of_hundreds_of_kilobytes_keep_a_small_part_of_their_size()
+    {
+        var h = new HistoricoDesfazer();
+        var destino = new Destino();
+        var anterior = FichaGrande(1, 3000);
+        h.Iniciar(1, anterior);
+        long mudado = 0;
+        for (var n = 2; n <= 21; n++)
+        {
+            var proximo = FichaGrande(n, 3000 + n * 30);
+            mudado += anterior.Length + proximo.Length;
+            h.Registrar("subida de nível", proximo);
+            anterior = proximo;
+        }
+        // Kept raw, both sides of every step would be what "mudado" counts (some tens of megabytes).
+        Assert.True(h.BytesDosPassos * 10 < mudado, h.BytesDosPassos + " bytes kept for " + mudado + " bytes changed");
+        while (h.Desfazer(destino.Aplicar) is not null)
+        {
+        }
+        Assert.True(h.BytesDosPassos * 10 < mudado, h.BytesDosPassos + " bytes kept, all undone, for " + mudado + " bytes changed");
+        Assert.Equal(FichaGrande(1, 3000), h.Estado.ToArray());
+    }
 }
