@@ -383,7 +383,7 @@ public static class CarregadorPacotes
         _ => throw new ArgumentOutOfRangeException(nameof(lista)),
     };
 
-    private static string NomeDe(object? r) => r switch
+    internal static string NomeDe(object? r) => r switch
     {
         Pericia p => p.nome,
         Raca r2 => r2.nome,

@@ -19,7 +19,7 @@ public static class EscritorFontes
     private const int Largura = 120;
 
     // Kept even at their default: a record without its name or an effect without its kind reads as nothing.
-    private static readonly HashSet<string> SempreEscritos = new(StringComparer.Ordinal) { "nome", "tipoEfeito" };
+    private static readonly HashSet<string> SempreEscritos = new(StringComparer.Ordinal) { "nome", "tipoEfeito", "tipoPreRequisito" };
 
     private static readonly string[] OrdemManifesto = ["id", "nome", "versao", "autor", "descricao", "depende", "listas"];
 
@@ -28,7 +28,7 @@ public static class EscritorFontes
     {
         ArgumentNullException.ThrowIfNull(registros);
         ArgumentNullException.ThrowIfNull(tipo);
-        return Texto(Normalizar(registros, tipo));
+        return Texto(Normalizar(registros, typeof(List<>).MakeGenericType(tipo)));
     }
 
     /// <summary>A class file: <c>{ "classe": …, "poderes": […] }</c>.</summary>
@@ -101,23 +101,47 @@ public static class EscritorFontes
         {
             var padrao = Activator.CreateInstance(tipo);
             var saida = new JsonObject();
-            foreach (var campo in CamposEmOrdem(tipo))
+            var campos = CamposEmOrdem(tipo);
+            var exigidos = Exigidos(objeto, tipo);
+            foreach (var campo in campos)
             {
                 if (!objeto.TryGetPropertyValue(campo.Name, out var valor))
                 {
                     continue;
                 }
                 var normal = Normalizar(valor, campo.FieldType);
-                if (!SempreEscritos.Contains(campo.Name) && EPadrao(normal, campo.FieldType, campo.GetValue(padrao)))
+                if (!SempreEscritos.Contains(campo.Name) && !exigidos.Contains(campo.Name) && EPadrao(normal, campo.FieldType, campo.GetValue(padrao)))
                 {
                     continue;
                 }
                 saida[campo.Name] = normal;
             }
-            CopiarDesconhecidos(objeto, saida);
+            foreach (var (chave, valor) in objeto)
+            {
+                if (!campos.Any(c => c.Name == chave))
+                {
+                    saida[chave] = valor?.DeepClone();
+                }
+            }
             return saida;
         }
         return no?.DeepClone();
+    }
+
+    // The compiler asks for an effect's required fields by their presence, so one at its default is still written.
+    private static IReadOnlyCollection<string> Exigidos(JsonObject objeto, Type tipo)
+    {
+        if (tipo == typeof(PreRequisito))
+        {
+            return objeto[nameof(PreRequisito.tipoPreRequisito)] is JsonValue p && p.ToJsonString() is "\"PoderRepetido\"" ? [nameof(PreRequisito.idPoder)] : [];
+        }
+        if (tipo != typeof(Efeito) || objeto[nameof(Efeito.tipoEfeito)] is not JsonValue v)
+        {
+            return [];
+        }
+        TipoEfeito? tipoEfeito = v.TryGetValue<string>(out var nome) && Enum.TryParse<TipoEfeito>(nome, out var t) ? t
+            : v.TryGetValue<int>(out var n) ? (TipoEfeito)n : null;
+        return tipoEfeito is { } k ? TiposEfeito.De(k)?.CamposExigidos ?? [] : [];
     }
 
     /// <summary>The public fields of a record, those of its base records first, each in declaration order.</summary>

@@ -319,15 +319,58 @@ public sealed class PacoteEditavel
     {
         ArgumentNullException.ThrowIfNull(registro);
         var copia = (JsonObject)registro.DeepClone();
-        var nome = EntradaFonte.TextoOuVazio(registro["nome"]);
+        copia["nome"] = NomeDeCopia(chaveLista, EntradaFonte.TextoOuVazio(registro["nome"]), Array.Empty<string>());
+        return Adicionar(chaveLista, copia);
+    }
+
+    /// <summary>
+    /// An entry of the catalogue in use (shipped, or of another pack) copied into this pack as a starting point: the
+    /// compiled record written back as source, under a name no entry has yet. A copy that names entries of other
+    /// packs makes this pack depend on them; <paramref name="aviso"/> says so (empty otherwise).
+    /// </summary>
+    public EntradaPacote DuplicarDoCatalogo(ConteudoCarregado conteudo, string chaveLista, int posicao, out string aviso)
+    {
+        ArgumentNullException.ThrowIfNull(conteudo);
+        var lista = ListasCatalogo.PorChave(chaveLista)!.Value;
+        var registros = CarregadorPacotes.Registros(conteudo.Catalogo, lista);
+        ArgumentOutOfRangeException.ThrowIfNegative(posicao);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(posicao, registros.Count);
+        var fonte = new FonteDoRegistro(conteudo.Catalogo, (l, p) =>
+        {
+            var chave = ListasCatalogo.Todas.First(x => x.Lista == l).Chave;
+            return conteudo.Carregados.FirstOrDefault(x => x.Contem(chave, p))?.Id;
+        });
+        var registro = fonte.Converter(registros[posicao]!, TipoDa(chaveLista));
+        var nomesCatalogo = registros.Cast<object>().Select(CarregadorPacotes.NomeDe).ToHashSet(StringComparer.Ordinal);
+        registro["nome"] = NomeDeCopia(chaveLista, EntradaFonte.TextoOuVazio(registro["nome"]), nomesCatalogo);
+        var novas = fonte.PacotesCitados.Where(id => id != Id && !Dependencias().Contains(id)).Order(StringComparer.Ordinal).ToList();
+        foreach (var id in novas)
+        {
+            if (manifesto["depende"] is not JsonArray depende)
+            {
+                manifesto["depende"] = depende = [];
+            }
+            depende.Add(id);
+        }
+        aviso = novas.Count == 0 ? ""
+            : $"O pacote passa a depender de {string.Join(", ", novas.Select(id => $"\"{conteudo.Pacotes.FirstOrDefault(p => p.Id == id)?.Nome ?? id}\""))}, "
+                + "cujas entradas a cópia usa.";
+        return Adicionar(chaveLista, registro);
+    }
+
+    /// <summary>The ids this pack's manifest depends on.</summary>
+    public IReadOnlyList<string> Dependencias() => [.. (manifesto["depende"] as JsonArray ?? []).Select(Texto)];
+
+    // "Nome (cópia)", then "Nome (cópia 2)"…, clear of the list's names in the pack and of <paramref name="outros"/>.
+    private string NomeDeCopia(string chaveLista, string nome, ICollection<string> outros)
+    {
         var existentes = Entradas().Where(e => e.ChaveLista == chaveLista).Select(e => e.Nome).ToHashSet(StringComparer.Ordinal);
         var novo = nome + " (cópia)";
-        for (var n = 2; existentes.Contains(novo); n++)
+        for (var n = 2; existentes.Contains(novo) || outros.Contains(novo); n++)
         {
             novo = $"{nome} (cópia {n})";
         }
-        copia["nome"] = novo;
-        return Adicionar(chaveLista, copia);
+        return novo;
     }
 
     /// <summary>

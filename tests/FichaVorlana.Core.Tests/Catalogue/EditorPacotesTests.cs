@@ -139,6 +139,35 @@ public sealed class EditorPacotesTests : IDisposable
         Assert.Empty(CarregadorPacotes.Validar(p.Pasta, "", dados).Erros);
     }
 
+    // Saving leaves out what a field holds anyway, in a list file and in a class file alike, but never a field the
+    // compiler needs to see written.
+    [Fact]
+    public void Salvar_deixa_de_fora_os_valores_padrao_mas_nao_os_campos_exigidos()
+    {
+        var p = NovoPacote();
+        var habilidade = Habilidade("Marés", Efeito(TipoEfeito.ModificarAtributo, ("atributo", "Força"), ("modificadorAtributo", "1")));
+        habilidade["exibir"] = true;
+        habilidade["obtemNoNivel"] = 1;
+        var poder = new JsonObject { ["nome"] = "Corrente", ["tipoPoder"] = "Combate", ["esconder"] = false, ["habilidades"] = new JsonArray(habilidade) };
+        p.Adicionar("poderes", poder);
+        var classe = FormulariosConteudo.Novo("classes");
+        classe["nivel"] = 1;
+        classe["habilidades"] = new JsonArray(habilidade.DeepClone());
+        var entradaClasse = p.Adicionar("classes", classe);
+        p.Salvar(null);
+
+        foreach (var arquivo in new[] { "poderes.json", entradaClasse.Arquivo })
+        {
+            var texto = File.ReadAllText(Path.Combine(p.Pasta, arquivo));
+            Assert.Contains("\"atributo\": \"FOR\"", texto, StringComparison.Ordinal);
+            Assert.DoesNotContain("\"exibir\"", texto, StringComparison.Ordinal);
+            Assert.DoesNotContain("\"obtemNoNivel\"", texto, StringComparison.Ordinal);
+            Assert.DoesNotContain("\"nivel\"", texto, StringComparison.Ordinal);
+            Assert.DoesNotContain("\"esconder\"", texto, StringComparison.Ordinal);
+        }
+        Assert.Empty(CarregadorPacotes.Validar(p.Pasta, "", dados).Erros);
+    }
+
     [Fact]
     public void Um_numero_fora_da_faixa_ou_uma_opcao_que_nao_existe_e_recusado_sem_escrever_nada()
     {
@@ -247,5 +276,80 @@ public sealed class EditorPacotesTests : IDisposable
             "{\"id\": \"hostil\", \"nome\": \"Hostil\", \"versao\": \"1\", \"listas\": {\"itens\": [\"" + arquivo + "\"]}}");
         Assert.Null(PacoteEditavel.Abrir(pasta, out var erro));
         Assert.NotEqual("", erro);
+    }
+
+    private static string NomeDe(object registro) => (string)registro.GetType().GetField("nome")!.GetValue(registro)!;
+
+    private static JsonNode Compilado(object registro, string nome)
+    {
+        var no = System.Text.Json.JsonSerializer.SerializeToNode(registro, registro.GetType(), Core.Storage.JsonCodec.Options)!;
+        no["nome"] = nome;
+        return no;
+    }
+
+    // The source writer and the way back from positions to names lose nothing: every shipped entry of every kind,
+    // copied into a pack, compiles to the record it was copied from (but for its name).
+    [Fact]
+    public void Cada_entrada_do_catalogo_duplicada_num_pacote_compila_no_mesmo_registro()
+    {
+        var p = NovoPacote();
+        var conteudo = CarregadorPacotes.Carregar(dados);
+        var copias = new List<(string Lista, int Posicao, EntradaPacote Copia)>();
+        foreach (var (lista, _, _) in PacoteEditavel.Listas)
+        {
+            var registros = Core.Catalogue.ListasPacote.Lista(conteudo.Catalogo, lista);
+            for (var i = 0; i < registros.Count; i++)
+            {
+                copias.Add((lista, i, p.DuplicarDoCatalogo(conteudo, lista, i, out var aviso)));
+                Assert.Equal("", aviso);
+            }
+        }
+        Assert.Empty(p.Dependencias());
+        p.Salvar(null);
+
+        var compilado = CarregadorPacotes.Carregar(dados);
+        var pacote = Assert.Single(compilado.Pacotes);
+        Assert.Empty(pacote.Erros.Take(10));
+        var diferentes = new List<string>();
+        foreach (var (lista, posicao, copia) in copias)
+        {
+            var original = Core.Catalogue.ListasPacote.Lista(conteudo.Catalogo, lista)[posicao]!;
+            var nome = NomeDe(original);
+            Assert.Same(pacote, compilado.PacoteDe(lista, copia.Nome));
+            var registros = Core.Catalogue.ListasPacote.Lista(compilado.Catalogo, lista);
+            var novo = registros.Cast<object>().Single(r => NomeDe(r) == copia.Nome);
+            if (!JsonNode.DeepEquals(Compilado(original, nome), Compilado(novo, nome)))
+            {
+                diferentes.Add($"{lista}: {nome}");
+            }
+        }
+        Assert.Empty(diferentes.Take(10));
+    }
+
+    // A copy of another pack's entry that names that pack's entries makes the open pack depend on it, and compiles.
+    [Fact]
+    public void Duplicar_a_entrada_de_outro_pacote_faz_o_pacote_depender_dele()
+    {
+        var outro = PacoteEditavel.Novo(dados, "mares", "Mares do Sul", "1.0", "", "", out var erro)!;
+        Assert.Equal("", erro);
+        outro.Adicionar("poderes", new JsonObject { ["nome"] = "Golpe de Maré", ["tipoPoder"] = "Combate" });
+        var pre = new JsonObject { ["tipoPreRequisito"] = "Poder", ["listaIdPoderes"] = new JsonArray("Golpe de Maré") };
+        outro.Adicionar("poderes", new JsonObject { ["nome"] = "Ressaca", ["tipoPoder"] = "Combate", ["listaPreRequisitos"] = new JsonArray(pre) });
+        outro.Salvar(null);
+        var p = NovoPacote();
+        var conteudo = CarregadorPacotes.Carregar(dados);
+        var posicao = conteudo.Catalogo.poderes.FindIndex(x => x.nome == "Ressaca");
+
+        var copia = p.DuplicarDoCatalogo(conteudo, "poderes", posicao, out var aviso);
+
+        Assert.Equal("Ressaca (cópia)", copia.Nome);
+        Assert.Equal(["mares"], p.Dependencias());
+        Assert.Contains("\"Mares do Sul\"", aviso, StringComparison.Ordinal);
+        Assert.Equal("Golpe de Maré", copia.Registro["listaPreRequisitos"]![0]!["listaIdPoderes"]![0]!.GetValue<string>());
+        p.Salvar(null);
+        var carregado = CarregadorPacotes.Carregar(dados);
+        Assert.All(carregado.Pacotes, x => Assert.Empty(x.Erros));
+        var novo = carregado.Catalogo.poderes.Single(x => x.nome == "Ressaca (cópia)");
+        Assert.True(JsonNode.DeepEquals(Compilado(conteudo.Catalogo.poderes[posicao], "x"), Compilado(novo, "x")));
     }
 }
