@@ -11,7 +11,7 @@ public sealed partial class ProgramaTests
 {
     private static string Programa => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "FichaVorlana.exe" : "FichaVorlana");
 
-    private static ProcessStartInfo Inicio(string pasta, params string[] args)
+    internal static ProcessStartInfo Inicio(string pasta, params string[] args)
     {
         var p = new ProcessStartInfo(Programa) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args)
@@ -27,7 +27,7 @@ public sealed partial class ProgramaTests
         return p;
     }
 
-    private static (int codigo, string saida, string erros) Rodar(ProcessStartInfo inicio)
+    internal static (int codigo, string saida, string erros) Rodar(ProcessStartInfo inicio)
     {
         using var p = Process.Start(inicio)!;
         var saida = p.StandardOutput.ReadToEndAsync();

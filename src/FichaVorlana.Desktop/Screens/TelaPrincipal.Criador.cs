@@ -21,7 +21,7 @@ internal sealed partial class TelaPrincipal
         {
             if (criador is null)
             {
-                criador = new JanelaCriador(tema, () => Raiz.Desktop, () => Hm.Pastas.Dados, () => Conteudo.Atual.Catalogo,
+                criador = new JanelaCriador(tema, () => Raiz.Desktop, () => Hm.Pastas.Dados, () => Conteudo.Atual,
                     m => Hm.Mensagem.SendNewMessage(m), () => Conteudo.Recarregar(), perguntaConteudo ?? new JanelaPergunta(tema, () => Raiz.Desktop));
                 criador.TestarPedido += TestarNoAssistente;
                 criador.ExportarPedido += ExportarPacote;

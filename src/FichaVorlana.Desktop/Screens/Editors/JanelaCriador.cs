@@ -36,6 +36,7 @@ internal sealed partial class JanelaCriador : JanelaTeclado
     private readonly Func<MyraDesktop?> desktop;
     private readonly Func<string> pastaDados;
     private readonly Func<Database> catalogo;
+    private readonly Func<ConteudoCarregado> conteudo;
     private readonly Action<string> avisar;
     private readonly Action recarregar;
     private readonly JanelaPergunta pergunta;
@@ -57,14 +58,15 @@ internal sealed partial class JanelaCriador : JanelaTeclado
     private string errosPacote = "";
     private ScrollViewer? rolagemFormulario;
 
-    public JanelaCriador(Tema tema, Func<MyraDesktop?> desktop, Func<string> pastaDados, Func<Database> catalogo, Action<string> avisar, Action recarregar,
+    public JanelaCriador(Tema tema, Func<MyraDesktop?> desktop, Func<string> pastaDados, Func<ConteudoCarregado> conteudo, Action<string> avisar, Action recarregar,
         JanelaPergunta pergunta)
         : base(desktop)
     {
         this.tema = tema;
         this.desktop = desktop;
         this.pastaDados = pastaDados;
-        this.catalogo = catalogo;
+        this.conteudo = conteudo;
+        catalogo = () => conteudo().Catalogo;
         this.avisar = avisar;
         this.recarregar = recarregar;
         this.pergunta = pergunta;
@@ -185,6 +187,28 @@ internal sealed partial class JanelaCriador : JanelaTeclado
         }
         AbrirFormulario(copia, nova: false);
     }
+
+    /// <summary>
+    /// "Duplicar no pacote": an entry of the catalogue in use (shipped or another pack's) copied into the open pack and
+    /// opened in its form, as a starting point.
+    /// </summary>
+    public void DuplicarDoCatalogo(string chaveLista, int posicao)
+    {
+        if (pacote is null)
+        {
+            return;
+        }
+        var origem = NomeNoCatalogo(chaveLista, posicao);
+        var copia = pacote.DuplicarDoCatalogo(conteudo(), chaveLista, posicao, out var aviso);
+        if (Gravar())
+        {
+            avisar($"\"{copia.Nome}\" criada a partir de \"{origem}\"." + (aviso.Length > 0 ? " " + aviso : ""));
+        }
+        AbrirFormulario(copia, nova: false);
+    }
+
+    private string NomeNoCatalogo(string chaveLista, int posicao)
+        => ListasPacote.Lista(catalogo(), chaveLista)[posicao] is { } r ? (string)r.GetType().GetField("nome")!.GetValue(r)! : "";
 
     public void PerguntarRemocao(EntradaPacote e)
     {
@@ -454,6 +478,8 @@ internal sealed partial class JanelaCriador : JanelaTeclado
         _ => "",
     };
 
+    private static string Maiuscula(string texto) => texto.Length == 0 ? texto : char.ToUpperInvariant(texto[0]) + texto[1..];
+
     /// <summary>"Nova raça", "Novo poder"… for each list a pack can fill.</summary>
     public static string TextoNova(string chaveLista)
     {
@@ -481,7 +507,7 @@ internal sealed partial class JanelaCriador : JanelaTeclado
         {
             Vista.NovoPacote => (CorpoNovoPacote(), "Novo pacote"),
             Vista.Pacote => (CorpoPacote(), "Pacote: " + pacote!.Nome),
-            _ => (CorpoEntrada(), (entradaNova ? TextoNova(entrada!.ChaveLista) : Rotulo(entrada!.ChaveLista) + ": " + entrada.Nome)),
+            _ => (CorpoEntrada(), (entradaNova ? TextoNova(entrada!.ChaveLista) : Maiuscula(Rotulo(entrada!.ChaveLista)) + ": " + entrada.Nome)),
         };
         var rolagem = rolagemFormulario;
         var posicao = rolagem?.ScrollPosition;
@@ -583,6 +609,7 @@ internal sealed partial class JanelaCriador : JanelaTeclado
             i++;
         }
         corpo.Widgets.Add(novas);
+        corpo.Widgets.Add(CopiarDoCatalogo());
         var lista = new VerticalStackPanel { Spacing = 6, Id = "criadorEntradas" };
         var entradas = p.Entradas();
         if (entradas.Count == 0)
@@ -598,7 +625,7 @@ internal sealed partial class JanelaCriador : JanelaTeclado
             linha.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
             var daClasse = e.ChaveLista == "poderes" && e.Arquivo.StartsWith("classes/", StringComparison.Ordinal)
                 ? entradas.FirstOrDefault(c => c.ChaveLista == "classes" && c.Arquivo == e.Arquivo)?.Nome : null;
-            var texto = tema.Rotulo(Markup.Literal(char.ToUpperInvariant(Rotulo(e.ChaveLista)[0]) + Rotulo(e.ChaveLista)[1..] + ": " + e.Nome
+            var texto = tema.Rotulo(Markup.Literal(Maiuscula(Rotulo(e.ChaveLista)) + ": " + e.Nome
                 + (daClasse is null ? "" : $" (de {daClasse})")), 17);
             texto.VerticalAlignment = VerticalAlignment.Center;
             linha.Widgets.Add(texto);
@@ -614,7 +641,7 @@ internal sealed partial class JanelaCriador : JanelaTeclado
             }
             lista.Widgets.Add(Tema.Cartao(linha, 8));
         }
-        var rolagem = new ScrollViewer { Content = lista, ShowHorizontalScrollBar = false, Height = 380 };
+        var rolagem = new ScrollViewer { Content = lista, ShowHorizontalScrollBar = false, Height = 320 };
         corpo.Widgets.Add(rolagem);
         corpo.Widgets.Add(Rodape(
             ("Exportar pacote…", "criadorExportar", () => ExportarPedido?.Invoke(p.Pasta, p.Id), false),
