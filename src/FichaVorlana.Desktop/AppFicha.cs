@@ -363,6 +363,8 @@ internal sealed partial class AppFicha : Game
 
     private static bool Ctrl(KeyboardState t) => t.IsKeyDown(Keys.LeftControl) || t.IsKeyDown(Keys.RightControl);
 
+    private static bool Alt(KeyboardState t) => t.IsKeyDown(Keys.LeftAlt) || t.IsKeyDown(Keys.RightAlt);
+
     private static bool Shift(KeyboardState t) => t.IsKeyDown(Keys.LeftShift) || t.IsKeyDown(Keys.RightShift);
 
     /// <summary>Which keys are held when a key is pressed; tests hold Ctrl and Shift through it.</summary>
@@ -434,6 +436,8 @@ internal sealed partial class AppFicha : Game
                 break;
             case Keys.F1:
                 Tela?.MostrarAjudaTeclado();
+                break;
+            case Keys.Down when Alt(t) && Tela?.AbrirLista() == true:
                 break;
             case Keys.Space or Keys.Up or Keys.Down or Keys.Left or Keys.Right or Keys.Delete or Keys.Apps or Keys.F10
                 or Keys.OemPlus or Keys.OemMinus or Keys.Add or Keys.Subtract:

@@ -41,7 +41,10 @@ internal sealed partial class TelaPrincipal
         => (FormularioAberto?.TeclaCampo(k) ?? false) || SetaCriador(k) || (FormularioAberto is null && (PerguntaDescida.TeclaSeta(k) || Escolha.TeclaSeta(k) || Subida.TeclaSeta(k) || Criacao.TeclaSeta(k) || TeclaFocoTela(k, shift)));
 
     /// <summary>A character typed where no text box has it: the choice panel's type-ahead takes it. True when taken.</summary>
-    public bool Caractere(char c) => FormularioAberto is null && Escolha.Caractere(c);
+    public bool Caractere(char c) => FormularioAberto is null && ((criador?.Caractere(c) ?? false) || Escolha.Caractere(c));
+
+    /// <summary>Alt+Down: the list of the drop-down with the focus opens. True when one had it.</summary>
+    public bool AbrirLista() => criador?.AbrirLista() ?? false;
 
     /// <summary>A row of "new" controls under a page's title, shown while a character is open.</summary>
     private Widget BotoesNovo(params Botao[] botoes)

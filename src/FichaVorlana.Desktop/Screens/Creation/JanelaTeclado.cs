@@ -36,6 +36,9 @@ internal abstract class JanelaTeclado
     /// <summary>Per frame: opens or closes with the model and copies what changed. True when something did.</summary>
     public abstract bool Quadro();
 
+    /// <summary>A key for the control with the focus before the window's own use of it (a drop-down's list). True when taken.</summary>
+    protected virtual bool TeclaNoFoco(Keys k) => false;
+
     public bool Fechar()
     {
         Foco.Limpar();
@@ -48,6 +51,10 @@ internal abstract class JanelaTeclado
         {
             return false;
         }
+        if (TeclaNoFoco(Keys.Escape))
+        {
+            return true;
+        }
         Voltar();
         Quadro();
         return true;
@@ -58,6 +65,10 @@ internal abstract class JanelaTeclado
         if (Modal.Janela is null)
         {
             return false;
+        }
+        if (TeclaNoFoco(Keys.Enter))
+        {
+            return true;
         }
         if (!Foco.Pressionar())
         {
@@ -73,6 +84,10 @@ internal abstract class JanelaTeclado
         {
             return false;
         }
+        if (TeclaNoFoco(Keys.Tab))
+        {
+            return true;
+        }
         Foco.Mover(voltar ? -1 : 1);
         return true;
     }
@@ -84,6 +99,10 @@ internal abstract class JanelaTeclado
             return false;
         }
         if (Modal.Janela.Desktop?.FocusedKeyboardWidget is TextBox { IsKeyboardFocused: true })
+        {
+            return true;
+        }
+        if (TeclaNoFoco(k))
         {
             return true;
         }

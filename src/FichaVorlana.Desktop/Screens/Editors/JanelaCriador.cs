@@ -425,6 +425,7 @@ internal sealed partial class JanelaCriador : JanelaTeclado
                 : string.Join("\n", gerais.Prepend($"{Mensagens.Count} {(Mensagens.Count == 1 ? "erro" : "erros")}; pode salvar como rascunho.")));
             mensagemGeral.TextColor = Mensagens.Count == 0 ? Tema.TextoSuave : Tema.VermelhoPV;
         }
+        MostrarErros();
     }
 
     // The message goes under the field it names, or the nearest enclosing field shown (an effect for its missing field).
@@ -493,6 +494,9 @@ internal sealed partial class JanelaCriador : JanelaTeclado
     {
         focaveis.Clear();
         mensagensCampo.Clear();
+        botoesErro.Clear();
+        listaErros = null;
+        listaAberta = null;
         mensagemGeral = null;
         estadoPacote = null;
         previaTitulo = null;
@@ -680,6 +684,8 @@ internal sealed partial class JanelaCriador : JanelaTeclado
         mensagemGeral = tema.Rotulo("", 15, Tema.TextoSuave, quebra: true);
         mensagemGeral.Id = "criadorMensagem";
         corpo.Widgets.Add(mensagemGeral);
+        listaErros = new VerticalStackPanel { Spacing = 2, Id = "criadorErros", Visible = false };
+        corpo.Widgets.Add(listaErros);
         corpo.Widgets.Add(Rodape(("Cancelar", "entradaCancelar", CancelarEntrada, false), ("Salvar", "entradaSalvar", () => SalvarEntrada(), true)));
         return corpo;
     }
@@ -761,13 +767,6 @@ internal sealed partial class JanelaCriador : JanelaTeclado
             BorderThickness = new Thickness(1),
         };
 
-    // Enter or Space on a drop-down with the focus takes the next option, so a list is walked without the mouse.
-    private void FocarCombo(ComboView combo)
-        => focaveis.Add((combo, () =>
-        {
-            if (combo.Widgets.Count > 0)
-            {
-                combo.SelectedIndex = ((combo.SelectedIndex ?? -1) + 1) % combo.Widgets.Count;
-            }
-        }));
+    // Enter or Space on a drop-down with the focus opens its list; the arrows and letters choose in it.
+    private void FocarCombo(ComboView combo) => focaveis.Add((combo, () => AbrirLista()));
 }

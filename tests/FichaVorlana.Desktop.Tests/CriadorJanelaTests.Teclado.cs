@@ -1,0 +1,111 @@
+using FichaVorlana.Content;
+using Microsoft.Xna.Framework.Input;
+using Myra.Graphics2D.UI;
+
+namespace FichaVorlana.Desktop.Tests;
+
+// The creator without the mouse: drop-downs open and choose from the keyboard, and a compiler message takes the
+// focus to the field it is about.
+public sealed partial class CriacaoJanelaTests
+{
+    private static void TabNoCriador(AppEmTeste t, string id)
+    {
+        for (var i = 0; i < 200; i++)
+        {
+            if (Criador(t).Focado?.Id == id)
+            {
+                return;
+            }
+            Tecla(t, Keys.Tab);
+        }
+        throw new InvalidOperationException("Tab não chegou a " + id);
+    }
+
+    private static string Escolhido(AppEmTeste t, string id)
+    {
+        var combo = t.Achar<ComboView>(id);
+        return ((combo.SelectedItem as Label)?.Text ?? "").Replace("//", "/", StringComparison.Ordinal);
+    }
+
+    private static void Letras(AppEmTeste t, string texto)
+    {
+        foreach (var c in texto)
+        {
+            t.App.Caractere(c);
+        }
+        t.Quadros(1);
+    }
+
+    [FactJanela]
+    public void Drop_downs_open_and_choose_from_the_keyboard_and_a_message_takes_the_focus_to_its_field()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = Abrir();
+        NovoPacoteNaJanela(t, "Mesa do Teclado");
+        var raca = t.App.Conteudo.Atual.Catalogo.racas[1].nome;
+
+        TabNoCriador(t, "copiarLista");
+        Assert.Equal("Raça", Escolhido(t, "copiarLista"));
+        // Alt+Down opens the list; the arrows walk it and Esc gives it up with the first choice back.
+        var estado = t.App.EstadoTeclado;
+        t.App.EstadoTeclado = () => new KeyboardState(Keys.LeftAlt);
+        Tecla(t, Keys.Down);
+        t.App.EstadoTeclado = estado;
+        Assert.Same(t.Achar<ComboView>("copiarLista"), Criador(t).ListaAberta);
+        Tecla(t, Keys.Down, 2);
+        Assert.Equal("Origem", Escolhido(t, "copiarLista"));
+        t.Capturar("i25b-05-lista-aberta-pelo-teclado");
+        Tecla(t, Keys.Escape);
+        Assert.Null(Criador(t).ListaAberta);
+        Assert.NotNull(Criador(t).Pacote);
+        Assert.Equal("Raça", Escolhido(t, "copiarLista"));
+        // Space opens it too, letters jump to the option they begin (without accents or case) and Enter keeps it.
+        Tecla(t, Keys.Space);
+        Assert.NotNull(Criador(t).ListaAberta);
+        Letras(t, "DI");
+        Assert.Equal("Divindade", Escolhido(t, "copiarLista"));
+        Tecla(t, Keys.Enter);
+        Assert.Null(Criador(t).ListaAberta);
+        // Closed, the arrows still choose, and a letter that starts no longer prefix starts a new one.
+        Tecla(t, Keys.Up);
+        Assert.Equal("Escudo", Escolhido(t, "copiarLista"));
+        Letras(t, "r");
+        Assert.Equal("Raça", Escolhido(t, "copiarLista"));
+
+        Tecla(t, Keys.Tab);
+        Digitar(t, raca);
+        TabNoCriador(t, "copiarEntrada");
+        Assert.Equal(raca, Escolhido(t, "copiarEntrada"));
+        TabNoCriador(t, "copiarDuplicar");
+        Tecla(t, Keys.Enter);
+        var copia = Assert.IsType<EntradaPacote>(Criador(t).Entrada);
+        Assert.Equal(raca + " (cópia)", copia.Nome);
+
+        // An ability with a skill training left without its skill: the footer's message goes to that field.
+        var n = (Criador(t).Trabalho["habilidades"] as System.Text.Json.Nodes.JsonArray)!.Count;
+        t.Clicar("adicionar-habilidades");
+        EscolherNaLista(t, $"tipo-habilidades[{n}].efeitos", "Treino em perícia");
+        t.Clicar($"adicionar-habilidades[{n}].efeitos");
+        Verificado(t);
+        var campo = $"campo-habilidades[{n}].efeitos[0].indexPericiaASerTreinada";
+        Assert.Contains($"Ir ao erro: habilidades[{n}].efeitos[0]: um efeito AdicionarTreinoPericia precisa de indexPericiaASerTreinada.", t.TextosVisiveis());
+        TabNoCriador(t, "irAoErro-0");
+        t.Capturar("i25b-06-ir-ao-erro");
+        Tecla(t, Keys.Enter);
+        Assert.Equal(campo, Criador(t).Focado?.Id);
+        Assert.True(Controls.AnelFoco.EmExibicao(t.Achar<ComboView>(campo)));
+        Letras(t, "percep");
+        Assert.Equal("Percepção", Escolhido(t, campo));
+        Verificado(t);
+        Assert.Empty(Criador(t).Mensagens);
+        t.Capturar("i25b-07-erro-corrigido");
+        Tecla(t, Keys.Tab);
+        TabNoCriador(t, "entradaSalvar");
+        Tecla(t, Keys.Enter);
+        Assert.Null(Criador(t).Entrada);
+        Assert.Empty(CarregadorPacotes.Validar(Criador(t).Pacote!.Pasta, "", null).Erros);
+    }
+}
