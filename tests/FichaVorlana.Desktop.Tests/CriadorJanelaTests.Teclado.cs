@@ -109,3 +109,82 @@ public sealed partial class CriacaoJanelaTests
         Assert.Empty(CarregadorPacotes.Validar(Criador(t).Pacote!.Pasta, "", null).Erros);
     }
 }
+
+// A class's form: the table of its twenty levels and its own powers.
+public sealed partial class CriacaoJanelaTests
+{
+    [FactJanela]
+    public void A_class_form_shows_its_twenty_levels_adds_an_ability_at_a_level_and_lists_its_own_powers()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = Abrir();
+        NovoPacoteNaJanela(t, "Mesa das Classes");
+        t.Clicar("nova-classes");
+        Escrever(t, "campo-nome", "Vigia do Farol");
+        Escrever(t, "campo-pontosDeVidaBase", "16");
+        Escrever(t, "campo-pontosDeVidaPorNivel", "4");
+        Verificado(t);
+        var textos = t.TextosVisiveis();
+        Assert.Contains("16 + Con", textos);
+        Assert.Contains("+4 + Con (total 92)", textos);
+        Assert.Contains("20º", textos);
+
+        // "+ Habilidade" on the 5th level, reached by Tab and pressed with Enter.
+        TabNoCriador(t, "nivel-5-adicionar");
+        Tecla(t, Keys.Enter);
+        var habilidade = Assert.Single((Criador(t).Trabalho["habilidades"] as System.Text.Json.Nodes.JsonArray)!);
+        Assert.Equal(5, habilidade!["obtemNoNivel"]!.GetValue<int>());
+        Assert.Contains("Habilidade do 5º nível", t.TextosVisiveis());
+        t.Capturar("i25b-08-classe-tabela-de-niveis");
+        // Its name in the table takes the focus to the ability's own fields.
+        t.Clicar("nivel-5-habilidade-0");
+        Assert.Equal("campo-habilidades[0].nome", Criador(t).Focado?.Id);
+        Escrever(t, "campo-habilidades[0].nome", "Olhos na Névoa");
+        t.Clicar("entradaSalvar");
+
+        var classe = Criador(t).Pacote!.Entradas().Single(e => e.ChaveLista == "classes");
+        t.Clicar("abrir-classes-" + PacoteEditavel.IdDoNome(classe.Nome));
+        t.Clicar("novoPoderDaClasse");
+        Assert.Equal("Poder de Vigia do Farol", Criador(t).Entrada!.Nome);
+        t.Clicar("entradaSalvar");
+        t.Clicar("abrir-classes-" + PacoteEditavel.IdDoNome(classe.Nome));
+        Assert.Contains("Poder de Vigia do Farol", t.TextosVisiveis());
+        t.Capturar("i25b-09-classe-poderes");
+        t.Clicar("entradaCancelar");
+
+        var verificado = CarregadorPacotes.ValidarConteudo(Criador(t).Pacote!.Pasta, "", null);
+        Assert.Empty(verificado.Pacotes[^1].Erros);
+        var compilada = verificado.Catalogo.classes.Single(c => c.nome == "Vigia do Farol");
+        Assert.Equal((16, 4, 5), (compilada.pontosDeVidaBase, compilada.pontosDeVidaPorNivel, compilada.habilidades.Single(h => h.nome == "Olhos na Névoa").obtemNoNivel));
+        Assert.Contains(verificado.Catalogo.poderes, p => p.nome == "Poder de Vigia do Farol");
+    }
+}
+
+public sealed partial class CriacaoJanelaTests
+{
+    // Every kind's new form opens checked, with its preview, and "Cancelar" leaves the pack as it was.
+    [FactJanela]
+    public void Every_kind_of_new_entry_opens_its_form_with_a_preview_and_cancelling_leaves_the_pack_empty()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = Abrir();
+        NovoPacoteNaJanela(t, "Mesa dos Formulários");
+        foreach (var (chave, _, _) in PacoteEditavel.Listas)
+        {
+            t.Clicar("nova-" + chave);
+            Verificado(t);
+            var nome = Criador(t).Entrada!.Nome;
+            Assert.True(Criador(t).Mensagens.Count == 0, chave + ": " + string.Join("; ", Criador(t).Mensagens));
+            Assert.Equal(nome, Assert.NotNull(Criador(t).Previa).Titulo);
+            t.Capturar("i25b-formulario-" + chave);
+            t.Clicar("entradaCancelar");
+            Assert.Empty(Criador(t).Pacote!.Entradas());
+        }
+    }
+}

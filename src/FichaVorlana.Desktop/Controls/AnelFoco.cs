@@ -138,7 +138,7 @@ internal sealed class AnelFoco(Func<IEnumerable<(Widget widget, Action pressiona
     private List<(Widget widget, Action pressionar)> Visiveis() => [.. alvos().Where(a => EmExibicao(a.widget))];
 
     // The nearest scroll area around the widget moves just enough to show it whole.
-    private static void Rolar(Widget w)
+    public static void Rolar(Widget w)
     {
         ScrollViewer? rolagem = null;
         for (var p = w.Parent; p is not null; p = p.Parent)

@@ -139,6 +139,8 @@ internal sealed partial class JanelaCriador
             if (controle is not null)
             {
                 Foco.Focar(controle);
+                // A text field takes the keyboard without the ring's scrolling, so it is brought into sight here.
+                Controls.AnelFoco.Rolar(controle);
                 return true;
             }
         }

@@ -426,6 +426,7 @@ internal sealed partial class JanelaCriador : JanelaTeclado
             mensagemGeral.TextColor = Mensagens.Count == 0 ? Tema.TextoSuave : Tema.VermelhoPV;
         }
         MostrarErros();
+        AtualizarTabela();
     }
 
     // The message goes under the field it names, or the nearest enclosing field shown (an effect for its missing field).
@@ -495,6 +496,7 @@ internal sealed partial class JanelaCriador : JanelaTeclado
         focaveis.Clear();
         mensagensCampo.Clear();
         botoesErro.Clear();
+        linhasNivel.Clear();
         listaErros = null;
         listaAberta = null;
         mensagemGeral = null;
@@ -663,7 +665,14 @@ internal sealed partial class JanelaCriador : JanelaTeclado
         var corpo = new VerticalStackPanel { Spacing = 10, Width = 1140 };
         // A width of its own, short of the column by the scroll bar, so the fields' right edge is not drawn under it.
         var formulario = new VerticalStackPanel { Spacing = 8, Id = "criadorFormulario", Width = 1140 - LarguraPrevia - 24 - 16 - 28 };
-        Campos(formulario, trabalho, PacoteEditavel.TipoDa(e.ChaveLista), "");
+        if (e.ChaveLista == "classes")
+        {
+            CamposClasse(formulario, trabalho);
+        }
+        else
+        {
+            Campos(formulario, trabalho, PacoteEditavel.TipoDa(e.ChaveLista), "");
+        }
         rolagemFormulario = new ScrollViewer { Content = formulario, ShowHorizontalScrollBar = false, Height = 560 };
         var grade = new Grid { ColumnSpacing = 16 };
         grade.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
