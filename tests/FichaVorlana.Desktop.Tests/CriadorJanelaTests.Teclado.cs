@@ -134,12 +134,15 @@ public sealed partial class CriacaoJanelaTests
 
         // "+ Habilidade" on the 5th level, reached by Tab and pressed with Enter.
         TabNoCriador(t, "nivel-5-adicionar");
+        t.Capturar("i25b-08-classe-tabela-de-niveis");
         Tecla(t, Keys.Enter);
         var habilidade = Assert.Single((Criador(t).Trabalho["habilidades"] as System.Text.Json.Nodes.JsonArray)!);
         Assert.Equal(5, habilidade!["obtemNoNivel"]!.GetValue<int>());
         Assert.Contains("Habilidade do 5º nível", t.TextosVisiveis());
-        t.Capturar("i25b-08-classe-tabela-de-niveis");
-        // Its name in the table takes the focus to the ability's own fields.
+        // The new ability's name has the focus, scrolled into sight; later its name in the table takes the focus back there.
+        t.Quadros(2);
+        Assert.Equal("campo-habilidades[0].nome", Criador(t).Focado?.Id);
+        t.Achar<TextBox>("campo-nome").SetKeyboardFocus();
         t.Clicar("nivel-5-habilidade-0");
         Assert.Equal("campo-habilidades[0].nome", Criador(t).Focado?.Id);
         Escrever(t, "campo-habilidades[0].nome", "Olhos na Névoa");
@@ -152,7 +155,11 @@ public sealed partial class CriacaoJanelaTests
         t.Clicar("entradaSalvar");
         t.Clicar("abrir-classes-" + PacoteEditavel.IdDoNome(classe.Nome));
         Assert.Contains("Poder de Vigia do Farol", t.TextosVisiveis());
-        t.Capturar("i25b-09-classe-poderes");
+        Verificado(t);
+        TabNoCriador(t, "nivel-5-habilidade-0");
+        t.Capturar("i25b-09-classe-habilidade-no-nivel");
+        TabNoCriador(t, "novoPoderDaClasse");
+        t.Capturar("i25b-10-classe-poderes");
         t.Clicar("entradaCancelar");
 
         var verificado = CarregadorPacotes.ValidarConteudo(Criador(t).Pacote!.Pasta, "", null);

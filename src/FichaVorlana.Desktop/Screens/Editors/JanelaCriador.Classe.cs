@@ -102,7 +102,9 @@ internal sealed partial class JanelaCriador
             grade.Widgets.Add(nomes.Em(4, linha));
             grade.Widgets.Add(Botao("+ Habilidade", "nivel-" + nivel.ToString(CultureInfo.InvariantCulture) + "-adicionar", () =>
             {
-                ListaDe(registro, nameof(Classe.habilidades)).Add(new JsonObject
+                var lista = ListaDe(registro, nameof(Classe.habilidades));
+                focoDepois = $"habilidades[{lista.Count.ToString(CultureInfo.InvariantCulture)}].nome";
+                lista.Add(new JsonObject
                 {
                     ["nome"] = $"Habilidade do {linha.ToString(CultureInfo.InvariantCulture)}º nível",
                     ["obtemAutomaticamente"] = true,

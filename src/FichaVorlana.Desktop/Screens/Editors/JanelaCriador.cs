@@ -169,6 +169,7 @@ internal sealed partial class JanelaCriador : JanelaTeclado
         original = (JsonObject)e.Registro.DeepClone();
         trabalho = (JsonObject)e.Registro.DeepClone();
         Mensagens = [];
+        Previa = null;
         vista = Vista.Entrada;
         redesenhar = true;
         Mudou();
@@ -364,6 +365,11 @@ internal sealed partial class JanelaCriador : JanelaTeclado
 
     protected override IEnumerable<(Widget, Action)> Focaveis() => focaveis;
 
+    // After a rebuild: where the form was scrolled to, and the field a new record's focus goes to.
+    private Microsoft.Xna.Framework.Point? posicaoDepois;
+    private JsonObject? trabalhoDesenhado;
+    private string? focoDepois;
+
     public override bool Quadro()
     {
         var mudou = false;
@@ -371,6 +377,17 @@ internal sealed partial class JanelaCriador : JanelaTeclado
         {
             redesenhar = false;
             Desenhar();
+            mudou = true;
+        }
+        else if (posicaoDepois is { } p && rolagemFormulario is not null)
+        {
+            posicaoDepois = null;
+            rolagemFormulario.ScrollPosition = p;
+            if (focoDepois is { } campo)
+            {
+                focoDepois = null;
+                IrParaCampo(campo, "");
+            }
             mudou = true;
         }
         if (verificar && vista == Vista.Entrada && desdeMudanca.Elapsed >= Espera)
@@ -503,6 +520,9 @@ internal sealed partial class JanelaCriador : JanelaTeclado
         estadoPacote = null;
         previaTitulo = null;
         previaTexto = null;
+        // Only the same form drawn again goes back to where it was scrolled.
+        var mesmaEntrada = vista == Vista.Entrada && desenhada == Vista.Entrada && ReferenceEquals(trabalhoDesenhado, trabalho);
+        trabalhoDesenhado = vista == Vista.Entrada ? trabalho : null;
         desenhada = vista;
         if (vista == Vista.Nenhuma)
         {
@@ -531,9 +551,10 @@ internal sealed partial class JanelaCriador : JanelaTeclado
             desenhada = Vista.Nenhuma;
         });
         w.Title = Markup.Literal(titulo);
-        if (vista == Vista.Entrada && posicao is { } p && rolagemFormulario is not null)
+        if (mesmaEntrada && posicao is { } p && rolagemFormulario is not null)
         {
-            rolagemFormulario.ScrollPosition = p;
+            // The scroll area knows how far it may go only once laid out: the place is put back on the next frame.
+            posicaoDepois = p;
         }
         if (focaveis.Count > 0 && focaveis[0].Widget is TextBox t)
         {
@@ -688,6 +709,12 @@ internal sealed partial class JanelaCriador : JanelaTeclado
         previaTexto.Width = LarguraPrevia;
         previaTexto.Id = "criadorPrevia";
         previa.Widgets.Add(previaTexto);
+        // Drawn again after a change, the form keeps the last preview until the next check.
+        if (Previa is { } ultima)
+        {
+            previaTitulo.Text = Markup.Literal(ultima.Titulo);
+            previaTexto.Text = Markup.ParaMyra(ultima.Texto);
+        }
         grade.Widgets.Add(Tema.Cartao(new ScrollViewer { Content = previa, ShowHorizontalScrollBar = false, Height = 540 }, 10).Em(1));
         corpo.Widgets.Add(grade);
         mensagemGeral = tema.Rotulo("", 15, Tema.TextoSuave, quebra: true);
