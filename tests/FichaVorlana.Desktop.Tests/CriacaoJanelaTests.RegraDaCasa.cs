@@ -8,6 +8,31 @@ namespace FichaVorlana.Desktop.Tests;
 // with Enter, the rest completed at random, and the sheet marking the power so taken.
 public sealed partial class CriacaoJanelaTests
 {
+    // Scrolls the page that holds the text until its line is in sight, for the screenshot.
+    private static void RolarAteTexto(AppEmTeste t, string texto)
+    {
+        var rotulo = t.Desktop.Root.GetChildren(true, w => w is Myra.Graphics2D.UI.Label l && l.Text?.Contains(texto, StringComparison.Ordinal) == true).First();
+        Myra.Graphics2D.UI.Widget? w = rotulo;
+        while (w is not null and not Myra.Graphics2D.UI.ScrollViewer)
+        {
+            w = w.Parent;
+        }
+        if (w is not Myra.Graphics2D.UI.ScrollViewer rolagem)
+        {
+            return;
+        }
+        for (var y = 0; y <= rolagem.ScrollMaximum.Y; y += 40)
+        {
+            rolagem.ScrollPosition = new Microsoft.Xna.Framework.Point(0, y);
+            t.Quadros(1);
+            var topo = rotulo.ToGlobal(Microsoft.Xna.Framework.Point.Zero).Y - rolagem.ToGlobal(Microsoft.Xna.Framework.Point.Zero).Y;
+            if (topo >= 0 && topo < rolagem.ActualBounds.Height - 80)
+            {
+                return;
+            }
+        }
+    }
+
     [FactJanela]
     public void A_house_rule_lets_a_power_be_taken_without_its_prerequisite_by_keyboard_and_the_sheet_marks_it()
     {
@@ -83,11 +108,48 @@ public sealed partial class CriacaoJanelaTests
         hm.AlternarPaginas(11);
         t.Quadros(4);
         Assert.Contains(t.TextosVisiveis(), s => s.Contains(PreRequisitoIgnorado.Marca, StringComparison.Ordinal));
+        RolarAteTexto(t, PreRequisitoIgnorado.Marca);
         t.Capturar("criacao-41-ficha-pre-requisito-ignorado");
         // Its details say what it lacked and at which level.
         hm.spawnHabilidades.Itens.First(e => e.Nome == opcao.nome && e.Tipo == Core.Widgets.TipoEntrada.Poder).Pressionar();
         t.Quadros(2);
         Assert.Contains(t.TextosVisiveis(), s => s.Contains("Pré-requisito ignorado pela regra da casa no nível", StringComparison.Ordinal));
         t.Capturar("criacao-42-detalhe-pre-requisito-ignorado");
+
+        // Both sheets print it; kept beside the screenshots, to be looked at as pictures (pdftoppm -png).
+        var visualizador = new VisualizadorTeste();
+        var exportador = new Core.Pdf.SimplePDF(t.Pasta, visualizador);
+        foreach (var (ilustrada, nome) in new[] { (true, "criacao-43-pdf-pre-requisito-ignorado.pdf"), (false, "criacao-44-pdf-texto-pre-requisito-ignorado.pdf") })
+        {
+            var destino = Path.Combine(t.Pasta, nome);
+            if (ilustrada)
+            {
+                exportador.CreatePDF(hm.heroiSelecionado!, Core.Pdf.FundoPdf.Padrao(), destino);
+            }
+            else
+            {
+                exportador.CreatePDF_NEW(hm.heroiSelecionado!, null, destino);
+            }
+            for (var i = 0; i < 100 && !visualizador.Abertos.Contains(destino); i++)
+            {
+                Assert.Null(exportador.Atualizar());
+            }
+            Assert.Contains(destino, visualizador.Abertos);
+            File.Copy(destino, Path.Combine(AppEmTeste.PastaCapturas(), nome), overwrite: true);
+        }
+
+        // The character's editor shows the rule on; switched off there, the next level-up offers no override.
+        t.App.Tela.Escolha.TeclaEsc();
+        t.Quadros();
+        t.Clicar("editarPersonagem");
+        var editor = t.App.Tela.JanelaDe(t.App.Tela.EditPersonagem);
+        var caixa = (Myra.Graphics2D.UI.CheckButton)editor.Controle("ignorarPreRequisitos")!;
+        Assert.True(caixa.IsChecked);
+        t.Capturar("criacao-45-editor-regra-da-casa");
+        caixa.IsChecked = false;
+        Tecla(t, Keys.Enter);
+        Assert.Null(editor.Janela);
+        Assert.False(t.LerFicha(hm.heroiSelecionado!.id).permitirIgnorarPreRequisitos);
+        Assert.Contains(t.LerFicha(hm.heroiSelecionado.id).preRequisitosIgnorados, r => r.poder == opcao.nome);
     }
 }

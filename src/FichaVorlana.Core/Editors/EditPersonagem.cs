@@ -15,10 +15,11 @@ public sealed class EditPersonagem : FormularioPersonagem
     public const string MensagemNomeVazio = "Nome: escreva um nome para o personagem.";
     public const string MensagemSemClasse = "Classe: escolha uma classe antes de mudar o nível.";
     public const string ForaDoCatalogo = " (fora do catálogo)";
-    public const string TextoRegraDaCasa = "Permitir ignorar pré-requisitos (regra da casa)";
+    public const string TextoRegraDaCasa = "Ignorar pré-requisitos";
 
     private const string TextoExplicacao =
-        "Trocar a raça, a classe ou a origem traz a do catálogo, sem as escolhas já feitas na antiga. PV, PM e Defesa são os totais da ficha.";
+        "Trocar a raça, a classe ou a origem traz a do catálogo, sem as escolhas já feitas na antiga. PV, PM e Defesa são os totais da ficha. "
+        + "Ignorar pré-requisitos é uma regra da casa: ao subir de nível, um poder sem o pré-requisito pode ser tomado mesmo assim.";
 
     private readonly List<string> racas;
     private readonly List<string> classes;
