@@ -84,6 +84,21 @@ internal sealed class AssistenteTeste : IDisposable
 
     public void Origem(string nome) => Escolher(Cc.botaoOrigem, nome);
 
+    /// <summary>The race, then the level with one class at every level up to it.</summary>
+    public void UmaClasse(int nivel, string classe, string raca = "Élfico")
+    {
+        Raca(raca);
+        Nivel(nivel);
+        for (var n = 1; n <= nivel; n++)
+        {
+            Classe(n, classe);
+        }
+    }
+
+    /// <summary>The first button on show with that caption.</summary>
+    public BotaoOpcao_CC BotaoVisivel(string legenda)
+        => Cc.spawnPosition.Itens.OfType<BotaoOpcao_CC>().First(b => b.Visivel && b.txtOpcao.Texto == legenda);
+
     public void Divindade(string nome) => Escolher(Cc.botaoDivindade, nome);
 
     /// <summary>The captions of the buttons a section shows now.</summary>

@@ -41,17 +41,11 @@ public sealed class EscolhaPoderesTests
     private static AssistenteTeste Guerreiro(Database db, int nivel)
     {
         var t = new AssistenteTeste(db);
-        t.Raca("Élfico");
-        t.Nivel(nivel);
-        for (var n = 1; n <= nivel; n++)
-        {
-            t.Classe(n, "Guerreiro");
-        }
+        t.UmaClasse(nivel, "Guerreiro");
         return t;
     }
 
-    private static BotaoOpcao_CC Botao(AssistenteTeste t, string legenda)
-        => t.Cc.spawnPosition.Itens.OfType<BotaoOpcao_CC>().First(b => b.Visivel && b.txtOpcao.Texto == legenda);
+    private static BotaoOpcao_CC Botao(AssistenteTeste t, string legenda) => t.BotaoVisivel(legenda);
 
     // The line of that name that can be taken: a repeatable power also lists the entries already taken.
     private static void EscolherLivre(AssistenteTeste t, string legenda, string nome)

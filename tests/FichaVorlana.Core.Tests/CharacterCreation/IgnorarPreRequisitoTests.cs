@@ -44,17 +44,11 @@ public sealed class IgnorarPreRequisitoTests
         {
             t.Cc.botaoRegraDaCasa.Pressionar();
         }
-        t.Raca("Élfico");
-        t.Nivel(nivel);
-        for (var n = 1; n <= nivel; n++)
-        {
-            t.Classe(n, "Guerreiro");
-        }
+        t.UmaClasse(nivel, "Guerreiro");
         return t;
     }
 
-    private static BotaoOpcao_CC Botao(AssistenteTeste t, string legenda)
-        => t.Cc.spawnPosition.Itens.OfType<BotaoOpcao_CC>().First(b => b.Visivel && b.txtOpcao.Texto == legenda);
+    private static BotaoOpcao_CC Botao(AssistenteTeste t, string legenda) => t.BotaoVisivel(legenda);
 
     private static Opcao Abrir(AssistenteTeste t, string legenda, string poder)
     {
