@@ -61,4 +61,111 @@ public sealed partial class CriacaoJanelaTests
         t.ClicarComMouse("modoLivre");
         Assert.All(new[] { "aumentar:FOR", "diminuir:FOR", "aumentar:DES", "diminuir:DES" }, id => Assert.True(B(id).Enabled, id));
     }
+
+    [FactJanela]
+    public void A_casters_spells_stand_under_their_circles_with_their_cost_and_a_pick_leaves_the_list_where_it_was()
+    {
+        using var t = AbrirNoAssistente();
+        var cc = Cc(t);
+        EscolherSemJanela(cc, cc.botaoRaca, "Humano");
+        EscolherSemJanela(cc, cc.botaoNivel, "Nível 5");
+        for (var i = 0; i < 5; i++)
+        {
+            EscolherSemJanela(cc, cc.botaoClasse[i], "Arcanista");
+        }
+        t.Quadros(2);
+        var escolha = t.App.Tela!.Escolha;
+        var painel = cc.painelEscolha;
+        var magias = cc.titulosClasses[0].GetBotoes().Where(b => b.Visivel && b.txtOpcao.Texto.Contains("Magia", StringComparison.Ordinal)).ToList();
+
+        // The choice of the fifth level reaches the second circle: each circle under its heading, each spell with its cost.
+        ClicarBotao(t, magias[^1]);
+        Assert.Equal(["1º círculo", "2º círculo"], painel.Linhas.Select(l => l.Cabecalho).Where(c => c.Length > 0));
+        var segundo = painel.Linhas.SkipWhile(l => l.Cabecalho != "2º círculo").First();
+        // A filter that leaves only second-circle spells leaves only their heading.
+        escolha.Filtro!.Text = segundo.opcao!.nome;
+        t.Quadros(2);
+        Assert.Contains("2º círculo", t.TextosVisiveis());
+        Assert.DoesNotContain("1º círculo", t.TextosVisiveis());
+        escolha.Filtro.Text = "";
+        t.Quadros(2);
+        Assert.All(painel.Linhas.TakeWhile(l => l != segundo), l => Assert.Equal(Core.Models.Circulo.Primeiro, cc.database.magias[l.opcao!.index].circulo));
+        t.Capturar("magias-por-circulo");
+        var linhaSegundo = escolha.Linhas.First(l => l.modelo == segundo);
+        var lista = escolha.RolagemLista!;
+        for (var i = 0; i < 40 && !Dentro(lista, linhaSegundo.botao); i++)
+        {
+            lista.ScrollPosition = new Microsoft.Xna.Framework.Point(0, Math.Min(lista.ScrollMaximum.Y, lista.ScrollPosition.Y + 60));
+            t.Quadros(1);
+        }
+        Assert.Contains("2º círculo", t.TextosVisiveis());
+        t.Capturar("magias-segundo-circulo");
+        ClicarWidget(t, linhaSegundo.ajuda);
+        Assert.Contains("<b>Custo:</b> 3 PM", painel.painelConfirmacao.txtDescricao.Texto, StringComparison.Ordinal);
+        t.Capturar("magia-detalhes-custo");
+        Tecla(t, Microsoft.Xna.Framework.Input.Keys.Escape, 2);
+        Assert.False(painel.Visivel);
+
+        // The first level's three spells, scrolled half-way: a pick keeps every line where it was on screen, so the
+        // next click lands on the line aimed at; so does a pick from the details.
+        ClicarBotao(t, magias[0]);
+        var rolagem = escolha.RolagemLista!;
+        rolagem.ScrollPosition = new Microsoft.Xna.Framework.Point(0, rolagem.ScrollMaximum.Y / 2);
+        t.Quadros(2);
+        int TopoDe(string nome) => escolha.Linhas.First(l => l.modelo.opcao!.nome == nome).botao.ToGlobal(Microsoft.Xna.Framework.Point.Zero).Y;
+        foreach (var pelosDetalhes in new[] { false, true })
+        {
+            var alvo = escolha.Linhas.First(l => Dentro(rolagem, l.botao) && l.modelo.opcao is { inativo: false, selecionado: false });
+            var seguinte = escolha.Linhas.SkipWhile(l => l.modelo != alvo.modelo).Skip(1).First().modelo.opcao!.nome;
+            var (antes, posicao) = (TopoDe(seguinte), rolagem.ScrollPosition);
+            if (pelosDetalhes)
+            {
+                ClicarWidget(t, alvo.ajuda);
+                t.ClicarComMouse("escolhaEscolher");
+            }
+            else
+            {
+                ClicarWidget(t, alvo.botao);
+            }
+            t.Quadros(2);
+            Assert.True(painel.Visivel);
+            Assert.True(painel.opcoes.Single(o => o.nome == alvo.modelo.opcao!.nome).selecionado);
+            Assert.Equal(posicao, rolagem.ScrollPosition);
+            Assert.Equal(antes, TopoDe(seguinte));
+        }
+    }
+
+    [FactJanela]
+    public void A_purchase_that_adds_a_line_above_leaves_the_line_under_the_mouse_where_it_was()
+    {
+        using var t = AbrirNoAssistente();
+        var cc = Cc(t);
+        EscolherSemJanela(cc, cc.botaoNivel, "Nível 5");
+        t.ClicarComMouse("criacaoLoja");
+        var escolha = t.App.Tela!.Escolha;
+        var rolagem = escolha.RolagemLista!;
+        rolagem.ScrollPosition = new Microsoft.Xna.Framework.Point(0, rolagem.ScrollMaximum.Y / 3);
+        t.Quadros(2);
+        int TopoDe(string nome) => escolha.Linhas.First(l => l.modelo.opcao!.nome == nome).botao.ToGlobal(Microsoft.Xna.Framework.Point.Zero).Y;
+        // Two purchases in a row: each puts its "(comprado)" line at the top, and the line clicked stays under the mouse.
+        for (var compra = 1; compra <= 2; compra++)
+        {
+            var alvo = escolha.Linhas.First(l => Dentro(rolagem, l.botao) && l.modelo.opcao is { inativo: false, selecionado: false } && Preco(cc, l.modelo.opcao) <= 5).modelo.opcao!.nome;
+            var antes = TopoDe(alvo);
+            ClicarWidget(t, escolha.Linhas.First(l => l.modelo.opcao!.nome == alvo).botao);
+            t.Quadros(2);
+            Assert.Equal(compra, cc.compras.Count);
+            Assert.Equal(compra, escolha.Linhas.Count(l => l.modelo.opcao!.nome.EndsWith(" (comprado)", StringComparison.Ordinal)));
+            Assert.Equal(antes, TopoDe(alvo));
+        }
+        t.Capturar("loja-depois-da-compra");
+    }
+
+    private static decimal Preco(Core.CharacterCreation.CharacterCreation cc, Core.Models.Opcao o) => o.categoria switch
+    {
+        Core.CharacterCreation.CharacterCreation.CategoriaArma => cc.database.armas[o.index].preco,
+        Core.CharacterCreation.CharacterCreation.CategoriaArmadura => cc.database.armaduras[o.index].preco,
+        Core.CharacterCreation.CharacterCreation.CategoriaEscudo => cc.database.escudos[o.index].preco,
+        _ => cc.database.itens[o.index].preco,
+    };
 }

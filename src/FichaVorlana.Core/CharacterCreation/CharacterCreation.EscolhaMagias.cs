@@ -16,8 +16,11 @@ public sealed partial class CharacterCreation
         PrepararEscolhaDeMagias(habilidade, efeito, obtidoNoNivel, classeIndex);
         MostrarEscolha(TextosOpcao.TituloEscolha(efeito.quantMagiasSelecionaveis), () => habilidade.descricao,
             () => OpcoesMagias(efeito), o => SelecionarMagia(o.index, o, efeito),
-            () => efeito.listaIndexMagiasSelecionadas.Count >= efeito.quantMagiasSelecionaveis);
+            () => efeito.listaIndexMagiasSelecionadas.Count >= efeito.quantMagiasSelecionaveis, grupo: CirculoDaOpcao);
     }
+
+    /// <summary>The heading a spell option stands under: its circle ("2º círculo").</summary>
+    private string CirculoDaOpcao(Opcao o) => o.index >= 0 && o.index < database.magias.Count ? Rotulos.De(database.magias[o.index].circulo) : "";
 
     /// <summary>
     /// The circles a spell choice offers: its own bounds, or, with circles unlocked by level, from the first circle
@@ -110,6 +113,8 @@ public sealed partial class CharacterCreation
     {
         var escolas = efeito.limitarEscolas ? novoHeroi.EscolasLiberadas() : null;
         var opcoes = new List<Opcao>();
+        // What each would cost this character, as the sheet will charge it (school reductions and all).
+        var custos = novoHeroi.CalcularCustosPM(database.magias);
         for (var i = 0; i < database.magias.Count; i++)
         {
             var s = database.magias[i];
@@ -117,7 +122,7 @@ public sealed partial class CharacterCreation
             {
                 continue;
             }
-            var descricao = Conteudo.ComPacote(s, TextosDescricao.TextoMagia(s));
+            var descricao = Conteudo.ComPacote(s, TextosDescricao.TextoMagia(s, custos[i]));
             var conhecida = novoHeroi.magias.Contains(s);
             if (conhecida && !efeito.listaIndexMagiasSelecionadas.Contains(i))
             {
@@ -126,7 +131,8 @@ public sealed partial class CharacterCreation
             }
             opcoes.Add(new Opcao(s.nome, descricao, i, true, conhecida, false));
         }
-        return OrdenarPorNome(opcoes);
+        // By circle, then by name within each circle, so each heading holds its spells together.
+        return [.. OrdenarPorNome(opcoes).OrderBy(o => database.magias[o.index].circulo)];
     }
 
     /// <summary>

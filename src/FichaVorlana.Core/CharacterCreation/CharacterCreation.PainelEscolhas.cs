@@ -11,14 +11,14 @@ public sealed partial class CharacterCreation
     /// filter the player typed stays. The pick that completes the choice closes the panel.
     /// </summary>
     private void MostrarEscolha(string titulo, Func<string> descricao, Func<List<Opcao>> construirOpcoes, Action<Opcao> escolher, Func<bool> completa,
-        Action<Opcao>? ignorar = null)
+        Action<Opcao>? ignorar = null, Func<Opcao, string>? grupo = null)
     {
         // In a level-up an earlier choice made larger keeps its old picks (CharacterCreation.Upar).
         var efeito = escolhaAberta;
         escolhaAberta = null;
         Func<List<Opcao>> construir = () => TravarEscolhasAnteriores(efeito, construirOpcoes());
         ExibirPainel(titulo, descricao());
-        painelEscolha.SetOpcoes(construir());
+        painelEscolha.SetOpcoes(construir(), grupo);
         painelEscolha.funcao = () => Escolher(escolher);
         // Only a character whose table allows it may take an option without its prerequisite.
         painelEscolha.funcaoIgnorar = ignorar is not null && novoHeroi.permitirIgnorarPreRequisitos ? () => Escolher(ignorar) : null;

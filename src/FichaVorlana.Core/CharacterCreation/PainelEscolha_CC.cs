@@ -85,7 +85,13 @@ public sealed class PainelEscolha_CC : Parte
         }
     }
 
-    public void SetOpcoes(List<Opcao> novas)
+    public void SetOpcoes(List<Opcao> novas) => SetOpcoes(novas, null);
+
+    /// <summary>
+    /// Shows the options under headings: <paramref name="grupo"/> names the heading of each (the options of one
+    /// heading next to each other, in the order given); none shows a plain list.
+    /// </summary>
+    public void SetOpcoes(List<Opcao> novas, Func<Opcao, string>? grupo)
     {
         ArgumentNullException.ThrowIfNull(novas);
         if (!ReferenceEquals(novas, opcoes))
@@ -95,10 +101,13 @@ public sealed class PainelEscolha_CC : Parte
         opcoes = novas;
         // Each filler says afresh whether its options may be taken without their prerequisite.
         funcaoIgnorar = null;
+        agrupar = grupo;
         filtro = "";
         MesmaEscolha = false;
         AtualizarOpcao();
     }
+
+    private Func<Opcao, string>? agrupar;
 
     /// <summary>
     /// Shows the options of the same choice built again after a pick: the filter the player typed stays, and
@@ -108,7 +117,7 @@ public sealed class PainelEscolha_CC : Parte
     {
         var f = filtro;
         var ignorar = funcaoIgnorar;
-        SetOpcoes(novas);
+        SetOpcoes(novas, agrupar);
         funcaoIgnorar = ignorar;
         Filtro = f;
         MesmaEscolha = true;
@@ -131,11 +140,15 @@ public sealed class PainelEscolha_CC : Parte
     {
         Versao++;
         spawnPosition.RemoveRange(1, spawnPosition.Count - 1);
+        var grupoAnterior = "";
         foreach (var opcao in opcoes)
         {
             var linha = new Botao_CC();
             var esta = opcao;
             linha.AtualizarBotao(esta, () => ExibirPainelConfirmacao(esta), () => EscolherSemConfirmacao(esta));
+            var grupo = agrupar?.Invoke(esta) ?? "";
+            linha.Cabecalho = grupo != grupoAnterior ? grupo : "";
+            grupoAnterior = grupo;
             spawnPosition.Add(linha);
         }
         AplicarFiltro();
@@ -268,6 +281,9 @@ public sealed class Botao_CC : Parte
     public Cor activeColor { get; set; } = Cor.Branco;
     public Cor inactiveColor { get; set; } = Cor.Inativo;
     public Botao helpButton { get; } = new() { Visivel = false };
+
+    /// <summary>The heading this line opens (the first option of its group), or empty.</summary>
+    public string Cabecalho { get; internal set; } = "";
 
     /// <summary>Left inset of the line's layout.</summary>
     public int layoutGroupPaddingLeft { get; private set; } = InsetSemDetalhes;

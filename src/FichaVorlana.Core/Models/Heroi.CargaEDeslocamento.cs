@@ -185,6 +185,19 @@ public sealed partial class Heroi
         return CalcularCustoPM(magia, e.Lista);
     }
 
+    /// <summary>The PM cost of each spell, in order, from one walk of the effects (a list of spells to choose from).</summary>
+    public int[] CalcularCustosPM(IReadOnlyList<Magia> magias)
+    {
+        ArgumentNullException.ThrowIfNull(magias);
+        using var e = EmprestarEfeitos();
+        var custos = new int[magias.Count];
+        for (var i = 0; i < magias.Count; i++)
+        {
+            custos[i] = CalcularCustoPM(magias[i], e.Lista);
+        }
+        return custos;
+    }
+
     /// <summary>A spell's cost with its terms: the circle, each school reduction, its own modifier and the 1 PM minimum.</summary>
     public Explicacao ExplicarCustoPM(Magia magia)
     {

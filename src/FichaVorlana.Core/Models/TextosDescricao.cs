@@ -27,11 +27,18 @@ public static class TextosDescricao
         return poder.descricao + TituloPreRequisitos + poder.preRequisitos;
     }
 
-    public static string TextoMagia(Magia m)
+    public static string TextoMagia(Magia m) => TextoMagia(m, null);
+
+    /// <summary>The spell's text with, when given, what it costs the character to cast ("<b>Custo:</b> 3 PM").</summary>
+    public static string TextoMagia(Magia m, int? custoPM)
     {
         ArgumentNullException.ThrowIfNull(m);
         var sb = new StringBuilder(256 + m.descricao.Length);
         sb.Append(Rotulos.De(m.tipoMagia)).Append(' ').Append(Num((int)m.circulo + 1)).Append(" (").Append(Rotulos.De(m.escola)).Append(")\n\n");
+        if (custoPM is { } custo)
+        {
+            sb.Append("<b>Custo:</b> ").Append(Num(custo)).Append(" PM\n");
+        }
         sb.Append("<b>Execução:</b> ").Append(Rotulos.De(m.execucao)).Append('\n');
         sb.Append("<b>Alcance:</b> ").Append(m.alcance).Append('\n');
         Linha(sb, "<b>Alvo:</b> ", m.alvo);

@@ -29,6 +29,7 @@ internal sealed partial class JanelaEscolha
     private readonly Tema tema;
     private readonly Func<MyraDesktop?> desktop;
     private readonly List<(Botao_CC modelo, Widget linha, Button botao, Button ajuda, Label status, Label texto)> linhas = [];
+    private readonly List<(Label rotulo, List<Botao_CC> grupo)> cabecalhos = [];
 
     private readonly JanelaModal modal;
     private Label descricao = null!;
@@ -114,19 +115,52 @@ internal sealed partial class JanelaEscolha
             var posicao = mesma ? rolagemLista.ScrollPosition : Point.Zero;
             var focada = mesma ? linhas.FindIndex(l => l.botao == foco.Atual) : -1;
             var marcada = foco.Marcado is not null;
+            // The line the player acted on, and where it stood on the screen.
+            var ancora = focada >= 0 ? (opcao: linhas[focada].modelo.opcao, y: linhas[focada].botao.ToGlobal(Point.Zero).Y) : default;
             versao = painel.Versao;
             foco.Limpar();
             ConstruirLinhas();
             filtro.Text = painel.Filtro;
             rolagemLista.ScrollPosition = posicao;
-            if (focada >= 0 && focada < linhas.Count)
+            var nova = ancora.opcao is { } o ? linhas.FindIndex(l => MesmaOpcao(l.modelo.opcao, o)) : -1;
+            // An option gone from the list leaves the focus at its place in it.
+            var comFoco = nova >= 0 ? nova : focada < linhas.Count ? focada : -1;
+            if (comFoco >= 0)
             {
-                foco.Focar(linhas[focada].botao, marcada, rolar: false);
+                foco.Focar(linhas[comFoco].botao, marcada, rolar: false);
+            }
+            Copiar();
+            if (nova >= 0)
+            {
+                ManterNoLugar(linhas[nova].botao, ancora.y);
             }
             mudou = true;
         }
         mudou |= Copiar();
         return mudou;
+    }
+
+    // The same option in a list built again: same key, list and name (the rebuilt objects are new).
+    private static bool MesmaOpcao(Core.Models.Opcao? a, Core.Models.Opcao b)
+        => a is not null && a.index == b.index && a.categoria == b.categoria && a.nome == b.nome;
+
+    /// <summary>
+    /// A pick that added or took away lines above (a purchase listed at the top) or changed the window's height would
+    /// move the line under the mouse: the list scrolls by as much, so the next click lands where the player aims.
+    /// </summary>
+    private void ManterNoLugar(Widget linha, int yAntes)
+    {
+        if (desktop() is not { } d)
+        {
+            return;
+        }
+        d.UpdateLayout();
+        var dy = linha.ToGlobal(Point.Zero).Y - yAntes;
+        if (dy != 0)
+        {
+            var p = rolagemLista.ScrollPosition;
+            rolagemLista.ScrollPosition = new Point(p.X, Math.Clamp(p.Y + dy, 0, Math.Max(0, rolagemLista.ScrollMaximum.Y)));
+        }
     }
 
     /// <summary>Esc: the details go back to the list first, then the panel closes as if cancelled.</summary>
@@ -361,8 +395,20 @@ internal sealed partial class JanelaEscolha
     {
         lista.Widgets.Clear();
         linhas.Clear();
+        cabecalhos.Clear();
         foreach (var modelo in painel.Linhas)
         {
+            if (modelo.Cabecalho.Length > 0)
+            {
+                var rotulo = tema.Rotulo(modelo.Cabecalho, 17, Tema.Destaque, negrito: true);
+                rotulo.Margin = new Thickness(2, cabecalhos.Count == 0 ? 0 : 10, 0, 4);
+                lista.Widgets.Add(rotulo);
+                cabecalhos.Add((rotulo, []));
+            }
+            if (cabecalhos.Count > 0)
+            {
+                cabecalhos[^1].grupo.Add(modelo);
+            }
             var grade = new Grid { ColumnSpacing = 6, Margin = new Thickness(0, 0, 0, 4) };
             grade.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
             grade.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
@@ -438,6 +484,12 @@ internal sealed partial class JanelaEscolha
             var recuo = new Thickness(modelo.layoutGroupPaddingLeft / 25, 0, 0, 4);
             Definir(ref mudou, linha.Margin, recuo, v => linha.Margin = v);
             Definir(ref mudou, botao.Enabled, ativo, v => botao.Enabled = v);
+        }
+
+        // A heading shows while any option under it does (the filter may hide them all).
+        foreach (var (rotulo, grupo) in cabecalhos)
+        {
+            Definir(ref mudou, rotulo.Visible, grupo.Exists(m => m.Visivel), v => rotulo.Visible = v);
         }
 
         var conf = painel.painelConfirmacao;

@@ -179,10 +179,11 @@ public sealed class EscolhasTests
         => new() { tipoEfeito = TipoEfeito.EscolherMagia, quantMagiasSelecionaveis = quantas, arcana = arcana, divina = divina, liberarCirculoDinamicamente = dinamico, minCirculo = 1, maxCirculo = 1 };
 
     [Theory]
+    // By circle, then by name within it.
     [InlineData(1, new[] { "Arcana 1", "Ilusão Arcana", "Universal 1" })]
-    [InlineData(5, new[] { "Arcana 1", "Arcana 2", "Ilusão Arcana", "Universal 1" })]
-    [InlineData(9, new[] { "Arcana 1", "Arcana 2", "Arcana 3", "Ilusão Arcana", "Universal 1" })]
-    [InlineData(12, new[] { "Arcana 1", "Arcana 2", "Arcana 3", "Ilusão Arcana", "Universal 1" })]
+    [InlineData(5, new[] { "Arcana 1", "Ilusão Arcana", "Universal 1", "Arcana 2" })]
+    [InlineData(9, new[] { "Arcana 1", "Ilusão Arcana", "Universal 1", "Arcana 2", "Arcana 3" })]
+    [InlineData(12, new[] { "Arcana 1", "Ilusão Arcana", "Universal 1", "Arcana 2", "Arcana 3" })]
     public void A_class_spell_choice_reaches_the_circles_its_class_has_opened_at_the_level_of_the_choice(int nivel, string[] oferecidas)
     {
         var db = ComMagias();
@@ -190,6 +191,38 @@ public sealed class EscolhasTests
         using var t = Assistente(db, "Élfico", [.. Enumerable.Repeat(Cc.NomeClasseArcanista, 12)]);
 
         Assert.Equal(oferecidas, Abrir(t, "Magias (" + nivel + ")").Select(o => o.nome));
+    }
+
+    [Fact]
+    public void Spell_options_stand_under_their_circle_headings_and_their_details_give_the_cost_this_character_pays()
+    {
+        var db = ComMagias();
+        db.classes[2].habilidades.Add(CatalogoPequeno.Auto("Magias (9)", 9, Magias(2)));
+        // The race makes evocations cheaper by 2, as the sheet will charge them.
+        db.racas[1].habilidades.Add(CatalogoPequeno.Auto("Faísca", 1,
+            new Efeito { tipoEfeito = TipoEfeito.ReduzirCustoEscolaMagia, escolaParaReduzirCusto = Escola.Evocação, reduzirCustoEscola = 2 }));
+        using var t = Assistente(db, "Élfico", [.. Enumerable.Repeat(Cc.NomeClasseArcanista, 9)]);
+
+        var opcoes = Abrir(t, "Magias (9)");
+        var linhas = t.Cc.painelEscolha.Linhas.ToList();
+        Assert.Equal(["1º círculo", "", "", "2º círculo", "3º círculo"], linhas.Select(l => l.Cabecalho));
+        // 1 PM at least; 3 - 2 for the second circle; 6 - 2 for the third; the illusion pays its full cost.
+        Assert.Equal([1, 1, 1, 1, 4], opcoes.Select(o => CustoNoTexto(o.descricao)));
+        Assert.Equal(opcoes.Select(o => t.Heroi.CalcularCustoPM(db.magias.Find(m => m.nome == o.nome)!)), opcoes.Select(o => CustoNoTexto(o.descricao)));
+
+        // The list built again after a pick keeps them.
+        Linha(t, "Arcana 2");
+        Assert.True(t.Cc.painelEscolha.Visivel && t.Cc.painelEscolha.MesmaEscolha);
+        Assert.Equal(["1º círculo", "2º círculo", "3º círculo"], t.Cc.painelEscolha.Linhas.Select(l => l.Cabecalho).Where(c => c.Length > 0));
+    }
+
+    private static int CustoNoTexto(string descricao)
+    {
+        const string rotulo = "<b>Custo:</b> ";
+        var i = descricao.IndexOf(rotulo, StringComparison.Ordinal);
+        Assert.True(i >= 0, "sem custo em: " + descricao);
+        var resto = descricao[(i + rotulo.Length)..];
+        return int.Parse(resto[..resto.IndexOf(" PM", StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     [Fact]
