@@ -44,6 +44,11 @@ public sealed partial class CharacterCreation
 
     partial void Finalizar()
     {
+        if (planejando)
+        {
+            GuardarNoPlano();
+            return;
+        }
         if (upar)
         {
             // The level-up edited the stored character in place (CharacterCreation.Upar).

@@ -56,8 +56,13 @@ public sealed partial class CharacterCreation
 
     private void ObservarEscolha(Opcao opcao, bool ignorado)
     {
-        if (retomando || upar)
+        if (retomando || (upar && !planejando))
         {
+            return;
+        }
+        if (planejando)
+        {
+            AnotarNoPlano(opcao, ignorado);
             return;
         }
         PassoRascunho passo;
@@ -133,17 +138,19 @@ public sealed partial class CharacterCreation
         return null;
     }
 
-    private BotaoOpcao_CC? Achar(PassoRascunho p)
+    private BotaoOpcao_CC? Achar(PassoRascunho p) => Achar(p.secao, p.legenda, p.ocorrencia);
+
+    private BotaoOpcao_CC? Achar(int secao, string legenda, int ocorrencia)
     {
         var secoes = Secoes();
-        if (p.secao < 0 || p.secao >= secoes.Count)
+        if (secao < 0 || secao >= secoes.Count)
         {
             return null;
         }
         var n = 0;
-        foreach (var b in secoes[p.secao].GetBotoes())
+        foreach (var b in secoes[secao].GetBotoes())
         {
-            if (b.txtOpcao.Texto == p.legenda && n++ == p.ocorrencia)
+            if (b.txtOpcao.Texto == legenda && n++ == ocorrencia)
             {
                 return b;
             }

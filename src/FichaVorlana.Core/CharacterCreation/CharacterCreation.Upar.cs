@@ -95,6 +95,7 @@ public sealed partial class CharacterCreation
         SelecionarNivel(botaoNivel, new Opcao("Nível " + proximo.ToString(CultureInfo.InvariantCulture), "", nivelAnterior, true, true, false));
         AtualizarBotoes();
         canvasCharacterCreation.Visivel = true;
+        AplicarPlanoDaSubida(heroi);
     }
 
     /// <summary>"Esta ficha usa o pacote "Minhas raças", que não está instalado."</summary>
@@ -353,6 +354,9 @@ public sealed partial class CharacterCreation
         RegistrarPreRequisitosIgnorados(h);
         Finalizacao.RederivarAtaques(h, ataquesDerivadosAntes);
         ataquesDerivadosAntes = h.Ataques();
+        // The plan of the levels now reached has been lived; what is left is the road ahead.
+        var nivel = h.Nivel();
+        h.planoNiveis.RemoveAll(p => p.nivel <= nivel);
         foreach (var e in h.Efeitos())
         {
             efeitosAnteriores.Add(e);

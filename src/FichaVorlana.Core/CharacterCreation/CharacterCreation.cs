@@ -90,9 +90,54 @@ public sealed partial class CharacterCreation
         this.aleatorio = aleatorio;
         this.painelEscolha = painelEscolha;
         painelAtributo = new PainelAtributo_CC(this);
-        database = JsonCodec.Clonar(catalogo ?? Catalogo.Carregar());
+        database = CopiaDeTrabalho(catalogo ?? Catalogo.Carregar());
         MontarTela();
         Configurar();
+    }
+
+    /// <summary>
+    /// A wizard on a working copy that another wizard made before (<see cref="CopiaDeTrabalho"/>), for level-ups run one
+    /// after another on copies of a character that are detached from the copy between them (the level plan): the copy
+    /// of the whole catalogue is most of a wizard's set-up.
+    /// </summary>
+    internal CharacterCreation(IFichaCriacao ficha, PainelEscolha_CC painelEscolha, IAleatorio aleatorio, ConteudoCarregado conteudo, Database copiaDeTrabalho)
+    {
+        ArgumentNullException.ThrowIfNull(ficha);
+        ArgumentNullException.ThrowIfNull(painelEscolha);
+        ArgumentNullException.ThrowIfNull(aleatorio);
+        ArgumentNullException.ThrowIfNull(conteudo);
+        ArgumentNullException.ThrowIfNull(copiaDeTrabalho);
+        this.ficha = ficha;
+        this.aleatorio = aleatorio;
+        this.painelEscolha = painelEscolha;
+        painelAtributo = new PainelAtributo_CC(this);
+        database = copiaDeTrabalho;
+        Conteudo = conteudo;
+        MontarTela();
+        Configurar();
+    }
+
+    /// <summary>
+    /// The wizard's own copy of a catalogue: every entry copied, and the hidden copies of repeatable powers at the end
+    /// (being hidden, they are not copied again).
+    /// </summary>
+    internal static Database CopiaDeTrabalho(Database catalogo)
+    {
+        var database = JsonCodec.Clonar(catalogo);
+        for (var i = 0; i < database.poderes.Count; i++)
+        {
+            var p = database.poderes[i];
+            if (!p.podeEscolherNovamente || p.esconder)
+            {
+                continue;
+            }
+            var copias = p.quantVezes >= 1 ? p.quantVezes : 20;
+            for (var n = 0; n < copias; n++)
+            {
+                database.poderes.AddClone(p)!.esconder = true;
+            }
+        }
+        return database;
     }
 
     /// <summary>
@@ -133,21 +178,6 @@ public sealed partial class CharacterCreation
         foreach (var c in database.classes)
         {
             c.nivel = 1;
-        }
-
-        // Repeatable powers: the hidden copies land at the end and, being hidden, are not copied again.
-        for (var i = 0; i < database.poderes.Count; i++)
-        {
-            var p = database.poderes[i];
-            if (!p.podeEscolherNovamente || p.esconder)
-            {
-                continue;
-            }
-            var copias = p.quantVezes >= 1 ? p.quantVezes : 20;
-            for (var n = 0; n < copias; n++)
-            {
-                database.poderes.AddClone(p)!.esconder = true;
-            }
         }
 
         novoHeroi.classes.Add(new Classe { nome = "" });

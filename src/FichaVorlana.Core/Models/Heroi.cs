@@ -79,6 +79,9 @@ public sealed partial class Heroi
     public int pontosAtributo;
     public bool exibirTodasPericias;
 
+    /// <summary>The levels planned ahead, in level order; a file without it has no plan.</summary>
+    public List<NivelPlanejado> planoNiveis = [];
+
     /// <summary>The content packs the character was made or levelled with; a file without it used none.</summary>
     public List<PacoteUsado> pacotes = [];
 

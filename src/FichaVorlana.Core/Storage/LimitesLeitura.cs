@@ -44,6 +44,7 @@ public sealed record LimitesLeitura
             ["armas"] = 1_000,
             ["armaduras"] = 1_000,
             ["escudos"] = 1_000,
+            ["planoNiveis"] = 1_000,
         },
         RegistrosMaximos = 500_000,
     };

@@ -38,7 +38,7 @@ internal sealed partial class TelaPrincipal
 
     /// <summary>Space and the arrows: a form's switch or drop-down list, else the choice panel's lines, else the wizard.</summary>
     public bool TeclaCampoFormulario(Microsoft.Xna.Framework.Input.Keys k, bool shift = false)
-        => (FormularioAberto?.TeclaCampo(k) ?? false) || SetaCriador(k) || (FormularioAberto is null && (PerguntaDescida.TeclaSeta(k) || Escolha.TeclaSeta(k) || Subida.TeclaSeta(k) || Criacao.TeclaSeta(k) || TeclaFocoTela(k, shift)));
+        => (FormularioAberto?.TeclaCampo(k) ?? false) || SetaCriador(k) || (FormularioAberto is null && (PerguntaDescida.TeclaSeta(k) || JanelaPlano.TeclaSeta(k) || Escolha.TeclaSeta(k) || Subida.TeclaSeta(k) || Criacao.TeclaSeta(k) || TeclaFocoTela(k, shift)));
 
     /// <summary>A character typed where no text box has it: the choice panel's type-ahead takes it. True when taken.</summary>
     public bool Caractere(char c) => FormularioAberto is null && ((criador?.Caractere(c) ?? false) || Escolha.Caractere(c));

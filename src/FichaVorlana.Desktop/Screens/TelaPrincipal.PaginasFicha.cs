@@ -339,7 +339,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Tab goes to the next control: of the open form or panel, of the wizard, else of the screen.</summary>
     public bool TeclaTab(bool voltar)
     {
-        return Sobre.TeclaTab(voltar) || TabFormulario(voltar) || TabCriador(voltar) || PerguntaDescida.TeclaTab(voltar) || Escolha.TeclaTab(voltar) || Subida.TeclaTab(voltar) || Criacao.TeclaTab(voltar) || TabTela(voltar);
+        return Sobre.TeclaTab(voltar) || TabFormulario(voltar) || TabCriador(voltar) || PerguntaDescida.TeclaTab(voltar) || JanelaPlano.TeclaTab(voltar) || Escolha.TeclaTab(voltar) || Subida.TeclaTab(voltar) || Criacao.TeclaTab(voltar) || TabTela(voltar);
     }
 
     private Widget Slot(string titulo, EntradaFicha modelo)

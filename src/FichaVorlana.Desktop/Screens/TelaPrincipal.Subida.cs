@@ -1,3 +1,4 @@
+using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet.Pages;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
@@ -54,11 +55,66 @@ internal sealed partial class TelaPrincipal
     private Widget BotoesNivel()
     {
         PerguntaDescida = new Creation.JanelaPergunta(tema, () => Raiz.Desktop);
+        Plano = new FichaPlano(Hm.Ficha, () => Conteudo.Atual, Hm.Avisar);
+        JanelaPlano = new JanelaPlano(Plano, tema, () => Raiz.Desktop, PlanejarNivel);
         var linha = new HorizontalStackPanel { Spacing = 6 };
         linha.Widgets.Add(BotaoSubirNivel());
         linha.Widgets.Add(BotaoDescerNivel());
+        linha.Widgets.Add(BotaoPlano());
         return linha;
     }
+
+    public const string DicaPlano = "Planeja os níveis que vêm: a classe e as escolhas de cada um, conferidas pelas regras; a subida de nível já abre com elas.";
+
+    /// <summary>The level plan of the open character: its model and its window.</summary>
+    public FichaPlano Plano { get; private set; } = null!;
+    public JanelaPlano JanelaPlano { get; private set; } = null!;
+
+    private Button BotaoPlano()
+    {
+        var b = tema.Botao(FichaPlano.Titulo, AbrirPlano, 14);
+        b.Id = "botaoPlano";
+        b.Padding = new Thickness(8, 4);
+        b.HorizontalAlignment = HorizontalAlignment.Left;
+        b.Margin = new Thickness(0, 4, 0, 0);
+        b.Tooltip = DicaPlano;
+        var modelo = Hm.botaoSubirNivel;
+        vinculos.Adicionar(() =>
+        {
+            // Nothing lies ahead of a level-20 character.
+            if (b.Visible == modelo.Interativo)
+            {
+                return false;
+            }
+            b.Visible = modelo.Interativo;
+            return true;
+        });
+        return b;
+    }
+
+    /// <summary>"Plano de níveis" on the sheet: the table of the levels ahead, judged now.</summary>
+    public void AbrirPlano()
+    {
+        if (Subida.Ativa || Hm.heroiSelecionado is null)
+        {
+            return;
+        }
+        Plano.Abrir();
+        JanelaPlano.Quadro();
+    }
+
+    // A row's "Planejar" or "Alterar": the level-up screen, on a copy of the character, keeps the level's choices in the plan.
+    private void PlanejarNivel(int nivel)
+    {
+        if (Plano.Planejar(nivel, planoAleatorio, Hm.painelEscolha) is { } cc)
+        {
+            JanelaPlano.Fechar();
+            Subida.Planejar(cc);
+        }
+    }
+
+    // The plan's wizards draw at random only for "Completar ao acaso"; seeded here, in the window, like the others.
+    private readonly AleatorioSemeado planoAleatorio = new(unchecked(Environment.TickCount * 41 + 13));
 
     private Button BotaoDescerNivel()
     {

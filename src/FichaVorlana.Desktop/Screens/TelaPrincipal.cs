@@ -142,7 +142,7 @@ internal sealed partial class TelaPrincipal
     {
         ajuste.Quadro();
         Hm.paginaConfirmarExclusao.Quadro();
-        var botoes = QuadroBotoes() | QuadroEditores() | QuadroVersoes() | Criacao.Quadro() | Subida.Quadro() | QuadroConteudo();
+        var botoes = QuadroBotoes() | QuadroEditores() | QuadroVersoes() | Criacao.Quadro() | Subida.Quadro() | JanelaPlano.Quadro() | QuadroConteudo();
         if (Hm.paginaMochila.Visivel && Hm.heroiSelecionado is not null)
         {
             Hm.AtualizarEquipamentos();
@@ -173,7 +173,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Esc closes the open panel: the entry's detail window first, then the delete confirmation, then the dice gallery.</summary>
     public bool TeclaEsc()
     {
-        if (Sobre.TeclaEsc() || EscAjuda() || EscFormulario() || EscCriador() || PerguntaDescida.TeclaEsc() || Escolha.TeclaEsc() || Subida.TeclaEsc() || Criacao.TeclaEsc())
+        if (Sobre.TeclaEsc() || EscAjuda() || EscFormulario() || EscCriador() || PerguntaDescida.TeclaEsc() || JanelaPlano.TeclaEsc() || Escolha.TeclaEsc() || Subida.TeclaEsc() || Criacao.TeclaEsc())
         {
             return true;
         }
@@ -204,7 +204,7 @@ internal sealed partial class TelaPrincipal
     /// <summary>Enter confirms the open panel.</summary>
     public bool TeclaEnter()
     {
-        if (Sobre.TeclaEnter() || EnterFormulario() || EnterCriador() || PerguntaDescida.TeclaEnter() || Escolha.TeclaEnter() || Subida.TeclaEnter() || Criacao.TeclaEnter() || EnterTela())
+        if (Sobre.TeclaEnter() || EnterFormulario() || EnterCriador() || PerguntaDescida.TeclaEnter() || JanelaPlano.TeclaEnter() || Escolha.TeclaEnter() || Subida.TeclaEnter() || Criacao.TeclaEnter() || EnterTela())
         {
             return true;
         }

@@ -24,7 +24,7 @@ public class JsonCodecTests
         Assert.StartsWith("{\"id\":0,\"nome\":\"Çaíra\",\"raca\":{\"nome\":\"\",", json, StringComparison.Ordinal);
         Assert.Contains("\"niveisClasse\":[-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1]", json, StringComparison.Ordinal);
         Assert.Contains("\"_scale\":[1,1,1]", json, StringComparison.Ordinal);
-        Assert.EndsWith("\"pontosAtributo\":0,\"exibirTodasPericias\":false,\"pacotes\":[],\"permitirIgnorarPreRequisitos\":false,\"preRequisitosIgnorados\":[]}", json, StringComparison.Ordinal);
+        Assert.EndsWith("\"pontosAtributo\":0,\"exibirTodasPericias\":false,\"planoNiveis\":[],\"pacotes\":[],\"permitirIgnorarPreRequisitos\":false,\"preRequisitosIgnorados\":[]}", json, StringComparison.Ordinal);
         Assert.DoesNotContain("null", json, StringComparison.Ordinal);
     }
 

@@ -42,7 +42,7 @@ internal sealed partial class TelaCriacao
         }
         mudou |= AjustarLargura();
         var pendentes = cc.Pendentes();
-        var texto = pendentes == 0 ? (subida ? "Tudo escolhido: conclua a subida de nível." : "Tudo escolhido: finalize o personagem.")
+        var texto = pendentes == 0 ? (cc.Planejando ? "Tudo escolhido: guarde no plano." : subida ? "Tudo escolhido: conclua a subida de nível." : "Tudo escolhido: finalize o personagem.")
             : pendentes == 1 ? "Falta 1 escolha." : "Faltam " + pendentes + " escolhas.";
         if (textoPendentes.Text != texto)
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Myra.Graphics2D.UI;
 using Assistente = FichaVorlana.Core.CharacterCreation.CharacterCreation;
 
 namespace FichaVorlana.Desktop.Screens.Creation;
@@ -50,11 +51,69 @@ internal sealed partial class TelaCriacao
         return cc.Pendentes() == TotalDeBotoes(cc) && cc.tituloBasico.GetBotoes().All(b => b.opcaoSelecionada is null);
     }
 
+    /// <summary>
+    /// The plan of a level: the level-up screen on a wizard that works on a copy of the character (the sheet's one is not
+    /// touched) and keeps its choices in the plan when finished.
+    /// </summary>
+    public void Planejar(Assistente cc)
+    {
+        ArgumentNullException.ThrowIfNull(cc);
+        if (!subida || Ativa)
+        {
+            return;
+        }
+        FecharJanelas();
+        foco.Limpar();
+        Assistente = cc;
+        Atributos = new JanelaAtributos(cc.painelAtributo, tema, desktop);
+        Nome = new JanelaNome(cc, tema, desktop);
+        versaoLista = -1;
+        versaoResumo = -1;
+    }
+
+    public const string TituloPlano = "Plano de níveis";
+
+    // What the top of a level-up says of the plan: the planned choices are marked, and what of them no longer fits.
+    private bool SincronizarPlano(Assistente cc)
+    {
+        var texto = "";
+        if (subida && cc.Planejando)
+        {
+            texto = "Planejando o nível " + cc.NivelDoPlano.ToString(CultureInfo.InvariantCulture)
+                + ": nada muda na ficha agora; a subida a este nível abrirá com estas escolhas marcadas.";
+        }
+        else if (subida && cc.PlanoAplicado)
+        {
+            texto = "As escolhas do plano de níveis já estão marcadas; você pode mudar qualquer uma.";
+        }
+        if (cc.AvisosDoPlano.Count > 0)
+        {
+            texto += "\nDo plano, não cabe mais:\n• " + string.Join("\n• ", cc.AvisosDoPlano);
+        }
+        var finalizar = cc.Planejando ? Assistente.TextoGuardarNoPlano : subida ? TextoConcluirSubida : "Finalizar personagem";
+        var mudou = false;
+        if (botaoFinalizar.Content is Label rotulo && rotulo.Text != finalizar)
+        {
+            rotulo.Text = finalizar;
+            mudou = true;
+        }
+        var markup = Markup.Literal(texto);
+        if (avisoPlano.Text == markup && avisoPlano.Visible == (texto.Length > 0))
+        {
+            return mudou;
+        }
+        avisoPlano.Text = markup;
+        avisoPlano.Visible = texto.Length > 0;
+        avisoPlano.TextColor = cc.AvisosDoPlano.Count > 0 ? Tema.Perigo : Tema.Destaque;
+        return true;
+    }
+
     private void PerguntarDescarteDaSubida(Assistente cc)
-        => Pergunta.Perguntar("Descartar subida de nível",
-            "Descartar a subida de nível de " + cc.novoHeroi.nome + "? O personagem continua no nível "
-            + cc.NivelAntesDaSubida.ToString(CultureInfo.InvariantCulture) + ", exatamente como está guardado.",
-            "Continuar subindo", "Descartar", cc.CancelarNovoPersonagem);
+        => Pergunta.Perguntar(cc.Planejando ? "Descartar plano do nível" : "Descartar subida de nível", cc.Planejando
+            ? "Descartar o que foi escolhido para o nível " + cc.NivelDoPlano.ToString(CultureInfo.InvariantCulture) + "? O plano fica como estava."
+            : "Descartar a subida de nível de " + cc.novoHeroi.nome + "? O personagem continua no nível "
+                + cc.NivelAntesDaSubida.ToString(CultureInfo.InvariantCulture) + ", exatamente como está guardado.",
+            cc.Planejando ? "Continuar planejando" : "Continuar subindo", "Descartar", cc.CancelarNovoPersonagem);
 
     private bool SincronizarTitulo(Assistente cc)
     {
@@ -63,8 +122,10 @@ internal sealed partial class TelaCriacao
             return false;
         }
         var alvo = (cc.botaoNivel.opcaoSelecionada?.index ?? cc.NivelAntesDaSubida) + 1;
-        var texto = Markup.Literal(TituloSubida + ": " + cc.novoHeroi.nome + ", do nível "
-            + cc.NivelAntesDaSubida.ToString(CultureInfo.InvariantCulture) + " ao " + alvo.ToString(CultureInfo.InvariantCulture));
+        var texto = Markup.Literal(cc.Planejando
+            ? TituloPlano + ": " + cc.novoHeroi.nome + ", nível " + cc.NivelDoPlano.ToString(CultureInfo.InvariantCulture)
+            : TituloSubida + ": " + cc.novoHeroi.nome + ", do nível "
+                + cc.NivelAntesDaSubida.ToString(CultureInfo.InvariantCulture) + " ao " + alvo.ToString(CultureInfo.InvariantCulture));
         if (titulo.Text == texto)
         {
             return false;

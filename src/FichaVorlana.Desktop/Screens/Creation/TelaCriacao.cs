@@ -84,6 +84,7 @@ internal sealed partial class TelaCriacao
         var cc = Assistente!;
         mudou |= SincronizarTitulo(cc);
         mudou |= SincronizarRegraDaCasa(cc);
+        mudou |= SincronizarPlano(cc);
         mudou |= SincronizarLista(cc);
         mudou |= SincronizarResumo(cc);
         mudou |= Atributos!.Quadro() | Nome!.Quadro() | Pergunta.Quadro() | Prontos.Quadro();
@@ -249,6 +250,10 @@ internal sealed partial class TelaCriacao
         botaoRegraDaCasa.Tooltip = "Para mesas que deixam tomar um poder sem o pré-requisito: a opção indisponível oferece \"Ignorar pré-requisito\", e a ficha e o PDF marcam o poder assim tomado.";
         botaoRegraDaCasa.HorizontalAlignment = HorizontalAlignment.Left;
         topo.Widgets.Add(botaoRegraDaCasa);
+        avisoPlano = tema.Rotulo("", 15, Tema.Destaque, quebra: true);
+        avisoPlano.Id = "criacaoAvisoPlano";
+        avisoPlano.Visible = false;
+        topo.Widgets.Add(avisoPlano);
         coluna.Widgets.Add(topo);
 
         lista = new VerticalStackPanel { Spacing = 0, Id = "criacaoLista" };
@@ -284,6 +289,7 @@ internal sealed partial class TelaCriacao
     }
 
     private Label titulo = null!;
+    private Label avisoPlano = null!;
     private VerticalStackPanel lista = null!;
     private ScrollViewer rolagem = null!;
     private Label textoPendentes = null!;

@@ -1,0 +1,253 @@
+using FichaVorlana.Core.Catalogue;
+using FichaVorlana.Core.CharacterCreation;
+using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Platform;
+using FichaVorlana.Core.Sheet;
+using FichaVorlana.Core.Storage;
+using FichaVorlana.Core.Tests.Fixtures;
+using Assistente = FichaVorlana.Core.CharacterCreation.CharacterCreation;
+
+namespace FichaVorlana.Core.Tests.CharacterCreation;
+
+/// <summary>
+/// The level plan: levels planned ahead on copies of the character raised through the earlier planned levels, kept in
+/// its file, shown judged as a table, and made again by the real level-ups, which say what no longer fits.
+/// </summary>
+public sealed class PlanoDeNiveisTests
+{
+    private static readonly ConteudoCarregado Enviado = new(Catalogo.Carregar(), [], completo: true);
+
+    private static HeroManager Abrir(PastaTemporaria pasta, int id)
+    {
+        var hm = new HeroManager(Pastas.Em(pasta.Caminho));
+        hm.CarregarFicha(id);
+        Assert.NotNull(hm.heroiSelecionado);
+        return hm;
+    }
+
+    private static int NovoPronto(PastaTemporaria pasta, int qual)
+    {
+        var hm = new HeroManager(Pastas.Em(pasta.Caminho));
+        Assert.True(hm.Ficha.AbrirNova(PersonagensProntos.NovaFicha(PersonagensProntos.Todos[qual], "Planejada")));
+        return hm.heroiSelecionado!.id;
+    }
+
+    // Plans a level as the screen does: the plan-mode wizard, its class (another one when asked), the rest at random,
+    // then "Guardar no plano" through the sheet's one way of changing the character. What it showed chosen is returned.
+    private static List<string> Planejar(HeroManager hm, PlanoDeNiveis plano, int nivel, bool outraClasse = false)
+    {
+        var cc = plano.AbrirNivel(hm.heroiSelecionado!, nivel, new AleatorioSemeado(nivel * 31), hm.painelEscolha, out var motivo);
+        Assert.True(cc is not null, motivo);
+        Assert.True(cc.Planejando);
+        Assert.False(cc.botaoNivel.Visivel);
+        if (outraClasse)
+        {
+            cc.botaoClasse[nivel - 1].button.Pressionar();
+            var atuais = cc.novoHeroi.classes.Select(c => c.nome).ToList();
+            var outra = cc.painelEscolha.opcoes.First(o => !o.inativo && !atuais.Contains(o.nome));
+            cc.painelEscolha.EscolherSemConfirmacao(outra);
+            cc.painelEscolha.Fechar();
+        }
+        cc.CompletarAoAcaso();
+        Assert.True(cc.OpcoesCompletas(), "nível " + nivel + ": falta " + string.Join(", ", cc.EscolhasQueFaltam()));
+        var escolhas = cc.EscolhasDoNivel();
+        NivelPlanejado? guardado = null;
+        cc.AoGuardarPlano = n => guardado = n;
+        cc.botaoFinalizar.Pressionar();
+        Assert.NotNull(guardado);
+        Assert.False(cc.canvasCharacterCreation.Visivel);
+        Assert.Equal(nivel, guardado.nivel);
+        Assert.True(hm.Ficha.Alterar("plano do nível " + nivel, h => PlanoDeNiveis.Guardar(h, guardado)));
+        return escolhas;
+    }
+
+    [Fact]
+    public void A_plan_made_at_level_1_drives_nineteen_level_ups_to_level_20_with_the_planned_picks()
+    {
+        using var pasta = new PastaTemporaria();
+        var id = NovoPronto(pasta, 3);
+        var hm = Abrir(pasta, id);
+        var antes = JsonCodec.Serializar(hm.heroiSelecionado!);
+        var plano = new PlanoDeNiveis(Enviado);
+        var planejadas = new Dictionary<int, List<string>>();
+        for (var n = 2; n <= Heroi.NivelMaximo; n++)
+        {
+            planejadas[n] = Planejar(hm, plano, n, outraClasse: n == 6);
+        }
+        var h = hm.heroiSelecionado!;
+        Assert.Equal(1, h.Nivel());
+        Assert.Equal(Enumerable.Range(2, 19), h.planoNiveis.Select(p => p.nivel));
+        // Planning changed nothing of the character but its plan.
+        var semPlano = JsonCodec.Clonar(h);
+        semPlano.planoNiveis.Clear();
+        Assert.Equal(antes, JsonCodec.Serializar(semPlano));
+
+        var linhas = plano.Conferir(h);
+        Assert.Equal(Enumerable.Range(2, 19), linhas.Select(l => l.Nivel));
+        Assert.All(linhas, l => Assert.True(l.Planejado && l.Cabe, "nível " + l.Nivel + ": " + string.Join(" ", l.Avisos)));
+        Assert.All(linhas, l => Assert.Equal(planejadas[l.Nivel], l.Escolhas));
+        Assert.NotEqual(linhas[0].Classe, linhas[5].Classe);
+
+        for (var n = 2; n <= Heroi.NivelMaximo; n++)
+        {
+            // Each level-up after a restart: the plan comes from the file.
+            hm = Abrir(pasta, id);
+            var cc = new Assistente(hm.Ficha, hm.painelEscolha, new AleatorioSemeado(n));
+            cc.UparPersonagem();
+            Assert.True(cc.PlanoAplicado, "nível " + n);
+            Assert.Empty(cc.AvisosDoPlano);
+            Assert.Equal(linhas[n - 2].Classe, cc.botaoClasse[n - 1].opcaoSelecionada?.nome);
+            Assert.Equal(planejadas[n], cc.EscolhasDoNivel());
+            Assert.True(cc.OpcoesCompletas(), "nível " + n + ": falta " + string.Join(", ", cc.EscolhasQueFaltam()));
+            cc.botaoFinalizar.Pressionar();
+            Assert.False(cc.canvasCharacterCreation.Visivel);
+            Assert.Equal(n, hm.heroiSelecionado!.Nivel());
+            // The levels reached leave the plan; the road ahead stays.
+            Assert.Equal(Enumerable.Range(n + 1, Heroi.NivelMaximo - n), hm.heroiSelecionado.planoNiveis.Select(p => p.nivel));
+        }
+    }
+}
+
+/// <summary>A plan that no longer fits the character or the content is told, level by level, never applied blindly.</summary>
+public sealed class PlanoQueNaoCabeTests
+{
+    private static readonly ConteudoCarregado Enviado = new(Catalogo.Carregar(), [], completo: true);
+
+    // A level-1 character with levels 2 and 3 planned at random, stored.
+    private static (PastaTemporaria pasta, int id) Planejada()
+    {
+        var pasta = new PastaTemporaria();
+        var hm = new HeroManager(Pastas.Em(pasta.Caminho));
+        Assert.True(hm.Ficha.AbrirNova(PersonagensProntos.NovaFicha(PersonagensProntos.Todos[0], "Planejada")));
+        var plano = new PlanoDeNiveis(Enviado);
+        for (var n = 2; n <= 3; n++)
+        {
+            var cc = plano.AbrirNivel(hm.heroiSelecionado!, n, new AleatorioSemeado(n), hm.painelEscolha, out var motivo)!;
+            Assert.Null(motivo);
+            cc.CompletarAoAcaso();
+            cc.AoGuardarPlano = nivel => hm.Ficha.Alterar("plano", h => PlanoDeNiveis.Guardar(h, nivel));
+            cc.botaoFinalizar.Pressionar();
+        }
+        Assert.Equal([2, 3], hm.heroiSelecionado!.planoNiveis.Select(p => p.nivel));
+        return (pasta, hm.heroiSelecionado.id);
+    }
+
+    public static TheoryData<string, string> Estragos => new()
+    {
+        // what changed in level 2's plan, and what its level-up says
+        { "opção que não existe mais", "não existe mais no conteúdo em uso" },
+        { "botão que não aparece mais", "não aparece mais neste nível" },
+        { "classe que não existe mais", "O resto do plano deste nível" },
+        { "opção já tomada antes", "não pode mais ser escolhido (" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Estragos))]
+    public void A_plan_that_no_longer_fits_is_told_at_the_level_up_and_in_the_table_and_the_rest_still_applies(string estrago, string esperado)
+    {
+        var (pasta, id) = Planejada();
+        using var _ = pasta;
+        var hm = new HeroManager(Pastas.Em(pasta.Caminho));
+        hm.CarregarFicha(id);
+        var h = hm.heroiSelecionado!;
+        var nivel2 = h.planoNiveis[0];
+        var classe = nivel2.escolhas[0];
+        var escolha = nivel2.escolhas.Count > 1 ? nivel2.escolhas[^1] : null;
+        switch (estrago)
+        {
+            case "opção que não existe mais":
+                escolha!.nome = "Poder que saiu do pacote";
+                break;
+            case "botão que não aparece mais":
+                escolha!.legenda = "Escolha de uma classe trocada";
+                break;
+            case "classe que não existe mais":
+                classe.nome = "Classe de um pacote removido";
+                break;
+            case "opção já tomada antes":
+                // An option the wizard offers at that level but not to this character (held already, or a prerequisite
+                // it lacks): inactive, saying why.
+                var cc0 = new Assistente(hm.Ficha, hm.painelEscolha, new AleatorioSemeado(1)) { SemPlanoAoSubir = true };
+                cc0.UparPersonagem();
+                var trava = cc0.painelEscolha;
+                cc0.botaoClasse[1].button.Pressionar();
+                trava.EscolherSemConfirmacao(trava.opcoes.First(o => o.nome == classe.nome));
+                trava.Fechar();
+                string? tomada = null;
+                foreach (var b in cc0.spawnPosition.Itens.OfType<BotaoOpcao_CC>().Where(b => b.Visivel && cc0.SecaoDe(b) != cc0.titulosNivel && cc0.SecaoDe(b) != cc0.tituloBasico))
+                {
+                    b.button.Pressionar();
+                    if (trava.opcoes.Find(o => o.inativo) is { } inativa)
+                    {
+                        tomada = inativa.nome;
+                        escolha = nivel2.escolhas.Find(e => e.legenda == b.txtOpcao.Texto);
+                        break;
+                    }
+                }
+                Assert.NotNull(tomada);
+                Assert.NotNull(escolha);
+                var posicao = nivel2.escolhas.IndexOf(escolha);
+                // Giving the level-up up reads the character back from its file: the plan to spoil is the new one's.
+                cc0.CancelarNovoPersonagem();
+                hm.heroiSelecionado!.planoNiveis[0].escolhas[posicao].nome = tomada;
+                break;
+        }
+        Assert.True(hm.Ficha.Alterar("plano estragado", _ => { }));
+
+        var linhas = new PlanoDeNiveis(Enviado).Conferir(hm.heroiSelecionado!);
+        Assert.False(linhas[0].Cabe);
+        Assert.Contains(linhas[0].Avisos, a => a.Contains(esperado, StringComparison.Ordinal));
+        // A level the wizard cannot finish leaves the one planned on it unjudged, and says so.
+        Assert.False(linhas[1].Cabe);
+        Assert.All(linhas.Skip(2), l => Assert.False(l.Planejado));
+
+        hm = new HeroManager(Pastas.Em(pasta.Caminho));
+        hm.CarregarFicha(id);
+        var cc = new Assistente(hm.Ficha, hm.painelEscolha, new AleatorioSemeado(2));
+        cc.UparPersonagem();
+        Assert.True(cc.canvasCharacterCreation.Visivel);
+        Assert.True(cc.PlanoAplicado);
+        Assert.Contains(cc.AvisosDoPlano, a => a.Contains(esperado, StringComparison.Ordinal));
+        Assert.Equal(Assistente.MensagemPlanoNaoCoube(2), hm.Mensagem.textMessage.Texto);
+        // What did not fit is left to choose; the file is untouched until the player finishes.
+        Assert.False(cc.OpcoesCompletas());
+        cc.CompletarAoAcaso();
+        cc.botaoFinalizar.Pressionar();
+        Assert.Equal(2, hm.heroiSelecionado!.Nivel());
+    }
+}
+
+/// <summary>The plan in the character's file: optional, read by the codec and the tolerant reader alike.</summary>
+public sealed class PlanoNoArquivoTests
+{
+    [Fact]
+    public void A_file_without_the_plan_reads_as_before_and_one_with_it_round_trips()
+    {
+        var h = PersonagensProntos.NovaFicha(PersonagensProntos.Todos[1], "Arquivo");
+        var texto = JsonCodec.Serializar(h);
+        Assert.Contains(",\"planoNiveis\":[],", texto, StringComparison.Ordinal);
+        var antigo = texto.Replace(",\"planoNiveis\":[]", "", StringComparison.Ordinal);
+        var lido = JsonCodec.Desserializar<Heroi>(antigo)!;
+        Assert.Empty(lido.planoNiveis);
+        Assert.Equal(texto, JsonCodec.Serializar(lido));
+
+        h.planoNiveis.Add(new NivelPlanejado
+        {
+            nivel = 2, classe = "Guerreiro",
+            escolhas = [new() { secao = 1, legenda = "Classe (Nível 2)", nome = "Guerreiro", index = 3 }, new() { secao = 3, legenda = "Poder de Guerreiro", ocorrencia = 1, nome = "Ataque Poderoso — \"ágil\"", index = 40, categoria = 2 }],
+        });
+        var comPlano = JsonCodec.Serializar(h);
+        var volta = JsonCodec.Desserializar<Heroi>(comPlano)!;
+        Assert.Equal(comPlano, JsonCodec.Serializar(volta));
+        Assert.Equal("Ataque Poderoso — \"ágil\"", volta.planoNiveis[0].escolhas[1].nome);
+
+        // The sheet's reader (bounds, a damaged file told apart) takes it as the codec does.
+        using var pasta = new PastaTemporaria();
+        var hm = new HeroManager(Pastas.Em(pasta.Caminho));
+        Assert.True(hm.Ficha.AbrirNova(volta));
+        var lida = hm.LerFicha(hm.heroiSelecionado!.id);
+        Assert.Equal(EstadoLeitura.Lida, lida.Estado);
+        Assert.Equal(volta.planoNiveis[0].escolhas[1].nome, lida.Heroi!.planoNiveis[0].escolhas[1].nome);
+        Assert.Equal(2, lida.Heroi.planoNiveis[0].escolhas.Count);
+    }
+}
