@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using FichaVorlana.Core.Catalogue;
 using FichaVorlana.Core.Models;
@@ -70,6 +71,27 @@ public class FichaBench
 
     [Benchmark]
     public void ModificarPV_com_gravacao() => hm.ModificarPV(0);
+
+    private Action mudou = null!;
+
+    [GlobalSetup(Target = nameof(Mudanca_na_pagina_de_combate_nivel_20))]
+    public void PrepararMudanca()
+    {
+        Preparar();
+        hm.AlternarPaginas(1);
+        // What a change of the open character runs after its write: its version's listeners, under one walk of the effects.
+        mudou = (Action)typeof(FichaAberta).GetField(nameof(FichaAberta.Mudou), BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(hm.Ficha)!;
+    }
+
+    /// <summary>The redraw one change of the character makes while the combat page is on show (the write left out).</summary>
+    [Benchmark]
+    public void Mudanca_na_pagina_de_combate_nivel_20()
+    {
+        using (hm.heroiSelecionado!.UmaColeta())
+        {
+            mudou();
+        }
+    }
 
     private HeroManager semCache = null!;
 

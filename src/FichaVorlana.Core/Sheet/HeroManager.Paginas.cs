@@ -37,19 +37,19 @@ public sealed partial class HeroManager
     public void AtualizarPag0() => FichaCombate.Atualizar();
 
     /// <summary>Attributes page: the six attributes, the thirteen resistances and the deity.</summary>
-    public void AtualizarPag1() => FichaAtributos.Atualizar();
+    public void AtualizarPag1() => desenhoAtributos.Agora();
 
     /// <summary>Skills page: one entry per skill, each deciding whether it shows.</summary>
-    public void AtualizarPag2() => FichaPericias.Atualizar();
+    public void AtualizarPag2() => desenhoPericias.Agora();
 
     /// <summary>Spells page.</summary>
-    public void AtualizarPag3() => FichaMagias.Atualizar();
+    public void AtualizarPag3() => desenhoMagias.Agora();
 
     /// <summary>Abilities and powers page, in source order: race, classes, origin, powers, deity, custom.</summary>
-    public void AtualizarPag4() => FichaHabilidades.Atualizar();
+    public void AtualizarPag4() => desenhoHabilidades.Agora();
 
     /// <summary>Backpack page: items, weapons, armours and shields, the coin purses and the load.</summary>
-    public void AtualizarPag5() => FichaMochila.Atualizar();
+    public void AtualizarPag5() => desenhoMochila.Agora();
 
     // Switching pages.
     public void AlternarPaginas(int pag) => Navegacao.AlternarPaginas(pag);

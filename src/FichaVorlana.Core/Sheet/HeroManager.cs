@@ -1,3 +1,4 @@
+using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Platform;
 using FichaVorlana.Core.Sheet.Buttons;
 using FichaVorlana.Core.Sheet.Pages;
@@ -32,11 +33,17 @@ public sealed partial class HeroManager
         EntradasFicha = new EntradasFicha(Botoes);
         FichaCabecalho = new FichaCabecalho(Ficha);
         FichaCombate = new FichaCombate(Ficha, EntradasFicha, RetratoDecodificado);
-        FichaAtributos = new FichaAtributos(Ficha, EntradasFicha);
-        FichaPericias = new FichaPericias(Ficha, EntradasFicha);
-        FichaMagias = new FichaMagias(Ficha, EntradasFicha);
-        FichaHabilidades = new FichaHabilidades(Ficha, EntradasFicha);
-        FichaMochila = new FichaMochila(Ficha, EntradasFicha, Avisar);
+        fichaAtributos = new FichaAtributos(Ficha, EntradasFicha);
+        fichaPericias = new FichaPericias(Ficha, EntradasFicha);
+        fichaMagias = new FichaMagias(Ficha, EntradasFicha);
+        fichaHabilidades = new FichaHabilidades(Ficha, EntradasFicha);
+        fichaMochila = new FichaMochila(Ficha, EntradasFicha, Avisar);
+        Heroi? Aberto() => Ficha.heroiSelecionado;
+        desenhoAtributos = new DesenhoAoMostrar(Navegacao.paginaAtributos, fichaAtributos.Atualizar, Aberto);
+        desenhoPericias = new DesenhoAoMostrar(Navegacao.paginaPericias, fichaPericias.Atualizar, Aberto);
+        desenhoMagias = new DesenhoAoMostrar(Navegacao.paginaMagias, fichaMagias.Atualizar, Aberto);
+        desenhoHabilidades = new DesenhoAoMostrar(Navegacao.paginaHabilidadesPoderes, fichaHabilidades.Atualizar, Aberto);
+        desenhoMochila = new DesenhoAoMostrar(Navegacao.paginaMochila, fichaMochila.Atualizar, Aberto);
         ImportacaoExportacao = new ImportacaoExportacao(Arquivos, Navegacao, FichaCombate.imgPersonagem,
             () => Loading.loading?.listaImagens, ListarFichas, Avisar) { Ficha = Ficha };
         ListaPersonagens = new ListaPersonagens(Arquivos, RetratoDecodificado, Avisar, paginaPersonagens);
@@ -46,15 +53,23 @@ public sealed partial class HeroManager
         ExportacaoPdf = new ExportacaoPdf(Arquivos, () => SeletorArquivos, Relogio, Mensagem.EnviarMensagemFixa);
         janelaVersoes = new JanelaVersoes(this);
         // Every change of the open character, its undo and its reopening redraw what shows it: the header, the tab
-        // bar and each page, straight from the session to the presenter, in the order of AtualizarTudo.
+        // bar and the combat page (whose PV and PM bars the header shows) at once, straight from the session to the
+        // presenter, in the order of AtualizarTudo; each other page when it is on show, else when it shows or is read.
         Ficha.Mudou += FichaCabecalho.Atualizar;
         Ficha.Mudou += () => Navegacao.AtualizarBottomBar(Ficha.heroiSelecionado!);
         Ficha.Mudou += FichaCombate.Atualizar;
-        Ficha.Mudou += FichaAtributos.Atualizar;
-        Ficha.Mudou += FichaPericias.Atualizar;
-        Ficha.Mudou += FichaMagias.Atualizar;
-        Ficha.Mudou += FichaHabilidades.Atualizar;
-        Ficha.Mudou += FichaMochila.Atualizar;
+        DesenhoAoMostrar[] aoMostrar = [desenhoAtributos, desenhoPericias, desenhoMagias, desenhoHabilidades, desenhoMochila];
+        foreach (var d in aoMostrar)
+        {
+            Ficha.Mudou += d.Mudou;
+        }
+        Navegacao.Alternou += () =>
+        {
+            foreach (var d in aoMostrar)
+            {
+                d.SeMostrada();
+            }
+        };
     }
 
     /// <summary>The open character: the one way pages, buttons, editors, the dice and the wizard change it.</summary>
@@ -68,11 +83,63 @@ public sealed partial class HeroManager
     private EntradasFicha EntradasFicha { get; }
     public FichaCabecalho FichaCabecalho { get; }
     public FichaCombate FichaCombate { get; }
-    private FichaAtributos FichaAtributos { get; }
-    private FichaPericias FichaPericias { get; }
-    private FichaMagias FichaMagias { get; }
-    private FichaHabilidades FichaHabilidades { get; }
-    private FichaMochila FichaMochila { get; }
+
+    // The pages drawn when shown: whatever the controller hands out of them is brought up to date first.
+    private readonly FichaAtributos fichaAtributos;
+    private readonly FichaPericias fichaPericias;
+    private readonly FichaMagias fichaMagias;
+    private readonly FichaHabilidades fichaHabilidades;
+    private readonly FichaMochila fichaMochila;
+    private readonly DesenhoAoMostrar desenhoAtributos;
+    private readonly DesenhoAoMostrar desenhoPericias;
+    private readonly DesenhoAoMostrar desenhoMagias;
+    private readonly DesenhoAoMostrar desenhoHabilidades;
+    private readonly DesenhoAoMostrar desenhoMochila;
+
+    private FichaAtributos FichaAtributos
+    {
+        get
+        {
+            desenhoAtributos.EmDia();
+            return fichaAtributos;
+        }
+    }
+
+    private FichaPericias FichaPericias
+    {
+        get
+        {
+            desenhoPericias.EmDia();
+            return fichaPericias;
+        }
+    }
+
+    private FichaMagias FichaMagias
+    {
+        get
+        {
+            desenhoMagias.EmDia();
+            return fichaMagias;
+        }
+    }
+
+    private FichaHabilidades FichaHabilidades
+    {
+        get
+        {
+            desenhoHabilidades.EmDia();
+            return fichaHabilidades;
+        }
+    }
+
+    private FichaMochila FichaMochila
+    {
+        get
+        {
+            desenhoMochila.EmDia();
+            return fichaMochila;
+        }
+    }
     private FichaDados FichaDados { get; }
     private ImportacaoExportacao ImportacaoExportacao { get; }
     private ListaPersonagens ListaPersonagens { get; }

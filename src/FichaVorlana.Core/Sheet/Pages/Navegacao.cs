@@ -81,8 +81,17 @@ public sealed class Navegacao
     public IEnumerable<Pagina> PaginasFicha =>
         [paginaDados, paginaCombate, paginaPericias, paginaAtributos, paginaMagias, paginaGaleria, paginaHabilidadesPoderes, paginaMochila];
 
+    /// <summary>Raised after every switch of pages, so a page drawn only when shown can be drawn.</summary>
+    public event Action? Alternou;
+
     /// <summary>Switches pages and bars by page code; codes outside 0 to 12 do nothing.</summary>
     public void AlternarPaginas(int pag)
+    {
+        Alternar(pag);
+        Alternou?.Invoke();
+    }
+
+    private void Alternar(int pag)
     {
         switch (pag)
         {
@@ -115,7 +124,7 @@ public sealed class Navegacao
             case 9:
                 paginaNovidades.Visivel = paginaPersonagens.Visivel = paginaNovoPersonagem.Visivel = paginaConteudo.Visivel = false;
                 barraMenu.Visivel = false;
-                AlternarPaginas(1);
+                Alternar(1);
                 break;
             case 10:
                 foreach (var p in PaginasFicha)
@@ -125,7 +134,7 @@ public sealed class Navegacao
                 barraBaixo.Visivel = false;
                 barraMenu.Visivel = true;
                 MostrarOpcoesFicha(false);
-                AlternarPaginas(6);
+                Alternar(6);
                 break;
         }
     }
