@@ -158,16 +158,19 @@ internal sealed partial class TelaPrincipal
         var atributos = new Grid { ColumnSpacing = 12, RowSpacing = 12, DefaultColumnProportion = Proportion.Auto };
         corpo.Widgets.Add(atributos);
         var versao = -1;
+        // The list itself is followed, as the other ties follow their parts: asking the controller for it every frame
+        // would draw the page while it is hidden.
+        var lista = Hm.listaAtributos;
         vinculos.Adicionar(() =>
         {
-            if (versao == Hm.listaAtributos.Versao)
+            if (versao == lista.Versao)
             {
                 return false;
             }
-            versao = Hm.listaAtributos.Versao;
+            versao = lista.Versao;
             atributos.Widgets.Clear();
             var i = 0;
-            foreach (var e in Hm.listaAtributos.Itens)
+            foreach (var e in lista.Itens)
             {
                 var cartao = new VerticalStackPanel { Spacing = 4, Width = 200 };
                 cartao.Widgets.Add(tema.Rotulo(e.Nome, 17, Tema.TextoSuave));
