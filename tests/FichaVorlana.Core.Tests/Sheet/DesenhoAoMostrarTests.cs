@@ -59,5 +59,21 @@ public sealed class DesenhoAoMostrarTests
         Assert.Equal(antes, hm.listaAtributos.Itens.First(e => Equals(e.Registro, TipoAtributo.FOR)).Valor);
     }
 
+    [Fact]
+    public void A_purse_changed_on_the_backpack_and_undone_from_the_combat_page_shows_the_undone_value_when_the_backpack_shows()
+    {
+        using var f = new FichaTeste(FichaTeste.Heroi());
+        var hm = f.Hm;
+        hm.AlternarPaginas(12);
+        var prata = hm.txtTibar;
+        var antes = prata.Texto;
+        prata.Texto = "50";
+        Assert.True(hm.AlterarTibar());
+        hm.AlternarPaginas(1);
+        Assert.True(hm.Desfazer());
+        hm.mochila.Botao.Pressionar();
+        Assert.Equal(antes, prata.Texto);
+    }
+
     private static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
 }
