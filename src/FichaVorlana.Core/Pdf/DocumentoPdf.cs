@@ -290,7 +290,7 @@ public sealed class PaginaPdf
         for (var i = 0; i < preparado.Length; i++)
         {
             var letra = metrica.Classificar(preparado, i);
-            var largura = metrica.LarguraLetra(preparado, i);
+            var largura = metrica.Largura(letra);
             if (letra.Faltou)
             {
                 faltantes.Add("U+" + letra.Ponto.ToString("X4", CultureInfo.InvariantCulture));

@@ -1,5 +1,4 @@
 using System.Text;
-using Microsoft.Extensions.Logging;
 
 namespace FichaVorlana.Core.Pdf;
 
@@ -12,9 +11,9 @@ public enum FontePdf
 }
 
 /// <summary>
-/// Turns text into WinAnsi bytes for the standard faces and measures it there. A letter the encoding has no code for
-/// becomes <see cref="Substituto"/> and is logged: the text keeps its length and never vanishes. Pages write such
-/// letters with an embedded font instead (<see cref="FontesPdf"/>).
+/// The WinAnsi codes and widths of the standard faces. A page writes a letter the encoding has no code for with an
+/// embedded font (<see cref="FontesPdf"/>), or as <see cref="Substituto"/> when it has none, and logs it: the text
+/// keeps its length and never vanishes.
 /// </summary>
 public static class WinAnsi
 {
@@ -82,53 +81,10 @@ public static class WinAnsi
     };
 
     /// <summary>
-    /// Encodes <paramref name="texto"/>. Letters written as a base plus a combining mark are joined first;
-    /// tabs and line breaks become spaces, since a positioned text is one line. Half of a surrogate pair,
-    /// which no font can show, becomes the substitute like any other letter without a code.
-    /// </summary>
-    public static byte[] Codificar(string texto) => Codificar(texto, registrar: true);
-
-    private static byte[] Codificar(string texto, bool registrar)
-    {
-        ArgumentNullException.ThrowIfNull(texto);
-        List<string>? faltantes = null;
-        var normal = Preparar(texto, registrar ? (faltantes = []) : null, (char)Substituto);
-        var saida = new byte[normal.Length];
-        var n = 0;
-        for (var i = 0; i < normal.Length; i++)
-        {
-            var c = normal[i];
-            if (c is '\t' or '\n' or '\r')
-            {
-                saida[n++] = (byte)' ';
-                continue;
-            }
-            var codigo = Codigo(c);
-            if (codigo is { } b)
-            {
-                saida[n++] = b;
-                continue;
-            }
-            // A pair of surrogates is one letter and gets one substitute.
-            var ponto = char.IsHighSurrogate(c) && i + 1 < normal.Length && char.IsLowSurrogate(normal[i + 1])
-                ? char.ConvertToUtf32(c, normal[++i])
-                : c;
-            faltantes?.Add("U+" + ponto.ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
-            saida[n++] = Substituto;
-        }
-        if (faltantes is { Count: > 0 })
-        {
-            Registro.Log.LogWarning("PDF: {Letras} cannot be written with a standard font; replaced by '?' in \"{Texto}\"",
-                string.Join(", ", faltantes), normal);
-        }
-        return n == saida.Length ? saida : saida[..n];
-    }
-
-    /// <summary>
     /// The text as it is encoded: every unpaired surrogate replaced (normalising would throw on it), then base
     /// letters and their combining marks joined. Cutting and measuring work on this form, so a cut line encodes
-    /// to exactly the letters that were measured. The replacement is U+FFFD unless told otherwise: no font has
-    /// it either, so the encoder still substitutes and logs it when the text is written.
+    /// to exactly the letters that were measured. The replacement is U+FFFD unless told otherwise: a page prints it
+    /// as the embedded font's replacement mark (or "?" without one) and logs it.
     /// </summary>
     internal static string Preparar(string texto, List<string>? faltantes = null, char substituto = '\uFFFD')
     {
@@ -168,19 +124,8 @@ public static class WinAnsi
         return -1;
     }
 
-    /// <summary>Width in points of encoded text at the given size.</summary>
-    public static double Largura(ReadOnlySpan<byte> codigos, FontePdf fonte, double tamanho)
-    {
-        var tabela = Tabela(fonte);
-        var soma = 0;
-        foreach (var b in codigos)
-        {
-            soma += b >= 32 ? tabela[b - 32] : 0;
-        }
-        return soma * tamanho / 1000.0;
-    }
-
-    public static double Largura(string texto, FontePdf fonte, double tamanho) => Largura(CodificarSemRegistro(texto), fonte, tamanho);
+    /// <summary>Width in points of a text at the given size in a standard face alone, where a letter without a code measures as "?".</summary>
+    public static double Largura(string texto, FontePdf fonte, double tamanho) => FontesPdf.Nenhuma.Largura(texto, fonte, tamanho);
 
     internal static short[] Tabela(FontePdf fonte) => fonte switch
     {
@@ -188,7 +133,4 @@ public static class WinAnsi
         FontePdf.TimesBold => MetricasTimes.Negrito,
         _ => MetricasTimes.Romano,
     };
-
-    // Measuring must not log: the text is logged once, when it is written.
-    private static byte[] CodificarSemRegistro(string texto) => Codificar(texto, registrar: false);
 }

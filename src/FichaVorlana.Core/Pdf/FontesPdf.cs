@@ -114,7 +114,12 @@ internal sealed class MetricaFonte
         {
             return 0;
         }
-        var letra = Classificar(texto, i);
+        return Largura(Classificar(texto, i));
+    }
+
+    /// <summary>Width, in thousandths of the size, of a classified letter as it prints.</summary>
+    public int Largura(Letra letra)
+    {
         if (letra.Embutida)
         {
             return (int)Math.Round(letra.Largura * Fator);
