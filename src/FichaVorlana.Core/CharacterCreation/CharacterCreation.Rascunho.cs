@@ -246,12 +246,11 @@ public sealed partial class CharacterCreation
         }
         if (p.ignorado)
         {
+            // Taken only while the character's house rule allows it: otherwise the draft no longer fits.
             painelEscolha.IgnorarPreRequisito(opcao);
+            return opcao.index >= 0 && opcao.index < database.poderes.Count && poderesSemPreRequisito.ContainsKey(database.poderes[opcao.index]);
         }
-        else
-        {
-            painelEscolha.EscolherSemConfirmacao(opcao);
-        }
+        painelEscolha.EscolherSemConfirmacao(opcao);
         return true;
     }
 }

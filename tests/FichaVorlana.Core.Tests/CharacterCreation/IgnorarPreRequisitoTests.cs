@@ -210,6 +210,13 @@ public sealed class IgnorarPreRequisitoTests
         Assert.True(b.Heroi.permitirIgnorarPreRequisitos);
         Assert.Contains("Veterano", b.Poderes());
         Assert.Single(b.Cc.PoderesSemPreRequisito);
+
+        // Without the step that turned the rule on, the override cannot be made again: the draft no longer fits.
+        rascunho.passos.RemoveAll(p => p.tipo == PassoRascunho.TipoRegraDaCasa);
+        using var c = new AssistenteTeste(Catalogo(), semente: 5);
+        Assert.False(c.Cc.Retomar(rascunho));
+        Assert.Equal(PassoRascunho.TipoOpcao, rascunho.passos[c.Cc.PassoRecusado].tipo);
+        Assert.True(rascunho.passos[c.Cc.PassoRecusado].ignorado);
     }
 
     [Fact]

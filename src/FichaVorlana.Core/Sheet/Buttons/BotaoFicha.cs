@@ -42,6 +42,7 @@ public abstract class BotaoFicha
         p.SetOpcoes(opcoes);
         p.funcao = escolher;
         p.observador = null;
+        p.observadorIgnorar = null;
 
         p.botaoCancelar.Visivel = cancelar;
         p.botaoCancelar.Texto = TextoCancelar;
