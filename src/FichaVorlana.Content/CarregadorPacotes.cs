@@ -383,7 +383,8 @@ public static class CarregadorPacotes
         _ => throw new ArgumentOutOfRangeException(nameof(lista)),
     };
 
-    internal static string NomeDe(object? r) => r switch
+    /// <summary>The name of a catalogue record of any list.</summary>
+    public static string NomeDe(object? r) => r switch
     {
         Pericia p => p.nome,
         Raca r2 => r2.nome,

@@ -9,7 +9,7 @@ namespace FichaVorlana.Desktop.Tests;
 public sealed class ArquivosJanelaTests
 {
     /// <summary>A file picker that answers with the path the test gives it, as the system dialog would.</summary>
-    private sealed class SeletorFixo(string caminho) : ISeletorArquivos
+    internal sealed class SeletorFixo(string caminho) : ISeletorArquivos
     {
         public string TipoArquivo(string extensao) => "*." + extensao;
 

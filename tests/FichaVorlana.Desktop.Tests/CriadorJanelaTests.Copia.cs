@@ -1,5 +1,4 @@
 using FichaVorlana.Content;
-using FichaVorlana.Core.Platform;
 using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D.UI;
 
@@ -9,30 +8,14 @@ namespace FichaVorlana.Desktop.Tests;
 // as a .zip a friend can add, an entry removed only once the player says so.
 public sealed partial class CriacaoJanelaTests
 {
-    /// <summary>The save dialog, answering with the path the test chose.</summary>
-    private sealed class DestinoFixo(string caminho) : ISeletorArquivos
-    {
-        public string TipoArquivo(string extensao) => "*." + extensao;
-
-        public Permissao EscolherArquivo(IReadOnlyList<string> tipos, Action<string?> aoConcluir)
-        {
-            aoConcluir(caminho);
-            return Permissao.Granted;
-        }
-
-        public Permissao EscolherDestino(string titulo, string nomeSugerido, IReadOnlyList<string> tipos, Action<string?> aoConcluir)
-        {
-            aoConcluir(caminho);
-            return Permissao.Granted;
-        }
-    }
-
     private static void NovoPacoteNaJanela(AppEmTeste t, string nome)
     {
         EsperarPacotes(t);
         t.ClicarComMouse("aba:Conteúdo");
         t.ClicarComMouse("novoPacote");
-        Escrever(t, "novoPacoteNome", nome);
+        // The proposed name is selected: typing replaces it.
+        Digitar(t, nome);
+        Assert.Equal(nome, t.Achar<TextBox>("novoPacoteNome").Text);
         Tecla(t, Keys.Enter);
         Assert.NotNull(Criador(t).Pacote);
     }
@@ -52,6 +35,11 @@ public sealed partial class CriacaoJanelaTests
         var poder = catalogo.poderes.First(p => p.listaPreRequisitos.Count > 1);
         var raca = catalogo.racas.First(r => r.habilidades.Count > 3);
 
+        // A search that finds nothing says so, and there is nothing to copy.
+        Escrever(t, "copiarFiltro", "zzzz");
+        Assert.Contains("(nenhuma entrada com esse nome)", t.TextosVisiveis());
+        t.Clicar("copiarDuplicar");
+        Assert.Null(Criador(t).Entrada);
         EscolherNaLista(t, "copiarLista", "Poder");
         Escrever(t, "copiarFiltro", poder.nome);
         EscolherNaLista(t, "copiarEntrada", poder.nome);
@@ -81,7 +69,7 @@ public sealed partial class CriacaoJanelaTests
         try
         {
             var zip = Path.Combine(fora, "mesa-da-copia.zip");
-            tela.Hm.SeletorArquivos = new DestinoFixo(zip);
+            tela.Hm.SeletorArquivos = new ArquivosJanelaTests.SeletorFixo(zip);
             t.Clicar("criadorExportar");
             Assert.True(File.Exists(zip));
             Assert.Contains("Pacote exportado para " + zip + ".", t.TextosVisiveis());

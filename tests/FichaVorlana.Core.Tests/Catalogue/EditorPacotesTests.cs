@@ -278,8 +278,6 @@ public sealed class EditorPacotesTests : IDisposable
         Assert.NotEqual("", erro);
     }
 
-    private static string NomeDe(object registro) => (string)registro.GetType().GetField("nome")!.GetValue(registro)!;
-
     private static JsonNode Compilado(object registro, string nome)
     {
         var no = System.Text.Json.JsonSerializer.SerializeToNode(registro, registro.GetType(), Core.Storage.JsonCodec.Options)!;
@@ -314,10 +312,10 @@ public sealed class EditorPacotesTests : IDisposable
         foreach (var (lista, posicao, copia) in copias)
         {
             var original = Core.Catalogue.ListasPacote.Lista(conteudo.Catalogo, lista)[posicao]!;
-            var nome = NomeDe(original);
+            var nome = CarregadorPacotes.NomeDe(original);
             Assert.Same(pacote, compilado.PacoteDe(lista, copia.Nome));
             var registros = Core.Catalogue.ListasPacote.Lista(compilado.Catalogo, lista);
-            var novo = registros.Cast<object>().Single(r => NomeDe(r) == copia.Nome);
+            var novo = registros.Cast<object>().Single(r => CarregadorPacotes.NomeDe(r) == copia.Nome);
             if (!JsonNode.DeepEquals(Compilado(original, nome), Compilado(novo, nome)))
             {
                 diferentes.Add($"{lista}: {nome}");

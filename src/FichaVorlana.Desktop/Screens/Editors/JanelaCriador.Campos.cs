@@ -449,7 +449,12 @@ internal sealed partial class JanelaCriador
             {
                 comboHabilidade.Widgets.Add(tema.Rotulo(Markup.Literal(h), 16));
             }
-            comboHabilidade.SelectedIndex = habilidades.Count > 0 ? 0 : null;
+            // A drop-down left with nothing chosen fails to draw: an empty one shows why instead.
+            if (habilidades.Count == 0)
+            {
+                comboHabilidade.Widgets.Add(tema.Rotulo("(a classe não tem habilidades)", 16, Tema.TextoSuave));
+            }
+            comboHabilidade.SelectedIndex = 0;
         }
         comboClasse.SelectedIndexChanged += (_, _) => PreencherHabilidades();
         FocarCombo(comboClasse);

@@ -19,7 +19,7 @@ internal sealed partial class JanelaCriador
         var saida = new List<(string, int)>();
         for (var i = 0; i < registros.Count; i++)
         {
-            var nome = (string)registros[i]!.GetType().GetField("nome")!.GetValue(registros[i])!;
+            var nome = CarregadorPacotes.NomeDe(registros[i]);
             var de = c.PacoteDe(chaveLista, nome);
             // The open pack's own entries have their own "Duplicar" in the list below.
             if (nome.Length == 0 || (de is not null && de.Id == pacote?.Id)
@@ -64,7 +64,12 @@ internal sealed partial class JanelaCriador
             {
                 entradas.Widgets.Add(tema.Rotulo(Markup.Literal(rotulo), 16));
             }
-            entradas.SelectedIndex = mostradas.Count > 0 ? 0 : null;
+            // A drop-down always shows a line: an empty one says why there is nothing to copy.
+            if (mostradas.Count == 0)
+            {
+                entradas.Widgets.Add(tema.Rotulo("(nenhuma entrada com esse nome)", 16, Tema.TextoSuave));
+            }
+            entradas.SelectedIndex = 0;
         }
         Preencher();
         tipo.SelectedIndexChanged += (_, _) =>

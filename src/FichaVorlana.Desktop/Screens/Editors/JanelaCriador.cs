@@ -209,7 +209,7 @@ internal sealed partial class JanelaCriador : JanelaTeclado
     }
 
     private string NomeNoCatalogo(string chaveLista, int posicao)
-        => ListasPacote.Lista(catalogo(), chaveLista)[posicao] is { } r ? (string)r.GetType().GetField("nome")!.GetValue(r)! : "";
+        => CarregadorPacotes.NomeDe(ListasPacote.Lista(catalogo(), chaveLista)[posicao]);
 
     public void PerguntarRemocao(EntradaPacote e)
     {
@@ -559,6 +559,11 @@ internal sealed partial class JanelaCriador : JanelaTeclado
         if (focaveis.Count > 0 && focaveis[0].Widget is TextBox t)
         {
             Foco.Focar(t);
+            // A proposed name ("Meu pacote", "Nova raça") is replaced by what is typed, not typed in front of.
+            if (!mesmaEntrada && !t.Multiline)
+            {
+                t.SelectAll();
+            }
         }
     }
 
