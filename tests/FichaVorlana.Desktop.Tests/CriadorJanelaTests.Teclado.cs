@@ -47,6 +47,13 @@ public sealed partial class CriacaoJanelaTests
         NovoPacoteNaJanela(t, "Mesa do Teclado");
         var raca = t.App.Conteudo.Atual.Catalogo.racas[1].nome;
 
+        // A list opened with the mouse closes with Esc, and the window stays.
+        t.ClicarComMouse("copiarLista");
+        Assert.Same(t.Achar<ComboView>("copiarLista"), Criador(t).ListaAberta);
+        Tecla(t, Keys.Escape);
+        Assert.Null(Criador(t).ListaAberta);
+        Assert.NotNull(Criador(t).Pacote);
+
         TabNoCriador(t, "copiarLista");
         Assert.Equal("Raça", Escolhido(t, "copiarLista"));
         // Alt+Down opens the list; the arrows walk it and Esc gives it up with the first choice back.

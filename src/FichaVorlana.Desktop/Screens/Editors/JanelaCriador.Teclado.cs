@@ -20,13 +20,29 @@ internal sealed partial class JanelaCriador
     private int? indiceAntesDaLista;
     private string prefixo = "";
 
-    private ComboView? ComboComFoco => Foco.Marcado as ComboView;
+    // A drop-down clicked with the mouse holds the toolkit's keyboard focus: the ring takes it over, so the keys act
+    // on it once, through the ring, and not a second time in the toolkit.
+    private ComboView? ComboComFoco
+    {
+        get
+        {
+            if (desktop()?.FocusedKeyboardWidget is ComboView clicado && focaveis.Any(f => f.Widget == clicado))
+            {
+                Foco.Focar(clicado);
+            }
+            return Foco.Marcado as ComboView;
+        }
+    }
 
     /// <summary>The control the keyboard is on: the one the focus ring marks, or the text field typing goes into.</summary>
     public Widget? Focado => Foco.Marcado ?? desktop()?.FocusedKeyboardWidget;
 
     /// <summary>The drop-down whose list is on show, opened from the keyboard.</summary>
-    public ComboView? ListaAberta => listaAberta is not null && desktop()?.ContextMenu == listaAberta.ListView ? listaAberta : null;
+    public ComboView? ListaAberta => desktop()?.ContextMenu is { } menu
+        ? listaAberta is not null && listaAberta.ListView == menu ? listaAberta
+            // Opened with the mouse: the keys still act on it, not on the window behind.
+            : focaveis.Select(f => f.Widget).OfType<ComboView>().FirstOrDefault(c => c.ListView == menu || c.IsExpanded)
+        : null;
 
     /// <summary>Shows the list of the drop-down with the focus. False when the focus is not on one.</summary>
     public bool AbrirLista()
@@ -55,6 +71,11 @@ internal sealed partial class JanelaCriador
     {
         if (ListaAberta is { } aberta)
         {
+            if (listaAberta != aberta)
+            {
+                listaAberta = aberta;
+                indiceAntesDaLista = aberta.SelectedIndex;
+            }
             switch (k)
             {
                 case Keys.Up or Keys.Down:
