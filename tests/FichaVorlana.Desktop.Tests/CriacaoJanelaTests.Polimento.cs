@@ -168,4 +168,40 @@ public sealed partial class CriacaoJanelaTests
         Core.CharacterCreation.CharacterCreation.CategoriaEscudo => cc.database.escudos[o.index].preco,
         _ => cc.database.itens[o.index].preco,
     };
+
+    [FactJanela]
+    public void The_toast_of_an_unfinished_character_lies_over_no_button_so_Cancelar_still_takes_the_click()
+    {
+        using var t = AbrirNoAssistente();
+        EscolherSemJanela(Cc(t), Cc(t).botaoRaca, "Humano");
+        t.ClicarComMouse("criacaoFinalizar");
+        t.Quadros(2);
+        var toast = t.Achar<Widget>("toast");
+        Assert.True(toast.Visible);
+        Assert.Contains("Você não escolheu todas as opções", t.TextosVisiveis());
+        static Microsoft.Xna.Framework.Rectangle Retangulo(Widget w) => new(w.ToGlobal(Microsoft.Xna.Framework.Point.Zero), w.ActualBounds.Size);
+        var sob = new List<string>();
+        void Visitar(Widget w)
+        {
+            if (!w.Visible || w == toast)
+            {
+                return;
+            }
+            if (w is ButtonBase2 && Retangulo(w).Intersects(Retangulo(toast)))
+            {
+                sob.Add(w.Id ?? w.GetType().Name);
+            }
+            foreach (var filho in w.GetChildren(false, _ => true))
+            {
+                Visitar(filho);
+            }
+        }
+        Visitar(t.Desktop.Root);
+        Assert.Empty(sob);
+        t.Capturar("toast-sem-cobrir-botoes");
+
+        // While it shows, a click on Cancelar reaches Cancelar.
+        t.ClicarComMouse("criacaoCancelar");
+        Assert.NotNull(Tela(t).Pergunta.Janela);
+    }
 }

@@ -452,18 +452,19 @@ internal sealed partial class TelaPrincipal
     {
         var caixa = new Panel
         {
-            HorizontalAlignment = HorizontalAlignment.Center,
-            VerticalAlignment = VerticalAlignment.Bottom,
-            Margin = new Thickness(0, 0, 0, 40),
             Padding = new Thickness(20, 12),
             Background = new SolidBrush(new Color(0x30, 0x32, 0x3C, 0xF0)),
             Border = new SolidBrush(Tema.Destaque),
             BorderThickness = new Thickness(1),
-            MaxWidth = 720,
+            MaxWidth = LarguraToast,
             Id = "toast",
         };
+        Posicionar(caixa, LugaresToast[0]);
         caixa.Widgets.Add(vinculos.Texto(tema.Rotulo("", 18, quebra: true), Hm.Mensagem.textMessage));
-        return vinculos.Visivel(caixa, Hm.Mensagem.message);
+        vinculos.Visivel(caixa, Hm.Mensagem.message);
+        // After the text and the visibility: the place is chosen for the message as it shows.
+        vinculos.Adicionar(() => LugarDoToast(caixa));
+        return caixa;
     }
 
     private Widget CriarConfirmacao()
