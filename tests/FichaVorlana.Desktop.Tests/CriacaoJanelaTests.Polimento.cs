@@ -204,4 +204,63 @@ public sealed partial class CriacaoJanelaTests
         t.ClicarComMouse("criacaoCancelar");
         Assert.NotNull(Tela(t).Pergunta.Janela);
     }
+
+    /// <summary>Ctrl+A as the keyboard gives it: Ctrl held, A pressed and let go, frame by frame.</summary>
+    private static void CtrlA(AppEmTeste t)
+    {
+        try
+        {
+            foreach (var a in new[] { false, true, false })
+            {
+                Myra.MyraEnvironment.DownKeysGetter = teclas =>
+                {
+                    Array.Clear(teclas);
+                    teclas[(int)Microsoft.Xna.Framework.Input.Keys.LeftControl] = true;
+                    teclas[(int)Microsoft.Xna.Framework.Input.Keys.A] = a;
+                };
+                t.App.EstadoTeclado = () => new Microsoft.Xna.Framework.Input.KeyboardState(a
+                    ? [Microsoft.Xna.Framework.Input.Keys.LeftControl, Microsoft.Xna.Framework.Input.Keys.A]
+                    : [Microsoft.Xna.Framework.Input.Keys.LeftControl]);
+                if (a)
+                {
+                    t.App.Tecla(Microsoft.Xna.Framework.Input.Keys.A);
+                }
+                t.Quadros(1);
+            }
+        }
+        finally
+        {
+            Myra.MyraEnvironment.DownKeysGetter = Myra.MyraEnvironment.DefaultDownKeysGetter;
+            t.App.EstadoTeclado = Microsoft.Xna.Framework.Input.Keyboard.GetState;
+        }
+    }
+
+    [FactJanela]
+    public void Ctrl_A_selects_the_whole_text_of_a_field_and_what_is_typed_next_replaces_it()
+    {
+        using var t = AbrirNoAssistente();
+        var cc = Cc(t);
+        // The filter box of a choice.
+        ClicarBotao(t, cc.botaoRaca);
+        var filtro = t.App.Tela!.Escolha.Filtro!;
+        filtro.SetKeyboardFocus();
+        Digitar(t, "anao");
+        CtrlA(t);
+        Assert.Equal((0, 4), (filtro.SelectStart, filtro.SelectEnd));
+        t.App.Caractere('h');
+        t.Quadros(1);
+        Assert.Equal("h", filtro.Text);
+        Assert.Equal("h", cc.painelEscolha.Filtro);
+        t.App.Tecla(Microsoft.Xna.Framework.Input.Keys.Escape);
+        t.Quadros(2);
+
+        // The dice tray's field, on a sheet.
+        t.App.Tela.Hm.paginaDados.Visivel = true;
+        var campo = t.App.Tela.BandejaDados.CampoTexto;
+        campo.Text = "2d6+1";
+        campo.SetKeyboardFocus();
+        t.Quadros(1);
+        CtrlA(t);
+        Assert.Equal((0, 5), (campo.SelectStart, campo.SelectEnd));
+    }
 }
