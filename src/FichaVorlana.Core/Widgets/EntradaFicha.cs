@@ -23,6 +23,9 @@ public sealed class EntradaFicha : Parte
     /// <summary>An icon-font glyph beside the name (prepared spell, trained skill), or empty.</summary>
     public string Marca { get; set; } = "";
 
+    /// <summary>The heading this entry opens in its list (a spell's circle), or empty when it continues the one above.</summary>
+    public string Cabecalho { get; set; } = "";
+
     /// <summary>The full text for a detail view, in the panel's rich-text markup.</summary>
     public string Detalhe { get; set; } = "";
 

@@ -201,6 +201,12 @@ internal sealed class ListaEntradasView : VerticalStackPanel
         linhas.Clear();
         foreach (var e in modelo.Itens)
         {
+            if (e.Cabecalho.Length > 0)
+            {
+                var cabecalho = tema.Rotulo(e.Cabecalho, 18, Tema.Destaque, negrito: true);
+                cabecalho.Margin = new Thickness(2, Widgets.Count == 0 ? 0 : 8, 0, 0);
+                Widgets.Add(cabecalho);
+            }
             var w = LinhaEntrada.Criar(tema, e);
             linhas.Add((w, e));
             Widgets.Add(w);

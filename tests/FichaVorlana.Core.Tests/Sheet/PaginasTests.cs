@@ -281,6 +281,26 @@ public sealed class PaginasTests
     }
 
     [Fact]
+    public void The_spells_page_lists_spells_under_their_circles_and_each_line_still_acts_on_its_own_spell()
+    {
+        var h = FichaTeste.Heroi();
+        h.magias.AddRange([
+            new Magia { nome = "Relâmpago", circulo = Circulo.Segundo },
+            new Magia { nome = "Luz" },
+            new Magia { nome = "Muralha", circulo = Circulo.Segundo },
+            new Magia { nome = "Faísca" },
+        ]);
+        using var f = new FichaTeste(h);
+        f.Hm.AtualizarTudo();
+
+        var entradas = f.Hm.spawnMagias.Itens;
+        // Lowest circle first; within a circle in the order learned.
+        Assert.Equal(["Luz", "Faísca", "Relâmpago", "Muralha"], entradas.Select(e => e.Nome));
+        Assert.Equal(["1º círculo", "", "2º círculo", ""], entradas.Select(e => e.Cabecalho));
+        Assert.All(entradas, e => Assert.Same(h.magias[e.Indice], e.Registro));
+    }
+
+    [Fact]
     public void The_abilities_page_lists_qualifying_entries_in_source_order_with_their_list_codes()
     {
         Habilidade Hab(string nome, int nivel = 1, bool auto = true, bool escolhida = false, bool exibir = true) =>

@@ -1,3 +1,4 @@
+using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Sheet.Buttons;
 using FichaVorlana.Core.Sheet.Contracts;
 using FichaVorlana.Core.Widgets;
@@ -26,9 +27,18 @@ public sealed class FichaMagias
     {
         var h = ficha.Heroi();
         spawnMagias.Limpar();
-        for (var i = 0; i < h.magias.Count; i++)
+        // Under their circles, lowest first; within a circle in the order they were learned. Each entry keeps its
+        // place in the character's list, which is what its buttons act on.
+        var anterior = (Circulo?)null;
+        foreach (var i in Enumerable.Range(0, h.magias.Count).OrderBy(i => h.magias[i].circulo))
         {
-            spawnMagias.Adicionar(entradas.Ligar(ResumosFicha.Magia(h, h.magias[i], i, ficha.Cultura)));
+            var entrada = ResumosFicha.Magia(h, h.magias[i], i, ficha.Cultura);
+            if (h.magias[i].circulo != anterior)
+            {
+                entrada.Cabecalho = Rotulos.De(h.magias[i].circulo);
+                anterior = h.magias[i].circulo;
+            }
+            spawnMagias.Adicionar(entradas.Ligar(entrada));
         }
     }
 }
