@@ -8,8 +8,9 @@ using FichaVorlana.Core.Platform;
 // Throws N trays of the dice text, each from its own seed, through the real roller at 60 frames a second, and
 // prints per die kind: the share at rest, the time from the throw to the read (median, p95, worst), the largest
 // tilt at the read, the dice read off flat, whether the face read is the one up, how often the face that started
-// down ended up, and the chi-squared of the faces; for the d100 the pair's 1 to 100 and its doubles; per tray,
-// how long after the last die left the hand the tray was still, and the trays with a die read off flat.
+// down (as the die was picked up) ended up, and the chi-squared of the faces; for the d100 the pair's 1 to 100 and
+// its doubles; per tray, how long after the last die left the hand the tray was still, and the trays with a die
+// read off flat.
 var opcoes = Opcoes.Ler(args);
 if (opcoes is null)
 {
@@ -110,7 +111,8 @@ internal sealed record Mesa(Dado[] Dados, float DepoisDoUltimo)
         return new Dado(d.name, !d.rolling, d.stats.TempoAteLer, d.LancadoEm, inclinacao, faces, certa, Embaixo(d), d.stats.Empurroes);
     }
 
-    // The value of the face that pointed down as the die left the hand (none for the d4, which reads a corner).
+    // The value of the face that pointed down as the die was picked up, before the shake in the hand (none for the
+    // d4, which reads a corner).
     private static int Embaixo(RollingDie d)
     {
         if (d.Modelo.Nome == "d4")

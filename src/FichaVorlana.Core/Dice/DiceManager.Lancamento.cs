@@ -110,13 +110,18 @@ public sealed partial class DiceManager
     /// <summary>Puts the die's bodies into the tray, shows it and gives each body the impulse and a spin.</summary>
     private void Lancar(RollingDie d)
     {
-        var corpo = Mesa.CriarCorpo(d.Modelo, d.Escala, d.spawnPoint, d.Rotacao);
+        // Shaken in the hand first, each body leaves it in the pose and with the turn the shake gave it.
+        var (pose, giroMao) = Mao.Sacudir(d.Modelo, d.Escala, d.Rotacao, d.Aleatorio);
+        var corpo = Mesa.CriarCorpo(d.Modelo, d.Escala, d.spawnPoint, pose);
+        corpo.AngularVelocity = giroMao;
         d.stats.rigidbodies.Add(corpo);
         d.Corpos.Add(new CorpoDado(corpo, d.Modelo, d.Escala, d.Skin, d.Destaque));
         if (d.Modelo2 is not null)
         {
             var posicao = d.spawnPoint + DeslocamentoUnidades;
-            var corpo2 = Mesa.CriarCorpo(d.Modelo2, d.Escala, posicao, d.Rotacao2);
+            var (pose2, giroMao2) = Mao.Sacudir(d.Modelo2, d.Escala, d.Rotacao2, d.Aleatorio);
+            var corpo2 = Mesa.CriarCorpo(d.Modelo2, d.Escala, posicao, pose2);
+            corpo2.AngularVelocity = giroMao2;
             d.stats.rigidbodies.Add(corpo2);
             d.Corpos.Add(new CorpoDado(corpo2, d.Modelo2, d.Escala, d.Skin2!, d.Destaque2!));
         }
@@ -147,17 +152,18 @@ public sealed partial class DiceManager
     /// <summary>
     /// Frees a die that came to rest cocked or on top of another, as a player at the table would: a die that
     /// tips on an edge or leans on a wall is flicked where it lies; one on or against other dice is picked up and
-    /// dropped again in the clearest spot of the tray; and if it still will not lie flat it is set down flat there,
-    /// on whichever face was lowest. Dice already read stay where they lie.
+    /// dropped again in the clearest spot of the tray; and if it still will not lie flat, or it is late in the
+    /// throw, it is set down flat there, on whichever face was lowest. Dice already read stay where they lie.
     /// </summary>
     private void Soltar(RollingDie d, RigidBody corpo, int vez)
     {
         var corpoDado = d.Corpos.First(c => c.Corpo == corpo);
-        if (vez <= PiparotesNoLugar && !Mesa.TocaOutroDado(corpo))
+        var cedo = d.stats.TempoNaMesa < TempoAntesDeAssentar;
+        if (vez <= PiparotesNoLugar && cedo && !Mesa.TocaOutroDado(corpo))
         {
             Empurrar(d, corpo);
         }
-        else if (vez <= PiparotesNoLugar + QuedasAntesDeAssentar && d.stats.TempoNaMesa < TempoAntesDeAssentar)
+        else if (vez <= PiparotesNoLugar + QuedasAntesDeAssentar && cedo)
         {
             Soltar(d, corpoDado);
         }

@@ -42,7 +42,7 @@ public sealed partial class DiceManager : IDisposable
     {
     }
 
-    internal DiceManager(IAleatorio aleatorio, IPreferencias preferencias, Func<Heroi?>? heroiAtual, AjustesFisica ajustes)
+    internal DiceManager(IAleatorio aleatorio, IPreferencias preferencias, Func<Heroi?>? heroiAtual, AjustesFisica ajustes, AjustesMao? mao = null)
     {
         ArgumentNullException.ThrowIfNull(aleatorio);
         ArgumentNullException.ThrowIfNull(preferencias);
@@ -52,6 +52,7 @@ public sealed partial class DiceManager : IDisposable
         // The sound has its own stream, so whether it is switched on never changes how the dice fall.
         aleatorioSom = new AleatorioSemeado((int)(aleatorio.Valor() * int.MaxValue));
         Mesa = new MesaDados(ajustes);
+        Mao = new MaoDados(mao ?? AjustesMao.Padrao, ajustes);
         Mesa.AposPasso += AposPasso;
         Mesa.Colisao += AoColidir;
     }
@@ -114,6 +115,9 @@ public sealed partial class DiceManager : IDisposable
 
     /// <summary>The tray's physics; only the roller moves dice in it.</summary>
     internal MesaDados Mesa { get; }
+
+    /// <summary>Where each die is shaken before it leaves the hand.</summary>
+    internal MaoDados Mao { get; }
 
     /// <summary>The last results of this run, newest first.</summary>
     public HistoricoRolagens Historico { get; } = new();
@@ -289,7 +293,11 @@ public sealed partial class DiceManager : IDisposable
         rolandoNoQuadroAnterior = rolling;
     }
 
-    public void Dispose() => Mesa.Dispose();
+    public void Dispose()
+    {
+        Mesa.Dispose();
+        Mao.Dispose();
+    }
 
     // Everything that decides how the dice fall runs here, on the fixed physics step: the rest test, the throw
     // queue and the critical dice. However the frames cut the time, the same steps see the same events.

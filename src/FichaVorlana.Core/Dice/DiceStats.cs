@@ -42,6 +42,18 @@ public sealed class DiceStats
     private float tempoNaMesa;
     private float lento;
     private float lento2;
+    private float empoleirado;
+    private float empoleirado2;
+
+    /// <summary>
+    /// Seconds a body may lie on other dice, off the felt and moving no faster than a slow slide, before it is taken
+    /// off them. Wedged between dice already read it can slither down for seconds without ever keeping still.
+    /// </summary>
+    public const float TempoEmpoleirado = 0.4f;
+
+    // Below these (units and radians a second) a body off the felt is lying on the dice under it, not bouncing off them.
+    private const float VelocidadeEmpoleirado = 1.5f;
+    private const float GiroEmpoleirado = 4f;
 
     /// <summary>Seconds of table time since the die was thrown.</summary>
     public float TempoNaMesa => tempoNaMesa;
@@ -116,7 +128,7 @@ public sealed class DiceStats
             return;
         }
         tempoNaMesa += passo;
-        if ((Parado(rigidbodies[0], ref oldPosition, passo) || Lento(rigidbodies[0], ref lento, passo))
+        if ((Parado(rigidbodies[0], ref oldPosition, passo) || Lento(rigidbodies[0], ref lento, passo) || Empoleirado(rigidbodies[0], ref empoleirado, passo))
             && (finished || Assentado(rigidbodies[0], apoios)))
         {
             if (!finished)
@@ -126,7 +138,8 @@ public sealed class DiceStats
             finished = true;
             side = LerFace(rigidbodies[0], diceSides, side);
         }
-        if (d100 && rigidbodies.Count > 1 && (Parado(rigidbodies[1], ref oldPosition1, passo) || Lento(rigidbodies[1], ref lento2, passo))
+        if (d100 && rigidbodies.Count > 1 && (Parado(rigidbodies[1], ref oldPosition1, passo) || Lento(rigidbodies[1], ref lento2, passo)
+            || Empoleirado(rigidbodies[1], ref empoleirado2, passo))
             && (finished2 || Assentado(rigidbodies[1], apoios2)))
         {
             if (!finished2)
@@ -176,6 +189,25 @@ public sealed class DiceStats
     }
 
     private bool julgandoLento;
+
+    // A body lying on other dice, off the felt, for a while: judged now (it will not be read there, but moved).
+    private bool Empoleirado(RigidBody corpo, ref float desde, float passo)
+    {
+        if (NoFeltro is not { } noFeltro || corpo.MotionType != MotionType.Dynamic || corpo.Contacts.Count == 0
+            || corpo.Velocity.Length() > VelocidadeEmpoleirado || corpo.AngularVelocity.Length() > GiroEmpoleirado || noFeltro(corpo))
+        {
+            desde = 0;
+            return false;
+        }
+        desde += passo;
+        if (desde <= TempoEmpoleirado)
+        {
+            return false;
+        }
+        desde = 0;
+        julgandoLento = true;
+        return true;
+    }
 
     // A die is read only lying flat on something. Otherwise it is sent on, and its stillness counts again from
     // nothing: the half second is for the pose it ends in.

@@ -132,16 +132,8 @@ public sealed class MesaDados : IDisposable
     public RigidBody CriarCorpo(ModeloDado modelo, float escala, Vector3 posicao, Quaternion rotacao)
     {
         ArgumentNullException.ThrowIfNull(modelo);
-        var casco = Cascos.GetOrAdd((modelo, escala), static k => new ConvexHullShape(k.Item1.Triangulos()
-            .Select(t => new JTriangle(t.A * k.Item2, t.B * k.Item2, t.C * k.Item2)).ToArray()));
         var corpo = world.CreateRigidBody();
-        // A shape belongs to one body: each die gets its own copy of the shared hull.
-        ConvexHullShape copia;
-        lock (casco)
-        {
-            copia = casco.Clone();
-        }
-        corpo.AddShape(copia);
+        corpo.AddShape(Casco(modelo, escala));
         corpo.SetMassInertia(Massa);
         corpo.Position = posicao;
         corpo.Orientation = new JQuaternion(rotacao.X, rotacao.Y, rotacao.Z, rotacao.W);
@@ -156,6 +148,20 @@ public sealed class MesaDados : IDisposable
         ordemDados.Add(corpo);
         raios[corpo] = modelo.Raio * escala;
         return corpo;
+    }
+
+    /// <summary>
+    /// A copy of the shared hull of <paramref name="modelo"/> at <paramref name="escala"/>, for one body: a shape
+    /// belongs to one body, and copies share the hull's data.
+    /// </summary>
+    internal static ConvexHullShape Casco(ModeloDado modelo, float escala)
+    {
+        var casco = Cascos.GetOrAdd((modelo, escala), static k => new ConvexHullShape(k.Item1.Triangulos()
+            .Select(t => new JTriangle(t.A * k.Item2, t.B * k.Item2, t.C * k.Item2)).ToArray()));
+        lock (casco)
+        {
+            return casco.Clone();
+        }
     }
 
     /// <summary>The throw: the impulse as an instant change of momentum, then the spin impulse, capped.</summary>

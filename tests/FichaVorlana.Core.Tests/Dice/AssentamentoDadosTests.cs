@@ -88,4 +88,29 @@ public class AssentamentoDadosTests
             Assert.True(parado - ultimo <= 4, $"semente {semente}: o último parou {parado - ultimo:0.00} s depois de sair da mão");
         }
     }
+
+    // Sixty dice, the most the tray takes: the last ones land on a heap of dice already read and may slither down
+    // between them for seconds without keeping still. They are taken off the heap and read flat on the felt, and
+    // every die is read within 4 s of the last one leaving the hand. On the first seed's tray a d20 slithered so
+    // until 4.16 s.
+    [Theory]
+    [InlineData(1000018)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void Mesa_de_sessenta_dados_le_todos_deitados_em_quatro_segundos(int semente)
+    {
+        using var dm = new DiceManager(new AleatorioSemeado(semente), new PreferenciasMemoria());
+        Assert.Null(dm.Roll("10d4+10d6+10d8+10d10+10d12+10d20", 0));
+        Rodar(dm, 40);
+
+        Assert.False(dm.rolling, "não parou");
+        foreach (var d in dm.allDice)
+        {
+            Assert.True(d.stats.InclinacaoLida <= DiceStats.InclinacaoMaxima, $"{d.name} lido a {d.stats.InclinacaoLida:0.0}°");
+            Assert.All(d.Corpos, c => Assert.InRange(Base(c), -0.05f, DiceManager.FolgaFeltro));
+        }
+        var ultimo = dm.allDice.Max(d => d.LancadoEm);
+        var parado = dm.allDice.Max(d => d.LancadoEm + d.stats.TempoAteLer);
+        Assert.True(parado - ultimo <= 4, $"o último parou {parado - ultimo:0.00} s depois de sair da mão");
+    }
 }
