@@ -53,4 +53,16 @@ public class ReplayDadosTests
             Assert.Equal(a[i], b[i]);
         }
     }
+
+    // A seeded tray falls the same in every process, not only twice in one: these are the faces, and the physics
+    // step each die was read at, that this tray gives in any run. A solver whose order follows something of the
+    // process gives other faces in some runs and not in others (one run in eight read a die of the 20-dice mix
+    // 4.25 s after the last throw instead of 3.7 s). When the physics is changed on purpose, the new figures go here.
+    [Fact]
+    public void A_mesa_semeada_cai_igual_em_qualquer_execucao()
+    {
+        var lido = string.Join(" ", Rolar(11, Mistura, 1 / 60f).Select(x => $"{x.Valor}@{MathF.Round(x.Tempo / MesaDados.Passo)}"));
+
+        Assert.Equal("3@169 2@225 4@139 2@185 1@185 6@169 3@176 2@261 2@205 4@184 5@251 3@210 2@284 10@183 5@290 6@241 9@284 6@229 6@238 15@284", lido);
+    }
 }
