@@ -57,7 +57,9 @@ public sealed class RollingDie
     public readonly Vector3 force;
     public readonly DiceStats stats;
 
+    /// <summary>The pose the die is picked up in; the shake in the hand turns it before it leaves the hand.</summary>
     public Quaternion Rotacao { get; }
+
     public float Escala { get; }
     public ModeloDado Modelo { get; }
     public SkinDado Skin { get; }
@@ -66,7 +68,7 @@ public sealed class RollingDie
     /// <summary>The units die of the d100 pair; none for every other kind.</summary>
     public ModeloDado? Modelo2 { get; }
 
-    /// <summary>Orientation and throw impulse of the pair's units die, drawn apart from the tens die's so the two tumble apart.</summary>
+    /// <summary>Pose picked up in and throw impulse of the pair's units die, drawn apart from the tens die's so the two tumble apart.</summary>
     public Quaternion Rotacao2 { get; }
     public Vector3 Forca2 { get; }
     public SkinDado? Skin2 { get; }
