@@ -1,4 +1,6 @@
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Sheet.Contracts;
+using FichaVorlana.Core.Sheet.Pages;
 using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Sheet;
@@ -11,6 +13,18 @@ namespace FichaVorlana.Core.Sheet;
 internal sealed class DesenhoAoMostrar(Pagina pagina, Action desenhar, Func<Heroi?> heroi)
 {
     private bool pendente;
+
+    /// <summary>The pages follow every change of the open character and are drawn as they come on show.</summary>
+    public static void Seguir(IFichaAberta ficha, Navegacao navegacao, params DesenhoAoMostrar[] paginas)
+    {
+        ArgumentNullException.ThrowIfNull(ficha);
+        ArgumentNullException.ThrowIfNull(navegacao);
+        foreach (var p in paginas)
+        {
+            ficha.Mudou += p.Mudou;
+            navegacao.Alternou += p.SeMostrada;
+        }
+    }
 
     /// <summary>The character changed: drawn now on show, else marked.</summary>
     public void Mudou()

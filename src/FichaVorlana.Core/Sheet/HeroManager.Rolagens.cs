@@ -17,29 +17,11 @@ public sealed partial class HeroManager
     /// <summary>The open character's roll log as the dice page shows it.</summary>
     public RegistroRolagens Rolagens { get; }
 
-    private bool avisouFalhaRolagem;
-
     /// <summary>Whether a character has a roll log (recent or archived) in the data folder.</summary>
     public bool TemRolagens(int id) => ListaPersonagens.TemRolagens(id);
 
-    /// <summary>
-    /// A roll has settled: it is dated now and appended to the log of the character it was rolled for (the one
-    /// open when it settled). A log that cannot be written is said once; the dice page keeps saying it.
-    /// </summary>
-    public void RegistrarRolagem(Rolagem rolagem)
-    {
-        ArgumentNullException.ThrowIfNull(rolagem);
-        if (Rolagens.IdFicha is null)
-        {
-            return;
-        }
-        rolagem.data = Horas.GetLocalNow();
-        if (!Rolagens.Registrar(rolagem) && !avisouFalhaRolagem)
-        {
-            avisouFalhaRolagem = true;
-            Mensagem.SendNewMessage(RegistroRolagens.MensagemFalhaGravar);
-        }
-    }
+    /// <summary>A roll has settled: it goes to the log of the character open now.</summary>
+    public void RegistrarRolagem(Rolagem rolagem) => Rolagens.Anotar(rolagem);
 
     /// <summary>Deletes a character's roll log and its archive. False (with a message) when it could not.</summary>
     private bool ApagarRolagens(int id)

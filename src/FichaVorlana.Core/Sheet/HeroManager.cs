@@ -21,15 +21,15 @@ public sealed partial class HeroManager
         Arquivos = new ArquivosFicha(pastas, Horas) { AoAbrirFicha = AoAbrirFicha };
         Preferencias = preferencias ?? new PreferenciasMemoria();
         Relogio = relogio ?? new Cronometro();
-        Rolagens = new RegistroRolagens(pastas.Dados);
         Mensagem = new Message(Relogio);
-        Ficha = new FichaAberta(Arquivos, Avisar);
+        Rolagens = new RegistroRolagens(pastas.Dados, Horas, Mensagem.SendNewMessage);
+        Ficha = new FichaAberta(Arquivos, Mensagem.SendNewMessage);
         Navegacao = new Navegacao(ListarFichas);
-        Ficha.NaFicha = () => Navegacao.PaginaAtual >= 0;
+        Ficha.NaFicha = Navegacao.NaFicha;
         Ficha.AoAbrir = AoAbrirNaFicha;
         Ficha.AoVoltarAoMenu = () => AlternarPaginas(6);
-        FichaDados = new FichaDados(Preferencias, AlternarPaginas, Avisar) { AoConcluirRolagem = RegistrarRolagem };
-        Botoes = new FichaBotoes(Ficha, painelEscolha, FichaDados, Avisar);
+        FichaDados = new FichaDados(Preferencias, Navegacao.AlternarPaginas, Mensagem.SendNewMessage) { AoConcluirRolagem = Rolagens.Anotar };
+        Botoes = new FichaBotoes(Ficha, painelEscolha, FichaDados, Mensagem.SendNewMessage);
         EntradasFicha = new EntradasFicha(Botoes);
         FichaCabecalho = new FichaCabecalho(Ficha);
         FichaCombate = new FichaCombate(Ficha, EntradasFicha, RetratoDecodificado);
@@ -37,7 +37,7 @@ public sealed partial class HeroManager
         fichaPericias = new FichaPericias(Ficha, EntradasFicha);
         fichaMagias = new FichaMagias(Ficha, EntradasFicha);
         fichaHabilidades = new FichaHabilidades(Ficha, EntradasFicha);
-        fichaMochila = new FichaMochila(Ficha, EntradasFicha, Avisar);
+        fichaMochila = new FichaMochila(Ficha, EntradasFicha, Mensagem.SendNewMessage);
         Heroi? Aberto() => Ficha.heroiSelecionado;
         desenhoAtributos = new DesenhoAoMostrar(Navegacao.paginaAtributos, fichaAtributos.Atualizar, Aberto);
         desenhoPericias = new DesenhoAoMostrar(Navegacao.paginaPericias, fichaPericias.Atualizar, Aberto);
@@ -45,8 +45,8 @@ public sealed partial class HeroManager
         desenhoHabilidades = new DesenhoAoMostrar(Navegacao.paginaHabilidadesPoderes, fichaHabilidades.Atualizar, Aberto);
         desenhoMochila = new DesenhoAoMostrar(Navegacao.paginaMochila, fichaMochila.Atualizar, Aberto);
         ImportacaoExportacao = new ImportacaoExportacao(Arquivos, Navegacao, FichaCombate.imgPersonagem,
-            () => Loading.loading?.listaImagens, ListarFichas, Avisar) { Ficha = Ficha };
-        ListaPersonagens = new ListaPersonagens(Arquivos, RetratoDecodificado, Avisar, paginaPersonagens);
+            () => Loading.loading?.listaImagens, ListarFichas, Mensagem.SendNewMessage) { Ficha = Ficha };
+        ListaPersonagens = new ListaPersonagens(Arquivos, RetratoDecodificado, Mensagem.SendNewMessage, paginaPersonagens);
         ListaPersonagens.PedidoExportacao += ImportacaoExportacao.ExportarFicha;
         ListaPersonagens.PedidoVersoes += AbrirVersoes;
         ListaPersonagens.PedidoApagarRolagens += id => ApagarRolagens(id);
@@ -56,20 +56,9 @@ public sealed partial class HeroManager
         // bar and the combat page (whose PV and PM bars the header shows) at once, straight from the session to the
         // presenter, in the order of AtualizarTudo; each other page when it is on show, else when it shows or is read.
         Ficha.Mudou += FichaCabecalho.Atualizar;
-        Ficha.Mudou += () => Navegacao.AtualizarBottomBar(Ficha.heroiSelecionado!);
+        Navegacao.Seguir(Ficha);
         Ficha.Mudou += FichaCombate.Atualizar;
-        DesenhoAoMostrar[] aoMostrar = [desenhoAtributos, desenhoPericias, desenhoMagias, desenhoHabilidades, desenhoMochila];
-        foreach (var d in aoMostrar)
-        {
-            Ficha.Mudou += d.Mudou;
-        }
-        Navegacao.Alternou += () =>
-        {
-            foreach (var d in aoMostrar)
-            {
-                d.SeMostrada();
-            }
-        };
+        DesenhoAoMostrar.Seguir(Ficha, Navegacao, desenhoAtributos, desenhoPericias, desenhoMagias, desenhoHabilidades, desenhoMochila);
     }
 
     /// <summary>The open character: the one way pages, buttons, editors, the dice and the wizard change it.</summary>

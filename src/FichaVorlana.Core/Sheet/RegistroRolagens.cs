@@ -34,10 +34,37 @@ public sealed class RegistroRolagens
     private FiltroRolagens filtro;
     private (int d20, int vinte, int um) contagem;
 
-    public RegistroRolagens(string pastaDados)
+    private readonly TimeProvider horas;
+    private readonly Action<string>? avisar;
+    private bool avisouFalha;
+
+    /// <param name="horas">The wall clock that dates each settled roll; the system's when none.</param>
+    /// <param name="avisar">Where a log that cannot be written is said, once.</param>
+    public RegistroRolagens(string pastaDados, TimeProvider? horas = null, Action<string>? avisar = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(pastaDados);
         this.pastaDados = pastaDados;
+        this.horas = horas ?? TimeProvider.System;
+        this.avisar = avisar;
+    }
+
+    /// <summary>
+    /// A roll has settled: it is dated now and appended to the log of the character it was rolled for (the one
+    /// open when it settled). A log that cannot be written is said once; the dice page keeps saying it.
+    /// </summary>
+    public void Anotar(Rolagem rolagem)
+    {
+        ArgumentNullException.ThrowIfNull(rolagem);
+        if (IdFicha is null)
+        {
+            return;
+        }
+        rolagem.data = horas.GetLocalNow();
+        if (!Registrar(rolagem) && !avisouFalha)
+        {
+            avisouFalha = true;
+            avisar?.Invoke(MensagemFalhaGravar);
+        }
     }
 
     /// <summary>The character whose log this is, or none.</summary>

@@ -1,4 +1,5 @@
 using FichaVorlana.Core.Models;
+using FichaVorlana.Core.Sheet.Contracts;
 using FichaVorlana.Core.Widgets;
 
 namespace FichaVorlana.Core.Sheet.Pages;
@@ -139,6 +140,9 @@ public sealed class Navegacao
         }
     }
 
+    /// <summary>Whether a sheet page is on show (not the menu).</summary>
+    public bool NaFicha() => PaginaAtual >= 0;
+
     /// <summary>The page code of the sheet tab on show, or -1 in menu mode.</summary>
     public int PaginaAtual
     {
@@ -153,6 +157,19 @@ public sealed class Navegacao
             }
             return paginaGaleria.Visivel ? 5 : -1;
         }
+    }
+
+    /// <summary>The tab bar follows every change of the open character.</summary>
+    public void Seguir(IFichaAberta ficha)
+    {
+        ArgumentNullException.ThrowIfNull(ficha);
+        ficha.Mudou += () =>
+        {
+            if (ficha.heroiSelecionado is { } h)
+            {
+                AtualizarBottomBar(h);
+            }
+        };
     }
 
     /// <summary>The spells tab shows only for a character with spells.</summary>
