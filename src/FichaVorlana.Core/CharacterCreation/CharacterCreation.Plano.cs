@@ -52,8 +52,10 @@ public sealed partial class CharacterCreation
         }
         planejando = true;
         escolhasDoPlano.Clear();
-        // One level at a time: the levels after this one are planned on what this one brings.
+        // One level at a time: the levels after this one are planned on what this one brings. Without the level,
+        // the basic section has nothing left to show.
         botaoNivel.Visivel = false;
+        tituloBasico.Visivel = false;
         AvisosDoPlano.Clear();
         if (existente is not null)
         {

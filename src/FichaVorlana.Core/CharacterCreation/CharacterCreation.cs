@@ -82,17 +82,8 @@ public sealed partial class CharacterCreation
     /// <summary>Sets the wizard up on a working copy of <paramref name="catalogo"/> (the shipped catalogue by default).</summary>
     /// <param name="painelEscolha">The choice panel, shared with the sheet's entries.</param>
     public CharacterCreation(IFichaCriacao ficha, PainelEscolha_CC painelEscolha, IAleatorio aleatorio, Database? catalogo = null)
+        : this(ficha, painelEscolha, aleatorio, SemPacotes, CopiaDeTrabalho(catalogo ?? Catalogo.Carregar()))
     {
-        ArgumentNullException.ThrowIfNull(ficha);
-        ArgumentNullException.ThrowIfNull(painelEscolha);
-        ArgumentNullException.ThrowIfNull(aleatorio);
-        this.ficha = ficha;
-        this.aleatorio = aleatorio;
-        this.painelEscolha = painelEscolha;
-        painelAtributo = new PainelAtributo_CC(this);
-        database = CopiaDeTrabalho(catalogo ?? Catalogo.Carregar());
-        MontarTela();
-        Configurar();
     }
 
     /// <summary>

@@ -251,3 +251,71 @@ public sealed class PlanoNoArquivoTests
         Assert.Equal(2, lida.Heroi.planoNiveis[0].escolhas.Count);
     }
 }
+
+/// <summary>The table's "Ignorar pré-requisito" in the plan: the same override the wizard offers, kept with the pick.</summary>
+public sealed class PlanoComRegraDaCasaTests
+{
+    private static readonly ConteudoCarregado Enviado = new(Catalogo.Carregar(), [], completo: true);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pick_planned_without_its_prerequisite_is_taken_so_again_while_the_house_rule_is_on_and_told_when_it_is_off(bool regraAoSubir)
+    {
+        using var pasta = new PastaTemporaria();
+        var hm = new HeroManager(Pastas.Em(pasta.Caminho));
+        var guerreiro = PersonagensProntos.Todos.First(p => p.classe == "Guerreiro");
+        Assert.True(hm.Ficha.AbrirNova(PersonagensProntos.NovaFicha(guerreiro, "Casa")));
+        Assert.True(hm.Ficha.Alterar("regra da casa", h => h.permitirIgnorarPreRequisitos = true));
+
+        var cc = new PlanoDeNiveis(Enviado).AbrirNivel(hm.heroiSelecionado!, 2, new AleatorioSemeado(5), hm.painelEscolha, out var motivo);
+        Assert.True(cc is not null, motivo);
+        cc.botaoClasse[1].button.Pressionar();
+        cc.painelEscolha.EscolherSemConfirmacao(cc.painelEscolha.opcoes.First(o => o.nome == "Guerreiro"));
+        string? ignorado = null;
+        foreach (var b in cc.spawnPosition.Itens.OfType<BotaoOpcao_CC>().Where(b => b.Visivel && cc.SecaoDe(b) is { Visivel: true } s && s != cc.titulosNivel).ToList())
+        {
+            b.button.Pressionar();
+            if (cc.painelEscolha.opcoes.Find(o => o.inativo && o.podeIgnorarPreRequisito) is { } o)
+            {
+                ignorado = o.nome;
+                cc.painelEscolha.IgnorarPreRequisito(o);
+                break;
+            }
+            cc.painelEscolha.Fechar();
+        }
+        Assert.NotNull(ignorado);
+        cc.painelEscolha.Fechar();
+        cc.CompletarAoAcaso();
+        cc.AoGuardarPlano = n => hm.Ficha.Alterar("plano", h => PlanoDeNiveis.Guardar(h, n));
+        cc.CriarNovoHeroi();
+        var passo = Assert.Single(hm.heroiSelecionado!.planoNiveis[0].escolhas, e => e.ignorado);
+        Assert.Equal(ignorado, passo.nome);
+
+        if (!regraAoSubir)
+        {
+            Assert.True(hm.Ficha.Alterar("regra da casa", h => h.permitirIgnorarPreRequisitos = false));
+        }
+        var linha = new PlanoDeNiveis(Enviado).Conferir(hm.heroiSelecionado!)[0];
+        Assert.Equal(regraAoSubir, linha.Cabe);
+
+        var subida = new Assistente(hm.Ficha, hm.painelEscolha, new AleatorioSemeado(2));
+        subida.UparPersonagem();
+        if (regraAoSubir)
+        {
+            Assert.Empty(subida.AvisosDoPlano);
+            Assert.True(subida.OpcoesCompletas());
+            subida.botaoFinalizar.Pressionar();
+            var h = hm.heroiSelecionado!;
+            Assert.Equal(2, h.Nivel());
+            Assert.Contains(h.preRequisitosIgnorados, r => r.poder == ignorado);
+        }
+        else
+        {
+            var aviso = Assert.Single(subida.AvisosDoPlano);
+            Assert.Contains("\"" + ignorado + "\" não pode mais ser escolhido (", aviso, StringComparison.Ordinal);
+            Assert.Contains(aviso, linha.Avisos);
+            Assert.DoesNotContain(subida.novoHeroi.poderes, p => p.nome == ignorado);
+        }
+    }
+}
