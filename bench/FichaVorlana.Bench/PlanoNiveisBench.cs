@@ -9,9 +9,10 @@ namespace FichaVorlana.Bench;
 
 /// <summary>
 /// Opening the level plan of a level-1 character with its nineteen levels ahead planned (a second class from level 6):
-/// every planned level judged by a level-up of a copy raised through the ones before it. Warm: the plan's working
-/// copy of the catalogue already made, as the sheet keeps it while the content does not change; cold: made first.
-/// And opening the plan-mode wizard for level 20 (a copy raised through eighteen planned levels).
+/// every planned level judged by a level-up of a copy raised through the ones before it. Cold, as the table opens:
+/// the plan's working copy of the catalogue made first; warm, as the table is judged again while it stays open (back
+/// from planning a level, after an undo). And opening the plan-mode wizard for level 20 (a copy raised through
+/// eighteen planned levels).
 /// </summary>
 [MemoryDiagnoser]
 public class PlanoNiveisBench

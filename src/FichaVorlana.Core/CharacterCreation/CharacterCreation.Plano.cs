@@ -56,6 +56,8 @@ public sealed partial class CharacterCreation
         // the basic section has nothing left to show.
         botaoNivel.Visivel = false;
         tituloBasico.Visivel = false;
+        // The copy follows the character's own house rule: switched here, it would be lost with the copy.
+        botaoRegraDaCasa.Visivel = false;
         AvisosDoPlano.Clear();
         if (existente is not null)
         {

@@ -40,9 +40,8 @@ public sealed class PlanoDeNiveis
 
     private readonly ConteudoCarregado conteudo;
     private readonly Action<string> avisar;
-    // The working copy as first made, and the one the level-ups of a check use: after each level-up, the entries it
-    // gave the character are put back as they were, so every level-up of every check starts on a clean catalogue.
-    private Database? pristina;
+    // The working copy the level-ups of a check use: after each level-up, the entries it gave the character are put
+    // back as the catalogue holds them, so every level-up of every check starts on a clean copy.
     private Database? trabalho;
 
     /// <param name="avisar">Where a plan-mode wizard's messages to the player go (the toast).</param>
@@ -52,9 +51,7 @@ public sealed class PlanoDeNiveis
         this.avisar = avisar ?? (_ => { });
     }
 
-    private Database Pristina => pristina ??= CharacterCreation.CopiaDeTrabalho(conteudo.Catalogo);
-
-    private Database Trabalho => trabalho ??= JsonCodec.Clonar(Pristina);
+    private Database Trabalho => trabalho ??= CharacterCreation.CopiaDeTrabalho(conteudo.Catalogo);
 
     /// <summary>The levels the plan can hold for <paramref name="heroi"/>: the one after its level up to 20.</summary>
     public static IEnumerable<int> NiveisAFrente(Heroi heroi)
@@ -119,7 +116,7 @@ public sealed class PlanoDeNiveis
         }
         var copia = JsonCodec.Clonar(heroi);
         // The wizard left open for the player writes into its catalogue until it is done: it gets one of its own.
-        var propria = JsonCodec.Clonar(Pristina);
+        var propria = CharacterCreation.CopiaDeTrabalho(conteudo.Catalogo);
         for (var n = heroi.Nivel() + 1; n < nivel; n++)
         {
             if (heroi.planoNiveis.Find(p => p.nivel == n) is not { } plano)
@@ -222,7 +219,7 @@ public sealed class PlanoDeNiveis
         dados.UnionWith(heroi.escudos);
         dados.UnionWith(heroi.itens);
         dados.UnionWith(heroi.pericias);
-        var p = Pristina;
+        var p = conteudo.Catalogo;
         Repor(db.racas, p.racas, dados);
         Repor(db.classes, p.classes, dados);
         Repor(db.origens, p.origens, dados);
@@ -238,11 +235,22 @@ public sealed class PlanoDeNiveis
 
     private static void Repor<T>(List<T> lista, List<T> original, HashSet<object> dados) where T : class
     {
-        for (var i = 0; i < lista.Count && i < original.Count; i++)
+        for (var i = 0; i < lista.Count; i++)
         {
-            if (dados.Contains(lista[i]))
+            if (!dados.Contains(lista[i]))
+            {
+                continue;
+            }
+            if (i < original.Count)
             {
                 lista[i] = JsonCodec.Clonar(original[i]);
+            }
+            else if (lista[i] is Poder copia && original is List<Poder> poderes && poderes.Find(p => p.nome == copia.nome && !p.esconder) is { } fonte)
+            {
+                // A hidden copy of a repeatable power, made at the end of the working copy from the catalogue's one.
+                var nova = JsonCodec.Clonar(fonte);
+                nova.esconder = true;
+                lista[i] = (T)(object)nova;
             }
         }
     }

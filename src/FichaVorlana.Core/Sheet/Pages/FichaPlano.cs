@@ -77,6 +77,9 @@ public sealed class FichaPlano
     {
         Visivel = false;
         editando = null;
+        // Its working copy of the catalogue is the size of a wizard's: it is not kept while the table is shut.
+        plano = null;
+        conteudoDoPlano = null;
     }
 
     private void Conferir(Heroi h)

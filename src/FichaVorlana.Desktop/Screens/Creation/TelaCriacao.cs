@@ -306,11 +306,12 @@ internal sealed partial class TelaCriacao
     {
         var texto = Markup.Literal(cc.botaoRegraDaCasa.Texto);
         var rotulo = (Label)botaoRegraDaCasa.Content;
-        if (rotulo.Text == texto)
+        if (rotulo.Text == texto && botaoRegraDaCasa.Visible == cc.botaoRegraDaCasa.Visivel)
         {
             return false;
         }
         rotulo.Text = texto;
+        botaoRegraDaCasa.Visible = cc.botaoRegraDaCasa.Visivel;
         return true;
     }
 
@@ -338,7 +339,10 @@ internal sealed partial class TelaCriacao
         {
             yield return (botaoProntos, AbrirProntos);
         }
-        yield return (botaoRegraDaCasa, AlternarRegraDaCasa);
+        if (botaoRegraDaCasa.Visible)
+        {
+            yield return (botaoRegraDaCasa, AlternarRegraDaCasa);
+        }
         foreach (var item in itens)
         {
             if (item.pressionar is { } acao)
