@@ -131,6 +131,16 @@ public sealed class PlanoJanelaTests
         Teclas(t, Keys.Z, Keys.LeftControl, Keys.LeftShift);
         Assert.Equal([2, 3], hm.heroiSelecionado!.planoNiveis.Select(p => p.nivel));
 
+        // Level 3's power leaves the content (a pack removed): the table marks the level in red and says what.
+        Assert.True(hm.Ficha.Alterar("pacote removido", h => h.planoNiveis[1].escolhas[^1].nome = "Poder de um pacote removido"));
+        TabNaTelaAte(t, "botaoPlano");
+        Tecla(t, Keys.Enter);
+        Assert.False(tela.Plano.Linhas[1].Cabe);
+        Assert.Contains(JanelaPlano.TextoNaoCabe + ":", t.TextosVisiveis());
+        Assert.Contains(t.TextosVisiveis(), x => x.Contains("\"Poder de um pacote removido\" não existe mais no conteúdo em uso.", StringComparison.Ordinal));
+        t.Capturar("plano-06-nao-cabe");
+        Tecla(t, Keys.Escape);
+
         // The level-up opens with level 2's plan chosen, and says so.
         TabNaTelaAte(t, "botaoSubirNivel");
         Tecla(t, Keys.Enter);
@@ -150,5 +160,19 @@ public sealed class PlanoJanelaTests
         Assert.Equal(2, lida.Nivel());
         Assert.Equal([3], lida.planoNiveis.Select(p => p.nivel));
         Assert.NotEqual(antes, File.ReadAllBytes(hm.CaminhoFicha(id)));
+
+        // The next one opens with what still fits of level 3's plan, and lists at its top what does not.
+        TabNaTelaAte(t, "botaoSubirNivel");
+        Tecla(t, Keys.Enter);
+        cc = Subida(t).Assistente!;
+        Assert.True(cc.PlanoAplicado);
+        Assert.NotEmpty(cc.AvisosDoPlano);
+        // The pick that did not fit is left for the player; the class planned is taken.
+        Assert.Contains(hm.heroiSelecionado!.planoNiveis[0].escolhas[^1].legenda, cc.EscolhasQueFaltam());
+        Assert.Equal(tela.Plano.Linhas[1].Classe, cc.botaoClasse[2].opcaoSelecionada?.nome);
+        Assert.False(cc.OpcoesCompletas());
+        Assert.Contains(t.TextosVisiveis(), x => x.Contains("Do plano, não cabe mais:", StringComparison.Ordinal));
+        t.Capturar("plano-07-subida-nao-cabe");
+        Assert.Equal(2, t.LerFicha(id).Nivel());
     }
 }

@@ -123,7 +123,7 @@ internal sealed class JanelaPlano : JanelaTeclado
         }
         if (l.Escolhas.Count == 0)
         {
-            pilha.Widgets.Add(tema.Rotulo("Só a classe: o nível não traz outras escolhas.", 15, Tema.TextoSuave, quebra: true));
+            pilha.Widgets.Add(tema.Rotulo(l.Cabe ? "Só a classe: o nível não traz outras escolhas." : "Nenhuma escolha do plano além da classe coube.", 15, Tema.TextoSuave, quebra: true));
         }
         if (!l.Cabe)
         {

@@ -84,7 +84,9 @@ internal sealed partial class TelaCriacao
         }
         else if (subida && cc.PlanoAplicado)
         {
-            texto = "As escolhas do plano de níveis já estão marcadas; você pode mudar qualquer uma.";
+            texto = cc.AvisosDoPlano.Count == 0
+                ? "As escolhas do plano de níveis já estão marcadas; você pode mudar qualquer uma."
+                : "As escolhas do plano de níveis que ainda cabem já estão marcadas; você pode mudar qualquer uma.";
         }
         if (cc.AvisosDoPlano.Count > 0)
         {
