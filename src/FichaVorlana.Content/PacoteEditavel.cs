@@ -554,7 +554,7 @@ public sealed class PacoteEditavel
             {
                 continue;
             }
-            var resto = m[(i + marca.Length)..].TrimStart(',', ' ');
+            var resto = m[(i + marca.Length)..].TrimStart(',', ':', ' ');
             var doisPontos = resto.IndexOf(": ", StringComparison.Ordinal);
             var campo = doisPontos > 0 && !resto[..doisPontos].Contains(' ', StringComparison.Ordinal) ? resto[..doisPontos] : "";
             saida.Add((campo, campo.Length > 0 ? resto[(doisPontos + 2)..] : resto));

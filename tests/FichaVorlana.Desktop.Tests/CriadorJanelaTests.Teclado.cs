@@ -90,6 +90,14 @@ public sealed partial class CriacaoJanelaTests
         Tecla(t, Keys.Enter);
         var copia = Assert.IsType<EntradaPacote>(Criador(t).Entrada);
         Assert.Equal(raca + " (cópia)", copia.Nome);
+        // Renamed to the original's name, the entry clashes; its message leads to the name.
+        Escrever(t, "campo-nome", raca);
+        Verificado(t);
+        Assert.Contains(Criador(t).Mensagens, m => m.Campo.Length == 0 && m.Mensagem.StartsWith("já existe raça chamada", StringComparison.Ordinal));
+        t.Achar<TextBox>("campo-descricao").SetKeyboardFocus();
+        t.Clicar("irAoErro-0");
+        Assert.Equal("campo-nome", Criador(t).Focado?.Id);
+        Escrever(t, "campo-nome", raca + " (cópia)");
 
         // An ability with a skill training left without its skill: the footer's message goes to that field.
         var n = (Criador(t).Trabalho["habilidades"] as System.Text.Json.Nodes.JsonArray)!.Count;

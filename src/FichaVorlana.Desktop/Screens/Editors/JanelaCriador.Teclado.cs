@@ -153,6 +153,11 @@ internal sealed partial class JanelaCriador
     public bool IrParaCampo(string campo, string mensagem)
     {
         var alvo = CampoQueFalta.Match(mensagem) is { Success: true } m ? Caminho(campo, m.Groups[1].Value) : campo;
+        // A message about the entry as a whole (its name taken, mostly) goes to the name.
+        if (alvo.Length == 0)
+        {
+            alvo = "nome";
+        }
         for (var c = alvo; c.Length > 0; c = Pai(c))
         {
             var controle = focaveis.Select(f => f.Widget).FirstOrDefault(w => w.Id == "campo-" + c)
