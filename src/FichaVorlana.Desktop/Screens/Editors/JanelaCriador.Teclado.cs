@@ -54,6 +54,8 @@ internal sealed partial class JanelaCriador
         indiceAntesDaLista = combo.SelectedIndex;
         combo.ListView.Width = combo.Bounds.Width;
         d.ShowContextMenu(combo.ListView, combo.ToGlobal(new Point(0, combo.Bounds.Height)));
+        // The window's keys walk the list; the toolkit's own handling of them would move it a second step.
+        d.FocusedKeyboardWidget = null;
         listaAberta = combo;
         return true;
     }
@@ -75,6 +77,10 @@ internal sealed partial class JanelaCriador
             {
                 listaAberta = aberta;
                 indiceAntesDaLista = aberta.SelectedIndex;
+                if (desktop() is { } d)
+                {
+                    d.FocusedKeyboardWidget = null;
+                }
             }
             switch (k)
             {
