@@ -80,6 +80,17 @@ public sealed class FonteTrueTypeTests
         _ = caso;
     }
 
+    [Fact]
+    public void A_build_without_the_font_files_prints_question_marks_and_says_which_font_is_missing()
+    {
+        using var log = new LogCapturado();
+        var fontes = FontesPdf.De(null, null);
+        Assert.Null(fontes.Para(FontePdf.TimesBold));
+        Assert.Contains(log.Linhas, l => l.Contains(FontesAplicacao.Normal + " is missing", StringComparison.Ordinal));
+        Assert.Contains(log.Linhas, l => l.Contains(FontesAplicacao.Negrito + " is missing", StringComparison.Ordinal));
+        Assert.Equal(WinAnsi.Largura("?ucja ?", FontePdf.TimesBold, 20), fontes.Largura("Łucja Ő", FontePdf.TimesBold, 20), 6);
+    }
+
     private static byte[] ComTabelaForaDoArquivo()
     {
         var d = (byte[])Dados.Clone();
