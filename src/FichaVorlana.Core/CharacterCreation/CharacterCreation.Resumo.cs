@@ -44,7 +44,10 @@ public sealed partial class CharacterCreation
             }
         }
         treinadas.Sort(OrdemPortuguesa);
-        var poderes = h.poderes.Where(p => p.exibir).Select(p => p.nome).ToList();
+        // A power the house rule let through says so here too, as it will on the sheet.
+        var poderes = h.poderes.Where(p => p.exibir)
+            .Select(p => poderesSemPreRequisito.ContainsKey(p) || h.PreRequisitoIgnoradoDe(p) is not null ? p.nome + " (" + PreRequisitoIgnorado.Marca + ")" : p.nome)
+            .ToList();
         var magias = h.magias.Select(m => m.nome).ToList();
         var (carga, sobrecarregado) = Carga(h, ficha.Cultura);
         return new ResumoCriacao(Identidade(h), atributos, h.CalcularPV(), h.CalcularPM(), h.CalcularDefesa(), treinadas, poderes,

@@ -114,6 +114,7 @@ public sealed class IgnorarPreRequisitoTests
 
         Assert.Contains("Veterano", t.Poderes());
         Assert.Equal(1, t.Db.poderes.Find(p => p.nome == "Veterano")!.obtidoNoNivel);
+        Assert.Contains("Veterano (pré-requisito ignorado)", t.Cc.Resumo().Poderes);
         // Later refreshes judge picks again; this one stays, and its line says how it was taken.
         var picked = Abrir(t, "Poder (1)", "Veterano");
         Assert.True(picked.selecionado);
