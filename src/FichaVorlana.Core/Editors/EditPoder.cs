@@ -50,6 +50,11 @@ public sealed class EditPoder : EditorBase
         }
         Gravar(h =>
         {
+            // A power taken without its prerequisite keeps its mark under its new name.
+            if (editar && h.PreRequisitoIgnoradoDe(poder) is { } ignorado)
+            {
+                ignorado.poder = Texto("nome");
+            }
             poder.nome = Texto("nome");
             poder.descricao = Texto("descricao");
             var lista = h.poderes;

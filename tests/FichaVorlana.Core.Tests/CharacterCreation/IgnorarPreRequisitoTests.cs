@@ -251,6 +251,28 @@ public sealed class IgnorarPreRequisitoTests
     }
 
     [Fact]
+    public void A_power_renamed_in_its_editor_keeps_its_mark()
+    {
+        var h = new Heroi
+        {
+            nome = "Renomeia",
+            poderes = [new Poder { nome = "Veterano", obtidoNoNivel = 2 }, new Poder { nome = "Golpe Firme", obtidoNoNivel = 1 }],
+            preRequisitosIgnorados = [new PreRequisitoIgnorado { poder = "Veterano", nivel = 2, motivos = "Requer nível 5" }],
+        };
+        using var f = new FichaVorlana.Core.Tests.Sheet.FichaTeste(h);
+        var ficha = f.Hm.heroiSelecionado!;
+        var editor = new EditPoder(f.Hm.Ficha);
+        editor.Editar(ficha.poderes[0], 0);
+        editor.tela.Campo("nome").Texto.Texto = "Veterano da Casa";
+        Assert.True(editor.Salvar());
+
+        var lida = f.Hm.LerFicha(ficha.id).Heroi!;
+        Assert.Equal("Veterano da Casa", Assert.Single(lida.preRequisitosIgnorados).poder);
+        Assert.NotNull(lida.PreRequisitoIgnoradoDe(lida.poderes[0]));
+        Assert.Null(lida.PreRequisitoIgnoradoDe(lida.poderes[1]));
+    }
+
+    [Fact]
     public void A_file_without_the_house_rule_reads_with_it_off_and_nothing_marked()
     {
         var h = new Heroi { nome = "Antigo", poderes = [new Poder { nome = "Veterano", obtidoNoNivel = 1 }] };
