@@ -10,7 +10,8 @@ namespace FichaVorlana.Bench;
 /// The creation wizard on the shipped catalogue: its set-up (working copy and hidden copies of repeatable powers),
 /// and the refresh after a choice for a level-20 character of three classes, with its choices still open and with
 /// every choice made; and a level-up of a stored level-19 character of the same classes: opening it ("Subir de
-/// nível": a fresh wizard, then the character put into level-up mode) and the refresh after a choice during it.
+/// nível": a fresh wizard, then the character put into level-up mode) and the refresh after a choice during it; and
+/// the opening of a spell choice.
 /// </summary>
 [MemoryDiagnoser]
 public class CriacaoBench
@@ -50,6 +51,20 @@ public class CriacaoBench
 
     [Benchmark]
     public void AtualizarBotoesNivel20Completo() => completo.AtualizarBotoes();
+
+    /// <summary>
+    /// Opening the Clérigo's last spell choice of that character: every divine and universal spell it reaches,
+    /// each with what it costs this character, sorted under its circle.
+    /// </summary>
+    [Benchmark]
+    public void AbrirEscolhaDeMagias()
+    {
+        escolhaDeMagias ??= aberto.titulosClasses[1].GetBotoes().Last(b => b.Visivel && b.txtOpcao.Texto.Contains("Magia", StringComparison.Ordinal));
+        escolhaDeMagias.button.Pressionar();
+        aberto.painelEscolha.Fechar();
+    }
+
+    private BotaoOpcao_CC? escolhaDeMagias;
 
     [Benchmark]
     public Assistente AbrirSubida()
