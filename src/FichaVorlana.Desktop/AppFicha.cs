@@ -24,7 +24,7 @@ namespace FichaVorlana.Desktop;
 /// <summary>Options of one run of the window.</summary>
 internal sealed record OpcoesApp(Pastas Pastas, bool Medir = false, bool RelogioManual = false, bool SempreDesenhar = false, bool MedirPaginas = false, float? Escala = null, bool MedirDados = false, bool DialogosNativos = true, bool SairAposIniciar = false, IReadOnlyList<string>? Abrir = null,
     TravaPasta? Trava = null,
-    string? CapturaAoSair = null, bool MedirMemoria = false);
+    string? CapturaAoSair = null, bool MedirMemoria = false, bool MedirPersonagens = false);
 
 /// <summary>
 /// The window. It shows the loading screen, which lives for the whole run and keeps the decoded portraits, and
@@ -138,7 +138,7 @@ internal sealed partial class AppFicha : Game
     {
         MyraEnvironment.Game = this;
         AreaTransferencia.LigarCamposDeTexto();
-        tema = new Tema(Fontes.Carregar());
+        tema = new Tema(Fontes.Carregar(GraphicsDevice));
         retratoPadrao = RetratoPadrao.Criar(GraphicsDevice);
         desktop = new MyraDesktop { Background = new SolidBrush(Tema.Fundo) };
         desktop.HasExternalTextInput = true;
@@ -247,7 +247,7 @@ internal sealed partial class AppFicha : Game
         {
             MedirMemoria();
         }
-        Desenhou = opcoes.SempreDesenhar || opcoes.Medir || opcoes.MedirPaginas || opcoes.MedirDados || opcoes.MedirMemoria || quadrosForcados > 0 || piscar;
+        Desenhou = opcoes.SempreDesenhar || opcoes.Medir || opcoes.MedirPaginas || opcoes.MedirDados || opcoes.MedirMemoria || opcoes.MedirPersonagens || quadrosForcados > 0 || piscar;
         if (Desenhou)
         {
             ultimoQuadro.Restart();
@@ -540,6 +540,10 @@ internal sealed partial class AppFicha : Game
         else if (opcoes.MedirDados && Tela is not null)
         {
             MedirDados();
+        }
+        else if (opcoes.MedirPersonagens && Tela is not null)
+        {
+            MedirPersonagens();
         }
         else if (opcoes.Medir && Tela is not null)
         {

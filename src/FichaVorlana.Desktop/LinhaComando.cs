@@ -22,6 +22,7 @@ internal sealed class LinhaComando
         new("--medir-paginas", null, "mostra cada página do primeiro personagem e registra o tempo dos quadros"),
         new("--medir-dados", null, "mantém vinte dados rolando e registra o tempo dos quadros"),
         new("--medir-memoria", null, "percorre as páginas, sobe de nível e rola dados no primeiro personagem, registrando a memória e o trabalho da tela parada"),
+        new("--medir-personagens", null, "mostra a lista de personagens parada e rolando e registra o tempo dos quadros (uma pasta vazia ganha 200 personagens prontos)"),
         new("--validar-pacote", "CAMINHO", "confere um pacote de conteúdo (pasta ou .zip), mostra os erros e o que ele acrescenta e sai sem abrir janela (0: válido, 1: com erros, 2: não é um pacote)"),
         new("--sair-apos-iniciar", null, "desenha a página de novidades e sai (teste de instalação)"),
         new("--help", null, "mostra esta ajuda e sai (também -h ou --ajuda)"),

@@ -85,7 +85,7 @@ if (BibliotecasNativas.Preparar(pastas.Cache) is { } nativas && OperatingSystem.
 // Files are opened once the main screen is up; relative names are the caller's, so they are made whole now.
 var abrir = linha.Arquivos.Select(Path.GetFullPath).ToList();
 using var app = new AppFicha(new OpcoesApp(pastas, Medir: linha.Tem("--medir"), MedirPaginas: linha.Tem("--medir-paginas"), Escala: linha.Escala,
-    MedirDados: linha.Tem("--medir-dados"), MedirMemoria: linha.Tem("--medir-memoria"), SairAposIniciar: linha.Tem("--sair-apos-iniciar"), Abrir: abrir, Trava: trava,
+    MedirDados: linha.Tem("--medir-dados"), MedirMemoria: linha.Tem("--medir-memoria"), MedirPersonagens: linha.Tem("--medir-personagens"), SairAposIniciar: linha.Tem("--sair-apos-iniciar"), Abrir: abrir, Trava: trava,
     CapturaAoSair: Environment.GetEnvironmentVariable("FICHA_VORLANA_CAPTURA")));
 app.Run();
 return 0;

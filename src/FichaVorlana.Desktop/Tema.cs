@@ -4,6 +4,7 @@ using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
+using Myra.Graphics2D.TextureAtlases;
 using Myra.Graphics2D.UI;
 using Myra.Graphics2D.UI.Styles;
 
@@ -27,9 +28,14 @@ internal sealed class Tema
 
     private readonly Fontes fontes;
 
+    // The white of the current window's text texture; the static shapes below fill from it. Each window makes its
+    // theme before its widgets, so a widget never holds the region of a window that is gone.
+    private static TextureRegion? branco;
+
     public Tema(Fontes fontes)
     {
         this.fontes = fontes;
+        branco = fontes.Branco;
         var estilo = Stylesheet.Current;
         estilo.LabelStyle.Font = fontes.Normal(18);
         estilo.TextBoxStyle.Font = fontes.Normal(18);
@@ -49,6 +55,42 @@ internal sealed class Tema
 
     public static Color Xna(Cor c) => new(c.R, c.G, c.B, c.A);
 
+    /// <summary>A fill of one colour, drawn from the text texture when there is one.</summary>
+    public static IBrush Pincel(Color cor) => branco is { } b ? new PincelSolido(b, cor) : new SolidBrush(cor);
+
+    /// <summary>Fills a rectangle as <see cref="Pincel"/> does.</summary>
+    public static void Preencher(RenderContext contexto, Rectangle r, Color cor)
+    {
+        if (branco is { } b)
+        {
+            b.Draw(contexto, r, cor);
+        }
+        else
+        {
+            contexto.FillRectangle(r, cor);
+        }
+    }
+
+    /// <summary>Draws a rectangle's outline, <paramref name="espessura"/> wide, as <see cref="Pincel"/> does.</summary>
+    public static void Contornar(RenderContext contexto, Rectangle r, Color cor, int espessura = 1)
+    {
+        Preencher(contexto, new Rectangle(r.X, r.Y, r.Width, espessura), cor);
+        Preencher(contexto, new Rectangle(r.X, r.Bottom - espessura, r.Width, espessura), cor);
+        Preencher(contexto, new Rectangle(r.X, r.Y + espessura, espessura, r.Height - 2 * espessura), cor);
+        Preencher(contexto, new Rectangle(r.Right - espessura, r.Y + espessura, espessura, r.Height - 2 * espessura), cor);
+    }
+
+    // A solid brush over a white region: Myra tints a brush by the widget's colour, as its own solid brush does.
+    private sealed class PincelSolido(TextureRegion regiao, Color cor) : IBrush
+    {
+        public void Draw(RenderContext context, Rectangle dest, Color color)
+        {
+            var c = color == Color.White ? cor
+                : new Color((int)(cor.R * color.R / 255f), (int)(cor.G * color.G / 255f), (int)(cor.B * color.B / 255f), (int)(cor.A * color.A / 255f));
+            regiao.Draw(context, dest, c);
+        }
+    }
+
     public SpriteFontBase? Fonte(float tamanho, bool negrito = false) => negrito ? fontes.Negrito(tamanho) : fontes.Normal(tamanho);
 
     public Label Rotulo(string texto, float tamanho = 18, Color? cor = null, bool negrito = false, bool quebra = false)
@@ -67,10 +109,10 @@ internal sealed class Tema
         {
             Content = Rotulo(texto, tamanho),
             Padding = new Thickness(14, 8),
-            Background = new SolidBrush(fundo ?? PainelClaro),
-            OverBackground = new SolidBrush(PainelRealce),
-            PressedBackground = new SolidBrush(Borda),
-            Border = new SolidBrush(Borda),
+            Background = Pincel(fundo ?? PainelClaro),
+            OverBackground = Pincel(PainelRealce),
+            PressedBackground = Pincel(Borda),
+            Border = Pincel(Borda),
             BorderThickness = new Thickness(1),
         };
         ((Label)b.Content).HorizontalAlignment = HorizontalAlignment.Center;
@@ -86,18 +128,18 @@ internal sealed class Tema
     {
         Content = conteudo,
         Padding = preenchimento,
-        Background = new SolidBrush(Painel),
-        OverBackground = new SolidBrush(PainelClaro),
-        PressedBackground = new SolidBrush(PainelRealce),
-        Border = new SolidBrush(Borda),
+        Background = Pincel(Painel),
+        OverBackground = Pincel(PainelClaro),
+        PressedBackground = Pincel(PainelRealce),
+        Border = Pincel(Borda),
         BorderThickness = new Thickness(1),
     };
 
     /// <summary>A card: a panel with a soft background and padding.</summary>
     public static T Cartao<T>(T w, int preenchimento = 16) where T : Widget
     {
-        w.Background = new SolidBrush(Painel);
-        w.Border = new SolidBrush(Borda);
+        w.Background = Pincel(Painel);
+        w.Border = Pincel(Borda);
         w.BorderThickness = new Thickness(1);
         w.Padding = new Thickness(preenchimento);
         return w;

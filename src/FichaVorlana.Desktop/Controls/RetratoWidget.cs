@@ -32,18 +32,34 @@ internal sealed class RetratoWidget : Widget
 
     public bool Sincronizar()
     {
-        if (ReferenceEquals(imagem, Modelo.Imagem) && posicao == Modelo.Posicao)
+        if (ReferenceEquals(imagem, Modelo.Imagem) && posicao == Modelo.Posicao && ClipToBounds == Excede())
         {
             return false;
         }
         (imagem, posicao) = (Modelo.Imagem, Modelo.Posicao);
+        // Cutting at the frame ends the sprite batch's run twice; a picture inside its frame needs no cut.
+        ClipToBounds = Excede();
         return true;
+    }
+
+    // Whether the placed picture reaches past its frame (in the placement's own units, which the frame only scales).
+    private bool Excede()
+    {
+        var textura = (imagem as ImagemTextura)?.Textura ?? padrao;
+        var (lx, ly) = imagem is ImagemTextura it ? ((float)it.Largura / textura.Width, (float)it.Altura / textura.Height) : (1f, 1f);
+        var (meioX, meioY) = (textura.Width * posicao.EscalaX * lx / 2f, textura.Height * posicao.EscalaY * ly / 2f);
+        var (s, c) = MathF.SinCos(posicao.AnguloGraus * MathF.PI / 180f);
+        var alcanceX = Math.Abs(meioX * c) + Math.Abs(meioY * s);
+        var alcanceY = Math.Abs(meioX * s) + Math.Abs(meioY * c);
+        const float meio = PosicaoRetrato.LadoQuadro / 2f;
+        const float folga = 0.5f;
+        return Math.Abs(posicao.X) + alcanceX > meio + folga || Math.Abs(posicao.Y) + alcanceY > meio + folga;
     }
 
     public override void InternalRender(RenderContext context)
     {
         var r = ActualBounds;
-        context.FillRectangle(r, new Color(0x0E, 0x0F, 0x13));
+        Tema.Preencher(context, r, new Color(0x0E, 0x0F, 0x13));
         var textura = (imagem as ImagemTextura)?.Textura ?? padrao;
         var fator = r.Width / PosicaoRetrato.LadoQuadro;
         // A picture decoded reduced is drawn at its own size, so its placement crops it as before.
@@ -56,6 +72,6 @@ internal sealed class RetratoWidget : Widget
         var (s, c) = MathF.SinCos(angulo);
         var canto = centro - new Vector2(meio.X * c - meio.Y * s, meio.X * s + meio.Y * c);
         context.Draw(textura, canto, null, Color.White, angulo, escala, 0f);
-        context.DrawRectangle(r, new Color(0x3A, 0x3D, 0x4A), 1);
+        Tema.Contornar(context, r, new Color(0x3A, 0x3D, 0x4A));
     }
 }

@@ -60,12 +60,14 @@ internal sealed partial class TelaPrincipal
     private Widget CriarPersonagens()
     {
         var (rolagem, corpo) = tema.Pagina("Personagens");
+        rolagem.Id = "rolagemPersonagens";
         corpo.Widgets.Add(CriarAcoesRoster());
         var vazio = tema.Rotulo("Nenhum personagem guardado ainda. Crie o primeiro em \"Novo personagem\".", 18, Tema.TextoSuave, quebra: true);
         var grade = new VerticalStackPanel { Spacing = 16, Id = "spawnPersonagens" };
         corpo.Widgets.Add(vazio);
         corpo.Widgets.Add(grade);
-        var linhas = new List<LinhaRoster>();
+        var linhas = linhasRoster;
+        rolagemPersonagens = rolagem;
         var versao = -1;
         var colunas = 0;
         vinculos.Adicionar(() =>
@@ -100,6 +102,26 @@ internal sealed partial class TelaPrincipal
         return rolagem;
     }
 
+    private readonly List<LinhaRoster> linhasRoster = [];
+    private ScrollViewer? rolagemPersonagens;
+
+    /// <summary>Cards of the roster made so far (a row makes its cards when it first comes near the view).</summary>
+    public int CartoesFeitos => linhasRoster.Where(l => l.Conteudo is not null).Sum(l => l.Modelos.Count);
+
+    /// <summary>Cards of the roster on show now: only the rows in view are drawn.</summary>
+    public int CartoesMostrados => linhasRoster.Where(l => l.Conteudo is { Visible: true }).Sum(l => l.Modelos.Count);
+
+    /// <summary>Scrolls the roster down by <paramref name="passo"/> units, back to the top past its end, as the wheel does.</summary>
+    public void RolarPersonagens(int passo)
+    {
+        if (rolagemPersonagens is not { } r)
+        {
+            return;
+        }
+        var y = r.ScrollPosition.Y + passo;
+        r.ScrollPosition = new Point(r.ScrollPosition.X, y > r.ScrollMaximum.Y ? 0 : y);
+    }
+
     /// <summary>One row of the roster: its height is kept from the start, its cards are made when it first comes into view.</summary>
     private sealed class LinhaRoster
     {
@@ -108,21 +130,23 @@ internal sealed partial class TelaPrincipal
         public List<MiniaturaPersonagem> Modelos { get; } = [];
     }
 
-    // Rows of thumbnails keep their height but make and draw their cards only near the visible part of the page,
-    // so a roster of hundreds opens and scrolls as a short one does.
+    // Rows of thumbnails keep their height but make their cards a row ahead of the view and draw only those that
+    // meet it, so a roster of hundreds opens, scrolls and draws as a short one does.
     private bool MostrarLinhasVisiveis(ScrollViewer rolagem, Widget grade, List<LinhaRoster> linhas)
     {
-        var topo = rolagem.ScrollPosition.Y - AlturaMiniatura;
-        var fundo = rolagem.ScrollPosition.Y + Math.Max(rolagem.Bounds.Height, 800) + AlturaMiniatura;
+        // Where the rows start in the page's view, scrolling included.
+        var inicio = grade.ToGlobal(Point.Zero).Y - rolagem.ToGlobal(Point.Zero).Y;
+        var altura = rolagem.ActualBounds.Height > 0 ? rolagem.ActualBounds.Height : 800;
         var mudou = false;
         for (var i = 0; i < linhas.Count; i++)
         {
-            var y = grade.Bounds.Y + i * (AlturaMiniatura + 16);
-            var ver = y + AlturaMiniatura >= topo && y <= fundo;
+            var y = inicio + i * (AlturaMiniatura + 16);
+            var ver = y + AlturaMiniatura > 0 && y < altura;
+            var perto = y + AlturaMiniatura > -AlturaMiniatura && y < altura + AlturaMiniatura;
             var l = linhas[i];
-            if (ver && l.Conteudo is null)
+            if (perto && l.Conteudo is null)
             {
-                l.Conteudo = new HorizontalStackPanel { Spacing = 16 };
+                l.Conteudo = new HorizontalStackPanel { Spacing = 16, Visible = ver };
                 foreach (var m in l.Modelos)
                 {
                     l.Conteudo.Widgets.Add(CriarMiniatura(m));
@@ -162,7 +186,7 @@ internal sealed partial class TelaPrincipal
         corpo.Widgets.Add(botoes);
 
         var cartao = Tema.BotaoCartao(corpo, new Thickness(12));
-        cartao.Border = new SolidBrush(m.Danificada ? Tema.Perigo : Tema.Borda);
+        cartao.Border = Tema.Pincel(m.Danificada ? Tema.Perigo : Tema.Borda);
         cartao.VerticalAlignment = VerticalAlignment.Top;
         cartao.Id = "miniatura:" + m.Id;
         cartao.Tag = m;
