@@ -249,4 +249,44 @@ public sealed class SubidaJanelaTests
         Assert.False(t.Achar<Widget>("botaoDescerNivel").Visible);
         t.Capturar("subida-10-depois-de-descer");
     }
+
+    [FactJanela]
+    public void Level_ups_do_not_pile_up_their_wizards()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = new AppEmTeste();
+        var id = GuerreiroGuardado(t.Pasta);
+        t.Iniciar();
+        t.Avancar(Loading.Espera);
+        t.App.Tela!.Hm.CarregarFicha(id);
+        t.Quadros();
+
+        var assistentes = Enumerable.Range(0, 4).Select(_ => SubirAoAcaso(t)).ToList();
+        t.Quadros();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Equal(5, t.LerFicha(id).Nivel());
+        // Each holds a working copy of the catalogue: every one before the last is gone (the hidden level-up screen's
+        // layout may keep the last until the next level-up is laid out).
+        Assert.Equal([false, false, false], assistentes.Take(3).Select(a => a.IsAlive));
+    }
+
+    // In a method of its own, so no local of the test keeps the wizard alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference SubirAoAcaso(AppEmTeste t)
+    {
+        var subida = t.App.Tela!.Subida;
+        subida.Subir();
+        t.Quadros();
+        var cc = subida.Assistente!;
+        cc.CompletarAoAcaso();
+        cc.botaoFinalizar.Pressionar();
+        t.Quadros();
+        return new WeakReference(cc);
+    }
 }

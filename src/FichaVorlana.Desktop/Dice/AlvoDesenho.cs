@@ -61,5 +61,12 @@ internal sealed class AlvoDesenho(GraphicsDevice gd) : IDisposable
         anteriores = [];
     }
 
+    /// <summary>Lets the picture go (it is made again by the next <see cref="Abrir"/>).</summary>
+    public void Soltar()
+    {
+        alvo?.Dispose();
+        alvo = null;
+    }
+
     public void Dispose() => alvo?.Dispose();
 }

@@ -61,6 +61,18 @@ internal sealed class DesenhoDados : IDisposable
     /// <summary>The last picture of the tray drawn, or none before the first.</summary>
     public Texture2D? Imagem => temImagem ? alvo.Imagem : null;
 
+    /// <summary>
+    /// Lets the tray's picture go while nobody sees it: with smoothed edges it holds four samples of colour and
+    /// depth a pixel (some 18 MB at 1280 × 800). The next <see cref="Desenhar"/> makes it again.
+    /// </summary>
+    public bool TemAlvo => alvo.Imagem is not null;
+
+    public void Soltar()
+    {
+        temImagem = false;
+        alvo.Soltar();
+    }
+
     /// <summary>A point to look at from close by, in place of the whole tray (for pictures of a die up close).</summary>
     internal System.Numerics.Vector3? Foco { get; set; }
 

@@ -206,6 +206,12 @@ internal sealed class VisaoDados : IDisposable
             Aquecer(Desenho, tela.Pixels ?? new Point(900, 560));
         }
         redesenhar |= mudou;
+        if (!hm.paginaDados.Visivel && Desenho is { TemAlvo: true } escondido)
+        {
+            // Drawn again, at once, when the page shows.
+            escondido.Soltar();
+            redesenhar = true;
+        }
         if (redesenhar && hm.paginaDados.Visivel && tela.Pixels is { } px && Desenho is not null)
         {
             Desenho.Desenhar(dm.allDice, px.X, px.Y);

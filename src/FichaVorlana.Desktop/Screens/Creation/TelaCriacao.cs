@@ -1,3 +1,4 @@
+using System.Runtime;
 using FichaVorlana.Core.Catalogue;
 using FichaVorlana.Core.CharacterCreation;
 using FichaVorlana.Core.Platform;
@@ -63,15 +64,41 @@ internal sealed partial class TelaCriacao
         Raiz.Widgets.Add(CriarResumo().Em(1));
     }
 
+    // The screen's list and windows were made for the wizard and hold it; the choice panel is the sheet's too and
+    // outlives it, so once closed it lets go of the wizard's options and actions (whoever opens it next gives their
+    // own). Then the collector gives back to the system the memory
+    // the level-up worked in, compacting once: the window idles on a sheet afterwards, and a level-up's working
+    // copies are the largest burst of allocation the program makes.
+    private void Soltar(Assistente acabado)
+    {
+        lista.Widgets.Clear();
+        itens.Clear();
+        versaoLista = -1;
+        (Atributos, Nome) = (null, null);
+        var painel = acabado.painelEscolha;
+        if (!painel.Visivel)
+        {
+            painel.funcao = null;
+            painel.observador = null;
+            painel.funcaoIgnorar = null;
+            painel.observadorIgnorar = null;
+            painel.SetOpcoes([]);
+        }
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
     /// <summary>Per frame: a fresh wizard when needed, the list and every text copied from the wizard, its windows.</summary>
     public bool Quadro()
     {
         if (!Ativa)
         {
             // A level-up that ended lets its wizard go: it holds a working copy of the whole catalogue.
-            if (subida && Assistente is not null)
+            if (subida && Assistente is { } acabado)
             {
                 Assistente = null;
+                FecharJanelas();
+                Soltar(acabado);
             }
             return FecharJanelas();
         }
