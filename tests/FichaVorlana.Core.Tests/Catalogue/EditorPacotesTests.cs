@@ -350,4 +350,42 @@ public sealed class EditorPacotesTests : IDisposable
         var novo = carregado.Catalogo.poderes.Single(x => x.nome == "Ressaca (cópia)");
         Assert.True(JsonNode.DeepEquals(Compilado(conteudo.Catalogo.poderes[posicao], "x"), Compilado(novo, "x")));
     }
+
+    // Two abilities of one owner with the same name cannot be told apart by name: the copy keeps their positions, and
+    // still compiles to the record it came from.
+    [Fact]
+    public void Uma_habilidade_de_nome_repetido_e_copiada_pela_posicao()
+    {
+        var outro = PacoteEditavel.Novo(dados, "ecos", "Ecos", "1.0", "", "", out _)!;
+        var escolha = new JsonObject
+        {
+            ["tipoEfeito"] = "EscolherXHabilidadesDentroDeYHabilidadesDestaClasse",
+            ["quantHabilidadesSelecionaveis"] = 1,
+            ["listaIndexHabilidadesSelecionaveis"] = new JsonArray(1, 2),
+        };
+        var raca = new JsonObject
+        {
+            ["nome"] = "Ecoante",
+            ["habilidades"] = new JsonArray(
+                new JsonObject { ["nome"] = "Voz", ["obtemAutomaticamente"] = true, ["efeitos"] = new JsonArray(escolha) },
+                new JsonObject { ["nome"] = "Eco" },
+                new JsonObject { ["nome"] = "Eco" }),
+        };
+        outro.Adicionar("racas", raca);
+        outro.Salvar(null);
+        var conteudo = CarregadorPacotes.Carregar(dados);
+        Assert.All(conteudo.Pacotes, x => Assert.Empty(x.Erros));
+        var p = NovoPacote();
+        var posicao = conteudo.Catalogo.racas.FindIndex(r => r.nome == "Ecoante");
+
+        var copia = p.DuplicarDoCatalogo(conteudo, "racas", posicao, out _);
+
+        var indices = copia.Registro["habilidades"]![0]!["efeitos"]![0]!["listaIndexHabilidadesSelecionaveis"]!.AsArray();
+        Assert.Equal([1, 2], indices.Select(n => n!.GetValue<int>()));
+        p.Salvar(null);
+        var carregado = CarregadorPacotes.Carregar(dados);
+        Assert.All(carregado.Pacotes, x => Assert.Empty(x.Erros));
+        Assert.True(JsonNode.DeepEquals(Compilado(conteudo.Catalogo.racas[posicao], "x"),
+            Compilado(carregado.Catalogo.racas.Single(r => r.nome == "Ecoante (cópia)"), "x")));
+    }
 }
