@@ -189,8 +189,12 @@ public sealed class PlanoDeNiveis
         var linha = new LinhaPlano { Nivel = plano.nivel, Planejado = true, Classe = classe, Escolhas = cc.EscolhasDoNivel(), Avisos = problemas };
         if (!cc.OpcoesCompletas())
         {
-            var faltam = cc.EscolhasQueFaltam();
-            problemas.Add(faltam.Count > 0 ? "Falta escolher: " + string.Join(", ", faltam) + "." : "O nível não se completa com o plano.");
+            // A button whose planned pick was already told of is not named again.
+            var faltam = cc.EscolhasQueFaltam().FindAll(f => !problemas.Exists(p => p.StartsWith(f + ": ", StringComparison.Ordinal)));
+            if (faltam.Count > 0 || problemas.Count == 0)
+            {
+                problemas.Add(faltam.Count > 0 ? "Falta escolher: " + string.Join(", ", faltam) + "." : "O nível não se completa com o plano.");
+            }
             return (linha, null);
         }
         cc.CriarNovoHeroi();

@@ -197,6 +197,11 @@ public sealed class PlanoQueNaoCabeTests
         var linhas = new PlanoDeNiveis(Enviado).Conferir(hm.heroiSelecionado!);
         Assert.False(linhas[0].Cabe);
         Assert.Contains(linhas[0].Avisos, a => a.Contains(esperado, StringComparison.Ordinal));
+        // A pick told of is not named again among the buttons left open.
+        if (estrago is "opção que não existe mais" or "opção já tomada antes")
+        {
+            Assert.Single(linhas[0].Avisos);
+        }
         // A level the wizard cannot finish leaves the one planned on it unjudged, and says so.
         Assert.False(linhas[1].Cabe);
         Assert.All(linhas.Skip(2), l => Assert.False(l.Planejado));
