@@ -11,6 +11,12 @@ public sealed partial class CharacterCreation
 {
     public const string TextoGuardarNoPlano = "Guardar no plano";
 
+    /// <summary>
+    /// The most choices of one planned level made again: a level brings a few dozen at most, and each one refreshes
+    /// the wizard, so a file from elsewhere with thousands cannot hold a level-up up.
+    /// </summary>
+    public const int MaximoEscolhasPorNivel = 200;
+
     // A plan-mode wizard keeps its choices for the plan instead of applying them.
     private bool planejando;
     private readonly List<EscolhaPlanejada> escolhasDoPlano = [];
@@ -91,10 +97,14 @@ public sealed partial class CharacterCreation
     {
         ArgumentNullException.ThrowIfNull(plano);
         var avisos = new List<string>();
+        if (plano.escolhas.Count > MaximoEscolhasPorNivel)
+        {
+            avisos.Add("O plano deste nível tem escolhas demais; só as primeiras " + MaximoEscolhasPorNivel.ToString(CultureInfo.InvariantCulture) + " foram refeitas.");
+        }
         retomando = true;
         try
         {
-            for (var i = 0; i < plano.escolhas.Count; i++)
+            for (var i = 0; i < plano.escolhas.Count && i < MaximoEscolhasPorNivel; i++)
             {
                 var e = plano.escolhas[i];
                 painelEscolha.Fechar();

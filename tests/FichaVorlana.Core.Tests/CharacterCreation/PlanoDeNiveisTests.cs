@@ -222,6 +222,34 @@ public sealed class PlanoQueNaoCabeTests
     }
 }
 
+/// <summary>A plan from elsewhere with thousands of choices for one level cannot hold the level-up up.</summary>
+public sealed class PlanoDesmedidoTests
+{
+    [Fact]
+    public void A_level_with_thousands_of_planned_choices_makes_only_the_first_ones_again_and_says_so()
+    {
+        using var pasta = new PastaTemporaria();
+        var hm = new HeroManager(Pastas.Em(pasta.Caminho));
+        Assert.True(hm.Ficha.AbrirNova(PersonagensProntos.NovaFicha(PersonagensProntos.Todos[0], "Desmedida")));
+        var id = hm.heroiSelecionado!.id;
+        var classe = hm.heroiSelecionado.classes[0].nome;
+        var escolha = new EscolhaPlanejada { secao = 1, legenda = "Classe (Nível 2)", nome = classe };
+        Assert.True(hm.Ficha.Alterar("plano", h => h.planoNiveis.Add(new NivelPlanejado
+        {
+            nivel = 2, classe = classe, escolhas = [.. Enumerable.Repeat(escolha, 5_000)],
+        })));
+        hm = new HeroManager(Pastas.Em(pasta.Caminho));
+        hm.CarregarFicha(id);
+
+        var cc = new Assistente(hm.Ficha, hm.painelEscolha, new AleatorioSemeado(1));
+        cc.UparPersonagem();
+        Assert.True(cc.canvasCharacterCreation.Visivel);
+        Assert.Contains(cc.AvisosDoPlano, a => a.Contains("escolhas demais", StringComparison.Ordinal));
+        // Each pick of the class is made again, in order, up to the bound: an even number of them leaves it unpicked.
+        Assert.Null(cc.botaoClasse[1].opcaoSelecionada);
+    }
+}
+
 /// <summary>The plan in the character's file: optional, read by the codec and the tolerant reader alike.</summary>
 public sealed class PlanoNoArquivoTests
 {
