@@ -147,12 +147,22 @@ public sealed partial class CriacaoJanelaTests
         rolagem.ScrollPosition = new Microsoft.Xna.Framework.Point(0, rolagem.ScrollMaximum.Y / 3);
         t.Quadros(2);
         int TopoDe(string nome) => escolha.Linhas.First(l => l.modelo.opcao!.nome == nome).botao.ToGlobal(Microsoft.Xna.Framework.Point.Zero).Y;
-        // Two purchases in a row: each puts its "(comprado)" line at the top, and the line clicked stays under the mouse.
-        for (var compra = 1; compra <= 2; compra++)
+        // Purchases in a row, from the line and from its details: each puts its "(comprado)" line at the top, and the
+        // line bought stays under the mouse.
+        for (var compra = 1; compra <= 3; compra++)
         {
             var alvo = escolha.Linhas.First(l => Dentro(rolagem, l.botao) && l.modelo.opcao is { inativo: false, selecionado: false } && Preco(cc, l.modelo.opcao) <= 5).modelo.opcao!.nome;
             var antes = TopoDe(alvo);
-            ClicarWidget(t, escolha.Linhas.First(l => l.modelo.opcao!.nome == alvo).botao);
+            var linha = escolha.Linhas.First(l => l.modelo.opcao!.nome == alvo);
+            if (compra == 1)
+            {
+                ClicarWidget(t, linha.ajuda);
+                t.ClicarComMouse("escolhaEscolher");
+            }
+            else
+            {
+                ClicarWidget(t, linha.botao);
+            }
             t.Quadros(2);
             Assert.Equal(compra, cc.compras.Count);
             Assert.Equal(compra, escolha.Linhas.Count(l => l.modelo.opcao!.nome.EndsWith(" (comprado)", StringComparison.Ordinal)));

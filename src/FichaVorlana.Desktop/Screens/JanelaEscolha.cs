@@ -413,7 +413,7 @@ internal sealed partial class JanelaEscolha
             grade.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
             grade.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
 
-            var ajuda = tema.Botao("?", () => modelo.helpButton.Pressionar(), 17);
+            var ajuda = tema.Botao("?", null, 17);
             ajuda.Width = 40;
             ajuda.VerticalAlignment = VerticalAlignment.Stretch;
             grade.Widgets.Add(ajuda);
@@ -433,6 +433,12 @@ internal sealed partial class JanelaEscolha
             {
                 foco.Focar(botao, visivel: false);
                 modelo.button.Pressionar();
+            };
+            // Its details mark the line too, so a pick made from them keeps that line in its place.
+            ajuda.Click += (_, _) =>
+            {
+                foco.Focar(botao, visivel: false);
+                modelo.helpButton.Pressionar();
             };
             Grid.SetColumn(botao, 1);
             grade.Widgets.Add(botao);
