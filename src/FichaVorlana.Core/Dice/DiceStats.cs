@@ -170,37 +170,22 @@ public sealed class DiceStats
     }
 
     // Late in the throw, a body still unread that has only crept for a while: judged now, as if at rest.
-    private bool Lento(RigidBody corpo, ref float lentoAte, float passo)
-    {
-        if (tempoNaMesa <= TempoAntesDeJulgarLento || corpo.MotionType != MotionType.Dynamic || corpo.Contacts.Count == 0
-            || corpo.Velocity.Length() > VelocidadeLenta || corpo.AngularVelocity.Length() > GiroLento)
-        {
-            lentoAte = 0;
-            return false;
-        }
-        lentoAte += passo;
-        if (lentoAte <= TempoLento)
-        {
-            return false;
-        }
-        lentoAte = 0;
-        julgandoLento = true;
-        return true;
-    }
-
-    private bool julgandoLento;
+    private bool Lento(RigidBody corpo, ref float lentoAte, float passo) => Julgar(
+        tempoNaMesa > TempoAntesDeJulgarLento && corpo.MotionType == MotionType.Dynamic && corpo.Contacts.Count > 0
+            && corpo.Velocity.Length() <= VelocidadeLenta && corpo.AngularVelocity.Length() <= GiroLento,
+        ref lentoAte, passo, TempoLento);
 
     // A body lying on other dice, off the felt, for a while: judged now (it will not be read there, but moved).
-    private bool Empoleirado(RigidBody corpo, ref float desde, float passo)
+    private bool Empoleirado(RigidBody corpo, ref float desde, float passo) => Julgar(
+        NoFeltro is { } noFeltro && corpo.MotionType == MotionType.Dynamic && corpo.Contacts.Count > 0
+            && corpo.Velocity.Length() <= VelocidadeEmpoleirado && corpo.AngularVelocity.Length() <= GiroEmpoleirado && !noFeltro(corpo),
+        ref desde, passo, TempoEmpoleirado);
+
+    // True once a body has been so for longer than the given seconds on end; it is then judged as if at rest.
+    private bool Julgar(bool assim, ref float desde, float passo, float tempo)
     {
-        if (NoFeltro is not { } noFeltro || corpo.MotionType != MotionType.Dynamic || corpo.Contacts.Count == 0
-            || corpo.Velocity.Length() > VelocidadeEmpoleirado || corpo.AngularVelocity.Length() > GiroEmpoleirado || noFeltro(corpo))
-        {
-            desde = 0;
-            return false;
-        }
-        desde += passo;
-        if (desde <= TempoEmpoleirado)
+        desde = assim ? desde + passo : 0;
+        if (desde <= tempo)
         {
             return false;
         }
@@ -208,6 +193,8 @@ public sealed class DiceStats
         julgandoLento = true;
         return true;
     }
+
+    private bool julgandoLento;
 
     // A die is read only lying flat on something. Otherwise it is sent on, and its stillness counts again from
     // nothing: the half second is for the pose it ends in.
