@@ -124,11 +124,20 @@ internal sealed class DesenhoDados : IDisposable
         pincel.Aquecer(efeito);
         alvo.Fechar();
         // Smoothed edges cost a software renderer as much as the rest of the picture: timed on the warm scene,
-        // they are kept only where they cost little.
-        AlvoDesenho.Amostras = 4;
-        var suave = Cronometrar(amostra, largura, altura);
-        AlvoDesenho.Amostras = 0;
-        var simples = Cronometrar(amostra, largura, altura);
+        // they are kept only where they cost little. The two are timed in turns, the quickest of each kept, so a
+        // busy moment of the machine (the start-up's own background work, another program) cannot favour either.
+        var (suave, simples) = (double.MaxValue, double.MaxValue);
+        for (var i = 0; i < Rodadas; i++)
+        {
+            foreach (var amostras in i % 2 == 0 ? [4, 0] : (int[])[0, 4])
+            {
+                AlvoDesenho.Amostras = amostras;
+                // The first picture after the switch makes the drawing target anew: not timed.
+                Desenhar(amostra, largura, altura);
+                var ms = Math.Min(Cronometrar(amostra, largura, altura), Cronometrar(amostra, largura, altura));
+                (suave, simples) = amostras > 0 ? (Math.Min(suave, ms), simples) : (suave, Math.Min(simples, ms));
+            }
+        }
         AlvoDesenho.Amostras = suave - simples < CustoSuavizacao ? 4 : 0;
         Core.Registro.Log.LogInformation("Dice tray picture: {Suave:F1} ms with smoothed edges, {Simples:F1} ms without; smoothing {Estado}",
             suave, simples, AlvoDesenho.Amostras > 0 ? "on" : "off");
@@ -138,18 +147,16 @@ internal sealed class DesenhoDados : IDisposable
     /// <summary>Milliseconds a picture may grow by for its edges to be smoothed.</summary>
     private const double CustoSuavizacao = 1.5;
 
-    // The quicker of three pictures of the scene, waited for to the end.
+    /// <summary>Turns of timing with smoothed edges and without, two pictures each.</summary>
+    private const int Rodadas = 2;
+
+    // One picture of the scene, waited for to the end.
     private double Cronometrar(IReadOnlyList<RollingDie> amostra, int largura, int altura)
     {
-        var melhor = double.MaxValue;
-        for (var i = 0; i < 3; i++)
-        {
-            var relogio = System.Diagnostics.Stopwatch.StartNew();
-            Desenhar(amostra, largura, altura);
-            alvo.Esperar();
-            melhor = Math.Min(melhor, relogio.Elapsed.TotalMilliseconds);
-        }
-        return melhor;
+        var relogio = System.Diagnostics.Stopwatch.StartNew();
+        Desenhar(amostra, largura, altura);
+        alvo.Esperar();
+        return relogio.Elapsed.TotalMilliseconds;
     }
 
     // The whole tray, framed the same from the first picture on: dice are looked for on the felt, not followed.
