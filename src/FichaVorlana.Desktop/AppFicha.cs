@@ -71,6 +71,9 @@ internal sealed partial class AppFicha : Game
             PreferredBackBufferHeight = 800,
             SynchronizeWithVerticalRetrace = true,
             PreferMultiSampling = false,
+            // The dice are drawn into pictures of their own, with their own depth; the window draws only flat
+            // widgets, so its own depth buffer (4 MB at 1280 × 800, in system memory under software GL) is not made.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
