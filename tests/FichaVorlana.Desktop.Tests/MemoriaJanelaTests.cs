@@ -176,6 +176,29 @@ public sealed class MemoriaJanelaTests
     }
 
     [FactJanela]
+    public void A_purse_left_with_the_keys_while_its_change_is_undone_elsewhere_does_not_write_the_old_text_back()
+    {
+        using var t = AbrirAria();
+        var antes = t.LerFicha(0).tibar;
+        t.Clicar("aba:Mochila");
+        var prata = t.Achar<TextBox>("moeda:1");
+        prata.SetKeyboardFocus();
+        t.Quadros();
+        prata.Text = (antes + 50).ToString(CultureInfo.InvariantCulture);
+        Teclas(t, Keys.Enter);
+        Assert.Equal(antes + 50, t.LerFicha(0).tibar);
+
+        t.Clicar("aba:Combate");
+        t.ClicarComMouse("botaoDesfazer");
+        Assert.Equal(antes, t.LerFicha(0).tibar);
+        t.Clicar("aba:Mochila");
+        // The field still has the keys and the text typed before the undo; leaving it must show the purse, not undo the undo.
+        Teclas(t, Keys.Tab);
+        Assert.Equal(antes, t.LerFicha(0).tibar);
+        Assert.Equal(antes.ToString(CultureInfo.InvariantCulture), prata.Text);
+    }
+
+    [FactJanela]
     public void The_card_menu_lists_the_earlier_versions_with_date_level_and_PV_and_restores_one()
     {
         using var t = AbrirAria();

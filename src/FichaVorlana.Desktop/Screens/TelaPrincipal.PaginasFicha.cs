@@ -272,21 +272,37 @@ internal sealed partial class TelaPrincipal
                 caixa.Font = f;
             }
             var esta = caixa;
+            // What the field showed when it took the keys or last confirmed: a purse changed meanwhile (an undo from
+            // another page) is not written back by a field the player did not type in since.
+            var mostrado = campo.Texto;
+            vinculos.Adicionar(() =>
+            {
+                // Out of the keys the field shows the purse (the tie above), so that is what it last showed.
+                if (!esta.IsKeyboardFocused)
+                {
+                    mostrado = esta.Text;
+                }
+                return false;
+            });
             void Confirmar()
             {
                 if (Hm.heroiSelecionado is null || esta.Text == campo.Texto)
                 {
                     return;
                 }
-                campo.Texto = esta.Text ?? "";
-                alterar();
-                esta.Text = campo.Texto;
+                if (esta.Text != mostrado)
+                {
+                    campo.Texto = esta.Text ?? "";
+                    alterar();
+                }
+                esta.Text = mostrado = campo.Texto;
             }
             caixa.Tag = (Action)Confirmar;
             caixa.KeyboardFocusChanged += (_, _) =>
             {
                 if (esta.IsKeyboardFocused)
                 {
+                    mostrado = esta.Text;
                     esta.SelectAll();
                 }
                 else
