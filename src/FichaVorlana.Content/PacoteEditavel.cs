@@ -129,6 +129,10 @@ public sealed class PacoteEditavel
             {
                 sb.Append(l);
             }
+            else if (LetraSemDecomposicao(l) is { } latina)
+            {
+                sb.Append(latina);
+            }
             else if (sb.Length > 0 && sb[^1] != '-')
             {
                 sb.Append('-');
@@ -141,6 +145,21 @@ public sealed class PacoteEditavel
         }
         return id.Length == 0 ? "meu-pacote" : id;
     }
+
+    // Letters that carry their mark in the letter itself, so taking the accents off leaves nothing: without these
+    // "Łucja" would become "ucja".
+    private static string? LetraSemDecomposicao(char l) => l switch
+    {
+        'ł' => "l",
+        'đ' or 'ð' => "d",
+        'ø' => "o",
+        'ı' => "i",
+        'ß' => "ss",
+        'æ' => "ae",
+        'œ' => "oe",
+        'þ' => "th",
+        _ => null,
+    };
 
     /// <summary>
     /// Makes a new, empty pack in the data folder's packs folder. Null, with the reason, when the id is not valid

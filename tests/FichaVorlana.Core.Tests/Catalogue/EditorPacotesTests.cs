@@ -44,6 +44,17 @@ public sealed class EditorPacotesTests : IDisposable
         return p;
     }
 
+    // A pack's id is proposed from its name: accents go, and a letter whose mark is part of the letter keeps its
+    // base letter instead of vanishing.
+    [Theory]
+    [InlineData("Minhas Criações", "minhas-criacoes")]
+    [InlineData("Mesa da Łucja Ő", "mesa-da-lucja-o")]
+    [InlineData("Størmkæld Straße", "stormkaeld-strasse")]
+    [InlineData("Œuvre Þór Đorđe", "oeuvre-thor-dorde")]
+    [InlineData("Ελπίδα", "meu-pacote")]
+    public void O_id_proposto_pelo_nome_guarda_cada_letra_latina(string nome, string id)
+        => Assert.Equal(id, PacoteEditavel.IdDoNome(nome));
+
     [Fact]
     public void O_pacote_de_exemplo_aberto_e_salvo_sem_mudanca_fica_igual_byte_a_byte()
     {
