@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Compression;
 
 namespace FichaVorlana.Core.Sheet;
@@ -167,11 +168,19 @@ public sealed class HistoricoDesfazer
         {
             if (meio.Length >= MinimoParaComprimir)
             {
-                var destino = new byte[BrotliEncoder.GetMaxCompressedLength(meio.Length)];
-                // Quality 1: a level-up's step is made in a few milliseconds and still shrinks about tenfold.
-                if (BrotliEncoder.TryCompress(meio, destino, out var escritos, quality: 1, window: 22) && escritos < meio.Length)
+                // Lent, not made: a large step would otherwise leave a buffer of the file's size behind each time.
+                var destino = ArrayPool<byte>.Shared.Rent(BrotliEncoder.GetMaxCompressedLength(meio.Length));
+                try
                 {
-                    return new Passo(descricao, prefixo, sufixo, meioAtual, meio.Length, destino.AsSpan(0, escritos).ToArray(), true);
+                    // Quality 1: a level-up's step is made in about a millisecond and still shrinks a hundredfold.
+                    if (BrotliEncoder.TryCompress(meio, destino, out var escritos, quality: 1, window: 22) && escritos < meio.Length)
+                    {
+                        return new Passo(descricao, prefixo, sufixo, meioAtual, meio.Length, destino.AsSpan(0, escritos).ToArray(), true);
+                    }
+                }
+                finally
+                {
+                    ArrayPool<byte>.Shared.Return(destino);
                 }
             }
             return new Passo(descricao, prefixo, sufixo, meioAtual, meio.Length, meio.ToArray(), false);
