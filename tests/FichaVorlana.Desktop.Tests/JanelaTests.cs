@@ -71,6 +71,39 @@ public sealed class JanelaTests
         }
     }
 
+    [FactJanela]
+    public void A_roster_card_with_a_very_long_name_keeps_its_buttons_inside_it()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = new AppEmTeste();
+        var longo = Personagens.Aria();
+        longo.nome = "Dona Maria Antonieta Cavalcanti de Albuquerque e Vasconcelos Sobrinha Terceira do Vale Sombrio";
+        Personagens.Gravar(t.Pasta, Personagens.Borin(), longo);
+        t.Iniciar();
+        t.Avancar(Loading.Espera);
+        t.Clicar("aba:Personagens");
+        t.Quadros(3);
+
+        // At the interface's own scale, where positions and sizes are in the same pixels.
+        Assert.Equal(1f, t.App.Escala);
+        static Microsoft.Xna.Framework.Rectangle NaTela(Widget w) => new(w.ToGlobal(Microsoft.Xna.Framework.Point.Zero), w.Bounds.Size);
+        foreach (var id in new[] { 0, 1 })
+        {
+            var cartao = NaTela(t.Achar<Widget>("miniatura:" + id));
+            foreach (var botao in new[] { "abrir:", "apagar:" })
+            {
+                var b = NaTela(t.Achar<Widget>(botao + id));
+                Assert.True(cartao.Contains(b), botao + id + " " + b + " lies outside its card " + cartao);
+            }
+        }
+        // The whole name is still what the card opens.
+        t.Clicar("abrir:1");
+        Assert.Equal(longo.nome, t.App.Tela!.Hm.heroiSelecionado!.nome);
+    }
+
     [TheoryJanela]
     [InlineData(1f)]
     [InlineData(1.2f)] // the 1280-pixel window at 120 % leaves 1066 logical pixels

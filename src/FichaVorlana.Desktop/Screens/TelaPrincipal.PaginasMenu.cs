@@ -169,7 +169,13 @@ internal sealed partial class TelaPrincipal
         var retrato = new RetratoWidget(m.imgArte, retratoPadrao, LarguraMiniatura - 24) { HorizontalAlignment = HorizontalAlignment.Center };
         var (quadro, exportar) = CriarRetratoMiniatura(m, retrato);
         corpo.Widgets.Add(quadro);
-        corpo.Widgets.Add(tema.Rotulo(m.txtNome.Texto, 19, m.Danificada ? Tema.Perigo : Tema.Texto, negrito: true, quebra: true));
+        var nome = tema.Rotulo(m.txtNome.Texto, 19, m.Danificada ? Tema.Perigo : Tema.Texto, negrito: true, quebra: true);
+        // Two lines at most, ending in "…": a longer name would push the card's buttons out of it.
+        nome.MaxHeight = 2 * nome.Font.LineHeight;
+        nome.HorizontalAlignment = HorizontalAlignment.Stretch;
+        nome.AutoEllipsisMethod = FontStashSharp.RichText.AutoEllipsisMethod.Word;
+        nome.AutoEllipsisString = Creation.TelaCriacao.Reticencias;
+        corpo.Widgets.Add(nome);
         // A damaged card says why in a smaller size: the reason may name a bound, and the card keeps its height.
         corpo.Widgets.Add(tema.Rotulo(m.txtRacaClasse.Texto.TrimEnd(), m.Danificada ? 13 : 15, Tema.TextoSuave, quebra: true));
         var botoes = new HorizontalStackPanel { Spacing = 8 };

@@ -290,7 +290,12 @@ internal sealed partial class TelaPrincipal
         cab.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
 
         var nomes = new VerticalStackPanel { Spacing = 4, VerticalAlignment = VerticalAlignment.Center };
-        nomes.Widgets.Add(LinhaNome(vinculos.Texto(tema.Rotulo("", 26, negrito: true, quebra: true), Hm.txtNomeHeroi)));
+        var nome = tema.Rotulo("", 26, negrito: true, quebra: true);
+        // A name longer than the lines the header gives it ends in "…" rather than stopping mid-name.
+        nome.HorizontalAlignment = HorizontalAlignment.Stretch;
+        nome.AutoEllipsisMethod = FontStashSharp.RichText.AutoEllipsisMethod.Word;
+        nome.AutoEllipsisString = TelaCriacao.Reticencias;
+        nomes.Widgets.Add(LinhaNome(vinculos.Texto(nome, Hm.txtNomeHeroi)));
         nomes.Widgets.Add(vinculos.Texto(tema.Rotulo("", 17, Tema.TextoSuave, quebra: true), Hm.txtRacaClasseNivelHeroi));
         nomes.Widgets.Add(BotoesNivel());
         cab.Widgets.Add(nomes);
