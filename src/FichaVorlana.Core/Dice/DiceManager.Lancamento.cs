@@ -153,7 +153,8 @@ public sealed partial class DiceManager
     /// Frees a die that came to rest cocked or on top of another, as a player at the table would: a die that
     /// tips on an edge or leans on a wall is flicked where it lies; one on or against other dice is picked up and
     /// dropped again in the clearest spot of the tray; and if it still will not lie flat, or it is late in the
-    /// throw, it is set down flat there, on whichever face was lowest. Dice already read stay where they lie.
+    /// throw, it is set down flat there, on whichever face was lowest, and in a tray so full that its neighbours
+    /// keep tipping it, read as it was set down. Dice already read stay where they lie.
     /// </summary>
     private void Soltar(RollingDie d, RigidBody corpo, int vez)
     {
@@ -170,8 +171,15 @@ public sealed partial class DiceManager
         else
         {
             Assentar(d, corpoDado);
+            if (vez > PiparotesNoLugar + QuedasAntesDeAssentar + VezesAssentado)
+            {
+                d.stats.LerAgora(corpo);
+            }
         }
     }
+
+    /// <summary>Times a die is set down flat and left to settle before, set down once more, it is read where it lies.</summary>
+    public const int VezesAssentado = 2;
 
     /// <summary>Seconds on the table after which a die still moving is slowed down by the felt, so a roll ends in time.</summary>
     public const float TempoAntesDeFrear = 1.6f;

@@ -225,6 +225,26 @@ public sealed class DiceStats
         return false;
     }
 
+    /// <summary>
+    /// Reads a body the roller has just set down flat on the felt, at once: in a tray too full for it to lie
+    /// untouched anywhere, its neighbours would otherwise tip it again and again.
+    /// </summary>
+    internal void LerAgora(RigidBody corpo)
+    {
+        if (rigidbodies.Count > 0 && corpo == rigidbodies[0] && !finished)
+        {
+            Lido(corpo, apoios);
+            finished = true;
+            side = LerFace(corpo, diceSides, side);
+        }
+        else if (d100 && rigidbodies.Count > 1 && corpo == rigidbodies[1] && !finished2)
+        {
+            Lido(corpo, apoios2);
+            finished2 = true;
+            side2 = LerFace(corpo, diceSides2, side2);
+        }
+    }
+
     private void Lido(RigidBody corpo, Vector3[] normais)
     {
         Imobilizar(corpo);

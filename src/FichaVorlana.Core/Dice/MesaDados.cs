@@ -39,6 +39,8 @@ public sealed class MesaDados : IDisposable
     // The same bodies in the order they came in: whatever walks them must not follow a hash set's order.
     private readonly List<RigidBody> ordemDados = [];
     private readonly Dictionary<RigidBody, float> raios = [];
+    // Each body's corners in its own frame, for how far it reaches across the felt as it lies.
+    private readonly Dictionary<RigidBody, Vector3[]> cantos = [];
     private float acumulador;
     private RigidBody? chao;
     private readonly Dictionary<RigidBody, Vector3> paredes = [];
@@ -147,6 +149,7 @@ public sealed class MesaDados : IDisposable
         corposDados.Add(corpo);
         ordemDados.Add(corpo);
         raios[corpo] = modelo.Raio * escala;
+        cantos[corpo] = [.. modelo.Vertices.Select(v => v * escala)];
         return corpo;
     }
 
@@ -199,6 +202,7 @@ public sealed class MesaDados : IDisposable
         {
             ordemDados.Remove(corpo);
             raios.Remove(corpo);
+            cantos.Remove(corpo);
             corpo.BeginCollide -= AoColidir;
             world.Remove(corpo);
         }
@@ -313,6 +317,9 @@ public sealed class MesaDados : IDisposable
         const float passo = 0.25f;
         var (mx, mz) = (MeiaLargura - raio - 0.05f, MeiaProfundidade - raio - 0.05f);
         var desvio = new Vector3(sorte.Entre(-0.5f, 0.5f), 0, sorte.Entre(-0.5f, 0.5f)) * passo;
+        // How far each other die reaches across the felt as it lies now: a die lying flat covers much less than the
+        // ball round it, and in a full tray only the true reach leaves a gap to set a die down in.
+        var alcance = ordemDados.Where(c => c != corpo).Select(c => (Centro: (Vector3)c.Position, Raio: AlcanceNoFeltro(c))).ToArray();
         var melhor = Vector3.Zero;
         var folgaMelhor = float.MinValue;
         for (var x = -mx; x <= mx; x += passo)
@@ -321,14 +328,9 @@ public sealed class MesaDados : IDisposable
             {
                 var p = new Vector3(Math.Clamp(x + desvio.X, -mx, mx), 0, Math.Clamp(z + desvio.Z, -mz, mz));
                 var folga = float.MaxValue;
-                foreach (var c in ordemDados)
+                foreach (var (q, r) in alcance)
                 {
-                    if (c != corpo)
-                    {
-                        var q = (Vector3)c.Position;
-                        var d = MathF.Sqrt((q.X - p.X) * (q.X - p.X) + (q.Z - p.Z) * (q.Z - p.Z)) - raios[c];
-                        folga = MathF.Min(folga, d);
-                    }
+                    folga = MathF.Min(folga, MathF.Sqrt((q.X - p.X) * (q.X - p.X) + (q.Z - p.Z) * (q.Z - p.Z)) - r);
                 }
                 if (folga > folgaMelhor)
                 {
@@ -337,6 +339,20 @@ public sealed class MesaDados : IDisposable
             }
         }
         return melhor;
+    }
+
+    // The farthest any corner of the body reaches from its centre across the felt, in the pose it is in.
+    private float AlcanceNoFeltro(RigidBody corpo)
+    {
+        var o = corpo.Orientation;
+        var q = new Quaternion(o.X, o.Y, o.Z, o.W);
+        var maior = 0f;
+        foreach (var v in cantos[corpo])
+        {
+            var w = Vector3.Transform(v, q);
+            maior = MathF.Max(maior, w.X * w.X + w.Z * w.Z);
+        }
+        return MathF.Sqrt(maior);
     }
 
     private void Parede(Vector3 centro, Vector3 tamanho, bool chao)
