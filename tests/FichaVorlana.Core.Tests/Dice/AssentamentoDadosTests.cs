@@ -92,9 +92,11 @@ public class AssentamentoDadosTests
     // Sixty dice, the most the tray takes: the last ones land on a heap of dice already read and may slither down
     // between them for seconds without keeping still. They are taken off the heap and read flat on the felt, and
     // every die is read within 4 s of the last one leaving the hand. On the first seed's tray a d20 slithered so
-    // until 4.16 s.
+    // until 4.16 s; on the second one, set down flat in the fullest tray, was tipped by its neighbours six times
+    // and read only at 4.09 s.
     [Theory]
     [InlineData(1000018)]
+    [InlineData(1000541)]
     [InlineData(7)]
     [InlineData(8)]
     public void Mesa_de_sessenta_dados_le_todos_deitados_em_quatro_segundos(int semente)
