@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using FichaVorlana.Core.Catalogue;
+using FichaVorlana.Core.CharacterCreation;
 using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Storage;
 
@@ -118,20 +119,12 @@ public sealed class PacoteEditavel
     {
         ArgumentNullException.ThrowIfNull(nome);
         var sb = new StringBuilder();
-        foreach (var c in nome.Normalize(NormalizationForm.FormD))
+        // The choice filter's folding: no accents, lower case, and "Ł" as "l", so nothing Latin is dropped.
+        foreach (var l in PainelEscolha_CC.SemAcentos(nome))
         {
-            if (CharUnicodeInfo.GetUnicodeCategory(c) == UnicodeCategory.NonSpacingMark)
-            {
-                continue;
-            }
-            var l = char.ToLowerInvariant(c);
             if (l is (>= 'a' and <= 'z') or (>= '0' and <= '9'))
             {
                 sb.Append(l);
-            }
-            else if (LetraSemDecomposicao(l) is { } latina)
-            {
-                sb.Append(latina);
             }
             else if (sb.Length > 0 && sb[^1] != '-')
             {
@@ -145,21 +138,6 @@ public sealed class PacoteEditavel
         }
         return id.Length == 0 ? "meu-pacote" : id;
     }
-
-    // Letters that carry their mark in the letter itself, so taking the accents off leaves nothing: without these
-    // "Łucja" would become "ucja".
-    private static string? LetraSemDecomposicao(char l) => l switch
-    {
-        'ł' => "l",
-        'đ' or 'ð' => "d",
-        'ø' => "o",
-        'ı' => "i",
-        'ß' => "ss",
-        'æ' => "ae",
-        'œ' => "oe",
-        'þ' => "th",
-        _ => null,
-    };
 
     /// <summary>
     /// Makes a new, empty pack in the data folder's packs folder. Null, with the reason, when the id is not valid

@@ -239,7 +239,7 @@ public sealed class PainelEscolha_CC : Parte
         }
     }
 
-    /// <summary>Lower case without diacritics, so "acao" finds "Ação".</summary>
+    /// <summary>Lower case without diacritics, so "acao" finds "Ação" and "lucja" finds "Łucja".</summary>
     public static string SemAcentos(string texto)
     {
         ArgumentNullException.ThrowIfNull(texto);
@@ -249,11 +249,33 @@ public sealed class PainelEscolha_CC : Parte
         {
             if (CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.NonSpacingMark)
             {
-                sb.Append(char.ToLowerInvariant(c));
+                var l = char.ToLowerInvariant(c);
+                if (LetraSemDecomposicao(l) is { } latina)
+                {
+                    sb.Append(latina);
+                }
+                else
+                {
+                    sb.Append(l);
+                }
             }
         }
         return sb.ToString().Normalize(NormalizationForm.FormC);
     }
+
+    // Letters that carry their mark in the letter itself, so taking the accents off leaves them as they are.
+    private static string? LetraSemDecomposicao(char l) => l switch
+    {
+        'ł' => "l",
+        'đ' or 'ð' => "d",
+        'ø' => "o",
+        'ı' => "i",
+        'ß' => "ss",
+        'æ' => "ae",
+        'œ' => "oe",
+        'þ' => "th",
+        _ => null,
+    };
 }
 
 /// <summary>The details panel of an option: its full description and a choose button.</summary>

@@ -111,6 +111,19 @@ public class PainelEscolhaTests
         }
     }
 
+    // A letter whose mark is part of it (Ł, ß, Ø) is found by its plain Latin spelling, as an accented one is.
+    [Theory]
+    [InlineData("lucja", "Łucja da Ponte")]
+    [InlineData("strasse", "Straße Velha")]
+    [InlineData("ostergard", "Østergård")]
+    [InlineData("łucja", "Łucja da Ponte")]
+    public void The_filter_finds_letters_that_carry_their_own_mark(string filtro, string achada)
+    {
+        var (painel, _) = Painel([.. new[] { "Łucja da Ponte", "Straße Velha", "Østergård", "Ação Rápida" }.Select((n, i) => new Opcao(n, "", i, false, false, false))]);
+        painel.Filtro = filtro;
+        Assert.Equal([achada], painel.Linhas.Where(l => l.Visivel).Select(l => l.opcao!.nome));
+    }
+
     [Fact]
     public void Option_buttons_and_sections_report_what_is_chosen()
     {
