@@ -46,14 +46,23 @@ internal sealed class Fontes
         Texture2D? comum = null;
         if (dispositivo is not null)
         {
-            // Cleared whole: the glyph packer writes only the cells it uses.
+            // Cleared whole, a strip at a time (the glyph packer writes only the cells it uses), the white block in
+            // the first strip's corner.
             comum = new Texture2D(dispositivo, LadoTextura, LadoTextura, false, SurfaceFormat.Color);
-            var pixels = new Color[LadoTextura * LadoTextura];
+            const int faixa = 32;
+            var pixels = new Color[LadoTextura * faixa];
             for (var y = 0; y < LadoBranco; y++)
             {
                 pixels.AsSpan(y * LadoTextura, LadoBranco).Fill(Color.White);
             }
-            comum.SetData(pixels);
+            for (var y = 0; y < LadoTextura; y += faixa)
+            {
+                comum.SetData(0, new Rectangle(0, y, LadoTextura, faixa), pixels, 0, pixels.Length);
+                if (y == 0)
+                {
+                    Array.Clear(pixels);
+                }
+            }
         }
         // The region is the inside of the block, so smoothing at its edge never reaches a glyph's pixels.
         var branco = comum is null ? null : new TextureRegion(comum, new Rectangle(1, 1, LadoBranco - 2, LadoBranco - 2));
