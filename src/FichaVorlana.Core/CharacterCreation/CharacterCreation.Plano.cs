@@ -42,6 +42,52 @@ public sealed partial class CharacterCreation
     /// <summary>The level a level-up or a plan-mode wizard leads to.</summary>
     public int NivelDoPlano => nivelAnterior + 1;
 
+    /// <summary>
+    /// What the top of a real level-up says of the plan: whose planned choices are marked, and, when the target was
+    /// raised past the first new level, which planned levels it covers were not marked (their choices are made one
+    /// level-up at a time, on the buttons of that level alone). Empty when no level it covers is planned.
+    /// </summary>
+    public string TextoDoPlanoNaSubida()
+    {
+        if (!upar || planejando || SemPlanoAoSubir)
+        {
+            return "";
+        }
+        var alvo = (botaoNivel.opcaoSelecionada?.index ?? nivelAnterior) + 1;
+        var outros = novoHeroi.planoNiveis.Select(p => p.nivel).Where(n => n > NivelDoPlano && n <= alvo).Distinct().Order().ToList();
+        var cabem = AvisosDoPlano.Count == 0 ? "" : " que ainda cabem";
+        string texto;
+        if (!PlanoAplicado)
+        {
+            if (outros.Count == 0)
+            {
+                return "";
+            }
+            texto = outros.Count == 1
+                ? "O plano do nível " + Niveis(outros) + " não foi marcado nesta subida de vários níveis."
+                : "Os planos dos níveis " + Niveis(outros) + " não foram marcados nesta subida de vários níveis.";
+            return texto + " Suba um nível por vez para que cada plano venha marcado.";
+        }
+        if (alvo == NivelDoPlano)
+        {
+            return "As escolhas do plano de níveis" + cabem + " já estão marcadas; você pode mudar qualquer uma.";
+        }
+        texto = "As escolhas do plano do nível " + NivelDoPlano.ToString(CultureInfo.InvariantCulture) + cabem + " já estão marcadas; você pode mudar qualquer uma.";
+        if (outros.Count == 0)
+        {
+            return texto;
+        }
+        return texto + (outros.Count == 1 ? " As do nível " : " As dos níveis ") + Niveis(outros)
+            + ", também planejado" + (outros.Count == 1 ? "" : "s") + ", não foram marcadas: suba um nível por vez para que cada plano venha marcado.";
+    }
+
+    // "3", "3 e 4", "3, 4 e 5".
+    private static string Niveis(List<int> niveis)
+    {
+        var textos = niveis.ConvertAll(n => n.ToString(CultureInfo.InvariantCulture));
+        return textos.Count == 1 ? textos[0] : string.Join(", ", textos.Take(textos.Count - 1)) + " e " + textos[^1];
+    }
+
     /// <summary>"O plano do nível 6 não coube inteiro: veja os avisos no alto do assistente."</summary>
     public static string MensagemPlanoNaoCoube(int nivel)
         => "O plano do nível " + nivel.ToString(CultureInfo.InvariantCulture) + " não coube inteiro: veja os avisos no alto do assistente.";

@@ -352,3 +352,79 @@ public sealed class PlanoComRegraDaCasaTests
         }
     }
 }
+
+/// <summary>A level-up raised past its first new level says exactly whose planned choices it marked.</summary>
+public sealed class PlanoNaSubidaDeVariosNiveisTests
+{
+    private static readonly ConteudoCarregado Enviado = new(Catalogo.Carregar(), [], completo: true);
+
+    public static TheoryData<int[], int, string> Casos => new()
+    {
+        // planned levels, target of the level-up from level 1, what its top says of the plan
+        { new[] { 2, 3 }, 2, "As escolhas do plano de níveis já estão marcadas; você pode mudar qualquer uma." },
+        { new[] { 2, 3 }, 3, "As escolhas do plano do nível 2 já estão marcadas; você pode mudar qualquer uma. As do nível 3, também planejado, não foram marcadas: suba um nível por vez para que cada plano venha marcado." },
+        { new[] { 2, 3, 4 }, 5, "As escolhas do plano do nível 2 já estão marcadas; você pode mudar qualquer uma. As dos níveis 3 e 4, também planejados, não foram marcadas: suba um nível por vez para que cada plano venha marcado." },
+        { new[] { 2 }, 4, "As escolhas do plano do nível 2 já estão marcadas; você pode mudar qualquer uma." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Casos))]
+    public void The_top_names_the_level_whose_plan_is_marked_and_the_planned_ones_that_are_not(int[] planejados, int alvo, string esperado)
+    {
+        using var pasta = new PastaTemporaria();
+        var id = Planejar(pasta, planejados);
+        var hm = new HeroManager(Pastas.Em(pasta.Caminho));
+        hm.CarregarFicha(id);
+        var cc = new Assistente(hm.Ficha, hm.painelEscolha, new AleatorioSemeado(7));
+        cc.UparPersonagem();
+        Assert.True(cc.PlanoAplicado);
+        var classe2 = cc.botaoClasse[1].opcaoSelecionada?.nome;
+        Assert.NotNull(classe2);
+        Subir(cc, alvo);
+        Assert.Equal(esperado, cc.TextoDoPlanoNaSubida());
+        // Raising the target keeps what level 2's plan marked.
+        Assert.Equal(classe2, cc.botaoClasse[1].opcaoSelecionada?.nome);
+    }
+
+    [Fact]
+    public void A_plan_only_for_a_later_level_is_told_unmarked_when_the_target_reaches_it()
+    {
+        using var pasta = new PastaTemporaria();
+        var id = Planejar(pasta, [2, 3]);
+        var hm = new HeroManager(Pastas.Em(pasta.Caminho));
+        hm.CarregarFicha(id);
+        // Level 2's plan gone: only level 3 is planned.
+        Assert.True(hm.Ficha.Alterar("plano", h => h.planoNiveis.RemoveAll(p => p.nivel == 2)));
+        var cc = new Assistente(hm.Ficha, hm.painelEscolha, new AleatorioSemeado(7));
+        cc.UparPersonagem();
+        Assert.False(cc.PlanoAplicado);
+        Assert.Equal("", cc.TextoDoPlanoNaSubida());
+        Subir(cc, 3);
+        Assert.Equal("O plano do nível 3 não foi marcado nesta subida de vários níveis. Suba um nível por vez para que cada plano venha marcado.", cc.TextoDoPlanoNaSubida());
+    }
+
+    private static void Subir(Assistente cc, int alvo)
+    {
+        cc.botaoNivel.button.Pressionar();
+        cc.painelEscolha.EscolherSemConfirmacao(cc.painelEscolha.opcoes[alvo - 1]);
+        cc.painelEscolha.Fechar();
+    }
+
+    // A level-1 ready-made character with the given levels planned at random, stored.
+    private static int Planejar(PastaTemporaria pasta, int[] niveis)
+    {
+        var hm = new HeroManager(Pastas.Em(pasta.Caminho));
+        Assert.True(hm.Ficha.AbrirNova(PersonagensProntos.NovaFicha(PersonagensProntos.Todos[0], "Planejada")));
+        var plano = new PlanoDeNiveis(Enviado);
+        foreach (var n in niveis)
+        {
+            var cc = plano.AbrirNivel(hm.heroiSelecionado!, n, new AleatorioSemeado(n), hm.painelEscolha, out var motivo)!;
+            Assert.Null(motivo);
+            cc.CompletarAoAcaso();
+            cc.AoGuardarPlano = nivel => hm.Ficha.Alterar("plano", h => PlanoDeNiveis.Guardar(h, nivel));
+            cc.botaoFinalizar.Pressionar();
+        }
+        Assert.Equal(niveis, hm.heroiSelecionado!.planoNiveis.Select(p => p.nivel));
+        return hm.heroiSelecionado.id;
+    }
+}

@@ -82,11 +82,9 @@ internal sealed partial class TelaCriacao
             texto = "Planejando o nível " + cc.NivelDoPlano.ToString(CultureInfo.InvariantCulture)
                 + ": nada muda na ficha agora; a subida a este nível abrirá com estas escolhas marcadas.";
         }
-        else if (subida && cc.PlanoAplicado)
+        else if (subida)
         {
-            texto = cc.AvisosDoPlano.Count == 0
-                ? "As escolhas do plano de níveis já estão marcadas; você pode mudar qualquer uma."
-                : "As escolhas do plano de níveis que ainda cabem já estão marcadas; você pode mudar qualquer uma.";
+            texto = cc.TextoDoPlanoNaSubida();
         }
         if (cc.AvisosDoPlano.Count > 0)
         {
