@@ -69,8 +69,9 @@ if (trava is null && !semTrava)
     Registro.Log.LogWarning("Ficha Vorlana is already open on {Data}; this start asks that window to come to the front and exits", pastas.Dados);
     // The files this start was asked to open go to the window that is open: a character double-clicked in the file
     // manager is not lost because the application was already running.
-    TravaPasta.PedirFrente(pastas.Dados, linha.Arquivos.Select(Path.GetFullPath).ToList());
-    Console.Error.WriteLine(TravaPasta.MensagemJaAberto);
+    var entregar = linha.Arquivos.Select(Path.GetFullPath).ToList();
+    var entregue = TravaPasta.PedirFrente(pastas.Dados, entregar);
+    Console.Error.WriteLine(TravaPasta.MensagemSegundoInicio(entregue ? entregar.Count : 0));
     return 0;
 }
 using var travaDados = trava;

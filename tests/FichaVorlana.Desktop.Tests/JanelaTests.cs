@@ -2,6 +2,7 @@ using FichaVorlana.Core.Models;
 using FichaVorlana.Core.Sheet;
 using FichaVorlana.Core.Widgets;
 using FichaVorlana.Desktop.Controls;
+using FichaVorlana.Desktop.Screens;
 using Myra.Graphics2D.UI;
 
 namespace FichaVorlana.Desktop.Tests;
@@ -69,6 +70,40 @@ public sealed class JanelaTests
             Assert.Equal(todas, hm.heroiSelecionado!.exibirTodasPericias);
             t.Clicar("botaoMenu");
         }
+    }
+
+    [FactJanela]
+    public void Hidden_trained_only_skills_leave_no_gap_between_the_rows_on_show()
+    {
+        if (!AppEmTeste.TemTela())
+        {
+            return;
+        }
+        using var t = new AppEmTeste();
+        // A ready-made character has the whole skill list, trained-only ones among the rest.
+        var guardar = new HeroManager(Core.Platform.Pastas.Em(t.Pasta));
+        Assert.True(guardar.Ficha.AbrirNova(Core.CharacterCreation.PersonagensProntos.NovaFicha(Core.CharacterCreation.PersonagensProntos.Todos[0], "Lacuna")));
+        var id = guardar.heroiSelecionado!.id;
+        t.Iniciar();
+        t.Avancar(Loading.Espera);
+        t.App.Tela!.Hm.CarregarFicha(id);
+        t.Quadros();
+        t.Clicar("aba:Perícias");
+        var lista = t.Desktop.Root.GetChildren(true, w => w is ListaEntradasView).OfType<ListaEntradasView>().Single(l => l.Linhas.Any(x => x.e.Tipo == TipoEntrada.Pericia));
+        var mostradas = new List<int>();
+        foreach (var todas in new[] { false, true, false })
+        {
+            t.Achar<ToggleButton>("exibirTodasPericias").IsToggled = todas;
+            t.Quadros();
+            var linhas = lista.Linhas.Where(l => l.e.Visivel).Select(l => l.w).ToList();
+            Assert.True(linhas.Count > 10, "the ready-made character lists its skills");
+            Assert.Equal(linhas, lista.Widgets.OfType<Button>().Where(b => b.Visible).ToList<Widget>());
+            mostradas.Add(linhas.Count);
+            var vaos = linhas.Zip(linhas.Skip(1), (a, b) => b.ToGlobal(Microsoft.Xna.Framework.Point.Zero).Y - a.ToGlobal(Microsoft.Xna.Framework.Point.Zero).Y - a.ActualBounds.Height).Distinct().ToList();
+            Assert.True(vaos.Count == 1, $"gaps between skill rows ({(todas ? "all" : "trained-only hidden")}): {string.Join(", ", vaos)}");
+        }
+        Assert.True(mostradas[1] > mostradas[0] && mostradas[2] == mostradas[0], "the switch shows the trained-only skills: " + string.Join(", ", mostradas));
+        t.Capturar("pericias-sem-vao");
     }
 
     [FactJanela]

@@ -84,8 +84,11 @@ public sealed class UmaJanelaPorPastaTests : IDisposable
             JsonCodec.GravarArquivo(fora, new Heroi { nome = "Brisa", raca = new Raca { nome = "Humano" }, classes = [new Classe { nome = "Guerreiro", nivel = 1 }] });
             using (var comArquivo = Iniciar(pasta, fora))
             {
+                var aviso = comArquivo.StandardError.ReadToEndAsync();
                 Assert.True(comArquivo.WaitForExit(15_000));
                 Assert.Equal(0, comArquivo.ExitCode);
+                // The player is told where the file went, not only that the window was open.
+                Assert.Contains("o arquivo foi entregue à janela aberta", aviso.Result, StringComparison.Ordinal);
             }
             Assert.True(Esperar(() => Directory.GetFiles(pasta, "ficha-*.txt").Length == 1, 10), "the first window imported the file");
             Assert.Equal("Brisa", JsonCodec.Desserializar<Heroi>(File.ReadAllBytes(Directory.GetFiles(pasta, "ficha-*.txt")[0]))!.nome);

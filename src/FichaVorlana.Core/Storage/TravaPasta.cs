@@ -20,6 +20,17 @@ public sealed class TravaPasta : IDisposable
     /// <summary>What the second start tells the player (and what the first shows when it comes to the front).</summary>
     public const string MensagemJaAberto = "O Ficha Vorlana já está aberto com esta pasta de personagens.";
 
+    /// <summary>
+    /// What a second start prints: the same, and where the files it was given went, so the player looks for them
+    /// in the open window instead of trying again.
+    /// </summary>
+    public static string MensagemSegundoInicio(int arquivosEntregues) => arquivosEntregues switch
+    {
+        <= 0 => MensagemJaAberto,
+        1 => "O Ficha Vorlana já está aberto com esta pasta de personagens; o arquivo foi entregue à janela aberta.",
+        _ => $"O Ficha Vorlana já está aberto com esta pasta de personagens; os {arquivosEntregues} arquivos foram entregues à janela aberta.",
+    };
+
     private readonly FileStream arquivo;
     private readonly string pedido;
 

@@ -162,6 +162,7 @@ internal sealed class ListaEntradasView : VerticalStackPanel
     private readonly string vazio;
     private readonly Parte pagina;
     private readonly List<(Widget w, EntradaFicha e)> linhas = [];
+    private readonly Dictionary<int, Widget> cabecalhos = [];
     private int versao = -1;
 
     /// <param name="pagina">The page model the list is on: the list follows its model only while the page shows.</param>
@@ -194,28 +195,49 @@ internal sealed class ListaEntradasView : VerticalStackPanel
                     mudou = true;
                 }
             }
+            if (mudou)
+            {
+                Compor();
+            }
             return mudou;
         }
         versao = modelo.Versao;
-        Widgets.Clear();
         linhas.Clear();
+        cabecalhos.Clear();
         foreach (var e in modelo.Itens)
         {
             if (e.Cabecalho.Length > 0)
             {
-                var cabecalho = tema.Rotulo(e.Cabecalho, 18, Tema.Destaque, negrito: true);
-                cabecalho.Margin = new Thickness(2, Widgets.Count == 0 ? 0 : 8, 0, 0);
-                Widgets.Add(cabecalho);
+                cabecalhos[linhas.Count] = tema.Rotulo(e.Cabecalho, 18, Tema.Destaque, negrito: true);
             }
             var w = LinhaEntrada.Criar(tema, e);
             linhas.Add((w, e));
-            Widgets.Add(w);
         }
-        if (modelo.Itens.Count == 0 && vazio.Length > 0)
+        Compor();
+        return true;
+    }
+
+    // The stack spaces every child it holds, shown or not, so a hidden row would still leave its gap: only the
+    // rows on show are in the panel.
+    private void Compor()
+    {
+        Widgets.Clear();
+        for (var i = 0; i < linhas.Count; i++)
+        {
+            if (cabecalhos.TryGetValue(i, out var cabecalho))
+            {
+                cabecalho.Margin = new Thickness(2, Widgets.Count == 0 ? 0 : 8, 0, 0);
+                Widgets.Add(cabecalho);
+            }
+            if (linhas[i].w.Visible)
+            {
+                Widgets.Add(linhas[i].w);
+            }
+        }
+        if (linhas.Count == 0 && vazio.Length > 0)
         {
             Widgets.Add(tema.Rotulo(vazio, 17, Tema.TextoSuave, quebra: true));
         }
-        return true;
     }
 }
 
