@@ -24,6 +24,15 @@ internal sealed partial class TelaPrincipal
     ];
 
     private string? toastPosicionado;
+    private (HorizontalAlignment h, VerticalAlignment v) lugarToast = LugaresToast[0];
+    private int quadrosDesdeRevisaoToast;
+
+    /// <summary>
+    /// While a toast shows, its place is looked at again every few frames: the screen under it may change after it
+    /// was placed (a wizard replacing the creator, a footer laid out a frame later), and the walk over the widgets is
+    /// too dear for every frame.
+    /// </summary>
+    private const int QuadrosEntreRevisoesToast = 6;
 
     private bool LugarDoToast(Panel caixa)
     {
@@ -33,10 +42,16 @@ internal sealed partial class TelaPrincipal
             return false;
         }
         var texto = Hm.Mensagem.textMessage.Texto;
-        if (texto == toastPosicionado || Raiz.Desktop is null)
+        if (Raiz.Desktop is null)
         {
             return false;
         }
+        var novo = texto != toastPosicionado;
+        if (!novo && ++quadrosDesdeRevisaoToast < QuadrosEntreRevisoesToast)
+        {
+            return false;
+        }
+        quadrosDesdeRevisaoToast = 0;
         toastPosicionado = texto;
         var area = new Rectangle(Raiz.ToGlobal(Point.Zero), Raiz.ActualBounds.Size);
         var tamanho = caixa.Measure(new Point(Math.Min(LarguraToast, area.Width - (2 * MargemToast)), area.Height));
@@ -45,8 +60,19 @@ internal sealed partial class TelaPrincipal
         {
             Controles(w, caixa, controles);
         }
-        var livre = Array.FindIndex(LugaresToast, l => !controles.Exists(c => c.Intersects(Retangulo(area, tamanho, l))));
-        Posicionar(caixa, LugaresToast[Math.Max(livre, 0)]);
+        bool Livre((HorizontalAlignment h, VerticalAlignment v) l) => !controles.Exists(c => c.Intersects(Retangulo(area, tamanho, l)));
+        // A message already on show stays where it is while that place is free, so it does not wander.
+        if (!novo && Livre(lugarToast))
+        {
+            return false;
+        }
+        var lugar = LugaresToast[Math.Max(Array.FindIndex(LugaresToast, Livre), 0)];
+        if (!novo && lugar == lugarToast)
+        {
+            return false;
+        }
+        lugarToast = lugar;
+        Posicionar(caixa, lugar);
         return true;
     }
 
@@ -73,7 +99,8 @@ internal sealed partial class TelaPrincipal
         caixa.Margin = lugar.v == VerticalAlignment.Top ? new Thickness(lado, MargemDoTopo, lado, 0) : new Thickness(lado, 0, lado, MargemToast);
     }
 
-    // Every pressable or editable widget on show, the toast's own box aside.
+    // Every pressable or editable widget on show, the toast's own box aside. What an opaque screen covers whole (the
+    // sheet under a level-up) cannot be pressed, so it does not count.
     private static void Controles(Widget w, Widget toast, List<Rectangle> saida)
     {
         if (!w.Visible || w == toast)
@@ -82,12 +109,22 @@ internal sealed partial class TelaPrincipal
         }
         if (w is ButtonBase2 or TextBox or ComboView)
         {
-            saida.Add(new Rectangle(w.ToGlobal(Point.Zero), w.ActualBounds.Size));
+            saida.Add(Caixa(w));
             return;
         }
-        foreach (var filho in w.GetChildren(false, _ => true))
+        var filhos = w.GetChildren(false, _ => true).ToList();
+        var inicio = Math.Max(0, filhos.FindLastIndex(f => f != toast && Cobre(f, w)));
+        for (var i = inicio; i < filhos.Count; i++)
         {
-            Controles(filho, toast, saida);
+            Controles(filhos[i], toast, saida);
         }
     }
+
+    // A child drawn over the whole of its parent with a background of its own hides what was added before it.
+    private static bool Cobre(Widget filho, Widget pai)
+        => filho is Panel { Visible: true, Background: not null } && Caixa(filho).Contains(Caixa(pai));
+
+    /// <summary>A widget's box on the screen as drawn: its border and padding included, its margin not.</summary>
+    private static Rectangle Caixa(Widget w)
+        => new(w.ToGlobal(Point.Zero), new Point(w.Bounds.Width - w.Margin.Left - w.Margin.Right, w.Bounds.Height - w.Margin.Top - w.Margin.Bottom));
 }
