@@ -66,6 +66,10 @@ public sealed partial class CriacaoJanelaTests
         Assert.NotNull(janela.Janela);
         Assert.Equal(14, janela.Cartoes.Count);
         t.Capturar("criacao-32-prontos");
+        // The cards fill the window's width: beside the last column there is room for the scroll bar, no more.
+        var direitaCartoes = janela.Cartoes.Max(c => c.botao.ToGlobal(Microsoft.Xna.Framework.Point.Zero).X + c.botao.ActualBounds.Width);
+        var direitaJanela = janela.Janela!.ToGlobal(Microsoft.Xna.Framework.Point.Zero).X + janela.Janela.ActualBounds.Width;
+        Assert.InRange(direitaJanela - direitaCartoes, 0, 64);
 
         Tecla(t, Keys.Right, 2);
         var terceiro = janela.Cartoes[2].pronto;

@@ -59,11 +59,7 @@ internal sealed class JanelaNome : JanelaTeclado
     {
         var corpo = new VerticalStackPanel { Spacing = 14, Width = 520 };
         corpo.Widgets.Add(tema.Rotulo("Como se chama o seu personagem?", 18, quebra: true));
-        campo = new TextBox { Id = "nomePersonagem", Text = cc.inputFieldNome.Texto };
-        if (tema.Fonte(19) is { } f)
-        {
-            campo.Font = f;
-        }
+        campo = EntradaNome.Campo(tema, "nomePersonagem", cc.inputFieldNome.Texto);
         campo.TextChanged += (_, _) =>
         {
             // The field takes no more letters than a name may have; what was pasted past that is cut off.
@@ -77,22 +73,8 @@ internal sealed class JanelaNome : JanelaTeclado
             cc.inputFieldNome.Texto = texto;
         };
         corpo.Widgets.Add(campo);
-        aviso = tema.Rotulo("", 16, Tema.Perigo, quebra: true);
-        aviso.Visible = false;
-        aviso.Id = "nomeAviso";
-        corpo.Widgets.Add(aviso);
-        var botoes = new HorizontalStackPanel { Spacing = 10, HorizontalAlignment = HorizontalAlignment.Right };
-        voltar = tema.Botao("Voltar", cc.VoltarDoNome, 17);
-        voltar.Id = "nomeVoltar";
-        criar = tema.Botao("Criar personagem", cc.botaoConfirmarNome.Pressionar, 17, new Microsoft.Xna.Framework.Color(0x8A, 0x55, 0x08));
-        criar.Id = "nomeCriar";
-        botoes.Widgets.Add(voltar);
-        botoes.Widgets.Add(criar);
-        corpo.Widgets.Add(botoes);
-        var w = Modal.Mostrar(corpo, "janelaNome", cc.VoltarDoNome);
-        w.Title = "Nome do personagem";
-        campo.SetKeyboardFocus();
-        campo.SelectAll();
+        (aviso, voltar, criar) = EntradaNome.Mostrar(Modal, tema, corpo, campo, "janelaNome", "nome", cc.VoltarDoNome, cc.botaoConfirmarNome.Pressionar,
+            cc.VoltarDoNome, idAviso: "nomeAviso");
     }
 
     protected override IEnumerable<(Widget, Action)> Focaveis()

@@ -98,7 +98,9 @@ internal sealed class JanelaProntos : JanelaTeclado
     {
         pedindoNome = false;
         cartoes.Clear();
-        var corpo = new VerticalStackPanel { Spacing = 12 };
+        // The window is as wide as its columns of cards and the scroll bar beside them: the wrapped intro would
+        // otherwise stretch it across the screen and leave a strip without cards.
+        var corpo = new VerticalStackPanel { Spacing = 12, Width = (Colunas * LarguraCartao) + ((Colunas - 1) * 12) + 24 };
         corpo.Widgets.Add(tema.Rotulo("Um personagem de nível 1 de cada classe, pronto para jogar. Escolha um, dê um nome e ele abre na ficha; "
             + "tudo nele pode ser mudado depois, como em qualquer ficha.", 16, Tema.TextoSuave, quebra: true));
         var grade = new Grid { ColumnSpacing = 12, RowSpacing = 12 };
@@ -178,28 +180,11 @@ internal sealed class JanelaProntos : JanelaTeclado
         var corpo = new VerticalStackPanel { Spacing = 14, Width = 520 };
         corpo.Widgets.Add(tema.Rotulo(Markup.Literal(p.nome + ": " + EscolhaProntos.Identidade(p).Replace("\n", ", ", StringComparison.Ordinal)), 17, Tema.TextoSuave, quebra: true));
         corpo.Widgets.Add(tema.Rotulo("Como se chama o seu personagem?", 18, quebra: true));
-        campo = new TextBox { Id = "prontoNome", Text = modelo.campoNome.Texto };
-        if (tema.Fonte(19) is { } f)
-        {
-            campo.Font = f;
-        }
+        campo = EntradaNome.Campo(tema, "prontoNome", modelo.campoNome.Texto);
         campo.TextChanged += (_, _) => modelo.campoNome.Texto = campo.Text ?? "";
         corpo.Widgets.Add(campo);
-        aviso = tema.Rotulo("", 16, Tema.Perigo, quebra: true);
-        aviso.Visible = false;
-        corpo.Widgets.Add(aviso);
-        var botoes = new HorizontalStackPanel { Spacing = 10, HorizontalAlignment = HorizontalAlignment.Right };
-        voltar = tema.Botao("Voltar", modelo.VoltarAosCartoes, 17);
-        voltar.Id = "prontoVoltar";
-        criar = tema.Botao("Criar personagem", () => modelo.Criar(), 17, new Microsoft.Xna.Framework.Color(0x8A, 0x55, 0x08));
-        criar.Id = "prontoCriar";
-        botoes.Widgets.Add(voltar);
-        botoes.Widgets.Add(criar);
-        corpo.Widgets.Add(botoes);
-        var w = Modal.Mostrar(corpo, "janelaProntoNome", modelo.Fechar);
-        w.Title = "Nome do personagem";
-        campo.SetKeyboardFocus();
-        campo.SelectAll();
+        (aviso, voltar, criar) = EntradaNome.Mostrar(Modal, tema, corpo, campo, "janelaProntoNome", "pronto", modelo.VoltarAosCartoes, () => modelo.Criar(),
+            modelo.Fechar);
     }
 
     protected override IEnumerable<(Widget, Action)> Focaveis()
