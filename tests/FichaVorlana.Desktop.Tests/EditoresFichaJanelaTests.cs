@@ -115,7 +115,7 @@ public sealed class EditoresFichaJanelaTests
         Tecla(t, Keys.Enter);
         Assert.Null(janela.Janela);
         Assert.Contains("Aria Tempestade", t.TextosVisiveis());
-        Assert.Contains("Humano Guerreiro 4/Arcanista 2", t.TextosVisiveis());
+        Assert.Contains("Humano Guerreiro 4 / Arcanista 2", t.TextosVisiveis());
         Assert.Equal(("Aria Tempestade", 4, primeira), (t.LerFicha(0).nome, t.LerFicha(0).classes[0].nivel, t.LerFicha(0).origem.nome));
         t.Capturar("70-ficha-renomeada");
 

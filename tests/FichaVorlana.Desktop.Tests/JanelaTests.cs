@@ -215,7 +215,7 @@ public sealed class JanelaTests
         Assert.True(hm.paginaPersonagens.Visivel);
         var textos = t.TextosVisiveis();
         Assert.Contains("Aria Ventoleste", textos);
-        Assert.Contains("Humano Guerreiro 3 Arcanista 2", textos);
+        Assert.Contains("Humano Guerreiro 3 / Arcanista 2", textos);
         Assert.Contains("Borin Pedrafunda", textos);
         Assert.Equal([0, 1], hm.spawnPersonagens.Itens.Select(m => m.Id));
         t.Capturar("04-personagens");
@@ -227,7 +227,7 @@ public sealed class JanelaTests
         var pm = aria.CalcularPM();
         textos = t.TextosVisiveis();
         Assert.Contains("Aria Ventoleste", textos);
-        Assert.Contains("Humano Guerreiro 3/Arcanista 2", textos);
+        Assert.Contains("Humano Guerreiro 3 / Arcanista 2", textos);
         Assert.Contains("20/" + pv + " PV", textos);
         Assert.Contains("10/" + pm + " PM", textos);
         Assert.Contains(aria.CalcularDefesa() + " Defesa", textos);

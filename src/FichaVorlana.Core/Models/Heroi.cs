@@ -105,16 +105,9 @@ public sealed partial class Heroi
         return soma;
     }
 
-    /// <summary>Caption of classes and levels: each class as "nome nivel ", so it ends in a space.</summary>
+    /// <summary>Caption of classes and levels, written the same everywhere: "Guerreiro 3 / Bárbaro 2".</summary>
     public string ClasseNivel()
-    {
-        var sb = new StringBuilder();
-        foreach (var c in classes)
-        {
-            sb.Append(c.nome).Append(' ').Append(c.nivel.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(' ');
-        }
-        return sb.ToString();
-    }
+        => string.Join(" / ", classes.Select(c => c.nome + " " + c.nivel.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
     /// <summary>The record of a power this character took without its prerequisite, if it did (by name and the level it was taken at).</summary>
     public PreRequisitoIgnorado? PreRequisitoIgnoradoDe(Poder poder)

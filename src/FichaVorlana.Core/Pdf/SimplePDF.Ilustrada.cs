@@ -58,7 +58,9 @@ public sealed partial class SimplePDF
         // Crafts beyond the sheet's two rows go on with the names that continue, first, so none is lost.
         var h = Math.Min(FundoFicha.Habilidades.Capacidade, nomes.Count);
         nomes.InsertRange(h, oficiosRestantes.Select(o => (o, Romano)));
-        var itens = heroi.itens;
+        // The box is the whole load, in the order of the sheet's backpack: weapons and armour are carried too, so a
+        // character who carries nothing else does not get an empty box.
+        List<Item> itens = [.. heroi.itens, .. heroi.armas, .. heroi.armaduras, .. heroi.escudos];
         var a = Math.Min(FundoFicha.Ataques.Linhas.Count, ataques.Count);
         for (var i = 0; i < a; i++)
         {
@@ -115,7 +117,7 @@ public sealed partial class SimplePDF
         Ajustado(p, heroi.nome, FundoFicha.Cabecalho.Nome, Romano);
         Ajustado(p, heroi.raca.nome, FundoFicha.Cabecalho.Raca, Romano);
         Ajustado(p, heroi.origem.nome, FundoFicha.Cabecalho.Origem, Romano);
-        Ajustado(p, string.Join(" / ", heroi.classes.Select(c => c.nome + " " + N(c.nivel))), FundoFicha.Cabecalho.Classe, Romano);
+        Ajustado(p, heroi.ClasseNivel(), FundoFicha.Cabecalho.Classe, Romano);
         Numero(p, N(heroi.Nivel()), FundoFicha.Cabecalho.Nivel);
         Ajustado(p, NomeDivindade(heroi.divindade.nome), FundoFicha.Cabecalho.Divindade, Romano);
         int[] atributos = [heroi.FOR(), heroi.DES(), heroi.CON(), heroi.INT(), heroi.SAB(), heroi.CAR()];
@@ -168,7 +170,7 @@ public sealed partial class SimplePDF
     {
         var bonus = heroi.BonusAtaque(a);
         var dano = heroi.BonusDano(a);
-        Ajustado(p, Cortar(a.nome, 13), campo(FundoFicha.Ataques.Nome), Romano);
+        Ajustado(p, a.nome, campo(FundoFicha.Ataques.Nome), Romano);
         Numero(p, TextosDescricao.ComSinal(bonus), campo(FundoFicha.Ataques.Teste));
         Ajustado(p, TextosDescricao.DanoComBonus(a.dano, dano), campo(FundoFicha.Ataques.Dano), Romano);
         Numero(p, TextoCritico(a.margemCrit, a.critMultiplier), campo(FundoFicha.Ataques.Critico));

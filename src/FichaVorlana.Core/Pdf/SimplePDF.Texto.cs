@@ -66,19 +66,13 @@ public sealed partial class SimplePDF
 
     private static readonly string[] PericiasAParte = ["Iniciativa", "Percepção", "Fortitude", "Reflexos", "Vontade"];
 
-    /// <summary>"{name} +{attack} ({damage}+{bonus}, {critical}), " for each attack.</summary>
+    /// <summary>"{name} +{attack} ({damage}+{bonus}, {critical})" for each attack, parted by ", ".</summary>
     public static string Ataques(List<Ataque> ataques, Heroi heroi)
     {
         ArgumentNullException.ThrowIfNull(ataques);
         ArgumentNullException.ThrowIfNull(heroi);
-        var sb = new StringBuilder();
-        foreach (var a in ataques)
-        {
-            sb.Append(SemMarcacao(a.nome)).Append(' ').Append(TextosDescricao.ComSinal(heroi.BonusAtaque(a)))
-              .Append(" (").Append(TextosDescricao.DanoComBonus(a.dano, heroi.BonusDano(a)))
-              .Append(", ").Append(TextoCritico(a.margemCrit, a.critMultiplier)).Append("), ");
-        }
-        return sb.ToString();
+        return string.Join(", ", ataques.Select(a => SemMarcacao(a.nome) + " " + TextosDescricao.ComSinal(heroi.BonusAtaque(a))
+            + " (" + TextosDescricao.DanoComBonus(a.dano, heroi.BonusDano(a)) + ", " + TextoCritico(a.margemCrit, a.critMultiplier) + ")"));
     }
 
     /// <summary>Name, a space, description and a line break for each ability the character has and shows.</summary>
@@ -121,16 +115,11 @@ public sealed partial class SimplePDF
         return sb.ToString();
     }
 
-    /// <summary>"{name} ({weight}), " for each entry.</summary>
+    /// <summary>"{name} ({weight})" for each entry, parted by ", ".</summary>
     public static string Items<T>(List<T> items) where T : Item
     {
         ArgumentNullException.ThrowIfNull(items);
-        var sb = new StringBuilder();
-        foreach (var i in items)
-        {
-            sb.Append(i.nome).Append(" (").Append(F(i.peso)).Append("), ");
-        }
-        return sb.ToString();
+        return string.Join(", ", items.Select(i => i.nome + " (" + F(i.peso) + ")"));
     }
 
     /// <summary>The text sheet's content as plain text (one line a paragraph, no trailing spaces), to paste elsewhere.</summary>
@@ -155,7 +144,7 @@ public sealed partial class SimplePDF
         t.Append(s);
 
         var aParte = new Dictionary<string, int>();
-        var linhaPericias = new StringBuilder();
+        var linhaPericias = new List<string>();
         foreach (var pericia in heroi.pericias)
         {
             var b = heroi.CalcularBonusPericia(pericia);
@@ -170,7 +159,7 @@ public sealed partial class SimplePDF
             }
             else
             {
-                linhaPericias.Append(pericia.nome).Append(' ').Append(TextosDescricao.ComSinal(b)).Append(", ");
+                linhaPericias.Add(pericia.nome + " " + TextosDescricao.ComSinal(b));
             }
         }
         int Valor(string nome) => aParte.GetValueOrDefault(nome);
@@ -190,9 +179,16 @@ public sealed partial class SimplePDF
 
         // The attacks the sheet shows (the player may have edited, added or removed them), so both PDFs and the
         // sheet print the same lines.
+        // A kind of attack the character lacks gets no line: an empty "À Distância" reads as a line left unfilled.
         var ataques = heroi.ataquesPersonalizados;
-        t.Append("Corpo a Corpo ").Append(Ataques([.. ataques.Where(a => a.alcance == Alcance.CorpoACorpo)], heroi)).Append('\n');
-        t.Append("À Distância ").Append(Ataques([.. ataques.Where(a => a.alcance != Alcance.CorpoACorpo)], heroi)).Append('\n');
+        foreach (var (rotulo, corpo) in new[] { ("Corpo a Corpo ", true), ("À Distância ", false) })
+        {
+            List<Ataque> daqui = [.. ataques.Where(a => (a.alcance == Alcance.CorpoACorpo) == corpo)];
+            if (daqui.Count > 0)
+            {
+                t.Append(rotulo).Append(Ataques(daqui, heroi)).Append('\n');
+            }
+        }
         t.Append(s);
 
         t.Append(Habilidades(heroi.raca.habilidades, heroi));
@@ -208,18 +204,14 @@ public sealed partial class SimplePDF
 
         if (heroi.magias.Count > 0)
         {
-            foreach (var m in heroi.magias)
-            {
-                t.Append(m.nome).Append(", ");
-            }
-            t.Append('\n').Append(s);
+            t.AppendJoin(", ", heroi.magias.Select(m => m.nome)).Append('\n').Append(s);
         }
 
         t.Append("FOR ").Append(N(heroi.FOR())).Append(", DES ").Append(N(heroi.DES())).Append(", CON ").Append(N(heroi.CON()))
          .Append(", INT ").Append(N(heroi.INT())).Append(", SAB ").Append(N(heroi.SAB())).Append(", CAR ").Append(N(heroi.CAR()));
-        t.Append(s).Append(linhaPericias).Append('\n').Append(s);
+        t.Append(s).AppendJoin(", ", linhaPericias).Append('\n').Append(s);
 
-        t.Append(Items(heroi.armas)).Append(Items(heroi.armaduras)).Append(Items(heroi.escudos)).Append(Items(heroi.itens));
+        t.Append(Items<Item>([.. heroi.armas, .. heroi.armaduras, .. heroi.escudos, .. heroi.itens]));
         t.Append("\nTotal: ").Append(F(heroi.PesoTotal())).Append('/').Append(F(heroi.PesoMaximo())).Append(s);
         t.Append("T$ ").Append(N(heroi.tibar));
         return t.ToString();

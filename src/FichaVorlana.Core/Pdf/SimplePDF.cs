@@ -211,24 +211,8 @@ public sealed partial class SimplePDF
     // Counted in whole letters: cutting inside a surrogate pair or before a combining mark would leave half a letter.
     private static string Cortar(string texto, int maximo) => CorteTexto.Cortar(WinAnsi.Preparar(texto), maximo);
 
-    /// <summary>Critical text: the margin below 20, then "x" and the multiplier when it is 3 or more or the margin is 20.</summary>
-    internal static string TextoCritico(int margem, int multiplicador)
-    {
-        var sb = new StringBuilder();
-        if (margem < 20)
-        {
-            sb.Append(N(margem));
-        }
-        if (multiplicador >= 3 || margem == 20)
-        {
-            if (sb.Length > 0)
-            {
-                sb.Append('/');
-            }
-            sb.Append('x').Append(N(multiplicador));
-        }
-        return sb.ToString();
-    }
+    /// <summary>Critical text as the sheet writes it: "x3" at a margin of 20, else "19/x2".</summary>
+    internal static string TextoCritico(int margem, int multiplicador) => TextosDescricao.Critico(margem, multiplicador);
 
     /// <summary>Whether an ability shows on the sheets: shown, and automatic by that level or picked.</summary>
     internal static bool Obtida(Habilidade h, int nivel) =>

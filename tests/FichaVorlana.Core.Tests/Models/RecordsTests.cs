@@ -35,7 +35,7 @@ public class RecordsTests
         h.classes.Add(new Classe { nome = "Guerreiro", nivel = 3 });
         h.classes.Add(new Classe { nome = "Arcanista", nivel = 2 });
         Assert.Equal(5, h.Nivel());
-        Assert.Equal("Guerreiro 3 Arcanista 2 ", h.ClasseNivel());
+        Assert.Equal("Guerreiro 3 / Arcanista 2", h.ClasseNivel());
     }
 
     [Fact]

@@ -71,15 +71,15 @@ public sealed class FichaIlustradaTests : IDisposable
             (h.PesoTotal().ToString(CultureInfo.GetCultureInfo("pt-BR")) + "/" + h.PesoMaximo().ToString(CultureInfo.GetCultureInfo("pt-BR")), 1395, 120, 32, R),
         };
 
-        // Attacks: four rows of six; names cut at 13, the skill at 18 (melee), 24 (ranged) or 19 (mystic) added.
+        // Attacks: four rows of six; names whole where the column has room, the skill at 18 (melee), 24 (ranged) or 19 (mystic) added.
         int Pericia(int i) => h.CalcularBonusPericia(h.pericias[i]);
         // One signed form everywhere: "+2", "-1", "0"; damage "1d12-3".
         string ComSinal(int v) => (v > 0 ? "+" : "") + N(v);
         var luta = Pericia(18);
         e.AddRange(
         [
-            ("Espada Longa .", 85, 1442, 32, R), (ComSinal(1 + luta), 400, 1442, 32, R), ("1d8+" + N(2 + h.FOR()), 500, 1442, 32, R),
-            ("19", 630, 1442, 32, R), ("Corte", 750, 1442, 32, R), ("-", 875, 1442, 32, R),
+            ("Espada Longa de Prata", 85, 1442, 32, R), (ComSinal(1 + luta), 400, 1442, 32, R), ("1d8+" + N(2 + h.FOR()), 500, 1442, 32, R),
+            ("19/x2", 630, 1442, 32, R), ("Corte", 750, 1442, 32, R), ("-", 875, 1442, 32, R),
             ("Machado", 85, 1390, 32, R), (ComSinal(luta), 400, 1390, 32, R), ("1d12" + ComSinal(-6 + h.FOR()), 500, 1390, 32, R),
             ("x3", 630, 1390, 32, R),
             ("Arco Longo", 85, 1338, 32, R), (ComSinal(-12 + Pericia(24)), 400, 1338, 32, R), ("1d8", 500, 1338, 32, R),
@@ -142,6 +142,9 @@ public sealed class FichaIlustradaTests : IDisposable
         Assert.All(naSegunda, a => Assert.DoesNotContain(trechos, t => t.Pagina == 1 && t.Texto.StartsWith(a, StringComparison.Ordinal)));
         Assert.All(naSegunda, a => Assert.Contains(trechos, t => t.Pagina == 2 && t.Texto == a));
         Assert.Contains(trechos, t => t.Pagina == 1 && t.Texto == "continua na página 2");
+        // The equipment box is the whole load: the weapons and armour follow the other items.
+        Assert.Equal(["Item nº 9", "Item nº 10", "Espada Longa", "Arco Curto", "Cota de Malha", "Escudo Pesado"],
+            trechos.Where(t => t.Pagina == 2 && t.X == FundoFicha.Continuacao.Item(0).X).OrderByDescending(t => t.Y).Select(t => t.Texto));
         Assert.Equal(30, trechos.Count(t => t.X == 1227));
     }
 
@@ -222,12 +225,47 @@ public sealed class FichaIlustradaTests : IDisposable
         Assert.Equal(["continua na página 2"], trechos.Where(t => t.Texto.StartsWith("continua", StringComparison.Ordinal)).Select(t => t.Texto));
     }
 
+    [Theory]
+    [InlineData("Garras da Fera Antiga", "Garras da Fera Antiga")]
+    [InlineData("Martelo de Guerra Anão Forjado nas Montanhas do Norte Gelado e Distante", null)]
+    public void An_attack_name_is_written_whole_where_its_column_holds_it_and_ends_in_an_ellipsis_only_where_it_does_not(string nome, string? esperado)
+    {
+        var h = PersonagemRico.Criar();
+        h.ataquesPersonalizados[0].nome = nome;
+        var t = Exportar(h, out _).Em(FundoFicha.Ataques.Nome.X, FundoFicha.Ataques.Linhas[0])!;
+        if (esperado is not null)
+        {
+            Assert.Equal(esperado, t.Texto);
+        }
+        else
+        {
+            Assert.EndsWith("…", t.Texto, StringComparison.Ordinal);
+            Assert.StartsWith(t.Texto[..^1].TrimEnd(), nome, StringComparison.Ordinal);
+            Assert.True(t.Texto.Length > 14, t.Texto);
+        }
+        // Never past the column, into the test's figures.
+        Assert.InRange(t.Fim, t.X, FundoFicha.Ataques.Nome.X + FundoFicha.Ataques.Nome.Largura + 0.5);
+    }
+
+    [Fact]
+    public void A_character_who_carries_only_weapons_and_armour_has_them_in_the_equipment_box()
+    {
+        var h = PersonagemRico.Criar();
+        h.itens.Clear();
+        h.ataquesPersonalizados.RemoveRange(4, 2);
+        var trechos = Exportar(h, out _, paginasEsperadas: 1);
+        var caixa = Enumerable.Range(0, 4).Select(k => trechos.Em(FundoFicha.Equipamento.Item(k).X, FundoFicha.Equipamento.Item(k).Y)?.Texto);
+        Assert.Equal(["Espada Longa", "Arco Curto", "Cota de Malha", "Escudo Pesado"], caixa);
+        Assert.Null(trechos.Em(FundoFicha.Equipamento.Item(4).X, FundoFicha.Equipamento.Item(4).Y));
+    }
+
     [Fact]
     public void A_character_whose_lists_fit_gets_one_page_and_no_note()
     {
         var h = PersonagemRico.Criar();
         h.ataquesPersonalizados.RemoveRange(4, 2);
-        h.itens.RemoveRange(8, 2);
+        // Eight lines of equipment: four items beside two weapons, an armour and a shield.
+        h.itens.RemoveRange(4, 6);
         var trechos = Exportar(h, out _, paginasEsperadas: 1);
         Assert.DoesNotContain(trechos, t => t.Texto.StartsWith("continua", StringComparison.Ordinal));
     }

@@ -59,13 +59,13 @@ public sealed class FichaTextoTests : IDisposable
         var pm = h.CalcularPM();
         var esperados = new List<string>
         {
-            "Iracema do Ipê\n" + S + "Sílvide Guerreiro 6 Arcanista 4 \nFerreira devoto de Tanara" + S,
+            "Iracema do Ipê\n" + S + "Sílvide Guerreiro 6 / Arcanista 4\nFerreira devoto de Tanara" + S,
             "Defesa " + N(h.CalcularDefesa()) + ", FORT " + Sn(h.CalcularBonusPericia(h.pericias[9])) + ", REF ",
             "\nPontos de Vida " + N(h.CalcularPV()) + "\nPontos de Mana " + N(pm) + "\nDeslocamento " + N(h.Deslocamento()) + "m, escalar " + N(h.DeslocamentoEscalada()) + "m" + S,
             // Class abilities count by the level in their class: level 6 of a level-6 class is listed, level 7 is not.
             "Couro Grosso Descrição de Couro Grosso.\n",
             "Bênção da Colheita Descrição de Bênção da Colheita.\nAmiga dos Corvos Descrição de Amiga dos Corvos.\n" + S,
-            "Seta Ígnea, Escudo Místico, Luz, Vento Cortante, Sono, \n" + S,
+            "Seta Ígnea, Escudo Místico, Luz, Vento Cortante, Sono\n" + S,
             "FOR 3, DES 2, CON 1, INT -1, SAB 0, CAR 4" + S + "Acrobacia ",
             "Espada Longa (1,5), Arco Curto (1), Cota de Malha (10), Escudo Pesado (2,5), Item nº 1 (",
             "\nTotal: " + h.PesoTotal().ToString(CultureInfo.GetCultureInfo("pt-BR")) + "/" + h.PesoMaximo().ToString(CultureInfo.GetCultureInfo("pt-BR")) + S + "T$ 345",
@@ -96,6 +96,8 @@ public sealed class FichaTextoTests : IDisposable
         { "the placeholder skill is never printed", h => h.pericias.Add(new Pericia { nome = "NULL", outrosBonus = 14 }), "NULL", false },
         { "markup is taken out of descriptions and its words kept", h => h.raca.habilidades[0].descricao = "Um <b>Bruxo</b> de <color=#FF9F0A>luz</color>, PV < 0.", "Um Bruxo de luz, PV < 0.", true },
         { "a ranged attack with range Curto is listed at range", h => h.ataquesPersonalizados = [PersonagemRico.Atq("Funda", 20, 2, pontaria: true, dano: "1d4", alcance: Alcance.Curto)], "À Distância Funda +", true },
+        { "a melee-only character gets no ranged line", h => h.ataquesPersonalizados.RemoveAll(a => a.alcance != Alcance.CorpoACorpo), "À Distância", false },
+        { "a ranged-only character gets no melee line", h => h.ataquesPersonalizados.RemoveAll(a => a.alcance == Alcance.CorpoACorpo), "Corpo a Corpo", false },
         { "the attacks are the sheet's, not the ones the weapons would give", h => { h.armas = [new Arma { nome = "Funda", dano = "1d4", subtipoArma = SubtipoArma.ÀDistância, alcance = Alcance.Curto }]; h.ataquesPersonalizados.Clear(); }, "Distância Funda", false },
     };
 
@@ -111,7 +113,7 @@ public sealed class FichaTextoTests : IDisposable
 
     [Theory]
     [InlineData(20, 2, "x2")]
-    [InlineData(19, 2, "19")]
+    [InlineData(19, 2, "19/x2")]
     [InlineData(19, 3, "19/x3")]
     [InlineData(20, 3, "x3")]
     [InlineData(18, 4, "18/x4")]
@@ -119,7 +121,7 @@ public sealed class FichaTextoTests : IDisposable
     {
         var h = new Heroi();
         var a = PersonagemRico.Atq("Golpe", margem, multiplicador, dano: "1d6", atk: 3, danoBonus: 1);
-        Assert.Equal("Golpe +3 (1d6+1, " + critico + "), ", SimplePDF.Ataques([a], h));
+        Assert.Equal("Golpe +3 (1d6+1, " + critico + ")", SimplePDF.Ataques([a], h));
     }
 
     [Fact]
@@ -136,7 +138,7 @@ public sealed class FichaTextoTests : IDisposable
             PersonagemRico.Atq("C", 20, 2, misticismo: true),
         ];
         Assert.Equal(
-            "A " + Sn(1 + luta) + " (1d8" + Sn(-5 + h.FOR()) + ", x2), B " + Sn(-40 + pontaria) + " (1d8, x2), C " + Sn(misticismo) + " (1d8, x2), ",
+            "A " + Sn(1 + luta) + " (1d8" + Sn(-5 + h.FOR()) + ", x2), B " + Sn(-40 + pontaria) + " (1d8, x2), C " + Sn(misticismo) + " (1d8, x2)",
             SimplePDF.Ataques(ataques, h));
         // One signed form everywhere: never "+-" nor "+0".
         Assert.DoesNotContain("+-", SimplePDF.Ataques(ataques, h), StringComparison.Ordinal);
@@ -153,7 +155,7 @@ public sealed class FichaTextoTests : IDisposable
         try
         {
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(cultura);
-            Assert.Equal("Corda (1,5), Tocha (0), ", SimplePDF.Items(new List<Item> { new() { nome = "Corda", peso = 1.5f }, new() { nome = "Tocha" } }));
+            Assert.Equal("Corda (1,5), Tocha (0)", SimplePDF.Items(new List<Item> { new() { nome = "Corda", peso = 1.5f }, new() { nome = "Tocha" } }));
         }
         finally
         {

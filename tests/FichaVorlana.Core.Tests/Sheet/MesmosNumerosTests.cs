@@ -31,7 +31,7 @@ public sealed class MesmosNumerosTests
         f.Hm.Dados = dados;
 
         // The sheet and the roll.
-        var naFicha = new List<(string Nome, string Teste, string Dano)>();
+        var naFicha = new List<(string Nome, string Teste, string Dano, string Critico)>();
         for (var i = 0; i < h.ataquesPersonalizados.Count; i++)
         {
             var a = h.ataquesPersonalizados[i];
@@ -44,7 +44,7 @@ public sealed class MesmosNumerosTests
             Assert.StartsWith(a.dano, danoTexto, StringComparison.Ordinal);
             var bonusDano = danoTexto.Length > a.dano.Length ? int.Parse(danoTexto[a.dano.Length..], CultureInfo.InvariantCulture) : 0;
             Assert.Equal(bonusDano, dados.modDano);
-            naFicha.Add((a.nome, entrada.Valor, danoTexto));
+            naFicha.Add((a.nome, entrada.Valor, danoTexto, Regex.Match(entrada.Resumo, @"Crítico: (\S+)").Groups[1].Value));
         }
         // Luta is not at 18 in this list, yet the sword adds it: 5/2 + FOR 4 + trained 2 = 8, plus its own 1.
         Assert.Equal("+9", naFicha[0].Teste);
@@ -60,6 +60,7 @@ public sealed class MesmosNumerosTests
         {
             Assert.Equal(naFicha[i].Teste, ilustrada.Em(400, ys[i])?.Texto);
             Assert.Equal(naFicha[i].Dano, ilustrada.Em(500, ys[i])?.Texto);
+            Assert.Equal(naFicha[i].Critico, ilustrada.Em(630, ys[i])?.Texto);
         }
         var linhasConferidas = 0;
         for (var r = 0; r < FundoFicha.NomesLinhasPericias.Count; r++)
@@ -87,10 +88,11 @@ public sealed class MesmosNumerosTests
         pdf.CreatePDF_NEW(h, null);
         Assert.Null(pdf.Atualizar());
         var texto = string.Join(" ", string.Join(" ", LeitorPdf.Ler(pdf.Caminho).Trechos.Select(t => t.Texto)).Split(' ', StringSplitOptions.RemoveEmptyEntries));
-        foreach (var (nome, teste, dano) in naFicha)
+        // The sword's 19/x2 reads the same on the sheet and in both prints.
+        Assert.Contains(naFicha, a => a.Nome == "Espada longa" && a.Critico == "19/x2");
+        foreach (var (nome, teste, dano, critico) in naFicha)
         {
-            var critico = nome == "Espada longa" ? "19" : nome == "Arco curto" ? "x3" : "x2";
-            Assert.Contains(nome + " " + teste + " (" + dano + ", " + critico + "),", texto, StringComparison.Ordinal);
+            Assert.Contains(nome + " " + teste + " (" + dano + ", " + critico + ")", texto, StringComparison.Ordinal);
         }
         Assert.Contains("Iniciativa " + pericias["Iniciativa"] + ", Percepção " + pericias["Percepção"], texto, StringComparison.Ordinal);
         Assert.Contains("FORT " + pericias["Fortitude"] + ", REF " + pericias["Reflexos"] + ", VON " + pericias["Vontade"], texto, StringComparison.Ordinal);

@@ -271,7 +271,7 @@ public sealed class PaginasTests
         h.classes.Add(new Classe { nome = "Arcanista", nivel = 2 });
         h.classes[0].nivel = 3;
         using var f = new FichaTeste(h);
-        Assert.Equal("Osteon Guerreiro 3/Arcanista 2", f.Hm.txtRacaClasseNivelHeroi.Texto);
+        Assert.Equal("Osteon Guerreiro 3 / Arcanista 2", f.Hm.txtRacaClasseNivelHeroi.Texto);
         Assert.False(f.Hm.magias.Botao.Visivel);
 
         h.magias.Add(new Magia { nome = "Luz" });

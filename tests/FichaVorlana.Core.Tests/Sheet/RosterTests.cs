@@ -137,7 +137,7 @@ public sealed class RosterTests
         var lista = f.Hm.spawnPersonagens.Itens;
         Assert.Equal([0, 2, 3], lista.Select(m => m.Id));
         Assert.Equal(["Zero", "Ficha danificada (ficha-2.txt)", "Três"], lista.Select(m => m.txtNome.Texto));
-        Assert.Equal("Osteon Guerreiro 1 ", lista[0].txtRacaClasse.Texto);
+        Assert.Equal("Osteon Guerreiro 1", lista[0].txtRacaClasse.Texto);
         Assert.True(lista[1].Danificada);
         Assert.Equal("Três", f.Hm.heroiSelecionado!.nome);
         Assert.Equal([0, 1, 2, 3], f.Hm.save.idsFichas);

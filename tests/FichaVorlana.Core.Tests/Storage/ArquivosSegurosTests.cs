@@ -174,7 +174,7 @@ public sealed class ArquivosSegurosTests
 
         var m = Assert.Single(hm.spawnPersonagens.Itens);
         Assert.Equal("Verdadeiro", m.heroi!.nome);
-        Assert.Equal("Osteon Guerreiro 1 ", m.txtRacaClasse.Texto);
+        Assert.Equal("Osteon Guerreiro 1", m.txtRacaClasse.Texto);
     }
 
     [Fact]

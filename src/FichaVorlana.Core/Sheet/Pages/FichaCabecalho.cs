@@ -24,21 +24,12 @@ public sealed class FichaCabecalho(IFichaAberta ficha)
     /// <summary>The level the character would go back to; 0 while there is none.</summary>
     public int NivelDaDescida { get; private set; }
 
-    /// <summary>"Osteon Guerreiro 3/Arcanista 2": the race, then each class and its level, separated by "/".</summary>
+    /// <summary>"Osteon Guerreiro 3 / Arcanista 2": the race, then each class and its level.</summary>
     public void Atualizar()
     {
         var h = ficha.Heroi();
         txtNomeHeroi.Texto = h.nome;
-        var sb = new StringBuilder(h.raca.nome).Append(' ');
-        for (var i = 0; i < h.classes.Count; i++)
-        {
-            if (i > 0)
-            {
-                sb.Append('/');
-            }
-            sb.Append(h.classes[i].nome).Append(' ').Append(TextosPagina.Inteiro(h.classes[i].nivel));
-        }
-        txtRacaClasseNivelHeroi.Texto = sb.ToString();
+        txtRacaClasseNivelHeroi.Texto = h.raca.nome + " " + h.ClasseNivel();
         botaoSubirNivel.Interativo = h.Nivel() < Heroi.NivelMaximo;
         NivelDaDescida = ficha.NivelDaDescida();
         botaoDescerNivel.Visivel = NivelDaDescida > 0;
