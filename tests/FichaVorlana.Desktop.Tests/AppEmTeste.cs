@@ -146,6 +146,40 @@ internal sealed class AppEmTeste : IDisposable, ILoggerFactory, ILogger
         return textos;
     }
 
+    /// <summary>
+    /// The buttons of <paramref name="tela"/> the toast lies over, by id, each box as drawn (border and padding in):
+    /// a press there would not land.
+    /// </summary>
+    public List<string> BotoesSobOToast(Widget tela)
+    {
+        var toast = Achar<Widget>("toast");
+        Assert.True(toast.Visible);
+        // The widget's place on the screen starts at its margin.
+        static Microsoft.Xna.Framework.Rectangle Caixa(Widget w)
+        {
+            var p = w.ToGlobal(Microsoft.Xna.Framework.Point.Zero);
+            return new(p.X + w.Margin.Left, p.Y + w.Margin.Top, w.Bounds.Width - w.Margin.Left - w.Margin.Right, w.Bounds.Height - w.Margin.Top - w.Margin.Bottom);
+        }
+        var sob = new List<string>();
+        void Visitar(Widget w)
+        {
+            if (!w.Visible || w == toast)
+            {
+                return;
+            }
+            if (w is ButtonBase2 && Caixa(w).Intersects(Caixa(toast)))
+            {
+                sob.Add(w.Id ?? w.GetType().Name);
+            }
+            foreach (var filho in w.GetChildren(false, _ => true))
+            {
+                Visitar(filho);
+            }
+        }
+        Visitar(tela);
+        return sob;
+    }
+
     public void Capturar(string nome)
     {
         var arquivo = Path.Combine(PastaCapturas(), nome + ".png");

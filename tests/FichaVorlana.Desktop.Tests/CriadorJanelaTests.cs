@@ -145,6 +145,11 @@ public sealed partial class CriacaoJanelaTests
         Assert.True(t.App.Conteudo.Tarefa.Wait(TimeSpan.FromSeconds(30)));
         t.Quadros(4);
         Assert.Null(tela.JanelaCriador);
+        // The toast told while the creator showed finds its place again over the wizard that replaced it.
+        t.Quadros(12);
+        Assert.Contains("Abrindo o assistente com o pacote ligado…", t.TextosVisiveis());
+        Assert.Empty(t.BotoesSobOToast(tela.Criacao.Raiz));
+        t.Capturar("i25-08-toast-sobre-o-assistente");
         var cc = Cc(t);
         Assert.Contains(cc.database.poderes, p => p.nome == "Farol Interior" && p.listaPreRequisitos.Count == 1);
         Assert.Contains(cc.database.magias, m => m.nome == "Clarão da Enseada");

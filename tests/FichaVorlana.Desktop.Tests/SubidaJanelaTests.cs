@@ -307,29 +307,8 @@ public sealed class SubidaJanelaTests
         Assert.NotNull(Subida(t).Assistente);
         ClicarPorId(t, DaSubida(t, "criacaoAcaso"));
         t.Quadros(20);
-        var toast = t.Achar<Widget>("toast");
-        Assert.True(toast.Visible);
-        // The boxes as drawn, padding and border in: the footer's buttons and the toast's own frame.
-        static Microsoft.Xna.Framework.Rectangle Caixa(Widget w) => new(w.ToGlobal(Microsoft.Xna.Framework.Point.Zero),
-            new Microsoft.Xna.Framework.Point(w.Bounds.Width - w.Margin.Left - w.Margin.Right, w.Bounds.Height - w.Margin.Top - w.Margin.Bottom));
-        var sob = new List<string>();
-        void Visitar(Widget w)
-        {
-            if (!w.Visible || w == toast)
-            {
-                return;
-            }
-            if (w is ButtonBase2 && Caixa(w).Intersects(Caixa(toast)))
-            {
-                sob.Add(w.Id ?? w.GetType().Name);
-            }
-            foreach (var filho in w.GetChildren(false, _ => true))
-            {
-                Visitar(filho);
-            }
-        }
         // The level-up's own screen: the sheet under its cover cannot be pressed.
-        Visitar(t.Achar<Widget>("telaSubida"));
+        var sob = t.BotoesSobOToast(t.Achar<Widget>("telaSubida"));
         Assert.Contains("criacaoCancelar", Subida(t).Raiz.GetChildren(true, _ => true).Select(w => w.Id));
         t.Capturar("subida-toast-acaso");
         Assert.Empty(sob);

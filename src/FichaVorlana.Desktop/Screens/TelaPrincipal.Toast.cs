@@ -12,7 +12,8 @@ internal sealed partial class TelaPrincipal
 
     /// <summary>
     /// The places tried in turn: bottom centre, where the eye expects it; the bottom right (over the wizard's summary,
-    /// beside its finish button); the right end of the top bar; the top centre; the bottom left.
+    /// beside its finish button); the right end of the top bar; the top centre; the bottom left; halfway down the
+    /// right side, over the wizard's summary, for a screen crowded with controls at both ends.
     /// </summary>
     private static readonly (HorizontalAlignment h, VerticalAlignment v)[] LugaresToast =
     [
@@ -21,6 +22,7 @@ internal sealed partial class TelaPrincipal
         (HorizontalAlignment.Right, VerticalAlignment.Top),
         (HorizontalAlignment.Center, VerticalAlignment.Top),
         (HorizontalAlignment.Left, VerticalAlignment.Bottom),
+        (HorizontalAlignment.Right, VerticalAlignment.Center),
     ];
 
     private string? toastPosicionado;
@@ -54,7 +56,9 @@ internal sealed partial class TelaPrincipal
         quadrosDesdeRevisaoToast = 0;
         toastPosicionado = texto;
         var area = new Rectangle(Raiz.ToGlobal(Point.Zero), Raiz.ActualBounds.Size);
-        var tamanho = caixa.Measure(new Point(Math.Min(LarguraToast, area.Width - (2 * MargemToast)), area.Height));
+        // The measure counts the margin of the place it holds now, which is no part of the box.
+        var medida = caixa.Measure(new Point(Math.Min(LarguraToast, area.Width - (2 * MargemToast)), area.Height));
+        var tamanho = new Point(medida.X - caixa.Margin.Left - caixa.Margin.Right, medida.Y - caixa.Margin.Top - caixa.Margin.Bottom);
         var controles = new List<Rectangle>();
         foreach (var w in Raiz.Desktop.Widgets)
         {
@@ -80,23 +84,38 @@ internal sealed partial class TelaPrincipal
     {
         var x = lugar.h switch
         {
-            HorizontalAlignment.Left => area.Left + MargemToast,
-            HorizontalAlignment.Right => area.Right - MargemToast - tamanho.X,
+            HorizontalAlignment.Left => area.Left + Lado(lugar),
+            HorizontalAlignment.Right => area.Right - Lado(lugar) - tamanho.X,
             _ => area.Left + ((area.Width - tamanho.X) / 2),
         };
-        var y = lugar.v == VerticalAlignment.Top ? area.Top + MargemDoTopo : area.Bottom - MargemToast - tamanho.Y;
+        var y = lugar.v switch
+        {
+            VerticalAlignment.Top => area.Top + MargemDoTopo,
+            VerticalAlignment.Center => area.Top + ((area.Height - tamanho.Y) / 2),
+            _ => area.Bottom - MargemToast - tamanho.Y,
+        };
         return new Rectangle(x, y, tamanho.X, tamanho.Y);
     }
 
     // Within the top bar's height, so at the top it sits beside the bar's own controls rather than under them.
     private const int MargemDoTopo = 8;
 
+    // Halfway down, the toast keeps close to the window's edge, inside the wizard's summary column, clear of the list.
+    private const int MargemDoMeio = 16;
+
+    private static int Lado((HorizontalAlignment h, VerticalAlignment v) lugar) => lugar.v == VerticalAlignment.Center ? MargemDoMeio : MargemToast;
+
     private static void Posicionar(Panel caixa, (HorizontalAlignment h, VerticalAlignment v) lugar)
     {
         caixa.HorizontalAlignment = lugar.h;
         caixa.VerticalAlignment = lugar.v;
-        var lado = lugar.h == HorizontalAlignment.Center ? 0 : MargemToast;
-        caixa.Margin = lugar.v == VerticalAlignment.Top ? new Thickness(lado, MargemDoTopo, lado, 0) : new Thickness(lado, 0, lado, MargemToast);
+        var lado = lugar.h == HorizontalAlignment.Center ? 0 : Lado(lugar);
+        caixa.Margin = lugar.v switch
+        {
+            VerticalAlignment.Top => new Thickness(lado, MargemDoTopo, lado, 0),
+            VerticalAlignment.Center => new Thickness(lado, 0, lado, 0),
+            _ => new Thickness(lado, 0, lado, MargemToast),
+        };
     }
 
     // Every pressable or editable widget on show, the toast's own box aside. What an opaque screen covers whole (the
@@ -124,7 +143,10 @@ internal sealed partial class TelaPrincipal
     private static bool Cobre(Widget filho, Widget pai)
         => filho is Panel { Visible: true, Background: not null } && Caixa(filho).Contains(Caixa(pai));
 
-    /// <summary>A widget's box on the screen as drawn: its border and padding included, its margin not.</summary>
+    /// <summary>A widget's box on the screen as drawn: its border and padding included, its margin not (its place starts there).</summary>
     private static Rectangle Caixa(Widget w)
-        => new(w.ToGlobal(Point.Zero), new Point(w.Bounds.Width - w.Margin.Left - w.Margin.Right, w.Bounds.Height - w.Margin.Top - w.Margin.Bottom));
+    {
+        var p = w.ToGlobal(Point.Zero);
+        return new(p.X + w.Margin.Left, p.Y + w.Margin.Top, w.Bounds.Width - w.Margin.Left - w.Margin.Right, w.Bounds.Height - w.Margin.Top - w.Margin.Bottom);
+    }
 }
