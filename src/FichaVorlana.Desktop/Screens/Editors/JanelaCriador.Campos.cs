@@ -294,7 +294,7 @@ internal sealed partial class JanelaCriador
             var info = FormulariosConteudo.TiposDeEfeito.FirstOrDefault(x => x.Tipo == tipo);
             var painel = new VerticalStackPanel { Spacing = 8 };
             var cabeca = new HorizontalStackPanel { Spacing = 10 };
-            cabeca.Widgets.Add(tema.Rotulo(Markup.Literal("Efeito: " + (info?.Rotulo ?? tipo.ToString())), 17, Tema.Destaque, negrito: true));
+            cabeca.Widgets.Add(tema.Rotulo(Markup.Literal("Efeito: " + (info?.Rotulo ?? Rotulos.De(tipo))), 17, Tema.Destaque, negrito: true));
             var n = i;
             cabeca.Widgets.Add(Botao("Remover efeito", "remover-" + caminho, () =>
             {
